@@ -1,0 +1,207 @@
+using System.Collections.Concurrent;
+using System.Runtime.ExceptionServices;
+
+namespace Tovalo.Engine;
+
+/// <summary>Settings of one app run.</summary>
+public sealed class AppOptions
+{
+    /// <summary>Where every file of the run lives. Default: the per-user data folder (see <see cref="DataFolder.DefaultPath"/>).</summary>
+    public string? DataDirectory { get; init; }
+    /// <summary>Tests set this: an exception in a hook fails the frame instead of being reported and skipped.</summary>
+    public bool ThrowOnError { get; init; }
+    /// <summary>The local date and time at start; default the system clock.</summary>
+    public DateTime? LocalNow { get; init; }
+    /// <summary>Longest frame the clock accepts, in seconds, so a stall does not jump the game. Default 0.25.</summary>
+    public float MaxDeltaTime { get; init; } = 0.25f;
+}
+
+/// <summary>
+/// One run of the program: the frame loop and every engine system. One frame runs:
+/// input → starts → physics steps (with their routines and trigger hooks) → updates →
+/// async continuations and routines → tweens → late updates → drawing → end-of-frame routines → a pending scene load.
+/// </summary>
+public sealed class App : IDisposable
+{
+    private readonly InputState _rawInput = new();
+    private readonly ConcurrentQueue<Action> _posted = new();
+    private readonly FrameLoopContext _syncContext;
+    private readonly float _maxDelta;
+    private double _fixedAccumulator;
+    private bool _paused;
+    private string? _capturePath;
+
+    public App(IBackend backend, AppOptions? options = null)
+    {
+        options ??= new AppOptions();
+        EngineStatics.ResetAll();
+        Backend = backend;
+        ThrowOnError = options.ThrowOnError;
+        _maxDelta = options.MaxDeltaTime;
+        _syncContext = new FrameLoopContext(this);
+        Time = new Clock(options.LocalNow ?? DateTime.Now);
+        Data = new DataFolder(options.DataDirectory ?? DataFolder.DefaultPath);
+        Life = new LifeCycle(this);
+        RoutineRunner = new RoutineRunner(this);
+        Scenes = new SceneManager(this);
+        Graphics = new Graphics(this);
+        Input = new InputSystem(this);
+        Physics = new PhysicsWorld(this);
+        Physics2D = new Physics2D(this);
+        Tweens = new TweenEngine(this);
+        Ui = new UiSystem(this);
+        Audio = new AudioSystem(backend.Audio);
+        Prefs = new KeyValueStore(Data);
+        Platform = new PlatformServices();
+        backend.Initialize(this);
+    }
+
+    public IBackend Backend { get; }
+    public Clock Time { get; }
+    public ScreenInfo Screen { get; } = new();
+    public DataFolder Data { get; }
+    public SceneManager Scenes { get; }
+    public Graphics Graphics { get; }
+    public InputSystem Input { get; }
+    public PhysicsWorld Physics { get; }
+    public Physics2D Physics2D { get; }
+    public TweenEngine Tweens { get; }
+    public UiSystem Ui { get; }
+    public AudioSystem Audio { get; }
+    public KeyValueStore Prefs { get; }
+    public PlatformServices Platform { get; }
+    public bool ThrowOnError { get; }
+
+    internal LifeCycle Life { get; }
+    internal RoutineRunner RoutineRunner { get; }
+
+    /// <summary>Set by <see cref="Quit"/>; the run loop stops before the next frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Whether the app is in the background (focus lost or minimised).</summary>
+    public bool IsPaused => _paused;
+
+    /// <summary>Exceptions from hooks, reported and skipped when <see cref="ThrowOnError"/> is off.</summary>
+    public event Action<Exception, Component?>? ErrorReported;
+
+    /// <summary>Runs an action on the frame loop at the start of the next frame. Safe from any thread.</summary>
+    public void Post(Action action) => _posted.Enqueue(action);
+
+    /// <summary>Asks the backend for a PNG of the next frame drawn.</summary>
+    public void CaptureNextFrame(string path) => _capturePath = path;
+
+    /// <summary>The backend reports going to the background (true) or coming back (false); components hear it once per change.</summary>
+    public void NotifyApplicationPause(bool paused)
+    {
+        if (paused == _paused) return;
+        _paused = paused;
+        Life.BroadcastPause(paused);
+    }
+
+    /// <summary>Ends the run: components hear app pause (true) first, as on a phone going to the background.</summary>
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        NotifyApplicationPause(true);
+        Prefs.Flush();
+        QuitRequested = true;
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        if (QuitRequested) return;
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_syncContext);
+        try { RunFrame(); }
+        finally { SynchronizationContext.SetSynchronizationContext(previous); }
+    }
+
+    private void RunFrame()
+    {
+        while (_posted.TryDequeue(out var action)) Invoke(action);
+
+        float dt = Math.Min(Backend.BeginFrame(_rawInput), _maxDelta);
+        Time.Advance(dt);
+
+        Input.Update(_rawInput);
+        Ui.ProcessPointer(Input);
+        Life.RunStarts();
+
+        _fixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        float fixedDt = Time.FixedDeltaTime;
+        while (_fixedAccumulator >= fixedDt - 1e-7 && steps < Time.MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= fixedDt;
+            steps++;
+            Physics.Step(fixedDt);
+            RoutineRunner.RunFixedPhase();
+        }
+        if (steps == Time.MaxFixedStepsPerFrame) _fixedAccumulator = Math.Min(_fixedAccumulator, fixedDt);
+
+        Life.RunUpdates();
+        Time.Scheduler.RunDue(Time.UnscaledTime);
+        RoutineRunner.RunFramePhase();
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        Physics2D.Update();
+        Life.RunLateUpdates();
+
+        var frame = Graphics.BuildFrame();
+        var capture = _capturePath;
+        _capturePath = null;
+        Backend.Render(frame, capture);
+
+        RoutineRunner.RunEndOfFramePhase();
+        Scenes.ApplyPendingLoad();
+
+        if (Backend.CloseRequested) Quit();
+    }
+
+    /// <summary>Runs frames until <see cref="Quit"/> or the window closes.</summary>
+    public void Run()
+    {
+        while (!QuitRequested) Step();
+    }
+
+    public void RunFrames(int frames)
+    {
+        for (int i = 0; i < frames && !QuitRequested; i++) Step();
+    }
+
+    /// <summary>Runs frames until the clock's unscaled time has advanced by <paramref name="seconds"/>.</summary>
+    public void RunSeconds(double seconds)
+    {
+        double end = Time.UnscaledTime + seconds - 1e-9;
+        while (Time.UnscaledTime < end && !QuitRequested) Step();
+    }
+
+    internal void Invoke(Action action)
+    {
+        try { action(); }
+        catch (Exception e) { ReportError(e, null); }
+    }
+
+    internal void ReportError(Exception e, Component? source)
+    {
+        if (ThrowOnError) ExceptionDispatchInfo.Throw(e);
+        ErrorReported?.Invoke(e, source);
+        Console.Error.WriteLine($"[{source?.GetType().Name ?? "app"}] {e}");
+    }
+
+    public void Dispose()
+    {
+        Physics.Dispose();
+        Backend.Dispose();
+    }
+}
+
+/// <summary>Sends continuations of awaited tasks back to the frame loop.</summary>
+internal sealed class FrameLoopContext : SynchronizationContext
+{
+    private readonly App _app;
+    public FrameLoopContext(App app) => _app = app;
+    public override void Post(SendOrPostCallback d, object? state) => _app.Post(() => d(state));
+    public override void Send(SendOrPostCallback d, object? state) => _app.Post(() => d(state));
+    public override SynchronizationContext CreateCopy() => this;
+}

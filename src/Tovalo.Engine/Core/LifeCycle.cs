@@ -1,0 +1,228 @@
+using System.Reflection;
+
+namespace Tovalo.Engine;
+
+/// <summary>
+/// Drives every component through its hooks. Components that override <see cref="Component.Update"/>
+/// or <see cref="Component.LateUpdate"/> sit in frame lists while live; those lists are walked over a
+/// snapshot, so creating and destroying during a frame is safe.
+/// </summary>
+internal sealed class LifeCycle
+{
+    private readonly App _app;
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _live = new();
+    private readonly List<Component> _buildQueue = new();
+    private Component[] _snapshot = new Component[64];
+    private int _buildDepth;
+
+    private static readonly Dictionary<Type, (bool update, bool late)> OverrideCache = new();
+
+    public LifeCycle(App app) => _app = app;
+
+    public bool Building => _buildDepth > 0;
+    public int LiveCount => _live.Count;
+
+    /// <summary>Within a build, added components wait; at its end all are created, then all enabled, in order.</summary>
+    public void BeginBuild() => _buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--_buildDepth > 0) return;
+        var batch = _buildQueue.ToArray();
+        _buildQueue.Clear();
+        foreach (var c in batch)
+            if (c.IsAlive && c.GameObject.ActiveInHierarchy && !c.Awoken) DoAwake(c);
+        foreach (var c in batch) Refresh(c);
+    }
+
+    public void ComponentAdded(Component c)
+    {
+        if (Building) { _buildQueue.Add(c); return; }
+        if (c.GameObject.ActiveInHierarchy) DoAwake(c);
+        Refresh(c);
+    }
+
+    public void ComponentSwitched(Component c)
+    {
+        if (Building && _buildQueue.Contains(c)) return;
+        Refresh(c);
+    }
+
+    public void HierarchyActivationChanged(GameObject go)
+    {
+        if (Building) return;
+        // Created hooks first for the whole subtree, then enables, as in a build.
+        AwakeTree(go);
+        RefreshTree(go);
+    }
+
+    private void AwakeTree(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        for (int i = 0; i < go.Components.Count; i++)
+        {
+            var c = go.Components[i];
+            if (!c.Awoken && c.IsAlive) DoAwake(c);
+        }
+        for (int i = 0; i < go.Transform.ChildCount; i++) AwakeTree(go.Transform.GetChild(i).GameObject);
+    }
+
+    private void RefreshTree(GameObject go)
+    {
+        for (int i = 0; i < go.Components.Count; i++) Refresh(go.Components[i]);
+        for (int i = 0; i < go.Transform.ChildCount; i++) RefreshTree(go.Transform.GetChild(i).GameObject);
+        if (!go.ActiveInHierarchy) StopRoutinesOf(go);
+    }
+
+    public void ObjectDestroyed(GameObject go, bool wasActive)
+    {
+        _buildQueue.RemoveAll(c => c.GameObject == go);
+        for (int i = go.Components.Count - 1; i >= 0; i--) Kill(go.Components[i]);
+    }
+
+    public void DisableForUnload(GameObject go)
+    {
+        for (int i = 0; i < go.Components.Count; i++)
+        {
+            var c = go.Components[i];
+            if (c.Live) Disable(c);
+            c.StopAllRoutines();
+        }
+    }
+
+    public void ComponentDestroyed(Component c)
+    {
+        _buildQueue.Remove(c);
+        Kill(c);
+    }
+
+    private void Kill(Component c)
+    {
+        if (!c.IsAlive) return;
+        bool wasLive = c.Live;
+        c.MarkDead();
+        if (wasLive) Disable(c);
+        c.StopAllRoutines();
+        _pendingStart.Remove(c);
+        if (c.Awoken) Guard(c, static x => x.OnDestroy());
+    }
+
+    /// <summary>Brings the component's live state in line with its switch and its object.</summary>
+    private void Refresh(Component c)
+    {
+        bool shouldLive = c.IsActiveAndEnabled;
+        if (shouldLive == c.Live) return;
+        if (shouldLive)
+        {
+            if (!c.Awoken) DoAwake(c);
+            if (!c.IsActiveAndEnabled || c.Live) return; // its created hook may have switched it off
+            c.Live = true;
+            _live.Add(c);
+            var (update, late) = Overrides(c.GetType());
+            if (update) _updaters.Add(c);
+            if (late) _lateUpdaters.Add(c);
+            if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+            Guard(c, static x => x.OnEnable());
+        }
+        else
+        {
+            Disable(c);
+        }
+    }
+
+    private void Disable(Component c)
+    {
+        c.Live = false;
+        _live.Remove(c);
+        _updaters.Remove(c);
+        _lateUpdaters.Remove(c);
+        Guard(c, static x => x.OnDisable());
+    }
+
+    private static void StopRoutinesOf(GameObject go)
+    {
+        for (int i = 0; i < go.Components.Count; i++) go.Components[i].StopAllRoutines();
+    }
+
+    private void DoAwake(Component c)
+    {
+        c.Awoken = true;
+        Guard(c, static x => x.Awake());
+    }
+
+    /// <summary>Starts every component enabled since the last call, in the order enabled.</summary>
+    public void RunStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            int n = TakeSnapshot(_pendingStart);
+            _pendingStart.Clear();
+            for (int i = 0; i < n; i++)
+            {
+                var c = _snapshot[i];
+                _snapshot[i] = null!;
+                if (c.Started || !c.Live) continue;
+                c.Started = true;
+                Guard(c, static x => x.Start());
+            }
+        }
+    }
+
+    public void RunUpdates() => RunFrameList(_updaters, late: false);
+    public void RunLateUpdates() => RunFrameList(_lateUpdaters, late: true);
+
+    private void RunFrameList(List<Component> list, bool late)
+    {
+        int n = TakeSnapshot(list);
+        for (int i = 0; i < n; i++)
+        {
+            var c = _snapshot[i];
+            _snapshot[i] = null!;
+            if (!c.Live || !c.Started) continue;
+            if (late) Guard(c, static x => x.LateUpdate());
+            else Guard(c, static x => x.Update());
+        }
+    }
+
+    /// <summary>Tells every live component that the app paused or resumed.</summary>
+    public void BroadcastPause(bool paused)
+    {
+        int n = TakeSnapshot(_live);
+        var copy = _snapshot.AsSpan(0, n).ToArray();
+        Array.Clear(_snapshot, 0, n);
+        foreach (var c in copy)
+            if (c.Live) Guard(c, x => x.OnApplicationPause(paused));
+    }
+
+    private int TakeSnapshot(List<Component> list)
+    {
+        if (_snapshot.Length < list.Count) _snapshot = new Component[Math.Max(list.Count, _snapshot.Length * 2)];
+        list.CopyTo(_snapshot);
+        return list.Count;
+    }
+
+    /// <summary>
+    /// A component's failing hook must not take the frame loop down with it: the error goes to the
+    /// app's error sink (tests make it throw), and the other components go on.
+    /// </summary>
+    private void Guard(Component c, Action<Component> hook)
+    {
+        try { hook(c); }
+        catch (Exception e) { _app.ReportError(e, c); }
+    }
+
+    private static (bool, bool) Overrides(Type t)
+    {
+        lock (OverrideCache)
+        {
+            if (OverrideCache.TryGetValue(t, out var r)) return r;
+            const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            bool update = t.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+            bool late = t.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)!.DeclaringType != typeof(Component);
+            return OverrideCache[t] = (update, late);
+        }
+    }
+}

@@ -1,0 +1,127 @@
+namespace Tovalo.Engine;
+
+/// <summary>A screen-space layer of 2D drawing (a canvas), painted in its order among the camera passes.</summary>
+public interface IScreenPaintable
+{
+    int RenderOrder { get; }
+    void Paint(IPainter painter);
+}
+
+/// <summary>Something that adds camera-facing quads (particles) to the cameras that see its layer.</summary>
+public interface IBillboardSource
+{
+    int Layer { get; }
+    void CollectBillboards(List<BillboardDraw> into);
+}
+
+/// <summary>
+/// Keeps what is drawable while it is enabled (cameras, mesh renderers, canvases, particles)
+/// and assembles each frame's <see cref="RenderFrame"/> without allocating.
+/// </summary>
+public sealed class Graphics
+{
+    private readonly App _app;
+    private readonly List<Camera> _cameras = new();
+    private readonly List<MeshRenderer> _renderers = new();
+    private readonly List<IScreenPaintable> _screens = new();
+    private readonly List<IBillboardSource> _billboards = new();
+    private readonly List<CameraPass> _cameraPassPool = new();
+    private readonly List<CanvasPass> _canvasPassPool = new();
+    private readonly RenderFrame _frame = new();
+
+    internal Graphics(App app) => _app = app;
+
+    public Lighting Lighting { get; } = new();
+    public IReadOnlyList<Camera> Cameras => _cameras;
+    public int RendererCount => _renderers.Count;
+
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+                if (c.GameObject.Tag == Camera.MainCameraTag) return c;
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    internal void Add(Camera c) => _cameras.Add(c);
+    internal void Remove(Camera c) => _cameras.Remove(c);
+    internal void Add(MeshRenderer r) => _renderers.Add(r);
+    internal void Remove(MeshRenderer r) => _renderers.Remove(r);
+    public void AddScreen(IScreenPaintable s) { if (!_screens.Contains(s)) _screens.Add(s); }
+    public void RemoveScreen(IScreenPaintable s) => _screens.Remove(s);
+    public void AddBillboards(IBillboardSource s) { if (!_billboards.Contains(s)) _billboards.Add(s); }
+    public void RemoveBillboards(IBillboardSource s) => _billboards.Remove(s);
+
+    /// <summary>Builds the frame to draw. Headless runs build it too, so its cost is measured.</summary>
+    public RenderFrame BuildFrame()
+    {
+        var f = _frame;
+        f.Passes.Clear();
+        f.Lighting = Lighting;
+        f.ScreenWidth = _app.Screen.Width;
+        f.ScreenHeight = _app.Screen.Height;
+        for (int i = 0; i < _cameras.Count; i++)
+        {
+            if (_cameraPassPool.Count <= i) _cameraPassPool.Add(new CameraPass());
+            var pass = _cameraPassPool[i];
+            var cam = _cameras[i];
+            pass.Camera = cam;
+            pass.Order = cam.RenderOrder;
+            pass.View = cam.ViewMatrix;
+            pass.Projection = cam.ProjectionMatrix;
+            pass.EyePosition = cam.Transform.Position;
+            pass.PixelRect = cam.PixelRect;
+            pass.Meshes.Clear();
+            pass.Billboards.Clear();
+            int mask = cam.CullingMask;
+            foreach (var r in _renderers)
+            {
+                if (r.Mesh is null || (mask & (1 << r.GameObject.Layer)) == 0) continue;
+                pass.Meshes.Add(new MeshDraw
+                {
+                    Mesh = r.Mesh,
+                    World = r.Transform.LocalToWorldMatrix,
+                    Color = r.Color,
+                    Rim = r.Rim,
+                    Unlit = r.Unlit,
+                });
+            }
+            foreach (var b in _billboards)
+                if ((mask & (1 << b.Layer)) != 0) b.CollectBillboards(pass.Billboards);
+            f.Passes.Add(pass);
+        }
+        for (int i = 0; i < _screens.Count; i++)
+        {
+            if (_canvasPassPool.Count <= i) _canvasPassPool.Add(new CanvasPass());
+            var pass = _canvasPassPool[i];
+            var s = _screens[i];
+            pass.Order = s.RenderOrder;
+            pass.Source = s;
+            f.Passes.Add(pass);
+        }
+        SortStable(f.Passes);
+        return f;
+    }
+
+    /// <summary>Insertion sort by order, cameras before canvases on a tie, otherwise keeping the order added.</summary>
+    private static void SortStable(List<RenderPass> passes)
+    {
+        for (int i = 1; i < passes.Count; i++)
+        {
+            var item = passes[i];
+            int j = i - 1;
+            while (j >= 0 && Before(item, passes[j]))
+            {
+                passes[j + 1] = passes[j];
+                j--;
+            }
+            passes[j + 1] = item;
+        }
+
+        static bool Before(RenderPass a, RenderPass b) =>
+            a.Order < b.Order || (a.Order == b.Order && a is CameraPass && b is CanvasPass);
+    }
+}

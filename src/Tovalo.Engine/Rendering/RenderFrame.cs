@@ -1,0 +1,55 @@
+using System.Numerics;
+
+namespace Tovalo.Engine;
+
+/// <summary>One mesh to draw: geometry, world matrix (System.Numerics row-vector convention) and colour.</summary>
+public struct MeshDraw
+{
+    public Mesh Mesh;
+    public Matrix4x4 World;
+    public Color Color;
+    public float Rim;
+    public bool Unlit;
+}
+
+/// <summary>A camera-facing disc or square in world space (particles).</summary>
+public struct BillboardDraw
+{
+    public Vector3 Position;
+    public float Size;
+    public float Rotation;
+    public Color Color;
+    public bool Square;
+}
+
+/// <summary>One step of drawing: a camera's view of the world, or a canvas.</summary>
+public abstract class RenderPass
+{
+    public int Order { get; internal set; }
+}
+
+public sealed class CameraPass : RenderPass
+{
+    public Camera Camera { get; internal set; } = null!;
+    public Matrix4x4 View;
+    public Matrix4x4 Projection;
+    public Vector3 EyePosition;
+    public RectF PixelRect;
+    public readonly List<MeshDraw> Meshes = new();
+    public readonly List<BillboardDraw> Billboards = new();
+}
+
+public sealed class CanvasPass : RenderPass
+{
+    /// <summary>The canvas (or other screen layer) to paint.</summary>
+    public IScreenPaintable Source { get; internal set; } = null!;
+}
+
+/// <summary>Everything to draw this frame, in order. Reused from frame to frame.</summary>
+public sealed class RenderFrame
+{
+    public readonly List<RenderPass> Passes = new();
+    public Lighting Lighting { get; internal set; } = null!;
+    public int ScreenWidth;
+    public int ScreenHeight;
+}
