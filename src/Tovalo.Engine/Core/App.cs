@@ -121,7 +121,8 @@ public sealed class App : IDisposable
     {
         while (_posted.TryDequeue(out var action)) Invoke(action);
 
-        float dt = Math.Min(Backend.BeginFrame(_rawInput), _maxDelta);
+        float dt = Backend.BeginFrame(_rawInput);
+        if (!Backend.IsHeadless) dt = Math.Min(dt, _maxDelta); // a stall in the window must not jump the game
         Time.Advance(dt);
 
         Input.Update(_rawInput);

@@ -56,7 +56,7 @@ internal sealed class RealtimeScheduler
         if (_pending.Count == 0) return;
         for (int i = 0; i < _pending.Count; i++)
         {
-            if (_pending[i].due <= now)
+            if (_pending[i].due <= now + 1e-5)
             {
                 _dueNow.Add(_pending[i].continuation);
                 _pending[i] = _pending[^1];

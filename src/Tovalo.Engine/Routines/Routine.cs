@@ -11,6 +11,9 @@ public sealed class Routine
 {
     internal enum WaitKind { None, Frame, Seconds, Realtime, EndOfFrame, FixedStep, Until, Routine }
 
+    /// <summary>Frame times are floats: a wait of 0.3 s after three 0.1 s frames must count as over.</summary>
+    private const double TimeEpsilon = 1e-5;
+
     private readonly Stack<IEnumerator> _stack = new();
     internal WaitKind Kind;
     internal double ResumeAt;
@@ -107,8 +110,8 @@ public sealed class Routine
     internal bool ReadyInFramePhase(Clock clock) => Kind switch
     {
         WaitKind.Frame => clock.FrameCount > WaitSetFrame,
-        WaitKind.Seconds => clock.FrameCount > WaitSetFrame && clock.Time >= ResumeAt - 1e-9,
-        WaitKind.Realtime => clock.FrameCount > WaitSetFrame && clock.UnscaledTime >= ResumeAt - 1e-9,
+        WaitKind.Seconds => clock.FrameCount > WaitSetFrame && clock.Time >= ResumeAt - TimeEpsilon,
+        WaitKind.Realtime => clock.FrameCount > WaitSetFrame && clock.UnscaledTime >= ResumeAt - TimeEpsilon,
         WaitKind.Until => Condition!(),
         WaitKind.Routine => !Awaited!.IsRunning,
         _ => false,
