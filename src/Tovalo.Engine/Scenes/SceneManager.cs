@@ -50,13 +50,14 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was built and enabled, before any of its components start. Carries the scene.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Puts a scene into the list at its build index, replacing the one there (the game swaps its level scene this way).</summary>
     public void Register(SceneDefinition definition)
     {
-        if (_definitions.Any(d => d.BuildIndex == definition.BuildIndex && d.Name == definition.Name)) return;
+        _definitions.RemoveAll(d => d.BuildIndex == definition.BuildIndex);
         _definitions.Add(definition);
     }
 
-    /// <summary>Loads by build index; when several scenes share an index (a level scene per game mode), the first registered one.</summary>
+    /// <summary>Loads the scene at a build index.</summary>
     public SceneLoadOperation LoadSceneAsync(int buildIndex) =>
         Request(_definitions.FirstOrDefault(d => d.BuildIndex == buildIndex)
             ?? throw new ArgumentOutOfRangeException(nameof(buildIndex), $"No scene has build index {buildIndex}."));

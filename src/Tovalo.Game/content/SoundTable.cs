@@ -1,0 +1,82 @@
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// Every sound of the game, synthesised at start-up from sample buffers: short, soft and distinct.
+/// </summary>
+public static class SoundTable
+{
+    public const string Button = "Button";
+    public const string Object = "Object";
+    public const string Stars = "Stars";
+    public const string Triplet = "Triplet";
+    public const string GameWon = "Game Won";
+    public const string GameOver = "Game Over";
+    public const string FullPiggyBank = "Full Piggy Bank";
+    public const string EmptyPiggyBank = "Empty Piggy Bank";
+
+    public static List<Audio> Build() => new()
+    {
+        Row(Button, ButtonClick()),
+        Row(Object, ObjectPop()),
+        Row(Stars, StarChime()),
+        Row(Triplet, TripletArpeggio()),
+        Row(GameWon, Fanfare()),
+        Row(GameOver, FallingPhrase()),
+        Row(FullPiggyBank, Coins(5)),
+        Row(EmptyPiggyBank, Coins(2)),
+    };
+
+    private static Audio Row(string name, AudioClip clip) => new() { ThisAudioName = name, ThisAudioClip = clip };
+
+    // A soft, short tick with a little body under it.
+    private static AudioClip ButtonClick() => Synth.Mix(Button,
+        Synth.Tone(Waveform.Sine, 880f, 0.05f, new Envelope(0.001f, 0.03f, 0.0f, 0.015f), 0.45f),
+        Synth.Noise(0.02f, new Envelope(0.0005f, 0.01f, 0f, 0.005f), 0.08f));
+
+    // A round pop that bends upward, like lifting a toy.
+    private static AudioClip ObjectPop() =>
+        Synth.Sweep(Waveform.Sine, 320f, 720f, 0.09f, new Envelope(0.002f, 0.05f, 0.2f, 0.03f), 0.6f, Object);
+
+    private static AudioClip StarChime() => Synth.Mix(Stars,
+        Synth.Tone(Waveform.Sine, Synth.Note("E6"), 0.35f, Envelope.Bell, 0.35f),
+        Synth.Tone(Waveform.Triangle, Synth.Note("B6"), 0.3f, Envelope.Bell, 0.15f));
+
+    private static AudioClip TripletArpeggio() => Synth.Concat(Triplet,
+        Synth.Tone(Waveform.Triangle, Synth.Note("C5"), 0.07f, Envelope.Pluck, 0.5f),
+        Synth.Tone(Waveform.Triangle, Synth.Note("E5"), 0.07f, Envelope.Pluck, 0.5f),
+        Synth.Tone(Waveform.Triangle, Synth.Note("G5"), 0.07f, Envelope.Pluck, 0.5f),
+        Synth.Tone(Waveform.Sine, Synth.Note("C6"), 0.22f, Envelope.Bell, 0.45f));
+
+    private static AudioClip Fanfare()
+    {
+        var env = new Envelope(0.01f, 0.08f, 0.6f, 0.08f);
+        return Synth.Concat(GameWon,
+            Synth.Chord(Waveform.Triangle, new[] { Synth.Note("C5"), Synth.Note("E5") }, 0.14f, env, 0.45f),
+            Synth.Chord(Waveform.Triangle, new[] { Synth.Note("E5"), Synth.Note("G5") }, 0.14f, env, 0.45f),
+            Synth.Chord(Waveform.Triangle, new[] { Synth.Note("G5"), Synth.Note("C6") }, 0.14f, env, 0.45f),
+            Synth.Chord(Waveform.Triangle, new[] { Synth.Note("C5"), Synth.Note("E5"), Synth.Note("G5"), Synth.Note("C6") }, 0.6f, Envelope.Bell, 0.5f));
+    }
+
+    private static AudioClip FallingPhrase()
+    {
+        var env = new Envelope(0.01f, 0.1f, 0.5f, 0.1f);
+        return Synth.Concat(GameOver,
+            Synth.Tone(Waveform.Triangle, Synth.Note("G4"), 0.2f, env, 0.45f),
+            Synth.Tone(Waveform.Triangle, Synth.Note("E4"), 0.2f, env, 0.45f),
+            Synth.Tone(Waveform.Triangle, Synth.Note("C4"), 0.2f, env, 0.45f),
+            Synth.Sweep(Waveform.Sine, Synth.Note("B3"), Synth.Note("G3"), 0.5f, env, 0.4f));
+    }
+
+    // Bright metallic clinks; more of them when the bank is full.
+    private static AudioClip Coins(int clinks)
+    {
+        var parts = new AudioClip[clinks];
+        for (int i = 0; i < clinks; i++)
+            parts[i] = Synth.Mix("clink",
+                Synth.Tone(Waveform.Sine, 1800f + 140f * (i % 3), 0.09f, Envelope.Bell, 0.3f),
+                Synth.Tone(Waveform.Sine, 2650f + 90f * (i % 2), 0.07f, Envelope.Bell, 0.15f));
+        return Synth.Concat(clinks >= 5 ? FullPiggyBank : EmptyPiggyBank, parts);
+    }
+}

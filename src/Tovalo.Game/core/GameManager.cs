@@ -1,0 +1,252 @@
+using System.Collections;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+public delegate void IncrementLevelHandler();
+public delegate void GameWonOverHandler();
+
+/// <summary>
+/// The spine of the game flow, one per scene: tells the game mode from the scene, loads the player
+/// record, holds the global flags, changes scenes after the life check, and ends a level by raising
+/// the won and lost events in their fixed order.
+/// </summary>
+public sealed class GameManager : Component
+{
+    private static GameManager? _instance;
+    private static bool _gameRunning;
+    private static bool _canReduceComboTimer;
+
+    private bool _canEnterLevel;
+    private int _levelAmount;
+    private int _levelRealValue;
+    private int _currentLevel;
+    private bool _canCollectStarChest;
+    private bool _canCollectLevelChest;
+    private bool _noAdsActive;
+    public Player player = null!;
+    public SaveLoadController saveLoadController = null!;
+    public BoostersQuantityController boostersQuantityController = null!;
+    private const int _mainMenuSceneIndex = 0;
+    private const int _levelSceneIndex = 1;
+    public string _mainMenuScene = SceneNames.MainMenu;
+    public string _brindleScene = SceneNames.Brindle;
+    public string _match3DScene = SceneNames.Match3D;
+
+    // A level ends once: the first of GameWon and GameOver counts, until a continue reopens it.
+    private bool _levelEnded;
+    // A scene change is asked for once; further presses while it loads are ignored.
+    private bool _sceneChangeRequested;
+
+    public static event IncrementLevelHandler? IncrementLevelEvent;
+    public static event GameWonOverHandler? GameWonEvent;
+    public static event GameWonOverHandler? GameOverEvent;
+    public static event GameWonOverHandler? TriggerGameWonEffectEvent;
+    public static event GameWonOverHandler? HandlePreGameBoostersEvent;
+    /// <summary>Raised by the star routines of both game modes; subscribers combine into it directly.</summary>
+    public static GameWonOverHandler? HandleTimerAndExtraStarsEvent;
+    public static event GameWonOverHandler? GetValueToAddExtraStars;
+    public static event GameWonOverHandler? UpdateLevelCompletedTextEvent;
+    public static event GameWonOverHandler? UpdateLevelChestValue;
+    public static event Action<bool>? OnGamePaused;
+    public static event Action? OnSceneLoaded;
+
+    static GameManager() => EngineStatics.Register(ResetStatics);
+
+    private static void ResetStatics()
+    {
+        _instance = null;
+        _gameRunning = false;
+        _canReduceComboTimer = false;
+        IncrementLevelEvent = null;
+        GameWonEvent = null;
+        GameOverEvent = null;
+        TriggerGameWonEffectEvent = null;
+        HandlePreGameBoostersEvent = null;
+        HandleTimerAndExtraStarsEvent = null;
+        GetValueToAddExtraStars = null;
+        UpdateLevelCompletedTextEvent = null;
+        UpdateLevelChestValue = null;
+        OnGamePaused = null;
+        OnSceneLoaded = null;
+    }
+
+    public static GameManager? Instance => _instance is { IsAlive: true } ? _instance : null;
+
+    /// <summary>A round is being played. Once the level has ended nothing sets it again but a continue.</summary>
+    public bool GameRunning
+    {
+        get => _gameRunning;
+        set => _gameRunning = value && !_levelEnded;
+    }
+
+    public static bool IsGameRunning => _gameRunning;
+    public static bool CanReduceComboTimerNow => _canReduceComboTimer;
+
+    public bool CanReduceComboTimer
+    {
+        get => _canReduceComboTimer;
+        set => _canReduceComboTimer = value && !_levelEnded;
+    }
+
+    public bool CanEnterLevel { get => _canEnterLevel; set => _canEnterLevel = value; }
+    public int LevelAmount => _levelAmount;
+    public int LevelRealValue => _levelRealValue;
+    public int CurrentLevel => _currentLevel;
+    public bool CanCollectStarChest { get => _canCollectStarChest; set => _canCollectStarChest = value; }
+    public bool CanCollectLevelChest { get => _canCollectLevelChest; set => _canCollectLevelChest = value; }
+    public bool NoAdsActive { get => _noAdsActive; set => _noAdsActive = value; }
+    /// <summary>True once GameWon or GameOver ended this level.</summary>
+    public bool LevelEnded => _levelEnded;
+
+    protected override void Awake()
+    {
+        _canCollectStarChest = false;
+        _canCollectLevelChest = false;
+        var scene = App.Scenes.ActiveScene.Name;
+        if (scene == _brindleScene) { _levelAmount = 3; _levelRealValue = 1; }
+        else if (scene == _match3DScene) { _levelAmount = 2; _levelRealValue = 2; }
+        else if (scene == _mainMenuScene) _levelRealValue = 0;
+        saveLoadController.LoadData();
+        App.Scenes.SceneLoaded += SceneManager_sceneLoaded;
+    }
+
+    protected override void OnEnable()
+    {
+        App.Time.TargetFrameRate = 60;
+        App.Time.TimeScale = 1;
+        var scene = App.Scenes.ActiveScene.Name;
+        if (scene == _brindleScene) _levelAmount = 3;
+        else if (scene == _match3DScene) _levelAmount = 2;
+        if (Instance is null) _instance = this;
+        _gameRunning = false;
+        _canReduceComboTimer = true;
+        _canEnterLevel = true;
+    }
+
+    protected override void Start()
+    {
+        _currentLevel = player.CURRENT_LEVEL;
+        _noAdsActive = player.NO_ADS;
+    }
+
+    protected override void OnDisable() => App.Scenes.SceneLoaded -= SceneManager_sceneLoaded;
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) SaveData();
+    }
+
+    private void SceneManager_sceneLoaded(Scene scene)
+    {
+        if (scene.BuildIndex != _mainMenuSceneIndex && player.CAN_DISPLAY_INTERSTITIAL_AD) ShowInterstitialAd();
+    }
+
+    public void ShowInterstitialAd()
+    {
+        player.CAN_DISPLAY_INTERSTITIAL_AD = false;
+        OnSceneLoaded?.Invoke();
+    }
+
+    public void StartLevel() => BeginSceneChange(StartLevelRoutine());
+    public void RestartLevel() => BeginSceneChange(RestartLevelRoutine());
+
+    public void QuitLevel()
+    {
+        if (_sceneChangeRequested) return;
+        _sceneChangeRequested = true;
+        ClearTweens();
+        KillAllTweens();
+        StartRoutine(LoadSceneAsync(_mainMenuSceneIndex));
+    }
+
+    private void BeginSceneChange(IEnumerator routine)
+    {
+        if (_sceneChangeRequested) return;
+        _sceneChangeRequested = true;
+        StartRoutine(routine);
+    }
+
+    private IEnumerator StartLevelRoutine()
+    {
+        yield return CheckIfCanEnterLevel();
+        if (!_canEnterLevel)
+        {
+            _sceneChangeRequested = false;
+            yield break;
+        }
+        KillAllTweens();
+        boostersQuantityController.DecrementBoostersOnPlay();
+        SaveData();
+        yield return LoadSceneAsync(_levelSceneIndex);
+    }
+
+    private IEnumerator RestartLevelRoutine()
+    {
+        yield return CheckIfCanEnterLevel();
+        if (!_canEnterLevel)
+        {
+            _sceneChangeRequested = false;
+            yield break;
+        }
+        ClearTweens();
+        boostersQuantityController.DecrementBoostersOnPlay();
+        SaveData();
+        yield return LoadSceneAsync(App.Scenes.ActiveScene.BuildIndex);
+    }
+
+    /// <summary>The life check: a level needs at least one life.</summary>
+    public IEnumerator CheckIfCanEnterLevel()
+    {
+        bool can = player.LIVES_QUANTITY > 0;
+        _canEnterLevel = can;
+        player.CAN_ENTER_LEVEL = can;
+        yield break;
+    }
+
+    public IEnumerator LoadSceneAsync(int sceneIndex)
+    {
+        var op = App.Scenes.LoadSceneAsync(sceneIndex);
+        while (!op.IsDone) yield return null;
+    }
+
+    public void GameWon()
+    {
+        if (_levelEnded) return;
+        _levelEnded = true;
+        DisableTouchControls();
+        GetValueToAddExtraStars?.Invoke();
+        UpdateLevelChestValue?.Invoke();
+        GameFlags.IsRestartButtonPressed = false;
+        _gameRunning = false;
+        _canReduceComboTimer = false;
+        UpdateLevelCompletedTextEvent?.Invoke();
+        TriggerGameWonEffectEvent?.Invoke();
+        IncrementLevelEvent?.Invoke();
+        HandlePreGameBoostersEvent?.Invoke();
+        GameWonEvent?.Invoke();
+        SaveData();
+    }
+
+    public void GameOver()
+    {
+        if (_levelEnded) return;
+        _levelEnded = true;
+        DisableTouchControls();
+        _gameRunning = false;
+        _canReduceComboTimer = false;
+        GameOverEvent?.Invoke();
+    }
+
+    /// <summary>A continue after a game over opens the level again, so the round can run once more.</summary>
+    public void ReopenLevel() => _levelEnded = false;
+
+    public void EnableTouchControls() => OnGamePaused?.Invoke(false);
+    public void DisableTouchControls() => OnGamePaused?.Invoke(true);
+    public void ScaleTimeToSlowMo() => App.Time.TimeScale = 0.5f;
+    public void ScaleTimeToNormal() => App.Time.TimeScale = 1f;
+    public void SaveData() => saveLoadController.SaveData();
+    public void LoadData() => saveLoadController.LoadData();
+    public void ClearTweens() => App.Tweens.Clear();
+    public void KillAllTweens() => App.Tweens.KillAll();
+}

@@ -1,0 +1,67 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// App settings: the save-file key and which level scene sits at build index 1. The shipped defaults
+/// come from content/game-settings.json; "settings.json" in the data folder overrides them, and the
+/// environment variable TOVALO_SAVE_FILE_KEY overrides the key. An unreadable settings file is ignored.
+/// </summary>
+public sealed class GameSettings
+{
+    public const string FileName = "settings.json";
+    public const string KeyVariable = "TOVALO_SAVE_FILE_KEY";
+
+    public string SaveFileKey { get; private set; } = "";
+    /// <summary>"Brindle" (game mode 1) or "Match 3D" (game mode 2).</summary>
+    public string LevelScene { get; private set; } = SceneNames.Brindle;
+
+    public int GameMode => LevelScene == SceneNames.Match3D ? 2 : 1;
+
+    public static GameSettings Load(DataFolder data, Func<string, string?>? environment = null)
+    {
+        environment ??= Environment.GetEnvironmentVariable;
+        var s = new GameSettings();
+        s.Apply(ReadShipped());
+        s.Apply(ReadUserFile(data));
+        var key = environment(KeyVariable);
+        if (!string.IsNullOrEmpty(key)) s.SaveFileKey = key;
+        if (Encoding.UTF8.GetByteCount(s.SaveFileKey) != 16)
+            throw new InvalidDataException("The save-file key must be 16 bytes of UTF-8; check settings.json or " + KeyVariable + ".");
+        return s;
+    }
+
+    /// <summary>Chooses the level scene by game mode and keeps the choice in the data folder's settings file.</summary>
+    public void SetGameMode(DataFolder data, int mode)
+    {
+        LevelScene = mode == 2 ? SceneNames.Match3D : SceneNames.Brindle;
+        var node = ReadUserFile(data) ?? new JsonObject();
+        node["levelScene"] = LevelScene;
+        data.WriteText(FileName, node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    }
+
+    private void Apply(JsonObject? node)
+    {
+        if (node is null) return;
+        if (node["saveFileKey"] is JsonValue k && k.TryGetValue(out string? key) && !string.IsNullOrEmpty(key)) SaveFileKey = key;
+        if (node["levelScene"] is JsonValue v && v.TryGetValue(out string? scene) && scene is SceneNames.Brindle or SceneNames.Match3D) LevelScene = scene;
+    }
+
+    private static JsonObject? ReadShipped()
+    {
+        using var stream = typeof(GameSettings).Assembly.GetManifestResourceStream("Tovalo.Game.content.game-settings.json")
+            ?? throw new InvalidDataException("The game's built-in settings are missing from the build.");
+        return JsonNode.Parse(stream) as JsonObject;
+    }
+
+    private static JsonObject? ReadUserFile(DataFolder data)
+    {
+        var text = data.ReadText(FileName);
+        if (text is null) return null;
+        try { return JsonNode.Parse(text) as JsonObject; }
+        catch (JsonException) { return null; }
+    }
+}
