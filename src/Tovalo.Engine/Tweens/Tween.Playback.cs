@@ -25,11 +25,17 @@ public abstract partial class Tween
 
     /// <summary>
     /// Jumps to the end: fires on-start if it had not started, a sequence's callbacks still ahead, and on-complete;
-    /// then the tween is killed (unless <see cref="AutoKill"/> is off). No effect on an endless or already complete tween.
+    /// then the tween is killed (unless <see cref="AutoKill"/> is off). No effect on an endless or already complete tween;
+    /// a tween whose target died is killed quietly instead.
     /// </summary>
     public void Complete()
     {
         if (IsNested || _killed || _complete || Loops < 0 && _duration > 0f) return;
+        if (!IsTargetAlive)
+        {
+            KillCore();
+            return;
+        }
         int stamp = ++_stamp;
         _delayLeft = 0f;
         if (SeekTo(FullDuration, fire: true) && _stamp == stamp) Finish();

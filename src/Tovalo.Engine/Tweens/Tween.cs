@@ -31,7 +31,7 @@ public abstract partial class Tween
         SetTargetCore(target);
     }
 
-    /// <summary>A free key for <see cref="TweenEngine.Kill(object, bool)"/> by id. Default null.</summary>
+    /// <summary>A free key to find the tween by, in <see cref="TweenEngine.Kill(object, bool)"/> and <see cref="TweenEngine.Complete(object)"/>. Default null.</summary>
     public object? Id { get; internal set; }
 
     /// <summary>The object the tween animates: a Component, GameObject or Transform is checked for liveness; others are kept for look-ups.</summary>
@@ -39,6 +39,9 @@ public abstract partial class Tween
 
     /// <summary>Seconds waited before the tween starts, scaled or not like the tween. Default 0. Ignored inside a sequence, which places the tween later instead.</summary>
     public float Delay { get; internal set; }
+
+    /// <summary>Seconds from where the tween was placed (made, or its place in a sequence) to its start: its delay, plus its place in a sequence.</summary>
+    public float StartTime => IsNested ? SequenceStart : Delay;
 
     /// <summary>Seconds of one loop (for a sequence: of all it holds).</summary>
     public float Duration => _duration;
@@ -108,9 +111,9 @@ public abstract partial class Tween
         };
     }
 
-    /// <summary>Whether the tween animates <paramref name="target"/>; a GameObject also matches tweens on its transform and components.</summary>
-    internal bool Targets(object target) =>
-        ReferenceEquals(_target, target) || (target is GameObject g && _targetObject == g);
+    /// <summary>Whether <paramref name="targetOrId"/> is the tween's target or id; a GameObject also matches tweens on its transform and components.</summary>
+    internal bool Matches(object targetOrId) =>
+        ReferenceEquals(_target, targetOrId) || (targetOrId is GameObject g && _targetObject == g) || Equals(Id, targetOrId);
 
     internal void SetDelayCore(float seconds) => Delay = _delayLeft = Math.Max(0f, seconds);
 

@@ -7,6 +7,7 @@ namespace Tovalo.Engine;
 /// transform helpers) is registered at once and first advances in the engine's next update: in the same frame
 /// when made before the tween phase (for example in Update), in the next frame when made from a tween callback
 /// or later in the frame. Its first update advances it by that frame's whole delta time.
+/// A tween whose callback throws is killed and the error reported through the app.
 /// Frame loop only. Steady-state updates allocate nothing.
 /// </summary>
 public sealed class TweenEngine
@@ -67,32 +68,28 @@ public sealed class TweenEngine
     public TweenSequence Sequence() => Register(new TweenSequence(this));
 
     /// <summary>Kills every tween, quietly (or completing each first). Returns how many were killed.</summary>
-    public int KillAll(bool complete = false) => KillWhere(null, null, complete);
+    public int KillAll(bool complete = false) => KillWhere(null, complete);
 
-    /// <summary>Kills the tweens on <paramref name="target"/> (for a GameObject: also those on its transform and components). Returns how many.</summary>
-    public int Kill(object target, bool complete = false)
+    /// <summary>
+    /// Kills the tweens whose target or <see cref="Tween.Id"/> is <paramref name="targetOrId"/> (a GameObject also
+    /// matches tweens on its transform and components), quietly or completing each first. Returns how many.
+    /// </summary>
+    public int Kill(object targetOrId, bool complete = false)
     {
-        ArgumentNullException.ThrowIfNull(target);
-        return KillWhere(target, null, complete);
+        ArgumentNullException.ThrowIfNull(targetOrId);
+        return KillWhere(targetOrId, complete);
     }
 
-    /// <summary>Kills the tweens with this <see cref="Tween.Id"/>. Returns how many.</summary>
-    public int KillById(object id, bool complete = false)
+    /// <summary>Completes the tweens whose target or id is <paramref name="targetOrId"/> (see <see cref="Tween.Complete"/>). Returns how many were found.</summary>
+    public int Complete(object targetOrId)
     {
-        ArgumentNullException.ThrowIfNull(id);
-        return KillWhere(null, id, complete);
-    }
-
-    /// <summary>Completes the tweens on <paramref name="target"/> (see <see cref="Tween.Complete"/>). Returns how many were found.</summary>
-    public int Complete(object target)
-    {
-        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(targetOrId);
         int found = 0;
         int n = _tweens.Count, m = _added.Count;
         for (int i = 0; i < n + m; i++)
         {
             var t = Listed(i, n);
-            if (t is null || t.Killed || t.IsNested || !t.Targets(target)) continue;
+            if (t is null || t.Killed || t.IsNested || !t.Matches(targetOrId)) continue;
             found++;
             t.Complete();
         }
@@ -126,7 +123,13 @@ public sealed class TweenEngine
             {
                 var t = _tweens[i];
                 if (t.Killed || t.IsNested) continue;
-                t.Advance(t.IsUnscaled ? unscaledDt : dt);
+                try { t.Advance(t.IsUnscaled ? unscaledDt : dt); }
+                catch (Exception e)
+                {
+                    // A callback that throws loses its tween, not the frame.
+                    t.KillQuietly();
+                    _app.ReportError(e, t.Target as Component);
+                }
             }
         }
         finally
@@ -157,7 +160,7 @@ public sealed class TweenEngine
     private Tween? Listed(int i, int n) =>
         i < n ? (i < _tweens.Count ? _tweens[i] : null) : (i - n < _added.Count ? _added[i - n] : null);
 
-    private int KillWhere(object? target, object? id, bool complete)
+    private int KillWhere(object? targetOrId, bool complete)
     {
         int killed = 0;
         int n = _tweens.Count, m = _added.Count;
@@ -165,8 +168,7 @@ public sealed class TweenEngine
         {
             var t = Listed(i, n);
             if (t is null || t.Killed || t.IsNested) continue;
-            if (target is not null && !t.Targets(target)) continue;
-            if (id is not null && !Equals(t.Id, id)) continue;
+            if (targetOrId is not null && !t.Matches(targetOrId)) continue;
             t.Kill(complete);
             killed++;
         }

@@ -215,7 +215,7 @@ public class TweenerTests
         Assert.Equal(4, t.App.Tweens.ActiveCount);
 
         Assert.Equal(2, t.App.Tweens.Kill(go));      // a GameObject matches tweens on its transform
-        Assert.Equal(1, t.App.Tweens.KillById("hud"));
+        Assert.Equal(1, t.App.Tweens.Kill("hud"));
         Assert.False(move.IsActive || scale.IsActive || tagged.IsActive);
         Assert.True(rest.IsActive);
         Assert.Equal(1, t.App.Tweens.ActiveCount);
@@ -238,6 +238,30 @@ public class TweenerTests
         Assert.Equal(3f, go.Transform.Position.X);
         Assert.Equal(1, completes);
         Assert.Equal(0, t.App.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void Callback_ThatThrows_LosesItsTweenOnlyAndIsReported()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tovalo-test-" + Guid.NewGuid().ToString("N"));
+        using var app = new App(new HeadlessBackend(Frame), new AppOptions { DataDirectory = dir, ThrowOnError = false });
+        try
+        {
+            var errors = new List<Exception>();
+            app.ErrorReported += (e, _) => errors.Add(e);
+            Box bad = new(), good = new();
+            var failing = app.Tweens.To(() => bad.Value, v => bad.Value = v, 1f, 1f)
+                .OnUpdate(() => throw new InvalidOperationException("boom"));
+            app.Tweens.To(() => good.Value, v => good.Value = v, 1f, 0.5f);
+            app.RunFrames(4);
+            Assert.Single(errors);
+            Assert.False(failing.IsActive);
+            Assert.Equal(1f, good.Value);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]
