@@ -69,11 +69,11 @@ public abstract partial class Tween
     /// <summary>Loops played to their end so far.</summary>
     public int CompletedLoops => _duration <= 0f ? (_complete ? 1 : 0) : Math.Min((int)(_position / _duration), Loops < 0 ? int.MaxValue : Loops);
 
-    /// <summary>Not killed yet (a completed tween with <see cref="AutoKill"/> off is still active).</summary>
-    public bool IsActive => !_killed;
+    /// <summary>Not killed yet (a completed tween with <see cref="AutoKill"/> off is still active); inside a sequence, while the sequence is.</summary>
+    public bool IsActive => !_killed && (Parent?.IsActive ?? true);
 
-    /// <summary>Active and not paused; true while waiting its delay.</summary>
-    public bool IsPlaying => _playing && !_killed;
+    /// <summary>Active and not paused; true while waiting its delay. Inside a sequence: while the sequence plays.</summary>
+    public bool IsPlaying => Parent?.IsPlaying ?? (_playing && !_killed);
 
     /// <summary>Reached the end of its last loop.</summary>
     public bool IsComplete => _complete;
