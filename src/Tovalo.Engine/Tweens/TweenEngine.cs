@@ -1,11 +1,177 @@
+using System.Numerics;
+
 namespace Tovalo.Engine;
 
-/// <summary>Runs every tween and sequence. (Skeleton: filled in by the tween work.)</summary>
+/// <summary>
+/// Runs every tween and sequence of the app (<see cref="App.Tweens"/>). A tween made here (or through the
+/// transform helpers) is registered at once and first advances in the engine's next update: in the same frame
+/// when made before the tween phase (for example in Update), in the next frame when made from a tween callback
+/// or later in the frame. Its first update advances it by that frame's whole delta time.
+/// A tween whose callback throws is killed and the error reported through the app.
+/// Frame loop only. Steady-state updates allocate nothing.
+/// </summary>
 public sealed class TweenEngine
 {
+    private const int ShakeSeed = 1234567;
     private readonly App _app;
+    private readonly List<Tween> _tweens = new();
+    // Tweens made since the last update; they join _tweens at the start of the next, so no list changes mid-iteration.
+    private readonly List<Tween> _added = new();
+    private Random _seeds = new(ShakeSeed);
+    private int _activeCount;
+    private bool _updating;
+
     internal TweenEngine(App app) => _app = app;
 
+    /// <summary>The app this engine belongs to.</summary>
+    public App App => _app;
+
+    /// <summary>Tweens and sequences alive and not inside a sequence, paused ones included.</summary>
+    public int ActiveCount => _activeCount;
+
+    /// <summary>A tween of a value from its value at the start to <paramref name="end"/> over <paramref name="duration"/> seconds.</summary>
+    /// <param name="target">What the value belongs to; when it is a Component, GameObject or Transform that dies, the tween is dropped quietly.</param>
+    public Tweener<T> To<T>(Func<T> getter, Action<T> setter, T end, float duration, object? target = null) =>
+        Register(new Tweener<T>(this, getter, setter, end, duration, target));
+
+    /// <summary>A tween that changes a value by <paramref name="by"/> (an offset; see <see cref="OffsetTweener{T}"/>), for turns past 360 degrees.</summary>
+    public OffsetTweener<T> By<T>(Func<T> getter, Action<T> setter, Vector3 by, float duration, object? target = null) =>
+        Register(new OffsetTweener<T>(this, getter, setter, new ByShape(by), duration, target));
+
+    /// <summary>
+    /// A punch: the value swings toward start + <paramref name="punch"/> and back, bouncing about the start, and ends on it exactly.
+    /// </summary>
+    /// <param name="vibrato">Swings per second, default 10.</param>
+    /// <param name="elasticity">0 to 1, default 1: how far each swing goes past the start, as a share of the swing out.</param>
+    public OffsetTweener<T> Punch<T>(Func<T> getter, Action<T> setter, Vector3 punch, float duration,
+        float vibrato = 10f, float elasticity = 1f, object? target = null) =>
+        Register(new OffsetTweener<T>(this, getter, setter, new PunchShape(punch, Math.Max(0f, vibrato), MathUtil.Clamp01(elasticity)), duration, target)
+            .SetEase(Ease.Linear));
+
+    /// <summary>A shake: the value jumps about its start within <paramref name="strength"/> on each axis, and ends on it exactly.</summary>
+    /// <param name="vibrato">Jumps per second, default 10.</param>
+    /// <param name="randomness">0 to 180 degrees, default 90: how far each jump may turn from straight back.</param>
+    /// <param name="fadeOut">The jumps shrink to nothing over the duration. Default true.</param>
+    public OffsetTweener<T> Shake<T>(Func<T> getter, Action<T> setter, float duration, Vector3 strength,
+        float vibrato = 10f, float randomness = 90f, bool fadeOut = true, object? target = null) =>
+        Register(new OffsetTweener<T>(this, getter, setter,
+            new ShakeShape(strength, Math.Max(0f, vibrato), Math.Clamp(randomness, 0f, 180f), fadeOut, _seeds.Next()), duration, target)
+            .SetEase(Ease.Linear));
+
+    /// <summary>A move along a Catmull-Rom curve from the value at the start through <paramref name="points"/>.</summary>
+    /// <param name="resolution">Samples per piece used to measure the curve for an even speed, default 10, at least 1.</param>
+    public PathTweener Path(Func<Vector3> getter, Action<Vector3> setter, IReadOnlyList<Vector3> points, float duration,
+        int resolution = 10, object? target = null) =>
+        Register(new PathTweener(this, getter, setter, points, duration, resolution, target));
+
+    /// <summary>An empty sequence, to fill with Append, Join, Insert and callbacks.</summary>
+    public TweenSequence Sequence() => Register(new TweenSequence(this));
+
+    /// <summary>Kills every tween, quietly (or completing each first). Returns how many were killed.</summary>
+    public int KillAll(bool complete = false) => KillWhere(null, complete);
+
+    /// <summary>
+    /// Kills the tweens whose target or <see cref="Tween.Id"/> is <paramref name="targetOrId"/> (a GameObject also
+    /// matches tweens on its transform and components), quietly or completing each first. Returns how many.
+    /// </summary>
+    public int Kill(object targetOrId, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(targetOrId);
+        return KillWhere(targetOrId, complete);
+    }
+
+    /// <summary>Completes the tweens whose target or id is <paramref name="targetOrId"/> (see <see cref="Tween.Complete"/>). Returns how many were found.</summary>
+    public int Complete(object targetOrId)
+    {
+        ArgumentNullException.ThrowIfNull(targetOrId);
+        int found = 0;
+        int n = _tweens.Count, m = _added.Count;
+        for (int i = 0; i < n + m; i++)
+        {
+            var t = Listed(i, n);
+            if (t is null || t.Killed || t.IsNested || !t.Matches(targetOrId)) continue;
+            found++;
+            t.Complete();
+        }
+        return found;
+    }
+
+    /// <summary>Drops every tween without a callback and starts afresh (shake seeds included).</summary>
+    public void Clear()
+    {
+        foreach (var t in _tweens) t.KillQuietly();
+        foreach (var t in _added) t.KillQuietly();
+        _added.Clear();
+        if (!_updating) _tweens.Clear();
+        _activeCount = 0;
+        _seeds = new Random(ShakeSeed);
+    }
+
     /// <summary>Advances tweens: scaled ones by <paramref name="dt"/>, unscaled ones by <paramref name="unscaledDt"/>.</summary>
-    internal void Update(float dt, float unscaledDt) { }
+    internal void Update(float dt, float unscaledDt)
+    {
+        if (_added.Count > 0)
+        {
+            _tweens.AddRange(_added);
+            _added.Clear();
+        }
+        _updating = true;
+        try
+        {
+            int n = _tweens.Count;
+            for (int i = 0; i < n && i < _tweens.Count; i++)
+            {
+                var t = _tweens[i];
+                if (t.Killed || t.IsNested) continue;
+                try { t.Advance(t.IsUnscaled ? unscaledDt : dt); }
+                catch (Exception e)
+                {
+                    // A callback that throws loses its tween, not the frame.
+                    t.KillQuietly();
+                    _app.ReportError(e, t.Target as Component);
+                }
+            }
+        }
+        finally
+        {
+            _updating = false;
+            _tweens.RemoveAll(IsGone);
+        }
+    }
+
+    private static readonly Predicate<Tween> IsGone = t => t.Killed || t.IsNested;
+
+    private T Register<T>(T tween) where T : Tween
+    {
+        _added.Add(tween);
+        tween.Counted = true;
+        _activeCount++;
+        return tween;
+    }
+
+    internal void Unregister(Tween tween)
+    {
+        if (!tween.Counted) return;
+        tween.Counted = false;
+        _activeCount--;
+    }
+
+    /// <summary>Entry i of the running list (first n) then of the new ones, or null where a callback shortened them.</summary>
+    private Tween? Listed(int i, int n) =>
+        i < n ? (i < _tweens.Count ? _tweens[i] : null) : (i - n < _added.Count ? _added[i - n] : null);
+
+    private int KillWhere(object? targetOrId, bool complete)
+    {
+        int killed = 0;
+        int n = _tweens.Count, m = _added.Count;
+        for (int i = 0; i < n + m; i++)
+        {
+            var t = Listed(i, n);
+            if (t is null || t.Killed || t.IsNested) continue;
+            if (targetOrId is not null && !t.Matches(targetOrId)) continue;
+            t.Kill(complete);
+            killed++;
+        }
+        return killed;
+    }
 }
