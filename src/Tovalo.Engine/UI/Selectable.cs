@@ -3,7 +3,8 @@ namespace Tovalo.Engine;
 /// <summary>
 /// A widget that takes touches (buttons, sliders): it gets the touch when the graphic hit is on its object
 /// or below it. It shows a pressed look on <see cref="TargetGraphic"/> while held with the pointer over it.
-/// Derive from it for a widget of your own and override the pointer hooks.
+/// Derive from it for a widget of your own and override the pointer hooks; an override of
+/// <see cref="OnEnable"/> or <see cref="OnDisable"/> must call the base, which registers the widget.
 /// </summary>
 public abstract class Selectable : Component
 {

@@ -136,16 +136,27 @@ public class InputActionTests
     }
 
     [Fact]
-    public void Dispose_DisablesForGood()
+    public void DisposingTheSet_DisablesItsMapsForGood()
     {
         using var t = new TestApp();
-        var touches = new Touches(t);
-        touches.Map.Enable();
-        touches.Map.Dispose();
+        var controls = new InputActionSet(t.App, "Controls");
+        var gameplay = controls.AddMap("Gameplay");
+        gameplay.AddAction("TouchScreen", InputActionKind.Button, InputBinding.PrimaryPress, InputInteraction.PressAndRelease);
+        var match = controls.AddMap("Match 3D Gameplay");
+        var press = match.AddAction("TouchScreen", InputActionKind.Value, InputBinding.PrimaryPress);
+        int started = 0;
+        press.Started += _ => started++;
+        gameplay.Enable();
+        match.Enable();
+        Assert.Same(press, controls.FindAction("Match 3D Gameplay/TouchScreen"));
+        Assert.Equal(2, t.App.Input.EnabledMapCount);
 
-        Assert.False(touches.Map.Enabled);
+        controls.Dispose();
+        Pointer(t, 0, 0, down: true);
+
+        Assert.Equal(0, started);
         Assert.Equal(0, t.App.Input.EnabledMapCount);
-        Assert.Throws<ObjectDisposedException>(() => touches.Map.Enable());
+        Assert.Throws<ObjectDisposedException>(() => controls["Gameplay"].Enable());
     }
 
     [Theory]
