@@ -1,22 +1,3 @@
-# Widget tweens
-
-Drop-in extension methods for the UI widgets, built on the generic tween core. They go in
-`src/Tovalo.Engine/Tweens/WidgetTweens.cs` once the UI types exist.
-
-They assume what the UI exposes:
-
-- `RectTransform.AnchoredPosition` and `RectTransform.SizeDelta` (`Vector2`, get and set),
-- `Graphic.Color` (`Color`, get and set; the base class of `Image` and `Text`),
-- `CanvasGroup.Alpha` (`float`, get and set),
-
-and that `Graphic`, `CanvasGroup` and `RectTransform` are `Component`s, so `widget.App` reaches the engine and
-the widget itself is the target (a tween on a destroyed widget is dropped quietly). If `RectTransform` turns out
-not to be a `Component`, replace `rt.App` with the path to its app and pass its `GameObject` as the target.
-
-Like every tween: made on the widget's app engine, started on the engine's next update, start value taken
-when it starts. Use `.Unscaled()` for menus that animate while the game is paused (time scale 0).
-
-```csharp
 using System.Numerics;
 
 namespace Tovalo.Engine;
@@ -59,44 +40,3 @@ public static class WidgetTweens
         rt.App.Tweens.Punch(() => rt.AnchoredPosition, v => rt.AnchoredPosition = v, new Vector3(punch, 0f), duration,
             vibrato, elasticity, rt);
 }
-```
-
-A test to go with it, in `tests/Tovalo.Engine.Tests/Tweens/WidgetTweensTests.cs` (adjust how the widgets are
-made to the UI's API):
-
-```csharp
-using System.Numerics;
-using Tovalo.Engine;
-
-namespace Tovalo.Engine.Tests.Tweens;
-
-public class WidgetTweensTests
-{
-    [Fact]
-    public void WidgetTweens_ReachTheirEndValues()
-    {
-        using var t = new TestApp(0.125f);
-        var go = t.Scene.CreateObject("w");
-        var image = go.AddComponent<Image>();
-        var group = go.AddComponent<CanvasGroup>();
-        var rt = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
-        image.Color = new Color(1f, 0.5f, 0.25f, 1f);
-
-        image.DoFade(0f, 0.5f);
-        group.DoFade(0.25f, 0.5f);
-        rt.DoSize(new Vector2(40f, 20f), 0.5f);
-        rt.DoAnchorPos(new Vector2(5f, -5f), 0.5f);
-        t.Frames(4);
-
-        Assert.Equal(new Color(1f, 0.5f, 0.25f, 0f), image.Color);
-        Assert.Equal(0.25f, group.Alpha);
-        Assert.Equal(new Vector2(40f, 20f), rt.SizeDelta);
-        Assert.Equal(new Vector2(5f, -5f), rt.AnchoredPosition);
-
-        go.Destroy();
-        image.DoColor(Color.White, 0.5f);   // a destroyed widget: dropped quietly
-        t.Frames(2);
-        Assert.Equal(0, t.App.Tweens.ActiveCount);
-    }
-}
-```
