@@ -51,8 +51,8 @@ public sealed class App : IDisposable
         Tweens = new TweenEngine(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(backend.Audio);
-        Prefs = new KeyValueStore(Data);
-        Platform = new PlatformServices();
+        Prefs = new KeyValueStore(Data, Post);
+        Platform = new PlatformServices(Post);
         backend.Initialize(this);
     }
 
