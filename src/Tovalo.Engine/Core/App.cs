@@ -119,7 +119,8 @@ public sealed class App : IDisposable
 
     private void RunFrame()
     {
-        while (_posted.TryDequeue(out var action)) Invoke(action);
+        // Only what was posted before this frame: an action posted from a posted action waits a frame, so a retry loop cannot spin.
+        for (int n = _posted.Count; n > 0 && _posted.TryDequeue(out var action); n--) Invoke(action);
 
         float dt = Math.Min(Backend.BeginFrame(_rawInput), _maxDelta);
         Time.Advance(dt);
