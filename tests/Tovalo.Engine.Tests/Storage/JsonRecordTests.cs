@@ -49,6 +49,7 @@ public sealed class JsonRecordTests
         public string[] Tags = { "a" };
         public List<string> Names = new();
         public Stats Stats = new();
+        public Stats Best = new() { Score = 55 };
         public List<Stats> History = new();
         public Point[] Points = Array.Empty<Point>();
         public Kind[] Kinds = Array.Empty<Kind>();
@@ -71,7 +72,9 @@ public sealed class JsonRecordTests
         Assert.Equal(9, s.Id);
         Assert.Equal(Kind.Two, s.K);
 
-        var save = JsonRecord.Deserialize<Save>("{\"Stats\":{\"Where\":{\"Y\":2.5}}}");
+        var save = JsonRecord.Deserialize<Save>("{\"Stats\":{\"Where\":{\"Y\":2.5}},\"Best\":{\"Scores\":[]}}");
+        Assert.Equal(55, save.Best.Score); // the parent's initialiser, not just the nested type's
+        Assert.Empty(save.Best.Scores);
         Assert.Equal(100, save.Stats.Score);
         Assert.Equal(new List<int> { 4, 5 }, save.Stats.Scores);
         Assert.Equal(2.5f, save.Stats.Where.Y);
