@@ -5,7 +5,7 @@ namespace Tovalo.Engine;
 // Drawing: billboards for world and local systems, painting for screen systems.
 public sealed partial class ParticleSystem
 {
-    /// <summary>Adds one camera-facing quad per live particle, at its world position; rotation in degrees.</summary>
+    /// <summary>Adds one camera-facing quad per live particle: world position, width in world units (not scaled by the transform), rotation in degrees.</summary>
     public void CollectBillboards(List<BillboardDraw> into)
     {
         if (_count == 0 || _space == ParticleSpace.Screen) return;

@@ -33,7 +33,11 @@ public static partial class JsonRecord
             if (t.IsEnum) return new EnumCodec(t);
             if (t.IsArray && t.GetArrayRank() == 1) return new ArrayCodec(t.GetElementType()!);
             if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return new ListCodec(t);
-            if (RecordPlan.IsRecordType(t)) return new RecordCodec(t);
+            if (RecordPlan.IsRecordType(t))
+            {
+                RecordPlan.CheckPublicState(t);
+                return new RecordCodec(t);
+            }
             throw new NotSupportedException($"{t.Name} is not a type JsonRecord supports (int, long, float, double, bool, string, enums, arrays, List<T>, plain classes and structs).");
         }
     }

@@ -22,7 +22,25 @@ public static partial class JsonRecord
             if (!type.IsValueType && type.GetConstructor(Type.EmptyTypes) is null)
                 throw new NotSupportedException($"{type.FullName} needs a parameterless constructor to be read from JSON.");
             _create = () => Activator.CreateInstance(type)!;
+            CheckPublicState(type);
             _fields = FindFields(type);
+        }
+
+        /// <summary>A type whose state sits only in private fields or properties (a Color, a date) would be written as {} and lost.</summary>
+        public static void CheckPublicState(Type type)
+        {
+            const BindingFlags instance = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+            bool anyPublic = false, anyPrivate = false;
+            for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(instance | BindingFlags.DeclaredOnly))
+                {
+                    if (f.IsPublic && !f.IsInitOnly) anyPublic = true;
+                    else anyPrivate = true;
+                }
+            }
+            if (!anyPublic && anyPrivate)
+                throw new NotSupportedException($"{type.Name} keeps its state in private fields or properties; JsonRecord writes public fields only.");
         }
 
         public Type Type { get; }

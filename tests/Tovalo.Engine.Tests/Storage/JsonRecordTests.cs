@@ -54,6 +54,7 @@ public sealed class JsonRecordTests
         public Point[] Points = Array.Empty<Point>();
         public Kind[] Kinds = Array.Empty<Kind>();
         public Save? Child;
+        public System.Numerics.Vector3 At = new(1, 2, 3);
     }
 
     [Fact]
@@ -105,6 +106,7 @@ public sealed class JsonRecordTests
             Points = new[] { new Point { X = 1, Y = 2 } },
             Kinds = new[] { Kind.One, Kind.Zero },
             Child = new Save { Name = null, Tags = null!, Coins = 3 },
+            At = new System.Numerics.Vector3(-4, 0.5f, 6),
         };
 
         string json = JsonRecord.Serialize(save);
@@ -128,6 +130,7 @@ public sealed class JsonRecordTests
         Assert.Null(back.Child.Tags);
         Assert.Equal(3, back.Child.Coins);
         Assert.Null(back.Child.Child);
+        Assert.Equal(save.At, back.At);
         Assert.Equal(json, JsonRecord.Serialize(back));
     }
 
@@ -224,6 +227,7 @@ public sealed class JsonRecordTests
 
     public sealed class WithDictionary { public Dictionary<string, int> Map = new(); }
     public sealed class WithDate { public DateTime When; }
+    public sealed class WithColor { public Color Tint = Color.White; }
 
     [Fact]
     public void UnsupportedFieldTypes_ThrowNotSupported_InsteadOfLosingData()
@@ -231,5 +235,7 @@ public sealed class JsonRecordTests
         Assert.Throws<NotSupportedException>(() => JsonRecord.Serialize(new WithDictionary()));
         var e = Assert.Throws<NotSupportedException>(() => JsonRecord.Serialize(new WithDate()));
         Assert.Contains("When", e.Message);
+        e = Assert.Throws<NotSupportedException>(() => JsonRecord.Deserialize<WithColor>("{}"));
+        Assert.Contains("Tint", e.Message);
     }
 }
