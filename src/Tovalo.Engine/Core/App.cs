@@ -51,8 +51,8 @@ public sealed class App : IDisposable
         Tweens = new TweenEngine(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(backend.Audio);
-        Prefs = new KeyValueStore(Data);
-        Platform = new PlatformServices();
+        Prefs = new KeyValueStore(Data, Post);
+        Platform = new PlatformServices(Post);
         backend.Initialize(this);
     }
 
@@ -119,7 +119,8 @@ public sealed class App : IDisposable
 
     private void RunFrame()
     {
-        while (_posted.TryDequeue(out var action)) Invoke(action);
+        // Only what was posted before this frame: an action posted from a posted action waits a frame, so a retry loop cannot spin.
+        for (int n = _posted.Count; n > 0 && _posted.TryDequeue(out var action); n--) Invoke(action);
 
         float dt = Backend.BeginFrame(_rawInput);
         if (!Backend.IsHeadless) dt = Math.Min(dt, _maxDelta); // a stall in the window must not jump the game
