@@ -193,6 +193,7 @@ public sealed class App : IDisposable
 
     public void Dispose()
     {
+        Prefs.Flush();
         Physics.Dispose();
         Backend.Dispose();
     }

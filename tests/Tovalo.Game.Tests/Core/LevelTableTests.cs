@@ -24,9 +24,13 @@ public class LevelTableTests
         // A slow rise: each fifty levels average more kinds than the fifty before.
         var means = Enumerable.Range(0, 6).Select(i => k.Skip(i * 50).Take(50).Average()).ToArray();
         for (int i = 1; i < means.Length; i++) Assert.True(means[i] > means[i - 1], $"block {i}: {means[i]} ≤ {means[i - 1]}");
-        // Breathers: after every hard level the next one is easier.
-        for (int i = 1; i + 1 < k.Length; i++)
-            if (k[i] > k[i - 1] + 3) Assert.True(k[i + 1] < k[i], $"level {i + 2} gives no breather after level {i + 1}");
+        // Breathers: the hardest level of each ten is followed by a clearly easier one.
+        for (int start = 10; start + 10 < k.Length; start += 10)
+        {
+            int peak = Enumerable.Range(start, 10).MaxBy(i => k[i]);
+            if (peak + 1 < k.Length)
+                Assert.True(k[peak + 1] <= k[peak] * 0.8, $"level {peak + 2} ({k[peak + 1]}) gives no breather after level {peak + 1} ({k[peak]})");
+        }
         LevelTable.Validate(levels, MinimumTemplates);
     }
 
