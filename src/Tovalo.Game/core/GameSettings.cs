@@ -34,10 +34,12 @@ public sealed class GameSettings
         return s;
     }
 
-    /// <summary>Chooses the level scene by game mode and keeps the choice in the data folder's settings file.</summary>
-    public void SetGameMode(DataFolder data, int mode)
+    /// <summary>Chooses the level scene by game mode, for this run.</summary>
+    public void SetGameMode(int mode) => LevelScene = mode == 2 ? SceneNames.Match3D : SceneNames.Brindle;
+
+    /// <summary>Keeps the level-scene choice in the data folder's settings file, leaving its other entries as they are.</summary>
+    public void SaveLevelScene(DataFolder data)
     {
-        LevelScene = mode == 2 ? SceneNames.Match3D : SceneNames.Brindle;
         var node = ReadUserFile(data) ?? new JsonObject();
         node["levelScene"] = LevelScene;
         data.WriteText(FileName, node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));

@@ -1,0 +1,34 @@
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// What the scenes carry for the whole run: the player record (shared by every scene), the level
+/// table, the sound table and the app settings. Loaded and checked once at start-up.
+/// </summary>
+public sealed class GameAssets
+{
+    /// <summary>Object kinds the game can spawn; the level table may not ask for more.</summary>
+    public const int ObjectTemplateCount = 48;
+
+    private GameAssets(GameSettings settings, Levels levels, List<Audio> sounds)
+    {
+        Settings = settings;
+        Levels = levels;
+        Sounds = sounds;
+    }
+
+    public Player Player { get; } = new();
+    public GameSettings Settings { get; }
+    public Levels Levels { get; }
+    public List<Audio> Sounds { get; }
+
+    /// <summary>Reads the settings and content; a broken table or key is a clear error here, never a crash in a level.</summary>
+    public static GameAssets Load(DataFolder data)
+    {
+        var settings = GameSettings.Load(data);
+        var levels = LevelTable.Load();
+        LevelTable.Validate(levels, ObjectTemplateCount);
+        return new GameAssets(settings, levels, SoundTable.Build());
+    }
+}

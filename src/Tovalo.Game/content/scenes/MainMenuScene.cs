@@ -1,0 +1,70 @@
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>Assembles the "Main Menu Scene": counters on top, the title, the level badge, the start button and the mode switch.</summary>
+internal static class MainMenuScene
+{
+    public static void Build(Scene scene, GameAssets assets)
+    {
+        var gm = SceneKit.AddGameManager(scene, assets);
+        SceneKit.AddSoundPlayer(scene, assets);
+        SceneKit.AddCamera(scene, new Vector3(0, 1.2f, 1.6f), new Vector3(-35, 0, 0));
+
+        var canvas = Ui.CreateCanvas(scene, "Main Menu Canvas", renderOrder: 10);
+        canvas.GameObject.Tag = "CanvasTag";
+
+        // Top elements: lives, stars and coins in rounded chips.
+        var top = Ui.CreateRect(canvas, "Top Elements").Band(0, 0.1f);
+        var lives = Counter(top, "Lives", IconKind.Heart, Palette.Heart, UiAnchor.Left, 40);
+        var stars = Counter(top, "Stars", IconKind.Star, Palette.Gold, UiAnchor.Center, 0);
+        var coins = Counter(top, "Coins", IconKind.Coin, Palette.Gold, UiAnchor.Right, -40);
+
+        // Title.
+        var title = Ui.CreateText(canvas, "Title", "Tovalo", 132, Palette.Text).Place(UiAnchor.Top, 0, -190, 640, 160);
+        title.Shadow = true;
+        title.ShadowColor = Color.White.WithAlpha(0.9f);
+        title.ShadowOffset = new Vector2(0, -6);
+        Ui.CreateText(canvas, "Subtitle", "Match the little things!", 40, Palette.Text.WithAlpha(0.75f)).Place(UiAnchor.Top, 0, -330, 640, 60);
+
+        // Level badge.
+        var badge = Ui.CreatePanel(canvas, "Level Badge", Palette.Panel, 40).Place(UiAnchor.Center, 0, 40, 420, 150);
+        var level = Ui.CreateText(badge, "Level Text", "Level 1", 72, Palette.Text);
+
+        var start = Ui.CreateButton(canvas, "Start Button", "Play", Palette.Primary, cornerRadius: 48, fontSize: 64)
+            .Place(UiAnchor.Center, 0, -170, 400, 140);
+        var noLives = Ui.CreateText(canvas, "No Lives Text", "No lives left: wait for one to come back", 30, Palette.Warning).Place(UiAnchor.Center, 0, -275, 640, 50);
+
+        // The game mode, and a switch between the two level scenes.
+        var mode = Ui.CreatePanel(canvas, "Mode Panel", Palette.Chip, 30).Place(UiAnchor.Bottom, 0, 200, 600, 90);
+        var modeText = Ui.CreateText(mode, "Mode Text", "", 34, Palette.Text);
+        var modeButton = Ui.CreateButton(canvas, "Mode Button", "Switch mode", Palette.Secondary, cornerRadius: 30, fontSize: 36)
+            .Place(UiAnchor.Bottom, 0, 80, 320, 90);
+
+        var menu = new MainMenuController
+        {
+            _player = assets.Player,
+            _gameManager = gm,
+            _assets = assets,
+            startButton = start,
+            _modeButton = modeButton,
+            _levelText = level,
+            _livesText = lives,
+            _coinsText = coins,
+            _starsText = stars,
+            _modeText = modeText,
+            _noLivesText = noLives,
+        };
+        scene.CreateObject("Main Menu Controller").AddComponent(menu);
+    }
+
+    /// <summary>A chip with an icon and a number; returns the number's text.</summary>
+    private static Text Counter(RectTransform parent, string name, IconKind icon, Color iconColor, UiAnchor anchor, float x)
+    {
+        var chip = Ui.CreatePanel(parent, name, Palette.Chip, 34).Place(anchor, x, -8, 200, 76);
+        var img = new Icon { Kind = icon, Color = iconColor };
+        Ui.CreateRect(chip, name + " Icon").Place(UiAnchor.Left, 14, 0, 56, 56).GameObject.AddComponent(img);
+        return Ui.CreateText(chip, name + " Text", "0", 44, Palette.Text).Place(UiAnchor.Right, -18, 0, 110, 70);
+    }
+}

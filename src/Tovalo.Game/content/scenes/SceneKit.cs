@@ -1,0 +1,57 @@
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>What every scene of the game holds: the sound player, the game manager with the save file, and a camera.</summary>
+internal static class SceneKit
+{
+    /// <summary>The sound player; the first one lives on across loads, later copies remove themselves.</summary>
+    public static AudioController AddSoundPlayer(Scene scene, GameAssets assets)
+    {
+        var go = scene.CreateObject("Audio Controller");
+        var source = go.AddComponent<AudioSource>();
+        var audio = go.AddComponent<AudioController>();
+        audio._soundsAudioSource = source;
+        audio.listOfAudios = assets.Sounds;
+        go.AddComponent<AudioManager>();
+        return audio;
+    }
+
+    /// <summary>The game manager first, so the player record is loaded and the instance registered before anything reads them.</summary>
+    public static GameManager AddGameManager(Scene scene, GameAssets assets)
+    {
+        var go = scene.CreateObject("Game Manager");
+        var save = go.AddComponent<SaveLoadController>();
+        save.playerPersistent = assets.Player;
+        save._saveFileKey = assets.Settings.SaveFileKey;
+        var boosters = go.AddComponent<BoostersQuantityController>();
+        boosters._player = assets.Player;
+        var gm = new GameManager { player = assets.Player, saveLoadController = save, boostersQuantityController = boosters };
+        go.AddComponent(gm);
+        return gm;
+    }
+
+    public static LevelSystem AddLevelSystem(Scene scene, GameAssets assets)
+    {
+        var ls = new LevelSystem { levels = assets.Levels, player = assets.Player };
+        scene.CreateObject("Level System").AddComponent(ls);
+        return ls;
+    }
+
+    /// <summary>The main camera: portrait, looking down at the play area from above and in front.</summary>
+    public static Camera AddCamera(Scene scene, Vector3 position, Vector3 euler, float fieldOfView = 40f)
+    {
+        var go = scene.CreateObject("Main Camera");
+        go.Tag = Camera.MainCameraTag;
+        go.Transform.Position = position;
+        go.Transform.EulerAngles = euler;
+        var cam = go.AddComponent<Camera>();
+        cam.FieldOfView = fieldOfView;
+        cam.NearClip = 0.1f;
+        cam.FarClip = 50f;
+        cam.BackgroundTop = Palette.SkyTop;
+        cam.BackgroundBottom = Palette.SkyBottom;
+        return cam;
+    }
+}

@@ -1,0 +1,65 @@
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>How a run enters the game: the main menu, or straight into a level.</summary>
+public sealed record LaunchOptions
+{
+    /// <summary>Set the current level to this and enter it at once.</summary>
+    public int? Level { get; init; }
+    /// <summary>1 puts "Brindle" at build index 1, 2 puts "Match 3D"; kept in the settings file.</summary>
+    public int? Mode { get; init; }
+}
+
+/// <summary>Puts the game into an app: its assets, its three scenes, and the first scene to load.</summary>
+public sealed class TovaloGame
+{
+    private TovaloGame(App app, GameAssets assets)
+    {
+        App = app;
+        Assets = assets;
+    }
+
+    public App App { get; }
+    public GameAssets Assets { get; }
+
+    public static TovaloGame Install(App app, LaunchOptions? launch = null)
+    {
+        launch ??= new LaunchOptions();
+        var assets = GameAssets.Load(app.Data);
+        var game = new TovaloGame(app, assets);
+        app.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, 0, s => MainMenuScene.Build(s, assets)));
+        SetLevelScene(app, assets, launch.Mode ?? assets.Settings.GameMode, persist: launch.Mode is not null);
+        if (launch.Level is { } level)
+        {
+            SetCurrentLevel(app, assets, level);
+            app.Scenes.LoadSceneAsync(1);
+        }
+        else
+        {
+            app.Scenes.LoadSceneAsync(0);
+        }
+        return game;
+    }
+
+    /// <summary>Puts the level scene of a game mode at build index 1; optionally keeps the choice for later runs.</summary>
+    public static void SetLevelScene(App app, GameAssets assets, int mode, bool persist = true)
+    {
+        assets.Settings.SetGameMode(mode);
+        if (persist) assets.Settings.SaveLevelScene(app.Data);
+        app.Scenes.Register(new SceneDefinition(assets.Settings.LevelScene, 1, s => LevelScene.Build(s, assets)));
+    }
+
+    /// <summary>Writes the level to play next into the save, through the same save code the scenes use.</summary>
+    private static void SetCurrentLevel(App app, GameAssets assets, int level)
+    {
+        var go = app.Scenes.Persistent.CreateObject("Launch");
+        var save = go.AddComponent<SaveLoadController>();
+        save.playerPersistent = assets.Player;
+        save._saveFileKey = assets.Settings.SaveFileKey;
+        save.LoadData();
+        assets.Player.CURRENT_LEVEL = Math.Clamp(level, 1, save._maxLevelValue);
+        save.SaveData();
+        go.Destroy();
+    }
+}

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Tovalo.Engine;
+using Tovalo.Game;
+
+namespace Tovalo.Game.Tests;
+
+/// <summary>
+/// Boots the game headless on a temporary data folder, as a fresh run of the program, and plays it:
+/// steps frames or seconds, presses UI buttons by name, taps screen points, reads texts and fields.
+/// Reopen() starts a second run on the same folder, as after a restart of the app.
+/// </summary>
+public sealed class GameDriver : IDisposable
+{
+    private readonly bool _ownsFolder;
+
+    public GameDriver(LaunchOptions? launch = null, string? dataDir = null, bool prepare = false, Action<string>? beforeStart = null)
+    {
+        _ownsFolder = dataDir is null;
+        DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tovalo-game-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(DataDir);
+        beforeStart?.Invoke(DataDir);
+        Backend = new HeadlessBackend();
+        App = new App(Backend, new AppOptions { DataDirectory = DataDir, ThrowOnError = true });
+        Game = TovaloGame.Install(App, launch);
+        if (!prepare) Frames(2); // the first scene is built at the end of the first frame and starts in the next
+    }
+
+    public string DataDir { get; }
+    public App App { get; }
+    public HeadlessBackend Backend { get; }
+    public TovaloGame Game { get; }
+    public Player Player => Game.Assets.Player;
+    public Scene Scene => App.Scenes.ActiveScene;
+    public string SaveFile => Path.Combine(DataDir, SaveLoadController.SaveFileName);
+    public GameManager GameManager => GameManager.Instance ?? throw new InvalidOperationException("No game manager in " + Scene.Name);
+
+    public void Frames(int n) => App.RunFrames(n);
+    public void Seconds(double s) => App.RunSeconds(s);
+
+    /// <summary>Runs frames until the condition holds, failing after <paramref name="maxFrames"/>.</summary>
+    public void Until(Func<bool> condition, int maxFrames = 600)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return;
+            App.Step();
+        }
+        Assert.Fail($"condition not met within {maxFrames} frames (scene {Scene.Name})");
+    }
+
+    /// <summary>Waits for a scene to be loaded and started.</summary>
+    public void WaitForScene(string name)
+    {
+        Until(() => Scene.Name == name);
+        Frames(1);
+    }
+
+    public T Find<T>(string objectName) where T : class
+    {
+        foreach (var go in Scene.Objects.Concat(App.Scenes.Persistent.Objects))
+            if (go.IsAlive && go.Name == objectName && go.GetComponent<T>() is { } c) return c;
+        throw new InvalidOperationException($"No {typeof(T).Name} on an object named '{objectName}' in {Scene.Name}.");
+    }
+
+    public T Component<T>() where T : class
+    {
+        foreach (var go in Scene.Objects.Concat(App.Scenes.Persistent.Objects))
+            if (go.IsAlive && go.GetComponent<T>() is { } c) return c;
+        throw new InvalidOperationException($"No {typeof(T).Name} in {Scene.Name}.");
+    }
+
+    public string TextOf(string objectName) => Find<Text>(objectName).Value;
+
+    /// <summary>Presses and releases the pointer over the centre of a named button, as a player would.</summary>
+    public void Press(string buttonName)
+    {
+        var button = Find<Button>(buttonName);
+        var r = button.RectTransform().ScreenRect;
+        Tap(r.Center);
+    }
+
+    public void Tap(Vector2 screenPoint)
+    {
+        Backend.Input.PointerPosition = screenPoint;
+        Backend.Input.PrimaryDown = true;
+        Frames(1);
+        Backend.Input.PrimaryDown = false;
+        Frames(1);
+    }
+
+    public void Key(Key key)
+    {
+        Backend.Input.SetKey(key, true);
+        Frames(1);
+        Backend.Input.SetKey(key, false);
+        Frames(1);
+    }
+
+    /// <summary>Ends this run as the app would (pause notice, prefs flushed) and starts a new one on the same folder.</summary>
+    public GameDriver Reopen(LaunchOptions? launch = null)
+    {
+        App.Quit();
+        App.Dispose();
+        return new GameDriver(launch, DataDir);
+    }
+
+    public void Dispose()
+    {
+        App.Dispose();
+        if (!_ownsFolder) return;
+        try { Directory.Delete(DataDir, recursive: true); }
+        catch (IOException) { }
+    }
+}
+
+internal static class RectTransformLookup
+{
+    public static RectTransform RectTransform(this Component c) =>
+        c.GameObject.GetComponent<RectTransform>() ?? throw new InvalidOperationException($"{c.GameObject.Name} has no rect transform.");
+}
