@@ -93,7 +93,9 @@ public sealed class RaylibBackend : IBackend
                     break;
                 case CanvasPass canvas:
                     _painter!.Begin(_box);
+                    // A canvas that throws is reported and skipped like any failing hook; the frame goes on.
                     try { canvas.Source.Paint(_painter); }
+                    catch (Exception e) when (!_app!.ThrowOnError) { _app.ReportError(e, canvas.Source as Component); }
                     finally { _painter.End(); }
                     break;
             }

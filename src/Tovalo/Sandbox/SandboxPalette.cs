@@ -27,5 +27,6 @@ internal static class SandboxPalette
     public static readonly Color Panel = Color.Hex("#FFFFFF").WithAlpha(0.95f);
     public static readonly Color Shadow = Color.Hex("#000000").WithAlpha(0.15f);
     public static readonly Color Primary = Color.Hex("#3CC86E");
+    public static readonly Color PrimaryShade = Color.Hex("#2EA35A");
     public static readonly Color Star = Color.Hex("#FFC83D");
 }

@@ -32,7 +32,7 @@ internal sealed class SandboxPanel : Component, IScreenPaintable
         CenteredText(painter, "Sandbox \u2713 lit heap, tray, panel", new Vector2(card.Center.X, card.Y + 112 * u), 30 * u, P.Text.WithAlpha(0.7f));
 
         var button = new RectF(card.X + 60 * u, card.YMax - 112 * u, card.Width - 120 * u, 78 * u);
-        painter.FillRoundedRect(new RectF(button.X, button.Y + 7 * u, button.Width, button.Height), 39 * u, Color.Hex("#2EA35A"));
+        painter.FillRoundedRect(new RectF(button.X, button.Y + 7 * u, button.Width, button.Height), 39 * u, P.PrimaryShade);
         painter.FillRoundedRect(button, 39 * u, P.Primary);
         painter.FillRoundedRect(new RectF(button.X + 18 * u, button.Y + 8 * u, button.Width - 36 * u, 22 * u), 11 * u, Color.White.WithAlpha(0.22f));
         CenteredText(painter, "Play \u25B6", button.Center, 44 * u, Color.White);
