@@ -13,6 +13,9 @@ internal static class FontLoader
     /// <summary>Glyphs are rasterised this tall; smaller text is drawn from mipmaps.</summary>
     public const int BaseSize = 96;
 
+    /// <summary>What <see cref="Load"/> names as the source when it falls back to raylib's own font.</summary>
+    public const string DefaultFontName = "raylib default";
+
     /// <summary>Symbols the UI writes besides Latin-1: star, check, cross, heart, pause, play, arrows, note, ellipsis, bullet.</summary>
     private static readonly int[] Symbols =
         [0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x2716, 0x2665, 0x2764, 0x23F8, 0x25B6, 0x25C0, 0x2190, 0x2191, 0x2192, 0x2193, 0x266A, 0x2026, 0x2022, 0x21BB, 0x2212];
@@ -36,7 +39,7 @@ internal static class FontLoader
                 return (font, path);
             }
         }
-        return (Raylib.GetFontDefault(), "raylib default");
+        return (Raylib.GetFontDefault(), DefaultFontName);
     }
 
     private static bool IsTrueType(string path) =>

@@ -57,7 +57,7 @@ public sealed class RaylibBackend : IBackend
         _sprites = new SpriteTextures();
         _cameraPasses = new CameraPassRenderer(_shader, _meshes);
         (_font, FontSource) = FontLoader.Load();
-        _ownsFont = FontSource != "raylib default";
+        _ownsFont = FontSource != FontLoader.DefaultFontName;
         _painter = new RaylibPainter(_sprites, _font);
         _audio.Open();
         UpdateScreen(app);
