@@ -62,9 +62,9 @@ internal sealed class LitShader : IDisposable
             vec3 over = max(light - 0.8, 0.0);
             light = min(light, 0.8) + over / (1.0 + over / 0.35);
             vec3 h = normalize(l + v);
-            float spec = pow(max(dot(n, h), 0.0), 28.0) * 0.18 * smoothstep(-0.1, 0.3, dot(n, l));
+            float highlight = pow(max(dot(n, h), 0.0), 28.0) * 0.18 * smoothstep(-0.1, 0.3, dot(n, l));
             float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * rimAmount;
-            vec3 color = base.rgb * light + keyColor * spec + rimColor * rim * 0.6;
+            vec3 color = base.rgb * light + keyColor * highlight + rimColor * rim * 0.6;
             finalColor = vec4(color, base.a);
         }
         """;
