@@ -1,0 +1,144 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Tovalo.Engine;
+
+/// <summary>
+/// Draws one camera's view into its rectangle of the game area: the clear, the lit meshes, then the
+/// particles as camera-facing quads or discs.
+/// </summary>
+internal sealed class CameraPassRenderer
+{
+    private const int DiscSides = 14;
+    private readonly LitShader _shader;
+    private readonly GpuMeshCache _meshes;
+
+    public CameraPassRenderer(LitShader shader, GpuMeshCache meshes)
+    {
+        _shader = shader;
+        _meshes = meshes;
+    }
+
+    public void Draw(CameraPass pass, Lighting lighting, Letterbox box)
+    {
+        var cam = pass.Camera;
+        var gl = box.ToGl(pass.PixelRect);
+        if (gl.Width <= 0 || gl.Height <= 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Clear(cam, pass.PixelRect, gl, box);
+
+        Rlgl.Viewport(gl.X, gl.Y, gl.Width, gl.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        RaylibConvert.MultiplyRlgl(RaylibConvert.ToGlDepthRange(pass.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        RaylibConvert.MultiplyRlgl(pass.View);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+
+        _shader.SetPass(lighting, pass.EyePosition);
+        var meshes = pass.Meshes;
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            var draw = meshes[i];
+            if (draw.Mesh.Indices.Length == 0) continue;
+            _shader.SetDraw(draw);
+            Raylib.DrawMesh(_meshes.Get(draw.Mesh), _shader.Material, Matrix4x4.Transpose(draw.World));
+        }
+
+        if (pass.Billboards.Count > 0) DrawBillboards(pass);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private static void Clear(Camera cam, RectF rect, (int X, int Y, int Width, int Height) gl, Letterbox box)
+    {
+        if (cam.Clear == CameraClear.Nothing) return;
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(gl.X, gl.Y, gl.Width, gl.Height);
+        if (cam.Clear == CameraClear.SolidColor)
+        {
+            var c = cam.BackgroundTop.ToRaylib();
+            Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+            Rlgl.ClearScreenBuffers();
+        }
+        else
+        {
+            // Depth only: colour writes off while clearing.
+            Rlgl.ColorMask(false, false, false, false);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.ColorMask(true, true, true, true);
+        }
+        Rlgl.DisableScissorTest();
+        if (cam.Clear == CameraClear.Gradient)
+        {
+            // Window pixels, top-left origin: the rectangle's top edge is at its highest y.
+            float top = box.Y + box.Height - (rect.Y + rect.Height);
+            Raylib.DrawRectangleGradientV(box.X + (int)rect.X, (int)top, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height),
+                cam.BackgroundTop.ToRaylib(), cam.BackgroundBottom.ToRaylib());
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    private static void DrawBillboards(CameraPass pass)
+    {
+        // The camera's right and up axes in world space are the view matrix's first two columns.
+        var v = pass.View;
+        var right = new Vector3(v.M11, v.M21, v.M31);
+        var up = new Vector3(v.M12, v.M22, v.M32);
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Triangles);
+        foreach (var b in pass.Billboards)
+        {
+            float half = b.Size / 2;
+            float angle = b.Rotation * MathUtil.Deg2Rad;
+            var (s, c) = MathF.SinCos(angle);
+            var ax = (right * c + up * s) * half;
+            var ay = (up * c - right * s) * half;
+            var col = b.Color.ToRaylib();
+            Rlgl.Color4ub(col.R, col.G, col.B, col.A);
+            if (b.Square)
+            {
+                Quad(b.Position, ax, ay);
+            }
+            else
+            {
+                for (int k = 0; k < DiscSides; k++)
+                {
+                    var (s0, c0) = MathF.SinCos(2 * MathF.PI * k / DiscSides);
+                    var (s1, c1) = MathF.SinCos(2 * MathF.PI * (k + 1) / DiscSides);
+                    Vertex(b.Position);
+                    Vertex(b.Position + ax * c0 + ay * s0);
+                    Vertex(b.Position + ax * c1 + ay * s1);
+                }
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    private static void Quad(Vector3 p, Vector3 ax, Vector3 ay)
+    {
+        Vertex(p - ax - ay);
+        Vertex(p + ax - ay);
+        Vertex(p + ax + ay);
+        Vertex(p - ax - ay);
+        Vertex(p + ax + ay);
+        Vertex(p - ax + ay);
+    }
+
+    private static void Vertex(Vector3 p) => Rlgl.Vertex3f(p.X, p.Y, p.Z);
+}

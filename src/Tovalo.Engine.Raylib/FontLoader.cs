@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+
+namespace Tovalo.Engine;
+
+/// <summary>
+/// Finds a bold, friendly system font through fontconfig and loads it with the letters the game
+/// writes: Latin-1 and the UI's symbols that the font has. Falls back to raylib's own font.
+/// </summary>
+internal static class FontLoader
+{
+    /// <summary>Glyphs are rasterised this tall; smaller text is drawn from mipmaps.</summary>
+    public const int BaseSize = 96;
+
+    /// <summary>What <see cref="Load"/> names as the source when it falls back to raylib's own font.</summary>
+    public const string DefaultFontName = "raylib default";
+
+    /// <summary>Symbols the UI writes besides Latin-1: star, check, cross, heart, pause, play, arrows, note, ellipsis, bullet.</summary>
+    private static readonly int[] Symbols =
+        [0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x2716, 0x2665, 0x2764, 0x23F8, 0x25B6, 0x25C0, 0x2190, 0x2191, 0x2192, 0x2193, 0x266A, 0x2026, 0x2022, 0x21BB, 0x2212];
+
+    public static (Font Font, string Source) Load()
+    {
+        var found = FindWithFontconfig("DejaVu Sans:bold");
+        if (found is { } f && File.Exists(f.Path) && IsTrueType(f.Path))
+        {
+            var (path, charset) = f;
+            var codepoints = new List<int>();
+            for (int c = 32; c <= 255; c++)
+                if (c < 127 || c >= 160) codepoints.Add(c);
+            foreach (var s in Symbols)
+                if (charset.Contains(s)) codepoints.Add(s);
+            var font = Raylib.LoadFontEx(path, BaseSize, [.. codepoints], codepoints.Count);
+            if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib.GenTextureMipmaps(ref font.Texture);
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return (font, path);
+            }
+        }
+        return (Raylib.GetFontDefault(), DefaultFontName);
+    }
+
+    private static bool IsTrueType(string path) =>
+        path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
+
+    /// <summary>The file fontconfig picks for a pattern and the code points it covers; null without fontconfig.</summary>
+    private static (string Path, HashSet<int> Charset)? FindWithFontconfig(string pattern)
+    {
+        try
+        {
+            var info = new ProcessStartInfo("fc-match")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            info.ArgumentList.Add("-f");
+            info.ArgumentList.Add("%{file}\n%{charset}");
+            info.ArgumentList.Add(pattern);
+            using var process = Process.Start(info);
+            if (process is null) return null;
+            string output = process.StandardOutput.ReadToEnd();
+            process.WaitForExit();
+            if (process.ExitCode != 0) return null;
+            var lines = output.Split('\n', 2);
+            var path = lines[0].Trim();
+            if (path.Length == 0) return null;
+            return (path, ParseCharset(lines.Length > 1 ? lines[1] : ""));
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return null; // fontconfig is not installed
+        }
+    }
+
+    /// <summary>fontconfig's charset: hexadecimal code points and ranges ("20-7e a0 …").</summary>
+    internal static HashSet<int> ParseCharset(string text)
+    {
+        var set = new HashSet<int>();
+        foreach (var part in text.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            var ends = part.Split('-');
+            if (!int.TryParse(ends[0], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out int lo)) continue;
+            int hi = lo;
+            if (ends.Length > 1 && !int.TryParse(ends[1], NumberStyles.HexNumber, CultureInfo.InvariantCulture, out hi)) continue;
+            // Only the ranges that can hold a wanted symbol matter; skip the rest rather than filling the set.
+            for (int c = Math.Max(lo, 0x2000); c <= Math.Min(hi, 0x27FF); c++) set.Add(c);
+        }
+        return set;
+    }
+}
