@@ -19,7 +19,7 @@ internal sealed class SpriteTextures : IDisposable
         Texture2D texture;
         fixed (byte* p = sprite.Pixels)
         {
-            var image = new Image
+            var image = new Raylib_cs.Image
             {
                 Data = p,
                 Width = sprite.Width,
