@@ -75,8 +75,8 @@ public abstract class Collider : Component
             return false;
         }
         var box = Shape.WorldBoundingBox;
-        min = box.Min;
-        max = box.Max;
+        min = SimUnits.FromSim(box.Min);
+        max = SimUnits.FromSim(box.Max);
         return true;
     }
 

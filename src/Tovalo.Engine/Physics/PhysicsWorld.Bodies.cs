@@ -102,7 +102,7 @@ public sealed partial class PhysicsWorld
         var t = owner.Transform;
         var pos = t.Position;
         var rot = t.Rotation;
-        native.Position = pos;
+        native.Position = SimUnits.ToSim(pos);
         native.Orientation = rot;
         var body = new PhysicsBody(owner, rb, native) { SyncedPosition = pos, SyncedRotation = rot, ShapesDirty = true };
         native.Tag = body;
@@ -115,7 +115,7 @@ public sealed partial class PhysicsWorld
             rb.Body = body;
             ApplySettings(body, rb);
             var (v, w) = rb.TakeStartVelocity();
-            native.Velocity = v;
+            native.Velocity = SimUnits.ToSim(v);
             native.AngularVelocity = w;
         }
         _bodies.Add(body);
@@ -203,8 +203,8 @@ public sealed partial class PhysicsWorld
         Quaternion relRot = Quaternion.Identity;
         if (c.GameObject != body.Owner) RelativePose(c, body, out relPos, out relRot);
 
-        var inner = c.CreateShape(scale, out var axisRotation);
-        var translation = relPos + Vector3.Transform(c.Center * scale, relRot);
+        var inner = c.CreateShape(scale * SimUnits.Scale, out var axisRotation);
+        var translation = SimUnits.ToSim(relPos + Vector3.Transform(c.Center * scale, relRot));
         var linear = JMatrix.CreateFromQuaternion(relRot * axisRotation);
         var shape = new ColliderShape(c, inner, translation, linear);
 

@@ -12,7 +12,7 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
     private int _rayMask;
     private bool _rayTriggers;
-    private float _rayMax;
+    private float _rayMax; // in simulation units, as Jitter's lambdas
     private Vector3 _rayOrigin;
     private Vector3 _rayDirection;
     private List<RaycastHit>? _rayResults;
@@ -32,7 +32,7 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!BeginRay(origin, direction, maxDistance, layerMask, triggers)) return false;
-        if (!_world.DynamicTree.RayCast(_rayOrigin, _rayDirection, _rayMax, _rayPre, null,
+        if (!_world.DynamicTree.RayCast(SimUnits.ToSim(_rayOrigin), _rayDirection, _rayMax, _rayPre, null,
                 out var proxy, out var normal, out float lambda))
             return false;
         hit = MakeHit((ColliderShape)proxy!, normal, lambda);
@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld
         try
         {
             // The post filter records each hit and turns it down, so the search goes on to the rest.
-            _world.DynamicTree.RayCast(_rayOrigin, _rayDirection, _rayMax, _rayPre, _rayPostAll, out _, out _, out _);
+            _world.DynamicTree.RayCast(SimUnits.ToSim(_rayOrigin), _rayDirection, _rayMax, _rayPre, _rayPostAll, out _, out _, out _);
         }
         finally { _rayResults = null; }
         SortByDistance(results);
@@ -76,7 +76,7 @@ public sealed partial class PhysicsWorld
         if (AutoSyncTransforms) SyncTransforms();
         _rayOrigin = origin;
         _rayDirection = direction / len;
-        _rayMax = float.IsFinite(maxDistance) ? maxDistance : float.MaxValue;
+        _rayMax = float.IsFinite(maxDistance) ? maxDistance * SimUnits.Scale : float.MaxValue;
         _rayMask = layerMask;
         _rayTriggers = triggers switch
         {
@@ -109,7 +109,8 @@ public sealed partial class PhysicsWorld
         Vector3 n = normal;
         float len = n.Length();
         n = len > 1e-12f ? n / len : Vector3.Zero;
-        return new RaycastHit(shape.Owner, _rayOrigin + _rayDirection * lambda, n, lambda);
+        float distance = lambda / SimUnits.Scale;
+        return new RaycastHit(shape.Owner, _rayOrigin + _rayDirection * distance, n, distance);
     }
 
     private static void SortByDistance(List<RaycastHit> hits)

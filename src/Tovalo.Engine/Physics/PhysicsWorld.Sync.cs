@@ -41,7 +41,7 @@ public sealed partial class PhysicsWorld
     private void Teleport(PhysicsBody body, Vector3 pos, Quaternion rot)
     {
         var n = body.Native;
-        n.Position = pos;
+        n.Position = SimUnits.ToSim(pos);
         n.Orientation = rot;
         body.SyncedPosition = pos;
         body.SyncedRotation = rot;
@@ -61,12 +61,12 @@ public sealed partial class PhysicsWorld
                 rb.HasMovePosition = false;
                 if (rb.IsKinematic)
                 {
-                    n.Velocity = (rb.MovePositionTarget - (Vector3)n.Position) / dt;
+                    n.Velocity = (SimUnits.ToSim(rb.MovePositionTarget) - n.Position) * (1f / dt);
                     body.MovedByVelocity = true;
                 }
                 else
                 {
-                    n.Position = rb.MovePositionTarget;
+                    n.Position = SimUnits.ToSim(rb.MovePositionTarget);
                 }
             }
             if (rb.HasMoveRotation)
@@ -100,7 +100,7 @@ public sealed partial class PhysicsWorld
                 n.AngularVelocity = default;
             }
             var t = body.Owner.Transform;
-            t.Position = n.Position;
+            t.Position = SimUnits.FromSim(n.Position);
             t.Rotation = n.Orientation;
             // Read back what the transform holds, so that only a real move by the game counts as one.
             body.SyncedPosition = t.Position;

@@ -30,17 +30,23 @@ public sealed partial class PhysicsWorld : IDisposable
             // Sleeping proved erratic for a settling heap; bodies stay awake unless the game asks.
             AllowDeactivation = false,
             BroadPhaseFilter = _filter,
-            Gravity = new JVector(0, -9.81f, 0),
+            Gravity = SimUnits.ToSim(new Vector3(0, -9.81f, 0)),
         };
         _rayPre = RayPre;
         _rayPostAll = RayPostAll;
     }
 
+    /// <summary>
+    /// How deep, in world units, a body at rest sinks into what it rests on (Jitter's fixed contact
+    /// allowance, 0.01). Where it shows, draw floors and walls this much behind their colliders.
+    /// </summary>
+    public static float RestingPenetration => 0.01f / SimUnits.Scale;
+
     /// <summary>World gravity in units per second². Default (0, -9.81, 0).</summary>
     public Vector3 Gravity
     {
-        get => _world.Gravity;
-        set => _world.Gravity = value;
+        get => SimUnits.FromSim(_world.Gravity);
+        set => _world.Gravity = SimUnits.ToSim(value);
     }
 
     /// <summary>Whether bodies at rest may fall asleep (cheaper, but a heap may freeze early). Default false.</summary>

@@ -102,11 +102,11 @@ public sealed class Rigidbody : Component
     /// <summary>World velocity in units per second.</summary>
     public Vector3 Velocity
     {
-        get => Native is { } n ? n.Velocity : _velocity;
+        get => Native is { } n ? SimUnits.FromSim(n.Velocity) : _velocity;
         set
         {
             _velocity = value;
-            if (Native is { } n) n.Velocity = value;
+            if (Native is { } n) n.Velocity = SimUnits.ToSim(value);
         }
     }
 
@@ -122,7 +122,7 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>The body's world position: the simulated one while in the world, else the transform's.</summary>
-    public Vector3 Position => Native is { } n ? n.Position : Transform.Position;
+    public Vector3 Position => Native is { } n ? SimUnits.FromSim(n.Position) : Transform.Position;
 
     /// <summary>The body's world rotation: the simulated one while in the world, else the transform's.</summary>
     public Quaternion Rotation => Native is { } n ? n.Orientation : Transform.Rotation;
@@ -157,7 +157,7 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (!TryDynamic(out var n)) return;
-        var impulse = ToImpulse(force, mode, _mass);
+        var impulse = SimUnits.ToSim(ToImpulse(force, mode, _mass));
         n.ApplyImpulse(impulse, true);
     }
 
@@ -165,8 +165,8 @@ public sealed class Rigidbody : Component
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         if (!TryDynamic(out var n)) return;
-        var impulse = ToImpulse(force, mode, _mass);
-        JVector at = position;
+        var impulse = SimUnits.ToSim(ToImpulse(force, mode, _mass));
+        var at = SimUnits.ToSim(position);
         n.ApplyImpulse(impulse, at, true);
     }
 
@@ -178,7 +178,8 @@ public sealed class Rigidbody : Component
         Vector3 change;
         if (mode is ForceMode.Force or ForceMode.Impulse)
         {
-            JVector angularImpulse = mode == ForceMode.Force ? torque * dt : torque;
+            // Inertia grows with the square of length, so the simulated one is Scale² larger.
+            JVector angularImpulse = (mode == ForceMode.Force ? torque * dt : torque) * (SimUnits.Scale * SimUnits.Scale);
             change = JVector.Transform(angularImpulse, n.Data.InverseInertiaWorld);
         }
         else
@@ -215,7 +216,7 @@ public sealed class Rigidbody : Component
         return native is not null && !_isKinematic;
     }
 
-    private JVector ToImpulse(Vector3 v, ForceMode mode, float mass) => mode switch
+    private Vector3 ToImpulse(Vector3 v, ForceMode mode, float mass) => mode switch
     {
         ForceMode.Force => v * App.Time.FixedDeltaTime,
         ForceMode.Acceleration => v * (App.Time.FixedDeltaTime * mass),
