@@ -27,6 +27,8 @@ public abstract class Collider : Component
     internal PhysicsBody? Body;
     internal ColliderShape? Shape;
     internal bool ShapeDirty = true;
+    /// <summary>The last build failed (reported); it is not retried until a setting changes.</summary>
+    internal bool ShapeBroken;
     internal Vector3 BuiltScale;
     internal Vector3 BuiltPosition;
     internal Quaternion BuiltRotation = Quaternion.Identity;

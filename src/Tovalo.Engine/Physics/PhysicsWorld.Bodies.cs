@@ -151,7 +151,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether a collider's shape no longer matches its settings, scale or place in the body.</summary>
     private static bool ShapeOutdated(Collider c, PhysicsBody body)
     {
-        if (c.ShapeDirty || c.Shape is null || c.Transform.LossyScale != c.BuiltScale) return true;
+        if (c.ShapeDirty || (c.Shape is null && !c.ShapeBroken) || c.Transform.LossyScale != c.BuiltScale) return true;
         if (c.GameObject == body.Owner) return false;
         RelativePose(c, body, out var pos, out var rot);
         return pos != c.BuiltPosition || rot != c.BuiltRotation;
@@ -183,7 +183,8 @@ public sealed partial class PhysicsWorld
         Collider? material = null;
         foreach (var c in body.Colliders)
         {
-            if (c.Shape is null || ShapeOutdated(c, body)) c.Shape = BuildShape(c, body);
+            if (ShapeOutdated(c, body)) c.Shape = TryBuildShape(c, body);
+            if (c.Shape is null) continue;
             native.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
             if (material is null && !c.IsTrigger) material = c;
         }
@@ -194,6 +195,26 @@ public sealed partial class PhysicsWorld
             native.Restitution = material.Restitution;
         }
         if (body.Rigidbody is { } rb) native.SetMassInertia(rb.Mass);
+    }
+
+    /// <summary>A collider that cannot be built (a flat hull, say) is reported and left out; the step goes on.</summary>
+    private ColliderShape? TryBuildShape(Collider c, PhysicsBody body)
+    {
+        try
+        {
+            var shape = BuildShape(c, body);
+            c.ShapeBroken = false;
+            return shape;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            c.ShapeDirty = false;
+            c.ShapeBroken = true;
+            c.BuiltScale = c.Transform.LossyScale;
+            if (c.GameObject != body.Owner) RelativePose(c, body, out c.BuiltPosition, out c.BuiltRotation);
+            _app.ReportError(e, c);
+            return null;
+        }
     }
 
     private static ColliderShape BuildShape(Collider c, PhysicsBody body)

@@ -8,7 +8,8 @@ namespace Tovalo.Engine;
 /// Makes its object move under physics. The colliders on the object and on its children form the
 /// body's shape; without any it is a point mass. The body enters the world at the next physics step or
 /// query after it is enabled, at its transform's pose and at rest (or at the velocities set before),
-/// and leaves it when disabled, hidden or destroyed. Moving the transform teleports the body.
+/// and leaves it when disabled, hidden or destroyed (a disabled body's colliders stay, as static ones).
+/// Moving the transform teleports the body; <see cref="MovePosition"/> moves a kinematic one smoothly.
 /// </summary>
 public sealed class Rigidbody : Component
 {
