@@ -59,6 +59,23 @@ public class RigidbodyTests
         }
     }
 
+    [Fact]
+    public void Constraints_FrozenAxes_NeitherFallNorTurn()
+    {
+        using var t = new TestApp();
+        var rb = Ball(t, new(0, 5, 0));
+        rb.Constraints = RigidbodyConstraints.FreezePositionY | RigidbodyConstraints.FreezeRotation;
+        t.Frames(2);
+
+        rb.AddTorqueImpulse(new Vector3(0, 0, 1));
+        rb.AddImpulse(new Vector3(1, 0, 0));
+        t.Seconds(1);
+
+        Assert.Equal(5f, rb.Transform.Position.Y, 1e-4f);
+        Assert.True(rb.Transform.Position.X > 0.5f, "still free along x");
+        Assert.True(rb.AngularVelocity.Length() < 1e-4f, $"turning at {rb.AngularVelocity}");
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(4f)]
@@ -142,6 +159,16 @@ public class RigidbodyTests
         Assert.All(parts, p => Assert.Same(rb, p.AttachedRigidbody));
         AssertRestsAt(0.05f, root.Transform.Position.Y);
         Assert.Equal(0.3f, Vector3.Distance(parts[0].Transform.Position, parts[1].Transform.Position), 1e-4f);
+
+        // Resizing one part rebuilds the body; the other part must come back with it.
+        ((BoxCollider)parts[0]).Size = new Vector3(0.2f);
+        t.Seconds(1);
+        foreach (var p in parts)
+        {
+            var above = p.Transform.Position + Vector3.UnitY;
+            Assert.True(t.App.Physics.Raycast(new Ray(above, -Vector3.UnitY), out var hit), $"{p.GameObject.Name} missing");
+            Assert.Same(p, hit.Collider);
+        }
     }
 
     [Fact]
