@@ -49,7 +49,7 @@ public class RaycastTests
     [InlineData(8, ~(1 << 8), "wall")]
     [InlineData(8, 1 << 8, "front")]
     [InlineData(8, Layers.DefaultRaycastMask, "front")]
-    public void Raycast_Layers_IgnoreRaycastNeverHitAndMaskRespected(int frontLayer, int mask, string expected)
+    public void Raycast_Layers_IgnoreRaycastNeverHitAndMaskObeyed(int frontLayer, int mask, string expected)
     {
         using var t = new TestApp();
         StaticBox(t, "front", new(0, 0, -3), Vector3.One, frontLayer);
