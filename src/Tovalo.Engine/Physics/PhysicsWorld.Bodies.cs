@@ -1,0 +1,268 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Tovalo.Engine;
+
+// Bodies: which colliders belong to which body, and building the Jitter bodies and shapes.
+public sealed partial class PhysicsWorld
+{
+    private readonly List<Rigidbody> _rigidbodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<PhysicsBody> _bodies = new();
+    private readonly Dictionary<GameObject, PhysicsBody> _staticBodies = new();
+    private bool _structureDirty;
+    private int _nextColliderId = 1;
+
+    internal void AddCollider(Collider c)
+    {
+        if (_disposed || c.Registered) return;
+        if (c.Id == 0) c.Id = _nextColliderId++;
+        c.Registered = true;
+        _colliders.Add(c);
+        _structureDirty = true;
+    }
+
+    internal void RemoveCollider(Collider c)
+    {
+        if (!c.Registered) return;
+        c.Registered = false;
+        _colliders.Remove(c);
+        Detach(c);
+        _triggers.Remove(c);
+        _structureDirty = true;
+    }
+
+    internal void AddRigidbody(Rigidbody rb)
+    {
+        if (_disposed || rb.Registered) return;
+        rb.Registered = true;
+        _rigidbodies.Add(rb);
+        _structureDirty = true;
+    }
+
+    internal void RemoveRigidbody(Rigidbody rb)
+    {
+        if (!rb.Registered) return;
+        rb.Registered = false;
+        _rigidbodies.Remove(rb);
+        if (rb.Body is { } body) RemoveBody(body);
+        _structureDirty = true;
+    }
+
+    /// <summary>The nearest enabled rigid body on <paramref name="t"/>'s object or above it.</summary>
+    internal static Rigidbody? FindRigidbody(Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+        {
+            var comps = t.GameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody { Registered: true } rb) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Puts every collider on the body it belongs to now, making and dropping bodies as needed.</summary>
+    private void RebuildStructure()
+    {
+        _structureDirty = false;
+        if (_disposed) return;
+        foreach (var rb in _rigidbodies)
+            if (rb.Body is null) CreateBody(rb.GameObject, rb);
+
+        foreach (var c in _colliders)
+        {
+            c.BuiltParent = c.Transform.Parent;
+            var body = FindRigidbody(c.Transform)?.Body ?? StaticBodyFor(c.GameObject);
+            if (c.Body == body) continue;
+            Detach(c);
+            body.Colliders.Add(c);
+            body.ShapesDirty = true;
+            c.Body = body;
+        }
+
+        for (int i = _bodies.Count - 1; i >= 0; i--)
+        {
+            var b = _bodies[i];
+            if (b.IsStatic && b.Colliders.Count == 0) RemoveBody(b);
+        }
+    }
+
+    private PhysicsBody StaticBodyFor(GameObject go)
+    {
+        if (_staticBodies.TryGetValue(go, out var body)) return body;
+        body = CreateBody(go, null);
+        _staticBodies.Add(go, body);
+        return body;
+    }
+
+    private PhysicsBody CreateBody(GameObject owner, Rigidbody? rb)
+    {
+        var native = _world.CreateRigidBody();
+        var t = owner.Transform;
+        var pos = t.Position;
+        var rot = t.Rotation;
+        native.Position = SimUnits.ToSim(pos);
+        native.Orientation = rot;
+        var body = new PhysicsBody(owner, rb, native) { SyncedPosition = pos, SyncedRotation = rot, ShapesDirty = true };
+        native.Tag = body;
+        if (rb is null)
+        {
+            native.MotionType = MotionType.Static;
+        }
+        else
+        {
+            rb.Body = body;
+            ApplySettings(body, rb);
+            var (v, w) = rb.TakeStartVelocity();
+            native.Velocity = SimUnits.ToSim(v);
+            native.AngularVelocity = w;
+        }
+        _bodies.Add(body);
+        return body;
+    }
+
+    private void RemoveBody(PhysicsBody body)
+    {
+        foreach (var c in body.Colliders)
+        {
+            c.Body = null;
+            c.Shape = null;
+            c.ShapeDirty = true;
+        }
+        body.Colliders.Clear();
+        if (body.Rigidbody is { } rb) rb.Body = null;
+        else _staticBodies.Remove(body.Owner);
+        _bodies.Remove(body);
+        if (!_disposed) _world.Remove(body.Native);
+    }
+
+    /// <summary>Takes a collider off its body; its old shape stays in Jitter until the body's shapes are rebuilt.</summary>
+    private static void Detach(Collider c)
+    {
+        if (c.Body is not { } body) return;
+        body.Colliders.Remove(c);
+        body.ShapesDirty = true;
+        c.Body = null;
+        c.Shape = null;
+        c.ShapeDirty = true;
+    }
+
+    /// <summary>Whether a collider's shape no longer matches its settings, scale or place in the body.</summary>
+    private static bool ShapeOutdated(Collider c, PhysicsBody body)
+    {
+        if (c.ShapeDirty || (c.Shape is null && !c.ShapeBroken) || c.Transform.LossyScale != c.BuiltScale) return true;
+        if (c.GameObject == body.Owner) return false;
+        RelativePose(c, body, out var pos, out var rot);
+        return pos != c.BuiltPosition || rot != c.BuiltRotation;
+    }
+
+    /// <summary>
+    /// A child collider's pose in its body's frame, composed from local transforms only, so that it
+    /// stays bit-identical while the body moves (world poses would drift in the last digit).
+    /// </summary>
+    private static void RelativePose(Collider c, PhysicsBody body, out Vector3 pos, out Quaternion rot)
+    {
+        var owner = body.Owner.Transform;
+        var t = c.Transform;
+        pos = Vector3.Zero;
+        rot = Quaternion.Identity;
+        for (; t is not null && t != owner; t = t.Parent)
+        {
+            pos = Vector3.Transform(pos * t.LocalScale, t.LocalRotation) + t.LocalPosition;
+            rot = t.LocalRotation * rot;
+        }
+        pos *= owner.LossyScale;
+    }
+
+    private void RebuildShapes(PhysicsBody body)
+    {
+        body.ShapesDirty = false;
+        var native = body.Native;
+        native.ClearShapes(MassInertiaUpdateMode.Preserve);
+        Collider? material = null;
+        foreach (var c in body.Colliders)
+        {
+            if (ShapeOutdated(c, body)) c.Shape = TryBuildShape(c, body);
+            if (c.Shape is null) continue;
+            native.AddShape(c.Shape, MassInertiaUpdateMode.Preserve);
+            if (material is null && !c.IsTrigger) material = c;
+        }
+        material ??= body.Colliders.Count > 0 ? body.Colliders[0] : null;
+        if (material is not null)
+        {
+            native.Friction = material.Friction;
+            native.Restitution = material.Restitution;
+        }
+        if (body.Rigidbody is { } rb) native.SetMassInertia(rb.Mass);
+    }
+
+    /// <summary>A collider that cannot be built (a flat hull, say) is reported and left out; the step goes on.</summary>
+    private ColliderShape? TryBuildShape(Collider c, PhysicsBody body)
+    {
+        try
+        {
+            var shape = BuildShape(c, body);
+            c.ShapeBroken = false;
+            return shape;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            c.ShapeDirty = false;
+            c.ShapeBroken = true;
+            c.BuiltScale = c.Transform.LossyScale;
+            if (c.GameObject != body.Owner) RelativePose(c, body, out c.BuiltPosition, out c.BuiltRotation);
+            _app.ReportError(e, c);
+            return null;
+        }
+    }
+
+    private static ColliderShape BuildShape(Collider c, PhysicsBody body)
+    {
+        var scale = c.Transform.LossyScale;
+        Vector3 relPos = Vector3.Zero;
+        Quaternion relRot = Quaternion.Identity;
+        if (c.GameObject != body.Owner) RelativePose(c, body, out relPos, out relRot);
+
+        var inner = c.CreateShape(scale * SimUnits.Scale, out var axisRotation);
+        var translation = SimUnits.ToSim(relPos + Vector3.Transform(c.Center * scale, relRot));
+        var linear = JMatrix.CreateFromQuaternion(relRot * axisRotation);
+        var shape = new ColliderShape(c, inner, translation, linear);
+
+        c.ShapeDirty = false;
+        c.BuiltScale = scale;
+        c.BuiltPosition = relPos;
+        c.BuiltRotation = relRot;
+        return shape;
+    }
+
+    private void ApplySettings(PhysicsBody body, Rigidbody rb)
+    {
+        rb.SettingsDirty = false;
+        var n = body.Native;
+        var type = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (n.MotionType != type) n.MotionType = type;
+        n.AffectedByGravity = rb.UseGravity;
+        n.EnableCcd = rb.ContinuousCollision;
+        n.AllowedMotion = ToMotionAxes(rb.Constraints);
+        float dt = _app.Time.FixedDeltaTime;
+        n.Damping = (DampingPerStep(rb.Drag, dt), DampingPerStep(rb.AngularDrag, dt));
+        _dampingStep = dt;
+        n.SetMassInertia(rb.Mass);
+    }
+
+    /// <summary>The per-step velocity loss Jitter wants for a damping rate per second.</summary>
+    private static float DampingPerStep(float perSecond, float dt) => Math.Clamp(1f - 1f / (1f + perSecond * dt), 0f, 1f);
+
+    private static MotionAxes ToMotionAxes(RigidbodyConstraints c)
+    {
+        var axes = MotionAxes.All;
+        if (c.HasFlag(RigidbodyConstraints.FreezePositionX)) axes &= ~MotionAxes.LinearX;
+        if (c.HasFlag(RigidbodyConstraints.FreezePositionY)) axes &= ~MotionAxes.LinearY;
+        if (c.HasFlag(RigidbodyConstraints.FreezePositionZ)) axes &= ~MotionAxes.LinearZ;
+        if (c.HasFlag(RigidbodyConstraints.FreezeRotationX)) axes &= ~MotionAxes.AngularX;
+        if (c.HasFlag(RigidbodyConstraints.FreezeRotationY)) axes &= ~MotionAxes.AngularY;
+        if (c.HasFlag(RigidbodyConstraints.FreezeRotationZ)) axes &= ~MotionAxes.AngularZ;
+        return axes;
+    }
+}

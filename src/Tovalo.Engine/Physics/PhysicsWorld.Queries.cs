@@ -1,0 +1,131 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.LinearMath;
+
+namespace Tovalo.Engine;
+
+// Ray casts. Layer 2 (ignore ray cast) is never hit, whatever the mask.
+public sealed partial class PhysicsWorld
+{
+    // Jitter's filters are delegates: made once, fed through fields, so a query allocates nothing.
+    private readonly DynamicTree.RayCastFilterPre _rayPre;
+    private readonly DynamicTree.RayCastFilterPost _rayPostAll;
+    private int _rayMask;
+    private bool _rayTriggers;
+    private float _rayMax; // in simulation units, as Jitter's lambdas
+    private Vector3 _rayOrigin;
+    private Vector3 _rayDirection;
+    private List<RaycastHit>? _rayResults;
+
+    /// <summary>
+    /// The nearest collider along <paramref name="ray"/> within <paramref name="maxDistance"/> world units,
+    /// on a layer in <paramref name="layerMask"/>. A ray that starts inside a collider hits it at distance 0.
+    /// <paramref name="hit"/> is meaningful only when this returns true.
+    /// </summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastMask, TriggerInteraction triggers = TriggerInteraction.UseGlobal) =>
+        Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, triggers);
+
+    /// <inheritdoc cref="Raycast(Ray, out RaycastHit, float, int, TriggerInteraction)"/>
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastMask, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
+    {
+        hit = default;
+        if (!BeginRay(origin, direction, maxDistance, layerMask, triggers)) return false;
+        if (!_world.DynamicTree.RayCast(SimUnits.ToSim(_rayOrigin), _rayDirection, _rayMax, _rayPre, null,
+                out var proxy, out var normal, out float lambda))
+            return false;
+        hit = MakeHit((ColliderShape)proxy!, normal, lambda);
+        return true;
+    }
+
+    /// <summary>
+    /// Every collider along the ray within <paramref name="maxDistance"/>, nearest first, into
+    /// <paramref name="results"/> (cleared first). Returns the count. Allocates nothing once the list has grown.
+    /// </summary>
+    public int RaycastAll(Ray ray, List<RaycastHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastMask, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
+    {
+        results.Clear();
+        if (!BeginRay(ray.Origin, ray.Direction, maxDistance, layerMask, triggers)) return 0;
+        _rayResults = results;
+        try
+        {
+            // The post filter records each hit and turns it down, so the search goes on to the rest.
+            _world.DynamicTree.RayCast(SimUnits.ToSim(_rayOrigin), _rayDirection, _rayMax, _rayPre, _rayPostAll, out _, out _, out _);
+        }
+        finally { _rayResults = null; }
+        SortByDistance(results);
+        return results.Count;
+    }
+
+    /// <summary>As <see cref="RaycastAll(Ray, List{RaycastHit}, float, int, TriggerInteraction)"/>, into a new array.</summary>
+    public RaycastHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity,
+        int layerMask = Layers.DefaultRaycastMask, TriggerInteraction triggers = TriggerInteraction.UseGlobal)
+    {
+        var list = new List<RaycastHit>();
+        RaycastAll(ray, list, maxDistance, layerMask, triggers);
+        return list.ToArray();
+    }
+
+    private bool BeginRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, TriggerInteraction triggers)
+    {
+        if (_disposed || !(maxDistance >= 0)) return false;
+        float len = direction.Length();
+        if (len < 1e-12f || !float.IsFinite(len)) return false;
+        if (AutoSyncTransforms) SyncTransforms();
+        _rayOrigin = origin;
+        _rayDirection = direction / len;
+        _rayMax = float.IsFinite(maxDistance) ? maxDistance * SimUnits.Scale : float.MaxValue;
+        _rayMask = layerMask;
+        _rayTriggers = triggers switch
+        {
+            TriggerInteraction.Collide => true,
+            TriggerInteraction.Ignore => false,
+            _ => QueriesHitTriggers,
+        };
+        return true;
+    }
+
+    private bool RayPre(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderShape cs) return false;
+        var c = cs.Owner;
+        if (c.Shape != cs) return false; // left over from a removed collider, until its body rebuilds
+        int layer = c.GameObject.Layer & 31;
+        if (layer == Layers.IgnoreRaycast || (_rayMask & (1 << layer)) == 0) return false;
+        return _rayTriggers || !c.IsTrigger;
+    }
+
+    private bool RayPostAll(DynamicTree.RayCastResult result)
+    {
+        if (result.Lambda < _rayMax && result.Entity is ColliderShape cs)
+            _rayResults!.Add(MakeHit(cs, result.Normal, result.Lambda));
+        return false;
+    }
+
+    private RaycastHit MakeHit(ColliderShape shape, JVector normal, float lambda)
+    {
+        Vector3 n = normal;
+        float len = n.Length();
+        n = len > 1e-12f ? n / len : Vector3.Zero;
+        float distance = lambda / SimUnits.Scale;
+        return new RaycastHit(shape.Owner, _rayOrigin + _rayDirection * distance, n, distance);
+    }
+
+    private static void SortByDistance(List<RaycastHit> hits)
+    {
+        // Insertion sort: few hits, and List.Sort with a comparison would allocate.
+        for (int i = 1; i < hits.Count; i++)
+        {
+            var h = hits[i];
+            int j = i - 1;
+            while (j >= 0 && hits[j].Distance > h.Distance)
+            {
+                hits[j + 1] = hits[j];
+                j--;
+            }
+            hits[j + 1] = h;
+        }
+    }
+}

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Tovalo.Engine;
+using static Tovalo.Engine.Tests.Physics.PhysicsFixtures;
+
+namespace Tovalo.Engine.Tests.Physics;
+
+public class ColliderShapeTests
+{
+    private static readonly Vector3[] Cube =
+    [
+        new(-1, -1, -1), new(1, -1, -1), new(-1, 1, -1), new(1, 1, -1),
+        new(-1, -1, 1), new(1, -1, 1), new(-1, 1, 1), new(1, 1, 1), new(0, 0, 0),
+    ];
+
+    public static TheoryData<string, float, float> Shapes => new()
+    {
+        // kind, object's y scale, expected resting height of the object's origin
+        { "box", 1f, 0.1f },
+        { "box", 0.5f, 0.05f },
+        { "sphere", 1f, 0.1f },
+        { "capsuleY", 1f, 0.15f },
+        { "capsuleX", 1f, 0.05f },
+        { "capsuleZ", 1f, 0.05f },
+        { "hull", 1f, 0.1f },
+        { "hull", 2f, 0.2f },
+        { "boxAbove", 1f, 0.0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Shape_DroppedOnFloor_RestsAtItsOwnHeight_RayFindsItsTop(string kind, float yScale, float restHeight)
+    {
+        using var t = new TestApp();
+        StaticBox(t, "floor", new(0, -0.25f, 0), new(4, 0.5f, 4));
+        var go = t.Scene.CreateObject(kind);
+        go.Transform.Position = new Vector3(0, 0.5f, 0);
+        go.Transform.LocalScale = new Vector3(1, yScale, 1);
+        float top = restHeight;
+        switch (kind)
+        {
+            case "box": go.AddComponent<BoxCollider>().Size = new Vector3(0.2f); top += 0.1f * yScale; break;
+            case "boxAbove":
+                var box = go.AddComponent<BoxCollider>();
+                box.Size = new Vector3(0.2f);
+                box.Center = new Vector3(0, 0.1f, 0); // the object's origin sits at the box's bottom
+                top += 0.2f;
+                break;
+            case "sphere": go.AddComponent<SphereCollider>().Radius = 0.1f; top += 0.1f; break;
+            case "hull":
+                var hull = go.AddComponent<ConvexHullCollider>();
+                hull.SetPoints(Cube.Select(p => p * 0.1f).ToArray());
+                top += 0.1f * yScale;
+                break;
+            default:
+                var capsule = go.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.05f;
+                capsule.Height = 0.3f;
+                capsule.Axis = kind[^1] switch { 'X' => CapsuleAxis.X, 'Z' => CapsuleAxis.Z, _ => CapsuleAxis.Y };
+                top += kind == "capsuleY" ? 0.15f : 0.05f;
+                break;
+        }
+        go.AddComponent<Rigidbody>();
+
+        t.Seconds(1.5);
+
+        var at = go.Transform.Position;
+        Assert.InRange(at.Y, restHeight - PhysicsWorld.RestingPenetration - 2e-3f, restHeight + 2e-3f);
+        // Straight down onto it, wherever it rolled.
+        Assert.True(t.App.Physics.Raycast(new Ray(new Vector3(at.X, 2, at.Z), -Vector3.UnitY), out var hit));
+        Assert.Same(go, hit.GameObject);
+        Assert.Equal(top, hit.Point.Y, 0.015f);
+    }
+
+    [Fact]
+    public void Hull_FlatPoints_ReportedAndLeftOut()
+    {
+        using var t = new TestApp();
+        var go = t.Scene.CreateObject("sheet");
+        go.AddComponent<ConvexHullCollider>().SetPoints([new(0, 0, 0), new(1, 0, 0), new(0, 0, 1), new(1, 0, 1)]);
+
+        var e = Assert.Throws<InvalidOperationException>(() => t.App.Physics.SyncTransforms());
+        Assert.Contains("non-degenerate", e.Message);
+        t.App.Physics.SyncTransforms(); // not retried until its points change
+        Assert.False(t.App.Physics.Raycast(new Ray(new(0.5f, 1, 0.5f), -Vector3.UnitY), out _));
+    }
+}
