@@ -27,8 +27,9 @@ internal static class GameRun
         int exit = ExitQuit;
         using (app)
         {
-            app.Scenes.Register(SandboxScene.Definition);
-            app.Scenes.LoadSceneAsync(SandboxScene.Definition.BuildIndex);
+            var sandbox = SandboxScene.Definition();
+            app.Scenes.Register(sandbox);
+            app.Scenes.LoadSceneAsync(sandbox.BuildIndex);
 
             int frames = 0;
             while (!app.QuitRequested)
