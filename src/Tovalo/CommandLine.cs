@@ -11,6 +11,12 @@ internal sealed record RunOptions
     public double? Seconds { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Help { get; init; }
+    /// <summary>Enter this level at once (1 to 300); needs a data folder of its own.</summary>
+    public int? Level { get; init; }
+    /// <summary>1: "Brindle" is the level scene, 2: "Match 3D".</summary>
+    public int? Mode { get; init; }
+    /// <summary>Open the engine sandbox instead of the game.</summary>
+    public bool Sandbox { get; init; }
 }
 
 /// <summary>Parses the flags; a bad flag or value is a <see cref="UsageException"/>. Parsing touches no file.</summary>
@@ -26,10 +32,16 @@ internal static class CommandLine
           --seconds S        run S seconds, then quit: game seconds when headless, real seconds
                              in the window (S > 0)
           --screenshot FILE  write a PNG of the last frame before quitting (window only)
+          --level N          enter level N (1 to 300) at once; the run ends when the level ends
+                             (needs --data-dir, so that a real save is never touched)
+          --mode 1|2         play game mode 1 ("Brindle": tap sets of three) or 2 ("Match 3D":
+                             drag pairs); the choice is kept (needs --data-dir)
+          --sandbox          open the engine sandbox instead of the game
           --help             show this help
 
-        The last line printed tells how the run ended ("quit"). Exit codes: 0 quit,
-        2 bad command line, 3 the window or the screenshot could not be made.
+        The last line printed tells how the run ended ("won", "lost" or "quit"). Exit codes:
+        0 won or quit, 1 lost, 2 bad command line, 3 the game could not start (no display,
+        a broken settings file, a screenshot that could not be written).
         """;
 
     public static RunOptions Parse(IReadOnlyList<string> args)
@@ -70,6 +82,20 @@ internal static class CommandLine
                         throw new UsageException($"--screenshot needs a file name ending in .png, not '{shot}'.");
                     o = o with { ScreenshotPath = Path.GetFullPath(shot) };
                     break;
+                case "--level":
+                    var l = Value(args, ref i);
+                    if (!int.TryParse(l, NumberStyles.None, CultureInfo.InvariantCulture, out int level) || level < 1 || level > 300)
+                        throw new UsageException($"--level needs a level from 1 to 300, not '{l}'.");
+                    o = o with { Level = level };
+                    break;
+                case "--mode":
+                    var m = Value(args, ref i);
+                    if (m is not ("1" or "2")) throw new UsageException($"--mode needs 1 or 2, not '{m}'.");
+                    o = o with { Mode = m == "1" ? 1 : 2 };
+                    break;
+                case "--sandbox":
+                    o = o with { Sandbox = true };
+                    break;
                 default:
                     throw new UsageException($"Unknown option '{flag}'.");
             }
@@ -78,6 +104,10 @@ internal static class CommandLine
         if (o.Frames is not null && o.Seconds is not null) throw new UsageException("Give --frames or --seconds, not both.");
         if (o.Headless && o.ScreenshotPath is not null)
             throw new UsageException("--screenshot needs the window: a headless run draws nothing to capture.");
+        if ((o.Level is not null || o.Mode is not null) && o.DataDirectory is null)
+            throw new UsageException("--level and --mode need --data-dir, so that a real save is never touched.");
+        if (o.Sandbox && (o.Level is not null || o.Mode is not null))
+            throw new UsageException("--sandbox opens no level: leave out --level and --mode.");
         if (o.Headless && o.Frames is null && o.Seconds is null)
             throw new UsageException("--headless needs --frames or --seconds: nothing else would end the run.");
         return o;

@@ -1,4 +1,5 @@
 using Tovalo.Engine;
+using Tovalo.Game;
 using Tovalo.Sandbox;
 
 namespace Tovalo;
@@ -7,6 +8,7 @@ namespace Tovalo;
 internal static class GameRun
 {
     public const int ExitQuit = 0;
+    public const int ExitLost = 1;
     public const int ExitCannotRun = 3;
 
     public static int Run(RunOptions options)
@@ -25,14 +27,36 @@ internal static class GameRun
         }
 
         int exit = ExitQuit;
+        string ending = "quit";
         using (app)
         {
-            var sandbox = SandboxScene.Definition();
-            app.Scenes.Register(sandbox);
-            app.Scenes.LoadSceneAsync(sandbox.BuildIndex);
+            if (options.Sandbox)
+            {
+                var sandbox = SandboxScene.Definition();
+                app.Scenes.Register(sandbox);
+                app.Scenes.LoadSceneAsync(sandbox.BuildIndex);
+            }
+            else
+            {
+                try
+                {
+                    TovaloGame.Install(app, new LaunchOptions { Level = options.Level, Mode = options.Mode });
+                }
+                catch (InvalidDataException e)
+                {
+                    Console.Error.WriteLine($"Tovalo: {e.Message}");
+                    return ExitCannotRun;
+                }
+                if (options.Level is not null)
+                {
+                    // With a level given, the run ends when that level ends.
+                    GameManager.GameWonEvent += () => ending = "won";
+                    GameManager.GameOverEvent += () => ending = "lost";
+                }
+            }
 
             int frames = 0;
-            while (!app.QuitRequested)
+            while (!app.QuitRequested && ending == "quit")
             {
                 app.Step();
                 frames++;
@@ -52,7 +76,8 @@ internal static class GameRun
             }
             app.Quit();
         }
-        Console.WriteLine("quit");
+        if (ending == "lost" && exit == ExitQuit) exit = ExitLost;
+        Console.WriteLine(ending);
         return exit;
     }
 }
