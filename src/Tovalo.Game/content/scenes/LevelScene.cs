@@ -14,7 +14,7 @@ internal static class LevelScene
         var gm = SceneKit.AddGameManager(scene, assets);
         SceneKit.AddLevelSystem(scene, assets);
         SceneKit.AddSoundPlayer(scene, assets);
-        SceneKit.AddCamera(scene, new Vector3(0, 2.1f, 0.55f), new Vector3(-78, 0, 0));
+        SceneKit.AddCamera(scene, new Vector3(0, 2.7f, 1.2f), Vector3.Zero).Transform.LookAt(new Vector3(0, 0, 0.24f));
         TrayBuilder.Build(scene);
 
         var canvas = Ui.CreateCanvas(scene, "Level Canvas", renderOrder: 10);

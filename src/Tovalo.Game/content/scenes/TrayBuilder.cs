@@ -2,10 +2,29 @@ using Tovalo.Engine;
 
 namespace Tovalo.Game;
 
-/// <summary>The play area: a rounded tray the objects fall into. (Colliders come with the board.)</summary>
+/// <summary>The play area the objects fall into: a rounded tray, its floor lighter than its walls.</summary>
 internal static class TrayBuilder
 {
-    public static void Build(Scene scene)
+    public const float Width = 0.8f;
+    public const float Depth = 1.25f;
+    public const float WallHeight = 0.12f;
+
+    public static GameObject Build(Scene scene)
     {
+        var tray = scene.CreateObject("Tray");
+        tray.AddComponent(new MeshRenderer { Mesh = TrayMesh(), Rim = 0.25f });
+        return tray;
+    }
+
+    private static Mesh TrayMesh()
+    {
+        var tray = Primitives.Tray(Width, Depth, WallHeight, 0.05f, 0.07f, 8);
+        var colors = new Color[tray.Positions.Length];
+        for (int i = 0; i < colors.Length; i++)
+        {
+            bool floor = tray.Positions[i].Y < 1e-4f && tray.Normals[i].Y > 0.99f;
+            colors[i] = floor ? Palette.Tray : Palette.TrayWall;
+        }
+        return new Mesh(tray.Positions, tray.Normals, tray.Indices, colors, "tray");
     }
 }
