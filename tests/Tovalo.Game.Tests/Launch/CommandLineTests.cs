@@ -1,0 +1,64 @@
+using Tovalo;
+
+namespace Tovalo.Game.Tests.Launch;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--seconds", "-1")]
+    [InlineData("--level", "301", "--data-dir", "/tmp/x")]
+    [InlineData("--level", "0", "--data-dir", "/tmp/x")]
+    [InlineData("--mode", "3", "--data-dir", "/tmp/x")]
+    [InlineData("--level", "7")]
+    [InlineData("--mode", "2")]
+    [InlineData("--headless")]
+    [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
+    [InlineData("--screenshot", "a.jpg")]
+    [InlineData("--sandbox", "--level", "3", "--data-dir", "/tmp/x")]
+    [InlineData("--bogus")]
+    [InlineData("--data-dir")]
+    public void BadCommandLines_AreUsageErrors(params string[] args) =>
+        Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+
+    [Fact]
+    public void GoodCommandLine_IsParsed()
+    {
+        var o = CommandLine.Parse(new[] { "--data-dir", "/tmp/d", "--headless", "--frames", "120", "--level", "7", "--mode", "2" });
+        Assert.Equal(("/tmp/d", true, 120, 7, 2), (o.DataDirectory, o.Headless, o.Frames, o.Level, o.Mode));
+    }
+
+    [Fact]
+    public void BadFlag_ExitsWithTwo_AndTouchesNoFile()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tovalo-cli-" + Guid.NewGuid().ToString("N"));
+        var stderr = Console.Error;
+        Console.SetError(TextWriter.Null);
+        try { Assert.Equal(2, Program.Main(new[] { "--data-dir", dir, "--level", "999" })); }
+        finally { Console.SetError(stderr); }
+        Assert.False(Directory.Exists(dir));
+    }
+
+    [Fact]
+    public void HeadlessRun_WritesTheSaveOnQuit_AndASecondRunEntersTheChosenLevel()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tovalo-cli-" + Guid.NewGuid().ToString("N"));
+        var stdout = Console.Out;
+        var output = new StringWriter();
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, Program.Main(new[] { "--data-dir", dir, "--headless", "--frames", "120" }));
+            Assert.True(File.Exists(Path.Combine(dir, "save.json")));
+            Assert.Equal(0, Program.Main(new[] { "--data-dir", dir, "--headless", "--frames", "30", "--level", "7", "--mode", "2" }));
+        }
+        finally { Console.SetOut(stdout); }
+        Assert.Equal("quit", output.ToString().Trim().Split('\n')[^1].Trim());
+        // The second run saved level 7 in game mode 2: a third run of the game sees both.
+        using var g = new GameDriver(dataDir: dir);
+        Assert.Equal(7, g.Player.CURRENT_LEVEL);
+        Assert.Contains("Match 3D", g.TextOf("Mode Text"));
+        Directory.Delete(dir, true);
+    }
+}
