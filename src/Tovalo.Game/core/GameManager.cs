@@ -167,21 +167,15 @@ public sealed class GameManager : Component
         StartRoutine(routine);
     }
 
-    private IEnumerator StartLevelRoutine()
-    {
-        yield return CheckIfCanEnterLevel();
-        if (!_canEnterLevel)
-        {
-            _sceneChangeRequested = false;
-            yield break;
-        }
-        KillAllTweens();
-        boostersQuantityController.DecrementBoostersOnPlay();
-        SaveData();
-        yield return LoadSceneAsync(_levelSceneIndex);
-    }
+    private IEnumerator StartLevelRoutine() => EnterLevelRoutine(restart: false);
+    private IEnumerator RestartLevelRoutine() => EnterLevelRoutine(restart: true);
 
-    private IEnumerator RestartLevelRoutine()
+    /// <summary>
+    /// The start and restart routines: the life check, then the tweens stopped (a restart also
+    /// clears them), one of each chosen pre-game booster taken, a save, and the level scene loaded
+    /// (a restart reloads the active scene).
+    /// </summary>
+    private IEnumerator EnterLevelRoutine(bool restart)
     {
         yield return CheckIfCanEnterLevel();
         if (!_canEnterLevel)
@@ -189,10 +183,11 @@ public sealed class GameManager : Component
             _sceneChangeRequested = false;
             yield break;
         }
-        ClearTweens();
+        if (restart) ClearTweens();
+        else KillAllTweens();
         boostersQuantityController.DecrementBoostersOnPlay();
         SaveData();
-        yield return LoadSceneAsync(App.Scenes.ActiveScene.BuildIndex);
+        yield return LoadSceneAsync(restart ? App.Scenes.ActiveScene.BuildIndex : _levelSceneIndex);
     }
 
     /// <summary>The life check: a level needs at least one life.</summary>

@@ -20,13 +20,8 @@ internal static class SandboxPalette
     public static readonly Color Cream = Color.Hex("#FFF1D0");
     public static readonly Color Ink = Color.Hex("#3A3350");
 
-    public static readonly Color TrayFloor = Color.Hex("#F6EBDD");
-    public static readonly Color TrayWall = Color.Hex("#E9D3BA");
-
-    public static readonly Color Text = Color.Hex("#3A3350");
-    public static readonly Color Panel = Color.Hex("#FFFFFF").WithAlpha(0.95f);
-    public static readonly Color Shadow = Color.Hex("#000000").WithAlpha(0.15f);
-    public static readonly Color Primary = Color.Hex("#3CC86E");
-    public static readonly Color PrimaryShade = Color.Hex("#2EA35A");
-    public static readonly Color Star = Color.Hex("#FFC83D");
+    public static Color Text => Game.Palette.Text;
+    public static Color Panel => Game.Palette.Panel;
+    public static Color Primary => Game.Palette.Primary;
+    public static Color Star => Game.Palette.Gold;
 }

@@ -58,7 +58,7 @@ public static class SandboxScene
         var tray = scene.CreateObject("Tray");
         // Resting bodies sink about a centimetre into what holds them; the drawn tray sits that much lower.
         tray.Transform.Position = new Vector3(0, -PhysicsWorld.RestingPenetration, 0);
-        tray.AddComponent(new MeshRenderer { Mesh = TrayMesh(), Rim = 0.25f });
+        tray.AddComponent(new MeshRenderer { Mesh = Game.TrayBuilder.TrayMesh(TrayWidth, TrayDepth, TrayWallHeight), Rim = 0.25f });
 
         const float thick = 0.5f, high = 1.8f;
         float hx = TrayWidth / 2 - 0.05f, hz = TrayDepth / 2 - 0.05f; // the inner faces of the drawn walls
@@ -108,18 +108,5 @@ public static class SandboxScene
         if (piece.Round) go.AddComponent(new SphereCollider { Radius = MathF.Max(piece.Size.X, piece.Size.Z) / 2 });
         else go.AddComponent(new BoxCollider { Size = piece.Size });
         go.AddComponent(new Rigidbody { AngularDrag = 0.6f, Drag = 0.1f });
-    }
-
-    /// <summary>The tray with its floor in one colour and its walls in another, blended over the fillet.</summary>
-    private static Mesh TrayMesh()
-    {
-        var tray = Primitives.Tray(TrayWidth, TrayDepth, TrayWallHeight, 0.05f, 0.07f, 8);
-        var colors = new Color[tray.Positions.Length];
-        for (int i = 0; i < colors.Length; i++)
-        {
-            bool floor = tray.Positions[i].Y < 1e-4f && tray.Normals[i].Y > 0.99f;
-            colors[i] = floor ? P.TrayFloor : P.TrayWall;
-        }
-        return new Mesh(tray.Positions, tray.Normals, tray.Indices, colors, "tray");
     }
 }

@@ -3,7 +3,7 @@ using Tovalo.Engine;
 namespace Tovalo.Game;
 
 /// <summary>The play area the objects fall into: a rounded tray, its floor lighter than its walls.</summary>
-internal static class TrayBuilder
+public static class TrayBuilder
 {
     public const float Width = 0.8f;
     public const float Depth = 1.25f;
@@ -12,13 +12,14 @@ internal static class TrayBuilder
     public static GameObject Build(Scene scene)
     {
         var tray = scene.CreateObject("Tray");
-        tray.AddComponent(new MeshRenderer { Mesh = TrayMesh(), Rim = 0.25f });
+        tray.AddComponent(new MeshRenderer { Mesh = TrayMesh(Width, Depth, WallHeight), Rim = 0.25f });
         return tray;
     }
 
-    private static Mesh TrayMesh()
+    /// <summary>A rounded tray mesh, the floor in the tray colour and the walls darker, blended over the fillet.</summary>
+    public static Mesh TrayMesh(float width, float depth, float wallHeight)
     {
-        var tray = Primitives.Tray(Width, Depth, WallHeight, 0.05f, 0.07f, 8);
+        var tray = Primitives.Tray(width, depth, wallHeight, 0.05f, 0.07f, 8);
         var colors = new Color[tray.Positions.Length];
         for (int i = 0; i < colors.Length; i++)
         {
