@@ -9,6 +9,10 @@ namespace Tovalo.Engine;
 /// </summary>
 internal sealed class CameraPassRenderer
 {
+    // rlgl's face names for SetCullFace.
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
     private const int DiscSides = 14;
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes;
@@ -37,8 +41,10 @@ internal sealed class CameraPassRenderer
         RaylibConvert.MultiplyRlgl(pass.View);
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
+        // A mirrored view turns every triangle's winding round: cull the other side.
+        Rlgl.SetCullFace(pass.Mirrored ? CullFront : CullBack);
 
-        _shader.SetPass(lighting, pass.EyePosition);
+        _shader.SetPass(lighting, pass.EyePosition, pass.Mirrored);
         var meshes = pass.Meshes;
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -51,6 +57,7 @@ internal sealed class CameraPassRenderer
         if (pass.Billboards.Count > 0) DrawBillboards(pass);
 
         Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
         Rlgl.MatrixMode(MatrixMode.Projection);

@@ -44,13 +44,15 @@ internal sealed class LitShader : IDisposable
         uniform vec3 fillColor;
         uniform vec3 rimColor;
         uniform vec3 ambient;
+        uniform float mirrored;
         out vec4 finalColor;
         void main()
         {
             vec4 base = vertColor * tint;
             if (unlit > 0.5) { finalColor = base; return; }
             vec3 n = normalize(worldNormal);
-            if (!gl_FrontFacing) n = -n;
+            // A mirrored view makes GL call every outer face a back face.
+            if (gl_FrontFacing == (mirrored > 0.5)) n = -n;
             vec3 v = normalize(eyePos - worldPos);
             vec3 l = -keyDir;
             // Wrapped diffuse: the shadow side never goes black, the terminator stays soft.
@@ -69,7 +71,7 @@ internal sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _tint, _rim, _unlit, _eye, _keyDir, _keyColor, _fillDir, _fillColor, _rimColor, _ambient;
+    private readonly int _tint, _rim, _unlit, _eye, _keyDir, _keyColor, _fillDir, _fillColor, _rimColor, _ambient, _mirrored;
 
     public LitShader()
     {
@@ -86,6 +88,7 @@ internal sealed class LitShader : IDisposable
         _fillColor = Raylib.GetShaderLocation(Shader, "fillColor");
         _rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _mirrored = Raylib.GetShaderLocation(Shader, "mirrored");
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -94,8 +97,9 @@ internal sealed class LitShader : IDisposable
     public Material Material;
 
     /// <summary>Lights and eye for one camera pass.</summary>
-    public void SetPass(Lighting lights, Vector3 eye)
+    public void SetPass(Lighting lights, Vector3 eye, bool mirrored)
     {
+        Raylib.SetShaderValue(Shader, _mirrored, mirrored ? 1f : 0f, ShaderUniformDataType.Float);
         Set(_eye, eye);
         Set(_keyDir, Vector3.Normalize(lights.KeyDirection));
         Set(_keyColor, Rgb(lights.KeyColor) * lights.KeyIntensity);

@@ -6,9 +6,10 @@ namespace Tovalo.Engine;
 public enum CameraClear { Gradient, SolidColor, DepthOnly, Nothing }
 
 /// <summary>
-/// A perspective camera looking down its object's -z axis. Viewport points run from (0,0) at the
-/// bottom-left to (1,1) at the top-right of the camera's rectangle; screen points are pixels with
-/// the same origin; the z of a viewport or screen point is the distance in front of the camera.
+/// A perspective camera looking down its object's -z axis, or its +z axis when <see cref="LeftHanded"/>.
+/// Viewport points run from (0,0) at the bottom-left to (1,1) at the top-right of the camera's
+/// rectangle; screen points are pixels with the same origin; the z of a viewport or screen point is
+/// the distance in front of the camera.
 /// </summary>
 public sealed class Camera : Component
 {
@@ -25,6 +26,16 @@ public sealed class Camera : Component
     public CameraClear Clear { get; set; } = CameraClear.Gradient;
     public Color BackgroundTop { get; set; } = Color.Hex("#FFE3EC");
     public Color BackgroundBottom { get; set; } = Color.Hex("#D9F0FF");
+
+    /// <summary>
+    /// Views a left-handed world: the camera looks along its object's +z axis with +x to the right of
+    /// the screen, so positions and rotations written for such a world show as meant. The picture is
+    /// the mirror of a right-handed view; the backend flips face culling for it. Default false.
+    /// </summary>
+    public bool LeftHanded { get; set; }
+
+    /// <summary>The direction the camera looks along, in world space.</summary>
+    public Vector3 ViewDirection => Vector3.Transform(LeftHanded ? Vector3.UnitZ : -Vector3.UnitZ, Transform.Rotation);
 
     /// <summary>Tag "MainCamera" makes a camera the one <see cref="Graphics.MainCamera"/> returns.</summary>
     public const string MainCameraTag = "MainCamera";
@@ -56,9 +67,16 @@ public sealed class Camera : Component
         {
             var pos = Transform.Position;
             var rot = Transform.Rotation;
-            var fwd = Vector3.Transform(-Vector3.UnitZ, rot);
             var up = Vector3.Transform(Vector3.UnitY, rot);
-            return Matrix4x4.CreateLookAt(pos, pos + fwd, up);
+            if (!LeftHanded) return Matrix4x4.CreateLookAt(pos, pos + Vector3.Transform(-Vector3.UnitZ, rot), up);
+            // View space looks down -z with x to the right: x = along right, y = along up, z = against forward.
+            var right = Vector3.Transform(Vector3.UnitX, rot);
+            var fwd = Vector3.Transform(Vector3.UnitZ, rot);
+            return new Matrix4x4(
+                right.X, up.X, -fwd.X, 0,
+                right.Y, up.Y, -fwd.Y, 0,
+                right.Z, up.Z, -fwd.Z, 0,
+                -Vector3.Dot(right, pos), -Vector3.Dot(up, pos), Vector3.Dot(fwd, pos), 1);
         }
     }
 
@@ -79,7 +97,7 @@ public sealed class Camera : Component
         float tan = MathF.Tan(FieldOfView * MathUtil.Deg2Rad / 2);
         float x = (viewport.X * 2 - 1) * d * tan * Aspect;
         float y = (viewport.Y * 2 - 1) * d * tan;
-        return Transform.Position + Vector3.Transform(new Vector3(x, y, -d), Transform.Rotation);
+        return Transform.Position + Vector3.Transform(new Vector3(x, y, LeftHanded ? d : -d), Transform.Rotation);
     }
 
     public Vector3 WorldToScreenPoint(Vector3 world)

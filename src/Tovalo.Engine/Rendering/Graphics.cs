@@ -74,6 +74,7 @@ public sealed class Graphics
             pass.Projection = cam.ProjectionMatrix;
             pass.EyePosition = cam.Transform.Position;
             pass.PixelRect = cam.PixelRect;
+            pass.Mirrored = cam.LeftHanded;
             pass.Meshes.Clear();
             pass.Billboards.Clear();
             int mask = cam.CullingMask;

@@ -35,6 +35,8 @@ public sealed class CameraPass : RenderPass
     public Matrix4x4 Projection;
     public Vector3 EyePosition;
     public RectF PixelRect;
+    /// <summary>The view mirrors the world (a left-handed camera): triangles wind the other way on screen.</summary>
+    public bool Mirrored;
     public readonly List<MeshDraw> Meshes = new();
     public readonly List<BillboardDraw> Billboards = new();
 }

@@ -14,8 +14,11 @@ internal static class LevelScene
         var gm = SceneKit.AddGameManager(scene, assets);
         SceneKit.AddLevelSystem(scene, assets);
         SceneKit.AddSoundPlayer(scene, assets);
-        SceneKit.AddCamera(scene, new Vector3(0, 2.7f, 1.2f), Vector3.Zero).Transform.LookAt(new Vector3(0, 0, 0.24f));
-        TrayBuilder.Build(scene);
+        // The board's world is left-handed: x to the right of the screen, y toward the camera, z up the
+        // screen. The camera looks down at it at 52° from near the bottom edge.
+        var camera = SceneKit.AddCamera(scene, new Vector3(0, 1.0f, 0.6f), new Vector3(52, 0, 0), fieldOfView: 60f);
+        camera.LeftHanded = true;
+        TrayBuilder.Build(scene).Transform.Position = new Vector3(0, TrayBuilder.FloorY, TrayBuilder.CentreZ);
 
         var canvas = Ui.CreateCanvas(scene, "Level Canvas", renderOrder: 10);
         canvas.GameObject.Tag = "CanvasTag";

@@ -48,7 +48,7 @@ internal static class SceneKit
         go.Transform.EulerAngles = euler;
         var cam = go.AddComponent<Camera>();
         cam.FieldOfView = fieldOfView;
-        cam.NearClip = 0.1f;
+        cam.NearClip = 0.1f; // positions on the board are worked out from the near-plane corners
         cam.FarClip = 50f;
         cam.BackgroundTop = Palette.SkyTop;
         cam.BackgroundBottom = Palette.SkyBottom;

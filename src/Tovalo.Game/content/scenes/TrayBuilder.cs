@@ -5,9 +5,12 @@ namespace Tovalo.Game;
 /// <summary>The play area the objects fall into: a rounded tray, its floor lighter than its walls.</summary>
 public static class TrayBuilder
 {
-    public const float Width = 0.8f;
-    public const float Depth = 1.25f;
-    public const float WallHeight = 0.12f;
+    public const float Width = 0.7f;
+    public const float Depth = 1.7f;
+    public const float WallHeight = 0.1f;
+    /// <summary>Where the tray sits under the level camera: its floor height and the z of its middle.</summary>
+    public const float FloorY = -0.42f;
+    public const float CentreZ = 2.23f;
 
     public static GameObject Build(Scene scene)
     {
