@@ -12,13 +12,10 @@ internal static class LevelScene
     public static void Build(Scene scene, GameAssets assets)
     {
         var gm = SceneKit.AddGameManager(scene, assets);
-        SceneKit.AddLevelSystem(scene, assets);
+        var levelSystem = SceneKit.AddLevelSystem(scene, assets);
         SceneKit.AddSoundPlayer(scene, assets);
-        // The board's world is left-handed: x to the right of the screen, y toward the camera, z up the
-        // screen. The camera looks down at it at 52° from near the bottom edge.
-        var camera = SceneKit.AddCamera(scene, new Vector3(0, 1.0f, 0.6f), new Vector3(52, 0, 0), fieldOfView: 60f);
-        camera.LeftHanded = true;
-        TrayBuilder.Build(scene).Transform.Position = new Vector3(0, TrayBuilder.FloorY, TrayBuilder.CentreZ);
+        BoardBuilder.Build(scene, assets, levelSystem);
+        scene.CreateObject("Round Starter").AddComponent(new RoundStarter { _gameManager = gm });
 
         var canvas = Ui.CreateCanvas(scene, "Level Canvas", renderOrder: 10);
         canvas.GameObject.Tag = "CanvasTag";

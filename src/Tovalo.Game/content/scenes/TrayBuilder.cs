@@ -2,23 +2,9 @@ using Tovalo.Engine;
 
 namespace Tovalo.Game;
 
-/// <summary>The play area the objects fall into: a rounded tray, its floor lighter than its walls.</summary>
+/// <summary>The rounded tray the objects lie in, its floor lighter than its walls.</summary>
 public static class TrayBuilder
 {
-    public const float Width = 0.7f;
-    public const float Depth = 1.7f;
-    public const float WallHeight = 0.1f;
-    /// <summary>Where the tray sits under the level camera: its floor height and the z of its middle.</summary>
-    public const float FloorY = -0.42f;
-    public const float CentreZ = 2.23f;
-
-    public static GameObject Build(Scene scene)
-    {
-        var tray = scene.CreateObject("Tray");
-        tray.AddComponent(new MeshRenderer { Mesh = TrayMesh(Width, Depth, WallHeight), Rim = 0.25f });
-        return tray;
-    }
-
     /// <summary>A rounded tray mesh, the floor in the tray colour and the walls darker, blended over the fillet.</summary>
     public static Mesh TrayMesh(float width, float depth, float wallHeight)
     {

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>The slot area's class-wide events that the board objects and the spawner listen to.</summary>
+public sealed partial class DragDropController : Component
+{
+    public delegate void MoveToSlotHandler(Transform objectTransform, Vector3 slotPosition);
+
+    /// <summary>An object goes into a slot.</summary>
+    public static event MoveToSlotHandler? MoveDraggedObjectToSlotEvent;
+    /// <summary>A wrong object was offered to the slot area.</summary>
+    public static event Action<Transform>? PunchObjectEvent;
+    /// <summary>A pair joined: its kind leaves the list of kinds still to clear.</summary>
+    public static event Action<string>? OnPairJoined;
+
+    static DragDropController() => EngineStatics.Register(ResetEvents);
+
+    private static void ResetEvents()
+    {
+        MoveDraggedObjectToSlotEvent = null;
+        PunchObjectEvent = null;
+        OnPairJoined = null;
+    }
+
+    internal static void RaiseMoveDraggedObjectToSlot(Transform t, Vector3 slot) => MoveDraggedObjectToSlotEvent?.Invoke(t, slot);
+    internal static void RaisePunchObject(Transform t) => PunchObjectEvent?.Invoke(t);
+    internal static void RaiseOnPairJoined(string key) => OnPairJoined?.Invoke(key);
+}

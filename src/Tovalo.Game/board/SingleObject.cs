@@ -1,0 +1,104 @@
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// The component of every board object: its kind key, its share of the round time, and its three
+/// small animations (flying into the container, into a slot, and the wrong-object punch).
+/// </summary>
+public sealed class SingleObject : Component
+{
+    public string objectKeyNameValue = "";
+    public float secondsToMatch;
+    public float xRotationValue, zRotationValue;
+    public float _xRotation, _yRotation, _zRotation;
+    private bool _isObjectAvailableInSlot;
+    private Rigidbody? _myRigidbody;
+    private Collider? _myCollider;
+    private Vector3 _endRotationValue = new(0, 360, 0);
+    private Vector3 _newScale;
+    private Transform _thisObjectTransform = null!;
+    public float _duration = 1f;
+    public int _uiLayer = 5;
+    public float _punchMultiplicationValue = 0.15f;
+    public float _punchScaleDuration = 0.3f;
+    public int _punchScaleVibrato = 25;
+    private Vector3 _punchScale;
+
+    private ComboController.AnimateObjectHandler? _animateObject;
+    private DragDropController.MoveToSlotHandler? _animateToSlot;
+    private Action<Transform>? _animateError;
+
+    public string ObjectKeyValue => objectKeyNameValue;
+    public float SecondsToMatch => secondsToMatch;
+    public bool IsObjectAvailableInSlot { get => _isObjectAvailableInSlot; set => _isObjectAvailableInSlot = value; }
+
+    protected override void OnEnable()
+    {
+        _myRigidbody = GetComponent<Rigidbody>();
+        _myCollider = GetComponent<Collider>();
+        _animateObject ??= AnimateObject;
+        _animateToSlot ??= AnimateDraggedObjectToSlot;
+        _animateError ??= AnimateErrorObject;
+        ComboController.AnimateSingleObjectEvent += _animateObject;
+        DragDropController.MoveDraggedObjectToSlotEvent += _animateToSlot;
+        DragDropController.PunchObjectEvent += _animateError;
+    }
+
+    protected override void OnDisable()
+    {
+        ComboController.AnimateSingleObjectEvent -= _animateObject;
+        DragDropController.MoveDraggedObjectToSlotEvent -= _animateToSlot;
+        DragDropController.PunchObjectEvent -= _animateError;
+    }
+
+    protected override void Start()
+    {
+        _endRotationValue = new Vector3(0, 360, 0);
+        _thisObjectTransform = Transform;
+    }
+
+    /// <summary>Flies into its container seat, turning slowly there for good.</summary>
+    public void AnimateObject(Transform myTransform, Vector3 containerPosition, Vector3 objectRotationValue)
+    {
+        if (myTransform != Transform) return;
+        _newScale = SpawnController.GlobalObjectScale * Transform.LocalScale;
+        if (_myCollider is not null) _myCollider.Enabled = false;
+        if (_myRigidbody is not null) _myRigidbody.IsKinematic = true;
+        Transform.EulerAngles = Vector3.Zero;
+        GameObject.Layer = _uiLayer;
+        var seq = App.Tweens.Sequence();
+        seq.InsertCallback(0, () =>
+        {
+            if (!IsAlive) return;
+            Transform.EulerAngles = new Vector3(xRotationValue, objectRotationValue.Y, zRotationValue);
+            Transform.DoSpin(Vector3.UnitY, 8 * _duration);
+        });
+        seq.Insert(0, Transform.DoMove(containerPosition, 0.18f * _duration));
+        seq.Join(Transform.DoScale(_newScale, 0.02f * _duration));
+    }
+
+    /// <summary>Flies into its slot and takes the slot's rotation.</summary>
+    public void AnimateDraggedObjectToSlot(Transform draggedObject, Vector3 slotPosition)
+    {
+        if (draggedObject != Transform) return;
+        if (_myRigidbody is not null)
+        {
+            _myRigidbody.UseGravity = false;
+            _myRigidbody.IsKinematic = true;
+        }
+        var seq = App.Tweens.Sequence();
+        seq.Append(Transform.DoMove(slotPosition, 0.1f * _duration));
+        seq.Join(Transform.DoRotate(new Vector3(_xRotation, _yRotation, _zRotation), 0.125f * _duration));
+    }
+
+    /// <summary>A short punch of its scale when offered to the wrong slot; only the offered object reacts.</summary>
+    public void AnimateErrorObject(Transform draggedObject)
+    {
+        if (draggedObject != Transform) return;
+        _punchScale = Transform.LocalScale * _punchMultiplicationValue;
+        App.Tweens.Complete(Transform);
+        Transform.DoPunchScale(_punchScale, _punchScaleDuration, _punchScaleVibrato, 1f);
+    }
+}
