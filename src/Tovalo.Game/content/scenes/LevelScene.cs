@@ -24,6 +24,18 @@ internal static class LevelScene
         var back = Ui.CreateButton(top, "Back Button", null, Palette.Secondary, cornerRadius: 40).Place(UiAnchor.Left, 24, 0, 88, 88);
         Ui.CreateRect(back, "Icon").Stretch(18, 18, 18, 18).GameObject.AddComponent(new Icon { Kind = IconKind.Back, Color = Color.White });
 
+        // The score: a star icon and the points, at the right of the top bar.
+        var scoreChip = Ui.CreatePanel(top, "Score Chip", Palette.Chip, 30).Place(UiAnchor.Right, -20, 0, 190, 76);
+        var starIcon = Ui.CreateRect(scoreChip, "Score Star").Place(UiAnchor.Left, 12, 0, 56, 56);
+        starIcon.GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = Palette.Gold });
+        var scoreText = Ui.CreateText(scoreChip, "Score Text", "0", 44, Palette.Text).Place(UiAnchor.Right, -14, 0, 110, 70);
+        var scoreGo = scene.CreateObject("Score Controller");
+        var score = new ScoreController();
+        var scoreHud = new ScoreHud { _scoreController = score, _scoreText = scoreText, _starIcon = starIcon };
+        score.uiController = scoreHud;
+        scoreGo.AddComponent(score);
+        scoreGo.AddComponent(scoreHud);
+
         scene.CreateObject("Level HUD").AddComponent(new LevelHud
         {
             _player = assets.Player,

@@ -12,6 +12,8 @@ public sealed partial class DragDropController : Component
     public static event MoveToSlotHandler? MoveDraggedObjectToSlotEvent;
     /// <summary>A wrong object was offered to the slot area.</summary>
     public static event Action<Transform>? PunchObjectEvent;
+    /// <summary>Each star of a pair that arrives at the score icon.</summary>
+    public static event Action? IncrementScoreEvent;
     /// <summary>A pair joined: its kind leaves the list of kinds still to clear.</summary>
     public static event Action<string>? OnPairJoined;
 
@@ -22,9 +24,11 @@ public sealed partial class DragDropController : Component
         MoveDraggedObjectToSlotEvent = null;
         PunchObjectEvent = null;
         OnPairJoined = null;
+        IncrementScoreEvent = null;
     }
 
     internal static void RaiseMoveDraggedObjectToSlot(Transform t, Vector3 slot) => MoveDraggedObjectToSlotEvent?.Invoke(t, slot);
     internal static void RaisePunchObject(Transform t) => PunchObjectEvent?.Invoke(t);
+    internal static void RaiseIncrementScore() => IncrementScoreEvent?.Invoke();
     internal static void RaiseOnPairJoined(string key) => OnPairJoined?.Invoke(key);
 }

@@ -1,0 +1,66 @@
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// The level's points: each set or pair adds the current multiplier, and as many stars fly to the
+/// score icon. The score text counts up on the HUD.
+/// </summary>
+public sealed class ScoreController : Component
+{
+    public delegate void UpdateUIHandler();
+
+    /// <summary>Each star that arrives at the score icon.</summary>
+    public event UpdateUIHandler? UpdateUIScoreEvent;
+
+    public int score;
+    public int option;
+    public ScoreHud uiController = null!;
+    private static int difference;
+    private Action? _addScore;
+
+    static ScoreController() => EngineStatics.Register(() => difference = 0);
+
+    public int PlayerScore { get => score; set => score = value; }
+    public static int Difference => difference;
+
+    /// <summary>Stars of both game modes add to the display from the moment the scene is built.</summary>
+    protected override void Awake()
+    {
+        _addScore = AddScore;
+        ComboController.IncrementScoreEvent += _addScore;
+        DragDropController.IncrementScoreEvent += _addScore;
+    }
+
+    protected override void Start() => option = GameManager.Instance?.LevelRealValue ?? 0;
+
+    protected override void OnDisable()
+    {
+        ComboController.IncrementScoreEvent -= _addScore;
+        DragDropController.IncrementScoreEvent -= _addScore;
+    }
+
+    public void IncrementScore()
+    {
+        int m;
+        switch (option)
+        {
+            case 1:
+                m = ComboController.comboTimer;
+                ComboController.ValueForStarAnimation = m;
+                score += m;
+                difference = m;
+                uiController.IncreaseScoreOnUI(m, 800, 25);
+                break;
+            case 2:
+                m = SlotController.SlotTimerValue;
+                SlotController.ValueForStarAnimation = m;
+                score += m;
+                difference = m;
+                uiController.IncreaseScoreOnUI(m, 600, 45);
+                break;
+        }
+    }
+
+    public void AddScore() => UpdateUIScoreEvent?.Invoke();
+}
