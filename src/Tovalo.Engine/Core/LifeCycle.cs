@@ -25,17 +25,36 @@ internal sealed class LifeCycle
     public bool Building => _buildDepth > 0;
     public int LiveCount => _live.Count;
 
-    /// <summary>Within a build, added components wait; at its end all are created, then all enabled, in order.</summary>
+    /// <summary>
+    /// Within a build, added components wait; at its end each object in turn has its components
+    /// created and then enabled, in scene order, so an object built first (the game manager) is
+    /// fully set up before the next one is created.
+    /// </summary>
     public void BeginBuild() => _buildDepth++;
 
     public void EndBuild()
     {
         if (--_buildDepth > 0) return;
-        var batch = _buildQueue.ToArray();
+        // Group the waiting components by object, objects in the order their first component came.
+        var byObject = new Dictionary<GameObject, List<Component>>();
+        var order = new List<GameObject>();
+        foreach (var c in _buildQueue)
+        {
+            if (!byObject.TryGetValue(c.GameObject, out var list))
+            {
+                byObject[c.GameObject] = list = new List<Component>();
+                order.Add(c.GameObject);
+            }
+            list.Add(c);
+        }
         _buildQueue.Clear();
-        foreach (var c in batch)
-            if (c.IsAlive && c.GameObject.ActiveInHierarchy && !c.Awoken) DoAwake(c);
-        foreach (var c in batch) Refresh(c);
+        foreach (var go in order)
+        {
+            var components = byObject[go];
+            foreach (var c in components)
+                if (c.IsAlive && go.ActiveInHierarchy && !c.Awoken) DoAwake(c);
+            foreach (var c in components) Refresh(c);
+        }
     }
 
     public void ComponentAdded(Component c)
@@ -54,24 +73,18 @@ internal sealed class LifeCycle
     public void HierarchyActivationChanged(GameObject go)
     {
         if (Building) return;
-        // Created hooks first for the whole subtree, then enables, as in a build.
-        AwakeTree(go);
         RefreshTree(go);
     }
 
-    private void AwakeTree(GameObject go)
-    {
-        if (!go.ActiveInHierarchy) return;
-        for (int i = 0; i < go.Components.Count; i++)
-        {
-            var c = go.Components[i];
-            if (!c.Awoken && c.IsAlive) DoAwake(c);
-        }
-        for (int i = 0; i < go.Transform.ChildCount; i++) AwakeTree(go.Transform.GetChild(i).GameObject);
-    }
-
+    /// <summary>Object by object, parents first: created hooks of the object, then its enables or disables.</summary>
     private void RefreshTree(GameObject go)
     {
+        if (go.ActiveInHierarchy)
+            for (int i = 0; i < go.Components.Count; i++)
+            {
+                var c = go.Components[i];
+                if (!c.Awoken && c.IsAlive) DoAwake(c);
+            }
         for (int i = 0; i < go.Components.Count; i++) Refresh(go.Components[i]);
         for (int i = 0; i < go.Transform.ChildCount; i++) RefreshTree(go.Transform.GetChild(i).GameObject);
         if (!go.ActiveInHierarchy) StopRoutinesOf(go);

@@ -45,9 +45,6 @@ public sealed class SpawnController : Component
     private static float _globalObjectScale = 1f;
     public bool _isTutorialLevelActivated;
 
-    /// <summary>A fixed seed for the shuffle (tests and replays); the clock's time when unset.</summary>
-    public int? shuffleSeed;
-
     static SpawnController() => EngineStatics.Register(() =>
     {
         random = new Random();
@@ -68,7 +65,8 @@ public sealed class SpawnController : Component
     {
         bottomLeftWorld = mainCamera.ViewportToWorldPoint(new Vector3(0, 0, mainCamera.NearClip));
         topRightWorld = mainCamera.ViewportToWorldPoint(new Vector3(1, 1, mainCamera.NearClip));
-        random = shuffleSeed is int seed ? new Random(seed) : new Random((int)(Time.LocalNow.Ticks & 0x7FFFFFFF));
+        // Seeded from the clock, so a run with its clock set repeats its shuffle.
+        random = new Random((int)(Time.LocalNow.Ticks % int.MaxValue));
         listCopy = new List<ObjectTemplate>();
         objectsSpawnedDictionary = new Dictionary<string, List<Transform>>();
 

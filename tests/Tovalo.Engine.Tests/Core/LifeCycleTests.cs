@@ -27,7 +27,7 @@ public class Recorder : Component
 public class LifeCycleTests
 {
     [Fact]
-    public void Build_CreatesAllThenEnablesAll_ThenStartsBeforeFirstUpdate()
+    public void Build_CreatesThenEnablesEachObjectInOrder_ThenStartsBeforeFirstUpdate()
     {
         using var t = new TestApp();
         var log = new List<string>();
@@ -39,9 +39,11 @@ public class LifeCycleTests
             b.Log = log; b.Id = "b";
             Assert.Empty(log); // fields can be set before any hook
         });
-        Assert.Equal(new[] { "a.awake", "b.awake", "a.enable", "b.enable" }, log);
+        // The first object is created and enabled before the second is created, so it can register
+        // itself for the others to find.
+        Assert.Equal(new[] { "a.awake", "a.enable", "b.awake", "b.enable" }, log);
         t.Frames(1);
-        Assert.Equal(new[] { "a.awake", "b.awake", "a.enable", "b.enable", "a.start", "b.start", "a.update", "b.update", "a.late", "b.late" }, log);
+        Assert.Equal(new[] { "a.awake", "a.enable", "b.awake", "b.enable", "a.start", "b.start", "a.update", "b.update", "a.late", "b.late" }, log);
         t.Frames(1);
         Assert.Single(log, s => s == "a.start");
     }

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Tovalo.Engine;
+using Tovalo.Game;
+
+namespace Tovalo.Game.Tests.Board;
+
+public class SpawnControllerTests
+{
+    private static GameDriver Level(int level, int mode, int width = 720, int height = 1280, Action<GameDriver>? before = null)
+    {
+        var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode }, prepare: true);
+        g.App.Screen.Width = width;
+        g.App.Screen.Height = height;
+        RandomDraw.Seed(level * 31 + mode);
+        before?.Invoke(g);
+        g.WaitForScene(mode == 2 ? SceneNames.Match3D : SceneNames.Brindle);
+        return g;
+    }
+
+    [Theory]
+    [InlineData(5, 1)]
+    [InlineData(5, 2)]
+    [InlineData(40, 1)]
+    [InlineData(40, 2)]
+    public void Spawn_MakesSetSizeTimesKinds_AndTheIndexesHoldExactlyThem(int level, int mode)
+    {
+        using var g = Level(level, mode);
+        var spawner = g.Component<SpawnController>();
+        int kinds = Math.Min(g.Game.Assets.Levels.ForLevel(level).NumberOfObjectsToSpawn, ObjectTemplates.All.Count);
+        int amount = g.GameManager.LevelAmount;
+        Assert.Equal(kinds, spawner.NumberOfObjectsToSpawn);
+        Assert.Equal(kinds - 1, spawner.CurrentCountOfObjectsSpawned);
+        var objects = g.Scene.Objects.Where(o => o.IsAlive && o.GetComponent<SingleObject>() is not null).ToList();
+        Assert.Equal(amount * kinds, objects.Count);
+        Assert.Equal(kinds, spawner.ObjectsSpawnedDictionary.Count);
+        Assert.All(spawner.ObjectsSpawnedDictionary, kv =>
+        {
+            Assert.Equal(amount, kv.Value.Count);
+            Assert.All(kv.Value, t => Assert.Equal(kv.Key, t.GameObject.GetComponent<SingleObject>()!.ObjectKeyValue));
+        });
+        Assert.Equal(objects.Select(o => o.Transform).OrderBy(t => t.GetHashCode()),
+            spawner.ObjectsSpawnedDictionary.Values.SelectMany(v => v).OrderBy(t => t.GetHashCode()));
+        // The kinds on the board are the first entries of the shuffled list.
+        Assert.Equal(spawner.ListCopy.Take(kinds).Select(t => t.Key).OrderBy(k => k), spawner.ObjectsSpawnedDictionary.Keys.OrderBy(k => k));
+    }
+
+    [Theory]
+    [InlineData(5, 2.5f, 4.5f)]    // ratio 60: the long multiplier
+    [InlineData(19, 2.5f, 4.5f)]
+    [InlineData(20, 1.25f, 1.85f)] // ratio 15: the short one
+    [InlineData(150, 1.25f, 1.85f)]
+    public void RoundTime_IsTheKindsSecondsTimesTheLevelsMultiplier(int level, float low, float high)
+    {
+        using var g = Level(level, 1);
+        var spawner = g.Component<SpawnController>();
+        float sum = spawner.ListCopy.Take(spawner.NumberOfObjectsToSpawn).Sum(t => t.SecondsToMatch);
+        Assert.InRange(spawner.RoundTimer, sum * low - 1e-3f, sum * high + 1e-3f);
+    }
+
+    [Fact]
+    public void SameClockSeed_GivesTheSameShuffle()
+    {
+        // The shuffle's generator is seeded from the clock when the spawner is made.
+        string[] Shuffle(DateTime now)
+        {
+            using var g = Level(30, 1, before: d => d.App.Time.SetLocalNow(now));
+            return g.Component<SpawnController>().ListCopy.Select(t => t.Key).ToArray();
+        }
+        var a = Shuffle(new DateTime(2026, 5, 1, 10, 0, 0));
+        var b = Shuffle(new DateTime(2026, 5, 1, 10, 0, 0));
+        var c = Shuffle(new DateTime(2026, 5, 1, 10, 0, 7));
+        Assert.Equal(a, b);
+        Assert.NotEqual(a, c);
+        Assert.Equal(ObjectTemplates.All.Select(t => t.Key).OrderBy(k => k), a.OrderBy(k => k));
+    }
+
+    [Theory]
+    [InlineData(720, 1280, 1)]  // 9:16
+    [InlineData(720, 1560, 1)]  // 9:19.5
+    [InlineData(960, 1280, 1)]  // 3:4
+    [InlineData(720, 1280, 2)]
+    public void AfterSettling_EveryObjectIsInsideTheWallsAndOnScreen(int width, int height, int mode)
+    {
+        using var g = Level(60, mode, width, height);
+        g.Seconds(4);
+        var cam = g.App.Graphics.MainCamera!;
+        var spawner = g.Component<SpawnController>();
+        var walls = spawner.boundaries;
+        float bottom = walls[2].Transform.Position.Z, top = walls[3].Transform.Position.Z;
+        foreach (var t in spawner.ObjectsSpawnedDictionary.Values.SelectMany(v => v))
+        {
+            var p = t.Position;
+            Assert.InRange(p.Z, bottom, top);
+            Assert.True(p.Y > BoardBuilder.FloorY - 0.05f && p.Y < 0.2f, $"{t.GameObject.Name} at {p}");
+            // Inside the splayed side walls: their inner faces at this height up the screen.
+            foreach (var wall in walls.Take(2))
+            {
+                var local = wall.Transform.InverseTransformPoint(p);
+                Assert.True(MathF.Abs(local.X) > 0.5f, $"{t.GameObject.Name} at {p} is inside {wall.Name}");
+                Assert.True(Math.Sign(p.X - wall.Transform.Position.X) == -Math.Sign(wall.Transform.Position.X) || MathF.Abs(local.X) > 0.5f);
+            }
+            var v = cam.WorldToViewportPoint(p);
+            Assert.True(v.X is > 0 and < 1 && v.Y is > 0 and < 1 && v.Z > 0, $"{t.GameObject.Name} at {p} is off screen: {v}");
+        }
+    }
+
+    [Fact]
+    public void BoardCamera_ShowsPositiveXRightOfCentre_AndTheWallsAtTheirWorkedOutPlaces()
+    {
+        using var g = Level(10, 1);
+        var cam = g.App.Graphics.MainCamera!;
+        Assert.True(cam.WorldToScreenPoint(new Vector3(0.2f, -0.4f, 2.2f)).X > g.App.Screen.Width / 2f);
+        var spawner = g.Component<SpawnController>();
+        Assert.Equal(1.42f, spawner.boundaries[2].Transform.Position.Z, 0.01f);
+        Assert.Equal(3.04f, spawner.boundaries[3].Transform.Position.Z, 0.01f);
+        Assert.True(spawner.bottomLeftWorld.X < 0);
+    }
+
+    [Fact]
+    public void KindsBeyondTheTemplates_AreClampedToThem()
+    {
+        using var g = Level(300, 1);
+        var spawner = g.Component<SpawnController>();
+        Assert.Equal(Math.Min(44, ObjectTemplates.All.Count), spawner.NumberOfObjectsToSpawn);
+        Assert.Equal(spawner.NumberOfObjectsToSpawn * 3, spawner.ObjectsSpawnedDictionary.Values.Sum(v => v.Count));
+    }
+
+    [Fact]
+    public void RemoveObjectFromListCopy_DropsTheKindOnce_AndIgnoresUnknownKeys()
+    {
+        using var g = Level(8, 2);
+        var spawner = g.Component<SpawnController>();
+        int count = spawner.CurrentCountOfObjectsSpawned;
+        var key = spawner.ListCopy[0].Key;
+        spawner.RemoveObjectFromListCopy(key);
+        spawner.RemoveObjectFromListCopy("no such kind");
+        Assert.Equal(count - 1, spawner.CurrentCountOfObjectsSpawned);
+        Assert.DoesNotContain(spawner.ListCopy.Take(spawner.CurrentCountOfObjectsSpawned + 1), t => t.Key == key);
+    }
+}
