@@ -18,24 +18,42 @@ internal static class Program
 
     private static int Quick()
     {
-        const int frames = 3000;
-        var (app, dir) = SandboxRig.Start(120);
-        try
+        var (sandbox, sandboxDir) = SandboxRig.Start(120);
+        try { Frames("sandbox, 120 bodies, settled", sandbox); }
+        finally { SandboxRig.Stop(sandbox, sandboxDir); }
+
+        foreach (int mode in new[] { 1, 2 })
         {
-            app.RunSeconds(6);
-            app.RunFrames(600); // warm the JIT on the settled heap
-            long bytes = GC.GetAllocatedBytesForCurrentThread();
-            var watch = Stopwatch.StartNew();
-            app.RunFrames(frames);
-            watch.Stop();
-            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-            Console.WriteLine($"sandbox, 120 bodies, settled: {watch.Elapsed.TotalMilliseconds / frames:0.000} ms per frame (mean of {frames})");
-            Console.WriteLine($"allocated: {(double)bytes / frames:0.##} bytes per frame");
-        }
-        finally
-        {
-            SandboxRig.Stop(app, dir);
+            var (app, dir) = LevelRig.Start(300, mode);
+            try
+            {
+                Frames($"level 300, game mode {mode}, settled", app);
+                // Scene loads: the level scene built again, each with its first frame.
+                const int loads = 20;
+                var watch = Stopwatch.StartNew();
+                for (int i = 0; i < loads; i++)
+                {
+                    app.Scenes.LoadSceneAsync(1);
+                    app.Step();
+                }
+                watch.Stop();
+                Console.WriteLine($"level 300, game mode {mode}: scene load {watch.Elapsed.TotalMilliseconds / loads:0.0} ms (mean of {loads})");
+            }
+            finally { LevelRig.Stop(app, dir); }
         }
         return 0;
+    }
+
+    private static void Frames(string what, Tovalo.Engine.App app)
+    {
+        const int frames = 3000;
+        app.RunSeconds(6);
+        app.RunFrames(600); // warm the JIT on the settled heap
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        var watch = Stopwatch.StartNew();
+        app.RunFrames(frames);
+        watch.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Console.WriteLine($"{what}: {watch.Elapsed.TotalMilliseconds / frames:0.000} ms per frame (mean of {frames}), {(double)bytes / frames:0.##} bytes allocated per frame");
     }
 }
