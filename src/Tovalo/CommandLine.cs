@@ -15,6 +15,8 @@ internal sealed record RunOptions
     public int? Level { get; init; }
     /// <summary>1: "Brindle" is the level scene, 2: "Match 3D".</summary>
     public int? Mode { get; init; }
+    /// <summary>A bot plays the game as a player would.</summary>
+    public bool Autoplay { get; init; }
     /// <summary>Open the engine sandbox instead of the game.</summary>
     public bool Sandbox { get; init; }
 }
@@ -36,6 +38,8 @@ internal static class CommandLine
                              (needs --data-dir, so that a real save is never touched)
           --mode 1|2         play game mode 1 ("Brindle": tap sets of three) or 2 ("Match 3D":
                              drag pairs); the choice is kept (needs --data-dir)
+          --autoplay         a bot plays as a player would: it taps or drags only objects it can
+                             see; without --level it goes on from the main menu
           --sandbox          open the engine sandbox instead of the game
           --help             show this help
 
@@ -93,6 +97,9 @@ internal static class CommandLine
                     if (m is not ("1" or "2")) throw new UsageException($"--mode needs 1 or 2, not '{m}'.");
                     o = o with { Mode = m == "1" ? 1 : 2 };
                     break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
+                    break;
                 case "--sandbox":
                     o = o with { Sandbox = true };
                     break;
@@ -106,8 +113,8 @@ internal static class CommandLine
             throw new UsageException("--screenshot needs the window: a headless run draws nothing to capture.");
         if ((o.Level is not null || o.Mode is not null) && o.DataDirectory is null)
             throw new UsageException("--level and --mode need --data-dir, so that a real save is never touched.");
-        if (o.Sandbox && (o.Level is not null || o.Mode is not null))
-            throw new UsageException("--sandbox opens no level: leave out --level and --mode.");
+        if (o.Sandbox && (o.Level is not null || o.Mode is not null || o.Autoplay))
+            throw new UsageException("--sandbox opens no level: leave out --level, --mode and --autoplay.");
         if (o.Headless && o.Frames is null && o.Seconds is null)
             throw new UsageException("--headless needs --frames or --seconds: nothing else would end the run.");
         return o;

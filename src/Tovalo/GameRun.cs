@@ -40,7 +40,7 @@ internal static class GameRun
             {
                 try
                 {
-                    TovaloGame.Install(app, new LaunchOptions { Level = options.Level, Mode = options.Mode });
+                    TovaloGame.Install(app, new LaunchOptions { Level = options.Level, Mode = options.Mode, Autoplay = options.Autoplay });
                 }
                 catch (InvalidDataException e)
                 {

@@ -81,6 +81,12 @@ public sealed class App : IDisposable
     /// <summary>Whether the app is in the background (focus lost or minimised).</summary>
     public bool IsPaused => _paused;
 
+    /// <summary>
+    /// Runs after the backend filled the frame's raw input and before anything reads it: a bot (or a
+    /// test) can take the pointer and keys over here, in the window as headless. Null for none.
+    /// </summary>
+    public Action<InputState>? InputOverride { get; set; }
+
     /// <summary>Exceptions from hooks, reported and skipped when <see cref="ThrowOnError"/> is off.</summary>
     public event Action<Exception, Component?>? ErrorReported;
 
@@ -126,6 +132,7 @@ public sealed class App : IDisposable
         if (!Backend.IsHeadless) dt = Math.Min(dt, _maxDelta); // a stall in the window must not jump the game
         Time.Advance(dt);
 
+        InputOverride?.Invoke(_rawInput);
         Input.Update(_rawInput);
         Ui.ProcessPointer(Input);
         Life.RunStarts();

@@ -9,6 +9,8 @@ public sealed record LaunchOptions
     public int? Level { get; init; }
     /// <summary>1 puts "Brindle" at build index 1, 2 puts "Match 3D"; kept in the settings file.</summary>
     public int? Mode { get; init; }
+    /// <summary>A bot plays, as a player would (for testing and watching).</summary>
+    public bool Autoplay { get; init; }
 }
 
 /// <summary>Puts the game into an app: its assets, its three scenes, and the first scene to load.</summary>
@@ -30,6 +32,11 @@ public sealed class TovaloGame
         var game = new TovaloGame(app, assets);
         app.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, 0, s => MainMenuScene.Build(s, assets)));
         SetLevelScene(app, assets, launch.Mode ?? assets.Settings.GameMode, persist: launch.Mode is not null);
+        if (launch.Autoplay)
+        {
+            var bot = app.Scenes.Persistent.CreateObject("Autoplay");
+            bot.AddComponent<AutoplayBot>();
+        }
         if (launch.Level is { } level)
         {
             SetCurrentLevel(app, assets, level);
