@@ -63,12 +63,16 @@ public sealed class RaylibBackend : IBackend
         UpdateScreen(app);
     }
 
+    /// <summary>Ignores the target frame rate and draws as fast as it can, to measure what a frame costs.</summary>
+    public bool Uncapped { get; set; }
+
     public float BeginFrame(InputState input)
     {
         var app = _app ?? throw new InvalidOperationException("The backend was not initialised.");
-        if (app.Time.TargetFrameRate != _targetFps)
+        int target = Uncapped ? 0 : app.Time.TargetFrameRate;
+        if (target != _targetFps)
         {
-            _targetFps = app.Time.TargetFrameRate;
+            _targetFps = target;
             Raylib.SetTargetFPS(Math.Max(0, _targetFps));
         }
         UpdateScreen(app);

@@ -15,6 +15,8 @@ internal sealed record RunOptions
     public int? Level { get; init; }
     /// <summary>1: "Brindle" is the level scene, 2: "Match 3D".</summary>
     public int? Mode { get; init; }
+    /// <summary>Draw without the frame cap and print the frame rate at the end (window only).</summary>
+    public bool MeasureFps { get; init; }
     /// <summary>A bot plays the game as a player would.</summary>
     public bool Autoplay { get; init; }
     /// <summary>Open the engine sandbox instead of the game.</summary>
@@ -40,6 +42,8 @@ internal static class CommandLine
                              drag pairs); the choice is kept (needs --data-dir)
           --autoplay         a bot plays as a player would: it taps or drags only objects it can
                              see; without --level it goes on from the main menu
+          --fps              draw without the frame cap and print the mean frame rate at the end
+                             (window only)
           --sandbox          open the engine sandbox instead of the game
           --help             show this help
 
@@ -97,6 +101,9 @@ internal static class CommandLine
                     if (m is not ("1" or "2")) throw new UsageException($"--mode needs 1 or 2, not '{m}'.");
                     o = o with { Mode = m == "1" ? 1 : 2 };
                     break;
+                case "--fps":
+                    o = o with { MeasureFps = true };
+                    break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
                     break;
@@ -109,6 +116,7 @@ internal static class CommandLine
         }
         if (o.Help) return o;
         if (o.Frames is not null && o.Seconds is not null) throw new UsageException("Give --frames or --seconds, not both.");
+        if (o.Headless && o.MeasureFps) throw new UsageException("--fps needs the window: a headless run draws nothing.");
         if (o.Headless && o.ScreenshotPath is not null)
             throw new UsageException("--screenshot needs the window: a headless run draws nothing to capture.");
         if ((o.Level is not null || o.Mode is not null) && o.DataDirectory is null)

@@ -13,7 +13,7 @@ internal static class GameRun
 
     public static int Run(RunOptions options)
     {
-        IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend();
+        IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend { Uncapped = options.MeasureFps };
         App app;
         try
         {
@@ -56,12 +56,19 @@ internal static class GameRun
             }
 
             int frames = 0;
+            double measureFrom = 0;
             while (!app.QuitRequested && ending == "quit")
             {
                 app.Step();
                 frames++;
+                if (frames == 60) measureFrom = app.Time.UnscaledTime; // past the first frames' shader compiles
                 if (options.Frames is int n && frames >= n) break;
                 if (options.Seconds is double s && app.Time.UnscaledTime >= s - 1e-9) break;
+            }
+            if (options.MeasureFps && frames > 60)
+            {
+                double seconds = app.Time.UnscaledTime - measureFrom;
+                Console.Error.WriteLine($"Tovalo: {frames - 60} frames in {seconds:0.00} s after the first 60: {(frames - 60) / seconds:0.0} fps, {seconds * 1000 / (frames - 60):0.00} ms a frame");
             }
 
             if (options.ScreenshotPath is { } shot && backend is RaylibBackend window)

@@ -16,6 +16,8 @@ public class CommandLineTests
     [InlineData("--headless")]
     [InlineData("--headless", "--frames", "5", "--screenshot", "a.png")]
     [InlineData("--screenshot", "a.jpg")]
+    [InlineData("--headless", "--frames", "5", "--fps")]
+    [InlineData("--sandbox", "--autoplay")]
     [InlineData("--sandbox", "--level", "3", "--data-dir", "/tmp/x")]
     [InlineData("--bogus")]
     [InlineData("--data-dir")]
