@@ -8,8 +8,8 @@ namespace Tovalo.Game;
 // into a pair that leaves with a short animation and a burst of stars; another kind is thrown back.
 public sealed partial class DragDropController
 {
-    /// <summary>Distance in front of the camera at which slot objects and stars are shown, world units. Default 0.9.</summary>
-    public float _slotDepth = 0.9f;
+    /// <summary>Distance in front of the camera at which slot objects and stars are shown, world units. Default 1.05 (an object fills most of a frame).</summary>
+    public float _slotDepth = 1.05f;
     /// <summary>Least and greatest force of a wrong object's throw back. Default 2.5 to 3.5.</summary>
     public float _wrongThrowMin = 2.5f, _wrongThrowMax = 3.5f;
 

@@ -9,9 +9,6 @@ public sealed partial class DragDropController
     /// <summary>Real-time gap between two stars, milliseconds. Default 40.</summary>
     public int _starGapMs = 40;
 
-    /// <summary>Stars of pairs that are still setting off.</summary>
-    public int StarRoutinesRunning { get; private set; }
-
     private void StartStarRoutine(Vector3 from, int stars) => StarRoutine(from, stars);
 
     /// <summary>
@@ -20,29 +17,24 @@ public sealed partial class DragDropController
     /// </summary>
     private async void StarRoutine(Vector3 from, int stars)
     {
-        StarRoutinesRunning++;
-        try
+        _starStartingPoint = from;
+        _starImagePosition = StarIconWorldPoint();
+        for (int i = 0; i < stars; i++)
         {
-            _starStartingPoint = from;
-            _starImagePosition = StarIconWorldPoint();
-            for (int i = 0; i < stars; i++)
-            {
-                var star = _objectPool?.GetObjectFromPool();
-                // Without a star the point still counts, so the score and the level's end never wait on the pool.
-                if (star is null) RaiseIncrementScore();
-                else LaunchStar(star);
-                await Time.Realtime(_starGapMs);
-                if (!IsAlive) return;
-            }
-            DecrementTotalObjectsInScene();
-            if (SlotController.TotalObjectsInScene == 0)
-            {
-                await Time.Realtime(500);
-                if (!IsAlive) return;
-                GameManager.HandleTimerAndExtraStarsEvent?.Invoke();
-            }
+            var star = _objectPool?.GetObjectFromPool();
+            // Without a star the point still counts, so the score and the level's end never wait on the pool.
+            if (star is null) RaiseIncrementScore();
+            else LaunchStar(star);
+            await Time.Realtime(_starGapMs);
+            if (!IsAlive) return;
         }
-        finally { StarRoutinesRunning--; }
+        DecrementTotalObjectsInScene();
+        if (SlotController.TotalObjectsInScene == 0)
+        {
+            await Time.Realtime(500);
+            if (!IsAlive) return;
+            GameManager.HandleTimerAndExtraStarsEvent?.Invoke();
+        }
     }
 
     private Vector3 StarIconWorldPoint()

@@ -148,4 +148,28 @@ public class PairJoinTests
         Assert.False(a.GameObject.ActiveSelf);
         Assert.Equal(1, rig.G.Component<ScoreController>().PlayerScore);
     }
+
+    [Fact]
+    public void AfterAContinue_TheWaitingObjectGoesBackToTheBoard()
+    {
+        using var rig = new Match3DRig();
+        var t = rig.Pickable()[0];
+        rig.DropOnSlotBar(t);
+        rig.G.Frames(10);
+        int resumed = 0;
+        DragDropController.OnGameResumedAfterGameOver += () => resumed++;
+
+        rig.Drag.ReturnObjectsToSceneIfPossible();
+        rig.G.Seconds(0.9);
+        Assert.Equal(0, resumed);
+        rig.G.Seconds(1.5);
+
+        Assert.Equal(1, resumed);
+        Assert.Empty(rig.Drag._objectTransformList);
+        var body = t.GameObject.GetComponent<Rigidbody>()!;
+        Assert.False(body.IsKinematic);
+        Assert.True(body.UseGravity);
+        Assert.NotEqual(BoardBuilder.SeatLayer, t.GameObject.Layer);
+        Assert.True(rig.OnBoard(t), $"object at {t.Position}");
+    }
 }
