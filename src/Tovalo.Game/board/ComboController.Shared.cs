@@ -18,6 +18,7 @@ public sealed partial class ComboController : Component
     public delegate void AnimateObjectHandler(Transform objectTransform, Vector3 seatPosition, Vector3 rotation);
     public delegate void RemoveItemFromListCopyHandler(string keyName);
     public delegate void UpdateUIHandler();
+    public delegate void UpdateUICanvas(bool topUI, bool combo);
 
     /// <summary>Each star of a set that finishes its flight.</summary>
     public static event Action? IncrementScoreEvent;
@@ -26,6 +27,8 @@ public sealed partial class ComboController : Component
     public static event AnimateObjectHandler? AnimateSingleObjectEvent;
     /// <summary>A set of three formed: its kind leaves the list of kinds still to clear.</summary>
     public static event RemoveItemFromListCopyHandler? RemoveItemFromListEvent;
+    /// <summary>The last kind was cleared: with (false, false) the HUD stops taking touches.</summary>
+    public static event UpdateUICanvas? DisableCanvasEvent;
 
     static ComboController() => EngineStatics.Register(ResetEvents);
 
@@ -38,9 +41,11 @@ public sealed partial class ComboController : Component
         AnimateSingleObjectEvent = null;
         IncrementScoreEvent = null;
         RemoveItemFromListEvent = null;
+        DisableCanvasEvent = null;
     }
 
     internal static void RaiseAnimateSingleObject(Transform t, Vector3 seat, Vector3 rotation) => AnimateSingleObjectEvent?.Invoke(t, seat, rotation);
     internal static void RaiseIncrementScore() => IncrementScoreEvent?.Invoke();
     internal static void RaiseRemoveItemFromList(string key) => RemoveItemFromListEvent?.Invoke(key);
+    internal static void RaiseDisableCanvas(bool topUI, bool combo) => DisableCanvasEvent?.Invoke(topUI, combo);
 }

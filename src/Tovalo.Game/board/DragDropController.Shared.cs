@@ -25,6 +25,14 @@ public sealed partial class DragDropController : Component
         PunchObjectEvent = null;
         OnPairJoined = null;
         IncrementScoreEvent = null;
+        OnJoiningPairDone = null;
+        OnGameResumedAfterGameOver = null;
+        OnDraggedObjectAndExposeOn = null;
+        OnObjectDragged = null;
+        OnTutorialLevelChangeTutorialMessage = null;
+        OnTutorialMessageStarted = null;
+        OnTutorialMessageDone = null;
+        _draggedObject = null;
     }
 
     internal static void RaiseMoveDraggedObjectToSlot(Transform t, Vector3 slot) => MoveDraggedObjectToSlotEvent?.Invoke(t, slot);

@@ -14,7 +14,7 @@ internal static class LevelScene
         var gm = SceneKit.AddGameManager(scene, assets);
         var levelSystem = SceneKit.AddLevelSystem(scene, assets);
         SceneKit.AddSoundPlayer(scene, assets);
-        BoardBuilder.Build(scene, assets, levelSystem);
+        var board = BoardBuilder.Build(scene, assets, levelSystem);
         scene.CreateObject("Round Starter").AddComponent(new RoundStarter { _gameManager = gm });
 
         var canvas = Ui.CreateCanvas(scene, "Level Canvas", renderOrder: 10);
@@ -43,5 +43,6 @@ internal static class LevelScene
             _levelText = level,
             _backButton = back,
         });
+        if (scene.Name == SceneNames.Match3D) Match3DBuilder.Build(scene, assets, board, canvas, score);
     }
 }

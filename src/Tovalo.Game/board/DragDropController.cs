@@ -1,0 +1,320 @@
+using System.Collections;
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// Game mode 2's touch: picks the touched object up, keeps it under the finger on the drag plane,
+/// and on release offers it to the slot area (when it is over the slot bar) or throws it back onto
+/// the board. The bottom wall is open from the pick-up until 0.05 s of real time after the release,
+/// so the object can be dragged past it to the slot bar. The slot and pair logic is in
+/// <c>DragDropController.Slots.cs</c>, the stars in <c>DragDropController.Stars.cs</c>.
+/// </summary>
+public sealed partial class DragDropController : Component
+{
+    private static GameObject? _draggedObject;
+
+    /// <summary>0.1 s into a pair's join animation (its effect and sound).</summary>
+    public static event Action? OnJoiningPairDone;
+    /// <summary>The slot area's objects went back to the board after a continued game over.</summary>
+    public static event Action? OnGameResumedAfterGameOver;
+    /// <summary>An object was picked up while the expose booster is on.</summary>
+    public static event Action<GameObject>? OnDraggedObjectAndExposeOn;
+    /// <summary>The first pick-up on level 1.</summary>
+    public static event Action? OnObjectDragged;
+    /// <summary>A level-1 step: the tutorial's next text.</summary>
+    public static event Action<string>? OnTutorialLevelChangeTutorialMessage;
+    /// <summary>Level 1 starts: the tutorial's first text.</summary>
+    public static event Action<string>? OnTutorialMessageStarted;
+    /// <summary>Level 1's first pair is done: the tutorial closes.</summary>
+    public static event Action? OnTutorialMessageDone;
+
+    public Player _player = null!;
+    public TutorialMessages _tutorialMessages = new();
+    public SlotController _slotController = null!;
+    public SpawnController _spawnController = null!;
+    public ScoreController _scoreController = null!;
+    /// <summary>The expose booster is running (its controller sets this once boosters exist): pick-ups report to it.</summary>
+    public bool _exposeBoosterActive;
+    public ObjectPool? _objectPool;
+    public Camera _mainCamera = null!;
+    /// <summary>The combo bar overlay: never takes touches.</summary>
+    public CanvasGroup? _comboBarCanvasGroup;
+    /// <summary>Horizontal margin of the drag area, pixels. Set to 0.1 × screen width when created.</summary>
+    public float _xOffset;
+    /// <summary>Top margin of the drag area, pixels. Set to 0.14 × screen height when created.</summary>
+    public float _yOffset;
+    /// <summary>Bottom margin of the drag area, pixels. 0 without a banner; the banner's height sets it.</summary>
+    public float yChangeableOffset;
+    /// <summary>The last touch point, pixels (bottom-left origin), unclamped.</summary>
+    public Vector2 _touchPosition;
+    public string _objectTag = "Object";
+    public string _undragTag = "Undraggable";
+    private Rigidbody? _draggedObjectRigidbody;
+    private Controls _controls = null!;
+    /// <summary>Scale factor while dragged. Default 1.25.</summary>
+    public float _newScaleValue = 1.25f;
+    private Vector3 _previousScale, _previousScaleCopy, _newScale;
+    private Vector3 _defaultVector3 = Vector3.Zero;
+    private int _temporaryTotalObjects;
+    private int _totalTapCount = -1;
+    /// <summary>World y of the drag plane. Default −0.285.</summary>
+    public float _yPosition = -0.285f;
+    public int _draggedOption = 1;
+    public int _undraggedOption;
+    /// <summary>Base duration of every tween here, seconds. Default 1.</summary>
+    public float _duration = 1f;
+    /// <summary>World x where the two objects of a pair meet; the slot points' middle when the scene starts.</summary>
+    public float _center;
+    /// <summary>Pair animation speed, seconds. Default 0.08.</summary>
+    public float _speed = 0.08f;
+    /// <summary>How far the slot frames spread while a pair joins, canvas units. Default 50.</summary>
+    public float _amountToSeperate = 50f;
+    public List<RectTransform> _slotParentPositionList = new();
+    public List<RectTransform> _slotPositionList = new();
+    public List<Transform> _objectTransformList = new();
+    public RectTransform? _comboRectTransform;
+    public Vector3 _starImagePosition, _starStartingPoint;
+    public Vector3 _starEndingScale = new(0.09f, 0.09f, 0.09f);
+    private readonly WaitSeconds _waitForZeroFiveSeconds = Wait.Seconds(0.5f);
+    private readonly WaitRealtime _waitForZeroFiveSecondRealtime = Wait.Realtime(0.05f);
+    private readonly WaitEndOfFrame _waitForEndOfFrame = Wait.EndOfFrame;
+    /// <summary>The bottom wall of the play area.</summary>
+    public Collider _bottomBoundaryCollider = null!;
+
+    /// <summary>Lets bodies left on the slot side of the bottom wall back through it.</summary>
+    public BottomWallPass? _bottomWallPass;
+    /// <summary>Longest pick-up ray from the near plane, world units. Default 10.</summary>
+    public float _pickUpDistance = 10f;
+    /// <summary>Layers the pick-up ray sees. Default every layer but "ignore ray cast".</summary>
+    public int _pickUpMask = Layers.DefaultRaycastMask;
+    /// <summary>Force of a plain throw back. Default 1.15.</summary>
+    public float _throwForce = 1.15f;
+    /// <summary>Layer of an object under the finger or in a slot: drawn over the HUD. Default 5.</summary>
+    public int _seatLayer = BoardBuilder.SeatLayer;
+
+    private int _boardLayer;
+    private Routine? _wallRoutine;
+    private Action<InputAction.CallbackContext>? _pickUp, _release;
+    private Action<bool>? _touchSwitch;
+
+    /// <summary>The object under the finger; none between drags.</summary>
+    public static GameObject? DraggedObject { get => _draggedObject; set => _draggedObject = value; }
+
+    /// <summary>Pairs not joined yet.</summary>
+    public int TemporaryTotalObjects => _temporaryTotalObjects;
+
+    /// <summary>The level-1 step: −1 before the first pick-up, then 0, 1, 2.</summary>
+    public int TotalTapCount => _totalTapCount;
+
+    /// <summary>This component's touch actions.</summary>
+    public Controls Controls => _controls;
+
+    protected override void Awake()
+    {
+        // A drag cut short by the last scene's end must not carry over into this one.
+        _draggedObject = null;
+        _controls = new Controls(App);
+        _xOffset = 0.1f * App.Screen.Width;
+        _yOffset = 0.14f * App.Screen.Height;
+        // With ads, the no-ads layout and the banner's height move the bottom margin; until then it stays 0.
+    }
+
+    protected override void OnEnable()
+    {
+        _pickUp ??= OnTouchStarted;
+        _release ??= OnTouchEnded;
+        _touchSwitch ??= EnableDisableTouchControls;
+        _controls.Match3DGameplay.TouchScreen.Started += _pickUp;
+        _controls.Match3DGameplay.TouchScreen.Canceled += _release;
+        GameManager.OnGamePaused += _touchSwitch;
+        EnableDisableTouchControls(true);
+    }
+
+    protected override void OnDisable()
+    {
+        _controls.Match3DGameplay.TouchScreen.Started -= _pickUp;
+        _controls.Match3DGameplay.TouchScreen.Canceled -= _release;
+        GameManager.OnGamePaused -= _touchSwitch;
+        _controls.Match3DGameplay.Disable();
+    }
+
+    protected override void OnDestroy() => _controls.Dispose();
+
+    protected override void Start()
+    {
+        _temporaryTotalObjects = _spawnController.NumberOfObjectsToSpawn;
+        _objectTransformList = new List<Transform>();
+        _totalTapCount = -1;
+        StoreSlotFrameRest();
+        if (_slotPositionList.Count >= 2) _center = (SlotPoint(0).X + SlotPoint(1).X) / 2;
+        if (_player.CURRENT_LEVEL == 1) OnTutorialMessageStarted?.Invoke(_tutorialMessages.firstMessageForGameMode2);
+    }
+
+    /// <summary>Touch off while paused (a drag in progress is thrown back), on otherwise; the combo bar never takes touches.</summary>
+    public void EnableDisableTouchControls(bool isGamePaused)
+    {
+        if (isGamePaused)
+        {
+            if (_draggedObject is not null)
+            {
+                TryMoveDraggedObjectToScene(_throwForce);
+                RestartWallTimer();
+            }
+            _controls.Match3DGameplay.Disable();
+        }
+        else
+        {
+            _controls.Match3DGameplay.Enable();
+        }
+        if (_comboBarCanvasGroup is not null)
+        {
+            _comboBarCanvasGroup.Interactable = false;
+            _comboBarCanvasGroup.BlocksRaycasts = false;
+        }
+    }
+
+    /// <summary>The banner reports its height: the drag area's bottom margin clears it.</summary>
+    public void CalculateYChangeableOffset(float yDeltaSize) =>
+        yChangeableOffset = (yDeltaSize < 145 ? 0.3f : 0.35f) * App.Screen.Height;
+
+    /// <summary>After a continued game over nothing is under the finger.</summary>
+    public void ReinitializeDragDropFields()
+    {
+        _draggedObject = null;
+        _draggedObjectRigidbody = null;
+    }
+
+    private void OnTouchStarted(InputAction.CallbackContext context)
+    {
+        if (_draggedObject is not null) return; // one object at a time
+        _touchPosition = _controls.Match3DGameplay.TouchPosition.ReadValue<Vector2>();
+        var near = _mainCamera.ScreenToWorldPoint(new Vector3(_touchPosition, _mainCamera.NearClip));
+        var far = _mainCamera.ScreenToWorldPoint(new Vector3(_touchPosition, _mainCamera.FarClip));
+        if (!App.Physics.Raycast(near, far - near, out var hit, _pickUpDistance, _pickUpMask, TriggerInteraction.Ignore)) return;
+        var go = hit.GameObject;
+        if (!go.CompareTag(_objectTag)) return;
+
+        StopRoutine(_wallRoutine);
+        _wallRoutine = null;
+        _bottomBoundaryCollider.IsTrigger = true;
+        if (_player.CURRENT_LEVEL == 1 && _totalTapCount == -1)
+        {
+            _totalTapCount = 0;
+            OnObjectDragged?.Invoke();
+        }
+
+        var t = go.Transform;
+        var body = go.GetComponent<Rigidbody>();
+        // Whatever it was doing (flying to its slot, a punch) ends now, so it rests at its true scale.
+        App.Tweens.Complete(t);
+        _draggedObject = go;
+        _draggedObjectRigidbody = body;
+        _previousScale = _previousScaleCopy = t.LocalScale;
+        if (_objectTransformList.Count == 1 && _objectTransformList[0] == t) _objectTransformList.Clear();
+
+        if (_exposeBoosterActive) OnDraggedObjectAndExposeOn?.Invoke(go);
+        if (body is not null)
+        {
+            _bottomWallPass?.Release(body);
+            body.UseGravity = false;
+            body.IsKinematic = false;
+        }
+        if (go.Layer != _seatLayer) _boardLayer = go.Layer;
+        // Under the finger it is drawn over the HUD, like the objects in the slots.
+        go.Layer = _seatLayer;
+        _newScale = t.LocalScale * _newScaleValue;
+        t.DoScale(_newScale, 0.001f * _duration);
+    }
+
+    protected override void Update()
+    {
+        if (_draggedObject is not { } go || _controls.Match3DGameplay.TouchScreen.ReadValue<float>() == 0) return;
+        if (!go.IsAlive) { ReinitializeDragDropFields(); return; }
+        _touchPosition = _controls.Match3DGameplay.TouchPosition.ReadValue<Vector2>();
+        float w = App.Screen.Width, h = App.Screen.Height;
+        float x = MathF.Max(_xOffset, MathF.Min(_touchPosition.X, w - _xOffset));
+        float y = MathF.Max(yChangeableOffset, MathF.Min(_touchPosition.Y, h - _yOffset));
+        var t = go.Transform;
+        float depth = MathF.Max(_mainCamera.WorldToScreenPoint(t.Position).Z, _mainCamera.NearClip);
+        var p = _mainCamera.ScreenToWorldPoint(new Vector3(x, y, depth));
+        t.Position = new Vector3(p.X, _yPosition, p.Z);
+        // Held under the finger it keeps no speed of its own: a throw starts from rest.
+        if (_draggedObjectRigidbody is { } body) body.Velocity = Vector3.Zero;
+    }
+
+    private void OnTouchEnded(InputAction.CallbackContext context)
+    {
+        _previousScale = _newScale = _defaultVector3;
+        if (_draggedObject is not null && ObjectDetectionController.InsideTriggerEnter)
+        {
+            ObjectDetectionController.InsideTriggerEnter = false;
+            TryMoveDraggedObjectToSlot();
+        }
+        else if (_draggedObject is not null)
+        {
+            TryMoveDraggedObjectToScene(_throwForce);
+        }
+        RestartWallTimer();
+    }
+
+    /// <summary>
+    /// Throws the dragged object back onto the board: released in the lower half of the screen it sets
+    /// off up the screen at <paramref name="force"/> units per second, in the upper half it gets an
+    /// impulse of <paramref name="force"/> down the screen. It falls again and takes its scale back.
+    /// </summary>
+    public void TryMoveDraggedObjectToScene(float force)
+    {
+        if (_draggedObject is not { } go || !go.IsAlive)
+        {
+            ReinitializeDragDropFields();
+            return;
+        }
+        var body = _draggedObjectRigidbody;
+        if (go.Layer == _seatLayer) go.Layer = _boardLayer;
+        if (body is not null)
+        {
+            body.UseGravity = true;
+            body.IsKinematic = false;
+            if ((int)_touchPosition.Y <= App.Screen.Height / 2) body.Velocity = new Vector3(0, 0, force);
+            else body.AddForceAtPosition(new Vector3(0, 0, -force), body.Position, ForceMode.Impulse);
+        }
+        if (go.GetComponent<SingleObject>() is { } single) single.IsObjectAvailableInSlot = false;
+        go.Transform.DoScale(_previousScaleCopy, 0.001f * _duration);
+        _draggedObject = null;
+        _draggedObjectRigidbody = null;
+        _previousScale = _defaultVector3;
+        if (body is not null) _bottomWallPass?.LetPass(body);
+    }
+
+    private void RestartWallTimer()
+    {
+        StopRoutine(_wallRoutine);
+        _wallRoutine = StartRoutine(MakeBottomWallSolid());
+    }
+
+    private IEnumerator MakeBottomWallSolid()
+    {
+        yield return _waitForZeroFiveSecondRealtime;
+        _wallRoutine = null;
+        if (_draggedObject is not null) yield break;
+        _bottomBoundaryCollider.IsTrigger = false;
+        LetStraysPass();
+    }
+
+    /// <summary>Board objects that rolled past the open wall get back through it too, instead of being caught in it.</summary>
+    private void LetStraysPass()
+    {
+        if (_bottomWallPass is null) return;
+        foreach (var list in _spawnController.ObjectsSpawnedDictionary.Values)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var go = list[i].GameObject;
+                if (!go.IsAlive || !go.ActiveInHierarchy || !go.CompareTag(_objectTag)) continue;
+                if (go.GetComponent<Rigidbody>() is { IsKinematic: false } body) _bottomWallPass.LetPass(body);
+            }
+        }
+    }
+}
