@@ -108,8 +108,6 @@ public sealed class GameManager : Component
         else if (scene == _match3DScene) { _levelAmount = 2; _levelRealValue = 2; }
         else if (scene == _mainMenuScene) _levelRealValue = 0;
         saveLoadController.LoadData();
-        // Registered here too: the spawner reads the set size in its own created hook, before any enable.
-        if (Instance is null) _instance = this;
         App.Scenes.SceneLoaded += SceneManager_sceneLoaded;
     }
 
