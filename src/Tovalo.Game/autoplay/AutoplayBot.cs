@@ -26,8 +26,13 @@ public sealed class AutoplayBot : Component
 
     private readonly record struct Candidate(SingleObject Object, Vector2 Screen);
 
+    private static readonly int SightMask = Layers.DefaultRaycastMask & ~(1 << Match3DBuilder.BottomWallLayer);
+
     /// <summary>Actions taken so far (taps and drags).</summary>
     public int Actions { get; private set; }
+
+    /// <summary>Why the bot did or did not act last time it looked, for whoever watches it.</summary>
+    public string LastDecision { get; private set; } = "";
 
     protected override void OnEnable()
     {
@@ -67,6 +72,7 @@ public sealed class AutoplayBot : Component
             acted = PressButton("Back Button");
         }
         if (scene.Name == SceneNames.MainMenu) _leaving = false;
+        if (!acted && !GameManager.IsGameRunning && scene.Name != SceneNames.MainMenu) LastDecision = "round not running";
         if (acted)
         {
             Actions++;
@@ -107,6 +113,7 @@ public sealed class AutoplayBot : Component
     private bool TapForSets()
     {
         FindVisible();
+        LastDecision = $"{_candidates.Count} visible";
         if (_candidates.Count == 0) return false;
         var inContainer = new Dictionary<string, int>();
         int seated = 0;
@@ -136,8 +143,9 @@ public sealed class AutoplayBot : Component
     private bool DragForPairs()
     {
         var bar = SlotBarScreenPoint();
-        if (bar is null) return false;
+        if (bar is null) { LastDecision = "no slot bar"; return false; }
         FindVisible();
+        LastDecision = $"{_candidates.Count} visible";
         string? waiting = null;
         foreach (var o in BoardObjects())
             if (o.IsObjectAvailableInSlot) waiting = o.ObjectKeyValue;
@@ -167,16 +175,13 @@ public sealed class AutoplayBot : Component
     {
         var cam = App.Graphics.MainCamera;
         foreach (var go in App.Scenes.ActiveScene.Objects)
-            if (go.IsAlive && go.ActiveInHierarchy && go.Name == SlotBarName && cam is not null)
+            if (go.IsAlive && go.ActiveInHierarchy && go.GetComponent<ObjectDetectionController>() is not null && cam is not null)
             {
                 var s = cam.WorldToScreenPoint(go.Transform.Position);
                 return new Vector2(s.X, s.Y);
             }
         return null;
     }
-
-    /// <summary>The name of the slot bar's trigger object in the level scene.</summary>
-    public const string SlotBarName = "Slot Bar";
 
     private IEnumerable<SingleObject> BoardObjects()
     {
@@ -201,7 +206,8 @@ public sealed class AutoplayBot : Component
             if (s.Z <= 0 || s.X < 0 || s.Y < 0 || s.X > screen.Width || s.Y > screen.Height) continue;
             var at = new Vector2(s.X, s.Y);
             if (App.Ui.Raycast(at) is not null) continue; // under the HUD: a tap there would press the HUD
-            if (!App.Physics.Raycast(cam.ScreenPointToRay(at), out var hit, 10f, Layers.DefaultRaycastMask, TriggerInteraction.Ignore)) continue;
+            // What a finger would reach: the walls are not in the way (the bottom wall of the slot mode has a layer of its own).
+            if (!App.Physics.Raycast(cam.ScreenPointToRay(at), out var hit, 10f, SightMask, TriggerInteraction.Ignore)) continue;
             if (hit.GameObject != go) continue;
             _candidates.Add(new Candidate(o, at));
             _visibleByKind[o.ObjectKeyValue] = _visibleByKind.GetValueOrDefault(o.ObjectKeyValue) + 1;

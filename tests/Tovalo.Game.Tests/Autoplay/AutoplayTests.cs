@@ -1,0 +1,26 @@
+using Tovalo.Engine;
+using Tovalo.Game;
+
+namespace Tovalo.Game.Tests.Autoplay;
+
+public class AutoplayTests
+{
+    [Theory]
+    [InlineData(2, 1)]
+    [InlineData(2, 2)]
+    [InlineData(15, 1)]
+    [InlineData(15, 2)]
+    public void Bot_WinsALevel_PlayingAsAPlayerWould(int level, int mode)
+    {
+        using var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode, Autoplay = true });
+        bool won = false, lost = false;
+        GameManager.GameWonEvent += () => won = true;
+        GameManager.GameOverEvent += () => lost = true;
+        var bot = g.App.Scenes.Persistent.Objects.Select(o => o.GetComponent<AutoplayBot>()).First(b => b is not null)!;
+        for (int i = 0; i < 60 * 400 && !won && !lost; i++) g.App.Step();
+        var left = g.Scene.Objects.Count(o => o.IsAlive && o.ActiveInHierarchy && o.GetComponent<SingleObject>() is not null);
+        Assert.True(won, $"not won (lost {lost}) after {g.App.Time.UnscaledTime:0} s: {bot.Actions} actions, {left} objects left, last decision: {bot.LastDecision}");
+        // A human pace: at most about three actions a second.
+        Assert.True(bot.Actions <= g.App.Time.UnscaledTime * 3 + 3, $"{bot.Actions} actions in {g.App.Time.UnscaledTime:0} s");
+    }
+}
