@@ -38,7 +38,11 @@ public sealed partial class ComboController : Component
         AnimateSingleObjectEvent = null;
         IncrementScoreEvent = null;
         RemoveItemFromListEvent = null;
+        ResetContainerEvents();
     }
+
+    /// <summary>The container's own class-wide events, cleared with the shared ones.</summary>
+    static partial void ResetContainerEvents();
 
     internal static void RaiseAnimateSingleObject(Transform t, Vector3 seat, Vector3 rotation) => AnimateSingleObjectEvent?.Invoke(t, seat, rotation);
     internal static void RaiseIncrementScore() => IncrementScoreEvent?.Invoke();
