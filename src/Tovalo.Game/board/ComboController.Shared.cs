@@ -18,7 +18,6 @@ public sealed partial class ComboController : Component
     public delegate void AnimateObjectHandler(Transform objectTransform, Vector3 seatPosition, Vector3 rotation);
     public delegate void RemoveItemFromListCopyHandler(string keyName);
     public delegate void UpdateUIHandler();
-    public delegate void UpdateUICanvas(bool topUI, bool combo);
 
     /// <summary>Each star of a set that finishes its flight.</summary>
     public static event Action? IncrementScoreEvent;
@@ -27,8 +26,6 @@ public sealed partial class ComboController : Component
     public static event AnimateObjectHandler? AnimateSingleObjectEvent;
     /// <summary>A set of three formed: its kind leaves the list of kinds still to clear.</summary>
     public static event RemoveItemFromListCopyHandler? RemoveItemFromListEvent;
-    /// <summary>The last kind was cleared: with (false, false) the HUD stops taking touches.</summary>
-    public static event UpdateUICanvas? DisableCanvasEvent;
 
     static ComboController() => EngineStatics.Register(ResetEvents);
 
@@ -41,8 +38,11 @@ public sealed partial class ComboController : Component
         AnimateSingleObjectEvent = null;
         IncrementScoreEvent = null;
         RemoveItemFromListEvent = null;
-        DisableCanvasEvent = null;
+        ResetContainerEvents();
     }
+
+    /// <summary>The container's own class-wide events, cleared with the shared ones.</summary>
+    static partial void ResetContainerEvents();
 
     internal static void RaiseAnimateSingleObject(Transform t, Vector3 seat, Vector3 rotation) => AnimateSingleObjectEvent?.Invoke(t, seat, rotation);
     internal static void RaiseIncrementScore() => IncrementScoreEvent?.Invoke();

@@ -26,6 +26,9 @@ public sealed class Controls : IDisposable
         Match3DGameplay = new MapActions(match3D);
     }
 
+    /// <summary>The configuration itself: both maps, found by name.</summary>
+    public InputActionSet Asset => _set;
+
     /// <summary>"Gameplay": the taps of game mode 1.</summary>
     public MapActions Gameplay { get; }
 

@@ -68,7 +68,8 @@ public sealed class SingleObject : Component
         if (_myRigidbody is not null) _myRigidbody.IsKinematic = true;
         Transform.EulerAngles = Vector3.Zero;
         GameObject.Layer = _uiLayer;
-        var seq = App.Tweens.Sequence();
+        // Known by this component, so the container can finish the flight early when the seats move.
+        var seq = App.Tweens.Sequence().SetId(this);
         seq.InsertCallback(0, () =>
         {
             if (!IsAlive) return;

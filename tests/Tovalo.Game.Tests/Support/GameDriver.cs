@@ -15,6 +15,9 @@ public sealed class GameDriver : IDisposable
 
     public GameDriver(LaunchOptions? launch = null, string? dataDir = null, bool prepare = false, Action<string>? beforeStart = null)
     {
+        // The game's asynchronous star and score tasks resume on the frame loop. Under xunit's context a
+        // test would wait for them after its last frame, for ever: they run without a context here.
+        SynchronizationContext.SetSynchronizationContext(null);
         _ownsFolder = dataDir is null;
         DataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "tovalo-game-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);

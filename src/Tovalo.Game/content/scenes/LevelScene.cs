@@ -36,6 +36,8 @@ internal static class LevelScene
         scoreGo.AddComponent(score);
         scoreGo.AddComponent(scoreHud);
 
+        if (scene.Name == SceneNames.Brindle) ContainerBuilder.Build(scene, assets, levelSystem, canvas, score, scoreHud);
+
         scene.CreateObject("Level HUD").AddComponent(new LevelHud
         {
             _player = assets.Player,

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+// What the container tells the HUD, the boosters, the effects and the tutorial. Every event but
+// DisableOrEnableExtraSeatButtonEvent is class-wide; none is raised without a subscriber.
+public sealed partial class ComboController
+{
+    public delegate void UpdateUIComboValueHandler(int value);
+    public delegate void UpdateUISliderHandler(float value);
+    public delegate void UpdateUICanvas(bool topUI, bool combo);
+    public delegate bool EnableDisableHintBoosterHandler();
+    public delegate void TriggerTripletEffectHandler(Vector3 moveToVector3);
+    public delegate void CheckOnHandTutorialHandler();
+
+    /// <summary>The hint button goes off (no two neighbours of a kind, or the container nearly full).</summary>
+    public static event UpdateUIHandler? DisableHintBoosterButtonEvent;
+    /// <summary>The hint button comes back (room in the container, or the extra seat opened).</summary>
+    public static event UpdateUIHandler? EnableHintBoosterButtonEvent;
+    /// <summary>After each placement while the extra seat is unlocked, and when the container goes back to the board.</summary>
+    public event UpdateUIHandler? DisableOrEnableExtraSeatButtonEvent;
+    /// <summary>The multiplier changed: the HUD shows "x{0}".</summary>
+    public static event UpdateUIComboValueHandler? UpdateUIComboEvent;
+    /// <summary>The combo bar's fill: every decay frame, 1 on a set, 0 on a reset.</summary>
+    public static event UpdateUISliderHandler? UpdateUISliderEvent;
+    /// <summary>(false, false) when the last kind is cleared: the HUD's groups stop taking touches.</summary>
+    public static event UpdateUICanvas? DisableCanvasEvent;
+    /// <summary>Asked after each placement: true when two neighbours in the container share a kind.</summary>
+    public static event EnableDisableHintBoosterHandler? EnableDisableHintBoosterEvent;
+    /// <summary>0.3 s into a set's clearing, at the middle seat.</summary>
+    public static event TriggerTripletEffectHandler? TriggerTripletEffectEvent;
+    /// <summary>Every placement on level 1.</summary>
+    public static event CheckOnHandTutorialHandler? CheckOnHandTutorial;
+    /// <summary>The container's objects are back on the board: play resumes.</summary>
+    public static event Action? HandleUnpauseGame;
+    /// <summary>True when the extra seat opens, false when it closes.</summary>
+    public static event Action<bool>? OnExtraSeatActivatedDeactivated;
+
+    static partial void ResetContainerEvents()
+    {
+        DisableHintBoosterButtonEvent = null;
+        EnableHintBoosterButtonEvent = null;
+        UpdateUIComboEvent = null;
+        UpdateUISliderEvent = null;
+        DisableCanvasEvent = null;
+        EnableDisableHintBoosterEvent = null;
+        TriggerTripletEffectEvent = null;
+        CheckOnHandTutorial = null;
+        HandleUnpauseGame = null;
+        OnExtraSeatActivatedDeactivated = null;
+    }
+}

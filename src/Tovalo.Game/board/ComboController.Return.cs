@@ -1,0 +1,59 @@
+using System.Collections;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+// After a continue: the container's objects go back into the play area and play resumes.
+public sealed partial class ComboController
+{
+    /// <summary>Empty maps and kind list, the next free seat 0; the objects themselves stay until they are sent back.</summary>
+    public void ReinitializeAvailableFields()
+    {
+        objectsTransformDictionary = new Dictionary<string, List<Transform>>();
+        objectIndexDictionary = new Dictionary<string, int>();
+        objectsCountDictionary = new Dictionary<string, int>();
+        oneObjectPerPairList = new List<string>();
+        currentContainerPosition = 0;
+    }
+
+    /// <summary>Handler of the HUD's return request once the game-over popup has closed.</summary>
+    public void HandleReturnObjectsAvailableInComboOnEvent() => StartRoutine(ReturnObjectsToScene());
+
+    private IEnumerator ReturnObjectsToScene()
+    {
+        // The HUD's game-over flag is cleared here once the HUD exists.
+        yield return _waitForSecondsZeroSix;
+        DisableOrEnableExtraSeatButtonEvent?.Invoke();
+        var places = spawnController.PlaceHolders;
+        float scale = SpawnController.GlobalObjectScale;
+        for (int i = 0; i < transforms.Count; i++)
+        {
+            var t = transforms[i];
+            if (t.GameObject.GetComponent<SingleObject>() is { } single) App.Tweens.Complete(single);
+            if (_seatMoves.Remove(t, out var move)) move.Kill();
+            var place = places.Count > 0 ? places[Math.Min(i, places.Count - 1)].Position : t.Position;
+            var seq = App.Tweens.Sequence();
+            seq.Append(t.DoMove(place, duration * 0.375f));
+            seq.Join(t.DoScale(t.LocalScale / scale, duration * 0.05f));
+        }
+        yield return _waitForSecondsZeroSix;
+        foreach (var t in transforms)
+        {
+            if (!t.GameObject.IsAlive) continue;
+            // The seat spin would fight the physics now.
+            App.Tweens.Kill(t);
+            t.GameObject.Layer = _objectLayer;
+            if (t.GameObject.GetComponent<Collider>() is { } collider) collider.Enabled = true;
+            if (t.GameObject.GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
+            _taken.Remove(t);
+            _kindOf.Remove(t);
+        }
+        transforms.Clear();
+        // Whoever continued the level may not have cleared the maps: the next placement must start afresh.
+        ReinitializeAvailableFields();
+        HandleUnpauseGame?.Invoke();
+        CheckHintBooster();
+        if (ExtraSeatOpen) CloseExtraSeat();
+        else DeactivateExtraSeatBooster();
+    }
+}

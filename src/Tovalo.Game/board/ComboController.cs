@@ -1,0 +1,187 @@
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// Game mode 1's container: a row of 7 seats (8 while the extra seat is open) where tapped objects sit,
+/// each kind next to its own. The third of a kind forms a set: the three merge, vanish and send stars to
+/// the score. A container that fills up without a set loses the level; clearing the last kind wins it.
+/// Also owns the combo multiplier, which grows with quick sets and decays over time.
+/// </summary>
+/// <remarks>
+/// The container is split by phase: placing (<c>ComboController.Container.cs</c>), clearing a set and its
+/// stars (<c>.Triplet.cs</c>), the combo meter (<c>.Meter.cs</c>) and sending everything back to the board
+/// after a continue (<c>.Return.cs</c>).
+/// </remarks>
+public sealed partial class ComboController
+{
+    public float defaultComboValue = 1;
+    public float currentComboValue = 1;
+    public float previousComboValue = 1;
+    public float resetTimeValue = 12;
+    public float currentResetTimeValue = 12;
+    public float comboCalculatedValue;
+    public Dictionary<string, List<Transform>> objectsTransformDictionary = new();
+    public Dictionary<string, int> objectIndexDictionary = new();
+    public Dictionary<string, int> objectsCountDictionary = new();
+    /// <summary>The scale a flying star shrinks to on its way to the score icon.</summary>
+    public Vector3 starFetchedScale = new(0.09f, 0.09f, 0.09f);
+    /// <summary>The 8th seat, hidden unless the extra seat is open.</summary>
+    public RectTransform? tempExtraRectTransform;
+    /// <summary>Seat markers, seat 0 leftmost; the extra seat is appended while open.</summary>
+    public List<RectTransform> rectTransforms = new();
+    /// <summary>The container's content in seat order.</summary>
+    public List<Transform> transforms = new();
+    public List<string> oneObjectPerPairList = new();
+    public int currentContainerPosition;
+    public bool tripletFormed;
+    /// <summary>Multiplier of every tween duration here.</summary>
+    public float duration = 1;
+    /// <summary>Sets still to clear: drives the win.</summary>
+    public int totalObjectInScene;
+    /// <summary>Sets still to clear: drives the combo decay.</summary>
+    public int totalObjectInSceneForCombo;
+    public bool isComboTimerActivated;
+    public int levelWeAreIn;
+    /// <summary>The combo stays off up to and including this level.</summary>
+    public int levelToDisableCombo = 2;
+    /// <summary>The layer objects get back when they return to the board.</summary>
+    public int _objectLayer = BoardBuilder.ObjectLayer;
+    public string _starsAudio = SoundTable.Stars;
+    public Vector3 zeroRotation = Vector3.Zero;
+    private readonly WaitSeconds _waitForSecondsZeroSix = Wait.Seconds(0.65f);
+    private readonly WaitSeconds _waitForPointTwoFour = Wait.Seconds(0.24f);
+
+    public Player player = null!;
+    public PlayerController playerController = null!;
+    public SpawnController spawnController = null!;
+    public ObjectPool objectPool = null!;
+    public LevelSystem levelSystem = null!;
+    public ScoreController scoreController = null!;
+    /// <summary>The score's HUD: flying stars land on its star icon.</summary>
+    public ScoreHud scoreHud = null!;
+    /// <summary>The container's group at the bottom of the HUD; it moves up when there is no banner.</summary>
+    public RectTransform? comboBarCanvasRect;
+    /// <summary>The combo bar under the top bar: shown only on levels with a combo.</summary>
+    public GameObject? comboBarObject;
+    /// <summary>The combo bar's filled image.</summary>
+    public Image? comboBarSlider;
+    /// <summary>The camera that draws the container's objects over the HUD; seats are placed in its view.</summary>
+    public Camera canvasCamera = null!;
+    public Canvas uiCanvas = null!;
+    /// <summary>Lays the seat markers out across the tray; told when the extra seat opens or closes.</summary>
+    public SeatRow? seatRow;
+    /// <summary>How far in front of the seat camera the objects sit, world units.</summary>
+    public float seatDepth = 0.85f;
+
+    // Every object the container has taken and not given back: a second tap on one, or two taps of it
+    // in one frame, must not seat it twice.
+    private readonly HashSet<Transform> _taken = new();
+    // The kind of each object the container holds, and its last slide between seats.
+    private readonly Dictionary<Transform, string> _kindOf = new();
+    private readonly Dictionary<Transform, Tween> _seatMoves = new();
+    private PlayerController.AnimateObjectHandler? _animateObject;
+
+    // Read accessors for the boosters.
+    public static int ComboTimerValue { get => comboTimer; set => comboTimer = value; }
+    public static int ComboSizeToLose { get => comboSizeToLose; set => comboSizeToLose = value; }
+    public static float ComboSliderValue { get => currentComboSliderValue; set => currentComboSliderValue = value; }
+    public int TotalObjects => totalObjectInScene;
+    public RectTransform? TempExtraRectTransform => tempExtraRectTransform;
+    public List<string> OneObjectPerPairList => oneObjectPerPairList;
+    public List<Transform> ListOfTransforms => transforms;
+    public List<RectTransform> ListOfRectTransforms => rectTransforms;
+    public Dictionary<string, int> ObjectCountDictionary => objectsCountDictionary;
+    public Dictionary<string, int> ObjectIndexDictionary => objectIndexDictionary;
+    public Dictionary<string, List<Transform>> ObjectTransformDictionary => objectsTransformDictionary;
+
+    /// <summary>Whether the 8th seat is open now.</summary>
+    public bool ExtraSeatOpen => tempExtraRectTransform is not null && rectTransforms.Contains(tempExtraRectTransform);
+
+    protected override void Awake()
+    {
+        objectsTransformDictionary = new Dictionary<string, List<Transform>>();
+        objectIndexDictionary = new Dictionary<string, int>();
+        objectsCountDictionary = new Dictionary<string, int>();
+        levelWeAreIn = player.CURRENT_LEVEL;
+    }
+
+    protected override void OnEnable()
+    {
+        _animateObject ??= AnimateObject;
+        playerController.AnimateObjectEvent += _animateObject;
+        // The hint, magnet and extra-seat boosters, the game-over continue and the HUD's return request
+        // subscribe CheckDictionaryAndTriplet, DecrementTotalObjectsInScene, ActivateExtraSeatBooster,
+        // ReinitializeAvailableFields and HandleReturnObjectsAvailableInComboOnEvent when they exist.
+    }
+
+    protected override void OnDisable() => playerController.AnimateObjectEvent -= _animateObject;
+
+    protected override void Start()
+    {
+        isComboTimerActivated = levelToDisableCombo < levelWeAreIn;
+        comboBarObject?.SetActive(isComboTimerActivated);
+        // Statics outlive the scene: this is what starts every level clean.
+        currentComboSliderValue = 0;
+        comboTimer = 1;
+        comboSizeToLose = 7;
+        currentComboValue = 1;
+        previousComboValue = 1;
+        currentResetTimeValue = resetTimeValue;
+        currentContainerPosition = 0;
+        totalObjectInScene = spawnController.NumberOfObjectsToSpawn;
+        totalObjectInSceneForCombo = spawnController.NumberOfObjectsToSpawn;
+        PlaceComboBar();
+    }
+
+    protected override void Update() => StepComboMeter(Time.DeltaTime);
+
+    /// <summary>Handler of the tap: the tapped object goes into the container under its kind.</summary>
+    public void AnimateObject(Transform myTransform)
+    {
+        var single = myTransform.GameObject.GetComponent<SingleObject>();
+        if (single is null) return;
+        CheckDictionaryAndTriplet(single.objectKeyNameValue, myTransform);
+    }
+
+    /// <summary>Places the object, then clears its kind's set if it was the third.</summary>
+    public void CheckDictionaryAndTriplet(string keyName, Transform objectTransform)
+    {
+        if (!objectTransform.GameObject.IsAlive || !_taken.Add(objectTransform)) return;
+        PlaceObject(keyName, objectTransform);
+        bool unlocked = levelSystem.EXTRASEAST_BOOSTER_ACTIVATED;
+        if (tripletFormed)
+        {
+            tripletFormed = false;
+            TripletAnimation(keyName);
+            if (unlocked) DisableOrEnableExtraSeatButtonEvent?.Invoke();
+        }
+        else
+        {
+            if (unlocked) DisableOrEnableExtraSeatButtonEvent?.Invoke();
+            currentContainerPosition = transforms.Count;
+        }
+    }
+
+    /// <summary>With no ads there is no banner: the combo bar moves up into the room it leaves.</summary>
+    private void PlaceComboBar()
+    {
+        var gm = GameManager.Instance;
+        if (comboBarCanvasRect is null || gm is null || !gm.NoAdsActive) return;
+        bool cutOut = App.Screen.Height > App.Screen.SafeArea.Height;
+        comboBarCanvasRect.AnchoredPosition = new Vector2(0, cutOut ? 30 : 50);
+    }
+
+    /// <summary>The world point of seat <paramref name="index"/>, in front of the seat camera; a seat past the last one counts as the last.</summary>
+    public Vector3 SeatPosition(int index)
+    {
+        if (rectTransforms.Count == 0) return canvasCamera.Transform.Position;
+        var seat = rectTransforms[Math.Clamp(index, 0, rectTransforms.Count - 1)];
+        return ScreenToSeatWorld(seat.ScreenRect.Center);
+    }
+
+    /// <summary>A screen point (pixels, bottom-left origin) as a world point at the seats' depth.</summary>
+    public Vector3 ScreenToSeatWorld(Vector2 screenPoint) =>
+        canvasCamera.ScreenToWorldPoint(new Vector3(screenPoint, seatDepth));
+}
