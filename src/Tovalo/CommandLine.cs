@@ -17,6 +17,9 @@ internal sealed record RunOptions
     public int? Mode { get; init; }
     /// <summary>Open the engine sandbox instead of the game.</summary>
     public bool Sandbox { get; init; }
+    /// <summary>Open the object gallery instead of the game; with <see cref="GalleryHeap"/>, a heap of them in the tray.</summary>
+    public bool Gallery { get; init; }
+    public bool GalleryHeap { get; init; }
 }
 
 /// <summary>Parses the flags; a bad flag or value is a <see cref="UsageException"/>. Parsing touches no file.</summary>
@@ -37,6 +40,7 @@ internal static class CommandLine
           --mode 1|2         play game mode 1 ("Brindle": tap sets of three) or 2 ("Match 3D":
                              drag pairs); the choice is kept (needs --data-dir)
           --sandbox          open the engine sandbox instead of the game
+          --gallery [heap]   show every object kind in a grid, or with "heap" a heap of them in the tray
           --help             show this help
 
         The last line printed tells how the run ended ("won", "lost" or "quit"). Exit codes:
@@ -96,6 +100,11 @@ internal static class CommandLine
                 case "--sandbox":
                     o = o with { Sandbox = true };
                     break;
+                case "--gallery":
+                    bool heap = i + 1 < args.Count && args[i + 1] == "heap";
+                    if (heap) i++;
+                    o = o with { Gallery = true, GalleryHeap = heap };
+                    break;
                 default:
                     throw new UsageException($"Unknown option '{flag}'.");
             }
@@ -108,6 +117,8 @@ internal static class CommandLine
             throw new UsageException("--level and --mode need --data-dir, so that a real save is never touched.");
         if (o.Sandbox && (o.Level is not null || o.Mode is not null))
             throw new UsageException("--sandbox opens no level: leave out --level and --mode.");
+        if (o.Gallery && (o.Sandbox || o.Level is not null || o.Mode is not null))
+            throw new UsageException("--gallery opens no level and no sandbox: leave out --sandbox, --level and --mode.");
         if (o.Headless && o.Frames is null && o.Seconds is null)
             throw new UsageException("--headless needs --frames or --seconds: nothing else would end the run.");
         return o;
