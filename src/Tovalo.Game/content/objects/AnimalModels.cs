@@ -31,16 +31,16 @@ internal static class AnimalModels
     public static ObjectTemplate PandaHead()
     {
         var b = new MeshBuilder()
-            .Add(Ball(0.044f, 14, 9), P.White, Vector3.Zero, V(1.08f, 0.95f, 0.95f))
-            .Add(Ball(0.0155f, 8, 6), P.Ink, V(-0.034f, 0.035f, -0.006f), V(1, 1, 0.65f))
-            .Add(Ball(0.0155f, 8, 6), P.Ink, V(0.034f, 0.035f, -0.006f), V(1, 1, 0.65f))
+            .Add(Ball(0.045f, 14, 9), P.White, Vector3.Zero, V(1.02f, 1, 1))
+            .Add(Ball(0.018f, 8, 6), P.Ink, V(-0.034f, 0.037f, -0.006f), V(1, 1, 0.7f))
+            .Add(Ball(0.018f, 8, 6), P.Ink, V(0.034f, 0.037f, -0.006f), V(1, 1, 0.7f))
             .Add(Ball(0.012f, 8, 5), P.Ink, V(-0.017f, 0.004f, 0.036f), V(0.85f, 1.2f, 0.55f), Rot(0, 0, -35))
             .Add(Ball(0.012f, 8, 5), P.Ink, V(0.017f, 0.004f, 0.036f), V(0.85f, 1.2f, 0.55f), Rot(0, 0, 35))
             .Add(Dot(0.0038f), P.White, V(-0.016f, 0.007f, 0.0425f))
             .Add(Dot(0.0038f), P.White, V(0.016f, 0.007f, 0.0425f))
             .Add(Ball(0.016f, 8, 5), P.Cream, V(0, -0.016f, 0.033f), V(1.2f, 0.8f, 0.7f))
             .Add(Ball(0.006f, 6, 4), P.Ink, V(0, -0.01f, 0.044f), V(1.35f, 0.8f, 1));
-        return Make("PandaHead", b, 8, (-30, 0), V(-30, 0, 0), ColliderPart.Sphere(V(0, 0.004f, 0), 0.046f));
+        return Make("PandaHead", b, 8, (-30, 0), V(-30, 0, 0), OwnHull);
     }
 
     public static ObjectTemplate PigHead()
@@ -48,14 +48,14 @@ internal static class AnimalModels
         var skin = Color.Hex("#FFA3C2");
         var ear = Primitives.Cone(0.016f, 0.026f, 5);
         var b = new MeshBuilder()
-            .Add(Ball(0.044f, 14, 9), skin, Vector3.Zero, V(1.1f, 0.95f, 0.95f))
-            .Add(Primitives.Cylinder(0.017f, 0.016f, 12), P.Pink, V(0, -0.008f, 0.041f), V(1.25f, 1, 1), Rot(90))
-            .Add(Dot(0.0042f), P.Chocolate, V(-0.0075f, -0.008f, 0.049f), V(0.8f, 1.2f, 0.5f))
-            .Add(Dot(0.0042f), P.Chocolate, V(0.0075f, -0.008f, 0.049f), V(0.8f, 1.2f, 0.5f))
-            .Add(ear, P.Pink, V(-0.028f, 0.041f, 0.006f), V(1, 1, 0.6f), Rot(35, 0, 30))
-            .Add(ear, P.Pink, V(0.028f, 0.041f, 0.006f), V(1, 1, 0.6f), Rot(35, 0, -30))
-            .Add(Dot(0.005f), P.Ink, V(-0.018f, 0.014f, 0.037f))
-            .Add(Dot(0.005f), P.Ink, V(0.018f, 0.014f, 0.037f));
+            .Add(Ball(0.044f, 14, 9), skin, Vector3.Zero, V(1.22f, 0.86f, 0.9f))
+            .Add(Primitives.Cylinder(0.019f, 0.02f, 12), P.Pink, V(0, -0.01f, 0.04f), V(1.3f, 1, 1), Rot(90))
+            .Add(Dot(0.0046f), P.Chocolate, V(-0.0085f, -0.01f, 0.05f), V(0.8f, 1.2f, 0.5f))
+            .Add(Dot(0.0046f), P.Chocolate, V(0.0085f, -0.01f, 0.05f), V(0.8f, 1.2f, 0.5f))
+            .Add(ear, P.Pink, V(-0.034f, 0.036f, 0.006f), V(1, 1, 0.6f), Rot(35, 0, 40))
+            .Add(ear, P.Pink, V(0.034f, 0.036f, 0.006f), V(1, 1, 0.6f), Rot(35, 0, -40))
+            .Add(Dot(0.005f), P.Ink, V(-0.019f, 0.012f, 0.034f))
+            .Add(Dot(0.005f), P.Ink, V(0.019f, 0.012f, 0.034f));
         return Make("PigHead", b, 8, (-30, 0), V(-30, 0, 0), OwnHull);
     }
 
@@ -70,11 +70,11 @@ internal static class AnimalModels
             smile[i] = V(x, -0.006f + 0.006f * t * t, 0.04f - 0.01f * t * t);
         }
         var b = new MeshBuilder()
-            .Add(Ball(0.048f, 14, 9), skin, Vector3.Zero, V(1.15f, 0.7f, 0.95f))
-            .Add(Ball(0.018f, 10, 6), skin, V(-0.026f, 0.029f, 0.01f))
-            .Add(Ball(0.018f, 10, 6), skin, V(0.026f, 0.029f, 0.01f))
-            .Add(Ball(0.013f, 8, 6), P.White, V(-0.026f, 0.034f, 0.02f))
-            .Add(Ball(0.013f, 8, 6), P.White, V(0.026f, 0.034f, 0.02f))
+            .Add(Ball(0.048f, 12, 8), skin, Vector3.Zero, V(1.15f, 0.7f, 0.95f))
+            .Add(Ball(0.018f, 8, 5), skin, V(-0.026f, 0.029f, 0.01f))
+            .Add(Ball(0.018f, 8, 5), skin, V(0.026f, 0.029f, 0.01f))
+            .Add(Ball(0.013f, 8, 5), P.White, V(-0.026f, 0.034f, 0.02f))
+            .Add(Ball(0.013f, 8, 5), P.White, V(0.026f, 0.034f, 0.02f))
             .Add(Ball(0.0065f, 6, 4), P.Ink, V(-0.026f, 0.036f, 0.031f), V(1, 1, 0.6f))
             .Add(Ball(0.0065f, 6, 4), P.Ink, V(0.026f, 0.036f, 0.031f), V(1, 1, 0.6f))
             .Add(Shapes.Tube(smile, [0.0026f], 4), P.Ink, Vector3.Zero)
@@ -105,7 +105,7 @@ internal static class AnimalModels
         var skin = Color.Hex("#A9DB6A");
         var b = new MeshBuilder()
             .Add(Shapes.Lathe(dome, 14), P.Leaf, Vector3.Zero)
-            .Add(Primitives.Torus(0.047f, 0.0065f, 16, 4), Color.Hex("#2A8A49"), V(0, 0.015f, 0))
+            .Add(Primitives.Torus(0.047f, 0.0065f, 14, 4), Color.Hex("#2A8A49"), V(0, 0.015f, 0))
             .Add(Primitives.Cylinder(0.014f, 0.004f, 6), P.Lime, V(0, 0.0505f, 0));
         var plate = Primitives.Cylinder(0.011f, 0.004f, 6);
         for (int i = 0; i < 5; i++)
@@ -114,12 +114,12 @@ internal static class AnimalModels
             var dir = V(MathF.Cos(a), 0, MathF.Sin(a));
             b.Add(plate, P.Lime, dir * 0.027f + V(0, 0.043f, 0), rotation: Align(dir * 0.6f + Vector3.UnitY));
         }
-        var leg = Ball(0.013f, 8, 5);
+        var leg = Ball(0.013f, 8, 4);
         foreach (var (x, z) in new[] { (-0.038f, 0.03f), (0.038f, 0.03f), (-0.038f, -0.03f), (0.038f, -0.03f) })
             b.Add(leg, skin, V(x, 0.01f, z), V(1.1f, 0.6f, 1.2f), Rot(0, MathF.Atan2(x, z) * MathUtil.Rad2Deg, 0));
-        b.Add(Ball(0.016f, 10, 6), skin, V(0, 0.02f, 0.055f), V(0.9f, 0.8f, 1.1f))
-         .Add(Dot(0.0035f), P.Ink, V(-0.008f, 0.026f, 0.066f))
-         .Add(Dot(0.0035f), P.Ink, V(0.008f, 0.026f, 0.066f))
+        b.Add(Ball(0.016f, 8, 5), skin, V(0, 0.02f, 0.055f), V(0.9f, 0.8f, 1.1f))
+         .Add(Primitives.Sphere(0.0035f, 5, 3), P.Ink, V(-0.008f, 0.026f, 0.066f))
+         .Add(Primitives.Sphere(0.0035f, 5, 3), P.Ink, V(0.008f, 0.026f, 0.066f))
          .Add(Primitives.Cone(0.006f, 0.014f, 5), skin, V(0, 0.012f, -0.053f), rotation: Rot(-90));
         return Make("Turtle", b, 8, (20, 0), V(20, 0, 0), OwnHull);
     }
@@ -133,10 +133,10 @@ internal static class AnimalModels
             float a = (i * 45f + 22.5f) * MathUtil.Deg2Rad;
             var d = V(MathF.Cos(a), 0, MathF.Sin(a));
             var path = new[] { d * 0.02f + V(0, 0.028f, 0), d * 0.037f + V(0, 0.012f, 0), d * 0.052f + V(0, 0.008f, 0), d * 0.06f + V(0, 0.016f, 0) };
-            b.Add(Shapes.Tube(path, [0.011f, 0.009f, 0.0065f, 0.005f], 6), skin, Vector3.Zero);
+            b.Add(Shapes.Tube(path, [0.011f, 0.009f, 0.0065f, 0.005f], 5), skin, Vector3.Zero);
         }
-        b.Add(Ball(0.0095f, 8, 5), P.White, V(-0.013f, 0.052f, 0.03f))
-         .Add(Ball(0.0095f, 8, 5), P.White, V(0.013f, 0.052f, 0.03f))
+        b.Add(Ball(0.0095f, 6, 4), P.White, V(-0.013f, 0.052f, 0.03f))
+         .Add(Ball(0.0095f, 6, 4), P.White, V(0.013f, 0.052f, 0.03f))
          .Add(Dot(0.005f), P.Ink, V(-0.013f, 0.052f, 0.038f))
          .Add(Dot(0.005f), P.Ink, V(0.013f, 0.052f, 0.038f));
         return Make("Octopus", b, 9, (-20, 0), V(-20, 0, 0), OwnHull);

@@ -16,7 +16,7 @@ internal static class FruitModels
             .Add(Shapes.Lathe(body, 14), P.Red, Vector3.Zero)
             .Add(Primitives.Cylinder(0.0055f, 0.03f, 6), P.Brown, V(0.002f, 0.1f, 0), rotation: Rot(0, 0, -12))
             .Add(Ball(0.02f, 8, 5), P.Leaf, V(0.019f, 0.106f, 0), V(1, 0.3f, 0.55f), Rot(0, 0, -25));
-        return Make("Apple", b, 6, (15, 0), V(15, 0, 0), ColliderPart.Sphere(V(0, 0.05f, 0), 0.055f));
+        return Make("Apple", b, 6, (15, 0), V(15, 0, 0), OwnHull);
     }
 
     public static ObjectTemplate Pear()
@@ -27,8 +27,7 @@ internal static class FruitModels
             .Add(Shapes.Lathe(body, 14), P.Lime, Vector3.Zero)
             .Add(Shapes.Tube([V(0, 0.105f, 0), V(0.003f, 0.118f, 0), V(0.009f, 0.126f, 0)], [0.0045f], 5), P.Brown, Vector3.Zero)
             .Add(Ball(0.018f, 8, 5), P.Leaf, V(-0.014f, 0.117f, 0), V(1, 0.3f, 0.55f), Rot(0, 0, 30));
-        return Make("Pear", b, 7, (-10, 0), V(-10, 0, 0),
-            ColliderPart.Sphere(V(0, 0.043f, 0), 0.047f), ColliderPart.Sphere(V(0, 0.094f, 0), 0.026f));
+        return Make("Pear", b, 7, (-10, 0), V(-10, 0, 0), OwnHull);
     }
 
     public static ObjectTemplate Cherries()
@@ -40,9 +39,7 @@ internal static class FruitModels
             .Add(Shapes.Tube([V(-0.028f, 0.05f, 0), V(-0.022f, 0.072f, 0), V(-0.01f, 0.09f, 0), V(0.002f, 0.1f, 0.002f)], [0.0045f], 5), P.Leaf, Vector3.Zero)
             .Add(Shapes.Tube([V(0.028f, 0.05f, 0.006f), V(0.022f, 0.072f, 0.005f), V(0.012f, 0.09f, 0.003f), V(0.002f, 0.1f, 0.002f)], [0.0045f], 5), P.Leaf, Vector3.Zero)
             .Add(Ball(0.02f, 8, 5), P.Green, V(0.018f, 0.1f, 0), V(1.1f, 0.3f, 0.55f), Rot(0, 20, -15));
-        return Make("Cherries", b, 7, (20, 0), V(20, 0, 0),
-            ColliderPart.Sphere(V(-0.031f, 0.028f, 0), 0.028f), ColliderPart.Sphere(V(0.031f, 0.028f, 0.006f), 0.028f),
-            ColliderPart.Sphere(V(0, 0.085f, 0.002f), 0.016f));
+        return Make("Cherries", b, 7, (20, 0), V(20, 0, 0), OwnHull);
     }
 
     public static ObjectTemplate Banana()
@@ -56,9 +53,7 @@ internal static class FruitModels
             .Add(Shapes.Tube(path, radii, 8), P.Yellow, Vector3.Zero)
             .Add(Shapes.Tube([end - dir * 0.002f, end + dir * 0.012f], [0.006f], 6), P.Brown, Vector3.Zero)
             .Add(Dot(0.0065f), P.Chocolate, path[0]);
-        var c = Arc(V(0, 0, 0.02f), 0.072f, 235, 305, 3);
-        return Make("Banana", b, 6, (30, 0), V(30, 0, 0),
-            ColliderPart.Sphere(c[0], 0.016f), ColliderPart.Sphere(c[1], 0.019f), ColliderPart.Sphere(c[2], 0.016f));
+        return Make("Banana", b, 6, (30, 0), V(30, 0, 0), OwnHull);
     }
 
     public static ObjectTemplate Strawberry()
@@ -108,8 +103,8 @@ internal static class FruitModels
         // A half-round slice lying flat: rind, a pale band and the red flesh, each a little taller, with seeds.
         var b = new MeshBuilder()
             .Add(Shapes.Slab(HalfDisc(0.064f, 0), 0.03f, 0.007f), P.Leaf, Vector3.Zero)
-            .Add(Shapes.Slab(HalfDisc(0.057f, 0.0008f), 0.0315f, 0.005f), P.Cream, Vector3.Zero)
-            .Add(Shapes.Slab(HalfDisc(0.053f, 0.0016f), 0.033f, 0.005f), P.Red, Vector3.Zero);
+            .Add(Shapes.Slab(HalfDisc(0.057f, 0.0008f), 0.0315f, 0.005f, 1), P.Cream, Vector3.Zero)
+            .Add(Shapes.Slab(HalfDisc(0.053f, 0.0016f), 0.033f, 0.005f, 1), P.Red, Vector3.Zero);
         var seed = Primitives.Sphere(0.0042f, 5, 3);
         foreach (var (x, z) in new[] { (-0.026f, 0.006f), (0f, 0.016f), (0.026f, 0.006f), (-0.012f, -0.006f), (0.013f, -0.006f) })
             b.Add(seed, P.Ink, V(x, 0.0165f, z), V(0.8f, 0.35f, 1.4f));
@@ -119,7 +114,7 @@ internal static class FruitModels
     /// <summary>A half disc in the xz plane, round side toward +z, the straight side pushed back by <paramref name="front"/>; the origin inside.</summary>
     private static Vector2[] HalfDisc(float r, float front)
     {
-        const int steps = 16;
+        const int steps = 12;
         const float shift = 0.027f;
         var o = new List<Vector2>();
         for (int i = 0; i <= steps; i++)
@@ -147,15 +142,15 @@ internal static class FruitModels
     {
         // Lying along x, the tip at +x and the leaves at -x.
         var b = new MeshBuilder()
-            .Add(Primitives.Cone(0.024f, 0.1f, 12), P.Orange, V(0.015f, 0, 0), rotation: Rot(0, 0, -90))
+            .Add(Primitives.Cone(0.024f, 0.1f, 12), P.Orange, V(0.012f, 0, 0), rotation: Rot(0, 0, -90))
             .Add(Ball(0.024f, 12, 6), P.Orange, V(-0.035f, 0, 0), V(0.45f, 1, 1));
         var ring = Primitives.Torus(0.019f, 0.0022f, 12, 3);
         b.Add(ring, Color.Hex("#F08A2C"), V(-0.012f, 0, 0), rotation: Rot(0, 0, 90))
          .Add(Primitives.Torus(0.014f, 0.002f, 12, 3), Color.Hex("#F08A2C"), V(0.013f, 0, 0), rotation: Rot(0, 0, 90));
         var leaf = Ball(0.019f, 8, 5);
-        b.Add(leaf, P.Green, V(-0.058f, 0.004f, 0), V(1.35f, 0.45f, 0.5f))
-         .Add(leaf, P.Leaf, V(-0.052f, 0.002f, 0.016f), V(1.25f, 0.45f, 0.45f), Rot(0, 35, 0))
-         .Add(leaf, P.Leaf, V(-0.052f, 0.002f, -0.016f), V(1.25f, 0.45f, 0.45f), Rot(0, -35, 0));
+        b.Add(leaf, P.Green, V(-0.055f, 0.004f, 0), V(1.2f, 0.45f, 0.5f))
+         .Add(leaf, P.Leaf, V(-0.05f, 0.002f, 0.016f), V(1.15f, 0.45f, 0.45f), Rot(0, 35, 0))
+         .Add(leaf, P.Leaf, V(-0.05f, 0.002f, -0.016f), V(1.15f, 0.45f, 0.45f), Rot(0, -35, 0));
         return Make("Carrot", b, 6, (20, 0), V(20, 0, 0), ColliderPart.Capsule(V(-0.01f, 0, 0), 0.023f, 0.13f, CapsuleAxis.X));
     }
 
@@ -180,7 +175,7 @@ internal static class FruitModels
     public static ObjectTemplate Avocado()
     {
         // Half an avocado lying cut side up: dark skin, pale flesh, a round stone at the wide end.
-        var egg = Shapes.Outline(22, a =>
+        var egg = Shapes.Outline(18, a =>
         {
             float z = MathF.Sin(a) * 0.06f;
             float x = MathF.Cos(a) * 0.042f * (1 - 0.28f * (z / 0.06f));
@@ -188,8 +183,8 @@ internal static class FruitModels
         });
         var flesh = egg.Select(p => p * 0.86f + new Vector2(0, -0.002f)).ToArray();
         var b = new MeshBuilder()
-            .Add(Shapes.Slab(egg, 0.034f, 0.014f, 3), Color.Hex("#2E8A4E"), Vector3.Zero)
-            .Add(Shapes.Slab(flesh, 0.036f, 0.006f), Color.Hex("#D9F08F"), Vector3.Zero)
+            .Add(Shapes.Slab(egg, 0.034f, 0.014f, 2), Color.Hex("#2E8A4E"), Vector3.Zero)
+            .Add(Shapes.Slab(flesh, 0.036f, 0.006f, 1), Color.Hex("#D9F08F"), Vector3.Zero)
             .Add(Ball(0.02f, 12, 8), Color.Hex("#9A5B37"), V(0, 0.014f, -0.012f), V(1, 0.75f, 1));
         return Make("Avocado", b, 8, (35, 0), V(35, 0, 0), OwnHull);
     }

@@ -67,7 +67,8 @@ public static class GalleryScene
 
     private static void BuildHeap(Scene scene, int seed)
     {
-        var camera = AddCamera(scene);
+        // The level's camera.
+        var camera = AddCamera(scene, 40f);
         camera.Transform.Position = new Vector3(0, 2.7f, 1.2f);
         camera.Transform.LookAt(new Vector3(0, 0, 0.24f));
         HeapTray.Build(scene);
@@ -84,12 +85,12 @@ public static class GalleryScene
         scene.CreateObject("Heap Watch").AddComponent(new HeapWatch { Bodies = bodies, Status = status });
     }
 
-    private static Camera AddCamera(Scene scene)
+    private static Camera AddCamera(Scene scene, float fieldOfView = FieldOfView)
     {
         var go = scene.CreateObject("Main Camera");
         go.Tag = Camera.MainCameraTag;
         var cam = go.AddComponent<Camera>();
-        cam.FieldOfView = FieldOfView;
+        cam.FieldOfView = fieldOfView;
         cam.NearClip = 0.1f;
         cam.FarClip = 20f;
         cam.BackgroundTop = Palette.SkyTop;

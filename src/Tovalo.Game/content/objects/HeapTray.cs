@@ -29,10 +29,12 @@ internal static class HeapTray
         float hx = InnerHalfWidth, hz = InnerHalfDepth;
         Wall(scene, "Floor", new Vector3(0, -thick / 2, 0), new Vector3(Width + 2 * thick, thick, Depth + 2 * thick));
         Wall(scene, "Lid", new Vector3(0, LidHeight + thick / 2, 0), new Vector3(Width + 2 * thick, thick, Depth + 2 * thick));
-        Wall(scene, "Wall Left", new Vector3(-hx - thick / 2, LidHeight / 2, 0), new Vector3(thick, LidHeight, Depth + 2 * thick));
-        Wall(scene, "Wall Right", new Vector3(hx + thick / 2, LidHeight / 2, 0), new Vector3(thick, LidHeight, Depth + 2 * thick));
-        Wall(scene, "Wall Back", new Vector3(0, LidHeight / 2, -hz - thick / 2), new Vector3(Width + 2 * thick, LidHeight, thick));
-        Wall(scene, "Wall Front", new Vector3(0, LidHeight / 2, hz + thick / 2), new Vector3(Width + 2 * thick, LidHeight, thick));
+        // The walls reach down through the floor: a body squeezed into a wall's foot is pushed back in, not down into the seam.
+        float y = (LidHeight - thick) / 2, h = LidHeight + thick;
+        Wall(scene, "Wall Left", new Vector3(-hx - thick / 2, y, 0), new Vector3(thick, h, Depth + 2 * thick));
+        Wall(scene, "Wall Right", new Vector3(hx + thick / 2, y, 0), new Vector3(thick, h, Depth + 2 * thick));
+        Wall(scene, "Wall Back", new Vector3(0, y, -hz - thick / 2), new Vector3(Width + 2 * thick, h, thick));
+        Wall(scene, "Wall Front", new Vector3(0, y, hz + thick / 2), new Vector3(Width + 2 * thick, h, thick));
     }
 
     private static void Wall(Scene scene, string name, Vector3 at, Vector3 size)

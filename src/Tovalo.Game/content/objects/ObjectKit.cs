@@ -13,7 +13,7 @@ internal static class ObjectKit
     public static readonly ColliderPart OwnHull = ColliderPart.Hull([]);
 
     // Directions a simplified hull keeps the furthest point along: enough for a close fit, few enough to stay cheap.
-    private const int HullDirections = 48;
+    private const int HullDirections = 26;
 
     public static Quaternion Rot(float x, float y = 0, float z = 0) => MathUtil.FromEuler(new Vector3(x, y, z));
 
@@ -55,6 +55,13 @@ internal static class ObjectKit
     }
 
     /// <summary>
+    /// A hull part around the model's vertices (in its build frame) that <paramref name="where"/> picks:
+    /// one convex piece of a shape that is not convex as a whole.
+    /// </summary>
+    public static ColliderPart HullOf(MeshBuilder model, Func<Vector3, bool> where) =>
+        ColliderPart.Hull(Thickened(SimplifiedHull(model.Build().Positions.Where(where).ToArray())));
+
+    /// <summary>
     /// A template from a model built in any frame: the mesh is moved so its bounds' centre is the origin,
     /// and the colliders (given in the build frame) move with it.
     /// </summary>
@@ -66,7 +73,7 @@ internal static class ObjectKit
         var shift = -(min + max) / 2;
         var positions = built.Positions.Select(p => p + shift).ToArray();
         var mesh = new Mesh(positions, built.Normals, built.Indices, built.Colors, key);
-        var parts = colliders.Select(c => ReferenceEquals(c, OwnHull) ? ColliderPart.Hull(SimplifiedHull(positions)) : c.Moved(shift)).ToArray();
+        var parts = colliders.Select(c => ReferenceEquals(c, OwnHull) ? ColliderPart.Hull(Thickened(SimplifiedHull(positions))) : c.Moved(shift)).ToArray();
         return new ObjectTemplate
         {
             Key = key,
@@ -80,6 +87,30 @@ internal static class ObjectKit
             Colliders = parts,
         };
     }
+
+    /// <summary>
+    /// A hull stretched along its thinnest axis to at least <see cref="MinThickness"/>: bodies rest about a
+    /// centimetre deep in each other, and a thinner hull is pushed through rather than out.
+    /// </summary>
+    private static Vector3[] Thickened(Vector3[] hull)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in hull)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var size = max - min;
+        int axis = size.X <= size.Y && size.X <= size.Z ? 0 : size.Y <= size.Z ? 1 : 2;
+        if (size[axis] >= MinThickness) return hull;
+        var scale = Vector3.One;
+        scale[axis] = MinThickness / size[axis];
+        return hull.Select(p => p * scale).ToArray();
+    }
+
+    /// <summary>The thinnest a hull collider may be, in world units.</summary>
+    public const float MinThickness = 0.036f;
 
     /// <summary>The points furthest along a spread of directions: a hull of a few dozen points around the same shape.</summary>
     public static Vector3[] SimplifiedHull(IReadOnlyList<Vector3> points)

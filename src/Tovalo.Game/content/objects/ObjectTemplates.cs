@@ -15,7 +15,7 @@ public static class ObjectTemplates
     public const float Drag = 0.1f;
 
     /// <summary>Angular damping of a heap object.</summary>
-    public const float AngularDrag = 0.8f;
+    public const float AngularDrag = 1f;
 
     private static readonly Lazy<IReadOnlyList<ObjectTemplate>> _all = new(Build);
     private static readonly Lazy<Dictionary<string, ObjectTemplate>> _byKey = new(() => All.ToDictionary(t => t.Key));

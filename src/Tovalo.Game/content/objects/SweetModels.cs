@@ -34,7 +34,7 @@ internal static class SweetModels
             .Add(Primitives.Torus(0.0265f, 0.004f, 12, 4), P.White, V(0.014f, 0, 0), rotation: Rot(0, 0, 90))
             .Add(end, P.Mint, V(-0.05f, 0, 0), rotation: Rot(0, 0, -90))
             .Add(end, P.Mint, V(0.05f, 0, 0), rotation: Rot(0, 0, 90));
-        return Make("Candy", b, 6, (15, 0), V(15, 0, 0), ColliderPart.Capsule(Vector3.Zero, 0.03f, 0.13f, CapsuleAxis.X));
+        return Make("Candy", b, 6, (15, 0), V(15, 0, 0), OwnHull);
     }
 
     public static ObjectTemplate Lollipop()
@@ -51,7 +51,7 @@ internal static class SweetModels
         var b = new MeshBuilder()
             .Add(Primitives.Cylinder(0.042f, 0.028f, 16), P.Magenta, Vector3.Zero)
             .Add(Shapes.Tube(spiral, [0.0042f], 5), P.Cream, Vector3.Zero)
-            .Add(Primitives.Cylinder(0.0075f, 0.062f, 8), P.White, V(0, 0, 0.068f), rotation: Rot(90));
+            .Add(Primitives.Cylinder(0.0075f, 0.055f, 8), P.White, V(0, 0, 0.065f), rotation: Rot(90));
         return Make("Lollipop", b, 7, (35, 0), V(35, 0, 0), OwnHull);
     }
 
@@ -88,17 +88,17 @@ internal static class SweetModels
         b.Add(Primitives.RoundedBox(V(0.056f, 0.03f, 0.076f), 0.007f, 2), P.Red, V(0.03f, 0.002f, 0))
          .Add(Primitives.Box(V(0.007f, 0.031f, 0.077f)), P.Gold, V(0.0015f, 0.002f, 0))
          .Add(Primitives.Box(V(0.03f, 0.0012f, 0.03f)), P.White, V(0.032f, 0.0175f, 0));
-        return Make("ChocolateBar", b, 7, (35, 0), V(35, 0, 0), ColliderPart.Box(V(0, 0.002f, 0), V(0.112f, 0.03f, 0.076f)));
+        return Make("ChocolateBar", b, 7, (35, 0), V(35, 0, 0), OwnHull);
     }
 
     public static ObjectTemplate GummyBear()
     {
         // Lying on its back, head toward -z.
         var c = P.Coral;
-        var limb = Ball(0.012f, 8, 5);
+        var limb = Ball(0.012f, 8, 4);
         var b = new MeshBuilder()
-            .Add(Ball(0.03f, 12, 8), c, V(0, 0, 0.012f), V(1, 0.62f, 1.15f))
-            .Add(Ball(0.025f, 12, 8), c, V(0, 0.002f, -0.034f), V(1.05f, 0.68f, 0.95f))
+            .Add(Ball(0.03f, 10, 7), c, V(0, 0, 0.012f), V(1, 0.62f, 1.15f))
+            .Add(Ball(0.025f, 10, 7), c, V(0, 0.002f, -0.034f), V(1.05f, 0.68f, 0.95f))
             .Add(limb, c, V(-0.017f, 0.002f, -0.056f), V(0.9f, 0.55f, 0.9f))
             .Add(limb, c, V(0.017f, 0.002f, -0.056f), V(0.9f, 0.55f, 0.9f))
             .Add(limb, c, V(-0.03f, 0.002f, 0.004f), V(1.1f, 0.6f, 0.85f), Rot(0, 30, 0))
@@ -125,7 +125,7 @@ internal static class SweetModels
         // Lying flat, the stick toward +z; the top end dipped in chocolate.
         var b = new MeshBuilder()
             .Add(Primitives.RoundedBox(V(0.056f, 0.026f, 0.08f), 0.012f, 2), P.Pink, V(0, 0, -0.012f))
-            .Add(Primitives.RoundedBox(V(0.059f, 0.029f, 0.036f), 0.013f, 2), P.Chocolate, V(0, 0, -0.036f))
+            .Add(Primitives.RoundedBox(V(0.059f, 0.029f, 0.036f), 0.013f, 1), P.Chocolate, V(0, 0, -0.036f))
             .Add(Primitives.RoundedBox(V(0.016f, 0.01f, 0.05f), 0.004f, 1), P.Tan, V(0, 0, 0.048f));
         return Make("Popsicle", b, 7, (35, 0), V(35, 0, 0), OwnHull);
     }

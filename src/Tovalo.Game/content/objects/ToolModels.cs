@@ -17,8 +17,7 @@ internal static class ToolModels
             .Add(Primitives.RoundedBox(V(0.068f, 0.03f, 0.03f), 0.006f, 1), P.Silver, V(0.004f, 0, -0.042f))
             .Add(Primitives.Cylinder(0.0165f, 0.012f, 10), P.Grey, V(-0.034f, 0, -0.042f), rotation: Rot(0, 0, 90))
             .Add(Primitives.Cone(0.015f, 0.024f, 4), P.Silver, V(0.048f, 0, -0.042f), V(1, 1, 0.7f), Rot(0, 45, -90));
-        return Make("Hammer", b, 8, (35, 0), V(35, 0, 0),
-            ColliderPart.Box(V(0.006f, 0, -0.042f), V(0.086f, 0.033f, 0.033f)), ColliderPart.Box(V(0, 0, 0.02f), V(0.03f, 0.03f, 0.09f)));
+        return Make("Hammer", b, 8, (35, 0), V(35, 0, 0), HullOf(b, p => p.Z < -0.024f), HullOf(b, p => p.Z > -0.03f));
     }
 
     public static ObjectTemplate Magnet()
@@ -34,9 +33,9 @@ internal static class ToolModels
             .Add(Shapes.Tube(path.ToArray(), [0.015f], 10), P.Red, Vector3.Zero)
             .Add(pole, P.Silver, V(-r, 0, 0))
             .Add(pole, P.Silver, V(r, 0, 0));
+        // The two legs and the bend, so the gap between the legs stays open.
         return Make("Magnet", b, 8, (35, 0), V(35, 0, 0),
-            ColliderPart.Box(V(-r, 0, 0.026f), V(0.03f, 0.03f, 0.08f)), ColliderPart.Box(V(r, 0, 0.026f), V(0.03f, 0.03f, 0.08f)),
-            ColliderPart.Box(V(0, 0, -0.024f), V(0.094f, 0.03f, 0.03f)));
+            HullOf(b, p => p.X < 0 && p.Z > -0.012f), HullOf(b, p => p.X > 0 && p.Z > -0.012f), HullOf(b, p => p.Z < 0.004f));
     }
 
     public static ObjectTemplate Padlock()
@@ -48,8 +47,7 @@ internal static class ToolModels
             .Add(Primitives.Cylinder(0.0075f, 0.02f, 8), P.Silver, V(0.0235f, 0.066f, 0))
             .Add(Primitives.Cylinder(0.0075f, 0.004f, 10), P.Ink, V(0, 0.036f, 0.0168f), rotation: Rot(90))
             .Add(Primitives.Box(V(0.005f, 0.014f, 0.004f)), P.Ink, V(0, 0.027f, 0.0168f));
-        return Make("Padlock", b, 8, (-30, 0), V(-30, 0, 0),
-            ColliderPart.Box(V(0, 0.031f, 0), V(0.076f, 0.062f, 0.034f)), ColliderPart.Box(V(0, 0.08f, 0), V(0.062f, 0.036f, 0.03f)));
+        return Make("Padlock", b, 8, (-30, 0), V(-30, 0, 0), HullOf(b, p => p.Y < 0.063f), HullOf(b, p => p.Y > 0.055f));
     }
 
     public static ObjectTemplate Pencil()
@@ -87,7 +85,6 @@ internal static class ToolModels
             .Add(Primitives.RoundedBox(V(0.01f, 0.014f, 0.016f), 0.003f, 1), P.Gold, V(0.034f, 0, 0.014f))
             .Add(Primitives.RoundedBox(V(0.01f, 0.014f, 0.012f), 0.003f, 1), P.Gold, V(0.047f, 0, 0.012f))
             .Add(Primitives.Cylinder(0.012f, 0.0185f, 10), P.Orange, V(-0.039f, 0, 0));
-        return Make("Key", b, 9, (35, 0), V(35, 0, 0),
-            ColliderPart.Box(V(-0.039f, 0, 0), V(0.06f, 0.03f, 0.06f)), ColliderPart.Box(V(0.022f, 0, 0.006f), V(0.066f, 0.03f, 0.03f)));
+        return Make("Key", b, 9, (35, 0), V(35, 0, 0), HullOf(b, p => p.X < -0.012f), HullOf(b, p => p.X > -0.022f));
     }
 }

@@ -29,11 +29,10 @@ internal static class ToyModels
             .Add(Ball(0.022f, 10, 6), Color.Hex("#FFC21F"), V(-0.004f, 0.038f, 0.03f), V(1.3f, 0.6f, 0.4f), Rot(0, 0, -10))
             .Add(Ball(0.022f, 10, 6), Color.Hex("#FFC21F"), V(-0.004f, 0.038f, -0.03f), V(1.3f, 0.6f, 0.4f), Rot(0, 0, -10))
             .Add(Ball(0.027f, 12, 8), P.Yellow, V(0.03f, 0.076f, 0))
-            .Add(Ball(0.014f, 8, 5), P.Orange, V(0.058f, 0.07f, 0), V(1.45f, 0.5f, 1.05f))
+            .Add(Ball(0.014f, 8, 5), P.Orange, V(0.055f, 0.07f, 0), V(1.35f, 0.5f, 1.05f))
             .Add(Dot(0.0048f), P.Ink, V(0.047f, 0.085f, 0.0135f))
             .Add(Dot(0.0048f), P.Ink, V(0.047f, 0.085f, -0.0135f));
-        return Make("Duck", b, 6, (-25, 0), V(-25, 0, 0),
-            ColliderPart.Sphere(V(-0.003f, 0.033f, 0), 0.04f), ColliderPart.Sphere(V(0.033f, 0.074f, 0), 0.028f));
+        return Make("Duck", b, 6, (-25, 0), V(-25, 0, 0), OwnHull);
     }
 
     public static ObjectTemplate ToyCar()
@@ -52,7 +51,7 @@ internal static class ToyModels
                 b.Add(hub, P.Silver, V(x, 0.016f, z), rotation: Rot(90));
             }
         b.Add(Dot(0.006f), P.Yellow, V(0.057f, 0.034f, 0.019f)).Add(Dot(0.006f), P.Yellow, V(0.057f, 0.034f, -0.019f));
-        return Make("ToyCar", b, 7, (-20, 0), V(-20, 0, 0), ColliderPart.Box(V(0, 0.036f, 0), V(0.115f, 0.072f, 0.076f)));
+        return Make("ToyCar", b, 7, (-20, 0), V(-20, 0, 0), OwnHull);
     }
 
     public static ObjectTemplate SpinningTop()
@@ -119,8 +118,9 @@ internal static class ToyModels
 
     public static ObjectTemplate Gem()
     {
-        Vector2[] cut = [new(0, 0.058f), new(0.03f, 0.058f), new(0.03f, 0.058f), new(0.055f, 0.042f), new(0.055f, 0.042f), new(0.055f, 0.037f), new(0.055f, 0.037f), new(0, 0)];
-        var b = new MeshBuilder().Add(Shapes.Faceted(Shapes.Lathe(cut, 8)), P.Teal, Vector3.Zero);
+        Vector2[] cut = [new(0, 0.058f), new(0.03f, 0.058f), new(0.03f, 0.058f), new(0.046f, 0.051f), new(0.046f, 0.051f), new(0.055f, 0.042f), new(0.055f, 0.042f),
+            new(0.055f, 0.037f), new(0.055f, 0.037f), new(0.034f, 0.018f), new(0.034f, 0.018f), new(0, 0)];
+        var b = new MeshBuilder().Add(Shapes.Faceted(Shapes.Lathe(cut, 16)), P.Teal, Vector3.Zero);
         return Make("Gem", b, 7, (0, 0), V(0, 22.5f, 0), OwnHull);
     }
 
@@ -141,19 +141,18 @@ internal static class ToyModels
     public static ObjectTemplate Snowman()
     {
         var b = new MeshBuilder()
-            .Add(Ball(0.028f, 12, 8), P.White, V(0, 0.028f, 0))
-            .Add(Ball(0.021f, 12, 8), P.White, V(0, 0.066f, 0))
+            .Add(Ball(0.028f, 10, 7), P.White, V(0, 0.028f, 0))
+            .Add(Ball(0.021f, 10, 7), P.White, V(0, 0.066f, 0))
             .Add(Ball(0.0165f, 10, 7), P.White, V(0, 0.098f, 0))
             .Add(Primitives.Torus(0.016f, 0.0055f, 12, 4), P.Red, V(0, 0.082f, 0))
             .Add(Primitives.Cylinder(0.019f, 0.004f, 12), P.Ink, V(0, 0.112f, 0))
             .Add(Primitives.Cylinder(0.012f, 0.018f, 10), P.Ink, V(0, 0.122f, 0))
             .Add(Primitives.Cone(0.0045f, 0.018f, 6), P.Orange, V(0, 0.097f, 0.024f), rotation: Rot(90))
-            .Add(Dot(0.003f), P.Ink, V(-0.0065f, 0.103f, 0.0145f))
-            .Add(Dot(0.003f), P.Ink, V(0.0065f, 0.103f, 0.0145f))
-            .Add(Dot(0.0035f), P.Ink, V(0, 0.068f, 0.0205f))
-            .Add(Dot(0.0035f), P.Ink, V(0, 0.056f, 0.0185f));
-        return Make("Snowman", b, 8, (-30, 0), V(-30, 0, 0),
-            ColliderPart.Sphere(V(0, 0.028f, 0), 0.028f), ColliderPart.Sphere(V(0, 0.066f, 0), 0.021f), ColliderPart.Sphere(V(0, 0.104f, 0), 0.019f));
+            .Add(Primitives.Sphere(0.003f, 5, 3), P.Ink, V(-0.0065f, 0.103f, 0.0145f))
+            .Add(Primitives.Sphere(0.003f, 5, 3), P.Ink, V(0.0065f, 0.103f, 0.0145f))
+            .Add(Primitives.Sphere(0.0035f, 5, 3), P.Ink, V(0, 0.068f, 0.0205f))
+            .Add(Primitives.Sphere(0.0035f, 5, 3), P.Ink, V(0, 0.056f, 0.0185f));
+        return Make("Snowman", b, 8, (-30, 0), V(-30, 0, 0), OwnHull);
     }
 
     public static ObjectTemplate Heart()
