@@ -112,12 +112,21 @@ public sealed class HeapWatch : Component
     /// <summary>Game seconds since the drop after which every body stayed under <see cref="RestSpeed"/>; -1 while not calm.</summary>
     public float CalmSince => _calmSince;
 
+    /// <summary>Seconds after the drop before judging: the bodies start at rest, before they fall.</summary>
+    public float Grace = 0.25f;
+
+    private double _start;
+
+    protected override void Start() => _start = Time.Time;
+
     protected override void Update()
     {
+        float since = (float)(Time.Time - _start);
+        if (since < Grace) return;
         float fastest = 0;
         foreach (var b in Bodies) fastest = MathF.Max(fastest, b.Velocity.Length());
         if (fastest >= RestSpeed) _calmSince = -1;
-        else if (_calmSince < 0) _calmSince = (float)Time.Time;
+        else if (_calmSince < 0) _calmSince = since;
         Status.Value = _calmSince < 0
             ? $"{Bodies.Count} bodies, fastest {fastest:0.00} u/s"
             : $"{Bodies.Count} bodies calm since {_calmSince:0.0} s";
