@@ -21,6 +21,9 @@ internal sealed record RunOptions
     public bool Autoplay { get; init; }
     /// <summary>Open the engine sandbox instead of the game.</summary>
     public bool Sandbox { get; init; }
+    /// <summary>Open the object gallery instead of the game; with <see cref="GalleryHeap"/>, a heap of them in the tray.</summary>
+    public bool Gallery { get; init; }
+    public bool GalleryHeap { get; init; }
 }
 
 /// <summary>Parses the flags; a bad flag or value is a <see cref="UsageException"/>. Parsing touches no file.</summary>
@@ -45,6 +48,7 @@ internal static class CommandLine
           --fps              draw without the frame cap and print the mean frame rate at the end
                              (window only)
           --sandbox          open the engine sandbox instead of the game
+          --gallery [heap]   show every object kind in a grid, or with "heap" a heap of them in the tray
           --help             show this help
 
         The last line printed tells how the run ended ("won", "lost" or "quit"). Exit codes:
@@ -110,6 +114,11 @@ internal static class CommandLine
                 case "--sandbox":
                     o = o with { Sandbox = true };
                     break;
+                case "--gallery":
+                    bool heap = i + 1 < args.Count && args[i + 1] == "heap";
+                    if (heap) i++;
+                    o = o with { Gallery = true, GalleryHeap = heap };
+                    break;
                 default:
                     throw new UsageException($"Unknown option '{flag}'.");
             }
@@ -123,6 +132,8 @@ internal static class CommandLine
             throw new UsageException("--level and --mode need --data-dir, so that a real save is never touched.");
         if (o.Sandbox && (o.Level is not null || o.Mode is not null || o.Autoplay))
             throw new UsageException("--sandbox opens no level: leave out --level, --mode and --autoplay.");
+        if (o.Gallery && (o.Sandbox || o.Level is not null || o.Mode is not null || o.Autoplay))
+            throw new UsageException("--gallery opens no level and no sandbox: leave out --sandbox, --level, --mode and --autoplay.");
         if (o.Headless && o.Frames is null && o.Seconds is null)
             throw new UsageException("--headless needs --frames or --seconds: nothing else would end the run.");
         return o;

@@ -30,7 +30,13 @@ internal static class GameRun
         string ending = "quit";
         using (app)
         {
-            if (options.Sandbox)
+            if (options.Gallery)
+            {
+                var gallery = GalleryScene.Definition(options.GalleryHeap);
+                app.Scenes.Register(gallery);
+                app.Scenes.LoadSceneAsync(gallery.BuildIndex);
+            }
+            else if (options.Sandbox)
             {
                 var sandbox = SandboxScene.Definition();
                 app.Scenes.Register(sandbox);

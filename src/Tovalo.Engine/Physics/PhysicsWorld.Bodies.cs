@@ -197,9 +197,23 @@ public sealed partial class PhysicsWorld
         if (body.Rigidbody is { } rb) native.SetMassInertia(rb.Mass);
     }
 
+    /// <summary>Below this world scale on any axis a collider has no shape.</summary>
+    private const float MinScale = 1e-3f;
+
     /// <summary>A collider that cannot be built (a flat hull, say) is reported and left out; the step goes on.</summary>
     private ColliderShape? TryBuildShape(Collider c, PhysicsBody body)
     {
+        var scale = c.Transform.LossyScale;
+        if (MathF.Min(MathF.Abs(scale.X), MathF.Min(MathF.Abs(scale.Y), MathF.Abs(scale.Z))) < MinScale)
+        {
+            // An object shrinking away to nothing (a set leaving the board) has no shape to give: it is
+            // left out quietly until it grows back.
+            c.ShapeDirty = false;
+            c.ShapeBroken = true;
+            c.BuiltScale = scale;
+            if (c.GameObject != body.Owner) RelativePose(c, body, out c.BuiltPosition, out c.BuiltRotation);
+            return null;
+        }
         try
         {
             var shape = BuildShape(c, body);

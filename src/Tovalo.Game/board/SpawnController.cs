@@ -208,7 +208,7 @@ public sealed class SpawnController : Component
                 float spread = z >= 2.25f ? RandomDraw.Range(8.05f, 8.55f) : modeOne ? RandomDraw.Range(4f, 4.35f) : RandomDraw.Range(3f, 4f);
                 float x = RandomDraw.Range(spread * x0, -spread * x0);
                 float y = RandomDraw.Range(y0 - upperY * y0, y0 - lowerY * y0);
-                var go = ObjectTemplates.Instantiate(GameObject.Scene, template, parentTransform);
+                var go = BoardObjects.Spawn(GameObject.Scene, template, parentTransform);
                 go.Transform.Position = new Vector3(x, y, z);
                 if (!objectsSpawnedDictionary.TryGetValue(template.Key, out var list))
                     objectsSpawnedDictionary[template.Key] = list = new List<Transform>();

@@ -9,7 +9,7 @@ namespace Tovalo.Game;
 public sealed class GameAssets
 {
     /// <summary>Object kinds the game can spawn; the level table may not ask for more.</summary>
-    public const int ObjectTemplateCount = 48;
+    public static int ObjectTemplateCount => ObjectTemplates.All.Count;
 
     private GameAssets(GameSettings settings, Levels levels, List<Audio> sounds)
     {
@@ -28,7 +28,17 @@ public sealed class GameAssets
     {
         var settings = GameSettings.Load(data);
         var levels = LevelTable.Load();
+        ValidateTemplates(ObjectTemplates.All);
         LevelTable.Validate(levels, ObjectTemplateCount);
         return new GameAssets(settings, levels, SoundTable.Build());
+    }
+
+    /// <summary>Every kind needs its own key: sets are formed by key.</summary>
+    public static void ValidateTemplates(IReadOnlyList<ObjectTemplate> templates)
+    {
+        var seen = new HashSet<string>();
+        foreach (var t in templates)
+            if (string.IsNullOrEmpty(t.Key) || !seen.Add(t.Key))
+                throw new InvalidDataException($"The object kind key '{t.Key}' is empty or used twice; every kind needs its own.");
     }
 }

@@ -83,4 +83,20 @@ public class ColliderShapeTests
         t.App.Physics.SyncTransforms(); // not retried until its points change
         Assert.False(t.App.Physics.Raycast(new Ray(new(0.5f, 1, 0.5f), -Vector3.UnitY), out _));
     }
+
+    [Fact]
+    public void Collider_ShrunkToNothing_IsLeftOutQuietly_AndComesBackWhenItGrows()
+    {
+        using var t = new TestApp();
+        var go = t.Scene.CreateObject("gem");
+        go.AddComponent<ConvexHullCollider>().SetPoints([new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0, 0, 0.5f), new(0, 1, 0)]);
+        var down = new Ray(new(0, 2, -0.2f), -Vector3.UnitY);
+        Assert.True(t.App.Physics.Raycast(down, out _));
+        go.Transform.LocalScale = Vector3.Zero; // a set scaling away as it leaves
+        t.Frames(2);
+        Assert.False(t.App.Physics.Raycast(down, out _));
+        go.Transform.LocalScale = Vector3.One;
+        t.Frames(2);
+        Assert.True(t.App.Physics.Raycast(down, out _));
+    }
 }
