@@ -226,8 +226,23 @@ public sealed partial class PhysicsWorld
             c.ShapeBroken = true;
             c.BuiltScale = c.Transform.LossyScale;
             if (c.GameObject != body.Owner) RelativePose(c, body, out c.BuiltPosition, out c.BuiltRotation);
-            _app.ReportError(e, c);
+            // A shape that builds at its own size but not at this scale (squashed on the way out) is
+            // left out quietly until the scale changes; only a shape broken in itself is reported.
+            if (!BuildsAtUnitScale(c)) _app.ReportError(e, c);
             return null;
+        }
+    }
+
+    private static bool BuildsAtUnitScale(Collider c)
+    {
+        try
+        {
+            c.CreateShape(Vector3.One * SimUnits.Scale, out _);
+            return true;
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException)
+        {
+            return false;
         }
     }
 

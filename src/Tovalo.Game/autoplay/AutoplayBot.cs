@@ -159,12 +159,23 @@ public sealed class AutoplayBot : Component
                 break;
             }
         }
-        if (pick is null)
+        if (pick is null && waiting is not null)
         {
-            if (waiting is not null) return false; // its partner is hidden: wait for the heap to move
+            // Its partner is out of sight: take the waiting object back out onto the heap, as a player would.
+            foreach (var o in BoardObjects())
+                if (o.IsObjectAvailableInSlot && App.Graphics.MainCamera is { } cam)
+                {
+                    var s = cam.WorldToScreenPoint(o.Transform.Position);
+                    var heap = new Vector2(App.Screen.Width * 0.5f, App.Screen.Height * 0.6f);
+                    LastDecision = "partner hidden: waiting object back to the heap";
+                    Drag(new Vector2(s.X, s.Y), heap);
+                    return true;
+                }
+            return false;
+        }
+        if (pick is null)
             foreach (var c in _candidates)
                 if (!c.Object.IsObjectAvailableInSlot) { pick = c; break; }
-        }
         if (pick is null) return false;
         Drag(pick.Value.Screen, bar.Value);
         return true;

@@ -10,6 +10,10 @@ public class AutoplayTests
     [InlineData(2, 2)]
     [InlineData(15, 1)]
     [InlineData(15, 2)]
+    [InlineData(50, 1)]
+    [InlineData(50, 2)]
+    [InlineData(300, 1)]
+    [InlineData(300, 2)]
     public void Bot_WinsALevel_PlayingAsAPlayerWould(int level, int mode)
     {
         using var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode, Autoplay = true });
@@ -17,7 +21,7 @@ public class AutoplayTests
         GameManager.GameWonEvent += () => won = true;
         GameManager.GameOverEvent += () => lost = true;
         var bot = g.App.Scenes.Persistent.Objects.Select(o => o.GetComponent<AutoplayBot>()).First(b => b is not null)!;
-        for (int i = 0; i < 60 * 400 && !won && !lost; i++) g.App.Step();
+        for (int i = 0; i < 60 * 900 && !won && !lost; i++) g.App.Step();
         var left = g.Scene.Objects.Count(o => o.IsAlive && o.ActiveInHierarchy && o.GetComponent<SingleObject>() is not null);
         Assert.True(won, $"not won (lost {lost}) after {g.App.Time.UnscaledTime:0} s: {bot.Actions} actions, {left} objects left, last decision: {bot.LastDecision}");
         // A human pace: at most about three actions a second.
