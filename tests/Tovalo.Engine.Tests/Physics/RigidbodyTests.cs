@@ -209,3 +209,41 @@ public class RigidbodyTests
         AssertRestsAt(0.3f, rb.Transform.Position.Y);
     }
 }
+
+public class SleepingTests
+{
+    public static TheoryData<string> WaysToTakeTheBottomAway => new() { "destroy", "hide", "collider off", "kinematic and moved" };
+
+    [Theory]
+    [MemberData(nameof(WaysToTakeTheBottomAway))]
+    public void SleepingStack_WakesWhenWhatHoldsItIsTakenAway(string how)
+    {
+        using var t = new TestApp();
+        t.App.Physics.SleepingEnabled = true;
+        PhysicsFixtures.StaticBox(t, "floor", new System.Numerics.Vector3(0, -0.25f, 0), new System.Numerics.Vector3(4, 0.5f, 4));
+        Rigidbody Box(string name, float y)
+        {
+            var go = t.Scene.CreateObject(name);
+            go.Transform.Position = new System.Numerics.Vector3(0, y, 0);
+            go.AddComponent(new BoxCollider { Size = new System.Numerics.Vector3(0.1f, 0.1f, 0.1f) });
+            return go.AddComponent<Rigidbody>();
+        }
+        var bottom = Box("bottom", 0.05f);
+        var top = Box("top", 0.15f);
+        t.Seconds(4);
+        Assert.True(top.IsSleeping && bottom.IsSleeping, "the stack should have fallen asleep");
+        float restY = top.Transform.Position.Y;
+        switch (how)
+        {
+            case "destroy": bottom.GameObject.Destroy(); break;
+            case "hide": bottom.GameObject.SetActive(false); break;
+            case "collider off": bottom.GetComponent<BoxCollider>()!.Enabled = false; break;
+            default:
+                bottom.IsKinematic = true;
+                bottom.Transform.Position = new System.Numerics.Vector3(1, 0.05f, 0);
+                break;
+        }
+        t.Seconds(1);
+        Assert.True(top.Transform.Position.Y < restY - 0.05f, $"the top box stayed up at {top.Transform.Position.Y} (rest {restY})");
+    }
+}

@@ -31,6 +31,8 @@ public static class BoardBuilder
 
     public static Board Build(Scene scene, GameAssets assets, LevelSystem levelSystem)
     {
+        // A settled heap sleeps: bodies at rest cost next to nothing until something touches them.
+        scene.App.Physics.SleepingEnabled = true;
         var camera = SceneKit.AddCamera(scene, CameraPosition, CameraEuler, FieldOfView);
         camera.LeftHanded = true;
         camera.CullingMask = Layers.AllMask & ~(1 << SeatLayer);
