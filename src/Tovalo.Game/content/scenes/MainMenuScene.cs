@@ -63,11 +63,8 @@ internal static class MainMenuScene
     /// <summary>A row of the game's little toys turning slowly between the title and the level badge.</summary>
     private static void Showcase(Scene scene)
     {
-        var models = new[]
-        {
-            Sandbox.SandboxModels.Cupcake(), Sandbox.SandboxModels.Apple(), Sandbox.SandboxModels.Donut(),
-            Sandbox.SandboxModels.Die(), Sandbox.SandboxModels.Lollipop(),
-        };
+        var models = new[] { "Cupcake", "Strawberry", "Donut", "PandaHead", "Lollipop" }
+            .Select(key => ObjectTemplates.Find(key)?.Mesh ?? ObjectTemplates.All[0].Mesh).ToArray();
         for (int i = 0; i < models.Length; i++)
         {
             var go = scene.CreateObject("Showcase " + models[i].Name);
