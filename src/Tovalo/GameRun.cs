@@ -71,6 +71,15 @@ internal static class GameRun
                 if (options.Frames is int n && frames >= n) break;
                 if (options.Seconds is double s && app.Time.UnscaledTime >= s - 1e-9) break;
             }
+            if (options.Autoplay && ending == "quit")
+                foreach (var go in app.Scenes.Persistent.Objects)
+                    if (go.GetComponent<AutoplayBot>() is { } bot)
+                    {
+                        Console.Error.WriteLine($"Tovalo: the bot took {bot.Actions} actions; last: {bot.LastDecision}");
+                        foreach (var o in app.Scenes.ActiveScene.Objects)
+                            if (o.IsAlive && o.ActiveInHierarchy && o.GetComponent<SingleObject>() is { } so)
+                                Console.Error.WriteLine($"Tovalo:   left: {o.Name} layer {o.Layer} kinematic {o.GetComponent<Rigidbody>()?.IsKinematic} at {o.Transform.Position} in slot {so.IsObjectAvailableInSlot}");
+                    }
             if (options.MeasureFps && frames > 60)
             {
                 double seconds = app.Time.UnscaledTime - measureFrom;

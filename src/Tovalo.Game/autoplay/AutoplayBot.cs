@@ -26,6 +26,11 @@ public sealed class AutoplayBot : Component
 
     private readonly record struct Candidate(SingleObject Object, Vector2 Screen);
 
+    private static readonly Vector3[] SightOffsets =
+    {
+        Vector3.Zero, new(0.025f, 0, 0), new(-0.025f, 0, 0), new(0, 0, 0.025f), new(0, 0, -0.025f), new(0, 0.02f, 0),
+    };
+
     private static readonly int SightMask = Layers.DefaultRaycastMask & ~(1 << Match3DBuilder.BottomWallLayer);
 
     /// <summary>Actions taken so far (taps and drags).</summary>
@@ -75,12 +80,14 @@ public sealed class AutoplayBot : Component
         if (!acted && !GameManager.IsGameRunning && scene.Name != SceneNames.MainMenu) LastDecision = "round not running";
         if (acted)
         {
+            _lastActionAt = Time.UnscaledTime;
             Actions++;
             _nextActionAt = Time.UnscaledTime + ActionGap;
         }
     }
 
     private bool _leaving;
+    private double _lastActionAt;
 
     private bool PressButton(string name)
     {
@@ -109,12 +116,26 @@ public sealed class AutoplayBot : Component
         _plan.Enqueue((to, false));
     }
 
-    /// <summary>Game mode 1: finish the kinds in the container first; start a new kind only with room to spare.</summary>
+    /// <summary>
+    /// Game mode 1: finish the kinds in the container first; start a new kind only with room for its
+    /// set, and best one whose three objects are all in sight, so the container never fills up.
+    /// </summary>
     private bool TapForSets()
     {
         FindVisible();
         LastDecision = $"{_candidates.Count} visible";
-        if (_candidates.Count == 0) return false;
+        if (_candidates.Count == 0)
+        {
+            if (Time.UnscaledTime - _lastActionAt > StuckAfter && FirstHiddenObject() is { } hidden)
+            {
+                // Every object left is out of sight: tap where one lies, as a player pokes at the heap.
+                LastDecision = $"nothing in sight; poking at {hidden.GameObject.Name} at {hidden.Transform.Position}";
+                var s = App.Graphics.MainCamera!.WorldToScreenPoint(hidden.Transform.Position);
+                Tap(new Vector2(s.X, s.Y));
+                return true;
+            }
+            return false;
+        }
         var inContainer = new Dictionary<string, int>();
         int seated = 0;
         foreach (var o in BoardObjects())
@@ -123,20 +144,85 @@ public sealed class AutoplayBot : Component
                 seated++;
                 inContainer[o.ObjectKeyValue] = inContainer.GetValueOrDefault(o.ObjectKeyValue) + 1;
             }
+        int free = ComboController.comboSizeToLose - seated;
         Candidate? pick = null;
+        int best = -1;
         foreach (var c in _candidates)
-            if (inContainer.TryGetValue(c.Object.ObjectKeyValue, out int n) && (pick is null || n > inContainer[pick.Value.Object.ObjectKeyValue]))
-                pick = c;
-        if (pick is null && seated <= 4)
         {
-            // The kind with the most objects in sight, so the set can be finished.
-            foreach (var c in _candidates)
-                if (pick is null || _visibleByKind[c.Object.ObjectKeyValue] > _visibleByKind[pick.Value.Object.ObjectKeyValue])
-                    pick = c;
+            // A kind already seated: the more of it sits there, the sooner its set leaves.
+            if (inContainer.TryGetValue(c.Object.ObjectKeyValue, out int n) && n % 3 != 0 && n > best)
+            {
+                pick = c;
+                best = n;
+            }
         }
-        pick ??= _candidates[0];
+        if (pick is null && free >= 3)
+        {
+            foreach (var c in _candidates)
+            {
+                int seen = _visibleByKind[c.Object.ObjectKeyValue];
+                // A whole set in sight beats a kind whose other objects are hidden.
+                int score = seen >= 3 ? 100 + seen : seen;
+                if (score > best)
+                {
+                    pick = c;
+                    best = score;
+                }
+            }
+        }
+        if (pick is null && free >= 2)
+        {
+            // Room for one more kind only: start it only if its whole set is in sight.
+            foreach (var c in _candidates)
+                if (_visibleByKind[c.Object.ObjectKeyValue] >= 3) { pick = c; break; }
+        }
+        if (pick is null && free >= 2) pick = BlockerOfSeatedKind(inContainer);
+        if (pick is null && Time.UnscaledTime - _lastActionAt > StuckAfter)
+        {
+            // Nothing safe for a long while: take the kind most in sight, as a player would in the end.
+            foreach (var c in _candidates)
+                if (pick is null || _visibleByKind[c.Object.ObjectKeyValue] > _visibleByKind[pick.Value.Object.ObjectKeyValue]) pick = c;
+        }
+        if (pick is null)
+        {
+            LastDecision = $"{_candidates.Count} visible, none safe with {seated} seated: waiting";
+            return false;
+        }
         Tap(pick.Value.Screen);
         return true;
+    }
+
+    /// <summary>A board object left on the board, on screen, that the bot cannot see.</summary>
+    private SingleObject? FirstHiddenObject()
+    {
+        var cam = App.Graphics.MainCamera;
+        if (cam is null) return null;
+        foreach (var o in BoardObjects())
+        {
+            if (o.GameObject.Layer == BoardBuilder.SeatLayer || o.GetComponent<Rigidbody>() is { IsKinematic: true }) continue;
+            var v = cam.WorldToViewportPoint(o.Transform.Position);
+            if (v.Z > 0 && v.X is > 0 and < 1 && v.Y is > 0 and < 1) return o;
+        }
+        return null;
+    }
+
+    /// <summary>Seconds without a safe move before the bot takes a chance.</summary>
+    public float StuckAfter = 4f;
+
+    /// <summary>A visible object that lies over a hidden one of a seated kind: taking it uncovers the other.</summary>
+    private Candidate? BlockerOfSeatedKind(Dictionary<string, int> inContainer)
+    {
+        var cam = App.Graphics.MainCamera;
+        if (cam is null) return null;
+        foreach (var o in BoardObjects())
+        {
+            if (o.GameObject.Layer == BoardBuilder.SeatLayer || !inContainer.ContainsKey(o.ObjectKeyValue)) continue;
+            var s = cam.WorldToScreenPoint(o.Transform.Position);
+            if (!App.Physics.Raycast(cam.ScreenPointToRay(new Vector2(s.X, s.Y)), out var hit, 10f, SightMask, TriggerInteraction.Ignore)) continue;
+            foreach (var c in _candidates)
+                if (c.Object.GameObject == hit.GameObject) return c;
+        }
+        return null;
     }
 
     /// <summary>Game mode 2: bring the partner of the waiting object, or the first of a visible pair.</summary>
@@ -213,13 +299,21 @@ public sealed class AutoplayBot : Component
             var go = o.GameObject;
             if (!go.CompareTag("Object") || go.Layer == BoardBuilder.SeatLayer) continue;
             if (o.GetComponent<Rigidbody>() is { IsKinematic: true }) continue;
-            var s = cam.WorldToScreenPoint(go.Transform.Position);
-            if (s.Z <= 0 || s.X < 0 || s.Y < 0 || s.X > screen.Width || s.Y > screen.Height) continue;
-            var at = new Vector2(s.X, s.Y);
-            if (App.Ui.Raycast(at) is not null) continue; // under the HUD: a tap there would press the HUD
-            // What a finger would reach: the walls are not in the way (the bottom wall of the slot mode has a layer of its own).
-            if (!App.Physics.Raycast(cam.ScreenPointToRay(at), out var hit, 10f, SightMask, TriggerInteraction.Ignore)) continue;
-            if (hit.GameObject != go) continue;
+            // The centre first, then a little to each side: a ring or a magnet has nothing at its middle.
+            Vector2? seenAt = null;
+            foreach (var offset in SightOffsets)
+            {
+                var s = cam.WorldToScreenPoint(go.Transform.Position + offset);
+                if (s.Z <= 0 || s.X < 0 || s.Y < 0 || s.X > screen.Width || s.Y > screen.Height) continue;
+                var point = new Vector2(s.X, s.Y);
+                if (App.Ui.Raycast(point) is not null) continue; // under the HUD: a tap there would press the HUD
+                // What a finger would reach: the walls are not in the way (the bottom wall of the slot mode has a layer of its own).
+                if (!App.Physics.Raycast(cam.ScreenPointToRay(point), out var hit, 10f, SightMask, TriggerInteraction.Ignore)) continue;
+                if (hit.GameObject != go) continue;
+                seenAt = point;
+                break;
+            }
+            if (seenAt is not { } at) continue;
             _candidates.Add(new Candidate(o, at));
             _visibleByKind[o.ObjectKeyValue] = _visibleByKind.GetValueOrDefault(o.ObjectKeyValue) + 1;
         }

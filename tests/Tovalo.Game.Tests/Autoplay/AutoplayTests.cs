@@ -14,9 +14,23 @@ public class AutoplayTests
     [InlineData(50, 2)]
     [InlineData(300, 1)]
     [InlineData(300, 2)]
-    public void Bot_WinsALevel_PlayingAsAPlayerWould(int level, int mode)
+    public void Bot_WinsALevel_PlayingAsAPlayerWould(int level, int mode) => PlayToWin(level, mode, seed: 1);
+
+    [Theory]
+    [InlineData(300, 1, 2)]
+    [InlineData(300, 1, 3)]
+    [InlineData(300, 2, 2)]
+    [InlineData(300, 2, 3)]
+    [InlineData(50, 1, 4)]
+    [InlineData(50, 2, 4)]
+    public void Bot_WinsTheFullBoard_WhateverTheShuffle(int level, int mode, int seed) => PlayToWin(level, mode, seed);
+
+    /// <summary>A run fixed by its seed: the draws and the clock the shuffle is seeded from.</summary>
+    private static void PlayToWin(int level, int mode, int seed)
     {
-        using var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode, Autoplay = true });
+        using var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode, Autoplay = true }, prepare: true);
+        RandomDraw.Seed(seed);
+        g.App.Time.SetLocalNow(new DateTime(2026, 6, 1, 12, 0, 0).AddMinutes(seed));
         bool won = false, lost = false;
         GameManager.GameWonEvent += () => won = true;
         GameManager.GameOverEvent += () => lost = true;

@@ -29,7 +29,7 @@ internal static class Match3DBuilder
 
         var (bar, frames, points) = SlotBar(canvas);
         var (comboBar, comboGroup, comboText, comboFill) = ComboBar(canvas);
-        scene.CreateObject("Slot Combo HUD").AddComponent(new SlotComboHud { _comboText = comboText, _comboFill = comboFill });
+        scene.CreateObject("Slot Combo HUD").AddComponent(new ComboBarHud { textCombo = comboText, ComboBar = comboFill });
 
         var volume = scene.CreateObject("Slot Bar Volume");
         volume.AddComponent(new BoxCollider { IsTrigger = true });
