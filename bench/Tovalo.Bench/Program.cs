@@ -47,6 +47,11 @@ internal static class Program
     private static void Frames(string what, Tovalo.Engine.App app)
     {
         const int frames = 3000;
+        // The first two seconds: every body awake while the heap falls and settles (JIT included).
+        var falling = Stopwatch.StartNew();
+        app.RunFrames(120);
+        falling.Stop();
+        Console.WriteLine($"{what.Replace(", settled", "")}, falling (first 120 frames): {falling.Elapsed.TotalMilliseconds / 120:0.000} ms per frame");
         app.RunSeconds(6);
         app.RunFrames(600); // warm the JIT on the settled heap
         long bytes = GC.GetAllocatedBytesForCurrentThread();
