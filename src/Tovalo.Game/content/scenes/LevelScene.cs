@@ -46,5 +46,11 @@ internal static class LevelScene
             _backButton = back,
         });
         if (scene.Name == SceneNames.Match3D) Match3DBuilder.Build(scene, assets, board, canvas, score);
+
+        // The pair burst stands over the slot bar; the set burst moves to each set's middle seat.
+        RectTransform? pairAnchor = null;
+        if (scene.Find("Slot Bar")?.GetComponent<RectTransform>() is { } slotBar)
+            pairAnchor = Ui.CreateRect(slotBar, "Join Pair Particle Effect").Place(UiAnchor.Center, 0, 0, 10, 10);
+        EffectsBuilder.Build(scene, assets, board.Camera, pairAnchor);
     }
 }

@@ -1,0 +1,127 @@
+using System.Collections;
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>The board's feedback: a burst where each set or pair leaves, and confetti when a level is won.</summary>
+public sealed class ParticleEffectsController : Component
+{
+    public delegate void TriggerPiggyBankHandler();
+
+    /// <summary>Raised at the end of the level-won effect: the piggy bank's turn.</summary>
+    public static event TriggerPiggyBankHandler? TriggerPiggyBankEvent;
+
+    public Player _player = null!;
+    public Camera effectCamera = null!;
+    public ParticleSystem leftParticleEffect = null!;
+    public ParticleSystem rightParticleEffect = null!;
+    public ParticleSystem tripletParticleEffect = null!;
+    public RectTransform? _joinPairParticleEffect;
+    public RectTransform? _starStartingPosition;
+    public Vector3 topRight;
+    private static bool _canTriggerEffect = true;
+    public string _gameWonAudio = SoundTable.GameWon;
+    public string _tripletAudio = SoundTable.Triplet;
+    public Vector2 _centerAnchor = new(0.5f, 0.5f);
+    private readonly WaitSeconds _waitForPointTwo = Wait.Seconds(0.2f);
+    private readonly WaitSeconds _waitForPointTwoFive = Wait.Seconds(0.35f);
+    private readonly WaitSeconds _waitForPointThreeFive = Wait.Seconds(0.25f);
+
+    private GameWonOverHandler? _onWon;
+    private ComboController.TriggerTripletEffectHandler? _onSet;
+    private Action? _onPair;
+
+    static ParticleEffectsController() => EngineStatics.Register(() =>
+    {
+        TriggerPiggyBankEvent = null;
+        _canTriggerEffect = true;
+    });
+
+    /// <summary>The level-won sequence is still busy; the level-won popup waits for it to be false.</summary>
+    public static bool CanTriggerEffect { get => _canTriggerEffect; set => _canTriggerEffect = value; }
+
+    protected override void Awake()
+    {
+        _canTriggerEffect = true;
+        topRight = effectCamera.ViewportToWorldPoint(new Vector3(1, 1, effectCamera.NearClip));
+        if (_player.NO_ADS && _joinPairParticleEffect is not null) SetParticleEffectPosition(-40);
+    }
+
+    protected override void Start()
+    {
+        // The effects are drawn over the HUD in screen pixels: the confetti stands at the screen's top
+        // corners, a third of the way down.
+        float w = App.Screen.Width, h = App.Screen.Height;
+        rightParticleEffect.Transform.Position = new Vector3(w, h * 2 / 3f, 0);
+        leftParticleEffect.Transform.Position = new Vector3(0, h * 2 / 3f, 0);
+    }
+
+    protected override void OnEnable()
+    {
+        _onWon ??= TriggerGameWonParticleEffect;
+        _onSet ??= TriggerTripletParticleEffect;
+        _onPair ??= TriggerTripletParticleEffect;
+        GameManager.TriggerGameWonEffectEvent += _onWon;
+        ComboController.TriggerTripletEffectEvent += _onSet;
+        DragDropController.OnJoiningPairDone += _onPair;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.TriggerGameWonEffectEvent -= _onWon;
+        ComboController.TriggerTripletEffectEvent -= _onSet;
+        DragDropController.OnJoiningPairDone -= _onPair;
+    }
+
+    /// <summary>A set left the container: the burst at its middle seat (a world point, seen on screen), and the set's sound a moment later.</summary>
+    public void TriggerTripletParticleEffect(Vector3 moveToVector3)
+    {
+        var s = effectCamera.WorldToScreenPoint(moveToVector3);
+        tripletParticleEffect.Transform.Position = new Vector3(s.X, s.Y, 0);
+        PlayBurst();
+    }
+
+    /// <summary>A pair joined: the burst where it stands, over the slot area.</summary>
+    public void TriggerTripletParticleEffect()
+    {
+        if (_joinPairParticleEffect is { } rt) tripletParticleEffect.Transform.Position = rt.Transform.Position;
+        PlayBurst();
+    }
+
+    private void PlayBurst()
+    {
+        tripletParticleEffect.Clear();
+        tripletParticleEffect.Play(withChildren: true);
+        StartRoutine(PlayTripletSound());
+    }
+
+    private IEnumerator PlayTripletSound()
+    {
+        yield return _waitForPointTwo;
+        AudioController.AudioControllerInstance?.PlayAudio(_tripletAudio);
+    }
+
+    public void TriggerGameWonParticleEffect() => StartRoutine(GameWonEffect());
+
+    private IEnumerator GameWonEffect()
+    {
+        yield return Wait.Until(static () => UIController.CanStartGameWonEffect);
+        yield return _waitForPointTwoFive;
+        AudioController.AudioControllerInstance?.PlayAudio(_gameWonAudio);
+        leftParticleEffect.Play(withChildren: true);
+        rightParticleEffect.Play(withChildren: true);
+        yield return _waitForPointThreeFive;
+        TriggerPiggyBankEvent?.Invoke();
+    }
+
+    public void SetParticleEffectPosition(float yPosition)
+    {
+        foreach (var rt in new[] { _joinPairParticleEffect, _starStartingPosition })
+        {
+            if (rt is null) continue;
+            rt.AnchorMin = rt.AnchorMax = _centerAnchor;
+            rt.AnchoredPosition = new Vector2(0, yPosition);
+        }
+    }
+}
