@@ -12,11 +12,6 @@ public sealed class RoundStarter : Component
     public GameManager _gameManager = null!;
     public float _delay = 0.5f;
 
-    /// <summary>Raised when the round has started.</summary>
-    public static event Action? RoundStarted;
-
-    static RoundStarter() => EngineStatics.Register(() => RoundStarted = null);
-
     /// <summary>The spawner dropped the objects while the scene was built; the wait starts with the scene.</summary>
     protected override void Start() => StartRoutine(StartRound());
 
@@ -28,6 +23,5 @@ public sealed class RoundStarter : Component
         _gameManager.CanReduceComboTimer = true;
         App.Time.TimeScale = 1;
         _gameManager.EnableTouchControls();
-        RoundStarted?.Invoke();
     }
 }
