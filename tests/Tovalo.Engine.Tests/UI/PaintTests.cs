@@ -179,11 +179,12 @@ public class PaintTests
         }
 
         for (int i = 0; i < 60; i++) Frame(i);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 60; i < 160; i++) Frame(i);
+        long bytes = Allocations.Least(() =>
+        {
+            for (int i = 60; i < 160; i++) Frame(i);
+        });
         // Any allocation per frame would show as 100 objects or more; a single stray one from the
-        // runtime (seen once under a loaded machine) is not a per-frame cost.
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // runtime is not a per-frame cost.
         Assert.True(bytes < 100, $"{bytes} bytes over 100 frames");
     }
 }
