@@ -19,7 +19,8 @@ internal static class LevelScene
 
         var canvas = Ui.CreateCanvas(scene, "Level Canvas", renderOrder: 10);
         canvas.GameObject.Tag = "CanvasTag";
-        var top = Ui.CreatePanel(canvas, "Top Bar", Palette.Chip, 0, shadow: true).Band(0, 0.1f);
+        var hud = HudBuilder.Build(scene, assets, gm, levelSystem, board.Spawner, canvas);
+        var top = hud.TopBar;
         var level = Ui.CreateText(top, "Level Text", "Level 1", 48, Palette.Text);
         var back = Ui.CreateButton(top, "Back Button", null, Palette.Secondary, cornerRadius: 40).Place(UiAnchor.Left, 24, 0, 88, 88);
         Ui.CreateRect(back, "Icon").Stretch(18, 18, 18, 18).GameObject.AddComponent(new Icon { Kind = IconKind.Back, Color = Color.White });
