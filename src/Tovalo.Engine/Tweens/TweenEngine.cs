@@ -70,6 +70,22 @@ public sealed class TweenEngine
     /// <summary>Kills every tween, quietly (or completing each first). Returns how many were killed.</summary>
     public int KillAll(bool complete = false) => KillWhere(null, complete);
 
+    /// <summary>Kills every tween but those <paramref name="spare"/> keeps, quietly. Returns how many were killed.</summary>
+    public int KillAllExcept(Func<Tween, bool> spare)
+    {
+        ArgumentNullException.ThrowIfNull(spare);
+        int killed = 0;
+        int n = _tweens.Count, m = _added.Count;
+        for (int i = 0; i < n + m; i++)
+        {
+            var t = Listed(i, n);
+            if (t is null || t.Killed || t.IsNested || spare(t)) continue;
+            t.Kill(false);
+            killed++;
+        }
+        return killed;
+    }
+
     /// <summary>
     /// Kills the tweens whose target or <see cref="Tween.Id"/> is <paramref name="targetOrId"/> (a GameObject also
     /// matches tweens on its transform and components), quietly or completing each first. Returns how many.

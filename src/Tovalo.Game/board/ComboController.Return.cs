@@ -21,7 +21,7 @@ public sealed partial class ComboController
 
     private IEnumerator ReturnObjectsToScene()
     {
-        // The HUD's game-over flag is cleared here once the HUD exists.
+        UIController.IsGameOver = false;
         yield return _waitForSecondsZeroSix;
         DisableOrEnableExtraSeatButtonEvent?.Invoke();
         var places = spawnController.PlaceHolders;

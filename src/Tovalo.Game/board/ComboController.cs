@@ -60,7 +60,7 @@ public sealed partial class ComboController
     public LevelSystem levelSystem = null!;
     public ScoreController scoreController = null!;
     /// <summary>The score's HUD: flying stars land on its star icon.</summary>
-    public ScoreHud scoreHud = null!;
+    public UIController scoreHud = null!;
     /// <summary>The container's group at the bottom of the HUD; it moves up when there is no banner.</summary>
     public RectTransform? comboBarCanvasRect;
     /// <summary>The combo bar under the top bar: shown only on levels with a combo.</summary>
@@ -82,6 +82,7 @@ public sealed partial class ComboController
     private readonly Dictionary<Transform, string> _kindOf = new();
     private readonly Dictionary<Transform, Tween> _seatMoves = new();
     private PlayerController.AnimateObjectHandler? _animateObject;
+    private Action? _reinitialize, _returnObjects;
 
     // Read accessors for the boosters.
     public static int ComboTimerValue { get => comboTimer; set => comboTimer = value; }
@@ -110,13 +111,21 @@ public sealed partial class ComboController
     protected override void OnEnable()
     {
         _animateObject ??= AnimateObject;
+        _reinitialize ??= ReinitializeAvailableFields;
+        _returnObjects ??= HandleReturnObjectsAvailableInComboOnEvent;
         playerController.AnimateObjectEvent += _animateObject;
-        // The hint, magnet and extra-seat boosters, the game-over continue and the HUD's return request
-        // subscribe CheckDictionaryAndTriplet, DecrementTotalObjectsInScene, ActivateExtraSeatBooster,
-        // ReinitializeAvailableFields and HandleReturnObjectsAvailableInComboOnEvent when they exist.
+        GameOverController.OnResumeGameAfterGameOver += _reinitialize;
+        UIController.HandleReturnObjectsToScene += _returnObjects;
+        // The hint, magnet and extra-seat boosters subscribe CheckDictionaryAndTriplet,
+        // DecrementTotalObjectsInScene and ActivateExtraSeatBooster when they exist.
     }
 
-    protected override void OnDisable() => playerController.AnimateObjectEvent -= _animateObject;
+    protected override void OnDisable()
+    {
+        playerController.AnimateObjectEvent -= _animateObject;
+        GameOverController.OnResumeGameAfterGameOver -= _reinitialize;
+        UIController.HandleReturnObjectsToScene -= _returnObjects;
+    }
 
     protected override void Start()
     {

@@ -52,6 +52,7 @@ public sealed partial class DragDropController : Component
     public string _objectTag = "Object";
     public string _undragTag = "Undraggable";
     private Rigidbody? _draggedObjectRigidbody;
+    private Action? _reinitialize, _returnObjects;
     private Controls _controls = null!;
     /// <summary>Scale factor while dragged. Default 1.25.</summary>
     public float _newScaleValue = 1.25f;
@@ -126,9 +127,13 @@ public sealed partial class DragDropController : Component
         _pickUp ??= OnTouchStarted;
         _release ??= OnTouchEnded;
         _touchSwitch ??= EnableDisableTouchControls;
+        _reinitialize ??= ReinitializeDragDropFields;
+        _returnObjects ??= ReturnObjectsToSceneIfPossible;
         _controls.Match3DGameplay.TouchScreen.Started += _pickUp;
         _controls.Match3DGameplay.TouchScreen.Canceled += _release;
         GameManager.OnGamePaused += _touchSwitch;
+        GameOverController.OnResumeGameAfterGameOver += _reinitialize;
+        UIController.HandleReturnObjectsToScene += _returnObjects;
         EnableDisableTouchControls(true);
     }
 
@@ -137,6 +142,8 @@ public sealed partial class DragDropController : Component
         _controls.Match3DGameplay.TouchScreen.Started -= _pickUp;
         _controls.Match3DGameplay.TouchScreen.Canceled -= _release;
         GameManager.OnGamePaused -= _touchSwitch;
+        GameOverController.OnResumeGameAfterGameOver -= _reinitialize;
+        UIController.HandleReturnObjectsToScene -= _returnObjects;
         _controls.Match3DGameplay.Disable();
     }
 

@@ -2,12 +2,11 @@ using Tovalo.Engine;
 
 namespace Tovalo.Game;
 
-/// <summary>The level's top bar for now: the level number and a way back to the menu (also Esc).</summary>
+/// <summary>The way back to the menu from a level: the top bar's back button, or Esc.</summary>
 public sealed class LevelHud : Component
 {
     public Player _player = null!;
     public GameManager _gameManager = null!;
-    public Text _levelText = null!;
     public Button _backButton = null!;
     private Action? _back;
 
@@ -18,8 +17,6 @@ public sealed class LevelHud : Component
     }
 
     protected override void OnDisable() => _backButton.OnClick.RemoveListener(_back!);
-
-    protected override void Start() => _levelText.Value = $"Level {_player.CURRENT_LEVEL}";
 
     protected override void Update()
     {

@@ -112,7 +112,9 @@ public sealed class ParticleEffectsController : Component
         leftParticleEffect.Play(withChildren: true);
         rightParticleEffect.Play(withChildren: true);
         yield return _waitForPointThreeFive;
-        TriggerPiggyBankEvent?.Invoke();
+        // With nothing to show after the confetti, the level-won popup need not wait.
+        if (TriggerPiggyBankEvent is null) CanTriggerEffect = false;
+        else TriggerPiggyBankEvent.Invoke();
     }
 
     public void SetParticleEffectPosition(float yPosition)

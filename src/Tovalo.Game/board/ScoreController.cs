@@ -15,7 +15,7 @@ public sealed class ScoreController : Component
 
     public int score;
     public int option;
-    public ScoreHud uiController = null!;
+    public UIController uiController = null!;
     private static int difference;
     private Action? _addScore;
 

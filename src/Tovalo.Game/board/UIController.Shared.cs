@@ -29,6 +29,8 @@ public sealed partial class UIController : Component
     partial void DisableBoosterButtons();
     /// <summary>Before the first frame: each booster button shows its locked, available or buy state.</summary>
     partial void SetUpBoosterButtons();
+    /// <summary>After a continue: the hint button is usable again when the hint is unlocked.</summary>
+    partial void EnableHintButtonAfterContinue();
     /// <summary>Clears the booster half's class-wide events between app runs.</summary>
     static partial void ResetBoosterStatics();
 }

@@ -3,7 +3,7 @@ using Tovalo.Engine;
 
 namespace Tovalo.Game;
 
-public enum IconKind { Heart, Star, Coin, Pause, Back }
+public enum IconKind { Heart, Star, Coin, Pause, Back, Clock, Home }
 
 /// <summary>An icon drawn in code from circles and triangles, fitted into its rectangle.</summary>
 public sealed class Icon : Graphic
@@ -45,6 +45,19 @@ public sealed class Icon : Graphic
             case IconKind.Back:
                 p.FillTriangle(c + new Vector2(-s * 0.7f, 0), c + new Vector2(s * 0.15f, s * 0.6f), c + new Vector2(s * 0.15f, -s * 0.6f), color);
                 p.FillRect(new RectF(c.X, c.Y - s * 0.2f, s * 0.65f, s * 0.4f), color);
+                break;
+            case IconKind.Clock:
+                // A round face with a bell on top and two hands at ten past ten.
+                p.FillRoundedRect(new RectF(c.X - s * 0.22f, c.Y - s * 1.0f, s * 0.44f, s * 0.3f), s * 0.1f, color);
+                p.FillCircle(c + new Vector2(0, s * 0.1f), s * 0.86f, color);
+                p.FillCircle(c + new Vector2(0, s * 0.1f), s * 0.66f, ctx.Apply(Color.White));
+                p.FillRoundedRect(new RectF(c.X - s * 0.07f, c.Y - s * 0.42f, s * 0.14f, s * 0.56f), s * 0.07f, color);
+                p.FillRoundedRect(new RectF(c.X - s * 0.07f, c.Y + s * 0.03f, s * 0.48f, s * 0.14f), s * 0.07f, color);
+                break;
+            case IconKind.Home:
+                p.FillTriangle(c + new Vector2(0, -s * 0.85f), c + new Vector2(-s * 0.9f, -s * 0.05f), c + new Vector2(s * 0.9f, -s * 0.05f), color);
+                p.FillRoundedRect(new RectF(c.X - s * 0.6f, c.Y - s * 0.15f, s * 1.2f, s * 0.85f), s * 0.1f, color);
+                p.FillRoundedRect(new RectF(c.X - s * 0.18f, c.Y + s * 0.22f, s * 0.36f, s * 0.48f), s * 0.08f, ctx.Apply(Color.White.WithAlpha(0.85f)));
                 break;
         }
     }

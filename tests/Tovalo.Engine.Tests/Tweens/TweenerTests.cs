@@ -125,6 +125,23 @@ public class TweenerTests
     }
 
     [Fact]
+    public void KillAllExcept_KeepsTheSparedTweensRunning()
+    {
+        using var t = new TestApp(Frame);
+        Box kept = new(), stopped = new();
+        int keptCompletes = 0;
+        var keep = Linear(t, kept, 4f, 0.5f).SetId("star").OnComplete(() => keptCompletes++);
+        Linear(t, stopped, 4f, 0.5f);
+        t.Frames(1);
+        Assert.Equal(1, t.App.Tweens.KillAllExcept(tw => Equals(tw.Id, "star")));
+        t.Frames(40);
+        Assert.Equal(4f, kept.Value);
+        Assert.Equal(1, keptCompletes);
+        Assert.True(stopped.Value < 4f);
+        Assert.False(keep.IsActive);
+    }
+
+    [Fact]
     public void KillWithComplete_JumpsToEndAndFiresOnCompleteOnce()
     {
         using var t = new TestApp(Frame);

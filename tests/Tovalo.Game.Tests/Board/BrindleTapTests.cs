@@ -99,7 +99,10 @@ public class BrindleTapTests
         Assert.Equal(6, b.G.Player.CURRENT_LEVEL);
         // Five sets in quick succession: 1 + 2 + 3 + 4 + 5 points and as many stars.
         Assert.Equal(15, b.G.Component<ScoreController>().score);
-        Assert.Equal(15, b.G.Component<ScoreHud>().ShownScore);
+        // Then the time left drains into extra stars, each landing with its points on the score.
+        var hud = b.G.Component<UIController>();
+        b.G.Until(() => UIController.CanStartGameWonEffect, 900);
+        Assert.Equal(15 + hud.ExtraStars.Stars * hud.ExtraStars.Points, hud.ShownScore);
         Assert.Empty(b.Combo.transforms);
     }
 }

@@ -33,7 +33,7 @@ public class PairJoinTests
         rig.G.Seconds(1);
         Assert.False(a.GameObject.ActiveSelf);
         Assert.False(b.GameObject.ActiveSelf);
-        Assert.Equal((1, 1, 1), (rig.G.Component<ScoreController>().PlayerScore, stars, rig.G.Component<ScoreHud>().ShownScore));
+        Assert.Equal((1, 1, 1), (rig.G.Component<ScoreController>().PlayerScore, stars, rig.G.Component<UIController>().ShownScore));
         Assert.Equal(2, SlotController.SlotTimerValue);
         Assert.Equal(4, SlotController.TotalObjectsInScene);
         Assert.All(rig.G.Component<ObjectPool>().starFreeList, s => Assert.False(s.ActiveSelf));

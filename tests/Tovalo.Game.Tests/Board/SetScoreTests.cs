@@ -23,7 +23,7 @@ public class SetScoreTests
         Assert.Equal(1 + second, score.score);
         b.G.Seconds(2);
         Assert.Equal(1 + second, stars);
-        Assert.Equal(1 + second, b.G.Component<ScoreHud>().ShownScore);
+        Assert.Equal(1 + second, b.G.Component<UIController>().ShownScore);
         Assert.Equal("" + (1 + second), b.G.TextOf("Score Text"));
         Assert.Empty(b.G.Component<ObjectPool>().starUsedList);
         Assert.Equal(level > 2, b.G.Scene.Objects.Single(o => o.Name == "Combo Bar").ActiveSelf);

@@ -66,6 +66,6 @@ public class SlotComboTests
 
         Assert.Equal((5, 5), (rig.G.Component<ScoreController>().PlayerScore, stars));
         Assert.Equal("x6", rig.G.TextOf("Combo Text"));
-        Assert.Equal(5, rig.G.Component<ScoreHud>().ShownScore);
+        Assert.Equal(5, rig.G.Component<UIController>().ShownScore);
     }
 }

@@ -16,7 +16,7 @@ internal static class ContainerBuilder
     public const int Seats = 7;
 
     public static ComboController Build(Scene scene, GameAssets assets, LevelSystem levelSystem, Canvas canvas,
-        ScoreController score, ScoreHud scoreHud)
+        ScoreController score, UIController hud)
     {
         var camera = Find<Camera>(scene, "Main Camera");
         var seatCamera = Find<Camera>(scene, "Seat Camera");
@@ -63,7 +63,8 @@ internal static class ContainerBuilder
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0;
         fill.RaycastTarget = false;
-        comboChip.GameObject.AddComponent(new ComboBarHud { textCombo = comboText, ComboBar = fill });
+        hud.textCombo = comboText;
+        hud.ComboBar = fill;
 
         var player = new PlayerController { mainCamera = camera, canvasGroup = overlay };
         scene.CreateObject("Player Controller").AddComponent(player);
@@ -76,7 +77,7 @@ internal static class ContainerBuilder
             objectPool = pool,
             levelSystem = levelSystem,
             scoreController = score,
-            scoreHud = scoreHud,
+            scoreHud = hud,
             comboBarCanvasRect = group,
             comboBarObject = comboChip.GameObject,
             comboBarSlider = fill,

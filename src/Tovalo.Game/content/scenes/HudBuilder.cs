@@ -9,19 +9,64 @@ namespace Tovalo.Game;
 /// </summary>
 internal static class HudBuilder
 {
-    public sealed record Hud(UIController Controller, Canvas Canvas, RectTransform TopBar, RectTransform BoosterBar);
+    public sealed record Hud(UIController Controller, Canvas Canvas, RectTransform TopBar, RectTransform BoosterBar, Button BackButton);
 
-    public static Hud Build(Scene scene, GameAssets assets, GameManager gm, LevelSystem levelSystem, SpawnController spawner, Canvas canvas)
+    public static Hud Build(Scene scene, GameAssets assets, LevelSystem levelSystem, BoardBuilder.Board board, Canvas canvas, ScoreController score)
     {
         var top = Ui.CreatePanel(canvas, "Top Bar", Palette.Chip, 0, shadow: true).Band(0, 0.1f);
-        top.GameObject.AddComponent<CanvasGroup>();
+        var topGroup = top.GameObject.AddComponent<CanvasGroup>();
+        var back = Ui.CreateButton(top, "Back Button", null, Palette.Secondary, cornerRadius: 40).Place(UiAnchor.Left, 24, 0, 88, 88);
+        Ui.CreateRect(back, "Icon").Stretch(18, 18, 18, 18).GameObject.AddComponent(new Icon { Kind = IconKind.Back, Color = Color.White });
+        SceneKit.PunchOnPress(back);
+
+        var level = Ui.CreateText(top, "Level Text", "Level 1", 34, Palette.Text).Place(UiAnchor.Center, 0, 34, 300, 44);
+
+        // The round timer: a clock and the time left, under the level number.
+        var timerChip = Ui.CreatePanel(top, "Under Time Image", Color.Hex("#F3EEF8"), 28, shadow: false).Place(UiAnchor.Center, 0, -20, 200, 58);
+        var clock = Ui.CreateRect(timerChip, "Round Timer Image").Place(UiAnchor.Left, 10, 0, 44, 44);
+        clock.GameObject.AddComponent(new Icon { Kind = IconKind.Clock, Color = Palette.Secondary });
+        var timerText = Ui.CreateText(timerChip, "Round Timer Text", "00:00", 40, Palette.Text).Place(UiAnchor.Right, -14, 0, 128, 54);
+
+        // The score: a star icon and the points, at the right of the top bar.
+        var scoreChip = Ui.CreatePanel(top, "Score Chip", Palette.Chip, 30).Place(UiAnchor.Right, -20, 0, 190, 76);
+        var starIcon = Ui.CreateRect(scoreChip, "Score Star").Place(UiAnchor.Left, 12, 0, 56, 56);
+        starIcon.GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = Palette.Gold });
+        var scoreText = Ui.CreateText(scoreChip, "Score Text", "0", 44, Palette.Text).Place(UiAnchor.Right, -14, 0, 110, 70);
 
         // The booster buttons, round and large, low on the screen.
         var boosterBar = Ui.CreateRect(canvas, "Booster Bar").Band(0.84f, 0.96f);
-        boosterBar.GameObject.AddComponent<CanvasGroup>();
+        var boosterGroup = boosterBar.GameObject.AddComponent<CanvasGroup>();
 
-        var ui = new UIController { player = assets.Player, levelSystem = levelSystem, spawnController = spawner };
+        // The extra stars of a win fly from the timer, dip under the top bar and rise to the score.
+        var path = new List<RectTransform>();
+        var markers = Ui.CreateRect(canvas, "Extra Stars Path").Stretch();
+        foreach (var (x, y) in new[] { (0f, -0.062f), (0.18f, -0.13f), (0.36f, -0.05f) })
+        {
+            var m = Ui.CreateRect(markers, "Path Marker " + path.Count);
+            m.AnchorMin = m.AnchorMax = new Vector2(0.5f + x, 1f + y);
+            m.SizeDelta = new Vector2(4, 4);
+            path.Add(m);
+        }
+        path.Add(starIcon);
+
+        var ui = new UIController
+        {
+            player = assets.Player,
+            levelSystem = levelSystem,
+            spawnController = board.Spawner,
+            scoreController = score,
+            starCamera = board.OverlayCamera,
+            textScore = scoreText,
+            textLevel = level,
+            textRoundTimer = timerText,
+            starImage = starIcon,
+            roundTimerImage = timerChip.RectTransform,
+            topUICanvasGroup = topGroup,
+            comboCanvasGroup = boosterGroup,
+            placeHolder = timerChip.RectTransform,
+            pathRectTransform = path,
+        };
         scene.CreateObject("UI Controller").AddComponent(ui);
-        return new Hud(ui, canvas, top.RectTransform, boosterBar);
+        return new Hud(ui, canvas, top.RectTransform, boosterBar, back);
     }
 }

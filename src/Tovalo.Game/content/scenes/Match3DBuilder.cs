@@ -20,7 +20,7 @@ internal static class Match3DBuilder
     private static readonly Color FrameEdge = Color.Hex("#E9D3BA");
     private static readonly Color TrackColor = Color.Hex("#E6E1EE");
 
-    public static void Build(Scene scene, GameAssets assets, BoardBuilder.Board board, Canvas canvas, ScoreController score)
+    public static void Build(Scene scene, GameAssets assets, BoardBuilder.Board board, Canvas canvas, ScoreController score, UIController hud)
     {
         var wall = board.Walls[2];
         wall.Layer = BottomWallLayer;
@@ -29,7 +29,8 @@ internal static class Match3DBuilder
 
         var (bar, frames, points) = SlotBar(canvas);
         var (comboBar, comboGroup, comboText, comboFill) = ComboBar(canvas);
-        scene.CreateObject("Slot Combo HUD").AddComponent(new ComboBarHud { textCombo = comboText, ComboBar = comboFill });
+        hud.textCombo = comboText;
+        hud.ComboBar = comboFill;
 
         var volume = scene.CreateObject("Slot Bar Volume");
         volume.AddComponent(new BoxCollider { IsTrigger = true });

@@ -54,4 +54,17 @@ internal static class SceneKit
         cam.BackgroundBottom = Palette.SkyBottom;
         return cam;
     }
+
+    /// <summary>The button punches when pressed, on real time, so it answers while the game is paused too.</summary>
+    public static Button PunchOnPress(Button button)
+    {
+        var t = button.Transform;
+        button.OnClick.AddListener(() =>
+        {
+            button.App.Tweens.Kill(t);
+            t.LocalScale = Vector3.One;
+            t.DoPunchScale(new Vector3(0.14f, 0.14f, 0), 0.25f, 6, 0.6f).Unscaled();
+        });
+        return button;
+    }
 }

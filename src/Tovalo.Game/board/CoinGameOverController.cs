@@ -1,0 +1,89 @@
+using System.Globalization;
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// The coin continue of the game-over popup: 100 coins buy a continue, at any game over. Without
+/// them the coin shop opens, and the popup comes back when it closes.
+/// </summary>
+public sealed class CoinGameOverController : Component
+{
+    public static event Action? HandleContinueGame;
+    public static event Action<int>? OpeningShopMenuFromCoinGameOver;
+
+    static CoinGameOverController() => EngineStatics.Register(() =>
+    {
+        HandleContinueGame = null;
+        OpeningShopMenuFromCoinGameOver = null;
+    });
+
+    public Player _player = null!;
+    public GameManager _gameManager = null!;
+    public GameOverController? _gameOverController;
+    public RectTransform _gameOverCanvas = null!;
+    public GameObject _gameOverContinuityCanvas = null!;
+    public Text _coinQuantity = null!;
+    public Button? _closeShopMenuButton;
+    public int _duration = 1;
+    public float _speed = 0.1f;
+    public Vector3 _scale = new(0.5f, 0.5f, 0.5f);
+    public Vector3 _finalScale = Vector3.One;
+    /// <summary>The price of a continue.</summary>
+    public int _coinQuantityToResume = 100;
+
+    private Action? _onCheck, _onShopClosed;
+
+    protected override void OnEnable()
+    {
+        _onCheck ??= CheckIfCanResumeOnAvailableCoinsOnEvent;
+        _onShopClosed ??= AnimateGameOverCanvasIn;
+        GameOverController.CheckIfCanResumeOnAvailableCoins += _onCheck;
+        UIController.ClosingShopMenuForCoinGameOver += _onShopClosed;
+    }
+
+    protected override void OnDisable()
+    {
+        GameOverController.CheckIfCanResumeOnAvailableCoins -= _onCheck;
+        UIController.ClosingShopMenuForCoinGameOver -= _onShopClosed;
+    }
+
+    public void CheckIfCanResumeOnAvailableCoinsOnEvent()
+    {
+        if (_player.COINS_QUANTITY < _coinQuantityToResume)
+        {
+            OpenShopCanvas();
+            return;
+        }
+        _player.COINS_QUANTITY -= _coinQuantityToResume;
+        _gameManager.SaveData();
+        HandleContinueGame?.Invoke();
+    }
+
+    /// <summary>Not enough coins: the popup steps aside for the coin shop.</summary>
+    public void OpenShopCanvas()
+    {
+        _gameOverCanvas.Transform.DoScale(_scale, _speed * _duration).Unscaled().OnComplete(() =>
+        {
+            _gameOverContinuityCanvas.SetActive(false);
+            _gameOverCanvas.GameObject.SetActive(false);
+        });
+        OpeningShopMenuFromCoinGameOver?.Invoke(1);
+    }
+
+    /// <summary>The shop has closed: the popup comes back with the coins the player now has, and takes presses again.</summary>
+    public void AnimateGameOverCanvasIn()
+    {
+        App.Tweens.Kill(_gameOverCanvas.Transform);
+        _coinQuantity.Value = _player.COINS_QUANTITY.ToString(CultureInfo.InvariantCulture);
+        _gameOverCanvas.Transform.LocalScale = _scale;
+        _gameOverContinuityCanvas.SetActive(true);
+        _gameOverCanvas.GameObject.SetActive(true);
+        _gameOverCanvas.Transform.DoScale(_finalScale, 0.1f).Unscaled();
+        // Too few coins: the coin count shakes, so the player sees why nothing happened.
+        if (_player.COINS_QUANTITY < _coinQuantityToResume)
+            _coinQuantity.Transform.DoPunchScale(new Vector3(0.35f, 0.35f, 0), 0.4f, 8, 0.5f).Unscaled();
+        _gameOverController?.AllowNextPress();
+    }
+}

@@ -1,0 +1,240 @@
+using System.Collections;
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// The buttons of the game-over popup: continue with a rewarded advertisement, continue for coins,
+/// give up (through the quit/stay panel, which costs a life) and quit (which does not). Grants a continue
+/// by opening the level again and handing over to the HUD, which sends the objects back.
+/// </summary>
+public sealed class GameOverController : Component
+{
+    public static event Action? GenerateRewardAd;
+    public static event Action<int>? OpenAdLoaderCanvas;
+    public static event Action? CheckIfCanResumeOnAvailableCoins;
+    public static event Action<int>? HandleGiveUp;
+    public static event Action? OnResumeGameAfterGameOver;
+    public static event Action? HandleGameOverCanvasUI;
+
+    /// <summary>The player chose the advertisement: the give-up countdown stands still.</summary>
+    public static bool IsRewardedAdButtonClicked;
+
+    static GameOverController() => EngineStatics.Register(() =>
+    {
+        GenerateRewardAd = null;
+        OpenAdLoaderCanvas = null;
+        CheckIfCanResumeOnAvailableCoins = null;
+        HandleGiveUp = null;
+        OnResumeGameAfterGameOver = null;
+        HandleGameOverCanvasUI = null;
+        IsRewardedAdButtonClicked = false;
+    });
+
+    public Player _player = null!;
+    public RectTransform gameOverCanvas = null!;
+    public GameObject? _quitStayCanvas;
+    public CanvasGroup _gameOverCanvasGroup = null!;
+    public Button _quitGameButton = null!;
+    public Button _rewardedAdButton = null!;
+    public Button _coinButton = null!;
+    public Button _giveUpButton = null!;
+    public GameObject? _freeText;
+    public GameObject? _loadingText;
+    public string _buttonAudio = SoundTable.Button;
+    public Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
+    public Vector3 _scale = Vector3.One;
+    public float _duration = 0.1f;
+    private readonly WaitRealtime _waitForSecondTwoFive = Wait.Realtime(1.25f);
+
+    private Action _onAd = null!, _onCoin = null!, _onQuit = null!, _onGiveUp = null!;
+    private Action? _onContinue, _onStay;
+    private GameWonOverHandler? _onGameOver;
+    private bool _listenersAdded;
+    // One press per showing of the popup: a double click during the close tween must not act twice.
+    private bool _pressAccepted;
+
+    protected override void Awake()
+    {
+        IsRewardedAdButtonClicked = false;
+        _onAd = OnRewardedAdButton;
+        _onCoin = OnCoinButton;
+        _onQuit = OnQuitButton;
+        _onGiveUp = OnGiveUpButton;
+    }
+
+    protected override void OnEnable()
+    {
+        _onContinue ??= HandleContinueGameOnEvent;
+        _onStay ??= AnimateGameOverCanvasIn;
+        _onGameOver ??= OnGameOver;
+        CoinGameOverController.HandleContinueGame += _onContinue;
+        PauseGameController.OnStayButtonClickedForGiveUp += _onStay;
+        GameManager.GameOverEvent += _onGameOver;
+    }
+
+    protected override void OnDisable()
+    {
+        CoinGameOverController.HandleContinueGame -= _onContinue;
+        PauseGameController.OnStayButtonClickedForGiveUp -= _onStay;
+        GameManager.GameOverEvent -= _onGameOver;
+    }
+
+    protected override void Start()
+    {
+        _rewardedAdButton.OnClick.AddListener(_onAd);
+        _coinButton.OnClick.AddListener(_onCoin);
+        _quitGameButton.OnClick.AddListener(_onQuit);
+        _giveUpButton.OnClick.AddListener(_onGiveUp);
+        _listenersAdded = true;
+    }
+
+    private void OnGameOver()
+    {
+        _pressAccepted = false;
+        SetInteractable(true);
+    }
+
+    private bool Accept()
+    {
+        if (_pressAccepted || !gameOverCanvas.GameObject.ActiveInHierarchy) return false;
+        _pressAccepted = true;
+        return true;
+    }
+
+    private void OnRewardedAdButton()
+    {
+        if (!Accept()) return;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        IsRewardedAdButtonClicked = true;
+        ShowLoadingText(true);
+        var gm = GameManager.Instance;
+        if (gm is { NoAdsActive: true })
+        {
+            OpenAdLoaderCanvas?.Invoke(2);
+            CloseCanvas();
+            _gameOverCanvasGroup.Interactable = false;
+            return;
+        }
+        if (GenerateRewardAd is null)
+        {
+            // Nothing can show the advertisement: it counts as one that failed.
+            OnBackButtonClickedEvent();
+            CoolDownRewardButton();
+            return;
+        }
+        GenerateRewardAd.Invoke();
+    }
+
+    /// <summary>Watch on the ad confirmation panel: the popup comes back and the advertisement is asked for.</summary>
+    public void OnWatchAdButtonClickedEvent()
+    {
+        _gameOverCanvasGroup.Interactable = true;
+        OpenCanvas();
+        GenerateRewardAd?.Invoke();
+    }
+
+    /// <summary>Back on the ad confirmation panel: the popup comes back as it was and the countdown goes on.</summary>
+    public void OnBackButtonClickedEvent()
+    {
+        ShowLoadingText(false);
+        IsRewardedAdButtonClicked = false;
+        _gameOverCanvasGroup.Interactable = true;
+        _pressAccepted = false;
+        if (!gameOverCanvas.GameObject.ActiveSelf) OpenCanvas();
+    }
+
+    /// <summary>While an advertisement loads and shows, the popup's buttons are locked.</summary>
+    public void HandleButtonsInteractionOnEvent(bool on)
+    {
+        SetInteractable(on);
+        ShowLoadingText(!on);
+        if (on) _pressAccepted = false;
+    }
+
+    /// <summary>After a failed or cancelled advertisement its button rests 1.25 s of real time.</summary>
+    public void CoolDownRewardButton() => StartRoutine(CoolDown());
+
+    private IEnumerator CoolDown()
+    {
+        _rewardedAdButton.Interactable = false;
+        yield return _waitForSecondTwoFive;
+        _rewardedAdButton.Interactable = true;
+    }
+
+    private void OnCoinButton()
+    {
+        if (!Accept()) return;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        CheckIfCanResumeOnAvailableCoins?.Invoke();
+    }
+
+    /// <summary>A continue was granted (coins paid or the advertisement watched): the level opens again.</summary>
+    public void HandleContinueGameOnEvent()
+    {
+        GameManager.Instance?.ReopenLevel();
+        OnResumeGameAfterGameOver?.Invoke();
+        HandleGameOverCanvasUI?.Invoke();
+    }
+
+    private void OnGiveUpButton()
+    {
+        if (!Accept()) return;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        CloseCanvas();
+        HandleGiveUp?.Invoke(3);
+    }
+
+    private void OnQuitButton()
+    {
+        if (!Accept()) return;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        IsRewardedAdButtonClicked = false;
+        RemoveListeners();
+        GameManager.Instance?.QuitLevel();
+    }
+
+    /// <summary>The popup comes back (after Stay on the give-up panel) and takes presses again.</summary>
+    public void AnimateGameOverCanvasIn()
+    {
+        _pressAccepted = false;
+        OpenCanvas();
+    }
+
+    /// <summary>A press on the coin button was refused (the shop came back): the popup takes presses again.</summary>
+    public void AllowNextPress() => _pressAccepted = false;
+
+    private void OpenCanvas()
+    {
+        gameOverCanvas.GameObject.SetActive(true);
+        gameOverCanvas.Transform.LocalScale = _defaultScale;
+        gameOverCanvas.Transform.DoScale(_scale, _duration).Unscaled();
+    }
+
+    private void CloseCanvas() =>
+        gameOverCanvas.Transform.DoScale(_defaultScale, _duration).Unscaled()
+            .OnComplete(() => gameOverCanvas.GameObject.SetActive(false));
+
+    private void SetInteractable(bool on)
+    {
+        _gameOverCanvasGroup.Interactable = on;
+        _gameOverCanvasGroup.BlocksRaycasts = on;
+    }
+
+    private void ShowLoadingText(bool loading)
+    {
+        _freeText?.SetActive(!loading);
+        _loadingText?.SetActive(loading);
+    }
+
+    private void RemoveListeners()
+    {
+        if (!_listenersAdded) return;
+        _listenersAdded = false;
+        _rewardedAdButton.OnClick.RemoveListener(_onAd);
+        _coinButton.OnClick.RemoveListener(_onCoin);
+        _quitGameButton.OnClick.RemoveListener(_onQuit);
+        _giveUpButton.OnClick.RemoveListener(_onGiveUp);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>The buttons of the level-won popup: the next level, or home to the main menu.</summary>
+public sealed class GameWonController : Component
+{
+    public const int duration = 1;
+    public const float speed = 0.1f;
+    public Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
+    public Vector3 _finalScale = Vector3.One;
+    public Player _player = null!;
+    public GameManager _gameManager = null!;
+    public PauseGameController? pauseGameController;
+    public RectTransform gameWonCanvas = null!;
+    public Button quitButton = null!;
+    public Button nextLevelButton = null!;
+    public string _buttonAudio = SoundTable.Button;
+    /// <summary>From this level on the next level goes through the pre-game booster panel.</summary>
+    public int _preGamePanelLevel = 15;
+
+    private Action? _onQuit, _onNext;
+    // The popup leaves the level once: a second press while the scene loads does nothing.
+    private bool _pressAccepted;
+
+    protected override void OnEnable()
+    {
+        _onQuit ??= OnQuitButton;
+        _onNext ??= OnNextLevelButton;
+        quitButton.OnClick.AddListener(_onQuit);
+        nextLevelButton.OnClick.AddListener(_onNext);
+    }
+
+    protected override void OnDisable()
+    {
+        quitButton.OnClick.RemoveListener(_onQuit!);
+        nextLevelButton.OnClick.RemoveListener(_onNext!);
+    }
+
+    private bool Accept()
+    {
+        if (_pressAccepted || !gameWonCanvas.GameObject.ActiveInHierarchy) return false;
+        _pressAccepted = true;
+        return true;
+    }
+
+    private void OnQuitButton()
+    {
+        if (!Accept()) return;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        _gameManager.SaveData();
+        _gameManager.QuitLevel();
+    }
+
+    private void OnNextLevelButton()
+    {
+        if (!Accept()) return;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        if (_gameManager.CanCollectStarChest || _gameManager.CanCollectLevelChest)
+        {
+            // The chests open in the main menu.
+            _gameManager.SaveData();
+            _gameManager.QuitLevel();
+            return;
+        }
+        if (!_gameManager.NoAdsActive) _player.CAN_DISPLAY_INTERSTITIAL_AD = true;
+        if (_player.CURRENT_LEVEL < _preGamePanelLevel || pauseGameController?.subMenuCanvas is null)
+        {
+            // A scene without the pre-game booster panel starts every level directly.
+            _gameManager.StartLevel();
+            return;
+        }
+        AnimateGameWonCanvas();
+        pauseGameController.AnimatePopupCanvas();
+    }
+
+    /// <summary>Shows the popup if hidden, hides it if shown, with a short scale on real time.</summary>
+    public void AnimateGameWonCanvas()
+    {
+        var t = gameWonCanvas.Transform;
+        if (gameWonCanvas.GameObject.ActiveSelf)
+        {
+            t.DoScale(_defaultScale, speed * duration).Unscaled().OnComplete(() => gameWonCanvas.GameObject.SetActive(false));
+            return;
+        }
+        _pressAccepted = false;
+        gameWonCanvas.GameObject.SetActive(true);
+        t.LocalScale = _defaultScale;
+        t.DoScale(_finalScale, speed * duration).Unscaled();
+    }
+}

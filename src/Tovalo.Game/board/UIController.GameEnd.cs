@@ -1,0 +1,362 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+// The end of a level on the HUD: the time left drains into extra stars that go to the star chest,
+// then the level-won popup; or the game-over popup with its continue offers and the give-up countdown.
+public sealed partial class UIController
+{
+    /// <summary>The tally has ended on an early level: the star chest may have filled.</summary>
+    public static event CheckChestsHandler? CheckOnStarChestEvent;
+    /// <summary>The game-over popup has closed after a continue: the container or slot area sends its objects back.</summary>
+    public static event Action? HandleReturnObjectsToScene;
+    /// <summary>A continue was granted: the ad confirmation panel closes.</summary>
+    public static event Action? DisableAdLoaderCanvas;
+
+    /// <summary>Seconds of time left per extra star above one minute.</summary>
+    public float _seconds = 30;
+    /// <summary>Flight time of an extra star, times <see cref="duration"/>.</summary>
+    public float _speed = 0.25f;
+    public int _int_ValueToAddExtraStars;
+    public float _float_ValueToAddExtraStars;
+    public int _starsMultiplier;
+    public Vector3 starFetchedScale = new(0.06f, 0.06f, 0.06f);
+    /// <summary>The markers of the extra stars' path, from the timer to the score.</summary>
+    public List<RectTransform> pathRectTransform = new();
+    public List<Vector3> pathVector3 = new();
+    /// <summary>Where extra stars start: the round timer.</summary>
+    public RectTransform? placeHolder;
+    public Vector3 scale = new(0.5f, 0.5f, 0.5f);
+    public Vector3 finalScale = Vector3.One;
+    public int _gameOverCounter;
+    public float _defaultFillAmount = 1;
+    /// <summary>Where the give-up countdown ends: 0 lets the advertisement offer last 5 s at 60 frames a second.</summary>
+    public float _targetFillAmount;
+    public float _tempFillAmount;
+    public string _gameOverAudio = SoundTable.GameOver;
+    public string _starsAudio = SoundTable.Stars;
+    private readonly WaitSeconds _waitForPointOne = Wait.Seconds(0.1f);
+    private readonly WaitSeconds _waitForPointOneFourFive = Wait.Seconds(0.145f);
+    private readonly WaitSeconds _waitForSevenFive = Wait.Seconds(0.75f);
+    private readonly WaitSeconds _waitForPointFive = Wait.Seconds(0.5f);
+    private readonly WaitSeconds _waitForPointZeroThree = Wait.Seconds(0.0325f);
+
+    public Text textLevelOnGameWon = null!;
+    public Text? textStarsOnGameWon;
+    public Text textCoinQuantityOnGameOver = null!;
+    /// <summary>The game-over title: the time ran out, or the container filled up.</summary>
+    public Text? textGameOverTitle;
+    public string _timeUpTitle = "Time's up!", _outOfRoomTitle = "Out of room!";
+    public GameObject textOutOfBoxes = null!;
+    public GameObject textYouWillLose = null!;
+    public GameObject rewardedAdButton = null!;
+    public GameObject giveUpButton = null!;
+    public GameObject? _xButtonOnGameWon, _xButtonOnGameOver, _xButtonOnQuitStay;
+    public RectTransform gameWonPopupCanvas = null!;
+    public RectTransform gameOverPopupCanvas = null!;
+    public GameObject gameOverContinuityCanvas = null!;
+    public Image? transparentAdImage;
+    /// <summary>The stars of the level-won popup, filled one after another.</summary>
+    public List<RectTransform> gameWonStars = new();
+    public ParticleEffectsController? particleEffects;
+
+    private bool _tallyRequested;
+    private float _timeLeftAtWin;
+    private readonly List<Tween> _extraStarFlights = new();
+    private GameWonOverHandler? _onTally, _onLevelText, _onWon, _onOver, _onDrainStep;
+    private Action? _onGameOverOut;
+    private Action<int>? _onOpenShop;
+
+    /// <summary>The extra stars that the time left at the win was worth: how many, and the points of each.</summary>
+    public (int Stars, int Points) ExtraStars => (_int_ValueToAddExtraStars, _starsMultiplier);
+
+    /// <summary>The time left turned into extra stars: n stars of m points (none for half a second or less).</summary>
+    public (int Stars, int Points) ValueOfTimeLeft(float t)
+    {
+        if (t >= 60)
+        {
+            _float_ValueToAddExtraStars = t / _seconds;
+            return ((int)MathF.Floor(_float_ValueToAddExtraStars) + 1, 30);
+        }
+        if (t > 0.5f)
+        {
+            int n = (int)MathF.Ceiling(MathF.Ceiling(t) / 10f);
+            return (n, (int)MathF.Floor(t) / n);
+        }
+        return (0, 0);
+    }
+
+    private void EnableGameEndHandlers()
+    {
+        _onTally ??= CalculateValueToAddExtraStars;
+        _onLevelText ??= UpdateLevelCompletedText;
+        _onWon ??= GameWonUI;
+        _onOver ??= GameOverUI;
+        _onDrainStep ??= UpdateUIDeductionTimer;
+        _onGameOverOut ??= AnimateGameOverCanvasOutOnEvent;
+        _onOpenShop ??= OpenShopMenuEvent;
+        CoinGameOverController.OpeningShopMenuFromCoinGameOver += _onOpenShop;
+        GameManager.GetValueToAddExtraStars += _onTally;
+        GameManager.UpdateLevelCompletedTextEvent += _onLevelText;
+        GameManager.GameWonEvent += _onWon;
+        GameManager.GameOverEvent += _onOver;
+        GameManager.HandleTimerAndExtraStarsEvent += _onDrainStep;
+        GameOverController.HandleGameOverCanvasUI += _onGameOverOut;
+    }
+
+    private void DisableGameEndHandlers()
+    {
+        GameManager.GetValueToAddExtraStars -= _onTally;
+        GameManager.UpdateLevelCompletedTextEvent -= _onLevelText;
+        GameManager.GameWonEvent -= _onWon;
+        GameManager.GameOverEvent -= _onOver;
+        GameManager.HandleTimerAndExtraStarsEvent -= _onDrainStep;
+        GameOverController.HandleGameOverCanvasUI -= _onGameOverOut;
+        CoinGameOverController.OpeningShopMenuFromCoinGameOver -= _onOpenShop;
+    }
+
+    /// <summary>Before the first frame: the path of the extra stars, the popups hidden, the give-up offer full.</summary>
+    private void StartGameEnd()
+    {
+        pathVector3.Clear();
+        foreach (var marker in pathRectTransform) pathVector3.Add(ScreenToStarWorld(marker.ScreenRect.Center));
+        _gameOverCounter = 0;
+        _tempFillAmount = _defaultFillAmount;
+        gameWonPopupCanvas.GameObject.SetActive(false);
+        gameOverPopupCanvas.GameObject.SetActive(false);
+        EnableShadeBackground(false);
+    }
+
+    public void UpdateLevelCompletedText() =>
+        textLevelOnGameWon.Value = string.Format(CultureInfo.InvariantCulture, "Level {0} \nCompleted!", player.CURRENT_LEVEL);
+
+    /// <summary>
+    /// Starts the tally of the time left. The time is taken now, once: the drain that runs during the
+    /// tally cannot shorten it.
+    /// </summary>
+    public void CalculateValueToAddExtraStars()
+    {
+        if (_tallyRequested) return;
+        _tallyRequested = true;
+        _timeLeftAtWin = player.CURRENT_LEVEL <= 1 ? 0 : roundTimer;
+        StartRoutine(ExtraStarsTally());
+    }
+
+    private IEnumerator ExtraStarsTally()
+    {
+        yield return _waitForPointFive;
+        CanStartAddingExtraStars = true;
+        (_int_ValueToAddExtraStars, _starsMultiplier) = ValueOfTimeLeft(_timeLeftAtWin);
+        if (_int_ValueToAddExtraStars > 0)
+        {
+            yield return AddExtraStars(_int_ValueToAddExtraStars, _starsMultiplier);
+        }
+        else
+        {
+            // Nothing to add: the chest's animation starts from where it stands, and a later multiplier adds nothing stale.
+            player.STAR_CHEST_ANIM_AMOUNT = 0;
+            player.STAR_CHEST_PREVIOUS = player.STAR_CHEST_QUANTITY;
+            GameManager.Instance?.SaveData();
+        }
+        if (player.CURRENT_LEVEL <= 6) CheckOnStarChestEvent?.Invoke();
+        CanStartAddingExtraStars = false;
+        CanStartGameWonEffect = true;
+    }
+
+    /// <summary>
+    /// The level's score plus n × m goes to the star chest at once (and is saved); then the n stars fly
+    /// from the timer to the score, 0.145 s apart, each adding m to the score text as it lands.
+    /// </summary>
+    private IEnumerator AddExtraStars(int n, int m)
+    {
+        yield return _waitForPointOne;
+        // The score earned, not the text: the text may still be counting up the last set's points.
+        int total = Math.Max(scoreController.PlayerScore, _shownScore) + n * m;
+        player.STAR_CHEST_ANIM_AMOUNT = total;
+        player.STAR_CHEST_PREVIOUS = player.STAR_CHEST_QUANTITY;
+        player.STAR_CHEST_QUANTITY += total;
+        GameManager.Instance?.SaveData();
+        int landed = 0;
+        for (int i = 0; i < n; i++)
+        {
+            if (i > 0) yield return _waitForPointOneFourFive;
+            LaunchExtraStar(m, () => landed++);
+        }
+        yield return Wait.Until(() => landed >= n);
+    }
+
+    private void LaunchExtraStar(int points, Action landed)
+    {
+        AudioController.AudioControllerInstance?.PlayAudio(_starsAudio);
+        var star = objectPool?.GetObjectFromPool();
+        if (star is null || pathVector3.Count == 0)
+        {
+            if (star is not null) objectPool!.ReturnObjetToPool(star);
+            SetScoreText(_shownScore + points);
+            landed();
+            return;
+        }
+        var t = star.Transform;
+        var restScale = t.LocalScale;
+        t.Position = placeHolder is null ? pathVector3[0] : ScreenToStarWorld(placeHolder.ScreenRect.Center);
+        var flight = t.DoPath(pathVector3, duration * _speed, 10);
+        flight.OnStart(() =>
+            t.DoScale(starFetchedScale, 0.25f).OnComplete(() =>
+            {
+                AnimateStarImageUI();
+                SetScoreText(_shownScore + points);
+                t.LocalScale = restScale;
+                if (objectPool is { IsAlive: true }) objectPool.ReturnObjetToPool(star);
+                landed();
+            }));
+    }
+
+    /// <summary>
+    /// Stops the running tweens once a popup is up, sparing the pooled stars still in flight: killed, they
+    /// would never go back to their pool.
+    /// </summary>
+    private void StopTweensSparingStars()
+    {
+        var pool = objectPool;
+        App.Tweens.KillAllExcept(tw => pool is not null && tw.Target is Transform t && pool.starUsedList.Contains(t.GameObject));
+    }
+
+    /// <summary>The level-won screen waits for the round to stop, for the win's effects and for the tally, then pops up.</summary>
+    public void GameWonUI()
+    {
+        EnableDisableCanvasGroups(false);
+        StartRoutine(GameWonRoutine());
+    }
+
+    private IEnumerator GameWonRoutine()
+    {
+        // The pause menu's pre-game booster badges are refreshed here once that panel exists.
+        yield return Wait.Until(static () => !GameManager.IsGameRunning && !ParticleEffectsController.CanTriggerEffect && !CanStartAddingExtraStars);
+        EnableShadeBackground(true);
+        foreach (var s in gameWonStars) s.Transform.LocalScale = Vector3.Zero;
+        if (textStarsOnGameWon is not null) textStarsOnGameWon.Value = "0";
+        OpenPopup(gameWonPopupCanvas, () =>
+        {
+            StopTweensSparingStars();
+            StartRoutine(FillGameWonStars());
+        });
+    }
+
+    /// <summary>The popup's stars pop in one after another, each with a chime, and its score counts up.</summary>
+    private IEnumerator FillGameWonStars()
+    {
+        int score = Math.Max(scoreController.PlayerScore, _shownScore);
+        if (textStarsOnGameWon is { } text)
+        {
+            int shown = -1;
+            App.Tweens.To(() => 0f, v =>
+            {
+                int n = (int)MathF.Round(v);
+                if (n == shown) return;
+                shown = n;
+                text.Value = n.ToString(CultureInfo.InvariantCulture);
+            }, score, 0.9f * duration, text).SetEase(Ease.OutQuad).Unscaled();
+        }
+        foreach (var star in gameWonStars)
+        {
+            yield return Wait.Realtime(0.22f * duration);
+            AudioController.AudioControllerInstance?.PlayAudio(_starsAudio);
+            star.Transform.DoScale(Vector3.One, 0.3f * duration).SetEase(Ease.OutBack).Unscaled();
+        }
+    }
+
+    /// <summary>Shows a popup at <see cref="scale"/> and grows it to <see cref="finalScale"/> with an overshoot, on real time.</summary>
+    private void OpenPopup(RectTransform popup, Action? opened = null)
+    {
+        popup.GameObject.SetActive(true);
+        popup.Transform.LocalScale = scale;
+        var tween = popup.Transform.DoScale(finalScale, duration * 0.2f).SetEase(Ease.OutBack).Unscaled();
+        if (opened is not null) tween.OnComplete(opened);
+    }
+
+    /// <summary>The game-over screen: the offer to continue comes up after 0.75 s; the advertisement only at the first loss of a level.</summary>
+    public void GameOverUI()
+    {
+        IsGameOver = true;
+        EnableDisableCanvasGroups(false);
+        if (textGameOverTitle is not null) textGameOverTitle.Value = roundTimer <= 0 ? _timeUpTitle : _outOfRoomTitle;
+        if (_gameOverCounter > 0) ShowGiveUp();
+        else _gameOverCounter = 1;
+        // Without an advertisement ready there is nothing to wait for: the give-up is offered at once.
+        if (!App.Platform.Ads.IsRewardedReady) ShowGiveUp();
+        StartRoutine(GameOverRoutine());
+        if (transparentAdImage is not null) transparentAdImage.FillAmount = _defaultFillAmount;
+    }
+
+    private IEnumerator GameOverRoutine()
+    {
+        yield return _waitForSevenFive;
+        EnableShadeBackground(true);
+        textCoinQuantityOnGameOver.Value = player.COINS_QUANTITY.ToString(CultureInfo.InvariantCulture);
+        gameOverContinuityCanvas.SetActive(true);
+        OpenPopup(gameOverPopupCanvas, StopTweensSparingStars);
+        AudioController.AudioControllerInstance?.PlayAudio(_gameOverAudio);
+    }
+
+    private void ShowGiveUp()
+    {
+        giveUpButton.SetActive(true);
+        rewardedAdButton.SetActive(false);
+        textOutOfBoxes.SetActive(false);
+        textYouWillLose.SetActive(true);
+    }
+
+    /// <summary>While the game-over popup is up and no advertisement was chosen, the offer drains; then the give-up shows.</summary>
+    private void GiveUpCountdown()
+    {
+        if (!IsGameOver || GameOverController.IsRewardedAdButtonClicked || giveUpButton.ActiveSelf) return;
+        if (_tempFillAmount > _targetFillAmount)
+        {
+            _tempFillAmount -= App.Time.TimeScale / 300f;
+            if (transparentAdImage is not null) transparentAdImage.FillAmount = _tempFillAmount;
+        }
+        else ShowGiveUp();
+    }
+
+    /// <summary>
+    /// A continue was granted: the hint button comes back, a timer that ran out gets 30 s over about a
+    /// second, and the popup shrinks away; then the objects go back to the board.
+    /// </summary>
+    public void AnimateGameOverCanvasOutOnEvent()
+    {
+        EnableHintButtonAfterContinue();
+        textOutOfBoxes.SetActive(true);
+        textYouWillLose.SetActive(false);
+        if (roundTimer <= 0) StartRoutine(TimeBonus());
+        DisableAdLoaderCanvas?.Invoke();
+        gameOverPopupCanvas.Transform.DoScale(scale, duration * 0.1f).Unscaled().OnComplete(() =>
+        {
+            EnableShadeBackground(false);
+            gameOverPopupCanvas.GameObject.SetActive(false);
+            gameOverContinuityCanvas.SetActive(false);
+            IsGameOver = false;
+            HandleReturnObjectsToScene?.Invoke();
+        });
+    }
+
+    private IEnumerator TimeBonus()
+    {
+        for (int i = 0; i < 30; i++)
+        {
+            roundTimer += 1;
+            DrawTimer(timerTextBuilder, roundTimer);
+            yield return _waitForPointZeroThree;
+        }
+    }
+
+    /// <summary>The popups' close buttons show only when the no-ads flag is set.</summary>
+    public void EnableDisableButtonsOnCanvases(bool on)
+    {
+        _xButtonOnGameWon?.SetActive(on);
+        _xButtonOnGameOver?.SetActive(on);
+        _xButtonOnQuitStay?.SetActive(on);
+    }
+}

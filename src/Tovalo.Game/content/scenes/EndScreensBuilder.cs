@@ -1,0 +1,159 @@
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// The popups at the end of a level, over a shade: the level-won popup (title, three stars, the score,
+/// next level and home), the game-over popup (the coin and advertisement continues, the give-up, home)
+/// and the quit/stay panel that confirms a give-up.
+/// </summary>
+internal static class EndScreensBuilder
+{
+    public static void Build(Scene scene, GameAssets assets, GameManager gm, HudBuilder.Hud hud)
+    {
+        var ui = hud.Controller;
+        var canvas = Ui.CreateCanvas(scene, "Popup Canvas", renderOrder: 40);
+        var shade = Ui.CreateShade(canvas, "Shade Background", Color.Black.WithAlpha(0.45f));
+        shade.GameObject.SetActive(false);
+
+        // Level won.
+        var won = Popup(canvas, "Game Won Popup", 620, 760);
+        var wonTitle = Ui.CreateText(won, "Level Completed Text", "Level 1 \nCompleted!", 58, Palette.Text).Place(UiAnchor.Top, 0, -120, 560, 150);
+        wonTitle.Shadow = true;
+        var stars = new List<RectTransform>();
+        foreach (var (x, y, size) in new[] { (-160f, 50f, 130f), (0f, 80f, 170f), (160f, 50f, 130f) })
+        {
+            var slot = Ui.CreateRect(won, "Star Slot " + stars.Count).Place(UiAnchor.Center, x, y, size, size);
+            slot.GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = Color.Hex("#E7E1EC") });
+            var star = Ui.CreateRect(slot, "Star").Stretch();
+            star.GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = Palette.Gold });
+            stars.Add(star);
+        }
+        var scoreChip = Ui.CreatePanel(won, "Won Score Chip", Color.Hex("#FFF4D6"), 30, shadow: false).Place(UiAnchor.Center, 0, -70, 240, 64);
+        Ui.CreateRect(scoreChip, "Icon").Place(UiAnchor.Left, 14, 0, 46, 46).GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = Palette.Gold });
+        var wonScore = Ui.CreateText(scoreChip, "Won Score Text", "0", 42, Palette.Text).Place(UiAnchor.Right, -20, 0, 150, 60);
+        var next = Ui.CreateButton(won, "Next Level Button", "Next Level", Palette.Primary, cornerRadius: 44, fontSize: 44).Place(UiAnchor.Bottom, 0, 150, 440, 100);
+        var home = Ui.CreateButton(won, "Home Button", "Home", Palette.Secondary, cornerRadius: 40, fontSize: 38).Place(UiAnchor.Bottom, 0, 44, 300, 84);
+        SceneKit.PunchOnPress(next);
+        SceneKit.PunchOnPress(home);
+
+        // Game over.
+        var over = Popup(canvas, "Game Over Popup", 620, 820);
+        var overGroup = over.GameObject.AddComponent<CanvasGroup>();
+        var overTitle = Ui.CreateText(over, "Game Over Title", "Time's up!", 60, Palette.Warning).Place(UiAnchor.Top, 0, -90, 560, 90);
+        overTitle.Shadow = true;
+        var keepGoing = Ui.CreateText(over, "Text Out Of Boxes", "Keep going?", 38, Palette.Text).Place(UiAnchor.Top, 0, -170, 560, 60);
+        var youWillLose = Ui.CreateText(over, "Text You Will Lose", "Give up and you lose a life.", 34, Palette.Text).Place(UiAnchor.Top, 0, -170, 560, 60);
+        youWillLose.GameObject.SetActive(false);
+        var coinChip = Ui.CreatePanel(over, "Coins Chip", Color.Hex("#FFF4D6"), 30, shadow: false).Place(UiAnchor.Top, 0, -250, 220, 60);
+        Ui.CreateRect(coinChip, "Icon").Place(UiAnchor.Left, 12, 0, 44, 44).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
+        var coins = Ui.CreateText(coinChip, "Game Over Coins Text", "0", 38, Palette.Text).Place(UiAnchor.Right, -18, 0, 140, 56);
+        var quit = Ui.CreateButton(over, "Game Over Quit Button", null, Palette.Secondary, cornerRadius: 36).Place(UiAnchor.TopLeft, 26, -26, 72, 72);
+        Ui.CreateRect(quit, "Icon").Stretch(16, 16, 16, 16).GameObject.AddComponent(new Icon { Kind = IconKind.Home, Color = Color.White });
+
+        var offers = Ui.CreateRect(over, "Game Over Continuity Canvas").Place(UiAnchor.Bottom, 0, 40, 560, 420);
+        var coinButton = Ui.CreateButton(offers, "Coin Continue Button", null, Palette.Primary, cornerRadius: 44).Place(UiAnchor.Top, 0, -20, 460, 110);
+        Ui.CreateText(coinButton, "Label", "Continue", 42, Color.White).Place(UiAnchor.Left, 40, 0, 220, 80);
+        Ui.CreateRect(coinButton, "Coin").Place(UiAnchor.Right, -120, 0, 48, 48).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
+        Ui.CreateText(coinButton, "Price", "100", 40, Color.White).Place(UiAnchor.Right, -24, 0, 90, 70);
+        var adButton = Ui.CreateButton(offers, "Ad Continue Button", null, Palette.Secondary, cornerRadius: 44).Place(UiAnchor.Top, 0, -160, 460, 110);
+        var adFill = Ui.CreateImage(adButton, "Ad Offer Fill", Color.White.WithAlpha(0.22f));
+        adFill.Stretch();
+        adFill.CornerRadius = 44;
+        adFill.Type = ImageType.Filled;
+        adFill.FillMethod = FillMethod.Horizontal;
+        adFill.RaycastTarget = false;
+        var free = Ui.CreateText(adButton, "Free Text", "Watch an ad: free", 36, Color.White);
+        var loading = Ui.CreateText(adButton, "Loading Text", "Loading…", 36, Color.White);
+        loading.GameObject.SetActive(false);
+        var giveUp = Ui.CreateButton(offers, "Give Up Button", "Give Up", Palette.Warning, cornerRadius: 44, fontSize: 42).Place(UiAnchor.Top, 0, -160, 460, 110);
+        giveUp.GameObject.SetActive(false);
+        foreach (var b in new[] { quit, coinButton, adButton, giveUp }) SceneKit.PunchOnPress(b);
+
+        // Quit or stay, for a give-up.
+        var quitStay = Popup(canvas, "Quit Stay Canvas", 580, 560);
+        Ui.CreateText(quitStay, "Title", "Give up?", 58, Palette.Text).Place(UiAnchor.Top, 0, -80, 520, 80);
+        Ui.CreateRect(quitStay, "Heart").Place(UiAnchor.Center, 0, 40, 110, 110).GameObject.AddComponent(new Icon { Kind = IconKind.Heart, Color = Palette.Heart });
+        Ui.CreateText(quitStay, "Message", "You will lose a life.", 36, Palette.Text).Place(UiAnchor.Center, 0, -60, 520, 60);
+        var quitButton = Ui.CreateButton(quitStay, "Quit Button", "Quit", Palette.Warning, cornerRadius: 40, fontSize: 40).Place(UiAnchor.Bottom, -130, 50, 220, 90);
+        var stayButton = Ui.CreateButton(quitStay, "Stay Button", "Stay", Palette.Primary, cornerRadius: 40, fontSize: 40).Place(UiAnchor.Bottom, 130, 50, 220, 90);
+        SceneKit.PunchOnPress(quitButton);
+        SceneKit.PunchOnPress(stayButton);
+
+        var pause = new PauseGameController
+        {
+            player = assets.Player,
+            gameManager = gm,
+            quitStayCanvas = quitStay.RectTransform,
+            topUICanvasGroup = ui.topUICanvasGroup,
+            comboCanvasGroup = ui.comboCanvasGroup,
+            quitStayShade = shade.GameObject,
+            quitButton = quitButton,
+            stayButton = stayButton,
+        };
+        var wonController = new GameWonController
+        {
+            _player = assets.Player,
+            _gameManager = gm,
+            pauseGameController = pause,
+            gameWonCanvas = won.RectTransform,
+            quitButton = home,
+            nextLevelButton = next,
+        };
+        pause.gameWonController = wonController;
+        var overController = new GameOverController
+        {
+            _player = assets.Player,
+            gameOverCanvas = over.RectTransform,
+            _quitStayCanvas = quitStay.GameObject,
+            _gameOverCanvasGroup = overGroup,
+            _quitGameButton = quit,
+            _rewardedAdButton = adButton,
+            _coinButton = coinButton,
+            _giveUpButton = giveUp,
+            _freeText = free.GameObject,
+            _loadingText = loading.GameObject,
+        };
+        var coinController = new CoinGameOverController
+        {
+            _player = assets.Player,
+            _gameManager = gm,
+            _gameOverController = overController,
+            _gameOverCanvas = over.RectTransform,
+            _gameOverContinuityCanvas = offers.GameObject,
+            _coinQuantity = coins,
+        };
+        var go = scene.CreateObject("End Screens");
+        go.AddComponent(pause);
+        go.AddComponent(wonController);
+        go.AddComponent(overController);
+        go.AddComponent(coinController);
+
+        ui.shadeBackground = shade.GameObject;
+        ui.textLevelOnGameWon = wonTitle;
+        ui.textStarsOnGameWon = wonScore;
+        ui.gameWonStars = stars;
+        ui.gameWonPopupCanvas = won.RectTransform;
+        ui.gameOverPopupCanvas = over.RectTransform;
+        ui.textGameOverTitle = overTitle;
+        ui.textCoinQuantityOnGameOver = coins;
+        ui.textOutOfBoxes = keepGoing.GameObject;
+        ui.textYouWillLose = youWillLose.GameObject;
+        ui.rewardedAdButton = adButton.GameObject;
+        ui.giveUpButton = giveUp.GameObject;
+        ui.gameOverContinuityCanvas = offers.GameObject;
+        ui.transparentAdImage = adFill;
+    }
+
+    /// <summary>A rounded white panel with a soft shadow in the middle of the screen, hidden until it pops up.</summary>
+    private static Image Popup(Canvas canvas, string name, float width, float height)
+    {
+        var panel = Ui.CreatePanel(canvas, name, Palette.Panel, 48).Place(UiAnchor.Center, 0, 20, width, height);
+        panel.ShadowOffset = new Vector2(0, -14);
+        panel.ShadowSoftness = 22;
+        panel.ShadowColor = Color.Black.WithAlpha(0.22f);
+        panel.GameObject.SetActive(false);
+        return panel;
+    }
+}
