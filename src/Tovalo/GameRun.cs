@@ -63,7 +63,10 @@ internal static class GameRun
 
             int frames = 0;
             double measureFrom = 0;
-            while (!app.QuitRequested && ending == "quit")
+            // Once the level has ended the run goes on until its popup is up, so that the last frame shows it.
+            int popupFrames = 0;
+            double endedAt = -1;
+            while (!app.QuitRequested && (ending == "quit" || !EndingShown(app, ending, ref popupFrames, ref endedAt)))
             {
                 app.Step();
                 frames++;
@@ -101,5 +104,14 @@ internal static class GameRun
         if (ending == "lost" && exit == ExitQuit) exit = ExitLost;
         Console.WriteLine(ending);
         return exit;
+    }
+
+    /// <summary>The end popup has been up for about a second (or, failing that, ten seconds have passed since the end).</summary>
+    private static bool EndingShown(App app, string ending, ref int popupFrames, ref double endedAt)
+    {
+        if (endedAt < 0) endedAt = app.Time.UnscaledTime;
+        var popup = app.Scenes.ActiveScene.Find(ending == "won" ? "Game Won Popup" : "Game Over Popup");
+        if (popup is { ActiveInHierarchy: true }) popupFrames++;
+        return popupFrames >= 60 || app.Time.UnscaledTime - endedAt > 10;
     }
 }

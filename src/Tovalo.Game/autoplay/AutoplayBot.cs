@@ -70,13 +70,11 @@ public sealed class AutoplayBot : Component
             SceneNames.Match3D => GameManager.IsGameRunning && DragForPairs(),
             _ => false,
         };
-        if (GameManager.Instance is { LevelEnded: true } gm && scene.Name != SceneNames.MainMenu && !_leaving)
+        if (GameManager.Instance is { LevelEnded: true } && scene.Name != SceneNames.MainMenu)
         {
-            // After a level, back to the menu as a player would, and on to the next one.
-            _leaving = true;
-            acted = PressButton("Back Button");
+            // After a level, on to the next one from the level-won popup, or home from the game-over popup.
+            acted = PressButton("Next Level Button") || PressButton("Game Over Quit Button");
         }
-        if (scene.Name == SceneNames.MainMenu) _leaving = false;
         if (!acted && !GameManager.IsGameRunning && scene.Name != SceneNames.MainMenu) LastDecision = "round not running";
         if (acted)
         {
@@ -86,7 +84,6 @@ public sealed class AutoplayBot : Component
         }
     }
 
-    private bool _leaving;
     private double _lastActionAt;
 
     private bool PressButton(string name)

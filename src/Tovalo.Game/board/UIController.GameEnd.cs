@@ -62,6 +62,8 @@ public sealed partial class UIController
     /// <summary>The stars of the level-won popup, filled one after another.</summary>
     public List<RectTransform> gameWonStars = new();
     public ParticleEffectsController? particleEffects;
+    /// <summary>The canvas of the popups: their tweens survive the stop that follows a popup's opening.</summary>
+    public Transform? popupRoot;
 
     private bool _tallyRequested;
     private float _timeLeftAtWin;
@@ -215,13 +217,25 @@ public sealed partial class UIController
     }
 
     /// <summary>
-    /// Stops the running tweens once a popup is up, sparing the pooled stars still in flight: killed, they
-    /// would never go back to their pool.
+    /// Stops the running tweens once a popup is up, sparing the pooled stars still in flight (killed, they
+    /// would never go back to their pool) and the popups' own (a press during the opening may already
+    /// have started the close).
     /// </summary>
     private void StopTweensSparingStars()
     {
-        var pool = objectPool;
-        App.Tweens.KillAllExcept(tw => pool is not null && tw.Target is Transform t && pool.starUsedList.Contains(t.GameObject));
+        _spareTween ??= Spared;
+        App.Tweens.KillAllExcept(_spareTween);
+    }
+
+    private Func<Tween, bool>? _spareTween;
+
+    private bool Spared(Tween tween)
+    {
+        if (tween.Target is not Transform t) return false;
+        if (objectPool is { } pool && pool.starUsedList.Contains(t.GameObject)) return true;
+        for (var p = t; p is not null; p = p.Parent)
+            if (popupRoot is not null && p == popupRoot) return true;
+        return false;
     }
 
     /// <summary>The level-won screen waits for the round to stop, for the win's effects and for the tally, then pops up.</summary>

@@ -19,10 +19,10 @@ internal static class EndScreensBuilder
 
         // Level won.
         var won = Popup(canvas, "Game Won Popup", 620, 760);
-        var wonTitle = Ui.CreateText(won, "Level Completed Text", "Level 1 \nCompleted!", 58, Palette.Text).Place(UiAnchor.Top, 0, -120, 560, 150);
+        var wonTitle = Ui.CreateText(won, "Level Completed Text", "Level 1 \nCompleted!", 56, Palette.Text).Place(UiAnchor.Top, 0, -105, 560, 150);
         wonTitle.Shadow = true;
         var stars = new List<RectTransform>();
-        foreach (var (x, y, size) in new[] { (-160f, 50f, 130f), (0f, 80f, 170f), (160f, 50f, 130f) })
+        foreach (var (x, y, size) in new[] { (-165f, 0f, 120f), (0f, 25f, 160f), (165f, 0f, 120f) })
         {
             var slot = Ui.CreateRect(won, "Star Slot " + stars.Count).Place(UiAnchor.Center, x, y, size, size);
             slot.GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = Color.Hex("#E7E1EC") });
@@ -30,7 +30,7 @@ internal static class EndScreensBuilder
             star.GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = Palette.Gold });
             stars.Add(star);
         }
-        var scoreChip = Ui.CreatePanel(won, "Won Score Chip", Color.Hex("#FFF4D6"), 30, shadow: false).Place(UiAnchor.Center, 0, -70, 240, 64);
+        var scoreChip = Ui.CreatePanel(won, "Won Score Chip", Color.Hex("#FFF4D6"), 30, shadow: false).Place(UiAnchor.Center, 0, -110, 240, 64);
         Ui.CreateRect(scoreChip, "Icon").Place(UiAnchor.Left, 14, 0, 46, 46).GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = Palette.Gold });
         var wonScore = Ui.CreateText(scoreChip, "Won Score Text", "0", 42, Palette.Text).Place(UiAnchor.Right, -20, 0, 150, 60);
         var next = Ui.CreateButton(won, "Next Level Button", "Next Level", Palette.Primary, cornerRadius: 44, fontSize: 44).Place(UiAnchor.Bottom, 0, 150, 440, 100);
@@ -39,7 +39,7 @@ internal static class EndScreensBuilder
         SceneKit.PunchOnPress(home);
 
         // Game over.
-        var over = Popup(canvas, "Game Over Popup", 620, 820);
+        var over = Popup(canvas, "Game Over Popup", 620, 700);
         var overGroup = over.GameObject.AddComponent<CanvasGroup>();
         var overTitle = Ui.CreateText(over, "Game Over Title", "Time's up!", 60, Palette.Warning).Place(UiAnchor.Top, 0, -90, 560, 90);
         overTitle.Shadow = true;
@@ -52,7 +52,7 @@ internal static class EndScreensBuilder
         var quit = Ui.CreateButton(over, "Game Over Quit Button", null, Palette.Secondary, cornerRadius: 36).Place(UiAnchor.TopLeft, 26, -26, 72, 72);
         Ui.CreateRect(quit, "Icon").Stretch(16, 16, 16, 16).GameObject.AddComponent(new Icon { Kind = IconKind.Home, Color = Color.White });
 
-        var offers = Ui.CreateRect(over, "Game Over Continuity Canvas").Place(UiAnchor.Bottom, 0, 40, 560, 420);
+        var offers = Ui.CreateRect(over, "Game Over Continuity Canvas").Place(UiAnchor.Bottom, 0, 30, 560, 300);
         var coinButton = Ui.CreateButton(offers, "Coin Continue Button", null, Palette.Primary, cornerRadius: 44).Place(UiAnchor.Top, 0, -20, 460, 110);
         Ui.CreateText(coinButton, "Label", "Continue", 42, Color.White).Place(UiAnchor.Left, 40, 0, 220, 80);
         Ui.CreateRect(coinButton, "Coin").Place(UiAnchor.Right, -120, 0, 48, 48).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
@@ -131,6 +131,7 @@ internal static class EndScreensBuilder
         go.AddComponent(coinController);
 
         ui.shadeBackground = shade.GameObject;
+        ui.popupRoot = canvas.Transform;
         ui.textLevelOnGameWon = wonTitle;
         ui.textStarsOnGameWon = wonScore;
         ui.gameWonStars = stars;
