@@ -53,5 +53,6 @@ internal static class LevelScene
         if (scene.Find("Slot Bar")?.GetComponent<RectTransform>() is { } slotBar)
             pairAnchor = Ui.CreateRect(slotBar, "Join Pair Particle Effect").Place(UiAnchor.Center, 0, 0, 10, 10);
         EffectsBuilder.Build(scene, assets, board.Camera, pairAnchor);
+        TutorialBuilder.Build(scene, assets, board);
     }
 }
