@@ -156,9 +156,16 @@ public class TutorialTests
         rig.DropOnSlotBar(a1);
         Assert.Equal([messages.secondMessageForGameMode2], steps);
         Assert.Equal(messages.secondMessageForGameMode2, Shown());
-        float biggest = 0;
-        for (int i = 0; i < 45; i++) { biggest = MathF.Max(biggest, panel.Transform.LocalScale.X); g.Frames(1); }
-        Assert.InRange(biggest, 1.1f, 1.2f); // the punch of a new text
+        float biggest = 0, smallest = 2;
+        for (int i = 0; i < 45; i++)
+        {
+            biggest = MathF.Max(biggest, panel.Transform.LocalScale.X);
+            smallest = MathF.Min(smallest, panel.Transform.LocalScale.X);
+            g.Frames(1);
+        }
+        // The punch of a new text: one swing out, none back past full size.
+        Assert.InRange(biggest, 1.1f, 1.2f);
+        Assert.InRange(smallest, 0.999f, 1.2f);
         Assert.Equal(1f, panel.Transform.LocalScale.X, 3);
 
         // A wrong kind, then the waiting object taken out onto the board and dropped back in: no step.
