@@ -283,6 +283,14 @@ public sealed class AutoplayBot : Component
             if (go.IsAlive && go.ActiveInHierarchy && go.GetComponent<SingleObject>() is { } o) yield return o;
     }
 
+    /// <summary>Level 1's grid objects hold still (kinematic) until taken, yet are there to be taken.</summary>
+    private bool OnTutorialGrid(SingleObject o)
+    {
+        foreach (var go in App.Scenes.ActiveScene.Objects)
+            if (go.IsAlive && go.GetComponent<SpawnController>() is { } spawner) return spawner.GridObjects.Contains(o.Transform);
+        return false;
+    }
+
     /// <summary>Board objects on screen that a ray from the camera through their centre meets first.</summary>
     private void FindVisible()
     {
@@ -295,7 +303,7 @@ public sealed class AutoplayBot : Component
         {
             var go = o.GameObject;
             if (!go.CompareTag("Object") || go.Layer == BoardBuilder.SeatLayer) continue;
-            if (o.GetComponent<Rigidbody>() is { IsKinematic: true }) continue;
+            if (o.GetComponent<Rigidbody>() is { IsKinematic: true } && !OnTutorialGrid(o)) continue;
             // The centre first, then a little to each side: a ring or a magnet has nothing at its middle.
             Vector2? seenAt = null;
             foreach (var offset in SightOffsets)

@@ -18,7 +18,7 @@ public sealed class TotalObjectsInGame
 /// The board's world is left-handed: x grows to the right of the screen, y toward the camera, z up
 /// the screen. Every position here is derived from the camera's near-plane corners.
 /// </remarks>
-public sealed class SpawnController : Component
+public sealed partial class SpawnController : Component
 {
     public Dictionary<string, List<Transform>> objectsSpawnedDictionary = new();
     public TotalObjectsInGame ObjectsInGame = null!;
@@ -26,7 +26,7 @@ public sealed class SpawnController : Component
     public Level currentLevel = null!;
     public LevelSystem levelSystem = null!;
     public Player _player = null!;
-    public Component? _tutorialController;
+    public TutorialController? _tutorialController;
     public int objectsInGameLength;
     public int numberOfObjectsToSpawn;
     public int countOfObjectsSpawned;
@@ -43,7 +43,6 @@ public sealed class SpawnController : Component
     public float bottomBoundaryForBiggerScreens, bottomBoundaryForSmallScreens;
     public float bottomRandomZ;
     private static float _globalObjectScale = 1f;
-    public bool _isTutorialLevelActivated;
 
     static SpawnController() => EngineStatics.Register(() =>
     {
@@ -104,12 +103,14 @@ public sealed class SpawnController : Component
     {
         DragDropController.OnPairJoined += RemoveObjectFromListCopy;
         ComboController.RemoveItemFromListEvent += RemoveObjectFromListCopy;
+        SubscribeTutorial();
     }
 
     protected override void OnDisable()
     {
         DragDropController.OnPairJoined -= RemoveObjectFromListCopy;
         ComboController.RemoveItemFromListEvent -= RemoveObjectFromListCopy;
+        UnsubscribeTutorial();
     }
 
     /// <summary>A finished set takes its kind off the list of kinds still to clear.</summary>
@@ -191,7 +192,7 @@ public sealed class SpawnController : Component
 
     private void GenerateObjects(int amount)
     {
-        _isTutorialLevelActivated = false;
+        HideHandPointer();
         StartRoutine(SlowMotion());
         upperY = 1.35f;
         lowerY = 1f;
@@ -210,11 +211,16 @@ public sealed class SpawnController : Component
                 float y = RandomDraw.Range(y0 - upperY * y0, y0 - lowerY * y0);
                 var go = BoardObjects.Spawn(GameObject.Scene, template, parentTransform);
                 go.Transform.Position = new Vector3(x, y, z);
-                if (!objectsSpawnedDictionary.TryGetValue(template.Key, out var list))
-                    objectsSpawnedDictionary[template.Key] = list = new List<Transform>();
-                list.Add(go.Transform);
+                AddToIndex(template.Key, go.Transform);
             }
         }
+    }
+
+    private void AddToIndex(string key, Transform t)
+    {
+        if (!objectsSpawnedDictionary.TryGetValue(key, out var list))
+            objectsSpawnedDictionary[key] = list = new List<Transform>();
+        list.Add(t);
     }
 
     private System.Collections.IEnumerator SlowMotion()

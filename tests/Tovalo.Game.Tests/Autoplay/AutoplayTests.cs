@@ -6,6 +6,8 @@ namespace Tovalo.Game.Tests.Autoplay;
 public class AutoplayTests
 {
     [Theory]
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
     [InlineData(2, 1)]
     [InlineData(2, 2)]
     [InlineData(15, 1)]
