@@ -22,6 +22,7 @@ internal static class HudBuilder
 
         var ui = new UIController { player = assets.Player, levelSystem = levelSystem, spawnController = spawner };
         scene.CreateObject("UI Controller").AddComponent(ui);
+        BoosterButtonsBuilder.Build(scene, assets, levelSystem, boosterBar, ui);
         return new Hud(ui, canvas, top.RectTransform, boosterBar);
     }
 }
