@@ -40,6 +40,17 @@ public class BoosterButtonTests
         return string.Join("+", shown);
     }
 
+    /// <summary>Whether a click on a locked cover (shown or not) opens the locked popup; closes it again.</summary>
+    private static bool Opens(GameDriver g, Button cover)
+    {
+        var popup = g.Component<LockedBoostersControllers>();
+        cover.OnClick.Invoke();
+        bool opened = popup.IsOpen;
+        if (opened) popup.CloseLockedMenuCanvas();
+        g.Seconds(0.2);
+        return opened;
+    }
+
     [Theory]
     [InlineData(29, 0, true, true, false, false)]
     [InlineData(30, 0, true, false, true, false)]
@@ -96,9 +107,8 @@ public class BoosterButtonTests
         var ui = g.Component<UIController>();
         var locked = g.Component<LockedBoostersControllers>();
         Assert.Equal((hintState, shuffleState), (State(g, Hint), State(g, Shuffle)));
-        // Only a locked button opens the popup.
-        Assert.Equal((hintState == "locked" ? 1 : 0, shuffleState == "locked" ? 1 : 0),
-            (locked._hintButtonLocked.OnClick.ListenerCount, locked._shuffleButtonLocked.OnClick.ListenerCount));
+        // Only a locked booster's cover opens the popup.
+        Assert.Equal((hintState == "locked", shuffleState == "locked"), (Opens(g, locked._hintButtonLocked), Opens(g, locked._shuffleButtonLocked)));
         if (hintState != "locked") Assert.Equal(hint.ToString(), ui.hintQuantityText.Value);
         if (shuffleState != "locked") Assert.Equal(shuffle.ToString(), ui.shuffleQuantityText.Value);
         if (seatState is null)
@@ -108,7 +118,7 @@ public class BoosterButtonTests
         }
         Assert.Equal(seatState, State(g, Seat));
         Assert.Equal(seatAlpha, ui.extraSeatBoosterImage!.Color.A);
-        Assert.Equal(seatState == "locked" ? 1 : 0, locked._extraSeatButtonLocked!.OnClick.ListenerCount);
+        Assert.Equal(seatState == "locked", Opens(g, locked._extraSeatButtonLocked!));
         if (seatState != "locked") Assert.Equal(seat.ToString(), ui.extraSeatQuantityText!.Value);
     }
 
@@ -237,6 +247,23 @@ public class BoosterButtonTests
         Assert.Equal("buy", State(g, booster));
         ui.UpdateInGameBoosterVisibility(option);
         Assert.Equal("stock", State(g, booster));
+    }
+
+    [Theory]
+    [InlineData(12, "Hint Booster Button", "Hint Booster Button")]
+    [InlineData(3, "Shuffle Locked Button", "Shuffle Booster Button")] // the cover punches the button it covers
+    public void Press_PunchesTheButton_AndItSettlesBackToItsSize(int level, string pressed, string punched)
+    {
+        using var g = Open(level);
+        var button = g.Find<Button>(punched).Transform;
+        g.Backend.Input.PointerPosition = g.Find<Button>(pressed).RectTransform().ScreenRect.Center;
+        g.Backend.Input.PrimaryDown = true;
+        g.Frames(1);
+        g.Backend.Input.PrimaryDown = false;
+        g.Frames(3);
+        Assert.NotEqual(Vector3.One, button.LocalScale);
+        g.Seconds(0.4);
+        Assert.Equal(Vector3.One, button.LocalScale);
     }
 
     [Theory]

@@ -11,6 +11,8 @@ namespace Tovalo.Game;
 internal static class BoosterButtonsBuilder
 {
     public const float ButtonSize = 148;
+    public const float PressPunch = 0.12f;
+    public const float PressPunchSeconds = 0.25f;
     /// <summary>Where the left and right buttons stand along the bar, as fractions of its width.</summary>
     public const float LeftSlot = 0.3f;
     public const float RightSlot = 0.7f;
@@ -103,8 +105,21 @@ internal static class BoosterButtonsBuilder
         Ui.CreateRect(locked, name + " Lock Icon").Stretch(36, 36, 36, 36)
             .GameObject.AddComponent(new BoosterIcon { Kind = BoosterIconKind.Lock, Color = Color.White, Accent = Darker(LockedColor, 0.7f) });
         locked.GameObject.SetActive(false);
+        PunchOnClick(button, button.Transform);
+        PunchOnClick(lockedButton, button.Transform);
 
         return new BoosterButton(button, image, available, add, locked, lockedButton, quantity);
+    }
+
+    /// <summary>The button punches when pressed; on real time, as a press may pause the game.</summary>
+    private static void PunchOnClick(Button button, Transform target)
+    {
+        button.OnClick.AddListener(() =>
+        {
+            button.App.Tweens.Kill(target);
+            target.LocalScale = Vector3.One;
+            target.DoPunchScale(new Vector3(PressPunch), PressPunchSeconds, 6, 0.6f).Unscaled();
+        });
     }
 
     private static BoosterIcon Icon(Button button, string name, BoosterIconKind kind, Color color, Image fadeWith)
