@@ -67,6 +67,7 @@ internal static class HudBuilder
             pathRectTransform = path,
         };
         scene.CreateObject("UI Controller").AddComponent(ui);
+        BoosterButtonsBuilder.Build(scene, assets, levelSystem, boosterBar, ui);
         return new Hud(ui, canvas, top.RectTransform, boosterBar, back);
     }
 }

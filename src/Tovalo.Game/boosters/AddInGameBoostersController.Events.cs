@@ -1,0 +1,33 @@
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// The pause around buying an in-game booster (and around the locked popup, which pauses the same way).
+/// The pause menu pauses and resumes the game on these.
+/// </summary>
+public sealed partial class AddInGameBoostersController : Component
+{
+    public delegate void PauseGameToBuyBoostersHandler();
+
+    /// <summary>A booster popup opened over the level: the game pauses.</summary>
+    public static event PauseGameToBuyBoostersHandler? PauseGameToBuyBoostersEvent;
+    /// <summary>The booster popup closed: the game runs again.</summary>
+    public static event PauseGameToBuyBoostersHandler? UnpauseGameToBuyBoostersEvent;
+
+    static AddInGameBoostersController() => EngineStatics.Register(() =>
+    {
+        PauseGameToBuyBoostersEvent = null;
+        UnpauseGameToBuyBoostersEvent = null;
+        ResetBuyingStatics();
+    });
+
+    /// <summary>Clears the rest of the class-wide state of buying boosters between app runs.</summary>
+    static partial void ResetBuyingStatics();
+
+    /// <summary>Pauses the game for a booster popup.</summary>
+    public static void RaisePauseGameToBuyBoosters() => PauseGameToBuyBoostersEvent?.Invoke();
+
+    /// <summary>Resumes the game when a booster popup closes.</summary>
+    public static void RaiseUnpauseGameToBuyBoosters() => UnpauseGameToBuyBoostersEvent?.Invoke();
+}
