@@ -67,7 +67,6 @@ public sealed partial class UIController
 
     private bool _tallyRequested;
     private float _timeLeftAtWin;
-    private readonly List<Tween> _extraStarFlights = new();
     private GameWonOverHandler? _onTally, _onLevelText, _onWon, _onOver, _onDrainStep;
     private Action? _onGameOverOut;
     private Action<int>? _onOpenShop;
