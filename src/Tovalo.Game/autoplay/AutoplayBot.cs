@@ -15,6 +15,8 @@ public sealed class AutoplayBot : Component
     public float ActionGap = 0.34f;
     /// <summary>Frames a drag takes from the object to the slot bar.</summary>
     public int DragFrames = 12;
+    /// <summary>Presses on from the end popups (next level, or home after a loss); off, it leaves them up.</summary>
+    public bool MovesOnAfterLevel = true;
 
     private readonly Queue<(Vector2 at, bool down)> _plan = new();
     private Vector2 _pointer;
@@ -70,7 +72,7 @@ public sealed class AutoplayBot : Component
             SceneNames.Match3D => GameManager.IsGameRunning && DragForPairs(),
             _ => false,
         };
-        if (GameManager.Instance is { LevelEnded: true } && scene.Name != SceneNames.MainMenu)
+        if (MovesOnAfterLevel && GameManager.Instance is { LevelEnded: true } && scene.Name != SceneNames.MainMenu)
         {
             // After a level, on to the next one from the level-won popup, or home from the game-over popup.
             acted = PressButton("Next Level Button") || PressButton("Game Over Quit Button");

@@ -35,7 +35,8 @@ public sealed class TovaloGame
         if (launch.Autoplay)
         {
             var bot = app.Scenes.Persistent.CreateObject("Autoplay");
-            bot.AddComponent<AutoplayBot>();
+            // A run for one level stops on its end popup, so the bot stays there to let it be seen.
+            bot.AddComponent(new AutoplayBot { MovesOnAfterLevel = launch.Level is null });
         }
         if (launch.Level is { } level)
         {

@@ -37,6 +37,7 @@ public class EffectsTests
             Assert.True(bar.Contains(new Vector2(effects.tripletParticleEffect.Transform.Position.X, effects.tripletParticleEffect.Transform.Position.Y)));
         }
         g.Seconds(0.1);
+        Assert.Equal(1f, OnScreenShare(g, effects.tripletParticleEffect)); // a sparkle, not a streak off the screen
         Assert.NotEqual("Triplet", device.LastClip?.Name);
         g.Seconds(0.15);
         Assert.Equal("Triplet", device.LastClip?.Name);
@@ -59,8 +60,18 @@ public class EffectsTests
         Assert.True(effects.leftParticleEffect.ParticleCount > 0 && effects.rightParticleEffect.ParticleCount > 0);
         Assert.Equal(0, piggy);
         g.Seconds(0.3);
+        Assert.True(OnScreenShare(g, effects.leftParticleEffect) > 0.8f); // thrown in over the screen, not off its edge
         Assert.Equal(1, piggy);
         Assert.True(ParticleEffectsController.CanTriggerEffect);
+    }
+
+    /// <summary>The share of a screen system's live particles that are inside the screen.</summary>
+    private static float OnScreenShare(GameDriver g, ParticleSystem ps)
+    {
+        var live = ps.Particles.ToArray();
+        Assert.NotEmpty(live);
+        float w = g.App.Screen.Width, h = g.App.Screen.Height;
+        return live.Count(p => p.Position.X >= 0 && p.Position.X <= w && p.Position.Y >= 0 && p.Position.Y <= h) / (float)live.Length;
     }
 
     [Fact]

@@ -160,6 +160,8 @@ public class RoundEndTests
         Assert.Equal($"Level {level} \nCompleted!", g.TextOf("Level Completed Text"));
         Assert.Equal(level + 1, g.Player.CURRENT_LEVEL);
         // The bot presses "Next Level" as a player would: one scene change, into the next level.
+        foreach (var o in g.App.Scenes.Persistent.Objects)
+            if (o.GetComponent<AutoplayBot>() is { } bot) bot.MovesOnAfterLevel = true;
         int loads = 0;
         g.App.Scenes.SceneLoaded += _ => loads++;
         g.Until(() => g.Scene.Name == scene && !popup.GameObject.IsAlive, 600);

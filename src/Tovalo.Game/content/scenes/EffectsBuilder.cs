@@ -22,7 +22,7 @@ internal static class EffectsBuilder
             p.StartSize = new ParticleRange(10, 22);
             p.StartLifetime = new ParticleRange(0.45f, 0.8f);
             p.StartColor = ParticleColor.Palette(Palette.Gold, Color.White, Color.Hex("#FFE08A"), Color.Hex("#FF9FC6"));
-            p.GravityModifier = 60;
+            p.GravityModifier = 0.6f; // × 9.81 × 100 px: about 590 px/s²
             p.Drag = 2.5f;
             p.SizeOverLife = new ParticleCurve(1, 0.2f);
             p.AlphaOverLife = new ParticleCurve(1, 0, Delay: 0.4f);
@@ -30,17 +30,18 @@ internal static class EffectsBuilder
         ParticleSystem Corner(string name, float sideways) => Particles(scene, name, p =>
         {
             p.Bursts.Add(new ParticleBurst(0, 70));
-            p.Shape = ParticleShape.Cone;
+            p.Shape = ParticleShape.Direction;
             p.Direction = Vector3.Normalize(new Vector3(sideways, 1.2f, 0));
             p.ConeAngle = 28;
             p.StartSpeed = new ParticleRange(700, 1250);
             p.StartSize = new ParticleRange(12, 22);
             p.StartLifetime = new ParticleRange(1.6f, 2.4f);
             p.StartColor = ParticleColor.Palette(Confetti);
-            p.GravityModifier = 110;
+            p.GravityModifier = 1.1f; // about 1080 px/s²
             p.Drag = 1.2f;
             p.Square = true;
             p.Spin = new ParticleRange(-540, 540);
+            p.RenderOrder = EndScreensBuilder.PopupOrder + 5; // the confetti falls over the level-won popup
             p.AlphaOverLife = new ParticleCurve(1, 0, Delay: 0.7f);
         });
         var left = Corner("Left Confetti", 1);

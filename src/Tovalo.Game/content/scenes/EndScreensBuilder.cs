@@ -10,10 +10,13 @@ namespace Tovalo.Game;
 /// </summary>
 internal static class EndScreensBuilder
 {
+    /// <summary>Draw order of the popups' canvas: over the HUD and the set bursts.</summary>
+    public const int PopupOrder = 40;
+
     public static void Build(Scene scene, GameAssets assets, GameManager gm, HudBuilder.Hud hud)
     {
         var ui = hud.Controller;
-        var canvas = Ui.CreateCanvas(scene, "Popup Canvas", renderOrder: 40);
+        var canvas = Ui.CreateCanvas(scene, "Popup Canvas", renderOrder: PopupOrder);
         var shade = Ui.CreateShade(canvas, "Shade Background", Color.Black.WithAlpha(0.45f));
         shade.GameObject.SetActive(false);
 
@@ -30,7 +33,7 @@ internal static class EndScreensBuilder
             star.GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = Palette.Gold });
             stars.Add(star);
         }
-        var scoreChip = Ui.CreatePanel(won, "Won Score Chip", Color.Hex("#FFF4D6"), 30, shadow: false).Place(UiAnchor.Center, 0, -110, 240, 64);
+        var scoreChip = Ui.CreatePanel(won, "Won Score Chip", Color.Hex("#FFF4D6"), 30, shadow: false).Place(UiAnchor.Center, 0, -96, 240, 64);
         Ui.CreateRect(scoreChip, "Icon").Place(UiAnchor.Left, 14, 0, 46, 46).GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = Palette.Gold });
         var wonScore = Ui.CreateText(scoreChip, "Won Score Text", "0", 42, Palette.Text).Place(UiAnchor.Right, -20, 0, 150, 60);
         var next = Ui.CreateButton(won, "Next Level Button", "Next Level", Palette.Primary, cornerRadius: 44, fontSize: 44).Place(UiAnchor.Bottom, 0, 150, 440, 100);
@@ -150,7 +153,8 @@ internal static class EndScreensBuilder
     /// <summary>A rounded white panel with a soft shadow in the middle of the screen, hidden until it pops up.</summary>
     private static Image Popup(Canvas canvas, string name, float width, float height)
     {
-        var panel = Ui.CreatePanel(canvas, name, Palette.Panel, 48).Place(UiAnchor.Center, 0, 20, width, height);
+        // Opaque, so that nothing of the board shows through a popup.
+        var panel = Ui.CreatePanel(canvas, name, Palette.Panel.WithAlpha(1f), 48).Place(UiAnchor.Center, 0, 20, width, height);
         panel.ShadowOffset = new Vector2(0, -14);
         panel.ShadowSoftness = 22;
         panel.ShadowColor = Color.Black.WithAlpha(0.22f);
