@@ -70,6 +70,7 @@ public sealed partial class UIController
     private GameWonOverHandler? _onTally, _onLevelText, _onWon, _onOver, _onDrainStep;
     private Action? _onGameOverOut;
     private Action<int>? _onOpenShop;
+    private PiggyBankController.TriggerShadeBackgroundHandler? _onPiggyShade;
 
     /// <summary>The extra stars that the time left at the win was worth: how many, and the points of each.</summary>
     public (int Stars, int Points) ExtraStars => (_int_ValueToAddExtraStars, _starsMultiplier);
@@ -100,6 +101,8 @@ public sealed partial class UIController
         _onGameOverOut ??= AnimateGameOverCanvasOutOnEvent;
         _onOpenShop ??= OpenShopMenuEvent;
         CoinGameOverController.OpeningShopMenuFromCoinGameOver += _onOpenShop;
+        _onPiggyShade ??= EnableShadeBackground;
+        PiggyBankController.TriggerShadeBackgroundEvent += _onPiggyShade;
         GameManager.GetValueToAddExtraStars += _onTally;
         GameManager.UpdateLevelCompletedTextEvent += _onLevelText;
         GameManager.GameWonEvent += _onWon;
@@ -117,6 +120,7 @@ public sealed partial class UIController
         GameManager.HandleTimerAndExtraStarsEvent -= _onDrainStep;
         GameOverController.HandleGameOverCanvasUI -= _onGameOverOut;
         CoinGameOverController.OpeningShopMenuFromCoinGameOver -= _onOpenShop;
+        PiggyBankController.TriggerShadeBackgroundEvent -= _onPiggyShade;
     }
 
     /// <summary>Before the first frame: the path of the extra stars, the popups hidden, the give-up offer full.</summary>

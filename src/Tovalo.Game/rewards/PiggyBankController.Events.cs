@@ -1,0 +1,31 @@
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>The piggy bank's notices to the rest of the level: its shade, and the hand-over to the bonus stars.</summary>
+public sealed partial class PiggyBankController : Component
+{
+    public delegate void TriggerShadeBackgroundHandler(bool on);
+    public delegate void StartBonusStarsHandler();
+
+    /// <summary>Raised with true when the coin scene starts: the HUD shows its dark shade behind it.</summary>
+    public static event TriggerShadeBackgroundHandler? TriggerShadeBackgroundEvent;
+
+    /// <summary>Raised when the coin scene has faded out: the bonus-stars window opens.</summary>
+    public static event StartBonusStarsHandler? StartBonusStars;
+
+    static PiggyBankController() => EngineStatics.Register(() =>
+    {
+        TriggerShadeBackgroundEvent = null;
+        StartBonusStars = null;
+    });
+
+    private static void RaiseTriggerShadeBackground(bool on) => TriggerShadeBackgroundEvent?.Invoke(on);
+
+    /// <summary>Hands over to the bonus stars; with nobody to hand over to, the level-won popup need not wait.</summary>
+    private static void RaiseStartBonusStars()
+    {
+        if (StartBonusStars is null) ParticleEffectsController.CanTriggerEffect = false;
+        else StartBonusStars.Invoke();
+    }
+}
