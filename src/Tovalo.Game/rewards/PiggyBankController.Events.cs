@@ -20,10 +20,10 @@ public sealed partial class PiggyBankController : Component
         StartBonusStars = null;
     });
 
-    private static void RaiseTriggerShadeBackground(bool on) => TriggerShadeBackgroundEvent?.Invoke(on);
+    internal static void RaiseTriggerShadeBackground(bool on) => TriggerShadeBackgroundEvent?.Invoke(on);
 
     /// <summary>Hands over to the bonus stars; with nobody to hand over to, the level-won popup need not wait.</summary>
-    private static void RaiseStartBonusStars()
+    internal static void RaiseStartBonusStars()
     {
         if (StartBonusStars is null) ParticleEffectsController.CanTriggerEffect = false;
         else StartBonusStars.Invoke();
