@@ -3,12 +3,13 @@ using Tovalo.Engine;
 
 namespace Tovalo.Game;
 
-public enum BoosterIconKind { Hint, Shuffle, ExtraSeat, Lock, Plus, QuantityBadge, Close }
+public enum BoosterIconKind { Hint, Shuffle, ExtraSeat, Lock, Plus, QuantityBadge, Close, Magnet, ExtraTime, SlowTime, Check }
 
 /// <summary>
 /// The booster buttons' icons, drawn in code and fitted into their rectangle: the hint bulb, the shuffle
 /// arrows, the extra seat (a seat with a plus), the lock, the plus badge of a buy button, the round badge
-/// behind a quantity, and the close cross of the locked popup.
+/// behind a quantity, the close cross of the locked popup; and for the pre-game boosters the magnet, the
+/// clock with a plus (extra time), the hourglass (slow time), and the tick of a chosen booster.
 /// </summary>
 public sealed class BoosterIcon : Graphic
 {
@@ -46,6 +47,15 @@ public sealed class BoosterIcon : Graphic
                 p.FillCircle(c, s, ctx.Apply(Color.White.WithAlpha(Color.A * fade)));
                 p.FillCircle(c, s * 0.8f, main);
                 break;
+            case BoosterIconKind.Magnet: PaintMagnet(p, c, s, main, accent); break;
+            case BoosterIconKind.ExtraTime: PaintClockPlus(p, c, s, main, accent); break;
+            case BoosterIconKind.SlowTime: PaintHourglass(p, c, s, main, accent); break;
+            case BoosterIconKind.Check:
+                p.FillCircle(c, s, ctx.Apply(Color.White.WithAlpha(Color.A * fade)));
+                p.FillCircle(c, s * 0.8f, main);
+                p.DrawLine(c + new Vector2(-s * 0.38f, 0), c + new Vector2(-s * 0.1f, s * 0.3f), s * 0.2f, accent);
+                p.DrawLine(c + new Vector2(-s * 0.1f, s * 0.3f), c + new Vector2(s * 0.42f, -s * 0.3f), s * 0.2f, accent);
+                break;
             case BoosterIconKind.Close:
                 float k = s * 0.5f;
                 p.DrawLine(c + new Vector2(-k, -k), c + new Vector2(k, k), s * 0.28f, main);
@@ -60,8 +70,8 @@ public sealed class BoosterIcon : Graphic
         float rad = s * 0.52f;
         p.FillCircle(bulb, rad, glass);
         // The neck narrows from the glass into the screw.
-        Tri(p, bulb + new Vector2(-rad * 0.8f, rad * 0.55f), bulb + new Vector2(-rad * 0.42f, rad * 1.25f), bulb + new Vector2(rad * 0.42f, rad * 1.25f), glass);
-        Tri(p, bulb + new Vector2(-rad * 0.8f, rad * 0.55f), bulb + new Vector2(rad * 0.42f, rad * 1.25f), bulb + new Vector2(rad * 0.8f, rad * 0.55f), glass);
+        IconPaint.Tri(p, bulb + new Vector2(-rad * 0.8f, rad * 0.55f), bulb + new Vector2(-rad * 0.42f, rad * 1.25f), bulb + new Vector2(rad * 0.42f, rad * 1.25f), glass);
+        IconPaint.Tri(p, bulb + new Vector2(-rad * 0.8f, rad * 0.55f), bulb + new Vector2(rad * 0.42f, rad * 1.25f), bulb + new Vector2(rad * 0.8f, rad * 0.55f), glass);
         float w = rad * 0.9f, h = s * 0.12f, top = bulb.Y + rad * 1.22f;
         p.FillRoundedRect(new RectF(c.X - w / 2, top, w, h), h / 2, screw);
         p.FillRoundedRect(new RectF(c.X - w * 0.4f, top + h * 1.25f, w * 0.8f, h), h / 2, screw);
@@ -79,8 +89,8 @@ public sealed class BoosterIcon : Graphic
     {
         // Two arrows chasing each other round a circle.
         float rad = s * 0.58f, thick = s * 0.17f;
-        PaintArc(p, c, rad, thick, -MathF.PI * 0.95f, -MathF.PI * 0.12f, color);
-        PaintArc(p, c, rad, thick, MathF.PI * 0.05f, MathF.PI * 0.88f, color);
+        IconPaint.Arc(p, c, rad, thick, -MathF.PI * 0.95f, -MathF.PI * 0.12f, color);
+        IconPaint.Arc(p, c, rad, thick, MathF.PI * 0.05f, MathF.PI * 0.88f, color);
         PaintArrowHead(p, c, rad, -MathF.PI * 0.12f, s * 0.3f, color);
         PaintArrowHead(p, c, rad, MathF.PI * 0.88f, s * 0.3f, color);
     }
@@ -95,20 +105,53 @@ public sealed class BoosterIcon : Graphic
 
     private static void PaintLock(IPainter p, Vector2 c, float s, Color body, Color keyhole)
     {
-        PaintArc(p, c + new Vector2(0, -s * 0.12f), s * 0.36f, s * 0.16f, MathF.PI, MathF.PI * 2, body);
+        IconPaint.Arc(p, c + new Vector2(0, -s * 0.12f), s * 0.36f, s * 0.16f, MathF.PI, MathF.PI * 2, body);
         p.DrawLine(c + new Vector2(-s * 0.36f, -s * 0.12f), c + new Vector2(-s * 0.36f, s * 0.05f), s * 0.16f, body);
         p.DrawLine(c + new Vector2(s * 0.36f, -s * 0.12f), c + new Vector2(s * 0.36f, s * 0.05f), s * 0.16f, body);
         p.FillRoundedRect(new RectF(c.X - s * 0.62f, c.Y - s * 0.02f, s * 1.24f, s * 0.8f), s * 0.18f, body);
         p.FillCircle(c + new Vector2(0, s * 0.3f), s * 0.12f, keyhole);
-        Tri(p, c + new Vector2(0, s * 0.3f), c + new Vector2(-s * 0.08f, s * 0.56f), c + new Vector2(s * 0.08f, s * 0.56f), keyhole);
+        IconPaint.Tri(p, c + new Vector2(0, s * 0.3f), c + new Vector2(-s * 0.08f, s * 0.56f), c + new Vector2(s * 0.08f, s * 0.56f), keyhole);
     }
 
-    /// <summary>A filled triangle in either winding: the painter draws only counter-clockwise ones as seen on screen.</summary>
-    private static void Tri(IPainter p, Vector2 a, Vector2 b, Vector2 c, Color color)
+    private static void PaintMagnet(IPainter p, Vector2 c, float s, Color body, Color tips)
     {
-        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
-        if (cross > 0) (b, c) = (c, b);
-        p.FillTriangle(a, b, c, color);
+        // A horseshoe opening downwards, its two poles tipped in the second colour.
+        var centre = c + new Vector2(0, -s * 0.12f);
+        float rad = s * 0.5f, thick = s * 0.34f;
+        IconPaint.Arc(p, centre, rad, thick, MathF.PI, MathF.PI * 2, body);
+        foreach (float side in (ReadOnlySpan<float>)[-1f, 1f])
+        {
+            float x = centre.X + side * rad;
+            p.DrawLine(new Vector2(x, centre.Y), new Vector2(x, centre.Y + s * 0.42f), thick, body);
+            p.FillRect(new RectF(x - thick / 2, centre.Y + s * 0.42f, thick, s * 0.3f), tips);
+        }
+    }
+
+    private static void PaintClockPlus(IPainter p, Vector2 c, float s, Color face, Color hands)
+    {
+        var centre = c + new Vector2(-s * 0.1f, s * 0.05f);
+        float rad = s * 0.72f;
+        p.FillCircle(centre, rad, face);
+        p.FillCircle(centre, rad * 0.78f, Color.White.WithAlpha(face.A));
+        p.DrawLine(centre, centre + new Vector2(0, -rad * 0.55f), s * 0.12f, hands);
+        p.DrawLine(centre, centre + new Vector2(rad * 0.42f, 0), s * 0.12f, hands);
+        p.FillCircle(centre, s * 0.09f, hands);
+        var badge = c + new Vector2(s * 0.6f, -s * 0.6f);
+        p.FillCircle(badge, s * 0.36f, Color.White.WithAlpha(face.A));
+        p.FillCircle(badge, s * 0.29f, face);
+        PaintPlus(p, badge, s * 0.18f, Color.White.WithAlpha(face.A));
+    }
+
+    private static void PaintHourglass(IPainter p, Vector2 c, float s, Color frame, Color sand)
+    {
+        float w = s * 0.62f, h = s * 0.78f;
+        p.FillRoundedRect(new RectF(c.X - w - s * 0.1f, c.Y - h - s * 0.14f, (w + s * 0.1f) * 2, s * 0.16f), s * 0.08f, frame);
+        p.FillRoundedRect(new RectF(c.X - w - s * 0.1f, c.Y + h - s * 0.02f, (w + s * 0.1f) * 2, s * 0.16f), s * 0.08f, frame);
+        // Two glass bulbs meeting at the waist, the sand mostly run into the lower one.
+        IconPaint.Tri(p, c + new Vector2(-w, -h), c + new Vector2(w, -h), c + new Vector2(0, 0), frame);
+        IconPaint.Tri(p, c + new Vector2(-w, h), c + new Vector2(w, h), c + new Vector2(0, 0), frame);
+        IconPaint.Tri(p, c + new Vector2(-w * 0.45f, -h * 0.45f), c + new Vector2(w * 0.45f, -h * 0.45f), c + new Vector2(0, -s * 0.04f), sand);
+        IconPaint.Tri(p, c + new Vector2(-w * 0.8f, h * 0.9f), c + new Vector2(w * 0.8f, h * 0.9f), c + new Vector2(0, h * 0.3f), sand);
     }
 
     private static void PaintPlus(IPainter p, Vector2 c, float half, Color color)
@@ -116,22 +159,6 @@ public sealed class BoosterIcon : Graphic
         float t = half * 0.42f;
         p.FillRoundedRect(new RectF(c.X - half, c.Y - t / 2, half * 2, t), t / 2, color);
         p.FillRoundedRect(new RectF(c.X - t / 2, c.Y - half, t, half * 2), t / 2, color);
-    }
-
-    /// <summary>A thick arc from angle a0 to a1 (radians, y down), as short segments with round joints.</summary>
-    private static void PaintArc(IPainter p, Vector2 c, float rad, float thick, float a0, float a1, Color color)
-    {
-        const int Steps = 12;
-        var prev = c + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * rad;
-        p.FillCircle(prev, thick / 2, color);
-        for (int i = 1; i <= Steps; i++)
-        {
-            float a = a0 + (a1 - a0) * i / Steps;
-            var next = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rad;
-            p.DrawLine(prev, next, thick, color);
-            p.FillCircle(next, thick / 2, color);
-            prev = next;
-        }
     }
 
     /// <summary>An arrow head at the end of an arc that runs with growing angle.</summary>
@@ -143,6 +170,6 @@ public sealed class BoosterIcon : Graphic
         var tip = at + along * size * 0.9f;
         var b1 = at + outward * size * 0.75f;
         var b2 = at - outward * size * 0.75f;
-        Tri(p, tip, b1, b2, color);
+        IconPaint.Tri(p, tip, b1, b2, color);
     }
 }

@@ -4,23 +4,31 @@ using Tovalo.Engine;
 namespace Tovalo.Game;
 
 /// <summary>
-/// The level's pause and resume switches, and the quit/stay panel that confirms leaving a level at the
-/// cost of a life (a give-up after a game over comes through it too).
+/// The level's menus other than the end screens: the pause panel (resume, home, restart, the sound
+/// volume), the quit/stay panel that confirms leaving at the cost of a life (a give-up after a game over
+/// comes through it too), the pre-game booster panel and the get-lives panel. It also owns the game's
+/// pause and resume switches, which buying a booster and a continue use as well.
 /// </summary>
 public sealed partial class PauseGameController : Component
 {
     public delegate void NotificationHandler(int quantity);
+    public delegate void AddListenerToPreGameBoosterButton(int boosterOption);
 
     /// <summary>A life was taken; carries the lives left.</summary>
     public static event NotificationHandler? AddRequiredMinutesEvent;
+    /// <summary>A pre-game booster with no stock was prepared on the panel: its add button opens the buy popup.</summary>
+    public static event AddListenerToPreGameBoosterButton? AddBuyListener;
+    /// <summary>The get-lives panel opened (true) or closed (false): its own buttons are wired or unwired.</summary>
+    public static event Action<bool>? HandleAddListenerToGetLivesCanvasButtonsInGame;
     /// <summary>Stay (or close) on the quit/stay panel of a give-up: the game-over popup comes back.</summary>
     public static event Action? OnStayButtonClickedForGiveUp;
 
     static PauseGameController() => EngineStatics.Register(() =>
     {
         AddRequiredMinutesEvent = null;
+        AddBuyListener = null;
+        HandleAddListenerToGetLivesCanvasButtonsInGame = null;
         OnStayButtonClickedForGiveUp = null;
-        _isRestartButtonPressed = false;
     });
 
     public const int duration = 1;
@@ -28,64 +36,140 @@ public sealed partial class PauseGameController : Component
     public Player player = null!;
     public GameManager gameManager = null!;
     public GameWonController? gameWonController;
+    public LevelSystem? levelSystem;
     public Vector3 defaultScale = new(0.1f, 0.1f, 0.1f);
     public Vector3 finalScale = Vector3.One;
     public Vector3 scale = new(0.5f, 0.5f, 0.5f);
+    public RectTransform pauseRectTransform = null!;
+    public GameObject pauseCanvas = null!;
     public RectTransform quitStayCanvas = null!;
     /// <summary>The pre-game booster panel of the level scene.</summary>
     public RectTransform? subMenuCanvas;
     public CanvasGroup topUICanvasGroup = null!;
     public CanvasGroup comboCanvasGroup = null!;
     public CanvasGroup? bannerAdCanvasGroup;
-    public GameObject? quitStayShade;
+    /// <summary>The dark background behind the pause menu's panels.</summary>
+    public GameObject? background;
+    /// <summary>The end screens' own shade: while it is up (a give-up, the level-won popup) no second one is drawn.</summary>
+    public GameObject? popupShade;
+    public Button? pauseButton;
+    public Button? unPauseButton;
+    public Button? homeButton;
+    public Button? restartButton;
     public Button quitButton = null!;
     public Button stayButton = null!;
     public Button? stayQuitCanvas_ClosePopup;
+    public Text? quitStayTitle;
     public string _buttonAudio = SoundTable.Button;
 
     /// <summary>Why the quit/stay panel is open: 0 home, 1 restart, 3 give-up after a game over.</summary>
     private int _currentMenuOpened;
     private bool _isQuitButtonPressed;
-    private static bool _isRestartButtonPressed;
-    private Action? _onQuit, _onStay, _onClose, _onUnpauseEvent, _onResumedAfterGameOver;
+    // A level costs at most one life however its panels are gone through: a restart that waits on the
+    // pre-game panel has already paid when the player comes back to quit.
+    private bool _lifeTakenThisScene;
+    private Action? _onPause, _onUnpause, _onHome, _onRestart, _onQuit, _onStay, _onClose, _onUnpauseEvent,
+        _onResumedAfterGameOver, _onPauseOnBuy, _onUnpauseOnBuy;
+    private GameWonOverHandler? _onPreGameBoosters;
     private Action<int>? _onGiveUp;
 
-    public static bool IsRestartButtonPressed => _isRestartButtonPressed;
+    /// <summary>The quit/stay panel was opened by Restart in this level (a win clears it).</summary>
+    public static bool IsRestartButtonPressed => GameFlags.IsRestartButtonPressed;
     public int CurrentMenuOpened => _currentMenuOpened;
+    public bool IsPausePanelOpen => _pauseOpen;
+    public bool IsQuitStayPanelOpen => _quitStayOpen;
 
     protected override void Awake()
     {
         _isQuitButtonPressed = false;
-        _isRestartButtonPressed = false;
+        _lifeTakenThisScene = false;
+        GameFlags.IsRestartButtonPressed = false;
+        _isGetLivesMenuOpened = false;
         quitButton.Interactable = true;
+        pauseCanvas.SetActive(false);
+        background?.SetActive(false);
         quitStayCanvas.GameObject.SetActive(false);
+        subMenuCanvas?.GameObject.SetActive(false);
+        getLivesCanvas?.SetActive(false);
     }
 
     protected override void OnEnable()
     {
+        _onPause ??= HandlePauseGame;
+        _onUnpause ??= HandleUnpauseGame;
+        _onHome ??= HandleHomeButton;
+        _onRestart ??= HandleRestartButton;
         _onQuit ??= OnQuitButton;
         _onStay ??= HandleStayButton;
         _onClose ??= HandleClosePopupOnStayQuitCanvas;
         _onGiveUp ??= OpenQuitStayCanvas;
         _onUnpauseEvent ??= HandleUnpauseGameOnEvent;
         _onResumedAfterGameOver ??= HandleUnpauseGameOnEvent;
+        _onPauseOnBuy ??= HandlePauseOnBuy;
+        _onUnpauseOnBuy ??= HandleUnpauseOnBuy;
+        _onPreGameBoosters ??= HandlePreGameBoostersLogic;
+        pauseButton?.OnClick.AddListener(_onPause);
+        unPauseButton?.OnClick.AddListener(_onUnpause);
+        homeButton?.OnClick.AddListener(_onHome);
+        restartButton?.OnClick.AddListener(_onRestart);
         quitButton.OnClick.AddListener(_onQuit);
         stayButton.OnClick.AddListener(_onStay);
         stayQuitCanvas_ClosePopup?.OnClick.AddListener(_onClose);
         GameOverController.HandleGiveUp += _onGiveUp;
         ComboController.HandleUnpauseGame += _onUnpauseEvent;
         DragDropController.OnGameResumedAfterGameOver += _onResumedAfterGameOver;
+        AddInGameBoostersController.PauseGameToBuyBoostersEvent += HandlePauseOnBuyEvent;
+        AddInGameBoostersController.UnpauseGameToBuyBoostersEvent += HandleUnpauseOnBuyEvent;
+        GameManager.HandlePreGameBoostersEvent += _onPreGameBoosters;
+        EnablePreGamePanel();
+        EnableGetLivesPanel();
     }
 
     protected override void OnDisable()
     {
+        pauseButton?.OnClick.RemoveListener(_onPause!);
+        unPauseButton?.OnClick.RemoveListener(_onUnpause!);
+        homeButton?.OnClick.RemoveListener(_onHome!);
+        restartButton?.OnClick.RemoveListener(_onRestart!);
         quitButton.OnClick.RemoveListener(_onQuit!);
         stayButton.OnClick.RemoveListener(_onStay!);
         stayQuitCanvas_ClosePopup?.OnClick.RemoveListener(_onClose!);
         GameOverController.HandleGiveUp -= _onGiveUp;
         ComboController.HandleUnpauseGame -= _onUnpauseEvent;
         DragDropController.OnGameResumedAfterGameOver -= _onResumedAfterGameOver;
+        AddInGameBoostersController.PauseGameToBuyBoostersEvent -= HandlePauseOnBuyEvent;
+        AddInGameBoostersController.UnpauseGameToBuyBoostersEvent -= HandleUnpauseOnBuyEvent;
+        GameManager.HandlePreGameBoostersEvent -= _onPreGameBoosters;
+        DisablePreGamePanel();
+        DisableGetLivesPanel();
     }
+
+    // The buy popup's events have their own handler type; these forward to the switches.
+    private void HandlePauseOnBuyEvent() => _onPauseOnBuy!();
+    private void HandleUnpauseOnBuyEvent() => _onUnpauseOnBuy!();
+
+    protected override void Start()
+    {
+        StartSoundVolume();
+        PlaceBannerArea();
+    }
+
+    protected override void Update()
+    {
+        if (App.Input.GetKeyDown(Key.Escape)) HandleEscape();
+    }
+
+    /// <summary>Esc closes the top panel of the pause menu, or opens the pause menu during a round.</summary>
+    public void HandleEscape()
+    {
+        if (_isGetLivesMenuOpened) HandleCloseGetLivesSubCanvas();
+        else if (_subMenuOpen) HandleClosePopupOnSubCanvas();
+        else if (_quitStayOpen) HandleStayButton();
+        else if (_pauseOpen) HandleUnpauseGame();
+        else HandlePauseGame();
+    }
+
+    // ---- The switches ----
 
     /// <summary>Everything that scaled time drives stops; touches and the HUD's buttons are off.</summary>
     public void PauseSwitch()
@@ -102,14 +186,10 @@ public sealed partial class PauseGameController : Component
     {
         App.Time.TimeScale = 1;
         gameManager.GameRunning = true;
-        // The freeze booster keeps the timers still while it runs; it comes with the boosters.
-        gameManager.CanReduceComboTimer = true;
+        gameManager.CanReduceComboTimer = !FreezeTimerBooster.IsTimeForzen;
         gameManager.EnableTouchControls();
         SetHudGroups(true);
     }
-
-    /// <summary>The objects are back on the board after a continue: play resumes.</summary>
-    public void HandleUnpauseGameOnEvent() => ResumeSwitch();
 
     private void SetHudGroups(bool on)
     {
@@ -121,11 +201,65 @@ public sealed partial class PauseGameController : Component
         }
     }
 
+    /// <summary>
+    /// The pause button: only while a round is being played. Before the round starts and after the level
+    /// ended there is nothing to pause, and resuming would start a round that must not run.
+    /// </summary>
+    public void HandlePauseGame()
+    {
+        if (!GameManager.IsGameRunning || gameManager.LevelEnded || AnyPanelOpen) return;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        PauseSwitch();
+        OpenPausePanel();
+    }
+
+    public void HandleUnpauseGame()
+    {
+        if (!_pauseOpen) return;
+        AudioController.AudioControllerInstance?.SaveAudio();
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        ResumeSwitch();
+        ClosePausePanel();
+    }
+
+    public void HandlePauseOnBuy() => PauseSwitch();
+    public void HandleUnpauseOnBuy() => ResumeSwitch();
+
+    /// <summary>The objects are back on the board after a continue: play resumes.</summary>
+    public void HandleUnpauseGameOnEvent() => ResumeSwitch();
+
+    private bool AnyPanelOpen => _pauseOpen || _quitStayOpen || _subMenuOpen || _isGetLivesMenuOpened;
+
+    // ---- Home, restart, stay, quit ----
+
+    public void HandleHomeButton()
+    {
+        if (!_pauseOpen) return;
+        _currentMenuOpened = 0;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        AudioController.AudioControllerInstance?.SaveAudio();
+        ClosePausePanel();
+        OpenQuitStay("Leave the level?");
+        _isQuitButtonPressed = true;
+    }
+
+    public void HandleRestartButton()
+    {
+        if (!_pauseOpen) return;
+        _currentMenuOpened = 1;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        AudioController.AudioControllerInstance?.SaveAudio();
+        ClosePausePanel();
+        OpenQuitStay("Restart the level?");
+        _isQuitButtonPressed = false;
+        GameFlags.IsRestartButtonPressed = true;
+    }
+
     /// <summary>Opens the quit/stay panel; a give-up from the game-over popup passes 3.</summary>
     public void OpenQuitStayCanvas(int currentSession)
     {
         _currentMenuOpened = currentSession;
-        OpenPanel(quitStayCanvas);
+        OpenQuitStay("Give up?");
     }
 
     public void HandleStayButton() => Stay();
@@ -134,23 +268,26 @@ public sealed partial class PauseGameController : Component
 
     private void Stay()
     {
-        if (!_panelOpen) return;
+        if (!_quitStayOpen) return;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
-        ClosePanel(quitStayCanvas);
+        CloseQuitStay();
         if (_currentMenuOpened == 3) OnStayButtonClickedForGiveUp?.Invoke();
-        // From home or restart the pause panel opens again; it comes with the pause menu.
+        else OpenPausePanel();
     }
 
-    /// <summary>Leaving costs a life, once: the quit button stays off until the scene loads again.</summary>
+    /// <summary>Leaving costs a life first, then the level is left or restarted.</summary>
     private void OnQuitButton()
     {
-        if (!quitButton.Interactable || !_panelOpen) return;
+        if (!quitButton.Interactable || !_quitStayOpen) return;
         DecrementLivesQuantity();
         HandleQuitRestartButton();
     }
 
+    /// <summary>Takes one life (never below 0, and once per level), tells the notifications, and saves.</summary>
     public void DecrementLivesQuantity()
     {
+        if (_lifeTakenThisScene) return;
+        _lifeTakenThisScene = true;
         if (player.LIVES_QUANTITY > 0) player.LIVES_QUANTITY -= 1;
         AddRequiredMinutesEvent?.Invoke(player.LIVES_QUANTITY);
         gameManager.SaveData();
@@ -159,50 +296,99 @@ public sealed partial class PauseGameController : Component
     public void HandleQuitRestartButton()
     {
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
-        quitButton.Interactable = false;
         if (_currentMenuOpened == 3 || _isQuitButtonPressed)
         {
+            quitButton.Interactable = false;
             gameManager.QuitLevel();
             return;
         }
-        // A restart: with lives left (and until the pre-game panel exists) the level starts again.
-        if (player.LIVES_QUANTITY > 0) gameManager.RestartLevel();
-        else gameManager.QuitLevel();
-    }
-
-    /// <summary>Opens the pre-game booster panel if it is closed, closes it if open.</summary>
-    public void AnimatePopupCanvas()
-    {
-        if (subMenuCanvas is null) return;
-        if (subMenuCanvas.GameObject.ActiveSelf)
-            subMenuCanvas.Transform.DoScale(defaultScale, speed * duration).Unscaled().OnComplete(() => subMenuCanvas.GameObject.SetActive(false));
+        if (player.LIVES_QUANTITY <= 0)
+        {
+            quitButton.Interactable = false;
+            AnimateGetLivesCanvasIn();
+        }
+        else if (player.CURRENT_LEVEL < PreGamePanelLevel || subMenuCanvas is null)
+        {
+            quitButton.Interactable = false;
+            RestartGame();
+        }
         else
         {
-            subMenuCanvas.GameObject.SetActive(true);
-            subMenuCanvas.Transform.LocalScale = scale;
-            subMenuCanvas.Transform.DoScale(finalScale, speed * duration).Unscaled();
+            // The life is paid; the quit button stays usable for when the player closes the panel and comes back.
+            CloseQuitStay();
+            OpenClosePopupCanvas(true);
+            HandlePreGameBoostersLogic();
         }
     }
 
-    private bool _panelOpen;
+    /// <summary>From this level on a restart goes through the pre-game booster panel.</summary>
+    public const int PreGamePanelLevel = 15;
 
-    private void OpenPanel(RectTransform panel)
+    /// <summary>Starts the level again (also the pre-game panel's play button).</summary>
+    public void RestartGame()
+    {
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        gameManager.RestartLevel();
+    }
+
+    // ---- Panels ----
+
+    private bool _pauseOpen, _quitStayOpen, _subMenuOpen;
+
+    private void OpenPausePanel()
+    {
+        _pauseOpen = true;
+        Open(pauseRectTransform, pauseCanvas);
+    }
+
+    private void ClosePausePanel()
+    {
+        _pauseOpen = false;
+        Close(pauseRectTransform, pauseCanvas);
+    }
+
+    private void OpenQuitStay(string title)
+    {
+        if (quitStayTitle is not null) quitStayTitle.Value = title;
+        UpdateBoostersQuantityText();
+        ActivateQuantityImages(true, true, true);
+        _quitStayOpen = true;
+        Open(quitStayCanvas, quitStayCanvas.GameObject);
+    }
+
+    private void CloseQuitStay()
+    {
+        _quitStayOpen = false;
+        Close(quitStayCanvas, quitStayCanvas.GameObject);
+    }
+
+    /// <summary>The background is up while one of the panels is, unless the end screens' shade already darkens the board.</summary>
+    private void UpdateBackground()
+    {
+        if (background is null) return;
+        bool endShade = popupShade is { ActiveInHierarchy: true };
+        background.SetActive(AnyPanelOpen && !endShade);
+    }
+
+    /// <summary>Shows a panel at <see cref="scale"/> and grows it to full size on real time (the game may be paused).</summary>
+    private void Open(RectTransform panel, GameObject shown, Vector3? from = null)
     {
         App.Tweens.Kill(panel.Transform);
-        quitStayShade?.SetActive(true);
-        panel.GameObject.SetActive(true);
-        panel.Transform.LocalScale = scale;
-        _panelOpen = true;
+        shown.SetActive(true);
+        UpdateBackground();
+        panel.Transform.LocalScale = from ?? scale;
         panel.Transform.DoScale(finalScale, speed * duration).Unscaled();
     }
 
-    private void ClosePanel(RectTransform panel)
+    /// <summary>Shrinks a panel on real time and hides it at the end.</summary>
+    private void Close(RectTransform panel, GameObject shown, Action? then = null, Vector3? to = null)
     {
-        _panelOpen = false;
-        panel.Transform.DoScale(defaultScale, speed * duration).Unscaled().OnComplete(() =>
+        App.Tweens.Kill(panel.Transform);
+        panel.Transform.DoScale(to ?? defaultScale, speed * duration).Unscaled().OnComplete(() =>
         {
-            panel.GameObject.SetActive(false);
-            quitStayShade?.SetActive(false);
+            shown.SetActive(false);
+            UpdateBackground();
+            then?.Invoke();
         });
     }
 }

@@ -151,7 +151,7 @@ public class GameFlowTests
 
         var saved = File.ReadAllText(g.SaveFile);
         g.Player.COINS_QUANTITY = 500; // not saved: quitting does not save
-        g.Press("Back Button");
+        g.GameManager.QuitLevel();
         g.WaitForScene(SceneNames.MainMenu);
         Assert.Equal(saved, File.ReadAllText(g.SaveFile));
         Assert.Equal(0, g.Player.COINS_QUANTITY); // the menu reloaded the record from the file

@@ -6,14 +6,14 @@ namespace Tovalo.Game;
 /// <summary>
 /// The popups at the end of a level, over a shade: the level-won popup (title, three stars, the score,
 /// next level and home), the game-over popup (the coin and advertisement continues, the give-up, home)
-/// and the quit/stay panel that confirms a give-up.
+/// and, through the pause menu, the quit/stay panel that confirms a give-up.
 /// </summary>
 internal static class EndScreensBuilder
 {
     /// <summary>Draw order of the popups' canvas: over the HUD and the set bursts.</summary>
     public const int PopupOrder = 40;
 
-    public static void Build(Scene scene, GameAssets assets, GameManager gm, HudBuilder.Hud hud)
+    public static void Build(Scene scene, GameAssets assets, GameManager gm, LevelSystem levelSystem, HudBuilder.Hud hud)
     {
         var ui = hud.Controller;
         var canvas = Ui.CreateCanvas(scene, "Popup Canvas", renderOrder: PopupOrder);
@@ -74,27 +74,7 @@ internal static class EndScreensBuilder
         giveUp.GameObject.SetActive(false);
         foreach (var b in new[] { quit, coinButton, adButton, giveUp }) SceneKit.PunchOnPress(b);
 
-        // Quit or stay, for a give-up.
-        var quitStay = Popup(canvas, "Quit Stay Canvas", 580, 560);
-        Ui.CreateText(quitStay, "Title", "Give up?", 58, Palette.Text).Place(UiAnchor.Top, 0, -80, 520, 80);
-        Ui.CreateRect(quitStay, "Heart").Place(UiAnchor.Center, 0, 40, 110, 110).GameObject.AddComponent(new Icon { Kind = IconKind.Heart, Color = Palette.Heart });
-        Ui.CreateText(quitStay, "Message", "You will lose a life.", 36, Palette.Text).Place(UiAnchor.Center, 0, -60, 520, 60);
-        var quitButton = Ui.CreateButton(quitStay, "Quit Button", "Quit", Palette.Warning, cornerRadius: 40, fontSize: 40).Place(UiAnchor.Bottom, -130, 50, 220, 90);
-        var stayButton = Ui.CreateButton(quitStay, "Stay Button", "Stay", Palette.Primary, cornerRadius: 40, fontSize: 40).Place(UiAnchor.Bottom, 130, 50, 220, 90);
-        SceneKit.PunchOnPress(quitButton);
-        SceneKit.PunchOnPress(stayButton);
-
-        var pause = new PauseGameController
-        {
-            player = assets.Player,
-            gameManager = gm,
-            quitStayCanvas = quitStay.RectTransform,
-            topUICanvasGroup = ui.topUICanvasGroup,
-            comboCanvasGroup = ui.comboCanvasGroup,
-            quitStayShade = shade.GameObject,
-            quitButton = quitButton,
-            stayButton = stayButton,
-        };
+        var pause = PauseMenuBuilder.Build(scene, assets, gm, levelSystem, ui, hud.PauseButton, shade.GameObject);
         var wonController = new GameWonController
         {
             _player = assets.Player,
@@ -109,7 +89,6 @@ internal static class EndScreensBuilder
         {
             _player = assets.Player,
             gameOverCanvas = over.RectTransform,
-            _quitStayCanvas = quitStay.GameObject,
             _gameOverCanvasGroup = overGroup,
             _quitGameButton = quit,
             _rewardedAdButton = adButton,
@@ -128,7 +107,6 @@ internal static class EndScreensBuilder
             _coinQuantity = coins,
         };
         var go = scene.CreateObject("End Screens");
-        go.AddComponent(pause);
         go.AddComponent(wonController);
         go.AddComponent(overController);
         go.AddComponent(coinController);

@@ -4,20 +4,20 @@ using Tovalo.Engine;
 namespace Tovalo.Game;
 
 /// <summary>
-/// The level's heads-up display: the top bar (back, level number, round timer, score) and the booster
+/// The level's heads-up display: the top bar (pause, level number, round timer, score) and the booster
 /// bar at the bottom, with the component that drives them.
 /// </summary>
 internal static class HudBuilder
 {
-    public sealed record Hud(UIController Controller, Canvas Canvas, RectTransform TopBar, RectTransform BoosterBar, Button BackButton);
+    public sealed record Hud(UIController Controller, Canvas Canvas, RectTransform TopBar, RectTransform BoosterBar, Button PauseButton);
 
     public static Hud Build(Scene scene, GameAssets assets, LevelSystem levelSystem, BoardBuilder.Board board, Canvas canvas, ScoreController score)
     {
         var top = Ui.CreatePanel(canvas, "Top Bar", Palette.Chip, 0, shadow: true).Band(0, 0.1f);
         var topGroup = top.GameObject.AddComponent<CanvasGroup>();
-        var back = Ui.CreateButton(top, "Back Button", null, Palette.Secondary, cornerRadius: 40).Place(UiAnchor.Left, 24, 0, 88, 88);
-        Ui.CreateRect(back, "Icon").Stretch(18, 18, 18, 18).GameObject.AddComponent(new Icon { Kind = IconKind.Back, Color = Color.White });
-        SceneKit.PunchOnPress(back);
+        var pause = Ui.CreateButton(top, "Pause Button", null, Palette.Secondary, cornerRadius: 40).Place(UiAnchor.Left, 24, 0, 88, 88);
+        Ui.CreateRect(pause, "Icon").Stretch(22, 22, 22, 22).GameObject.AddComponent(new Icon { Kind = IconKind.Pause, Color = Color.White });
+        SceneKit.PunchOnPress(pause);
 
         var level = Ui.CreateText(top, "Level Text", "Level 1", 34, Palette.Text).Place(UiAnchor.Center, 0, 34, 300, 44);
 
@@ -68,6 +68,6 @@ internal static class HudBuilder
         };
         scene.CreateObject("UI Controller").AddComponent(ui);
         BoosterButtonsBuilder.Build(scene, assets, levelSystem, boosterBar, ui);
-        return new Hud(ui, canvas, top.RectTransform, boosterBar, back);
+        return new Hud(ui, canvas, top.RectTransform, boosterBar, pause);
     }
 }

@@ -26,12 +26,6 @@ internal static class LevelScene
 
         if (scene.Name == SceneNames.Brindle) ContainerBuilder.Build(scene, assets, levelSystem, canvas, score, hud.Controller);
 
-        scene.CreateObject("Level HUD").AddComponent(new LevelHud
-        {
-            _player = assets.Player,
-            _gameManager = gm,
-            _backButton = hud.BackButton,
-        });
         if (scene.Name == SceneNames.Match3D) Match3DBuilder.Build(scene, assets, board, canvas, score, hud.Controller);
 
         // The pair burst stands over the slot bar; the set burst moves to each set's middle seat.
@@ -42,6 +36,6 @@ internal static class LevelScene
         TutorialBuilder.Build(scene, assets, board);
         foreach (var go in scene.Objects)
             if (go.GetComponent<ObjectPool>() is { } pool) hud.Controller.objectPool = pool;
-        EndScreensBuilder.Build(scene, assets, gm, hud);
+        EndScreensBuilder.Build(scene, assets, gm, levelSystem, hud);
     }
 }

@@ -1,0 +1,208 @@
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// The level's pause menu on a canvas of its own over the end screens: the pause panel (resume, restart,
+/// home, the sound volume), the quit/stay panel, the pre-game booster panel and the get-lives panel.
+/// </summary>
+internal static class PauseMenuBuilder
+{
+    /// <summary>Over the end screens, so that a give-up's quit/stay panel stands over the game-over popup.</summary>
+    public const int PauseOrder = EndScreensBuilder.PopupOrder + 2;
+
+    private static readonly Color Orange = Color.Hex("#FFA23D");
+    private static readonly Color Muted = Color.Hex("#F1ECF6");
+
+    public static PauseGameController Build(Scene scene, GameAssets assets, GameManager gm, LevelSystem levelSystem,
+        UIController ui, Button pauseButton, GameObject popupShade)
+    {
+        var canvas = Ui.CreateCanvas(scene, "Pause Canvas", renderOrder: PauseOrder);
+        var background = Ui.CreateShade(canvas, "Pause Background", Color.Black.WithAlpha(0.45f));
+        background.GameObject.SetActive(false);
+
+        var pause = new PauseGameController
+        {
+            player = assets.Player,
+            gameManager = gm,
+            levelSystem = levelSystem,
+            topUICanvasGroup = ui.topUICanvasGroup,
+            comboCanvasGroup = ui.comboCanvasGroup,
+            background = background.GameObject,
+            popupShade = popupShade,
+            pauseButton = pauseButton,
+        };
+        BuildPausePanel(canvas, pause);
+        BuildQuitStay(canvas, pause);
+        BuildPreGamePanel(canvas, pause);
+        BuildGetLivesPanel(canvas, pause);
+        scene.CreateObject("Pause Menu").AddComponent(pause);
+        return pause;
+    }
+
+    private static void BuildPausePanel(Canvas canvas, PauseGameController pause)
+    {
+        var panel = Panel(canvas, "Pause Panel", 600, 760);
+        Title(panel, "Paused");
+
+        // The sound volume: a speaker that shows whether anything is heard, and the slider.
+        var row = Ui.CreateRect(panel, "Sound Row").Place(UiAnchor.Top, 0, -215, 500, 90);
+        var on = Ui.CreateRect(row, "Sound On Icon").Place(UiAnchor.Left, 0, 0, 76, 76);
+        on.GameObject.AddComponent(new MenuIcon { Kind = MenuIconKind.SoundOn, Color = Palette.Secondary });
+        var off = Ui.CreateRect(row, "Sound Off Icon").Place(UiAnchor.Left, 0, 0, 76, 76);
+        off.GameObject.AddComponent(new MenuIcon { Kind = MenuIconKind.SoundOff, Color = Color.Hex("#B9B2C9") });
+        var slider = Ui.CreateSlider(row, "Sound Slider", 0.5f, fill: Palette.Secondary).Place(UiAnchor.Right, -10, 0, 380, 36);
+
+        var resume = MenuButton(panel, "Resume Button", "Resume", Palette.Primary, MenuIconKind.Play, -360);
+        var restart = MenuButton(panel, "Restart Button", "Restart", Orange, MenuIconKind.Restart, -490);
+        var home = Ui.CreateButton(panel, "Pause Home Button", "Home", Palette.Secondary, cornerRadius: 44, fontSize: 44).Place(UiAnchor.Top, 0, -620, 440, 100);
+        SceneKit.PunchOnPress(home);
+
+        pause.pauseRectTransform = panel.RectTransform;
+        pause.pauseCanvas = panel.GameObject;
+        pause.unPauseButton = resume;
+        pause.restartButton = restart;
+        pause.homeButton = home;
+        pause.soundSlider = slider;
+        pause.soundOnIcon = on.GameObject;
+        pause.soundOffIcon = off.GameObject;
+    }
+
+    private static void BuildQuitStay(Canvas canvas, PauseGameController pause)
+    {
+        var panel = Panel(canvas, "Quit Stay Canvas", 580, 560);
+        var title = Title(panel, "Give up?");
+        Ui.CreateRect(panel, "Heart").Place(UiAnchor.Center, 0, 40, 110, 110).GameObject.AddComponent(new Icon { Kind = IconKind.Heart, Color = Palette.Heart });
+        Ui.CreateText(panel, "Message", "You will lose a life.", 36, Palette.Text).Place(UiAnchor.Center, 0, -60, 520, 60);
+        var quit = Ui.CreateButton(panel, "Quit Button", "Quit", Palette.Warning, cornerRadius: 40, fontSize: 40).Place(UiAnchor.Bottom, -130, 50, 220, 90);
+        var stay = Ui.CreateButton(panel, "Stay Button", "Stay", Palette.Primary, cornerRadius: 40, fontSize: 40).Place(UiAnchor.Bottom, 130, 50, 220, 90);
+        SceneKit.PunchOnPress(quit);
+        SceneKit.PunchOnPress(stay);
+        pause.quitStayCanvas = panel.RectTransform;
+        pause.quitStayTitle = title;
+        pause.quitButton = quit;
+        pause.stayButton = stay;
+        pause.stayQuitCanvas_ClosePopup = CloseButton(panel, "Quit Stay Close Button");
+    }
+
+    private static void BuildPreGamePanel(Canvas canvas, PauseGameController pause)
+    {
+        var panel = Panel(canvas, "Pre Game Panel", 640, 700);
+        pause.levelTextSubMenu = Title(panel, "Level 1");
+        Ui.CreateText(panel, "Subtitle", "Pick your boosters", 36, Palette.Text.WithAlpha(0.8f)).Place(UiAnchor.Top, 0, -165, 560, 50);
+
+        var tiles = Ui.CreateRect(panel, "Pre Game Boosters").Place(UiAnchor.Center, 0, 40, 600, 220);
+        var magnet = BoosterTile(tiles, "Magnet", BoosterIconKind.Magnet, Color.Hex("#FF6B6B"), -190, LevelSystem.MagnetUnlockLevel);
+        var extraTime = BoosterTile(tiles, "Extra Time", BoosterIconKind.ExtraTime, Palette.Secondary, 0, LevelSystem.ExtraTimeUnlockLevel);
+        var slowTime = BoosterTile(tiles, "Slow Time", BoosterIconKind.SlowTime, Color.Hex("#B07CFF"), 190, LevelSystem.SlowTimeUnlockLevel);
+        (pause.magnetUnselectedButton, pause.magnetSelectedButton, pause.magnetLockedButton, pause.magnetAddButton) =
+            (magnet.Unselected, magnet.Selected, magnet.Locked, magnet.Add);
+        (pause.magnetQuantityImage, pause.magnetQuantityText) = (magnet.Badge, magnet.Quantity);
+        (pause.extraTimeUnselectedButton, pause.extraTimeSelectedButton, pause.extraTimeLockedButton, pause.extraTimeAddButton) =
+            (extraTime.Unselected, extraTime.Selected, extraTime.Locked, extraTime.Add);
+        (pause.extraTimeQuantityImage, pause.extraTimeQuantityText) = (extraTime.Badge, extraTime.Quantity);
+        (pause.slowTimeUnselectedButton, pause.slowTimeSelectedButton, pause.slowTimeLockedButton, pause.slowTimeAddButton) =
+            (slowTime.Unselected, slowTime.Selected, slowTime.Locked, slowTime.Add);
+        (pause.slowTimeQuantityImage, pause.slowTimeQuantityText) = (slowTime.Badge, slowTime.Quantity);
+
+        var play = Ui.CreateButton(panel, "Play Button", "Play", Palette.Primary, cornerRadius: 48, fontSize: 50).Place(UiAnchor.Bottom, 0, 60, 420, 110);
+        SceneKit.PunchOnPress(play);
+        pause.subMenuCanvas = panel.RectTransform;
+        pause.playButton = play;
+        pause.popupCanvas_ClosePopup = CloseButton(panel, "Pre Game Close Button");
+    }
+
+    private sealed record Tile(Button Unselected, Button Selected, Button Locked, Button Add, GameObject Badge, Text Quantity);
+
+    /// <summary>
+    /// One pre-game booster: the same round tile in four states (not chosen, chosen with a tick, locked with
+    /// its level, out of stock with a plus), and a badge with the quantity.
+    /// </summary>
+    private static Tile BoosterTile(RectTransform parent, string name, BoosterIconKind kind, Color color, float x, int unlockLevel)
+    {
+        var slot = Ui.CreateRect(parent, name).Place(UiAnchor.Center, x, 0, 170, 200);
+        Button State(string state, Color fill, Color iconColor)
+        {
+            var b = Ui.CreateButton(slot, $"{name} {state} Button", null, fill, cornerRadius: 40).Place(UiAnchor.Top, 0, 0, 160, 160);
+            Ui.CreateRect(b, "Icon").Stretch(30, 30, 30, 30).GameObject.AddComponent(new BoosterIcon { Kind = kind, Color = iconColor, Accent = Color.White });
+            SceneKit.PunchOnPress(b);
+            return b;
+        }
+        var unselected = State("Unselected", Muted, color);
+        var selected = State("Selected", color, Color.White);
+        Ui.CreateRect(selected, "Tick").Place(UiAnchor.TopLeft, -14, 14, 52, 52)
+            .GameObject.AddComponent(new BoosterIcon { Kind = BoosterIconKind.Check, Color = Palette.Primary, Accent = Color.White });
+        var locked = State("Locked", Color.Hex("#D9D3E3"), Color.Hex("#B9B2C9"));
+        Ui.CreateRect(locked, "Lock").Place(UiAnchor.Center, 0, 0, 70, 70)
+            .GameObject.AddComponent(new BoosterIcon { Kind = BoosterIconKind.Lock, Color = Color.Hex("#8E86A3"), Accent = Color.Hex("#D9D3E3") });
+        var add = State("Add", Muted, color.WithAlpha(0.55f));
+        Ui.CreateRect(add, "Plus").Place(UiAnchor.TopRight, 14, 14, 56, 56)
+            .GameObject.AddComponent(new BoosterIcon { Kind = BoosterIconKind.Plus, Color = Palette.Primary, Accent = Color.White });
+        Ui.CreateText(slot, "Unlock Text", $"Level {unlockLevel}", 26, Palette.Text.WithAlpha(0.7f)).Place(UiAnchor.Bottom, 0, 0, 170, 36);
+
+        var badge = Ui.CreateRect(slot, "Quantity Image").Place(UiAnchor.TopRight, 10, 10, 56, 56);
+        badge.GameObject.AddComponent(new BoosterIcon { Kind = BoosterIconKind.QuantityBadge, Color = Palette.Warning });
+        var quantity = Ui.CreateText(badge, "Quantity Text", "0", 30, Color.White);
+        foreach (var b in new[] { selected, locked, add }) b.GameObject.SetActive(false);
+        return new Tile(unselected, selected, locked, add, badge.GameObject, quantity);
+    }
+
+    private static void BuildGetLivesPanel(Canvas canvas, PauseGameController pause)
+    {
+        var panel = Panel(canvas, "Get Lives Panel", 600, 660);
+        Title(panel, "Out of lives");
+        var heart = Ui.CreateRect(panel, "Heart").Place(UiAnchor.Top, 0, -190, 150, 150);
+        heart.GameObject.AddComponent(new Icon { Kind = IconKind.Heart, Color = Palette.Heart });
+        Ui.CreateText(heart, "Lives Text", "0", 56, Color.White).Place(UiAnchor.Center, 0, 6, 100, 70);
+        Ui.CreateText(panel, "Next Life Label", "Next life in", 34, Palette.Text.WithAlpha(0.8f)).Place(UiAnchor.Top, 0, -370, 400, 50);
+        var timer = Ui.CreateText(panel, "Lives Timer Text", "--:--", 50, Palette.Text).Place(UiAnchor.Top, 0, -425, 300, 64);
+        var ad = Ui.CreateButton(panel, "Get Lives Ad Button", null, Palette.Secondary, cornerRadius: 44).Place(UiAnchor.Bottom, 0, 60, 440, 100);
+        var free = Ui.CreateText(ad, "Free Text", "Watch an ad: +1 life", 34, Color.White);
+        var loading = Ui.CreateText(ad, "Loading Text", "Loading…", 34, Color.White);
+        loading.GameObject.SetActive(false);
+        SceneKit.PunchOnPress(ad);
+        pause.getLivesRectTransform = panel.RectTransform;
+        pause.getLivesCanvas = panel.GameObject;
+        pause._livesTimerText = timer;
+        pause._freeTextOnAdButton = free.GameObject;
+        pause._loadingTextOnAdButton = loading.GameObject;
+        pause.getLivesCanvas_ClosePopup = CloseButton(panel, "Get Lives Close Button");
+    }
+
+    /// <summary>A rounded opaque panel in the middle of the screen, hidden until it opens.</summary>
+    private static Image Panel(Canvas canvas, string name, float width, float height)
+    {
+        var panel = Ui.CreatePanel(canvas, name, Palette.Panel.WithAlpha(1f), 48).Place(UiAnchor.Center, 0, 20, width, height);
+        panel.ShadowOffset = new Vector2(0, -14);
+        panel.ShadowSoftness = 22;
+        panel.ShadowColor = Color.Black.WithAlpha(0.22f);
+        panel.GameObject.SetActive(false);
+        return panel;
+    }
+
+    private static Text Title(Image panel, string text)
+    {
+        var title = Ui.CreateText(panel, "Title", text, 58, Palette.Text).Place(UiAnchor.Top, 0, -85, 480, 80);
+        title.Shadow = true;
+        return title;
+    }
+
+    private static Button MenuButton(Image panel, string name, string label, Color color, MenuIconKind icon, float y)
+    {
+        var b = Ui.CreateButton(panel, name, null, color, cornerRadius: 44).Place(UiAnchor.Top, 0, y, 440, 100);
+        Ui.CreateRect(b, "Icon").Place(UiAnchor.Left, 40, 0, 52, 52).GameObject.AddComponent(new MenuIcon { Kind = icon, Color = Color.White });
+        Ui.CreateText(b, "Label", label, 44, Color.White).Place(UiAnchor.Center, 20, 0, 300, 80);
+        SceneKit.PunchOnPress(b);
+        return b;
+    }
+
+    /// <summary>The round close cross at a panel's top right corner.</summary>
+    private static Button CloseButton(Image panel, string name)
+    {
+        var b = Ui.CreateButton(panel, name, null, Color.Hex("#EDE8F3"), cornerRadius: 32).Place(UiAnchor.TopRight, -22, -22, 64, 64);
+        Ui.CreateRect(b, "Icon").Stretch(18, 18, 18, 18).GameObject.AddComponent(new BoosterIcon { Kind = BoosterIconKind.Close, Color = Palette.Text });
+        SceneKit.PunchOnPress(b);
+        return b;
+    }
+}
