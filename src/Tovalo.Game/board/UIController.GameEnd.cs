@@ -45,6 +45,7 @@ public sealed partial class UIController
     private readonly WaitSeconds _waitForPointZeroThree = Wait.Seconds(0.0325f);
 
     public Text textLevelOnGameWon = null!;
+    public PauseGameController? pauseGameController;
     public Text? textStarsOnGameWon;
     public Text textCoinQuantityOnGameOver = null!;
     /// <summary>The game-over title: the time ran out, or the container filled up.</summary>
@@ -250,8 +251,10 @@ public sealed partial class UIController
 
     private IEnumerator GameWonRoutine()
     {
-        // The pause menu's pre-game booster badges are refreshed here once that panel exists.
+        // The pre-game panel that may follow the popup (from level 15 on) shows the boosters' stock.
+        pauseGameController?.ActivateQuantityImages(true, true, true);
         yield return Wait.Until(static () => !GameManager.IsGameRunning && !ParticleEffectsController.CanTriggerEffect && !CanStartAddingExtraStars);
+        pauseGameController?.UpdateBoostersQuantityText();
         EnableShadeBackground(true);
         foreach (var s in gameWonStars) s.Transform.LocalScale = Vector3.Zero;
         if (textStarsOnGameWon is not null) textStarsOnGameWon.Value = "0";

@@ -47,7 +47,7 @@ public sealed class BoosterIcon : Graphic
                 p.FillCircle(c, s, ctx.Apply(Color.White.WithAlpha(Color.A * fade)));
                 p.FillCircle(c, s * 0.8f, main);
                 break;
-            case BoosterIconKind.Magnet: PaintMagnet(p, c, s, main, accent); break;
+            case BoosterIconKind.Magnet: PaintMagnet(p, c, s, main); break;
             case BoosterIconKind.ExtraTime: PaintClockPlus(p, c, s, main, accent); break;
             case BoosterIconKind.SlowTime: PaintHourglass(p, c, s, main, accent); break;
             case BoosterIconKind.Check:
@@ -113,7 +113,9 @@ public sealed class BoosterIcon : Graphic
         IconPaint.Tri(p, c + new Vector2(0, s * 0.3f), c + new Vector2(-s * 0.08f, s * 0.56f), c + new Vector2(s * 0.08f, s * 0.56f), keyhole);
     }
 
-    private static void PaintMagnet(IPainter p, Vector2 c, float s, Color body, Color tips)
+    private static readonly Color MagnetTips = Color.Hex("#D3D8E2");
+
+    private static void PaintMagnet(IPainter p, Vector2 c, float s, Color body)
     {
         // A horseshoe opening downwards, its two poles tipped in the second colour.
         var centre = c + new Vector2(0, -s * 0.12f);
@@ -123,23 +125,23 @@ public sealed class BoosterIcon : Graphic
         {
             float x = centre.X + side * rad;
             p.DrawLine(new Vector2(x, centre.Y), new Vector2(x, centre.Y + s * 0.42f), thick, body);
-            p.FillRect(new RectF(x - thick / 2, centre.Y + s * 0.42f, thick, s * 0.3f), tips);
+            p.FillRect(new RectF(x - thick / 2, centre.Y + s * 0.42f, thick, s * 0.3f), MagnetTips.WithAlpha(body.A));
         }
     }
 
     private static void PaintClockPlus(IPainter p, Vector2 c, float s, Color face, Color hands)
     {
-        var centre = c + new Vector2(-s * 0.1f, s * 0.05f);
-        float rad = s * 0.72f;
+        var centre = c + new Vector2(-s * 0.08f, s * 0.06f);
+        float rad = s * 0.74f;
         p.FillCircle(centre, rad, face);
-        p.FillCircle(centre, rad * 0.78f, Color.White.WithAlpha(face.A));
-        p.DrawLine(centre, centre + new Vector2(0, -rad * 0.55f), s * 0.12f, hands);
-        p.DrawLine(centre, centre + new Vector2(rad * 0.42f, 0), s * 0.12f, hands);
-        p.FillCircle(centre, s * 0.09f, hands);
-        var badge = c + new Vector2(s * 0.6f, -s * 0.6f);
-        p.FillCircle(badge, s * 0.36f, Color.White.WithAlpha(face.A));
-        p.FillCircle(badge, s * 0.29f, face);
-        PaintPlus(p, badge, s * 0.18f, Color.White.WithAlpha(face.A));
+        p.DrawLine(centre, centre + new Vector2(0, -rad * 0.6f), s * 0.13f, hands);
+        p.DrawLine(centre, centre + new Vector2(rad * 0.45f, 0), s * 0.13f, hands);
+        p.FillCircle(centre, s * 0.1f, hands);
+        // The plus badge: more time.
+        var badge = c + new Vector2(s * 0.62f, -s * 0.62f);
+        p.FillCircle(badge, s * 0.36f, hands);
+        p.FillCircle(badge, s * 0.28f, face);
+        PaintPlus(p, badge, s * 0.17f, hands);
     }
 
     private static void PaintHourglass(IPainter p, Vector2 c, float s, Color frame, Color sand)

@@ -40,7 +40,7 @@ public sealed class MenuIcon : Graphic
                 var at = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * rad;
                 var along = new Vector2(MathF.Sin(a), -MathF.Cos(a));
                 var outward = new Vector2(MathF.Cos(a), MathF.Sin(a));
-                IconPaint.Tri(p, at + along * s * 0.36f, at + outward * s * 0.3f, at - outward * s * 0.3f, color);
+                IconPaint.Tri(p, at + along * s * 0.5f, at + outward * s * 0.36f, at - outward * s * 0.36f, color);
                 break;
             case MenuIconKind.Play:
                 IconPaint.Tri(p, c + new Vector2(-s * 0.45f, -s * 0.62f), c + new Vector2(-s * 0.45f, s * 0.62f), c + new Vector2(s * 0.62f, 0), color);

@@ -112,6 +112,7 @@ internal static class EndScreensBuilder
         go.AddComponent(coinController);
 
         ui.shadeBackground = shade.GameObject;
+        ui.pauseGameController = pause;
         ui.popupRoot = canvas.Transform;
         ui.textLevelOnGameWon = wonTitle;
         ui.textStarsOnGameWon = wonScore;

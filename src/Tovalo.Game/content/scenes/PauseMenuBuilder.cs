@@ -92,10 +92,10 @@ internal static class PauseMenuBuilder
         pause.levelTextSubMenu = Title(panel, "Level 1");
         Ui.CreateText(panel, "Subtitle", "Pick your boosters", 36, Palette.Text.WithAlpha(0.8f)).Place(UiAnchor.Top, 0, -165, 560, 50);
 
-        var tiles = Ui.CreateRect(panel, "Pre Game Boosters").Place(UiAnchor.Center, 0, 40, 600, 220);
-        var magnet = BoosterTile(tiles, "Magnet", BoosterIconKind.Magnet, Color.Hex("#FF6B6B"), -190, LevelSystem.MagnetUnlockLevel);
-        var extraTime = BoosterTile(tiles, "Extra Time", BoosterIconKind.ExtraTime, Palette.Secondary, 0, LevelSystem.ExtraTimeUnlockLevel);
-        var slowTime = BoosterTile(tiles, "Slow Time", BoosterIconKind.SlowTime, Color.Hex("#B07CFF"), 190, LevelSystem.SlowTimeUnlockLevel);
+        var tiles = Ui.CreateRect(panel, "Pre Game Boosters").Place(UiAnchor.Center, 0, 15, 600, 220);
+        var magnet = BoosterTile(tiles, "Magnet", "Magnet", BoosterIconKind.Magnet, Color.Hex("#FF6B6B"), -190, LevelSystem.MagnetUnlockLevel);
+        var extraTime = BoosterTile(tiles, "Extra Time", "+60 seconds", BoosterIconKind.ExtraTime, Palette.Secondary, 0, LevelSystem.ExtraTimeUnlockLevel);
+        var slowTime = BoosterTile(tiles, "Slow Time", "Slow time", BoosterIconKind.SlowTime, Color.Hex("#B07CFF"), 190, LevelSystem.SlowTimeUnlockLevel);
         (pause.magnetUnselectedButton, pause.magnetSelectedButton, pause.magnetLockedButton, pause.magnetAddButton) =
             (magnet.Unselected, magnet.Selected, magnet.Locked, magnet.Add);
         (pause.magnetQuantityImage, pause.magnetQuantityText) = (magnet.Badge, magnet.Quantity);
@@ -119,32 +119,36 @@ internal static class PauseMenuBuilder
     /// One pre-game booster: the same round tile in four states (not chosen, chosen with a tick, locked with
     /// its level, out of stock with a plus), and a badge with the quantity.
     /// </summary>
-    private static Tile BoosterTile(RectTransform parent, string name, BoosterIconKind kind, Color color, float x, int unlockLevel)
+    private static Tile BoosterTile(RectTransform parent, string name, string title, BoosterIconKind kind, Color color, float x, int unlockLevel)
     {
         var slot = Ui.CreateRect(parent, name).Place(UiAnchor.Center, x, 0, 170, 200);
-        Button State(string state, Color fill, Color iconColor)
+        Button State(string state, Color fill, Color iconColor, Color accent)
         {
             var b = Ui.CreateButton(slot, $"{name} {state} Button", null, fill, cornerRadius: 40).Place(UiAnchor.Top, 0, 0, 160, 160);
-            Ui.CreateRect(b, "Icon").Stretch(30, 30, 30, 30).GameObject.AddComponent(new BoosterIcon { Kind = kind, Color = iconColor, Accent = Color.White });
+            Ui.CreateRect(b, "Icon").Stretch(30, 30, 30, 30).GameObject.AddComponent(new BoosterIcon { Kind = kind, Color = iconColor, Accent = accent });
             SceneKit.PunchOnPress(b);
             return b;
         }
-        var unselected = State("Unselected", Muted, color);
-        var selected = State("Selected", color, Color.White);
+        var unselected = State("Unselected", Muted, color, Color.White);
+        var selected = State("Selected", color, Color.White, color);
         Ui.CreateRect(selected, "Tick").Place(UiAnchor.TopLeft, -14, 14, 52, 52)
             .GameObject.AddComponent(new BoosterIcon { Kind = BoosterIconKind.Check, Color = Palette.Primary, Accent = Color.White });
-        var locked = State("Locked", Color.Hex("#D9D3E3"), Color.Hex("#B9B2C9"));
-        Ui.CreateRect(locked, "Lock").Place(UiAnchor.Center, 0, 0, 70, 70)
+        var locked = Ui.CreateButton(slot, $"{name} Locked Button", null, Color.Hex("#D9D3E3"), cornerRadius: 40).Place(UiAnchor.Top, 0, 0, 160, 160);
+        Ui.CreateRect(locked, "Lock").Place(UiAnchor.Center, 0, 14, 76, 76)
             .GameObject.AddComponent(new BoosterIcon { Kind = BoosterIconKind.Lock, Color = Color.Hex("#8E86A3"), Accent = Color.Hex("#D9D3E3") });
-        var add = State("Add", Muted, color.WithAlpha(0.55f));
+        Ui.CreateText(locked, "Unlock Text", $"Level {unlockLevel}", 26, Color.Hex("#6F6784")).Place(UiAnchor.Bottom, 0, 12, 150, 34);
+        SceneKit.PunchOnPress(locked);
+        var add = State("Add", Muted, color.WithAlpha(0.55f), Color.White);
         Ui.CreateRect(add, "Plus").Place(UiAnchor.TopRight, 14, 14, 56, 56)
             .GameObject.AddComponent(new BoosterIcon { Kind = BoosterIconKind.Plus, Color = Palette.Primary, Accent = Color.White });
-        Ui.CreateText(slot, "Unlock Text", $"Level {unlockLevel}", 26, Palette.Text.WithAlpha(0.7f)).Place(UiAnchor.Bottom, 0, 0, 170, 36);
+        Ui.CreateText(slot, "Name", title, 26, Palette.Text.WithAlpha(0.75f)).Place(UiAnchor.Bottom, 0, 0, 180, 36);
 
         var badge = Ui.CreateRect(slot, "Quantity Image").Place(UiAnchor.TopRight, 10, 10, 56, 56);
         badge.GameObject.AddComponent(new BoosterIcon { Kind = BoosterIconKind.QuantityBadge, Color = Palette.Warning });
         var quantity = Ui.CreateText(badge, "Quantity Text", "0", 30, Color.White);
-        foreach (var b in new[] { selected, locked, add }) b.GameObject.SetActive(false);
+        // Until the panel is prepared for a level, a tile shows nothing but its locked state.
+        foreach (var b in new[] { unselected, selected, add }) b.GameObject.SetActive(false);
+        badge.GameObject.SetActive(false);
         return new Tile(unselected, selected, locked, add, badge.GameObject, quantity);
     }
 
