@@ -15,6 +15,8 @@ public sealed partial class PauseGameController
     public Text? _livesTimerText;
     public GameObject? _freeTextOnAdButton;
     public GameObject? _loadingTextOnAdButton;
+    /// <summary>The panel's own ways to a life (an advertisement, coins); shown only when something answers them.</summary>
+    public GameObject? getLivesOffers;
     public GameObject? soundOnIcon;
     public GameObject? soundOffIcon;
     public Slider? soundSlider;
@@ -47,6 +49,8 @@ public sealed partial class PauseGameController
             gameManager.QuitLevel();
             return;
         }
+        // With nothing wired to its buttons the panel only counts down, and its close leads to the menu.
+        getLivesOffers?.SetActive(HandleAddListenerToGetLivesCanvasButtonsInGame is not null);
         HandleAddListenerToGetLivesCanvasButtonsInGame?.Invoke(true);
         if (_quitStayOpen) CloseQuitStay();
         _isGetLivesMenuOpened = true;

@@ -161,7 +161,8 @@ internal static class PauseMenuBuilder
         Ui.CreateText(heart, "Lives Text", "0", 56, Color.White).Place(UiAnchor.Center, 0, 6, 100, 70);
         Ui.CreateText(panel, "Next Life Label", "Next life in", 34, Palette.Text.WithAlpha(0.8f)).Place(UiAnchor.Top, 0, -370, 400, 50);
         var timer = Ui.CreateText(panel, "Lives Timer Text", "--:--", 50, Palette.Text).Place(UiAnchor.Top, 0, -425, 300, 64);
-        var ad = Ui.CreateButton(panel, "Get Lives Ad Button", null, Palette.Secondary, cornerRadius: 44).Place(UiAnchor.Bottom, 0, 60, 440, 100);
+        var offers = Ui.CreateRect(panel, "Get Lives Offers").Stretch();
+        var ad = Ui.CreateButton(offers, "Get Lives Ad Button", null, Palette.Secondary, cornerRadius: 44).Place(UiAnchor.Bottom, 0, 60, 440, 100);
         var free = Ui.CreateText(ad, "Free Text", "Watch an ad: +1 life", 34, Color.White);
         var loading = Ui.CreateText(ad, "Loading Text", "Loading…", 34, Color.White);
         loading.GameObject.SetActive(false);
@@ -171,6 +172,7 @@ internal static class PauseMenuBuilder
         pause._livesTimerText = timer;
         pause._freeTextOnAdButton = free.GameObject;
         pause._loadingTextOnAdButton = loading.GameObject;
+        pause.getLivesOffers = offers.GameObject;
         pause.getLivesCanvas_ClosePopup = CloseButton(panel, "Get Lives Close Button");
     }
 
