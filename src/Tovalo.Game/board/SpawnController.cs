@@ -124,6 +124,31 @@ public sealed partial class SpawnController : Component
 
     public void RemoveSpawnedObjectFromDictionary(string keyName) => objectsSpawnedDictionary.Remove(keyName);
 
+    /// <summary>
+    /// A kind for a booster to act on, drawn with <paramref name="random"/> among the kinds still in play
+    /// whose objects are still on hand (in <see cref="objectsSpawnedDictionary"/>) and that
+    /// <paramref name="usable"/> accepts; null when there is none, so the booster does nothing and costs nothing.
+    /// As long as another kind qualifies, the last kind in play is left alone.
+    /// </summary>
+    public string? DrawKindInPlay(Random random, Func<string, List<Transform>, bool>? usable = null)
+    {
+        int last = Math.Min(countOfObjectsSpawned, listCopy.Count - 1);
+        if (last < 0) return null;
+        var candidates = new List<string>();
+        void Collect(int from, int to)
+        {
+            for (int i = from; i <= to; i++)
+            {
+                string key = listCopy[i].Key;
+                if (objectsSpawnedDictionary.TryGetValue(key, out var objects) && (usable is null || usable(key, objects)))
+                    candidates.Add(key);
+            }
+        }
+        Collect(0, last - 1);
+        if (candidates.Count == 0) Collect(last, last);
+        return candidates.Count == 0 ? null : candidates[random.Next(candidates.Count)];
+    }
+
     /// <summary>Appends every template in order, then shuffles with the seeded generator (Fisher–Yates from the end).</summary>
     public void CopyAndShuffleList()
     {

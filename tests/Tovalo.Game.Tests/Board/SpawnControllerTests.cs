@@ -137,4 +137,25 @@ public class SpawnControllerTests
         Assert.Equal(count - 1, spawner.CurrentCountOfObjectsSpawned);
         Assert.DoesNotContain(spawner.ListCopy.Take(spawner.CurrentCountOfObjectsSpawned + 1), t => t.Key == key);
     }
+
+    [Fact]
+    public void DrawKindInPlay_SkipsKindsAlreadyTaken_SparesTheLastKind_AndGivesNothingWhenNoneIsLeft()
+    {
+        using var g = Level(5, 1);
+        var spawner = g.Component<SpawnController>();
+        var random = new Random(4);
+        var inPlay = spawner.ListCopy.Take(spawner.CurrentCountOfObjectsSpawned + 1).Select(t => t.Key).ToList();
+        Assert.True(inPlay.Count >= 3);
+        // A kind handed to another booster is gone from the index: it is never drawn again.
+        spawner.RemoveSpawnedObjectFromDictionary(inPlay[0]);
+        var drawn = Enumerable.Range(0, 200).Select(_ => spawner.DrawKindInPlay(random)).ToHashSet();
+        Assert.DoesNotContain(inPlay[0], drawn);
+        Assert.DoesNotContain(inPlay[^1], drawn); // the last kind waits while others qualify
+        Assert.Equal(inPlay.Count - 2, drawn.Count);
+        // The caller's test narrows the choice; with only the last kind left it is the one drawn.
+        Assert.Equal(inPlay[^1], spawner.DrawKindInPlay(random, (key, _) => key == inPlay[^1]));
+        Assert.Null(spawner.DrawKindInPlay(random, (_, objects) => objects.Count > 3));
+        foreach (var key in inPlay) spawner.RemoveObjectFromListCopy(key);
+        Assert.Null(spawner.DrawKindInPlay(random));
+    }
 }
