@@ -24,8 +24,8 @@ public static class SoundTable
         Row(Triplet, TripletArpeggio()),
         Row(GameWon, Fanfare()),
         Row(GameOver, FallingPhrase()),
-        Row(FullPiggyBank, Coins(5)),
-        Row(EmptyPiggyBank, Coins(2)),
+        Row(FullPiggyBank, FullClunk()),
+        Row(EmptyPiggyBank, HappyClink()),
     };
 
     private static Audio Row(string name, AudioClip clip) => new() { ThisAudioName = name, ThisAudioClip = clip };
@@ -69,14 +69,18 @@ public static class SoundTable
             Synth.Sweep(Waveform.Sine, Synth.Note("B3"), Synth.Note("G3"), 0.5f, env, 0.4f));
     }
 
-    // Bright metallic clinks; more of them when the bank is full.
-    private static AudioClip Coins(int clinks)
-    {
-        var parts = new AudioClip[clinks];
-        for (int i = 0; i < clinks; i++)
-            parts[i] = Synth.Mix("clink",
-                Synth.Tone(Waveform.Sine, 1800f + 140f * (i % 3), 0.09f, Envelope.Bell, 0.3f),
-                Synth.Tone(Waveform.Sine, 2650f + 90f * (i % 2), 0.07f, Envelope.Bell, 0.15f));
-        return Synth.Concat(clinks >= 5 ? FullPiggyBank : EmptyPiggyBank, parts);
-    }
+    // A coin dropping into a bank with room: two bright clinks, the second higher.
+    private static AudioClip HappyClink() => Synth.Concat(EmptyPiggyBank,
+        Synth.Mix("clink",
+            Synth.Tone(Waveform.Sine, 1860f, 0.06f, Envelope.Bell, 0.3f),
+            Synth.Tone(Waveform.Sine, 2720f, 0.05f, Envelope.Bell, 0.12f)),
+        Synth.Mix("clink",
+            Synth.Tone(Waveform.Sine, 2480f, 0.12f, Envelope.Bell, 0.32f),
+            Synth.Tone(Waveform.Sine, 3650f, 0.09f, Envelope.Bell, 0.12f)));
+
+    // A coin knocking on a full bank: a low, muffled clunk with only a hint of metal.
+    private static AudioClip FullClunk() => Synth.Mix(FullPiggyBank,
+        Synth.Sweep(Waveform.Sine, 260f, 140f, 0.14f, new Envelope(0.002f, 0.09f, 0f, 0.04f), 0.6f),
+        Synth.LowPass(Synth.Noise(0.06f, new Envelope(0.001f, 0.04f, 0f, 0.02f), 0.25f), 900f, 300f),
+        Synth.Tone(Waveform.Sine, 1150f, 0.06f, new Envelope(0.001f, 0.04f, 0f, 0.02f), 0.08f));
 }

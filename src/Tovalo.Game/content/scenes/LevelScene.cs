@@ -37,5 +37,6 @@ internal static class LevelScene
         foreach (var go in scene.Objects)
             if (go.GetComponent<ObjectPool>() is { } pool) hud.Controller.objectPool = pool;
         EndScreensBuilder.Build(scene, assets, gm, levelSystem, hud);
+        PiggyBankBuilder.BuildLevel(scene, assets, gm, hud.Controller.objectPool);
     }
 }

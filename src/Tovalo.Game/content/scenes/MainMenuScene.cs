@@ -58,6 +58,7 @@ internal static class MainMenuScene
             _noLivesText = noLives,
         };
         scene.CreateObject("Main Menu Controller").AddComponent(menu);
+        PiggyBankBuilder.BuildMenu(scene, assets, canvas, top);
     }
 
     /// <summary>A row of the game's little toys turning slowly between the title and the level badge.</summary>

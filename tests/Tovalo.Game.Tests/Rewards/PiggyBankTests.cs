@@ -1,0 +1,296 @@
+using Tovalo.Engine;
+using Tovalo.Game;
+
+namespace Tovalo.Game.Tests.Rewards;
+
+/// <summary>The coin scene after a win, the bank's limit, and the main menu's piggy-bank button and panel.</summary>
+public class PiggyBankTests
+{
+    private const int Long = 60 * 30;
+
+    private static GameDriver Level(int level, int mode, Action<Player>? prepare = null)
+    {
+        var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode }, prepare: true);
+        g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
+        g.Until(() => g.GameManager.GameRunning);
+        // The scene has loaded the save: what the test sets is what the win reads.
+        prepare?.Invoke(g.Player);
+        return g;
+    }
+
+    private static void Win(GameDriver g, float timeLeft = 0f)
+    {
+        g.Component<UIController>().RoundTimer = timeLeft;
+        g.GameManager.GameWon();
+    }
+
+    private static bool PopupUp(GameDriver g)
+    {
+        var popup = g.Find<RectTransform>("Game Won Popup");
+        return popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f;
+    }
+
+    /// <summary>Runs until the condition holds, noting each sound played and whether the coin scene was ever on screen.</summary>
+    private static (List<string> Sounds, bool SceneShown) RunUntil(GameDriver g, Func<bool> done, int maxFrames = Long)
+    {
+        var device = (SilentAudioDevice)g.Backend.Audio;
+        var piggy = g.Component<PiggyBankController>();
+        var sounds = new List<string>();
+        bool shown = false;
+        int plays = device.PlayCount;
+        for (int i = 0; i < maxFrames && !done(); i++)
+        {
+            g.Frames(1);
+            if (device.PlayCount != plays) sounds.Add(device.LastClip!.Name);
+            plays = device.PlayCount;
+            shown |= piggy.IsShowing;
+        }
+        Assert.True(done(), "condition not met in time");
+        return (sounds, shown);
+    }
+
+    private static int Count(List<string> sounds, string name) => sounds.Count(s => s == name);
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 1)]
+    public void Win_BeforeLevelFour_AddsNothing_ShowsNoCoinScene_AndThePopupFollows(int level, int mode)
+    {
+        using var g = Level(level, mode);
+        Win(g);
+        var (sounds, shown) = RunUntil(g, () => PopupUp(g));
+        Assert.False(shown);
+        Assert.Equal(0, g.Player.PIGGY_BANK_AMOUNT);
+        Assert.DoesNotContain(SoundTable.EmptyPiggyBank, sounds);
+        Assert.DoesNotContain(SoundTable.FullPiggyBank, sounds);
+    }
+
+    [Fact]
+    public void Win_AtLevelFour_FromAFreshSave_AddsFiftyFiveAtATime_AndSavesThem()
+    {
+        using var g = Level(4, 2);
+        var seen = new List<int>();
+        Win(g);
+        var (sounds, shown) = RunUntil(g, () =>
+        {
+            if (seen.Count == 0 || seen[^1] != g.Player.PIGGY_BANK_AMOUNT) seen.Add(g.Player.PIGGY_BANK_AMOUNT);
+            return PopupUp(g);
+        });
+        Assert.True(shown);
+        Assert.Equal(Enumerable.Range(0, 11).Select(i => i * 5), seen);
+        Assert.Equal(10, Count(sounds, SoundTable.EmptyPiggyBank));
+        Assert.Equal("50", g.TextOf("Piggy Bank Coin Text"));
+        Assert.False(g.Component<PiggyBankController>().IsShowing);
+        using var again = g.Reopen();
+        Assert.Equal(50, again.Player.PIGGY_BANK_AMOUNT);
+    }
+
+    [Theory]
+    // start, limit in the save, amount after, text, landing sounds (with room, at a full bank)
+    [InlineData(550, 600, 600, "Full", 10, 0)]
+    [InlineData(580, 600, 600, "Full", 4, 6)]   // off the 50-coin grid: stops at the limit
+    [InlineData(600, 600, 600, "Full", 0, 10)]  // full: ten coins in and out, nothing added
+    [InlineData(630, 600, 630, "Full", 0, 10)]  // over the limit (an old save) counts as full
+    [InlineData(0, 0, 50, "50", 10, 0)]         // no limit in the save: 600
+    [InlineData(597, 600, 600, "Full", 1, 9)]   // the last coin adds only what fits
+    [InlineData(598, 0, 600, "Full", 1, 9)]
+    public void Win_FillsTheBankUpToItsLimit_AndAFullBankTakesNothing(int start, int limit, int after, string text, int withRoom, int atFull)
+    {
+        using var g = Level(6, 1, p =>
+        {
+            p.PIGGY_BANK_AMOUNT = start;
+            p.PIGGY_BANK_LIMIT = limit;
+        });
+        Win(g);
+        var (sounds, shown) = RunUntil(g, () => PopupUp(g));
+        Assert.True(shown);
+        Assert.Equal(after, g.Player.PIGGY_BANK_AMOUNT);
+        Assert.Equal(text, g.TextOf("Piggy Bank Coin Text"));
+        Assert.Equal((withRoom, atFull), (Count(sounds, SoundTable.EmptyPiggyBank), Count(sounds, SoundTable.FullPiggyBank)));
+        var pool = g.Component<PiggyBankController>()._objectPool;
+        Assert.Empty(pool._coinUsedList);
+        Assert.All(pool._coinFreeList, c => Assert.False(c.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void FullBank_SendsEachCoinStraightBackOut_FromThePiggy()
+    {
+        using var g = Level(8, 2, p => p.PIGGY_BANK_AMOUNT = 600);
+        var piggy = g.Find<RectTransform>("Piggy Bank Icon");
+        var pool = g.Component<PiggyBankController>()._objectPool;
+        Win(g);
+        int most = 0;
+        bool outward = false;
+        RunUntil(g, () =>
+        {
+            most = Math.Max(most, pool._coinUsedList.Count);
+            // An outgoing coin is narrow as it leaves the piggy and heads away to the left.
+            foreach (var c in pool._coinUsedList)
+                if (c.Pivot == new System.Numerics.Vector2(0, -11.25f) && c.ScreenRect.Center.X < piggy.ScreenRect.X) outward = true;
+            return PopupUp(g);
+        });
+        Assert.True(outward);
+        Assert.InRange(most, 3, 4); // swings in and out overlap
+        Assert.Equal(600, g.Player.PIGGY_BANK_AMOUNT);
+    }
+
+    [Fact]
+    public void LeavingMidScene_KeepsTheCoinsAlreadyAdded_AndNothingLandsAfterwards()
+    {
+        using var g = Level(4, 1, p => p.PIGGY_BANK_AMOUNT = 100);
+        Win(g);
+        RunUntil(g, () => g.Player.PIGGY_BANK_AMOUNT >= 120);
+        g.Key(Key.Escape); // back to the menu, as the back button does
+        int kept = g.Player.PIGGY_BANK_AMOUNT;
+        Assert.InRange(kept, 120, 130);
+        g.WaitForScene(SceneNames.MainMenu);
+        g.Seconds(5);
+        Assert.Equal(kept, g.Player.PIGGY_BANK_AMOUNT);
+        using var again = g.Reopen();
+        Assert.Equal(kept, again.Player.PIGGY_BANK_AMOUNT);
+    }
+
+    [Fact]
+    public void SwitchedOffMidSwing_ReturnsEveryCoin_HidesTheScene_AndAddsNoMore()
+    {
+        using var g = Level(5, 2, p => p.PIGGY_BANK_AMOUNT = 200);
+        var controller = g.Component<PiggyBankController>();
+        var pool = controller._objectPool;
+        Win(g);
+        RunUntil(g, () => pool._coinUsedList.Count > 0 && g.Player.PIGGY_BANK_AMOUNT >= 210);
+        int amount = g.Player.PIGGY_BANK_AMOUNT;
+        var inFlight = pool._coinUsedList.ToList();
+        controller.Enabled = false;
+        Assert.Empty(pool._coinUsedList);
+        Assert.All(inFlight, c => Assert.False(c.GameObject.ActiveSelf));
+        Assert.All(inFlight, c => Assert.Equal(PiggyBankBuilder.CoinSize, c.SizeDelta));
+        Assert.False(controller.IsShowing);
+        g.Seconds(4);
+        Assert.Equal(amount, g.Player.PIGGY_BANK_AMOUNT);
+    }
+
+    [Fact]
+    public void PiggyBankFlag_IsSetByWinningLevelFive_YetTheBankFillsFromLevelFour_AndTheMenuGoesByTheLevel()
+    {
+        using var g = Level(4, 1);
+        Win(g);
+        RunUntil(g, () => PopupUp(g));
+        Assert.Equal((5, false, 50), (g.Player.CURRENT_LEVEL, g.Player.PIGGY_BANK, g.Player.PIGGY_BANK_AMOUNT));
+
+        g.Press("Next Level Button");
+        g.Until(() => g.GameManager.CurrentLevel == 5 && g.GameManager.GameRunning, Long);
+        Win(g);
+        RunUntil(g, () => PopupUp(g));
+        Assert.Equal((6, true, 100), (g.Player.CURRENT_LEVEL, g.Player.PIGGY_BANK, g.Player.PIGGY_BANK_AMOUNT));
+
+        // The flag is not kept in the save; the menu's button goes by the level alone.
+        using var again = g.Reopen();
+        Assert.False(again.Player.PIGGY_BANK);
+        Assert.True(again.Find<RectTransform>("Piggy Bank Button").GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData("Next Level Button")]
+    [InlineData("Home Button")]
+    public void WinAtLevelFour_TallyThenConfettiThenPiggyBankThenThePopup_WhoseButtonsWork(string button)
+    {
+        using var g = Level(4, 2);
+        var effects = g.Component<ParticleEffectsController>();
+        var piggy = g.Component<PiggyBankController>();
+        var shade = g.Find<RectTransform>("Shade Background").GameObject;
+        int frame = 0, tally = -1, confetti = -1, scene = -1, sceneGone = -1, popup = -1;
+        bool shadeBehindScene = true;
+        Win(g, timeLeft: 25f);
+        RunUntil(g, () =>
+        {
+            frame++;
+            if (tally < 0 && UIController.CanStartGameWonEffect) tally = frame;
+            if (confetti < 0 && effects.leftParticleEffect.ParticleCount > 0) confetti = frame;
+            if (scene < 0 && piggy.IsShowing) scene = frame;
+            if (piggy.IsShowing) shadeBehindScene &= shade.ActiveInHierarchy;
+            if (scene >= 0 && sceneGone < 0 && !piggy.IsShowing) sceneGone = frame;
+            if (popup < 0 && g.Find<RectTransform>("Game Won Popup").GameObject.ActiveInHierarchy) popup = frame;
+            return PopupUp(g);
+        });
+        Assert.True(0 < tally && tally < confetti && confetti < scene && scene < sceneGone && sceneGone <= popup,
+            $"tally {tally}, confetti {confetti}, piggy bank {scene}..{sceneGone}, popup {popup}");
+        Assert.True(shadeBehindScene);
+        Assert.Equal(50, g.Player.PIGGY_BANK_AMOUNT);
+
+        g.Press(button);
+        if (button == "Home Button")
+        {
+            g.WaitForScene(SceneNames.MainMenu);
+            Assert.Equal("Level 5", g.TextOf("Level Text"));
+        }
+        else
+        {
+            g.Until(() => g.GameManager.CurrentLevel == 5 && g.GameManager.GameRunning, Long);
+            Assert.Equal(SceneNames.Match3D, g.Scene.Name);
+        }
+    }
+
+    /// <summary>The main menu of a run whose save holds this level and bank.</summary>
+    private static GameDriver Menu(int level, int amount, int limit = 600)
+    {
+        var first = new GameDriver();
+        first.Player.CURRENT_LEVEL = level;
+        first.Player.PIGGY_BANK_AMOUNT = amount;
+        first.Player.PIGGY_BANK_LIMIT = limit;
+        first.GameManager.SaveData();
+        var g = first.Reopen();
+        g.WaitForScene(SceneNames.MainMenu);
+        return g;
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void MenuButton_IsShownFromLevelFive(int level, bool shown)
+    {
+        using var g = Menu(level, 0);
+        Assert.Equal(shown, g.Find<RectTransform>("Piggy Bank Button").GameObject.ActiveInHierarchy);
+        Assert.False(g.Find<RectTransform>("Piggy Bank Panel").GameObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    // amount, limit, opens by itself, fill, full picture
+    [InlineData(150, 600, false, 0.25f, false)]
+    [InlineData(299, 600, false, 299 / 600f, false)]
+    [InlineData(300, 600, true, 0.5f, false)]
+    [InlineData(600, 600, true, 1f, true)]
+    [InlineData(630, 600, true, 1f, true)]
+    [InlineData(150, 0, false, 0.25f, false)] // no limit in the save: 600, never a fill of NaN
+    public void MenuPanel_OpensByItselfFromThreeHundred_ShowsTheBank_AndCloses(int amount, int limit, bool opensItself, float fill, bool fullPicture)
+    {
+        using var g = Menu(7, amount, limit);
+        var panel = g.Find<RectTransform>("Piggy Bank Panel");
+        var menuCanvas = g.Find<Canvas>("Main Menu Canvas").GameObject;
+        g.Seconds(0.3);
+        Assert.Equal(opensItself, LeftRightPiggyBankController.IsPiggyBankCanvasOpened);
+        Assert.Equal(opensItself, panel.GameObject.ActiveInHierarchy);
+        if (!opensItself) g.Press("Piggy Bank Button");
+        g.Seconds(0.3);
+
+        Assert.True(panel.GameObject.ActiveInHierarchy);
+        Assert.Equal(1f, panel.Transform.LocalScale.X, 3);
+        Assert.False(menuCanvas.ActiveSelf);
+        Assert.Equal(fill, g.Find<Image>("Piggy Bank Fill").FillAmount, 4);
+        Assert.Equal(amount.ToString(), g.TextOf("Piggy Bank Amount Text"));
+        Assert.Equal(fullPicture, g.Find<RectTransform>("Piggy Bank Full Image").GameObject.ActiveInHierarchy);
+        Assert.Equal(!fullPicture, g.Find<RectTransform>("Piggy Bank Not Full Image").GameObject.ActiveInHierarchy);
+
+        int closed = 0;
+        LeftRightPiggyBankController.OnPiggyBankCanvasClosed += () => closed++;
+        g.Press("Close Piggy Bank Button");
+        g.Press("Close Piggy Bank Button"); // a second press while it shrinks does nothing more
+        g.Seconds(0.3);
+        Assert.Equal(1, closed);
+        Assert.False(LeftRightPiggyBankController.IsPiggyBankCanvasOpened);
+        Assert.False(panel.GameObject.ActiveInHierarchy);
+        Assert.False(g.Find<Image>("Piggy Bank Shade").GameObject.ActiveInHierarchy);
+        Assert.True(menuCanvas.ActiveSelf);
+        Assert.True(g.Find<Button>("Start Button").GameObject.ActiveInHierarchy);
+    }
+}
