@@ -141,7 +141,7 @@ public class PiggyBankTests
         using var g = Level(4, 1, p => p.PIGGY_BANK_AMOUNT = 100);
         Win(g);
         RunUntil(g, () => g.Player.PIGGY_BANK_AMOUNT >= 120);
-        g.Key(Key.Escape); // back to the menu, as the back button does
+        g.GameManager.QuitLevel(); // the level is left while coins still fly
         int kept = g.Player.PIGGY_BANK_AMOUNT;
         Assert.InRange(kept, 120, 130);
         g.WaitForScene(SceneNames.MainMenu);
