@@ -43,5 +43,6 @@ internal static class LevelScene
         foreach (var go in scene.Objects)
             if (go.GetComponent<ObjectPool>() is { } pool) hud.Controller.objectPool = pool;
         EndScreensBuilder.Build(scene, assets, gm, hud);
+        BonusStarsBuilder.Build(scene, assets, board, hud);
     }
 }
