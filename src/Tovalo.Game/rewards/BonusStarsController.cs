@@ -128,11 +128,6 @@ public sealed partial class BonusStarsController : Component
         ClaimCollisionDetection.UpdateMultiplierText -= _onZone;
     }
 
-    protected override void Start()
-    {
-        if (_state == WindowState.Closed) _bonusStarsCanvas.SetActive(false);
-    }
-
     protected override void Update()
     {
         // A close whose tween was killed from outside still has to let the level-won popup come.

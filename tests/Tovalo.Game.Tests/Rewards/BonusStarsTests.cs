@@ -26,6 +26,8 @@ public class BonusStarsTests
     private static BonusStarsController Open(GameDriver g)
     {
         var bonus = g.Component<BonusStarsController>();
+        // Until it opens the window is hidden, its shade taking no touch from the level.
+        Assert.False(g.Find<Canvas>("Bonus Stars Canvas").GameObject.ActiveSelf);
         PiggyBankController.RaiseStartBonusStars();
         g.Until(() => bonus._canUpdateArrow, 60);
         return bonus;
@@ -151,6 +153,25 @@ public class BonusStarsTests
         Assert.Equal(before, StarFields(g.Player));
         Assert.Equal(1, chestChecks);
         Assert.False(g.Find<Canvas>("Bonus Stars Canvas").GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Autoplay_TakesTheBonusStarsAfterAWin_SoTheLevelWonPopupComes()
+    {
+        using var g = new GameDriver(new LaunchOptions { Level = 4, Mode = 2, Autoplay = true }, prepare: true);
+        RandomDraw.Seed(3);
+        ParticleEffectsController.TriggerPiggyBankEvent += PiggyBankController.RaiseStartBonusStars;
+        g.WaitForScene(SceneNames.Match3D);
+        var bonus = g.Component<BonusStarsController>();
+        bool opened = false;
+        var popup = g.Find<RectTransform>("Game Won Popup");
+        g.Until(() =>
+        {
+            opened |= bonus.IsOpen;
+            return popup.GameObject.ActiveInHierarchy;
+        }, 60 * 600);
+        Assert.True(opened);
+        Assert.False(bonus.IsOpen);
     }
 
     [Theory]
