@@ -72,6 +72,8 @@ public sealed class AutoplayBot : Component
             SceneNames.Match3D => GameManager.IsGameRunning && DragForPairs(),
             _ => false,
         };
+        // After a win the bonus stars are taken as they are, and the level-won popup follows.
+        if (!acted && GameManager.Instance is { LevelEnded: true }) acted = PressButton("Bonus Claim Button");
         if (MovesOnAfterLevel && GameManager.Instance is { LevelEnded: true } && scene.Name != SceneNames.MainMenu)
         {
             // After a level, on to the next one from the level-won popup, or home from the game-over popup.

@@ -38,5 +38,6 @@ internal static class LevelScene
             if (go.GetComponent<ObjectPool>() is { } pool) hud.Controller.objectPool = pool;
         EndScreensBuilder.Build(scene, assets, gm, levelSystem, hud);
         PiggyBankBuilder.BuildLevel(scene, assets, gm, hud.Controller.objectPool);
+        BonusStarsBuilder.Build(scene, assets, board, hud);
     }
 }

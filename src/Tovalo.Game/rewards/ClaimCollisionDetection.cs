@@ -1,0 +1,40 @@
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// Rides on the bonus-stars arrow, a 2D trigger: each zone of the bar that the arrow enters tells
+/// the window its factor through <see cref="UpdateMultiplierText"/>.
+/// </summary>
+public sealed class ClaimCollisionDetection : Component
+{
+    /// <summary>The arrow entered a zone: its factor, 2 to 5.</summary>
+    public static event Action<int>? UpdateMultiplierText;
+
+    static ClaimCollisionDetection() => EngineStatics.Register(() => UpdateMultiplierText = null);
+
+    public string _textX2 = "Text x2";
+    public string _textX3 = "Text x3";
+    public string _textX4 = "Text x4";
+    public string _textX5 = "Text x5";
+    public int _x2 = 2;
+    public int _x3 = 3;
+    public int _x4 = 4;
+    public int _x5 = 5;
+
+    /// <summary>The factor of a zone tag, or 0 for anything that is not a zone.</summary>
+    public int FactorOf(string tag)
+    {
+        if (tag == _textX2) return _x2;
+        if (tag == _textX3) return _x3;
+        if (tag == _textX4) return _x4;
+        if (tag == _textX5) return _x5;
+        return 0;
+    }
+
+    protected override void OnTriggerEnter2D(Collider2D other)
+    {
+        int factor = FactorOf(other.Tag);
+        if (factor != 0) UpdateMultiplierText?.Invoke(factor);
+    }
+}
