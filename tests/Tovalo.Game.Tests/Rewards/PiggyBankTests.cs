@@ -30,17 +30,22 @@ public class PiggyBankTests
         return popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f;
     }
 
-    /// <summary>Runs until the condition holds, noting each sound played and whether the coin scene was ever on screen.</summary>
+    /// <summary>
+    /// Runs until the condition holds, noting each sound played and whether the coin scene was ever on screen.
+    /// The bonus-stars window that follows the bank is claimed as it is, as a player would.
+    /// </summary>
     private static (List<string> Sounds, bool SceneShown) RunUntil(GameDriver g, Func<bool> done, int maxFrames = Long)
     {
         var device = (SilentAudioDevice)g.Backend.Audio;
         var piggy = g.Component<PiggyBankController>();
+        var bonus = g.Component<BonusStarsController>();
         var sounds = new List<string>();
         bool shown = false;
         int plays = device.PlayCount;
         for (int i = 0; i < maxFrames && !done(); i++)
         {
             g.Frames(1);
+            if (bonus._canUpdateArrow) bonus.ClaimButton();
             if (device.PlayCount != plays) sounds.Add(device.LastClip!.Name);
             plays = device.PlayCount;
             shown |= piggy.IsShowing;
@@ -191,15 +196,18 @@ public class PiggyBankTests
     }
 
     [Theory]
-    [InlineData("Next Level Button")]
-    [InlineData("Home Button")]
-    public void WinAtLevelFour_TallyThenConfettiThenPiggyBankThenThePopup_WhoseButtonsWork(string button)
+    [InlineData(4, 2, "Next Level Button")]
+    [InlineData(4, 1, "Home Button")]
+    [InlineData(10, 1, "Next Level Button")]
+    [InlineData(10, 2, "Home Button")]
+    public void Win_TallyConfettiPiggyBankBonusStarsThenThePopup_WhoseButtonsWork(int level, int mode, string button)
     {
-        using var g = Level(4, 2);
+        using var g = Level(level, mode);
         var effects = g.Component<ParticleEffectsController>();
         var piggy = g.Component<PiggyBankController>();
+        var bonus = g.Component<BonusStarsController>();
         var shade = g.Find<RectTransform>("Shade Background").GameObject;
-        int frame = 0, tally = -1, confetti = -1, scene = -1, sceneGone = -1, popup = -1;
+        int frame = 0, tally = -1, confetti = -1, scene = -1, sceneGone = -1, stars = -1, starsGone = -1, popup = -1;
         bool shadeBehindScene = true;
         Win(g, timeLeft: 25f);
         RunUntil(g, () =>
@@ -210,11 +218,14 @@ public class PiggyBankTests
             if (scene < 0 && piggy.IsShowing) scene = frame;
             if (piggy.IsShowing) shadeBehindScene &= shade.ActiveInHierarchy;
             if (scene >= 0 && sceneGone < 0 && !piggy.IsShowing) sceneGone = frame;
+            if (stars < 0 && bonus.IsOpen) stars = frame;
+            if (stars >= 0 && starsGone < 0 && !bonus.IsOpen) starsGone = frame;
             if (popup < 0 && g.Find<RectTransform>("Game Won Popup").GameObject.ActiveInHierarchy) popup = frame;
             return PopupUp(g);
         });
-        Assert.True(0 < tally && tally < confetti && confetti < scene && scene < sceneGone && sceneGone <= popup,
-            $"tally {tally}, confetti {confetti}, piggy bank {scene}..{sceneGone}, popup {popup}");
+        Assert.True(0 < tally && tally < confetti && confetti < scene && scene < sceneGone && sceneGone <= stars
+            && stars < starsGone && starsGone <= popup,
+            $"tally {tally}, confetti {confetti}, piggy bank {scene}..{sceneGone}, bonus stars {stars}..{starsGone}, popup {popup}");
         Assert.True(shadeBehindScene);
         Assert.Equal(50, g.Player.PIGGY_BANK_AMOUNT);
 
@@ -222,16 +233,15 @@ public class PiggyBankTests
         if (button == "Home Button")
         {
             g.WaitForScene(SceneNames.MainMenu);
-            Assert.Equal("Level 5", g.TextOf("Level Text"));
+            Assert.Equal($"Level {level + 1}", g.TextOf("Level Text"));
         }
         else
         {
-            g.Until(() => g.GameManager.CurrentLevel == 5 && g.GameManager.GameRunning, Long);
-            Assert.Equal(SceneNames.Match3D, g.Scene.Name);
+            g.Until(() => g.GameManager.CurrentLevel == level + 1 && g.GameManager.GameRunning, Long);
+            Assert.Equal(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D, g.Scene.Name);
         }
     }
 
-    /// <summary>The main menu of a run whose save holds this level and bank.</summary>
     private static GameDriver Menu(int level, int amount, int limit = 600)
     {
         var first = new GameDriver();
