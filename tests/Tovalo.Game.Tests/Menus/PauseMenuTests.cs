@@ -235,7 +235,12 @@ public class PauseMenuTests
         var first = g.GameManager;
         g.GameManager.GameWon();
         var won = g.Find<RectTransform>("Game Won Popup");
-        g.Until(() => won.GameObject.ActiveInHierarchy && won.Transform.LocalScale.X >= 0.999f, 60 * 60);
+        var bonus = g.Component<BonusStarsController>();
+        g.Until(() =>
+        {
+            if (bonus._canUpdateArrow) bonus.ClaimButton(); // the bonus stars, taken as they are
+            return won.GameObject.ActiveInHierarchy && won.Transform.LocalScale.X >= 0.999f;
+        }, 60 * 60);
         g.Press("Next Level Button");
         g.Seconds(0.3);
         Assert.True(Shown(g, "Pre Game Panel"));
