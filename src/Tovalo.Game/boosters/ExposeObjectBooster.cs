@@ -11,7 +11,9 @@ namespace Tovalo.Game;
 /// <remarks>
 /// The board's world is left-handed with y toward the camera. The floor is at y −0.55 and a settled
 /// heap tops out near y −0.43 even on the fullest levels, so at <see cref="_liftY"/> = −0.265 (just
-/// above the drag plane) the pair floats clearly over the heap.
+/// above the drag plane) the pair floats clearly over the heap. The camera looks down the tray at a
+/// slant, so a rise also carries an object up the screen: one lying at the far end of the tray rises
+/// only as far as keeps it below the top bar and the combo bar (<see cref="_topMargin"/>).
 /// </remarks>
 public sealed class ExposeObjectBooster : Component
 {
@@ -27,6 +29,8 @@ public sealed class ExposeObjectBooster : Component
     public CoolDown _coolDown = new() { coolDownBooster = DefaultCoolDownSeconds };
     /// <summary>World y the pair rises to.</summary>
     public float _liftY = -0.265f;
+    /// <summary>The highest an object's centre may rise on the screen, as a fraction of the screen's height from its top.</summary>
+    public float _topMargin = 0.22f;
     /// <summary>Real seconds of the rise.</summary>
     public float _liftSeconds = 0.2f;
 
@@ -103,7 +107,7 @@ public sealed class ExposeObjectBooster : Component
             // A trigger on the way up, so it slips out of the heap without shoving it.
             if (collider is not null) collider.IsTrigger = true;
             _exposed.Add(t);
-            _lifts.Add(t.DoMoveY(_liftY, _liftSeconds).Unscaled().OnComplete(() => MakeSolid(t)));
+            _lifts.Add(t.DoMoveY(LiftHeight(t), _liftSeconds).Unscaled().OnComplete(() => MakeSolid(t)));
         }
 
         yield return _waitForCoolDown;
@@ -127,6 +131,28 @@ public sealed class ExposeObjectBooster : Component
         if (_dragDropController is not null) _dragDropController._exposeBoosterActive = false;
         _firstObjectUserDragged = null;
         _secondObjectUserDragged = null;
+    }
+
+    /// <summary>
+    /// <see cref="_liftY"/>, or lower for an object that would rise above <see cref="_topMargin"/> on
+    /// the screen: the highest height that keeps it below, found by halving (the rise is monotonic on the screen).
+    /// </summary>
+    public float LiftHeight(Transform t)
+    {
+        var camera = _spawnController.mainCamera;
+        var p = t.Position;
+        float limit = (1 - _topMargin) * App.Screen.Height;
+        bool Fits(float y) => camera.WorldToScreenPoint(p with { Y = y }).Y <= limit;
+        if (Fits(_liftY)) return _liftY;
+        if (p.Y >= _liftY || !Fits(p.Y)) return p.Y;
+        float low = p.Y, high = _liftY;
+        for (int i = 0; i < 16; i++)
+        {
+            float mid = (low + high) / 2;
+            if (Fits(mid)) low = mid;
+            else high = mid;
+        }
+        return low;
     }
 
     /// <summary>Never left a trigger: an object sent back to the board later would fall through the floor.</summary>

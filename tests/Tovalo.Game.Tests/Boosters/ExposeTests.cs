@@ -21,32 +21,65 @@ public class ExposeTests
         using var g = Open(mode);
         var expose = g.Component<ExposeObjectBooster>();
         var spawner = g.Component<SpawnController>();
-        var heapTop = spawner.ObjectsSpawnedDictionary.Values.SelectMany(l => l).Max(t => t.Position.Y);
+        var lay = spawner.ObjectsSpawnedDictionary.Values.SelectMany(l => l).ToDictionary(t => t, t => t.Position.Y);
 
         g.Key(Key.C);
         g.Seconds(0.3);
 
         var pair = expose.Exposed.ToArray();
+        var height = pair.Select(t => t.Position.Y).ToArray();
         Assert.Equal(2, pair.Length);
         Assert.Single(pair.Select(t => t.GameObject.GetComponent<SingleObject>()!.ObjectKeyValue).Distinct());
         Assert.All(pair, t =>
         {
-            Assert.Equal(expose._liftY, t.Position.Y, 3);
+            // Up to the lift height, or as high as keeps it clear of the HUD at the tray's far end.
+            Assert.True(t.Position.Y <= expose._liftY + 1e-4f && t.Position.Y > lay[t] + 0.05f, $"{lay[t]} → {t.Position.Y}");
+            Assert.True(OnScreenFromTop(g, t) >= expose._topMargin - 0.005f);
             Assert.True(Body(t).IsKinematic);
             Assert.False(Body(t).UseGravity);
             Assert.False(t.GameObject.GetComponent<Collider>()!.IsTrigger);
         });
-        Assert.True(expose._liftY > heapTop + 0.1f, $"lifted to {expose._liftY}, heap top {heapTop}");
 
         g.Seconds(ExposeObjectBooster.DefaultCoolDownSeconds - 0.5);
         Assert.True(expose.IsExposeBoosterUsed);
-        Assert.All(pair, t => Assert.Equal(expose._liftY, t.Position.Y, 3));
+        Assert.Equal(height, pair.Select(t => t.Position.Y));
 
         g.Seconds(0.5);
         Assert.False(expose.IsExposeBoosterUsed);
         Assert.All(pair, t => Assert.True(Falls(t)));
         g.Seconds(1.5);
         Assert.All(pair, t => Assert.InRange(t.Position.Y, BoardBuilder.FloorY - 0.05f, -0.35f));
+    }
+
+    private static float OnScreenFromTop(GameDriver g, Transform t) =>
+        1 - g.Component<SpawnController>().mainCamera.WorldToScreenPoint(t.Position).Y / g.App.Screen.Height;
+
+    /// <summary>
+    /// The lift height clears the fullest heap (it tops out near y −0.43); only an object at the far end
+    /// of the tray, which a full rise would carry under the top bar, rises less, up to the margin.
+    /// </summary>
+    [Fact]
+    public void LiftHeight_ClearsTheHeap_AndStopsBelowTheHudAtTheFarEnd()
+    {
+        using var g = Open(2);
+        var expose = g.Component<ExposeObjectBooster>();
+        var walls = g.Component<SpawnController>().boundaries;
+        var probe = g.Scene.CreateObject("Probe").Transform;
+        Assert.True(expose._liftY > -0.43f + 0.1f);
+
+        probe.Position = new System.Numerics.Vector3(0, BoardBuilder.FloorY, walls[2].Transform.Position.Z + 0.2f);
+        Assert.Equal(expose._liftY, expose.LiftHeight(probe));
+
+        // Among the farthest objects of a heap.
+        probe.Position = new System.Numerics.Vector3(0, BoardBuilder.FloorY, 2.7f);
+        float y = expose.LiftHeight(probe);
+        Assert.InRange(y, BoardBuilder.FloorY + 0.05f, expose._liftY - 0.01f);
+        probe.Position = probe.Position with { Y = y };
+        Assert.Equal(expose._topMargin, OnScreenFromTop(g, probe), 2);
+
+        // Against the far wall it is under the HUD already: it stays where it lies rather than sink.
+        probe.Position = new System.Numerics.Vector3(0, BoardBuilder.FloorY, walls[3].Transform.Position.Z - 0.1f);
+        Assert.Equal(BoardBuilder.FloorY, expose.LiftHeight(probe));
     }
 
     /// <summary>An exposed object the player takes stays where the player put it when the cooldown ends; the other one falls back.</summary>
