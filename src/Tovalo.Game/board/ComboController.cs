@@ -116,6 +116,7 @@ public sealed partial class ComboController
         playerController.AnimateObjectEvent += _animateObject;
         GameOverController.OnResumeGameAfterGameOver += _reinitialize;
         UIController.HandleReturnObjectsToScene += _returnObjects;
+        HintBoosterController.CheckDictionaryAndTripletEvent += CheckDictionaryAndTriplet;
         // The hint, magnet and extra-seat boosters subscribe CheckDictionaryAndTriplet,
         // DecrementTotalObjectsInScene and ActivateExtraSeatBooster when they exist.
     }
@@ -125,6 +126,7 @@ public sealed partial class ComboController
         playerController.AnimateObjectEvent -= _animateObject;
         GameOverController.OnResumeGameAfterGameOver -= _reinitialize;
         UIController.HandleReturnObjectsToScene -= _returnObjects;
+        HintBoosterController.CheckDictionaryAndTripletEvent -= CheckDictionaryAndTriplet;
     }
 
     protected override void Start()

@@ -134,6 +134,7 @@ public sealed partial class DragDropController : Component
         GameManager.OnGamePaused += _touchSwitch;
         GameOverController.OnResumeGameAfterGameOver += _reinitialize;
         UIController.HandleReturnObjectsToScene += _returnObjects;
+        HintBoosterController.OnHintGameMode2 += OnTriggerHintLogic;
         EnableDisableTouchControls(true);
     }
 
@@ -144,6 +145,7 @@ public sealed partial class DragDropController : Component
         GameManager.OnGamePaused -= _touchSwitch;
         GameOverController.OnResumeGameAfterGameOver -= _reinitialize;
         UIController.HandleReturnObjectsToScene -= _returnObjects;
+        HintBoosterController.OnHintGameMode2 -= OnTriggerHintLogic;
         _controls.Match3DGameplay.Disable();
     }
 

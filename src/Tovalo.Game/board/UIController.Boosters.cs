@@ -65,6 +65,8 @@ public sealed partial class UIController
         ComboController.DisableHintBoosterButtonEvent += _disableHint;
         ComboController.EnableHintBoosterButtonEvent += _enableHint;
         ComboController.OnExtraSeatActivatedDeactivated += _extraSeatCombo;
+        HintBoosterController.ChangeHintButtonEvent += ChangeHintIconButtonUI;
+        HintBoosterController.DisableHintButtonEvent += DisableHintBoosterButtonUI;
     }
 
     partial void DisableBoosterButtons()
@@ -72,6 +74,8 @@ public sealed partial class UIController
         ComboController.DisableHintBoosterButtonEvent -= _disableHint;
         ComboController.EnableHintBoosterButtonEvent -= _enableHint;
         ComboController.OnExtraSeatActivatedDeactivated -= _extraSeatCombo;
+        HintBoosterController.ChangeHintButtonEvent -= ChangeHintIconButtonUI;
+        HintBoosterController.DisableHintButtonEvent -= DisableHintBoosterButtonUI;
     }
 
     /// <summary>Each button shows the state its unlock level and stock give it; each unlock includes the ones below it.</summary>

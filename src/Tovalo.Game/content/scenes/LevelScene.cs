@@ -27,6 +27,7 @@ internal static class LevelScene
         if (scene.Name == SceneNames.Brindle) ContainerBuilder.Build(scene, assets, levelSystem, canvas, score, hud.Controller);
 
         if (scene.Name == SceneNames.Match3D) Match3DBuilder.Build(scene, assets, board, canvas, score, hud.Controller);
+        HintBoosterBuilder.Build(scene, assets, gm, board, hud.Controller);
 
         // The pair burst stands over the slot bar; the set burst moves to each set's middle seat.
         RectTransform? pairAnchor = null;
