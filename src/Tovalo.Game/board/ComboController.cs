@@ -82,7 +82,7 @@ public sealed partial class ComboController
     private readonly Dictionary<Transform, string> _kindOf = new();
     private readonly Dictionary<Transform, Tween> _seatMoves = new();
     private PlayerController.AnimateObjectHandler? _animateObject;
-    private Action? _reinitialize, _returnObjects;
+    private Action? _reinitialize, _returnObjects, _magnetTookSet;
 
     // Read accessors for the boosters.
     public static int ComboTimerValue { get => comboTimer; set => comboTimer = value; }
@@ -116,8 +116,8 @@ public sealed partial class ComboController
         playerController.AnimateObjectEvent += _animateObject;
         GameOverController.OnResumeGameAfterGameOver += _reinitialize;
         UIController.HandleReturnObjectsToScene += _returnObjects;
-        // The hint, magnet and extra-seat boosters subscribe CheckDictionaryAndTriplet,
-        // DecrementTotalObjectsInScene and ActivateExtraSeatBooster when they exist.
+        MagnetBoosterController.DecrementTotalObjectsInSceneEvent += _magnetTookSet ??= DecrementTotalObjectsInScene;
+        // The hint and extra-seat boosters subscribe CheckDictionaryAndTriplet and ActivateExtraSeatBooster when they exist.
     }
 
     protected override void OnDisable()
@@ -125,6 +125,7 @@ public sealed partial class ComboController
         playerController.AnimateObjectEvent -= _animateObject;
         GameOverController.OnResumeGameAfterGameOver -= _reinitialize;
         UIController.HandleReturnObjectsToScene -= _returnObjects;
+        MagnetBoosterController.DecrementTotalObjectsInSceneEvent -= _magnetTookSet;
     }
 
     protected override void Start()

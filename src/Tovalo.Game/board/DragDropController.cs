@@ -99,6 +99,7 @@ public sealed partial class DragDropController : Component
     private Routine? _wallRoutine;
     private Action<InputAction.CallbackContext>? _pickUp, _release;
     private Action<bool>? _touchSwitch;
+    private Action? _magnetTookPair;
 
     /// <summary>The object under the finger; none between drags.</summary>
     public static GameObject? DraggedObject { get => _draggedObject; set => _draggedObject = value; }
@@ -134,6 +135,7 @@ public sealed partial class DragDropController : Component
         GameManager.OnGamePaused += _touchSwitch;
         GameOverController.OnResumeGameAfterGameOver += _reinitialize;
         UIController.HandleReturnObjectsToScene += _returnObjects;
+        MagnetBoosterController.OnPairAttachedToMagnet += _magnetTookPair ??= DecrementTotalObjectsInScene;
         EnableDisableTouchControls(true);
     }
 
@@ -144,6 +146,7 @@ public sealed partial class DragDropController : Component
         GameManager.OnGamePaused -= _touchSwitch;
         GameOverController.OnResumeGameAfterGameOver -= _reinitialize;
         UIController.HandleReturnObjectsToScene -= _returnObjects;
+        MagnetBoosterController.OnPairAttachedToMagnet -= _magnetTookPair;
         _controls.Match3DGameplay.Disable();
     }
 
