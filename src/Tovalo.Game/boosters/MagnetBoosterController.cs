@@ -25,12 +25,13 @@ public sealed class MagnetBoosterController : Component
     /// <summary>Called once the magnet has left, to go on with the pre-game chain.</summary>
     public Action? OnMagnetDone;
 
-    public float trueScale = 0.475f;
+    public float trueScale = 0.285f;
     /// <summary>
     /// The magnet's scale by the screen's width over height: up to 0.39, up to 0.58, and wider. The model is
-    /// one unit across, so 0.475 on a 9:16 screen spans about 60% of the tray's width.
+    /// one unit across and stops 1.15 from the camera, so 0.285 on a 9:16 screen spans about 60% of the tray's
+    /// width on screen (the three steps keep the proportions 8.5 : 9.5 : 10.5).
     /// </summary>
-    public float _narrowScale = 0.425f, _mediumScale = 0.475f, _wideScale = 0.525f;
+    public float _narrowScale = 0.255f, _mediumScale = 0.285f, _wideScale = 0.315f;
     public float _narrowAspect = 0.39f, _mediumAspect = 0.58f;
 
     public MagnetModel magnetTemplate = null!;
@@ -43,7 +44,7 @@ public sealed class MagnetBoosterController : Component
     public int _realLevelValue = 1;
     public float _pulledScale = 0.65f;
     /// <summary>Where the magnet stops: the screen point (viewport, 0 to 1 from the bottom left) and its distance from the camera.</summary>
-    public Vector2 _restViewport = new(0.5f, 0.58f);
+    public Vector2 _restViewport = new(0.5f, 0.68f);
     public float _restDistance = 1.15f;
     public GameObject? magnetGm;
 
@@ -138,6 +139,9 @@ public sealed class MagnetBoosterController : Component
         yield return _waitForSecondsThree;
         if (magnetGm is not { IsAlive: true }) yield break;
         t.DoMoveX(_restPosition.X + _sideX, _duration * 1.2f).SetEase(Ease.InOutBack).OnComplete(_onLeft!);
+        // The level-won popup stops every running tween; the magnet still goes when its time is up.
+        yield return Wait.Seconds(_duration * 1.2f);
+        Finish();
     }
 
     /// <summary>The magnet is in place: five sets set off toward it in this frame, and it shakes.</summary>
@@ -220,6 +224,7 @@ public sealed class MagnetBoosterController : Component
     /// <summary>The magnet has left: it goes, with everything it took, and the chain goes on unless the level was won.</summary>
     private void Finish()
     {
+        if (!_running) return;
         if (magnetGm is { IsAlive: true } gm)
         {
             App.Tweens.Kill(gm.Transform);
