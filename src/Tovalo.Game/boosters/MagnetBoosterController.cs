@@ -150,10 +150,12 @@ public sealed class MagnetBoosterController : Component
         if (magnetGm is not { IsAlive: true } gm) return;
         for (int i = 0; i < _pairsNumber; i++) TakeOneSet();
         var t = gm.Transform;
+        // A shake of 1 to 1.5 on a magnet of scale 9.5, in proportion to ours.
         float s = RandomDraw.Range(1f, 1.5f) * trueScale / 9.5f;
         t.DoShakeScale(_duration, new Vector3(s), 10, 90, true).SetEase(Ease.Linear);
-        var turn = new Vector3(0, RandomDraw.Range(0.03f, 0.035f), RandomDraw.Range(0.8f, 0.85f));
-        t.DoShakeRotation(_duration, turn, 10, 90, true).SetEase(Ease.Linear);
+        // The larger rock turns the magnet within the screen: about our y, the axis the camera looks down.
+        float across = RandomDraw.Range(0.03f, 0.035f), within = RandomDraw.Range(0.8f, 0.85f);
+        t.DoShakeRotation(_duration, new Vector3(0, within, across), 10, 90, true).SetEase(Ease.Linear);
     }
 
     /// <summary>
