@@ -115,9 +115,10 @@ public sealed partial class ComboController
         _returnObjects ??= HandleReturnObjectsAvailableInComboOnEvent;
         playerController.AnimateObjectEvent += _animateObject;
         GameOverController.OnResumeGameAfterGameOver += _reinitialize;
-        UIController.HandleReturnObjectsToScene += _returnObjects;
         MagnetBoosterController.DecrementTotalObjectsInSceneEvent += _magnetTookSet ??= DecrementTotalObjectsInScene;
-        // The hint and extra-seat boosters subscribe CheckDictionaryAndTriplet and ActivateExtraSeatBooster when they exist.
+        UIController.HandleReturnObjectsToScene += _returnObjects;
+        // The hint, magnet and extra-seat boosters subscribe CheckDictionaryAndTriplet,
+        // DecrementTotalObjectsInScene and ActivateExtraSeatBooster when they exist.
     }
 
     protected override void OnDisable()

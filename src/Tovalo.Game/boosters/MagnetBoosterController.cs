@@ -68,7 +68,6 @@ public sealed class MagnetBoosterController : Component
 
     /// <summary>Whether a magnet is on its way in, at work or on its way out.</summary>
     public bool IsRunning => _running;
-    public Vector3 RestPosition => _restPosition;
 
     protected override void Awake()
     {
