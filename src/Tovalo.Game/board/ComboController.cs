@@ -82,7 +82,7 @@ public sealed partial class ComboController
     private readonly Dictionary<Transform, string> _kindOf = new();
     private readonly Dictionary<Transform, Tween> _seatMoves = new();
     private PlayerController.AnimateObjectHandler? _animateObject;
-    private Action? _reinitialize, _returnObjects;
+    private Action? _reinitialize, _returnObjects, _magnetTookSet;
 
     // Read accessors for the boosters.
     public static int ComboTimerValue { get => comboTimer; set => comboTimer = value; }
@@ -115,6 +115,7 @@ public sealed partial class ComboController
         _returnObjects ??= HandleReturnObjectsAvailableInComboOnEvent;
         playerController.AnimateObjectEvent += _animateObject;
         GameOverController.OnResumeGameAfterGameOver += _reinitialize;
+        MagnetBoosterController.DecrementTotalObjectsInSceneEvent += _magnetTookSet ??= DecrementTotalObjectsInScene;
         UIController.HandleReturnObjectsToScene += _returnObjects;
         HintBoosterController.CheckDictionaryAndTripletEvent += CheckDictionaryAndTriplet;
         // The hint, magnet and extra-seat boosters subscribe CheckDictionaryAndTriplet,
@@ -127,6 +128,7 @@ public sealed partial class ComboController
         GameOverController.OnResumeGameAfterGameOver -= _reinitialize;
         UIController.HandleReturnObjectsToScene -= _returnObjects;
         HintBoosterController.CheckDictionaryAndTripletEvent -= CheckDictionaryAndTriplet;
+        MagnetBoosterController.DecrementTotalObjectsInSceneEvent -= _magnetTookSet;
     }
 
     protected override void Start()

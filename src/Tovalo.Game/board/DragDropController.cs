@@ -99,6 +99,7 @@ public sealed partial class DragDropController : Component
     private Routine? _wallRoutine;
     private Action<InputAction.CallbackContext>? _pickUp, _release;
     private Action<bool>? _touchSwitch;
+    private Action? _magnetTookPair;
 
     /// <summary>The object under the finger; none between drags.</summary>
     public static GameObject? DraggedObject { get => _draggedObject; set => _draggedObject = value; }
@@ -135,6 +136,7 @@ public sealed partial class DragDropController : Component
         GameOverController.OnResumeGameAfterGameOver += _reinitialize;
         UIController.HandleReturnObjectsToScene += _returnObjects;
         HintBoosterController.OnHintGameMode2 += OnTriggerHintLogic;
+        MagnetBoosterController.OnPairAttachedToMagnet += _magnetTookPair ??= DecrementTotalObjectsInScene;
         EnableDisableTouchControls(true);
     }
 
@@ -146,6 +148,7 @@ public sealed partial class DragDropController : Component
         GameOverController.OnResumeGameAfterGameOver -= _reinitialize;
         UIController.HandleReturnObjectsToScene -= _returnObjects;
         HintBoosterController.OnHintGameMode2 -= OnTriggerHintLogic;
+        MagnetBoosterController.OnPairAttachedToMagnet -= _magnetTookPair;
         _controls.Match3DGameplay.Disable();
     }
 

@@ -18,6 +18,7 @@ public sealed partial class UIController
 
     public Button hintBoosterButton = null!;
     public Button shuffleBoosterButton = null!;
+    public ShuffleBoosterController? shuffleBoosterController;
     /// <summary>Only game mode 1 has the extra seat; every extra-seat member is null in game mode 2.</summary>
     public Button? extraSeatBoosterButton;
     public Button? ExtraSeatButton => extraSeatBoosterButton;
@@ -49,6 +50,7 @@ public sealed partial class UIController
     private ComboController.UpdateUIHandler? _disableHint;
     private ComboController.UpdateUIHandler? _enableHint;
     private Action<bool>? _extraSeatCombo;
+    private Action? _shuffleToggle, _shuffleBuy;
 
     static partial void ResetBoosterStatics()
     {
@@ -67,6 +69,10 @@ public sealed partial class UIController
         ComboController.OnExtraSeatActivatedDeactivated += _extraSeatCombo;
         HintBoosterController.ChangeHintButtonEvent += ChangeHintIconButtonUI;
         HintBoosterController.DisableHintButtonEvent += DisableHintBoosterButtonUI;
+        _shuffleToggle ??= EnableDisableShuflleBoosterButtonUI;
+        _shuffleBuy ??= ChangeShuffleIconButtonUI;
+        if (shuffleBoosterController is not null) shuffleBoosterController.EnableDisableShuffleBoosterEvent += _shuffleToggle;
+        ShuffleBoosterController.ChangeShuffleButtonEvent += _shuffleBuy;
     }
 
     partial void DisableBoosterButtons()
@@ -76,6 +82,8 @@ public sealed partial class UIController
         ComboController.OnExtraSeatActivatedDeactivated -= _extraSeatCombo;
         HintBoosterController.ChangeHintButtonEvent -= ChangeHintIconButtonUI;
         HintBoosterController.DisableHintButtonEvent -= DisableHintBoosterButtonUI;
+        if (shuffleBoosterController is not null) shuffleBoosterController.EnableDisableShuffleBoosterEvent -= _shuffleToggle;
+        ShuffleBoosterController.ChangeShuffleButtonEvent -= _shuffleBuy;
     }
 
     /// <summary>Each button shows the state its unlock level and stock give it; each unlock includes the ones below it.</summary>

@@ -34,6 +34,7 @@ internal static class LevelScene
         if (scene.Find("Slot Bar")?.GetComponent<RectTransform>() is { } slotBar)
             pairAnchor = Ui.CreateRect(slotBar, "Join Pair Particle Effect").Place(UiAnchor.Center, 0, 0, 10, 10);
         hud.Controller.particleEffects = EffectsBuilder.Build(scene, assets, board.Camera, pairAnchor);
+        MagnetShuffleBuilder.Build(scene, assets, gm, board, hud.Controller);
         TutorialBuilder.Build(scene, assets, board);
         foreach (var go in scene.Objects)
             if (go.GetComponent<ObjectPool>() is { } pool) hud.Controller.objectPool = pool;
