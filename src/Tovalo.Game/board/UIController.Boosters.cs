@@ -49,6 +49,9 @@ public sealed partial class UIController
     private ComboController.UpdateUIHandler? _disableHint;
     private ComboController.UpdateUIHandler? _enableHint;
     private Action<bool>? _extraSeatCombo;
+    private PreGameBoostersController.ActivateBoosterHandler? _slowTimeStart;
+    private PreGameBoostersController.DeactivateActivateCanvasHandler? _preGameCanvas;
+    private ExtraSeatBoosterController.ExtraSeatHandler? _seatOff, _seatOn, _seatBuy;
 
     static partial void ResetBoosterStatics()
     {
@@ -65,6 +68,17 @@ public sealed partial class UIController
         ComboController.DisableHintBoosterButtonEvent += _disableHint;
         ComboController.EnableHintBoosterButtonEvent += _enableHint;
         ComboController.OnExtraSeatActivatedDeactivated += _extraSeatCombo;
+        _slowTimeStart ??= AnimateSlowMoImageUI;
+        _preGameCanvas ??= EnableDisableUICanvas;
+        _seatOff ??= DisableSeatButtonUI;
+        _seatOn ??= EnableSeatButtonUI;
+        _seatBuy ??= ChangeExtraSeattIconButtonUI;
+        PreGameBoostersController.ActivateSlowTimeBoosterEvent += _slowTimeStart;
+        PreGameBoostersController.DeactivateActivateCanvasEvent += _preGameCanvas;
+        ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent += _seatOff;
+        ExtraSeatBoosterController.DisableSeatButtonUIEvent += _seatOff;
+        ExtraSeatBoosterController.EnableSeatButtonUIEvent += _seatOn;
+        ExtraSeatBoosterController.ChangeExtraSeatButtonEvent += _seatBuy;
     }
 
     partial void DisableBoosterButtons()
@@ -72,6 +86,12 @@ public sealed partial class UIController
         ComboController.DisableHintBoosterButtonEvent -= _disableHint;
         ComboController.EnableHintBoosterButtonEvent -= _enableHint;
         ComboController.OnExtraSeatActivatedDeactivated -= _extraSeatCombo;
+        PreGameBoostersController.ActivateSlowTimeBoosterEvent -= _slowTimeStart;
+        PreGameBoostersController.DeactivateActivateCanvasEvent -= _preGameCanvas;
+        ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent -= _seatOff;
+        ExtraSeatBoosterController.DisableSeatButtonUIEvent -= _seatOff;
+        ExtraSeatBoosterController.EnableSeatButtonUIEvent -= _seatOn;
+        ExtraSeatBoosterController.ChangeExtraSeatButtonEvent -= _seatBuy;
     }
 
     /// <summary>Each button shows the state its unlock level and stock give it; each unlock includes the ones below it.</summary>

@@ -15,7 +15,6 @@ internal static class LevelScene
         var levelSystem = SceneKit.AddLevelSystem(scene, assets);
         SceneKit.AddSoundPlayer(scene, assets);
         var board = BoardBuilder.Build(scene, assets, levelSystem);
-        scene.CreateObject("Round Starter").AddComponent(new RoundStarter { _gameManager = gm });
 
         var canvas = Ui.CreateCanvas(scene, "Level Canvas", renderOrder: 10);
         canvas.GameObject.Tag = "CanvasTag";
@@ -27,6 +26,7 @@ internal static class LevelScene
         if (scene.Name == SceneNames.Brindle) ContainerBuilder.Build(scene, assets, levelSystem, canvas, score, hud.Controller);
 
         if (scene.Name == SceneNames.Match3D) Match3DBuilder.Build(scene, assets, board, canvas, score, hud.Controller);
+        TimeBoostersBuilder.Build(scene, assets, gm, hud);
 
         // The pair burst stands over the slot bar; the set burst moves to each set's middle seat.
         RectTransform? pairAnchor = null;
