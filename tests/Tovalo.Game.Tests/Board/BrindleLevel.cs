@@ -12,12 +12,14 @@ internal sealed class BrindleLevel : IDisposable
 {
     private readonly Dictionary<char, int> _used = new();
 
-    public BrindleLevel(int level, int seed = 11)
+    /// <param name="beforeLoad">Runs before the level scene loads (to write a save the level will read).</param>
+    public BrindleLevel(int level, int seed = 11, Action<GameDriver>? beforeLoad = null)
     {
         G = new GameDriver(new LaunchOptions { Level = level, Mode = 1 }, prepare: true);
         // The kinds' shuffle is seeded from the clock's date, the drops from the game's draws.
         G.App.Time.SetLocalNow(new DateTime(2026, 3, 1, 12, 0, 0).AddTicks(seed));
         RandomDraw.Seed(seed);
+        beforeLoad?.Invoke(G);
         G.WaitForScene(SceneNames.Brindle);
         G.Until(() => G.GameManager.GameRunning);
         Combo = G.Component<ComboController>();
