@@ -13,9 +13,11 @@ public sealed class IceOverlay : Graphic
     public IceOverlay() : base(raycastTarget: false) { }
 
     /// <summary>The ice colour at the very edge.</summary>
-    public Color Ice { get; set; } = Color.Hex("#9FE6FF").WithAlpha(0.62f);
+    public Color Ice { get; set; } = Color.Hex("#8FDFFF").WithAlpha(0.8f);
+    /// <summary>A faint frost over the whole board, so the middle reads as frozen too.</summary>
+    public Color Frost { get; set; } = Color.Hex("#E4F7FF").WithAlpha(0.16f);
     /// <summary>The frame's depth as a share of the shorter side.</summary>
-    public float Depth { get; set; } = 0.085f;
+    public float Depth { get; set; } = 0.11f;
 
     private const int Rings = 9;
     private const int ShardsPerSide = 9;
@@ -27,6 +29,7 @@ public sealed class IceOverlay : Graphic
         float depth = MathF.Min(r.Width, r.Height) * Depth;
         float ring = depth / Rings;
         float radius = depth * 0.9f;
+        p.FillRoundedRect(r, radius, ctx.Apply(Frost));
 
         // The frame: rings from the edge inward, each fainter than the last.
         for (int i = 0; i < Rings; i++)
@@ -38,7 +41,7 @@ public sealed class IceOverlay : Graphic
         p.StrokeRoundedRect(Inset(r, depth * 0.92f), MathF.Max(radius * 0.2f, 4), MathF.Max(1.5f, depth * 0.04f),
             ctx.Apply(Color.White.WithAlpha(0.35f)));
 
-        var frost = ctx.Apply(Color.White.WithAlpha(0.55f));
+        var frost = ctx.Apply(Color.White.WithAlpha(0.7f));
         Shards(p, r, depth, frost);
 
         float flake = depth * 0.75f;

@@ -17,9 +17,9 @@ internal static class TimeBoostersBuilder
         var ui = hud.Controller;
         var canvas = hud.Canvas;
 
-        // The frost sits over the board and under the HUD.
+        // The frost frames the play area between the top bar and the booster buttons, under the HUD.
         var iceCanvas = Ui.CreateCanvas(scene, "Ice Overlay Canvas", renderOrder: 9);
-        var ice = Ui.CreateRect(iceCanvas, "Ice Overlay").Stretch();
+        var ice = Ui.CreateRect(iceCanvas, "Ice Overlay").Band(0.1f, 0.84f);
         ice.GameObject.AddComponent(new IceOverlay());
 
         // Extra time's clock, in the middle of the screen until it flies to the round timer.
