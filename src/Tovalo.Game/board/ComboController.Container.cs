@@ -87,9 +87,11 @@ public sealed partial class ComboController
         else if (comboSizeToLose == 8 && h == false) DisableHintBoosterButtonEvent?.Invoke();
     }
 
-    /// <summary>Opens the 8th seat until the next set is cleared.</summary>
+    /// <summary>Opens the 8th seat until the next set is cleared; an open seat stays as it is.</summary>
     public void ActivateExtraSeatBooster()
     {
+        if (ExtraSeatOpen) return;
+        _extraSeatOpenings++;
         comboSizeToLose = 8;
         if (tempExtraRectTransform is not null)
         {

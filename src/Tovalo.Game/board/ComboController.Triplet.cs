@@ -35,6 +35,8 @@ public sealed partial class ComboController
             if (_seatMoves.Remove(t, out var move)) move.Kill();
         }
 
+        // Only a seat already open when this set formed closes with it, not one opened while it clears.
+        int opening = ExtraSeatOpen ? _extraSeatOpenings : -1;
         var p = SeatPosition(a - 1);
         if (isComboTimerActivated) StepComboOnSet();
         int multiplier = comboTimer;
@@ -58,7 +60,7 @@ public sealed partial class ComboController
         seq.InsertCallback(0.7f, () =>
         {
             // An opened extra seat lasts until the next set.
-            if (IsAlive && ExtraSeatOpen) CloseExtraSeat();
+            if (IsAlive && ExtraSeatOpen && opening == _extraSeatOpenings) CloseExtraSeat();
         });
     }
 

@@ -81,6 +81,8 @@ public sealed partial class ComboController
     // The kind of each object the container holds, and its last slide between seats.
     private readonly Dictionary<Transform, string> _kindOf = new();
     private readonly Dictionary<Transform, Tween> _seatMoves = new();
+    // Counts the openings of the 8th seat, so a set closes only the seat that was open when it formed.
+    private int _extraSeatOpenings;
     private PlayerController.AnimateObjectHandler? _animateObject;
     private Action? _reinitialize, _returnObjects, _magnetTookSet;
 

@@ -51,6 +51,9 @@ public sealed partial class UIController
     private ComboController.UpdateUIHandler? _enableHint;
     private Action<bool>? _extraSeatCombo;
     private Action? _shuffleToggle, _shuffleBuy;
+    private PreGameBoostersController.ActivateBoosterHandler? _slowTimeStart;
+    private PreGameBoostersController.DeactivateActivateCanvasHandler? _preGameCanvas;
+    private ExtraSeatBoosterController.ExtraSeatHandler? _seatOff, _seatOn, _seatBuy;
 
     static partial void ResetBoosterStatics()
     {
@@ -73,6 +76,17 @@ public sealed partial class UIController
         _shuffleBuy ??= ChangeShuffleIconButtonUI;
         if (shuffleBoosterController is not null) shuffleBoosterController.EnableDisableShuffleBoosterEvent += _shuffleToggle;
         ShuffleBoosterController.ChangeShuffleButtonEvent += _shuffleBuy;
+        _slowTimeStart ??= AnimateSlowMoImageUI;
+        _preGameCanvas ??= EnableDisableUICanvas;
+        _seatOff ??= DisableSeatButtonUI;
+        _seatOn ??= EnableSeatButtonUI;
+        _seatBuy ??= ChangeExtraSeattIconButtonUI;
+        PreGameBoostersController.ActivateSlowTimeBoosterEvent += _slowTimeStart;
+        PreGameBoostersController.DeactivateActivateCanvasEvent += _preGameCanvas;
+        ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent += _seatOff;
+        ExtraSeatBoosterController.DisableSeatButtonUIEvent += _seatOff;
+        ExtraSeatBoosterController.EnableSeatButtonUIEvent += _seatOn;
+        ExtraSeatBoosterController.ChangeExtraSeatButtonEvent += _seatBuy;
     }
 
     partial void DisableBoosterButtons()
@@ -84,6 +98,12 @@ public sealed partial class UIController
         HintBoosterController.DisableHintButtonEvent -= DisableHintBoosterButtonUI;
         if (shuffleBoosterController is not null) shuffleBoosterController.EnableDisableShuffleBoosterEvent -= _shuffleToggle;
         ShuffleBoosterController.ChangeShuffleButtonEvent -= _shuffleBuy;
+        PreGameBoostersController.ActivateSlowTimeBoosterEvent -= _slowTimeStart;
+        PreGameBoostersController.DeactivateActivateCanvasEvent -= _preGameCanvas;
+        ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent -= _seatOff;
+        ExtraSeatBoosterController.DisableSeatButtonUIEvent -= _seatOff;
+        ExtraSeatBoosterController.EnableSeatButtonUIEvent -= _seatOn;
+        ExtraSeatBoosterController.ChangeExtraSeatButtonEvent -= _seatBuy;
     }
 
     /// <summary>Each button shows the state its unlock level and stock give it; each unlock includes the ones below it.</summary>

@@ -56,6 +56,7 @@ public sealed partial class UIController
     public RectTransform? timerBoosterImage;
     public RectTransform? slowMoBoosterImage;
     public Image? slowMoBar;
+    public SlowMoBoosterController? slowMoBoosterController;
     public GameObject? slowMoBarObject;
     public CanvasGroup topUICanvasGroup = null!;
     public CanvasGroup comboCanvasGroup = null!;
@@ -318,7 +319,9 @@ public sealed partial class UIController
         void StartRound()
         {
             if (gm is null || !gm.IsAlive || gm.LevelEnded) return;
+            if (slowMoBoosterController is not null) slowMoBoosterController.BoosterIsActivated = true;
             gm.GameRunning = true;
+            gm.CanReduceComboTimer = !FreezeTimerBooster.IsTimeForzen;
             gm.EnableTouchControls();
             App.Time.TimeScale = 1;
             EnableDisableUICanvas(true, true);

@@ -22,8 +22,11 @@ public sealed class MagnetBoosterController : Component
     public Transform? magnetParent;
     /// <summary>The camera the magnet faces and is placed in front of.</summary>
     public Camera mainCamera = null!;
+    /// <summary>The pre-game chain that starts the magnet and goes on when it has left.</summary>
+    public PreGameBoostersController? preGameBoostersController;
     /// <summary>Called once the magnet has left, to go on with the pre-game chain.</summary>
     public Action? OnMagnetDone;
+    private PreGameBoostersController.ActivateBoosterHandler? _onActivate;
 
     public float trueScale = 0.285f;
     /// <summary>
@@ -114,6 +117,15 @@ public sealed class MagnetBoosterController : Component
         var m = new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, 0, 0, 0, 1);
         magnetTemplate.Facing = Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
+
+    protected override void OnEnable()
+    {
+        _onActivate ??= StartMagnetBooster;
+        PreGameBoostersController.ActivateMagnetBoosterEvent += _onActivate;
+        if (preGameBoostersController is { } chain) OnMagnetDone ??= chain.CheckExtraTimeBooster;
+    }
+
+    protected override void OnDisable() => PreGameBoostersController.ActivateMagnetBoosterEvent -= _onActivate;
 
     /// <summary>Handler of the pre-game chain's magnet step: the magnet slides in, works and leaves.</summary>
     public void StartMagnetBooster()

@@ -12,6 +12,7 @@ internal sealed class BrindleLevel : IDisposable
 {
     private readonly Dictionary<char, int> _used = new();
 
+    /// <param name="beforeLoad">Runs before the level scene loads (to write a save the level will read).</param>
     public BrindleLevel(int level, int seed = 11, Action<GameDriver>? beforeLoad = null)
     {
         G = new GameDriver(new LaunchOptions { Level = level, Mode = 1 }, prepare: true);

@@ -114,6 +114,7 @@ public class GameFlowTests
     {
         using var g = new GameDriver();
         g.Player.LIVES_QUANTITY = lives;
+        g.Player.CURRENT_LEVEL = LevelSystem.MagnetUnlockLevel; // a locked choice would be dropped, not paid
         g.Player.MAGNET_IS_ENABLED = true;
         g.Player.MAGNET_QUANTITY = 2;
         g.GameManager.StartLevel();
@@ -128,6 +129,7 @@ public class GameFlowTests
     public void SecondPressWhileLoading_IsIgnored_SoBoostersAreTakenOnce()
     {
         using var g = new GameDriver();
+        g.Player.CURRENT_LEVEL = LevelSystem.ExtraTimeUnlockLevel;
         g.Player.EXTRA_TIME_IS_ENABLED = true;
         g.Player.EXTRA_TIME_QUANTITY = 5;
         var gm = g.GameManager;

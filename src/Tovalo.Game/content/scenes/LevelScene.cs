@@ -15,7 +15,6 @@ internal static class LevelScene
         var levelSystem = SceneKit.AddLevelSystem(scene, assets);
         SceneKit.AddSoundPlayer(scene, assets);
         var board = BoardBuilder.Build(scene, assets, levelSystem);
-        scene.CreateObject("Round Starter").AddComponent(new RoundStarter { _gameManager = gm });
 
         var canvas = Ui.CreateCanvas(scene, "Level Canvas", renderOrder: 10);
         canvas.GameObject.Tag = "CanvasTag";
@@ -28,13 +27,14 @@ internal static class LevelScene
 
         if (scene.Name == SceneNames.Match3D) Match3DBuilder.Build(scene, assets, board, canvas, score, hud.Controller);
         HintBoosterBuilder.Build(scene, assets, gm, board, hud.Controller);
+        var chain = TimeBoostersBuilder.Build(scene, assets, gm, hud);
 
         // The pair burst stands over the slot bar; the set burst moves to each set's middle seat.
         RectTransform? pairAnchor = null;
         if (scene.Find("Slot Bar")?.GetComponent<RectTransform>() is { } slotBar)
             pairAnchor = Ui.CreateRect(slotBar, "Join Pair Particle Effect").Place(UiAnchor.Center, 0, 0, 10, 10);
         hud.Controller.particleEffects = EffectsBuilder.Build(scene, assets, board.Camera, pairAnchor);
-        MagnetShuffleBuilder.Build(scene, assets, gm, board, hud.Controller);
+        MagnetShuffleBuilder.Build(scene, assets, gm, board, hud.Controller, chain);
         TutorialBuilder.Build(scene, assets, board);
         foreach (var go in scene.Objects)
             if (go.GetComponent<ObjectPool>() is { } pool) hud.Controller.objectPool = pool;

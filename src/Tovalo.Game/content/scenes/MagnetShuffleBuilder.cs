@@ -5,7 +5,7 @@ namespace Tovalo.Game;
 /// <summary>The magnet and the shuffle of a level scene, the shuffle bound to its button on the HUD.</summary>
 internal static class MagnetShuffleBuilder
 {
-    public static void Build(Scene scene, GameAssets assets, GameManager gm, BoardBuilder.Board board, UIController ui)
+    public static void Build(Scene scene, GameAssets assets, GameManager gm, BoardBuilder.Board board, UIController ui, PreGameBoostersController chain)
     {
         var magnetParent = scene.CreateObject("Magnet Parent");
         scene.CreateObject("Magnet Booster Controller").AddComponent(new MagnetBoosterController
@@ -13,6 +13,7 @@ internal static class MagnetShuffleBuilder
             spawnController = board.Spawner,
             magnetParent = magnetParent.Transform,
             mainCamera = board.Camera,
+            preGameBoostersController = chain,
         });
 
         var shuffle = new ShuffleBoosterController

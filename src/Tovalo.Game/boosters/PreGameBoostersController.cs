@@ -1,0 +1,122 @@
+using System.Collections;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// The pre-game chain: half a second of real time after the level scene starts, the chosen pre-game
+/// boosters play one after another (magnet, extra time, slow time), each to its end, and then the round
+/// starts. A step nobody answers is passed straight on, so the round always starts; a level that ended
+/// during the chain (a magnet that took the last sets) stops it.
+/// </summary>
+public sealed class PreGameBoostersController : Component
+{
+    public delegate void ActivateBoosterHandler();
+    public delegate void DeactivateActivateCanvasHandler(bool topUI, bool combo);
+
+    /// <summary>The magnet's turn: its booster takes its sets, then calls <see cref="CheckExtraTimeBooster"/>.</summary>
+    public static event ActivateBoosterHandler? ActivateMagnetBoosterEvent;
+    /// <summary>Extra time's turn: its booster adds its seconds, then calls <see cref="CheckSlowTimeBooster"/>.</summary>
+    public static event ActivateBoosterHandler? ActivateExtraTimeBoosterEvent;
+    /// <summary>Slow time's turn: the HUD plays its animation, which ends by starting the round.</summary>
+    public static event ActivateBoosterHandler? ActivateSlowTimeBoosterEvent;
+    /// <summary>The HUD's top bar (first) and its combo and banner groups (second) take input or not.</summary>
+    public static event DeactivateActivateCanvasHandler? DeactivateActivateCanvasEvent;
+
+    static PreGameBoostersController() => EngineStatics.Register(() =>
+    {
+        ActivateMagnetBoosterEvent = null;
+        ActivateExtraTimeBoosterEvent = null;
+        ActivateSlowTimeBoosterEvent = null;
+        DeactivateActivateCanvasEvent = null;
+    });
+
+    /// <summary>Where the chain is; it only ever moves on.</summary>
+    public enum Step { Waiting, Magnet, ExtraTime, SlowTime, RoundStarted, Stopped }
+
+    public Player player = null!;
+    public GameManager gameManager = null!;
+    /// <summary>Real seconds between the scene's start and the first step.</summary>
+    public float _delay = 0.5f;
+
+    private Step _step = Step.Waiting;
+
+    public Step CurrentStep => _step;
+
+    /// <summary>
+    /// Created with the scene, after the HUD: its buttons cannot be pressed while the chain runs. The HUD
+    /// must come first in the scene so that it is already listening.
+    /// </summary>
+    protected override void Awake() => DeactivateActivateCanvasEvent?.Invoke(false, false);
+
+    protected override void Start() => StartRoutine(Chain());
+
+    private IEnumerator Chain()
+    {
+        yield return Wait.Realtime(_delay);
+        CheckMagnetBooster();
+    }
+
+    /// <summary>The magnet step, when it is chosen and something answers it.</summary>
+    public void CheckMagnetBooster()
+    {
+        if (!MoveTo(Step.Magnet)) return;
+        if (player.MAGNET_IS_ENABLED && ActivateMagnetBoosterEvent is { } magnet)
+        {
+            magnet();
+            return;
+        }
+        CheckExtraTimeBooster();
+    }
+
+    /// <summary>The extra-time step (the magnet calls it when it is done).</summary>
+    public void CheckExtraTimeBooster()
+    {
+        if (!MoveTo(Step.ExtraTime)) return;
+        if (player.EXTRA_TIME_IS_ENABLED && ActivateExtraTimeBoosterEvent is { } extraTime)
+        {
+            extraTime();
+            return;
+        }
+        CheckSlowTimeBooster();
+    }
+
+    /// <summary>The slow-time step (extra time calls it when it has added its seconds); otherwise the round starts.</summary>
+    public void CheckSlowTimeBooster()
+    {
+        if (!MoveTo(Step.SlowTime)) return;
+        if (player.SLOW_TIME_IS_ENABLED && ActivateSlowTimeBoosterEvent is { } slowTime)
+        {
+            slowTime();
+            return;
+        }
+        StartRound();
+    }
+
+    /// <summary>
+    /// Play begins: the round and combo timers may count (unless a freeze holds them), time runs at
+    /// normal speed, touches and the HUD's buttons are on.
+    /// </summary>
+    private void StartRound()
+    {
+        _step = Step.RoundStarted;
+        gameManager.GameRunning = true;
+        gameManager.CanReduceComboTimer = !FreezeTimerBooster.IsTimeForzen;
+        App.Time.TimeScale = 1;
+        gameManager.EnableTouchControls();
+        DeactivateActivateCanvasEvent?.Invoke(true, true);
+    }
+
+    /// <summary>Moves the chain on to <paramref name="next"/>; false when it is already there or past it, or the level has ended.</summary>
+    private bool MoveTo(Step next)
+    {
+        if (_step >= next) return false;
+        if (gameManager.LevelEnded)
+        {
+            _step = Step.Stopped;
+            return false;
+        }
+        _step = next;
+        return true;
+    }
+}
