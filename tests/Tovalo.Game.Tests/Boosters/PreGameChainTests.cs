@@ -20,7 +20,6 @@ public class PreGameChainTests
         });
         g.WaitForScene(SceneNames.MainMenu);
 
-        // The magnet is built elsewhere: the test answers its step and hands the chain on itself.
         var steps = new List<(string step, bool running, float timer)>();
         UIController Hud() => g.Component<UIController>();
         PreGameBoostersController.ActivateMagnetBoosterEvent += () => steps.Add(("magnet", GameManager.IsGameRunning, Hud().RoundTimer));
@@ -35,15 +34,17 @@ public class PreGameChainTests
         Assert.False(hud.topUICanvasGroup.Interactable);
 
         g.Until(() => steps.Count > 0, 60);
-        g.Frames(60); // the magnet at work
+        var spawner = g.Component<SpawnController>();
+        int kinds = spawner.CurrentCountOfObjectsSpawned;
+        g.Seconds(1.5); // the magnet slides in and takes its sets
         Assert.Equal(["magnet"], steps.Select(s => s.step));
+        Assert.Equal(kinds - 5, spawner.CurrentCountOfObjectsSpawned); // five sets taken
         Assert.False(GameManager.IsGameRunning);
 
+        // The magnet hands the chain on when it has left; the extra time then adds its minute.
         hud.RoundTimer = 90;
-        var chain = g.Component<PreGameBoostersController>();
         var extraTime = g.Component<ExtraTimeBoosterController>();
-        chain.CheckExtraTimeBooster();
-        g.Until(() => extraTime.IsAddingTime, 120); // the clock's flight
+        g.Until(() => extraTime.IsAddingTime, 60 * 6); // the magnet's exit, then the clock's flight
         double from = g.App.Time.Time;
         g.Until(() => !extraTime.IsAddingTime, 120);
         // One second per physics step: 60 steps of 0.02 s.
