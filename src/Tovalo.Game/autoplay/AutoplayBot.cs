@@ -17,6 +17,19 @@ public sealed class AutoplayBot : Component
     public int DragFrames = 12;
     /// <summary>Presses on from the end popups (next level, or home after a loss); off, it leaves them up.</summary>
     public bool MovesOnAfterLevel = true;
+    /// <summary>
+    /// Tries each in-game booster the level shows, once per level, the way a curious player would: the hint
+    /// and the shuffle after a few moves, and the extra seat by letting the container fill to six first.
+    /// </summary>
+    public bool UsesBoosters = true;
+
+    private GameManager? _levelOf;
+    private int _levelActions;
+    private readonly HashSet<string> _boostersUsed = new();
+
+    /// <summary>The in-game boosters pressed so far in this run, by button name ("Hint", "Shuffle", "Extra Seat").</summary>
+    public IReadOnlyCollection<string> BoostersUsedInRun => _boostersUsedInRun;
+    private readonly HashSet<string> _boostersUsedInRun = new();
 
     private readonly Queue<(Vector2 at, bool down)> _plan = new();
     private Vector2 _pointer;
@@ -65,19 +78,28 @@ public sealed class AutoplayBot : Component
     {
         if (_plan.Count > 0 || Time.UnscaledTime < _nextActionAt) return;
         var scene = App.Scenes.ActiveScene;
+        if (GameManager.Instance != _levelOf)
+        {
+            // A new scene: each booster may be tried again.
+            _levelOf = GameManager.Instance;
+            _levelActions = 0;
+            _boostersUsed.Clear();
+        }
         bool acted = scene.Name switch
         {
             SceneNames.MainMenu => PressButton("Start Button"),
-            SceneNames.Brindle => GameManager.IsGameRunning && TapForSets(),
-            SceneNames.Match3D => GameManager.IsGameRunning && DragForPairs(),
+            SceneNames.Brindle => GameManager.IsGameRunning && (TryBooster() || TapForSets()),
+            SceneNames.Match3D => GameManager.IsGameRunning && (TryBooster() || DragForPairs()),
             _ => false,
         };
+        if (acted) _levelActions++;
         // After a win the bonus stars are taken as they are, and the level-won popup follows.
         if (!acted && GameManager.Instance is { LevelEnded: true }) acted = PressButton("Bonus Claim Button");
         if (MovesOnAfterLevel && GameManager.Instance is { LevelEnded: true } && scene.Name != SceneNames.MainMenu)
         {
             // After a level, on to the next one from the level-won popup, or home from the game-over popup.
-            acted = PressButton("Next Level Button") || PressButton("Game Over Quit Button");
+            // From level 15 on the next level starts from the pre-game booster panel.
+            acted = PressButton("Next Level Button") || PressButton("Play Button") || PressButton("Game Over Quit Button");
         }
         if (!acted && !GameManager.IsGameRunning && scene.Name != SceneNames.MainMenu) LastDecision = "round not running";
         if (acted)
@@ -89,6 +111,55 @@ public sealed class AutoplayBot : Component
     }
 
     private double _lastActionAt;
+
+    /// <summary>Presses one booster not yet tried in this level, when it is ready and its moment has come.</summary>
+    private bool TryBooster()
+    {
+        if (!UsesBoosters) return false;
+        if (_levelActions >= 3 && TryOnce("Hint")) return true;
+        if (_levelActions >= 6 && TryOnce("Shuffle")) return true;
+        if (SeatedCount() == 6 && TryOnce("Extra Seat")) return true;
+        return false;
+    }
+
+    private bool TryOnce(string booster)
+    {
+        if (_boostersUsed.Contains(booster) || !ButtonReady(booster + " Booster Button")) return false;
+        _boostersUsed.Add(booster);
+        _boostersUsedInRun.Add(booster);
+        LastDecision = $"trying the {booster.ToLowerInvariant()} booster";
+        return PressButton(booster + " Booster Button");
+    }
+
+    /// <summary>A shown, pressable button that is not in its buy state (its stock is not empty).</summary>
+    private bool ButtonReady(string name)
+    {
+        var go = App.Scenes.ActiveScene.Find(name);
+        if (go is not { ActiveInHierarchy: true } || go.GetComponent<Button>() is not { } b || !b.IsInteractable()) return false;
+        var player = GameManager.Instance?.player;
+        return name switch
+        {
+            "Hint Booster Button" => player is { HINT_BOOSTER: true, HINT_QUANTITY: > 0 },
+            "Shuffle Booster Button" => player is { SHUFFLE_BOOSTER: true, SHUFFLE_QUANTITY: > 0 },
+            "Extra Seat Booster Button" => player is { EXTRA_SEAT_BOOSTER: true, EXTRA_SEAT_QUANTITY: > 0 },
+            _ => true,
+        };
+    }
+
+    /// <summary>The extra seat is still to be tried in this level: the container may take a sixth object for it.</summary>
+    private bool WantsExtraSeat() =>
+        UsesBoosters && !_boostersUsed.Contains("Extra Seat") && ButtonShown("Extra Seat Booster Button")
+        && GameManager.Instance?.player is { EXTRA_SEAT_BOOSTER: true, EXTRA_SEAT_QUANTITY: > 0 };
+
+    private bool ButtonShown(string name) => App.Scenes.ActiveScene.Find(name) is { ActiveInHierarchy: true };
+
+    private int SeatedCount()
+    {
+        int n = 0;
+        foreach (var o in BoardObjects())
+            if (o.GameObject.Layer == BoardBuilder.SeatLayer) n++;
+        return n;
+    }
 
     private bool PressButton(string name)
     {
@@ -148,6 +219,19 @@ public sealed class AutoplayBot : Component
         int free = ComboController.comboSizeToLose - seated;
         Candidate? pick = null;
         int best = -1;
+        if (seated < 6 && WantsExtraSeat())
+        {
+            // The extra seat is still to be tried: fill the container with new kinds whose sets are in sight,
+            // up to six, and open the eighth seat (the booster step above does that at six).
+            foreach (var c in _candidates)
+                if (!inContainer.ContainsKey(c.Object.ObjectKeyValue) && _visibleByKind[c.Object.ObjectKeyValue] >= 3) { pick = c; break; }
+            if (pick is { } fill)
+            {
+                LastDecision = "filling the container for the extra seat";
+                Tap(fill.Screen);
+                return true;
+            }
+        }
         foreach (var c in _candidates)
         {
             // A kind already seated: the more of it sits there, the sooner its set leaves.
@@ -178,6 +262,7 @@ public sealed class AutoplayBot : Component
                 if (_visibleByKind[c.Object.ObjectKeyValue] >= 3) { pick = c; break; }
         }
         if (pick is null && free >= 2) pick = BlockerOfSeatedKind(inContainer);
+
         if (pick is null && Time.UnscaledTime - _lastActionAt > StuckAfter)
         {
             // Nothing safe for a long while: take the kind most in sight, as a player would in the end.

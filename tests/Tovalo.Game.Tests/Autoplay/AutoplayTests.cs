@@ -43,4 +43,30 @@ public class AutoplayTests
         // A human pace: at most about three actions a second.
         Assert.True(bot.Actions <= g.App.Time.UnscaledTime * 3 + 3, $"{bot.Actions} actions in {g.App.Time.UnscaledTime:0} s");
     }
+
+    /// <summary>
+    /// Levels show two of the three in-game boosters: level 29 shows the hint and the shuffle, level 30 the
+    /// hint and the extra seat. The bot plays on from one to the next and tries each booster it is shown.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 29, 2, new[] { "Hint", "Shuffle", "Extra Seat" }, 3, 4, 4)]
+    [InlineData(2, 12, 1, new[] { "Hint", "Shuffle" }, 4, 4, 5)]
+    public void Bot_UsesEveryInGameBoosterItIsShown_AndStillWins(int mode, int level, int levels, string[] boosters,
+        int hintsLeft, int shufflesLeft, int seatsLeft)
+    {
+        using var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode, Autoplay = true }, prepare: true);
+        RandomDraw.Seed(5);
+        g.App.Time.SetLocalNow(new DateTime(2026, 6, 1, 12, 0, 0));
+        int won = 0;
+        bool lost = false;
+        GameManager.GameWonEvent += () => won++;
+        GameManager.GameOverEvent += () => lost = true;
+        var bot = g.App.Scenes.Persistent.Objects.Select(o => o.GetComponent<AutoplayBot>()).First(b => b is not null)!;
+        bot.MovesOnAfterLevel = true;
+        for (int i = 0; i < 60 * 1200 && won < levels && !lost; i++) g.App.Step();
+        Assert.True(won == levels && !lost, $"won {won} of {levels} (lost {lost}); last decision: {bot.LastDecision}");
+        Assert.Equal(boosters.OrderBy(b => b), bot.BoostersUsedInRun.OrderBy(b => b));
+        // Each press really fired: one taken from the stock of five per use (the hint once in each level).
+        Assert.Equal((hintsLeft, shufflesLeft, seatsLeft), (g.Player.HINT_QUANTITY, g.Player.SHUFFLE_QUANTITY, g.Player.EXTRA_SEAT_QUANTITY));
+    }
 }
