@@ -51,10 +51,17 @@ public sealed class ChestArt : Graphic
 
         // The ground shadow, then the lid behind the box once it has swung past upright.
         Ellipse(p, At(0.5f, 0.86f), 0.44f * k, 0.04f * k, ctx.Fade(Color.Black.WithAlpha(0.14f)));
-        float lidTop = 0.14f - 0.16f * open;
-        float lidHeight = 0.3f * (1 - 0.55f * open);
-        if (open > 0.5f) PaintLid(p, Box(0.1f, lidTop, 0.8f, lidHeight), k, C(body), C(dark), C(Band), back: true);
-
+        // Shut, the lid sits on the box from 0.14 to 0.44; swung open it stands behind the box's back rim,
+        // seen from inside, shorter and a little narrower as it tips away.
+        float lidTop = 0.14f;
+        float lidHeight = 0.3f;
+        if (open > 0.5f)
+        {
+            float tip = (open - 0.5f) * 2;
+            float h = 0.3f * (1 - 0.35f * tip), inset = 0.03f * tip;
+            PaintLid(p, Box(0.1f + inset, 0.44f - h - 0.02f, 0.8f - 2 * inset, h), k, C(body), C(dark), C(Band), back: true);
+        }
+        else lidTop = 0.14f - 0.12f * open * 2; // the lid lifts before it swings back
         // The box, its mouth when open (dark, with treasure and light pouring out), bands and lock.
         p.FillRoundedRect(Box(0.08f, 0.42f, 0.84f, 0.42f), 0.06f * k, C(dark));
         p.FillRoundedRect(Box(0.1f, 0.43f, 0.8f, 0.38f), 0.05f * k, C(body));
@@ -103,8 +110,15 @@ public sealed class ChestArt : Graphic
         float round = MathF.Min(lid.Height * 0.6f, lid.Width * 0.3f);
         p.FillRoundedRect(lid, round, dark);
         var face = new RectF(lid.X + 0.015f * k, lid.Y + 0.012f * k, lid.Width - 0.03f * k, lid.Height - 0.03f * k);
-        p.FillRoundedRect(face, round * 0.9f, back ? dark.WithAlpha(dark.A) : body);
-        if (back) return;
+        p.FillRoundedRect(face, round * 0.9f, back ? Color.Lerp(dark, Inside, 0.5f) : body);
+        if (back)
+        {
+            // The lid's rim, in the bands' gold, catches the light.
+            p.FillRoundedRect(new RectF(lid.X, lid.Y, lid.Width, 0.03f * k), 0.015f * k, band);
+            p.FillRect(new RectF(lid.X + lid.Width * 0.125f, lid.Y, lid.Width * 0.1125f, lid.Height), band.WithAlpha(band.A * 0.6f));
+            p.FillRect(new RectF(lid.X + lid.Width * 0.7625f, lid.Y, lid.Width * 0.1125f, lid.Height), band.WithAlpha(band.A * 0.6f));
+            return;
+        }
         p.FillRect(new RectF(lid.X + lid.Width * 0.125f, lid.Y, lid.Width * 0.1125f, lid.Height), band);
         p.FillRect(new RectF(lid.X + lid.Width * 0.7625f, lid.Y, lid.Width * 0.1125f, lid.Height), band);
         p.FillRect(new RectF(lid.X, lid.Y + lid.Height - 0.03f * k, lid.Width, 0.03f * k), dark);

@@ -42,8 +42,10 @@ internal static class ChestPanelBuilder
             _topElementsCanvas = topElements?.GameObject,
             _coinAmountText = coinCounter,
             _coinLocation = coinCounter?.RectTransform,
-            _defaultClaimButtonPosition = new Vector2(0, 0),
-            _newClaimButtonPosition = new Vector2(0, 70),
+            // Side by side with the bonus button; alone, in the middle.
+            _defaultClaimButtonPosition = new Vector2(150, 0),
+            _newClaimButtonPosition = new Vector2(0, 0),
+            _rewardRowY = -120,
         };
         BuildPanel(scene, generator);
         BuildCoinFlight(scene, generator);
@@ -68,7 +70,7 @@ internal static class ChestPanelBuilder
         var button = Ui.CreateButton(canvas, name + " Button", null, Palette.Chip.WithAlpha(1f), cornerRadius: 36)
             .Place(anchor, x, 150, 150, 172);
         var art = Ui.CreateRect(button, name + " Icon").Place(UiAnchor.Top, 0, -12, 124, 112).GameObject.AddComponent(new ChestArt { ChestId = chestId });
-        var track = Ui.CreateImage(button, name + " Bar", Color.Hex("#F1E9F5")).Place(UiAnchor.Bottom, 0, 14, 130, 36);
+        var track = Ui.CreateImage(button, name + " Bar", Color.Hex("#F1E9F5")).Place(UiAnchor.Bottom, 0, 14, 138, 36);
         track.CornerRadius = 18;
         track.RaycastTarget = false;
         var fill = Ui.CreateImage(track, name + " Fill", chestId == ChestGeneratorController.StarChestID ? Palette.Gold : Palette.Primary);
@@ -77,7 +79,7 @@ internal static class ChestPanelBuilder
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
-        var amount = Ui.CreateText(track, name + " Amount", "0/5", 24, Palette.Text);
+        var amount = Ui.CreateText(track, name + " Amount", "0/5", 22, Palette.Text);
         amount.Bold = true;
         var badge = Ui.CreatePanel(button, name + " Due Badge", Palette.Warning, 18).Place(UiAnchor.TopRight, 14, 14, 86, 40);
         badge.RaycastTarget = false;
@@ -95,12 +97,11 @@ internal static class ChestPanelBuilder
         panel.ShadowOffset = new Vector2(0, -14);
         panel.ShadowSoftness = 22;
         panel.ShadowColor = Color.Black.WithAlpha(0.22f);
-        panel.GradientBottom = Color.Hex("#FFF3D6");
         var title = Ui.CreateText(panel, "Chest Title", "Level Chest", 60, Palette.Text).Place(UiAnchor.Top, 0, -70, 560, 90);
         title.Shadow = true;
         title.Bold = true;
 
-        var rays = Ui.CreateRect(panel, "Chest Rays").Place(UiAnchor.Center, 0, 150, 720, 720);
+        var rays = Ui.CreateRect(panel, "Chest Rays").Place(UiAnchor.Center, 0, 150, 600, 600);
         rays.GameObject.AddComponent(new PiggyBankArt { Kind = PiggyArtKind.Rays });
         var art = Ui.CreateRect(panel, "Chest Image").Place(UiAnchor.Center, 0, 40, ChestSize.X, ChestSize.Y).GameObject.AddComponent(new ChestArt());
         var tapArea = Ui.CreateImage(panel, "Open Chest Button", Color.White.WithAlpha(0)).Place(UiAnchor.Center, 0, 40, ChestSize.X, ChestSize.Y);
@@ -133,14 +134,14 @@ internal static class ChestPanelBuilder
             g._rewardIconArray.Add(view);
         }
 
-        var buttons = Ui.CreateRect(panel, "Chest Panel Buttons").Place(UiAnchor.Bottom, 0, 110, 600, 120);
-        var bonus = Ui.CreateButton(buttons, "Bonus Rewards Button", null, Palette.Secondary, cornerRadius: 40).Place(UiAnchor.Center, 0, 140, 380, 110);
-        var bonusText = Ui.CreateText(bonus, "Bonus Rewards Text", "Bonus", 44, Color.White).Place(UiAnchor.Center, -30, 12, 300, 60);
+        var buttons = Ui.CreateRect(panel, "Chest Panel Buttons").Place(UiAnchor.Bottom, 0, 60, 620, 120);
+        var bonus = Ui.CreateButton(buttons, "Bonus Rewards Button", null, Palette.Secondary, cornerRadius: 40).Place(UiAnchor.Center, -150, 0, 290, 110);
+        var bonusText = Ui.CreateText(bonus, "Bonus Rewards Text", "Bonus", 42, Color.White).Place(UiAnchor.Center, -34, 14, 200, 56);
         bonusText.Bold = true;
-        var adsLeft = Ui.CreateText(bonus, "Rewarded Ads Left Text", "2 left", 28, Color.White.WithAlpha(0.9f)).Place(UiAnchor.Center, -30, -26, 300, 40);
-        Ui.CreateRect(bonus, "Play Icon").Place(UiAnchor.Right, -22, 0, 64, 64).GameObject.AddComponent(new PlayMark());
+        var adsLeft = Ui.CreateText(bonus, "Rewarded Ads Left Text", "2 left", 26, Color.White.WithAlpha(0.9f)).Place(UiAnchor.Center, -34, -26, 200, 36);
+        Ui.CreateRect(bonus, "Play Icon").Place(UiAnchor.Right, -18, 0, 60, 60).GameObject.AddComponent(new PlayMark());
         SceneKit.PunchOnPress(bonus);
-        var claim = Ui.CreateButton(buttons, "Claim Button", null, Palette.Primary, cornerRadius: 40).Place(UiAnchor.Center, 0, 0, 340, 110);
+        var claim = Ui.CreateButton(buttons, "Claim Button", null, Palette.Primary, cornerRadius: 40).Place(UiAnchor.Center, 0, 0, 290, 110);
         var claimText = Ui.CreateText(claim, "Label", "Claim", 50, Color.White);
         claimText.Bold = true;
         SceneKit.PunchOnPress(claim);
