@@ -22,6 +22,8 @@ public sealed class GameAssets
     public GameSettings Settings { get; }
     public Levels Levels { get; }
     public List<Audio> Sounds { get; }
+    /// <summary>The chests' reward tables; a broken tables file leaves the built-in ones (and says so once).</summary>
+    public ChestContent Chests { get; private init; } = ChestContent.BuiltIn(null);
 
     /// <summary>Reads the settings and content; a broken table or key is a clear error here, never a crash in a level.</summary>
     public static GameAssets Load(DataFolder data)
@@ -30,7 +32,9 @@ public sealed class GameAssets
         var levels = LevelTable.Load();
         ValidateTemplates(ObjectTemplates.All);
         LevelTable.Validate(levels, ObjectTemplateCount);
-        return new GameAssets(settings, levels, SoundTable.Build());
+        var chests = ChestContent.Load(data);
+        if (chests.Problem is not null) Console.Error.WriteLine(chests.Problem);
+        return new GameAssets(settings, levels, SoundTable.Build()) { Chests = chests };
     }
 
     /// <summary>Every kind needs its own key: sets are formed by key.</summary>

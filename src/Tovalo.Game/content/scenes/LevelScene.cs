@@ -41,5 +41,6 @@ internal static class LevelScene
         EndScreensBuilder.Build(scene, assets, gm, levelSystem, hud);
         PiggyBankBuilder.BuildLevel(scene, assets, gm, hud.Controller.objectPool);
         BonusStarsBuilder.Build(scene, assets, board, hud);
+        ChestPanelBuilder.BuildCounters(scene, assets, gm);
     }
 }

@@ -59,6 +59,7 @@ internal static class MainMenuScene
         };
         scene.CreateObject("Main Menu Controller").AddComponent(menu);
         PiggyBankBuilder.BuildMenu(scene, assets, canvas, top);
+        ChestPanelBuilder.Build(scene, assets, canvas, top, coins);
     }
 
     /// <summary>A row of the game's little toys turning slowly between the title and the level badge.</summary>

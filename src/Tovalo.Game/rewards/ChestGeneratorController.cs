@@ -1,0 +1,342 @@
+using System.Globalization;
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// The chest panel of the main menu. A due chest opens on a tap: one to three rewards are drawn from
+/// its tables, granted and saved at once (with the chest's flags cleared in the same save, so neither
+/// quitting nor an error can lose the chest or pay it twice), and fly out of the chest. The player may
+/// watch rewarded ads for bonus amounts, then claims; claiming only animates.
+/// </summary>
+public sealed partial class ChestGeneratorController : Component
+{
+    public const int LevelChestID = 0;
+    public const int StarChestID = 1;
+    /// <summary>The panel has three reward slots.</summary>
+    public const int MaxRewards = 3;
+    /// <summary>Requester code of this panel on the ad confirmation panel.</summary>
+    public const int AdLoaderRequester = 0;
+
+    /// <summary>After a claim: the menu redraws the pre-game booster quantities.</summary>
+    public static event Action? UpdatePreGameBoostersQuantityText;
+    /// <summary>The bonus button asks for the chests' rewarded ad.</summary>
+    public static event Action? GenerateRewardAd;
+    /// <summary>A no-ads player pressed the bonus button: the ad confirmation panel opens for this requester.</summary>
+    public static event Action<int>? OpenAdLoaderCanvas;
+    /// <summary>False when the panel opens, true when it closes (the banner follows it).</summary>
+    public static event Action<bool>? OnChestCanvasOpen;
+
+    static ChestGeneratorController() => EngineStatics.Register(() =>
+    {
+        UpdatePreGameBoostersQuantityText = null;
+        GenerateRewardAd = null;
+        OpenAdLoaderCanvas = null;
+        OnChestCanvasOpen = null;
+    });
+
+    public Player _player = null!;
+    public GameManager? _gameManager;
+    public ChestContent _chests = ChestContent.BuiltIn(null);
+    public ChestButtonsController? _chestButtons;
+
+    /// <summary>From this level on the last table can be drawn too, and booster amounts vary.</summary>
+    public int _levelLimit = 15;
+    public int _currentLevel;
+    public CoinAmounts _coinAmounts = CoinAmounts.Standard;
+    public int _minCoinValue, _maxCoinValue;
+    public int _minBoosterValue, _maxBoosterValue;
+    public int _minBoosterValueEarly = 2, _maxBoosterValueEarly = 3, _minBoosterValueLater = 1, _maxBoosterValueLater = 4;
+    public int _generatedCoinValue;
+    public int _generatedBoosterValue;
+    public int _randomChestIndex;
+    public readonly List<Reward> _rewardsGeneratedList = new();
+    /// <summary>What each reward of this opening granted, bonuses included (the rows' own values can be shared).</summary>
+    public readonly List<int> _rewardAmounts = new();
+    public readonly List<int> _bonusRewardsAddedValuesList = new();
+    /// <summary>All the coins this opening granted (two coin rows give their amount twice), bonuses included.</summary>
+    public int _coinsGranted;
+    public int _rewardedAdsAmountForLevelChest = 2, _rewardedAdsAmountForStarChest = 2;
+    public int _amountToHelpGenerateLowAmount;
+    public int _chestID;
+    public float _alphaIn = 1, _alphaOut;
+    public float _duration = 1, _speed = 0.1f;
+    public float _defaultScale = 0.5f, _finalScale = 1;
+    public Vector3 _defaultYValue = new(0, 150, 0);
+    public Vector2 _defaultClaimButtonPosition = new(0, 0), _newClaimButtonPosition = new(0, 250);
+    public int _coinAmount = 5;
+    public float _coinScale = 0.8f, _coinPunchScale = 0.1f;
+    public string _buttonAudio = SoundTable.Button;
+    public string _adsLeftFormat = "{0} left";
+    public string _bonusIdleText = "Bonus";
+    public string _failedText = "This chest could not be opened.\nIt stays for you to try again.";
+
+    private readonly WaitRealtime _waitForCountStep = Wait.Realtime(0.02f);
+    private readonly WaitRealtime _waitForClaim = Wait.Realtime(1.5f);
+    private readonly WaitSeconds _waitForCoolDown = Wait.Seconds(1.25f);
+
+    // Scene references.
+    public GameObject _chestCanvas = null!;
+    public RectTransform _chestRectTransform = null!;
+    public CanvasGroup _chestCanvasGroup = null!;
+    public GameObject? _firstLayoutCanvas;
+    public GameObject? _topElementsCanvas;
+    public Text _chestTitle = null!;
+    public ChestArt _chestArt = null!;
+    public RectTransform? _rays;
+    public Button _openChestButton = null!;
+    public Text? _tapHintText;
+    public Button _claimButton = null!;
+    public Image _claimButtonImage = null!;
+    public RectTransform _claimButtonRectTransform = null!;
+    public Text? _claimButtonText;
+    public Button _bonusRewardsButton = null!;
+    public Text _bonusRewardsText = null!;
+    public Text _rewardedAdsLeftText = null!;
+    public CanvasGroup? _bonusRewardsGroup;
+    public Text _messageText = null!;
+    public RectTransform _rewardedItems = null!;
+    public CanvasGroup _rewardedItemsCanvasGroup = null!;
+    public List<RectTransform> _rewardItemArray = new();
+    public List<Text> _textAmountArray = new();
+    public List<RewardIconView> _rewardIconArray = new();
+
+    private enum PanelState { Hidden, Closed, Opening, Opened, AwaitingAd, BonusEarned, CountingUp, Failed, Closing }
+
+    private PanelState _state;
+    private bool _claimReady;
+    private bool _coolingDown;
+    private bool _bonusGenerated;
+    private Action _onOpenChest = null!, _onClaim = null!, _onBonus = null!;
+    private Action<int>? _onOpenEvent, _onEmptyEvent;
+    private Action? _onCloseEmptyEvent;
+    private Routine? _claimRoutine, _coolDown;
+
+    /// <summary>The panel is up (from opening until it has closed).</summary>
+    public bool IsOpen => _state != PanelState.Hidden;
+    /// <summary>Rewards have been drawn and shown, and the player has not claimed yet.</summary>
+    public bool ShowsRewards => _state is PanelState.Opened or PanelState.AwaitingAd or PanelState.BonusEarned or PanelState.CountingUp;
+    /// <summary>The claim button can be pressed now.</summary>
+    public bool CanClaim => (_state == PanelState.Opened && _claimReady) || _state == PanelState.Failed;
+    /// <summary>The last opening stopped on a table error; nothing was granted.</summary>
+    public bool OpeningFailed => _state == PanelState.Failed;
+    /// <summary>The bonus button is on offer: an ad is ready and this chest type has ads left.</summary>
+    public bool BonusOffered => App.Platform.Ads.IsRewardedReady && AdsLeft > 0;
+
+    public int AdsLeft => _chestID == StarChestID ? _rewardedAdsAmountForStarChest : _rewardedAdsAmountForLevelChest;
+
+    protected override void Awake()
+    {
+        _onOpenChest = GenerateChest;
+        _onClaim = OnClaimRewardButtonClicked;
+        _onBonus = OnBonusRewardsButtonClicked;
+    }
+
+    protected override void OnEnable()
+    {
+        _onOpenEvent ??= AnimateCanvasIn;
+        _onEmptyEvent ??= AnimateEmptyChestCanvasIn;
+        _onCloseEmptyEvent ??= AnimateEmptyChestCanvasOut;
+        ChestButtonsController.OpenChestEvent += _onOpenEvent;
+        ChestButtonsController.OnEmptyChestClicked += _onEmptyEvent;
+        ChestButtonsController.OnCloseEmptyChestClicked += _onCloseEmptyEvent;
+    }
+
+    protected override void OnDisable()
+    {
+        ChestButtonsController.OpenChestEvent -= _onOpenEvent;
+        ChestButtonsController.OnEmptyChestClicked -= _onEmptyEvent;
+        ChestButtonsController.OnCloseEmptyChestClicked -= _onCloseEmptyEvent;
+    }
+
+    protected override void Start()
+    {
+        SetAmountsForLevel(_player.CURRENT_LEVEL);
+        _chestCanvas.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (_state == PanelState.Opened) RefreshBonusButton();
+    }
+
+    /// <summary>The ranges of this panel's draws, by the level the player stands on.</summary>
+    public void SetAmountsForLevel(int level)
+    {
+        _currentLevel = level;
+        bool earlyCoins = level < _coinAmounts.BelowLevel;
+        _minCoinValue = earlyCoins ? _coinAmounts.EarlyMin : _coinAmounts.LaterMin;
+        _maxCoinValue = earlyCoins ? _coinAmounts.EarlyMax : _coinAmounts.LaterMax;
+        bool earlyBoosters = level < _levelLimit;
+        _minBoosterValue = earlyBoosters ? _minBoosterValueEarly : _minBoosterValueLater;
+        _maxBoosterValue = earlyBoosters ? _maxBoosterValueEarly : _maxBoosterValueLater;
+    }
+
+    /// <summary>Whether a chest is due now, by the player's flags.</summary>
+    public static bool IsDue(Player p, int chestId) => chestId == StarChestID ? p.STAR_CHEST_AVAILABLE : p.LEVEL_CHEST_AVAILABLE;
+
+    /// <summary>A full chest button was tapped: the panel opens on the closed chest.</summary>
+    public void AnimateCanvasIn(int chestID)
+    {
+        if (_state != PanelState.Hidden || !IsDue(_player, chestID)) return;
+        _state = PanelState.Closed;
+        OnChestCanvasOpen?.Invoke(false);
+        _chestID = chestID;
+        _generatedBoosterValue = _generatedCoinValue = 0;
+        _rewardsGeneratedList.Clear();
+        _rewardAmounts.Clear();
+        _claimReady = false;
+        ResetLook();
+        _chestTitle.Value = chestID == StarChestID ? "Star Chest" : "Level Chest";
+        WriteAdsLeft();
+        _firstLayoutCanvas?.SetActive(false);
+        _topElementsCanvas?.SetActive(false);
+        _openChestButton.OnClick.AddListener(_onOpenChest);
+        _chestCanvasGroup.Interactable = true;
+        ShowPanel();
+        StartClosedChestWobble();
+    }
+
+    /// <summary>
+    /// The tap on the closed chest. Every reward is drawn before anything is granted, so a table error
+    /// leaves the player and the chest as they were; then all rewards and the cleared flags go into one save.
+    /// </summary>
+    public void GenerateChest()
+    {
+        if (_state != PanelState.Closed) return;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        _openChestButton.OnClick.RemoveListener(_onOpenChest);
+        try
+        {
+            DrawRewards(_chests.ChestOf(_chestID));
+        }
+        catch (RewardGenerationException)
+        {
+            ShowFailure();
+            return;
+        }
+        GrantRewards(_player);
+        ClearChestFlags(_player, _chestID);
+        SaveData();
+        _state = PanelState.Opening;
+        _claimButton.OnClick.AddListener(_onClaim);
+        _bonusRewardsButton.OnClick.AddListener(_onBonus);
+        StartRoutine(OpenChestAnimation());
+    }
+
+    /// <summary>
+    /// Draws this opening's rewards: one or two below <see cref="_levelLimit"/>, one to three from it,
+    /// table by table in order, and works out each one's amount. Grants nothing; may raise the table's error.
+    /// </summary>
+    public void DrawRewards(Chest chest)
+    {
+        _generatedCoinValue = 0;
+        _generatedBoosterValue = 0;
+        _rewardsGeneratedList.Clear();
+        _rewardAmounts.Clear();
+        int n = Math.Min(chest.chestTables.Count, MaxRewards);
+        int k = _currentLevel < _levelLimit ? RandomDraw.Range(0, n - 1) : RandomDraw.Range(0, n);
+        _randomChestIndex = k;
+        var drawn = new List<Reward>(k + 1);
+        for (int i = 0; i <= k; i++) drawn.Add(chest.chestTables[i].GenerateReward());
+        _coinsGranted = 0;
+        foreach (var row in drawn)
+        {
+            int amount = GenerateRewardAmount(row);
+            _rewardAmounts.Add(amount);
+            _rewardsGeneratedList.Add(row);
+            if (row.ID == Reward.Coins) _coinsGranted += amount;
+        }
+    }
+
+    /// <summary>
+    /// A reward's amount: every coin row of one opening gives the same drawn amount; each booster row
+    /// its own booster draw. A row of an unknown kind keeps the value it holds and grants nothing.
+    /// </summary>
+    private int GenerateRewardAmount(Reward row)
+    {
+        _generatedBoosterValue = RandomDraw.Range(_minBoosterValue, _maxBoosterValue);
+        if (!Reward.IsKnown(row.ID)) return 0;
+        int amount;
+        if (row.ID == Reward.Coins)
+        {
+            if (_generatedCoinValue == 0) _generatedCoinValue = RandomDraw.Range(_minCoinValue, _maxCoinValue);
+            amount = _generatedCoinValue;
+        }
+        else amount = _generatedBoosterValue;
+        row.rewardedValue = amount;
+        return amount;
+    }
+
+    /// <summary>Adds this opening's rewards to the player's coins and boosters.</summary>
+    public void GrantRewards(Player p)
+    {
+        for (int i = 0; i < _rewardsGeneratedList.Count; i++)
+            Reward.Grant(p, _rewardsGeneratedList[i].ID, _rewardAmounts[i]);
+    }
+
+    /// <summary>
+    /// An opened chest is no longer due. The star chest's stars gathered past its limit stay: they are
+    /// already on their way to the next one.
+    /// </summary>
+    public static void ClearChestFlags(Player p, int chestId)
+    {
+        if (chestId == StarChestID)
+        {
+            p.STAR_CHEST_ANIM_AMOUNT = 0;
+            p.STAR_CHEST_PREVIOUS = 0;
+            p.CAN_OPEN_STAR_CHEST = false;
+            p.STAR_CHEST_AVAILABLE = false;
+        }
+        else p.LEVEL_CHEST_AVAILABLE = false;
+    }
+
+    /// <summary>The claim: the panel closes and the coins fly to the counter. The rewards were saved at the tap.</summary>
+    public void OnClaimRewardButtonClicked()
+    {
+        if (!CanClaim) return;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        bool failed = _state == PanelState.Failed;
+        _state = PanelState.Closing;
+        OnChestCanvasOpen?.Invoke(true);
+        _claimButton.OnClick.RemoveListener(_onClaim);
+        _bonusRewardsButton.OnClick.RemoveListener(_onBonus);
+        StopRoutine(_claimRoutine);
+        _firstLayoutCanvas?.SetActive(true);
+        _topElementsCanvas?.SetActive(true);
+        int coins = failed ? 0 : _coinsGranted;
+        HidePanel(() =>
+        {
+            _state = PanelState.Hidden;
+            ResetLook();
+        });
+        _chestButtons?.Refresh();
+        if (!failed) UpdatePreGameBoostersQuantityText?.Invoke();
+        if (coins > 0) PlayCoinAnimation(coins);
+    }
+
+    /// <summary>A table ran out: nothing was granted, the chest stays due, and the panel says so and can be closed.</summary>
+    private void ShowFailure()
+    {
+        _state = PanelState.Failed;
+        _rewardsGeneratedList.Clear();
+        _rewardAmounts.Clear();
+        _generatedCoinValue = _coinsGranted = 0;
+        _messageText.Value = _failedText;
+        _messageText.GameObject.SetActive(true);
+        _tapHintText?.GameObject.SetActive(false);
+        _bonusRewardsButton.GameObject.SetActive(false);
+        if (_claimButtonText is not null) _claimButtonText.Value = "Close";
+        _claimButton.OnClick.AddListener(_onClaim);
+        ShowClaimButton();
+    }
+
+    private void WriteAdsLeft() =>
+        _rewardedAdsLeftText.Value = string.Format(CultureInfo.InvariantCulture, _adsLeftFormat, AdsLeft);
+
+    private void SaveData()
+    {
+        if ((_gameManager ?? GameManager.Instance) is { } gm) gm.SaveData();
+    }
+}
