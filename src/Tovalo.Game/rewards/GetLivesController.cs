@@ -56,7 +56,7 @@ public sealed class GetLivesController : Component
     public float _waitForSecondTwoFive = 1.25f;
     public int _totalLives = LivesRefill.MaxLives;
     public int _pricePerLifeAtZero = 25;
-    public int _pricePerLife_ = 35;
+    public int _pricePerLifeWithLives = 35;
     public string _noMoreLivesText = "No More Lives";
     public string _getMoreLivesText = "Get More Lives";
     public string _buttonAudio = SoundTable.Button;
@@ -108,7 +108,7 @@ public sealed class GetLivesController : Component
     public void CalculateCoinAmount()
     {
         _currentLives = _player.LIVES_QUANTITY;
-        _pricePerLife = _currentLives <= 0 ? _pricePerLifeAtZero : _pricePerLife_;
+        _pricePerLife = _currentLives <= 0 ? _pricePerLifeAtZero : _pricePerLifeWithLives;
         _amountForFullLives = Math.Max(0, _totalLives - Math.Max(0, _currentLives));
         _totalAmountToBePaid = _pricePerLife * _amountForFullLives;
     }
