@@ -377,8 +377,22 @@ public class LivesTests
         g.Seconds(1.3);
         Assert.True(adButton.Interactable);
 
-        // An ad service that shows the ad and pays out at once.
+        // Without ads the confirmation panel is asked first; declining brings the get-lives panel back.
         var controller = g.Component<GetLivesController>();
+        g.GameManager.NoAdsActive = true;
+        int requester = -1;
+        GetLivesController.OpenAdLoaderCanvas += r => requester = r;
+        g.Press("Get Lives Ad Button");
+        g.Seconds(0.2);
+        Assert.Equal(3, requester);
+        Assert.False(Shown(g, "Get Lives Panel"));
+        controller.OnBackButtonClickedEvent();
+        g.Seconds(0.2);
+        Assert.True(Shown(g, "Get Lives Panel"));
+        Assert.True(group.Interactable);
+        g.GameManager.NoAdsActive = false;
+
+        // An ad service that shows the ad and pays out at once.
         int shown = 0;
         GetLivesController.HandleLoadAndShowAd += () => { shown++; controller.HandleAddLivesOnEvent(); };
         g.Press("Get Lives Ad Button");
