@@ -32,6 +32,7 @@ public sealed class TovaloGame
         var game = new TovaloGame(app, assets);
         app.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, 0, s => MainMenuScene.Build(s, assets)));
         SetLevelScene(app, assets, launch.Mode ?? assets.Settings.GameMode, persist: launch.Mode is not null);
+        TimeCounterController.Create(app, assets);
         if (launch.Autoplay)
         {
             var bot = app.Scenes.Persistent.CreateObject("Autoplay");

@@ -26,6 +26,8 @@ public sealed partial class PauseGameController
     private bool _isGetLivesMenuOpened;
     private Action? _onCloseGetLives;
     private Action<float>? _onSlider;
+    private Action<TimeSpan>? _onLivesTimer;
+    private Action? _onLifeBack, _onLivesGot;
 
     public bool IsGetLivesMenuOpened => _isGetLivesMenuOpened;
 
@@ -33,11 +35,22 @@ public sealed partial class PauseGameController
     {
         _onCloseGetLives ??= HandleCloseGetLivesSubCanvas;
         getLivesCanvas_ClosePopup?.OnClick.AddListener(_onCloseGetLives);
+        _onLivesTimer ??= SetLivesTimerUIInGame;
+        _onLifeBack ??= CloseGetLivesCanvasOutAndRestartLevel;
+        _onLivesGot ??= AnimateGetLivesCanvasOut;
+        TimeCounterController.HandleLivesTimerInGameUIEvent += _onLivesTimer;
+        TimeCounterController.OnIncrementingLivesQuantity += _onLifeBack;
+        GetLivesController.HandleCloseCanvasAndUpdateUI += _onLivesGot;
+        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick += _onLivesGot;
     }
 
     private void DisableGetLivesPanel()
     {
         getLivesCanvas_ClosePopup?.OnClick.RemoveListener(_onCloseGetLives!);
+        TimeCounterController.HandleLivesTimerInGameUIEvent -= _onLivesTimer;
+        TimeCounterController.OnIncrementingLivesQuantity -= _onLifeBack;
+        GetLivesController.HandleCloseCanvasAndUpdateUI -= _onLivesGot;
+        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick -= _onLivesGot;
         if (_onSlider is not null) soundSlider?.OnValueChanged.RemoveListener(_onSlider);
     }
 

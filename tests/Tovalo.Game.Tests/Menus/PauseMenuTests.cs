@@ -138,7 +138,7 @@ public class PauseMenuTests
         g.Seconds(0.3);
         Assert.Equal(0, g.Player.LIVES_QUANTITY);
         Assert.True(Shown(g, "Get Lives Panel"));
-        Assert.False(Shown(g, "Get Lives Offers")); // nothing answers its buttons yet: no dead offer is shown
+        Assert.True(Shown(g, "Get Lives Offers")); // the get-lives controller answers its buttons
         Assert.False(Shown(g, "Quit Stay Canvas"));
         Assert.Equal(SceneNames.Brindle, g.Scene.Name); // no restart without a life
 

@@ -36,7 +36,8 @@ internal static class PauseMenuBuilder
         BuildPausePanel(canvas, pause);
         BuildQuitStay(canvas, pause);
         BuildPreGamePanel(canvas, pause);
-        BuildGetLivesPanel(canvas, pause);
+        var getLives = BuildGetLivesPanel(canvas, pause);
+        scene.CreateObject("Get Lives Controller").AddComponent(getLives);
         scene.CreateObject("Pause Menu").AddComponent(pause);
         return pause;
     }
@@ -152,21 +153,27 @@ internal static class PauseMenuBuilder
         return new Tile(unselected, selected, locked, add, badge.GameObject, quantity);
     }
 
-    private static void BuildGetLivesPanel(Canvas canvas, PauseGameController pause)
+    private static GetLivesController BuildGetLivesPanel(Canvas canvas, PauseGameController pause)
     {
-        var panel = Panel(canvas, "Get Lives Panel", 600, 660);
-        Title(panel, "Out of lives");
+        var panel = Panel(canvas, "Get Lives Panel", 600, 780);
+        var title = Title(panel, "Out of lives");
         var heart = Ui.CreateRect(panel, "Heart").Place(UiAnchor.Top, 0, -190, 150, 150);
         heart.GameObject.AddComponent(new Icon { Kind = IconKind.Heart, Color = Palette.Heart });
-        Ui.CreateText(heart, "Lives Text", "0", 56, Color.White).Place(UiAnchor.Center, 0, 6, 100, 70);
+        var lives = Ui.CreateText(heart, "Lives Text", "0", 56, Color.White).Place(UiAnchor.Center, 0, 6, 100, 70);
         Ui.CreateText(panel, "Next Life Label", "Next life in", 34, Palette.Text.WithAlpha(0.8f)).Place(UiAnchor.Top, 0, -370, 400, 50);
         var timer = Ui.CreateText(panel, "Lives Timer Text", "--:--", 50, Palette.Text).Place(UiAnchor.Top, 0, -425, 300, 64);
         var offers = Ui.CreateRect(panel, "Get Lives Offers").Stretch();
-        var ad = Ui.CreateButton(offers, "Get Lives Ad Button", null, Palette.Secondary, cornerRadius: 44).Place(UiAnchor.Bottom, 0, 60, 440, 100);
+        var ad = Ui.CreateButton(offers, "Get Lives Ad Button", null, Palette.Secondary, cornerRadius: 44).Place(UiAnchor.Bottom, 0, 180, 440, 100);
         var free = Ui.CreateText(ad, "Free Text", "Watch an ad: +1 life", 34, Color.White);
         var loading = Ui.CreateText(ad, "Loading Text", "Loading…", 34, Color.White);
         loading.GameObject.SetActive(false);
         SceneKit.PunchOnPress(ad);
+        // Every missing life at once, for coins.
+        var refill = Ui.CreateButton(offers, "Get Lives Coin Button", null, Palette.Primary, cornerRadius: 44).Place(UiAnchor.Bottom, 0, 60, 440, 100);
+        Ui.CreateText(refill, "Label", "Refill", 44, Color.White).Place(UiAnchor.Left, 50, 0, 200, 80);
+        Ui.CreateRect(refill, "Coin").Place(UiAnchor.Right, -150, 0, 56, 56).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
+        var price = Ui.CreateText(refill, "Refill Price Text", "0", 44, Color.White, TextAlign.Left).Place(UiAnchor.Right, -20, 0, 120, 80);
+        SceneKit.PunchOnPress(refill);
         pause.getLivesRectTransform = panel.RectTransform;
         pause.getLivesCanvas = panel.GameObject;
         pause._livesTimerText = timer;
@@ -174,6 +181,18 @@ internal static class PauseMenuBuilder
         pause._loadingTextOnAdButton = loading.GameObject;
         pause.getLivesOffers = offers.GameObject;
         pause.getLivesCanvas_ClosePopup = CloseButton(panel, "Get Lives Close Button");
+        return new GetLivesController
+        {
+            _player = pause.player,
+            _gameManager = pause.gameManager,
+            _getLivesCanvas = panel.RectTransform,
+            _getLivesCanvasGroup = panel.Group(),
+            _getLivesAdButton = ad,
+            _getLivesCoinButton = refill,
+            _getLivesTitleText = title,
+            _coinPriceText = price,
+            _livesQuantityText = lives,
+        };
     }
 
     /// <summary>A rounded opaque panel in the middle of the screen, hidden until it opens.</summary>

@@ -1,0 +1,252 @@
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// The lives refill and the free-coins cooldown, one instance for the whole run (a later copy removes
+/// itself). Both count on unscaled time, so neither a paused game nor slow motion holds them up. Going to
+/// the background (closing the app too) stores the pause date and both countdowns; coming back, or the
+/// next start, catches up the time away once and marks the stored pause as spent.
+/// </summary>
+public sealed class TimeCounterController : Component
+{
+    public static float FixedTimer_InSeconds = 1801f;
+    public static float _shopFixedTimerInSeconds = 47100f;
+    public const int _freeCoinsAllowance = 10;
+
+    private static TimeCounterController? _instance;
+    private static bool _hasPlayerWatchedAllAds;
+
+    /// <summary>A life was added by the countdown or the catch-up (the argument is false from here).</summary>
+    public static event Action<bool>? HandleLivesOnLoadEvent;
+    /// <summary>Every frame while lives are missing, in the main menu: the time until the next life.</summary>
+    public static event Action<TimeSpan>? HandleLivesTimerUIEvent;
+    /// <summary>The same, in a level.</summary>
+    public static event Action<TimeSpan>? HandleLivesTimerInGameUIEvent;
+    /// <summary>Every frame while the free-coins cooldown runs: the time left.</summary>
+    public static event Action<TimeSpan>? HandleShopCoinsTimerUI;
+    /// <summary>The cooldown ended and the free-coins allowance is full again.</summary>
+    public static event Action<bool>? HandleSwitchFromTimerToRewardedAds;
+    /// <summary>The running countdown (not the catch-up) added a life.</summary>
+    public static event Action? OnIncrementingLivesQuantity;
+
+    static TimeCounterController() => EngineStatics.Register(() =>
+    {
+        _instance = null;
+        _hasPlayerWatchedAllAds = false;
+        FixedTimer_InSeconds = 1801f;
+        _shopFixedTimerInSeconds = 47100f;
+        HandleLivesOnLoadEvent = null;
+        HandleLivesTimerUIEvent = null;
+        HandleLivesTimerInGameUIEvent = null;
+        HandleShopCoinsTimerUI = null;
+        HandleSwitchFromTimerToRewardedAds = null;
+        OnIncrementingLivesQuantity = null;
+    });
+
+    public Player player = null!;
+    /// <summary>Loads the record before the first scene has done so, and saves when no game manager is there.</summary>
+    public SaveLoadController saveLoadController = null!;
+    public string _dateTimeSaveLocation = "PausedDT";
+    public string _livesCurrentTimerSaveLocation = "Paused";
+    public string _shopCurrentTimerSaveLocation = "shopPauSeD";
+
+    // A first start has no free life waiting: the countdown begins a whole period away.
+    private float livesCurrentTimer = FixedTimer_InSeconds;
+    private float _shopCurrentTimer = _shopFixedTimerInSeconds;
+    private bool hasStarted;
+    private bool _isAway;
+    private bool _canEnterUpdateFunc;
+    // The countdowns run again from this frame on (0: not waiting); a new pause cancels the wait.
+    private int _countFromFrame;
+    private DateTime paused_DateTime;
+
+    public static TimeCounterController? TimeCounterInstance => _instance is { IsAlive: true } ? _instance : null;
+
+    /// <summary>Whether the free-coins cooldown runs; the shop sets it when the last free-coins ad was watched.</summary>
+    public static bool HasPlayerWatchedAllAds
+    {
+        get => _hasPlayerWatchedAllAds;
+        set => _hasPlayerWatchedAllAds = value;
+    }
+
+    public float LivesCurrentTimer => livesCurrentTimer;
+    public float ShopCurrentTimer => _shopCurrentTimer;
+    /// <summary>Whether the lives countdown runs (not while away, nor in the frame that caught up).</summary>
+    public bool IsCounting => _canEnterUpdateFunc;
+
+    /// <summary>Made once when the app starts, so that every scene has it, also a level entered directly.</summary>
+    public static TimeCounterController Create(App app, GameAssets assets)
+    {
+        var go = app.Scenes.Persistent.CreateObject("Time Counter");
+        var save = go.AddComponent<SaveLoadController>();
+        save.playerPersistent = assets.Player;
+        save._saveFileKey = assets.Settings.SaveFileKey;
+        return go.AddComponent(new TimeCounterController { player = assets.Player, saveLoadController = save });
+    }
+
+    protected override void OnEnable()
+    {
+        if (TimeCounterInstance is null || TimeCounterInstance == this)
+        {
+            _instance = this;
+            App.Scenes.KeepAcrossLoads(GameObject);
+        }
+        else
+        {
+            GameObject.Destroy();
+        }
+    }
+
+    protected override void Start()
+    {
+        hasStarted = true;
+        // Before the first scene is up nobody has read the save yet.
+        if (GameManager.Instance is null) saveLoadController.LoadData();
+        var prefs = App.Prefs;
+        _shopCurrentTimer = Math.Clamp(prefs.GetFloat(_shopCurrentTimerSaveLocation, _shopFixedTimerInSeconds), 0f, _shopFixedTimerInSeconds);
+        if (float.IsNaN(_shopCurrentTimer)) _shopCurrentTimer = _shopFixedTimerInSeconds;
+        if (!CatchUpTimeAway()) HoldShopTimer();
+        CountFrom(App.Time.FrameCount + 1);
+    }
+
+    protected override void Update()
+    {
+        if (!_canEnterUpdateFunc)
+        {
+            if (_countFromFrame == 0 || App.Time.FrameCount < _countFromFrame) return;
+            _canEnterUpdateFunc = true;
+            _countFromFrame = 0;
+        }
+        float dt = App.Time.UnscaledDeltaTime;
+        LivesCountdown(dt);
+        // An allowance used up always starts the cooldown, whoever used it.
+        if (player.FREE_COINS_ADS <= 0) _hasPlayerWatchedAllAds = true;
+        if (_hasPlayerWatchedAllAds) ShopCountdown(dt);
+        else _shopCurrentTimer = _shopFixedTimerInSeconds;
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!hasStarted || paused == _isAway) return;
+        _isAway = paused;
+        if (paused) StorePause();
+        else
+        {
+            if (!CatchUpTimeAway()) HoldShopTimer();
+            // The frame that brought the app back may span the time away, which is already counted.
+            CountFrom(App.Time.FrameCount + 2);
+        }
+    }
+
+    private void LivesCountdown(float dt)
+    {
+        if (player.LIVES_QUANTITY >= LivesRefill.MaxLives)
+        {
+            livesCurrentTimer = FixedTimer_InSeconds;
+            return;
+        }
+        var left = TimeSpan.FromSeconds(livesCurrentTimer);
+        if ((GameManager.Instance?.LevelRealValue ?? 0) == 0) HandleLivesTimerUIEvent?.Invoke(left);
+        else HandleLivesTimerInGameUIEvent?.Invoke(left);
+        livesCurrentTimer -= dt;
+        if (livesCurrentTimer > 0) return;
+        // The overshoot belongs to the next life, so the refill keeps to real time.
+        livesCurrentTimer = Math.Max(livesCurrentTimer + FixedTimer_InSeconds, 0f);
+        player.LIVES_QUANTITY = Math.Min(LivesRefill.MaxLives, player.LIVES_QUANTITY + 1);
+        Save();
+        HandleLivesOnLoadEvent?.Invoke(false);
+        OnIncrementingLivesQuantity?.Invoke();
+    }
+
+    private void ShopCountdown(float dt)
+    {
+        _shopCurrentTimer -= dt;
+        HandleShopCoinsTimerUI?.Invoke(TimeSpan.FromSeconds(Math.Max(_shopCurrentTimer, 0f)));
+        if (_shopCurrentTimer <= 0) ResetShopTimer();
+    }
+
+    /// <summary>The cooldown is over: the free-coins allowance is full again.</summary>
+    public void ResetShopTimer()
+    {
+        _shopCurrentTimer = _shopFixedTimerInSeconds;
+        player.FREE_COINS_ADS = _freeCoinsAllowance;
+        _hasPlayerWatchedAllAds = false;
+        HandleSwitchFromTimerToRewardedAds?.Invoke(true);
+        Save();
+    }
+
+    private void StorePause()
+    {
+        _canEnterUpdateFunc = false;
+        _countFromFrame = 0;
+        _hasPlayerWatchedAllAds = false;
+        paused_DateTime = App.Time.LocalNow;
+        var prefs = App.Prefs;
+        prefs.SetString(_dateTimeSaveLocation, LivesRefill.FormatPauseDate(paused_DateTime));
+        prefs.SetFloat(_livesCurrentTimerSaveLocation, livesCurrentTimer);
+        prefs.SetFloat(_shopCurrentTimerSaveLocation, _shopCurrentTimer);
+        prefs.Flush();
+    }
+
+    /// <summary>
+    /// Counts the time since the stored pause into both countdowns, once: the pause is spent afterwards.
+    /// False when no pause is recorded (none stored, or a date that cannot be read).
+    /// </summary>
+    private bool CatchUpTimeAway()
+    {
+        var prefs = App.Prefs;
+        DateTime saved_DateTime = default;
+        bool recorded = prefs.HasKey(_livesCurrentTimerSaveLocation)
+            && LivesRefill.TryParsePauseDate(prefs.GetString(_dateTimeSaveLocation, ""), out saved_DateTime);
+        // Spent or unreadable, the stored date is never counted again.
+        prefs.DeleteKey(_dateTimeSaveLocation);
+        if (!recorded) return false;
+        // A clock set back gives a negative time away: nothing is granted and nothing grows.
+        double away = Math.Max(0, (App.Time.LocalNow - saved_DateTime).TotalSeconds);
+
+        float storedLives = prefs.GetFloat(_livesCurrentTimerSaveLocation, livesCurrentTimer);
+        var lives = LivesRefill.CatchUp(player.LIVES_QUANTITY, storedLives, away, FixedTimer_InSeconds);
+        livesCurrentTimer = lives.TimeLeft;
+        player.LIVES_QUANTITY = lives.Lives;
+        for (int i = 0; i < lives.Added; i++) HandleLivesOnLoadEvent?.Invoke(false);
+
+        if (player.FREE_COINS_ADS > 0) HoldShopTimer();
+        else
+        {
+            _hasPlayerWatchedAllAds = true;
+            float storedShop = prefs.GetFloat(_shopCurrentTimerSaveLocation, _shopCurrentTimer);
+            float left = float.IsNaN(storedShop) ? _shopFixedTimerInSeconds : Math.Clamp(storedShop, 0f, _shopFixedTimerInSeconds);
+            if (away >= left) ResetShopTimer();
+            else _shopCurrentTimer = (float)(left - away);
+        }
+        Save();
+        return true;
+    }
+
+    /// <summary>While free coins are left the cooldown waits at its full length.</summary>
+    private void HoldShopTimer()
+    {
+        if (player.FREE_COINS_ADS > 0)
+        {
+            _hasPlayerWatchedAllAds = false;
+            _shopCurrentTimer = _shopFixedTimerInSeconds;
+        }
+        else
+        {
+            _hasPlayerWatchedAllAds = true;
+        }
+    }
+
+    private void CountFrom(int frame)
+    {
+        _canEnterUpdateFunc = false;
+        _countFromFrame = frame;
+    }
+
+    private void Save()
+    {
+        if (GameManager.Instance is { } gm) gm.SaveData();
+        else saveLoadController.SaveData();
+    }
+}

@@ -1,0 +1,478 @@
+using System.Globalization;
+using Tovalo.Engine;
+using Tovalo.Game;
+
+namespace Tovalo.Game.Tests.Rewards;
+
+/// <summary>
+/// The lives refill and the free-coins cooldown on the stepped clock, their catch-up across time away
+/// (in the background and with the app closed), and the get-lives panel's coin and ad buttons.
+/// </summary>
+public class LivesTests
+{
+    private static readonly DateTime T0 = new(2026, 3, 14, 9, 0, 0);
+
+    private static TimeCounterController Counter => TimeCounterController.TimeCounterInstance
+        ?? throw new InvalidOperationException("no time counter");
+
+    /// <summary>The main menu with one-second frames, so that long countdowns take few frames.</summary>
+    private static GameDriver Menu(float frameSeconds = 1f)
+    {
+        var g = new GameDriver();
+        g.WaitForScene(SceneNames.MainMenu);
+        g.Backend.FrameSeconds = frameSeconds;
+        return g;
+    }
+
+    /// <summary>Sets the lives and lets the countdown run down to <paramref name="timerLeft"/>.</summary>
+    private static void LivesWithTimer(GameDriver g, int lives, float timerLeft)
+    {
+        g.Player.LIVES_QUANTITY = lives;
+        g.Seconds(TimeCounterController.FixedTimer_InSeconds - timerLeft);
+        Assert.Equal(timerLeft, Counter.LivesCurrentTimer);
+        Assert.Equal(lives, g.Player.LIVES_QUANTITY);
+    }
+
+    /// <summary>Ends the run as the app would and starts the next one on the same folder at a set local time.</summary>
+    private static GameDriver ReopenAt(GameDriver g, DateTime localNow, Action<GameDriver>? before = null)
+    {
+        g.App.Quit();
+        g.App.Dispose();
+        var again = new GameDriver(dataDir: g.DataDir, prepare: true);
+        again.Backend.FrameSeconds = 1f;
+        again.App.Time.SetLocalNow(localNow.AddSeconds(-1)); // the first frame moves the clock one step on
+        before?.Invoke(again);
+        again.Frames(1); // the counter starts and catches up; it counts from the next frame
+        return again;
+    }
+
+    private static int SavedLives(GameDriver g)
+    {
+        g.GameManager.LoadData();
+        return g.Player.LIVES_QUANTITY;
+    }
+
+    [Theory]
+    [InlineData(4, 1)]
+    [InlineData(0, 5)]
+    public void Countdown_MissingLives_OneBackPerPeriodNotBefore_ThenHeldAtFull(int lives, int periods)
+    {
+        using var g = Menu();
+        int added = 0, incremented = 0, menuTicks = 0, levelTicks = 0;
+        TimeCounterController.HandleLivesOnLoadEvent += _ => added++;
+        TimeCounterController.OnIncrementingLivesQuantity += () => incremented++;
+        TimeCounterController.HandleLivesTimerUIEvent += _ => menuTicks++;
+        TimeCounterController.HandleLivesTimerInGameUIEvent += _ => levelTicks++;
+        g.Player.LIVES_QUANTITY = lives;
+
+        g.Seconds(periods * 1801 - 1);
+        Assert.Equal(4, g.Player.LIVES_QUANTITY);
+        g.Seconds(1);
+        Assert.Equal(5, g.Player.LIVES_QUANTITY);
+        Assert.Equal(5, SavedLives(g));
+        Assert.Equal(periods, added);
+        Assert.Equal(periods, incremented);
+        Assert.Equal(periods * 1801, menuTicks); // one tick per counting frame, in the menu only
+        Assert.Equal(0, levelTicks);
+
+        g.Seconds(1801);
+        Assert.Equal(5, g.Player.LIVES_QUANTITY);
+        Assert.Equal(1801f, Counter.LivesCurrentTimer);
+        Assert.Equal(periods * 1801, menuTicks); // no ticks at full lives
+    }
+
+    [Fact]
+    public void Counter_ExistsInALevelEnteredDirectly_AndKeepsCountingAcrossSceneLoads()
+    {
+        using var g = new GameDriver(new LaunchOptions { Level = 3, Mode = 1 });
+        g.WaitForScene(SceneNames.Brindle);
+        var counter = Counter;
+        TimeSpan levelTick = TimeSpan.Zero, menuTick = TimeSpan.Zero;
+        TimeCounterController.HandleLivesTimerInGameUIEvent += t => levelTick = t;
+        TimeCounterController.HandleLivesTimerUIEvent += t => menuTick = t;
+        g.Player.LIVES_QUANTITY = 3;
+        g.GameManager.SaveData(); // the menu reloads the record
+        g.Backend.FrameSeconds = 0.5f;
+        g.Seconds(100);
+        Assert.Equal(1701f, counter.LivesCurrentTimer);
+        Assert.Equal(TimeSpan.FromSeconds(1701.5), levelTick); // the value before the frame's step
+        Assert.Equal(TimeSpan.Zero, menuTick);
+
+        g.GameManager.QuitLevel();
+        g.WaitForScene(SceneNames.MainMenu);
+        Assert.Same(counter, Counter);
+        Assert.Single(g.App.Scenes.Persistent.Objects, o => o.IsAlive && o.GetComponent<TimeCounterController>() is not null);
+        float atMenu = counter.LivesCurrentTimer;
+        Assert.InRange(atMenu, 1690f, 1701f); // went on through the load, not restarted
+        g.Seconds(10);
+        Assert.Equal(atMenu - 10, counter.LivesCurrentTimer);
+        Assert.Equal(TimeSpan.FromSeconds(atMenu - 9.5), menuTick);
+    }
+
+    // lives and countdown when the app goes away, seconds away, lives and countdown after.
+    public static TheoryData<int, float, int, int, float, bool> AwayCases()
+    {
+        var rows = new (int, float, int, int, float)[]
+        {
+            (1, 1000, 3700, 3, 902),   // two lives and 899 s of the third
+            (2, 1000, 1200, 3, 1601),  // the countdown's end, then 200 s more
+            (3, 1000, 600, 3, 400),    // less than the countdown: it only runs down
+            (2, 1000, 7200, 5, 1801),  // two hours: capped at five
+        };
+        var data = new TheoryData<int, float, int, int, float, bool>();
+        foreach (var closed in new[] { false, true })
+            foreach (var (l, t, away, l2, t2) in rows) data.Add(l, t, away, l2, t2, closed);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AwayCases))]
+    public void TimeAway_InTheBackgroundOrClosed_AddsTheLivesRealTimeEarned(
+        int lives, float timer, int away, int livesAfter, float timerAfter, bool closed)
+    {
+        using var g = Menu();
+        LivesWithTimer(g, lives, timer);
+        g.App.Time.SetLocalNow(T0);
+        using var after = closed ? ReopenAt(g, T0.AddSeconds(away)) : null;
+        var run = after ?? g;
+        int added = 0;
+        if (!closed)
+        {
+            g.App.NotifyApplicationPause(true);
+            g.Seconds(5); // frames in the background count for nothing
+            g.App.Time.SetLocalNow(T0.AddSeconds(away));
+            TimeCounterController.HandleLivesOnLoadEvent += _ => added++;
+            g.App.NotifyApplicationPause(false);
+            g.Frames(1); // the frame that brought the app back is not counted again
+        }
+
+        Assert.Equal(livesAfter, run.Player.LIVES_QUANTITY);
+        Assert.Equal(timerAfter, Counter.LivesCurrentTimer);
+        if (!closed) Assert.Equal(livesAfter - lives, added);
+        Assert.False(run.App.Prefs.HasKey("PausedDT")); // the absence is spent
+        run.WaitForScene(SceneNames.MainMenu);
+        Assert.Equal(livesAfter, SavedLives(run));
+        run.Seconds(3);
+        if (livesAfter < 5) Assert.True(Counter.LivesCurrentTimer < timerAfter); // counting again
+    }
+
+    /// <summary>A culture that writes dates day first with dots, as many regions do (the build has no culture data).</summary>
+    private static CultureInfo DayFirst()
+    {
+        var c = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        c.DateTimeFormat.DateSeparator = ".";
+        c.DateTimeFormat.ShortDatePattern = "dd.MM.yyyy";
+        c.DateTimeFormat.LongTimePattern = "HH:mm:ss";
+        return c;
+    }
+
+    [Theory]
+    [InlineData("14.03.2026 08:00:00", false, 0)]  // another culture's form: no pause recorded
+    [InlineData("yesterday, roughly", false, 0)]   // garbage
+    [InlineData("", true, 0)]                      // empty
+    [InlineData("03/15/2026 09:00:00", false, 0)]  // a day ahead: the clock was set back
+    [InlineData("14.03.2026 08:00:00", true, 2)]   // written under the current culture by an older run
+    [InlineData("03/14/2026 08:00:00", true, 2)]   // the invariant form reads under any culture
+    public void StoredPauseDate_InAnyForm_NeverCrashesNorGrantsWhatWasNotEarned(string stored, bool dayFirstCulture, int expectedAdded)
+    {
+        var previous = CultureInfo.CurrentCulture;
+        if (dayFirstCulture) CultureInfo.CurrentCulture = DayFirst();
+        try
+        {
+            using var g = Menu();
+            LivesWithTimer(g, 2, 1000);
+            g.App.NotifyApplicationPause(true);
+            g.App.Prefs.SetString("PausedDT", stored);
+            g.App.Time.SetLocalNow(T0); // an hour after 08:00
+            g.App.NotifyApplicationPause(false);
+            g.Frames(1);
+
+            Assert.Equal(2 + expectedAdded, g.Player.LIVES_QUANTITY);
+            // 3600 s away from 1000 s: two lives and 799 s of the next; otherwise the countdown is where it was.
+            Assert.Equal(expectedAdded == 0 ? 1000f : 1002f, Counter.LivesCurrentTimer);
+            g.Seconds(4);
+            Assert.Equal(expectedAdded == 0 ? 996f : 998f, Counter.LivesCurrentTimer); // still counting
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = previous;
+        }
+    }
+
+    [Fact]
+    public void Start_WithoutARecordedPause_GivesNoFreeLife_AndASpentPauseIsNotCountedAgain()
+    {
+        // A first start with lives missing: the countdown begins a whole period away.
+        using var g = Menu();
+        g.Player.LIVES_QUANTITY = 2;
+        g.GameManager.SaveData();
+        g.App.Dispose(); // a crash: no pause notice
+        using var first = new GameDriver(dataDir: g.DataDir);
+        first.WaitForScene(SceneNames.MainMenu);
+        Assert.Equal(2, first.Player.LIVES_QUANTITY);
+        Assert.InRange(Counter.LivesCurrentTimer, 1800f, 1801f);
+
+        // One hour in the background is caught up; a crash later does not bring that hour back.
+        first.App.Time.SetLocalNow(T0);
+        first.App.NotifyApplicationPause(true);
+        first.App.Time.SetLocalNow(T0.AddHours(1));
+        first.App.NotifyApplicationPause(false);
+        first.Frames(1);
+        Assert.Equal(3, first.Player.LIVES_QUANTITY);
+        first.App.Dispose();
+        using var second = new GameDriver(dataDir: g.DataDir, prepare: true);
+        second.App.Time.SetLocalNow(T0.AddHours(1));
+        second.Frames(3);
+        Assert.Equal(3, second.Player.LIVES_QUANTITY);
+    }
+
+    [Fact]
+    public void PauseAndResume_InQuickSuccession_CountTheTimeOnce()
+    {
+        using var g = Menu();
+        LivesWithTimer(g, 3, 1000);
+        g.App.Time.SetLocalNow(T0);
+        for (int i = 0; i < 3; i++)
+        {
+            g.App.NotifyApplicationPause(true);
+            g.App.Time.SetLocalNow(g.App.Time.LocalNow.AddSeconds(100));
+            g.App.NotifyApplicationPause(false); // focus back before the countdown restarted
+        }
+        g.Frames(1);
+        Assert.Equal(700f, Counter.LivesCurrentTimer);
+        Assert.Equal(3, g.Player.LIVES_QUANTITY);
+    }
+
+    [Fact]
+    public void FreeCoins_AllowanceUsedUp_CooldownOf47100SecondsRefillsItTo10()
+    {
+        using var g = Menu(frameSeconds: 10f);
+        int switched = 0;
+        TimeSpan lastTick = TimeSpan.MaxValue;
+        TimeCounterController.HandleSwitchFromTimerToRewardedAds += on => { if (on) switched++; };
+        TimeCounterController.HandleShopCoinsTimerUI += t => lastTick = t;
+        g.Player.FREE_COINS_ADS = 0; // nobody told the counter: it starts by itself
+
+        g.Seconds(47090);
+        Assert.Equal(0, g.Player.FREE_COINS_ADS);
+        Assert.True(TimeCounterController.HasPlayerWatchedAllAds);
+        Assert.Equal(TimeSpan.FromSeconds(10), lastTick);
+        Assert.Equal("00:00:10", LivesRefill.ShopTimerText(lastTick));
+        g.Seconds(10);
+        Assert.Equal(10, g.Player.FREE_COINS_ADS);
+        Assert.Equal(1, switched);
+        Assert.False(TimeCounterController.HasPlayerWatchedAllAds);
+        Assert.Equal(47100f, Counter.ShopCurrentTimer);
+        g.GameManager.LoadData();
+        Assert.Equal(10, g.Player.FREE_COINS_ADS); // saved
+    }
+
+    [Theory]
+    [InlineData(48000, 10, 47100f)]   // 800 minutes: over
+    [InlineData(42000, 0, 5000f)]     // 700 minutes: goes on from what was left
+    [InlineData(-3600, 0, 47000f)]    // clock set back: nothing changes
+    public void FreeCoins_TimeAway_CountsAgainstTheCooldown(int away, int allowance, float left)
+    {
+        using var g = Menu(frameSeconds: 10f);
+        g.Player.FREE_COINS_ADS = 0;
+        g.Seconds(100);
+        Assert.Equal(47000f, Counter.ShopCurrentTimer);
+        g.App.Time.SetLocalNow(T0);
+        g.App.NotifyApplicationPause(true);
+        Assert.False(TimeCounterController.HasPlayerWatchedAllAds); // stopped while away
+        g.App.Time.SetLocalNow(T0.AddSeconds(away));
+        g.App.NotifyApplicationPause(false);
+        Assert.Equal(allowance, g.Player.FREE_COINS_ADS);
+        Assert.Equal(left, Counter.ShopCurrentTimer);
+        Assert.Equal(allowance == 0, TimeCounterController.HasPlayerWatchedAllAds);
+    }
+
+    [Theory]
+    [InlineData(1801, "30:01", "00:30:01")]
+    [InlineData(59.9, "00:59", "00:00:59")]
+    [InlineData(47100, "05:00", "13:05:00")]
+    [InlineData(-3, "00:00", "00:00:00")]
+    public void CountdownTexts_AreMinutesSecondsAndHoursMinutesSeconds(double seconds, string lives, string shop)
+    {
+        Assert.Equal(lives, LivesRefill.LivesTimerText(TimeSpan.FromSeconds(seconds)));
+        Assert.Equal(shop, LivesRefill.ShopTimerText(TimeSpan.FromSeconds(seconds)));
+    }
+
+    // ---- The get-lives panel in a level ----
+
+    /// <summary>Level 12 with one life; Restart and Quit take it and open the get-lives panel.</summary>
+    private static GameDriver OutOfLives(IAdsService? ads = null)
+    {
+        var g = new GameDriver(new LaunchOptions { Level = 12, Mode = 1 }, prepare: true);
+        if (ads is not null) g.App.Platform.Ads = ads;
+        g.WaitForScene(SceneNames.Brindle);
+        g.Until(() => g.GameManager.GameRunning);
+        g.Player.LIVES_QUANTITY = 1;
+        g.Press("Pause Button");
+        g.Press("Restart Button");
+        g.Seconds(0.2);
+        g.Press("Quit Button");
+        g.Seconds(0.3);
+        Assert.Equal(0, g.Player.LIVES_QUANTITY);
+        Assert.True(Shown(g, "Get Lives Panel"));
+        return g;
+    }
+
+    private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
+
+    [Theory]
+    [InlineData(0, 125, 0)]      // 25 a life with none left
+    [InlineData(0, 124, 124)]    // one coin short: nothing changes
+    [InlineData(1, 140, 0)]      // 35 a life otherwise, every missing life at once
+    [InlineData(3, 100, 30)]
+    [InlineData(4, 34, 34)]
+    public void CoinButton_BuysEveryMissingLife_OrRefusesWithoutTheCoins(int lives, int coins, int coinsAfter)
+    {
+        using var g = OutOfLives();
+        var first = g.GameManager;
+        Assert.True(Shown(g, "Get Lives Offers"));
+        Assert.False(Shown(g, "Get Lives Ad Button")); // no ad ready: none offered
+        Assert.Equal("125", g.TextOf("Refill Price Text"));
+        Assert.Equal("No More Lives", g.Component<GetLivesController>()._getLivesTitleText!.Value);
+        Assert.Equal("30:00", g.TextOf("Lives Timer Text")); // the countdown reaches the panel
+        g.Player.LIVES_QUANTITY = lives;
+        g.Player.COINS_QUANTITY = coins;
+        int notified = -1;
+        GetLivesController.AddRequiredMinutesForNotification += n => notified = n;
+
+        g.Press("Get Lives Coin Button");
+        bool bought = coinsAfter != coins;
+        Assert.Equal(coinsAfter, g.Player.COINS_QUANTITY);
+        Assert.Equal(bought ? 5 : lives, g.Player.LIVES_QUANTITY);
+        Assert.Equal(bought ? 5 : -1, notified);
+        if (bought)
+        {
+            // The panel closes and the level starts again, with what was bought on file.
+            g.Until(() => GameManager.Instance is { } gm && gm != first);
+            g.WaitForScene(SceneNames.Brindle);
+            Assert.Equal(5, g.Player.LIVES_QUANTITY);
+            Assert.Equal(coinsAfter, g.Player.COINS_QUANTITY);
+        }
+        else
+        {
+            g.Seconds(0.3);
+            Assert.True(Shown(g, "Get Lives Panel"));
+            Assert.Same(first, g.GameManager);
+        }
+    }
+
+    [Fact]
+    public void AdButton_WithNothingToShowTheAd_FailsAndRestsTheButton_AnEarnedLifeRestartsTheLevel()
+    {
+        using var g = OutOfLives(new ReadyAds());
+        var first = g.GameManager;
+        var adButton = g.Find<Button>("Get Lives Ad Button");
+        var group = g.Find<CanvasGroup>("Get Lives Panel");
+        Assert.True(Shown(g, "Get Lives Ad Button"));
+
+        g.Press("Get Lives Ad Button");
+        Assert.False(adButton.Interactable);
+        Assert.True(group.Interactable);
+        Assert.Equal(0, g.Player.LIVES_QUANTITY);
+        g.Seconds(1.3);
+        Assert.True(adButton.Interactable);
+
+        // Without ads the confirmation panel is asked first; declining brings the get-lives panel back.
+        var controller = g.Component<GetLivesController>();
+        g.GameManager.NoAdsActive = true;
+        int requester = -1;
+        GetLivesController.OpenAdLoaderCanvas += r => requester = r;
+        g.Press("Get Lives Ad Button");
+        g.Seconds(0.2);
+        Assert.Equal(3, requester);
+        Assert.False(Shown(g, "Get Lives Panel"));
+        controller.OnBackButtonClickedEvent();
+        g.Seconds(0.2);
+        Assert.True(Shown(g, "Get Lives Panel"));
+        Assert.True(group.Interactable);
+        g.GameManager.NoAdsActive = false;
+
+        // An ad service that shows the ad and pays out at once.
+        int shown = 0;
+        GetLivesController.HandleLoadAndShowAd += () => { shown++; controller.HandleAddLivesOnEvent(); };
+        g.Press("Get Lives Ad Button");
+        Assert.Equal(1, shown);
+        Assert.Equal(1, g.Player.LIVES_QUANTITY);
+        g.Until(() => GameManager.Instance is { } gm && gm != first);
+        g.WaitForScene(SceneNames.Brindle);
+        Assert.Equal(1, g.Player.LIVES_QUANTITY); // as saved
+
+        // A reward at full lives adds none.
+        g.Player.LIVES_QUANTITY = 5;
+        g.Component<GetLivesController>().HandleAddLivesOnEvent();
+        Assert.Equal(5, g.Player.LIVES_QUANTITY);
+    }
+
+    [Fact]
+    public void RefillCountdown_BringingALifeWhileThePanelIsOpen_RestartsTheLevel()
+    {
+        using var g = OutOfLives();
+        var first = g.GameManager;
+        g.Backend.FrameSeconds = 5f;
+        g.Until(() => GameManager.Instance is { } gm && gm != first, maxFrames: 400);
+        g.Backend.FrameSeconds = 1f / 60f;
+        g.WaitForScene(SceneNames.Brindle);
+        Assert.Equal(1, g.Player.LIVES_QUANTITY);
+    }
+
+    [Fact]
+    public void StandAloneRefill_CountsAndCatchesUpOnItsOwn_AndASecondCopyRemovesItself()
+    {
+        using var g = Menu();
+        Counter.GameObject.Destroy(); // alone, as it would have to be placed
+        var refill = new LivesQuantityController { player = g.Player };
+        g.Scene.CreateObject("Stand-alone Refill").AddComponent(refill);
+        var copy = new LivesQuantityController { player = g.Player };
+        g.Scene.CreateObject("Second Refill").AddComponent(copy);
+        int added = 0;
+        (int Minutes, int Seconds) tick = default;
+        LivesQuantityController.HandleLivesOnLoadEvent += () => added++;
+        LivesQuantityController.HandleLivesTimerUIEvent += (m, s) => tick = (m, s);
+        g.Frames(1);
+        Assert.Same(refill, LivesQuantityController.Instance);
+        Assert.False(copy.IsAlive);
+
+        g.Player.LIVES_QUANTITY = 1;
+        g.Seconds(801);
+        Assert.Equal(1000f, refill.CurrentLivesTimer);
+        Assert.Equal((16, 41), tick); // 1001 s before the last step
+        g.App.Time.SetLocalNow(T0);
+        g.App.NotifyApplicationPause(true);
+        g.App.Time.SetLocalNow(T0.AddSeconds(3700));
+        g.App.NotifyApplicationPause(false);
+        Assert.Equal(2, added);
+        Assert.Equal(3, g.Player.LIVES_QUANTITY);
+        Assert.Equal(902f, refill.CurrentLivesTimer);
+        Assert.False(g.App.Prefs.HasKey(refill.pausedDateTimeKey));
+    }
+
+    /// <summary>An ads service with a rewarded ad always ready, that shows nothing by itself.</summary>
+    private sealed class ReadyAds : IAdsService
+    {
+        public bool IsInitialized => true;
+        public bool IsInterstitialReady => false;
+        public bool IsRewardedReady => true;
+        public event Action<AdFormat>? AdLoaded { add { } remove { } }
+        public event Action<AdFormat, string>? AdFailedToLoad { add { } remove { } }
+        public event Action<AdFormat>? AdOpened { add { } remove { } }
+        public event Action<AdFormat, string>? AdFailedToShow { add { } remove { } }
+        public event Action<AdFormat>? AdClosed { add { } remove { } }
+        public event Action<AdReward>? RewardEarned { add { } remove { } }
+        public void Initialize(Action<bool>? completed = null) => completed?.Invoke(true);
+        public void LoadBanner(string adUnitId, BannerSize size, BannerPosition position) { }
+        public void ShowBanner() { }
+        public void HideBanner() { }
+        public void DestroyBanner() { }
+        public void LoadInterstitial(string adUnitId) { }
+        public void ShowInterstitial() { }
+        public void DestroyInterstitial() { }
+        public void LoadRewarded(string adUnitId) { }
+        public void ShowRewarded() { }
+        public void DestroyRewarded() { }
+    }
+}
