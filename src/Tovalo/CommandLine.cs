@@ -24,6 +24,8 @@ internal sealed record RunOptions
     /// <summary>Open the object gallery instead of the game; with <see cref="GalleryHeap"/>, a heap of them in the tray.</summary>
     public bool Gallery { get; init; }
     public bool GalleryHeap { get; init; }
+    /// <summary>The ads failure mode for this run: "none", "fail" (every load fails) or "cancel" (every show is cancelled); null keeps the settings file's.</summary>
+    public string? Ads { get; init; }
 }
 
 /// <summary>Parses the flags; a bad flag or value is a <see cref="UsageException"/>. Parsing touches no file.</summary>
@@ -48,6 +50,8 @@ internal static class CommandLine
           --fps              draw without the frame cap and print the mean frame rate at the end
                              (window only)
           --sandbox          open the engine sandbox instead of the game
+          --ads MODE         the local ads for this run: "fail" makes every ad load fail, "cancel"
+                             cancels every ad shown, "none" serves them normally
           --gallery [heap]   show every object kind in a grid, or with "heap" a heap of them in the tray
           --help             show this help
 
@@ -110,6 +114,11 @@ internal static class CommandLine
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--ads":
+                    var a = Value(args, ref i);
+                    if (a is not ("fail" or "cancel" or "none")) throw new UsageException($"--ads needs fail, cancel or none, not '{a}'.");
+                    o = o with { Ads = a };
                     break;
                 case "--sandbox":
                     o = o with { Sandbox = true };

@@ -9,7 +9,7 @@ namespace Tovalo.Game;
 /// give up (through the quit/stay panel, which costs a life) and quit (which does not). Grants a continue
 /// by opening the level again and handing over to the HUD, which sends the objects back.
 /// </summary>
-public sealed class GameOverController : Component
+public sealed partial class GameOverController : Component
 {
     public static event Action? GenerateRewardAd;
     public static event Action<int>? OpenAdLoaderCanvas;
@@ -72,6 +72,7 @@ public sealed class GameOverController : Component
         CoinGameOverController.HandleContinueGame += _onContinue;
         PauseGameController.OnStayButtonClickedForGiveUp += _onStay;
         GameManager.GameOverEvent += _onGameOver;
+        SubscribeAdEvents(true);
     }
 
     protected override void OnDisable()
@@ -79,6 +80,7 @@ public sealed class GameOverController : Component
         CoinGameOverController.HandleContinueGame -= _onContinue;
         PauseGameController.OnStayButtonClickedForGiveUp -= _onStay;
         GameManager.GameOverEvent -= _onGameOver;
+        SubscribeAdEvents(false);
     }
 
     protected override void Start()

@@ -306,7 +306,7 @@ public sealed partial class UIController
         if (_gameOverCounter > 0) ShowGiveUp();
         else _gameOverCounter = 1;
         // Without an advertisement ready there is nothing to wait for: the give-up is offered at once.
-        if (!App.Platform.Ads.IsRewardedReady) ShowGiveUp();
+        if (!RewardedAdOffer.IsAvailable(App)) ShowGiveUp();
         StartRoutine(GameOverRoutine());
         if (transparentAdImage is not null) transparentAdImage.FillAmount = _defaultFillAmount;
     }

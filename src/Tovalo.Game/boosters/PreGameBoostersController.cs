@@ -54,6 +54,8 @@ public sealed class PreGameBoostersController : Component
     private IEnumerator Chain()
     {
         yield return Wait.Realtime(_delay);
+        // The round never starts behind a full-screen ad: it waits until the ad has closed.
+        yield return Wait.Until(static () => !InterstitialAdController.IsShowing);
         CheckMagnetBooster();
     }
 

@@ -21,6 +21,25 @@ public sealed class GameSettings
 
     public int GameMode => LevelScene == SceneNames.Match3D ? 2 : 1;
 
+    /// <summary>The ad unit of the banner, of the interstitial and of every rewarded ad (placeholders: the local service accepts any).</summary>
+    public string BannerAdUnitId { get; private set; } = "";
+    public string InterstitialAdUnitId { get; private set; } = "";
+    public string RewardedAdUnitId { get; private set; } = "";
+    /// <summary>"none", "fail" (every ad load fails) or "cancel" (every ad show is cancelled).</summary>
+    public LocalAdsFailure AdsFailure { get; private set; }
+
+    /// <summary>Reads an ads failure mode by its settings name; null for an unknown one.</summary>
+    public static LocalAdsFailure? ParseAdsFailure(string? name) => name switch
+    {
+        "none" => LocalAdsFailure.None,
+        "fail" => LocalAdsFailure.FailLoads,
+        "cancel" => LocalAdsFailure.CancelShows,
+        _ => null,
+    };
+
+    /// <summary>The failure mode for this run only (the command line's choice).</summary>
+    public void SetAdsFailure(LocalAdsFailure failure) => AdsFailure = failure;
+
     public static GameSettings Load(DataFolder data, Func<string, string?>? environment = null)
     {
         environment ??= Environment.GetEnvironmentVariable;
@@ -50,7 +69,15 @@ public sealed class GameSettings
         if (node is null) return;
         if (node["saveFileKey"] is JsonValue k && k.TryGetValue(out string? key) && !string.IsNullOrEmpty(key)) SaveFileKey = key;
         if (node["levelScene"] is JsonValue v && v.TryGetValue(out string? scene) && scene is SceneNames.Brindle or SceneNames.Match3D) LevelScene = scene;
+        if (node["ads"] is not JsonObject ads) return;
+        if (Read(ads, "bannerUnitId") is { } banner) BannerAdUnitId = banner;
+        if (Read(ads, "interstitialUnitId") is { } interstitial) InterstitialAdUnitId = interstitial;
+        if (Read(ads, "rewardedUnitId") is { } rewarded) RewardedAdUnitId = rewarded;
+        if (ParseAdsFailure(Read(ads, "failure")) is { } failure) AdsFailure = failure;
     }
+
+    private static string? Read(JsonObject node, string key) =>
+        node[key] is JsonValue v && v.TryGetValue(out string? text) && !string.IsNullOrEmpty(text) ? text : null;
 
     private static JsonObject? ReadShipped()
     {

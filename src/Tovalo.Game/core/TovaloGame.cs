@@ -11,6 +11,8 @@ public sealed record LaunchOptions
     public int? Mode { get; init; }
     /// <summary>A bot plays, as a player would (for testing and watching).</summary>
     public bool Autoplay { get; init; }
+    /// <summary>The ads failure mode for this run; null keeps the settings file's.</summary>
+    public LocalAdsFailure? AdsFailure { get; init; }
 }
 
 /// <summary>Puts the game into an app: its assets, its three scenes, and the first scene to load.</summary>
@@ -33,6 +35,7 @@ public sealed class TovaloGame
         app.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, 0, s => MainMenuScene.Build(s, assets)));
         SetLevelScene(app, assets, launch.Mode ?? assets.Settings.GameMode, persist: launch.Mode is not null);
         TimeCounterController.Create(app, assets);
+        InstallAds(app, assets, launch);
         if (launch.Autoplay)
         {
             var bot = app.Scenes.Persistent.CreateObject("Autoplay");
@@ -49,6 +52,15 @@ public sealed class TovaloGame
             app.Scenes.LoadSceneAsync(0);
         }
         return game;
+    }
+
+    /// <summary>The local ads service, serving the game's own ads with no network, and the objects that use it.</summary>
+    private static void InstallAds(App app, GameAssets assets, LaunchOptions launch)
+    {
+        if (launch.AdsFailure is { } failure) assets.Settings.SetAdsFailure(failure);
+        app.Platform.Ads = new LocalAdsService(app, new LocalAdsOptions { Failure = assets.Settings.AdsFailure });
+        app.Platform.Ads.Initialize();
+        AdsBuilder.Build(app, assets);
     }
 
     /// <summary>Puts the level scene of a game mode at build index 1; optionally keeps the choice for later runs.</summary>

@@ -63,7 +63,7 @@ public sealed partial class BonusStarsController : Component
     private readonly WaitSeconds _waitForZeroFive = Wait.Seconds(0.05f);
     private readonly WaitSeconds _waitForOne = Wait.Seconds(1);
     private readonly WaitSeconds _waitForPointOne = Wait.Seconds(0.1f);
-    private readonly WaitSeconds _waitForSecondTwoFive = Wait.Seconds(1.25f);
+    private readonly WaitRealtime _waitForSecondTwoFive = Wait.Realtime(1.25f);
 
     public GameObject _bonusStarsCanvas = null!;
     /// <summary>The window itself: the part that scales in and out.</summary>
@@ -106,7 +106,7 @@ public sealed partial class BonusStarsController : Component
     public float ArrowPhase => PingPong(_arrowTime * _arrowAnimationSpeed, _length);
 
     /// <summary>Whether a rewarded ad can be had now; without one the ad claim stays faded and the plain claim remains.</summary>
-    public bool AdClaimOffered => App.Platform.Ads.IsRewardedReady;
+    public bool AdClaimOffered => RewardedAdOffer.IsAvailable(App);
 
     protected override void Awake()
     {
@@ -120,12 +120,14 @@ public sealed partial class BonusStarsController : Component
         _onZone ??= UpdateTextMultiplier;
         PiggyBankController.StartBonusStars += _onStart;
         ClaimCollisionDetection.UpdateMultiplierText += _onZone;
+        SubscribeAdEvents(true);
     }
 
     protected override void OnDisable()
     {
         PiggyBankController.StartBonusStars -= _onStart;
         ClaimCollisionDetection.UpdateMultiplierText -= _onZone;
+        SubscribeAdEvents(false);
     }
 
     protected override void Update()
@@ -256,7 +258,7 @@ public sealed partial class BonusStarsController : Component
         _canUpdateArrow = true;
     }
 
-    /// <summary>After a failed ad the ad claim rests for 1.25 s of game time.</summary>
+    /// <summary>After a failed ad the ad claim rests for 1.25 s of real time.</summary>
     public void CoolDownRewardButton()
     {
         StopRoutine(_coolDown);

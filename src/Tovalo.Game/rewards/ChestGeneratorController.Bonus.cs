@@ -184,7 +184,7 @@ public sealed partial class ChestGeneratorController
     /// <summary>The bonus button shows while an ad is ready and ads are left; the claim takes its place when it goes.</summary>
     private void RefreshBonusButton()
     {
-        bool shown = ShowsRewards && AdsLeft > 0 && App.Platform.Ads.IsRewardedReady;
+        bool shown = ShowsRewards && BonusOffered;
         if (_bonusRewardsButton.GameObject.ActiveSelf != shown) _bonusRewardsButton.GameObject.SetActive(shown);
         _bonusRewardsButton.Interactable = shown && !_coolingDown && _state == PanelState.Opened;
         if (_bonusRewardsGroup is not null) _bonusRewardsGroup.Alpha = _bonusRewardsButton.Interactable ? 1f : 0.5f;

@@ -74,7 +74,7 @@ public sealed partial class ChestGeneratorController : Component
 
     private readonly WaitRealtime _waitForCountStep = Wait.Realtime(0.02f);
     private readonly WaitRealtime _waitForClaim = Wait.Realtime(1.5f);
-    private readonly WaitSeconds _waitForCoolDown = Wait.Seconds(1.25f);
+    private readonly WaitRealtime _waitForCoolDown = Wait.Realtime(1.25f);
 
     // Scene references.
     public GameObject _chestCanvas = null!;
@@ -122,7 +122,7 @@ public sealed partial class ChestGeneratorController : Component
     /// <summary>The last opening stopped on a table error; nothing was granted.</summary>
     public bool OpeningFailed => _state == PanelState.Failed;
     /// <summary>The bonus button is on offer: an ad is ready and this chest type has ads left.</summary>
-    public bool BonusOffered => App.Platform.Ads.IsRewardedReady && AdsLeft > 0;
+    public bool BonusOffered => RewardedAdOffer.IsAvailable(App) && AdsLeft > 0;
 
     public int AdsLeft => _chestID == StarChestID ? _rewardedAdsAmountForStarChest : _rewardedAdsAmountForLevelChest;
 
@@ -141,6 +141,7 @@ public sealed partial class ChestGeneratorController : Component
         ChestButtonsController.OpenChestEvent += _onOpenEvent;
         ChestButtonsController.OnEmptyChestClicked += _onEmptyEvent;
         ChestButtonsController.OnCloseEmptyChestClicked += _onCloseEmptyEvent;
+        SubscribeAdEvents(true);
     }
 
     protected override void OnDisable()
@@ -148,6 +149,7 @@ public sealed partial class ChestGeneratorController : Component
         ChestButtonsController.OpenChestEvent -= _onOpenEvent;
         ChestButtonsController.OnEmptyChestClicked -= _onEmptyEvent;
         ChestButtonsController.OnCloseEmptyChestClicked -= _onCloseEmptyEvent;
+        SubscribeAdEvents(false);
     }
 
     protected override void Start()

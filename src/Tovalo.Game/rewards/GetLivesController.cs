@@ -10,7 +10,7 @@ namespace Tovalo.Game;
 /// watch a rewarded ad for one. The menu raises its add-listeners event when the panel opens (true) and
 /// closes (false); the buttons answer only in between. Lives never go above the cap by either road.
 /// </summary>
-public sealed class GetLivesController : Component
+public sealed partial class GetLivesController : Component
 {
     public const int _getLivesRequester = 3;
 
@@ -77,11 +77,13 @@ public sealed class GetLivesController : Component
     {
         _onOpened ??= AddRemoveGetLivesListeners;
         PauseGameController.HandleAddListenerToGetLivesCanvasButtonsInGame += _onOpened;
+        SubscribeAdEvents(true);
     }
 
     protected override void OnDisable()
     {
         PauseGameController.HandleAddListenerToGetLivesCanvasButtonsInGame -= _onOpened;
+        SubscribeAdEvents(false);
         AddRemoveGetLivesListeners(false);
     }
 
@@ -237,7 +239,7 @@ public sealed class GetLivesController : Component
     private void RequestAd()
     {
         // Until an ad service answers this event, asking for an ad is a failed ad.
-        if (HandleLoadAndShowAd is null || !App.Platform.Ads.IsRewardedReady)
+        if (HandleLoadAndShowAd is null || !RewardedAdOffer.IsAvailable(App))
         {
             CoolDownRewardButton();
             return;
@@ -255,7 +257,7 @@ public sealed class GetLivesController : Component
         if (_livesQuantityText is not null) _livesQuantityText.Value = _currentLives.ToString(inv);
         if (_getLivesTitleText is not null) _getLivesTitleText.Value = _currentLives <= 0 ? _noMoreLivesText : _getMoreLivesText;
         // An ad is offered only when one is ready to show.
-        _getLivesAdButton?.GameObject.SetActive(App.Platform.Ads.IsRewardedReady);
+        _getLivesAdButton?.GameObject.SetActive(RewardedAdOffer.IsAvailable(App));
         _getLivesCoinButton?.GameObject.SetActive(_amountForFullLives > 0);
     }
 

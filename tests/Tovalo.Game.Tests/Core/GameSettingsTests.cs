@@ -53,4 +53,17 @@ public class GameSettingsTests : IDisposable
         var again = GameSettings.Load(Data, NoEnv);
         Assert.Equal(("0123456789abcdef", SceneNames.Match3D), (again.SaveFileKey, again.LevelScene));
     }
+
+    [Theory]
+    [InlineData(null, LocalAdsFailure.None, "tovalo-house-rewarded-0000")]
+    [InlineData("{\"ads\":{\"failure\":\"fail\",\"rewardedUnitId\":\"unit-r\"}}", LocalAdsFailure.FailLoads, "unit-r")]
+    [InlineData("{\"ads\":{\"failure\":\"cancel\"}}", LocalAdsFailure.CancelShows, "tovalo-house-rewarded-0000")]
+    [InlineData("{\"ads\":{\"failure\":\"sometimes\"}}", LocalAdsFailure.None, "tovalo-house-rewarded-0000")]
+    public void AdsSection_GivesTheUnitIdsAndTheFailureMode_AndIgnoresAnUnknownMode(string? json, LocalAdsFailure failure, string rewardedUnit)
+    {
+        if (json is not null) File.WriteAllText(Path.Combine(_dir, "settings.json"), json);
+        var s = GameSettings.Load(Data, NoEnv);
+        Assert.Equal((failure, rewardedUnit), (s.AdsFailure, s.RewardedAdUnitId));
+        Assert.False(string.IsNullOrEmpty(s.BannerAdUnitId) || string.IsNullOrEmpty(s.InterstitialAdUnitId));
+    }
 }

@@ -21,8 +21,20 @@ public class CommandLineTests
     [InlineData("--sandbox", "--level", "3", "--data-dir", "/tmp/x")]
     [InlineData("--bogus")]
     [InlineData("--data-dir")]
+    [InlineData("--ads", "sometimes")]
+    [InlineData("--ads")]
     public void BadCommandLines_AreUsageErrors(params string[] args) =>
         Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+
+    [Theory]
+    [InlineData("fail")]
+    [InlineData("cancel")]
+    [InlineData("none")]
+    public void AdsMode_IsKeptForTheRun(string mode)
+    {
+        Assert.Equal(mode, CommandLine.Parse(new[] { "--ads", mode }).Ads);
+        Assert.Null(CommandLine.Parse(Array.Empty<string>()).Ads);
+    }
 
     [Fact]
     public void GoodCommandLine_IsParsed()

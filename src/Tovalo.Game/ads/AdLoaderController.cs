@@ -1,0 +1,207 @@
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// The ad confirmation panel: for a player with the no-ads flag every rewarded-ad button opens it first,
+/// and the ad is asked for only on Watch. It remembers which screen opened it (the requester code) and
+/// answers that screen alone. The first of Watch and Back is the answer: the panel is inert from that
+/// press on, through its shrink, so Back then Watch never raises both.
+/// </summary>
+public sealed class AdLoaderController : Component
+{
+    public const int ChestPanel = 0, BonusStars = 1, GameOver = 2, GetLives = 3, ShopMenu = 4;
+
+    public static event Action? WatchAdButtonClicked_ChestCanvas;
+    public static event Action? BackButtonClicked_ChestCanvas;
+    public static event Action? WatchAdButtonClicked_BonusStars;
+    public static event Action? BackButtonClicked_BonusStars;
+    public static event Action? WatchAdButtonClicked_GameOver;
+    public static event Action? BackButtonClicked_GameOver;
+    public static event Action? WatchAdButtonClicked_GetLives;
+    public static event Action? BackButtonClicked_GetLives;
+    public static event Action? WatchAdButtonClicked_ShopMenu;
+    public static event Action? BackButtonClicked_ShopMenu;
+
+    static AdLoaderController() => EngineStatics.Register(() =>
+    {
+        WatchAdButtonClicked_ChestCanvas = null;
+        BackButtonClicked_ChestCanvas = null;
+        WatchAdButtonClicked_BonusStars = null;
+        BackButtonClicked_BonusStars = null;
+        WatchAdButtonClicked_GameOver = null;
+        BackButtonClicked_GameOver = null;
+        WatchAdButtonClicked_GetLives = null;
+        BackButtonClicked_GetLives = null;
+        WatchAdButtonClicked_ShopMenu = null;
+        BackButtonClicked_ShopMenu = null;
+    });
+
+    public RectTransform _adLoaderRectTransform = null!;
+    public GameObject _adLoaderCanvas = null!;
+    public CanvasGroup _adLoaderCanvasGroup = null!;
+    public Button _watchButton = null!;
+    public Button _backButton = null!;
+    public Image _adLoaderShadeBackgroundImage = null!;
+    public int _currentOpenedSession = -1;
+    public float _duration = 1;
+    public float _speed = 0.1f;
+    public Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
+    public Vector3 _finalScale = Vector3.One;
+    public string _buttonAudio = SoundTable.Button;
+
+    private Action? _onWatch, _onBack, _onClose;
+    private Action<int>? _onOpen;
+    // Watch or Back has been taken for this opening.
+    private bool _answered;
+    private Tween? _tween;
+    private Action? _afterTween;
+
+    /// <summary>The panel is on screen (also while it grows or shrinks).</summary>
+    public bool IsOpen => _adLoaderCanvas.ActiveSelf;
+
+    protected override void Awake()
+    {
+        _onWatch = WatchButtonClicked;
+        _onBack = BackButtonClicked;
+        _watchButton.OnClick.AddListener(_onWatch);
+        _backButton.OnClick.AddListener(_onBack);
+    }
+
+    protected override void OnEnable()
+    {
+        _onOpen ??= AnimateAdLoaderCanvasIn;
+        _onClose ??= AnimateAdLoaderOutOnEvent;
+        ChestGeneratorController.OpenAdLoaderCanvas += _onOpen;
+        BonusStarsController.OpenAdLoaderCanvas += _onOpen;
+        GameOverController.OpenAdLoaderCanvas += _onOpen;
+        GetLivesController.OpenAdLoaderCanvas += _onOpen;
+        RewardedAdForChestsController.OnRewardedAdClosed += _onClose;
+        RewardedAdForGetLivesController.OnRewardedAdClosed += _onClose;
+        RewardedAdForShopController.OnRewardedAdClosed += _onClose;
+        UIController.DisableAdLoaderCanvas += _onClose;
+    }
+
+    protected override void OnDisable()
+    {
+        ChestGeneratorController.OpenAdLoaderCanvas -= _onOpen;
+        BonusStarsController.OpenAdLoaderCanvas -= _onOpen;
+        GameOverController.OpenAdLoaderCanvas -= _onOpen;
+        GetLivesController.OpenAdLoaderCanvas -= _onOpen;
+        RewardedAdForChestsController.OnRewardedAdClosed -= _onClose;
+        RewardedAdForGetLivesController.OnRewardedAdClosed -= _onClose;
+        RewardedAdForShopController.OnRewardedAdClosed -= _onClose;
+        UIController.DisableAdLoaderCanvas -= _onClose;
+    }
+
+    protected override void Start()
+    {
+        _adLoaderCanvas.SetActive(false);
+        _adLoaderShadeBackgroundImage.GameObject.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        // A scene change or a popup may kill every tween: the panel still ends where its tween was going.
+        if (_tween is { IsActive: true } || _afterTween is null) return;
+        var then = _afterTween;
+        _afterTween = null;
+        _tween = null;
+        then();
+    }
+
+    /// <summary>A screen opens the panel with its requester code.</summary>
+    public void AnimateAdLoaderCanvasIn(int code)
+    {
+        _currentOpenedSession = code;
+        _answered = false;
+        _adLoaderShadeBackgroundImage.GameObject.SetActive(true);
+        _adLoaderCanvas.SetActive(true);
+        _adLoaderCanvasGroup.Interactable = true;
+        _adLoaderRectTransform.Transform.LocalScale = _defaultScale;
+        Animate(_finalScale, () => _adLoaderRectTransform.Transform.LocalScale = _finalScale);
+    }
+
+    public void WatchButtonClicked()
+    {
+        if (!Answer()) return;
+        int code = _currentOpenedSession;
+        Close(null);
+        RaiseWatch(code);
+    }
+
+    public void BackButtonClicked()
+    {
+        if (!Answer()) return;
+        int code = _currentOpenedSession;
+        Close(() => RaiseBack(code));
+    }
+
+    /// <summary>A rewarded ad closed or a continue was granted: the panel goes if it is up.</summary>
+    public void AnimateAdLoaderOutOnEvent()
+    {
+        if (!IsOpen) return;
+        _answered = true;
+        Close(null);
+    }
+
+    private bool Answer()
+    {
+        if (_answered || !IsOpen) return false;
+        _answered = true;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        return true;
+    }
+
+    private void Close(Action? then)
+    {
+        _adLoaderShadeBackgroundImage.GameObject.SetActive(false);
+        _adLoaderCanvasGroup.Interactable = false;
+        Animate(_defaultScale, () =>
+        {
+            _adLoaderCanvasGroup.Interactable = true;
+            _adLoaderCanvas.SetActive(false);
+            then?.Invoke();
+        });
+    }
+
+    private void Animate(Vector3 to, Action done)
+    {
+        _afterTween = null;
+        _tween?.Kill();
+        _tween = _adLoaderRectTransform.Transform.DoScale(to, _duration * _speed).Unscaled();
+        _afterTween = done;
+        _tween.OnComplete(() =>
+        {
+            if (_afterTween != done) return;
+            _afterTween = null;
+            _tween = null;
+            done();
+        });
+    }
+
+    private static void RaiseWatch(int code)
+    {
+        switch (code)
+        {
+            case ChestPanel: WatchAdButtonClicked_ChestCanvas?.Invoke(); break;
+            case BonusStars: WatchAdButtonClicked_BonusStars?.Invoke(); break;
+            case GameOver: WatchAdButtonClicked_GameOver?.Invoke(); break;
+            case GetLives: WatchAdButtonClicked_GetLives?.Invoke(); break;
+            case ShopMenu: WatchAdButtonClicked_ShopMenu?.Invoke(); break;
+        }
+    }
+
+    private static void RaiseBack(int code)
+    {
+        switch (code)
+        {
+            case ChestPanel: BackButtonClicked_ChestCanvas?.Invoke(); break;
+            case BonusStars: BackButtonClicked_BonusStars?.Invoke(); break;
+            case GameOver: BackButtonClicked_GameOver?.Invoke(); break;
+            case GetLives: BackButtonClicked_GetLives?.Invoke(); break;
+            case ShopMenu: BackButtonClicked_ShopMenu?.Invoke(); break;
+        }
+    }
+}

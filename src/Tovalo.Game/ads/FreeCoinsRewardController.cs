@@ -1,0 +1,31 @@
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// Pays the free-coins ad: 10 coins and one ad fewer of the allowance, saved at once. The allowance's
+/// cool-down starts by itself when it reaches 0 (the time counter watches it).
+/// </summary>
+public sealed class FreeCoinsRewardController : Component
+{
+    public Player _player = null!;
+    public int _coinsPerAd = 10;
+
+    private Action? _onReward;
+
+    protected override void OnEnable()
+    {
+        _onReward ??= HandleGiveRewardToThePlayer;
+        RewardedAdForShopController.HandleGiveRewardToThePlayer += _onReward;
+    }
+
+    protected override void OnDisable() => RewardedAdForShopController.HandleGiveRewardToThePlayer -= _onReward;
+
+    public void HandleGiveRewardToThePlayer()
+    {
+        if (_player.FREE_COINS_ADS <= 0) return;
+        _player.COINS_QUANTITY += _coinsPerAd;
+        _player.FREE_COINS_ADS--;
+        GameManager.Instance?.SaveData();
+    }
+}

@@ -1,0 +1,109 @@
+using System.Globalization;
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// Puts the local ads service's full-screen ads on screen: the game's own "house ads", a card for the
+/// other game mode or for the coin shop, over everything, with the countdown and a close button. Its
+/// shade takes every touch while the ad is up, so nothing of the game below can be pressed.
+/// </summary>
+public sealed class HouseAdOverlay : Component, IAdPresenter
+{
+    public GameObject _overlayCanvas = null!;
+    public RectTransform _card = null!;
+    public HouseAdArt _art = null!;
+    public Text _headline = null!;
+    public Text _body = null!;
+    public Text _countdown = null!;
+    public Button _closeButton = null!;
+    public CanvasGroup? _closeGroup;
+    /// <summary>1 "Brindle" or 2 "Match 3D": the card for the other game mode advertises the mode not being played.</summary>
+    public int _gameMode = 1;
+    public string _rewardFormat = "Reward in {0}";
+    public string _interstitialFormat = "Ad ends in {0}";
+    public string _rewardEarnedText = "Reward earned!";
+    public string _closeNowText = "Tap \u00d7 to continue";
+
+    private LocalAdShow? _show;
+    private Action? _onClose;
+    private int _shownSeconds = -1;
+
+    public LocalAdShow? Current => _show;
+    public bool IsUp => _show is not null;
+
+    protected override void Awake()
+    {
+        _onClose = CloseButtonClicked;
+        _closeButton.OnClick.AddListener(_onClose);
+    }
+
+    protected override void Start()
+    {
+        if (_show is null) _overlayCanvas.SetActive(false);
+    }
+
+    public void Present(LocalAdShow show)
+    {
+        _show = show;
+        _shownSeconds = -1;
+        var kind = show.Number % 2 == 1 ? HouseAdKind.OtherGameMode : HouseAdKind.CoinShop;
+        _art.Kind = kind;
+        if (kind == HouseAdKind.CoinShop)
+        {
+            _headline.Value = "Coin Shop";
+            _body.Value = "Coin packs for every booster.\nFree coins for watching ads!";
+        }
+        else
+        {
+            bool brindle = _gameMode == 2;
+            _headline.Value = brindle ? "Try Brindle!" : "Try Match 3D!";
+            _body.Value = brindle ? "Tap three of a kind\nbefore the container fills." : "Drag two of a kind together\nand clear the heap.";
+        }
+        _overlayCanvas.SetActive(true);
+        App.Tweens.Kill(_card.Transform);
+        _card.Transform.LocalScale = new Vector3(0.85f);
+        _card.Transform.DoScale(Vector3.One, 0.2f).SetEase(Ease.OutBack).Unscaled();
+        Refresh();
+    }
+
+    public void Dismiss(LocalAdShow show)
+    {
+        if (_show != show) return;
+        _show = null;
+        App.Tweens.Kill(_card.Transform);
+        _overlayCanvas.SetActive(false);
+    }
+
+    protected override void Update()
+    {
+        if (_show is not null) Refresh();
+    }
+
+    public void CloseButtonClicked()
+    {
+        if (_show is not { CanClose: true } show) return;
+        AudioController.AudioControllerInstance?.PlayAudio(SoundTable.Button);
+        show.Close();
+    }
+
+    private void Refresh()
+    {
+        var show = _show!;
+        if (_closeGroup is not null) _closeGroup.Alpha = show.CanClose ? 1f : 0.35f;
+        _closeButton.Interactable = show.CanClose;
+        if (show.Finished)
+        {
+            if (_shownSeconds == int.MinValue) return;
+            _shownSeconds = int.MinValue;
+            _countdown.Value = show.Format == AdFormat.Rewarded ? _rewardEarnedText : _closeNowText;
+            return;
+        }
+        int seconds = (int)Math.Ceiling(show.SecondsLeft);
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
+        var format = show.Format == AdFormat.Rewarded ? _rewardFormat : _interstitialFormat;
+        _countdown.Value = string.Format(CultureInfo.InvariantCulture, format, seconds);
+    }
+}
