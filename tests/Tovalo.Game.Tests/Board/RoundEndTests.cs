@@ -6,9 +6,11 @@ namespace Tovalo.Game.Tests.Board;
 /// <summary>The round timer, the extra stars of a win, the level-won popup and the continues of a game over.</summary>
 public class RoundEndTests
 {
-    private static (GameDriver G, UIController Hud) Level(int level, int mode, Action<Player>? prepare = null)
+    private static (GameDriver G, UIController Hud) Level(int level, int mode, Action<Player>? prepare = null, bool adsService = false)
     {
         var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode }, prepare: true);
+        // Without an ads service no advertisement is offered, so the give-up comes at once.
+        if (!adsService) g.App.Platform.Ads = new NullAdsService(g.App.Post);
         g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
         g.Until(() => g.GameManager.GameRunning);
         // The scene has loaded the save by now; what the test sets is what the level reads from here on.
@@ -271,14 +273,16 @@ public class RoundEndTests
         Assert.Equal(3, g.Player.LIVES_QUANTITY);
     }
 
-    [Fact]
-    public void AdvertisementOffer_IsShownOnlyWhenAnAdIsReady()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AdvertisementOffer_IsShownOnlyWithAnAdsServiceUp(bool adsService)
     {
-        var (g, hud) = Level(12, 1);
+        var (g, hud) = Level(12, 1, adsService: adsService);
         using var _ = g;
         LoseByTime(g, hud);
-        // The platform here has no ads service: nothing is ever ready, so the give-up is offered at once.
-        Assert.False(g.Find<RectTransform>("Ad Continue Button").GameObject.ActiveInHierarchy);
-        Assert.True(g.Find<RectTransform>("Give Up Button").GameObject.ActiveInHierarchy);
+        // Ads load on the tap: with the service up the offer stands; with none the give-up is offered at once.
+        Assert.Equal(adsService, g.Find<RectTransform>("Ad Continue Button").GameObject.ActiveInHierarchy);
+        Assert.Equal(!adsService, g.Find<RectTransform>("Give Up Button").GameObject.ActiveInHierarchy);
     }
 }

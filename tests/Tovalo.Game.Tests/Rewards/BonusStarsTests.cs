@@ -13,7 +13,7 @@ public class BonusStarsTests
     private static GameDriver Level(int earned, bool adReady = false)
     {
         var g = new GameDriver(new LaunchOptions { Level = 5, Mode = 1 }, prepare: true);
-        if (adReady) g.App.Platform.Ads = new ReadyAds();
+        g.App.Platform.Ads = adReady ? new ReadyAds() : new NullAdsService(g.App.Post);
         g.WaitForScene(SceneNames.Brindle);
         g.Until(() => g.GameManager.GameRunning);
         g.Player.STAR_CHEST_ANIM_AMOUNT = earned;
@@ -231,11 +231,14 @@ public class BonusStarsTests
     }
 
     [Fact]
-    public void AdClaim_WithNothingToShowTheAd_FailsAtOnce_AndTheWindowStaysUsable()
+    public void AdClaim_WhenTheServiceNeverAnswers_TimesOutAsAFailure_AndTheWindowStaysUsable()
     {
         using var g = Level(23, adReady: true);
         var bonus = Open(g);
         g.Press("Bonus Ad Claim Button");
+        Assert.Equal("Loading...", g.TextOf("Bonus Claim Text"));
+        Assert.False(bonus._bonusStarCanvasGroup.Interactable);
+        g.Seconds(g.Component<RewardedAdForExtraStarsController>()._loadTimeout);
         Assert.True(bonus._bonusStarCanvasGroup.Interactable);
         Assert.True(bonus._canUpdateArrow);
         Assert.Equal("Claim", g.TextOf("Bonus Claim Text"));

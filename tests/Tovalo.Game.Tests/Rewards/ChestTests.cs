@@ -201,7 +201,7 @@ public class ChestTests
         prepare(first.Player);
         first.GameManager.SaveData();
         var g = first.Reopen();
-        if (adReady) g.App.Platform.Ads = new ReadyAds();
+        g.App.Platform.Ads = adReady ? new ReadyAds() : new NullAdsService(g.App.Post);
         g.WaitForScene(SceneNames.MainMenu);
         return g;
     }
@@ -398,7 +398,7 @@ public class ChestTests
     }
 
     [Fact]
-    public void BonusButton_WithoutAnAdReady_IsNotOffered_AndWithNobodyToShowTheAd_CountsAsAFailure()
+    public void BonusButton_WithoutAnAdsService_IsNotOffered_AndALoadThatNeverAnswersCountsAsAFailure()
     {
         using (var plain = Menu(p => p.LEVEL_CHEST_AVAILABLE = true))
         {
@@ -412,7 +412,8 @@ public class ChestTests
         g.Until(() => gen2.CanClaim, 200);
         var before = Fields(g.Player);
         g.Press("Bonus Rewards Button");
-        g.Frames(2);
+        Assert.Equal("Loading...", g.TextOf("Bonus Rewards Text"));
+        g.Seconds(g.Component<RewardedAdForChestsController>()._loadTimeout);
         Assert.Equal(before, Fields(g.Player));
         Assert.Equal("2 left", g.TextOf("Rewarded Ads Left Text"));
         Assert.True(gen2.CanClaim);

@@ -304,7 +304,7 @@ public class LivesTests
     private static GameDriver OutOfLives(IAdsService? ads = null)
     {
         var g = new GameDriver(new LaunchOptions { Level = 12, Mode = 1 }, prepare: true);
-        if (ads is not null) g.App.Platform.Ads = ads;
+        g.App.Platform.Ads = ads ?? new NullAdsService(g.App.Post);
         g.WaitForScene(SceneNames.Brindle);
         g.Until(() => g.GameManager.GameRunning);
         g.Player.LIVES_QUANTITY = 1;
@@ -362,7 +362,7 @@ public class LivesTests
     }
 
     [Fact]
-    public void AdButton_WithNothingToShowTheAd_FailsAndRestsTheButton_AnEarnedLifeRestartsTheLevel()
+    public void AdButton_WhenTheServiceNeverAnswers_FailsAndRestsTheButton_AnEarnedLifeRestartsTheLevel()
     {
         using var g = OutOfLives(new ReadyAds());
         var first = g.GameManager;
@@ -371,6 +371,8 @@ public class LivesTests
         Assert.True(Shown(g, "Get Lives Ad Button"));
 
         g.Press("Get Lives Ad Button");
+        Assert.False(group.Interactable); // locked while the ad loads
+        g.Seconds(g.Component<RewardedAdForGetLivesController>()._loadTimeout);
         Assert.False(adButton.Interactable);
         Assert.True(group.Interactable);
         Assert.Equal(0, g.Player.LIVES_QUANTITY);
@@ -386,7 +388,7 @@ public class LivesTests
         g.Seconds(0.2);
         Assert.Equal(3, requester);
         Assert.False(Shown(g, "Get Lives Panel"));
-        controller.OnBackButtonClickedEvent();
+        g.Press("Ad Loader Back Button");
         g.Seconds(0.2);
         Assert.True(Shown(g, "Get Lives Panel"));
         Assert.True(group.Interactable);
