@@ -26,6 +26,8 @@ internal sealed record RunOptions
     public bool GalleryHeap { get; init; }
     /// <summary>The ads failure mode for this run: "none", "fail" (every load fails) or "cancel" (every show is cancelled); null keeps the settings file's.</summary>
     public string? Ads { get; init; }
+    /// <summary>"rewarded" or "confirm": bring up that ad screen a second into the run, to look at it.</summary>
+    public string? AdsPreview { get; init; }
 }
 
 /// <summary>Parses the flags; a bad flag or value is a <see cref="UsageException"/>. Parsing touches no file.</summary>
@@ -52,6 +54,9 @@ internal static class CommandLine
           --sandbox          open the engine sandbox instead of the game
           --ads MODE         the local ads for this run: "fail" makes every ad load fail, "cancel"
                              cancels every ad shown, "none" serves them normally
+          --ads-preview WHAT a second in, bring up an ad screen to look at: "rewarded" (the free-coins
+                             ad, or with --ads fail its failure message) or "confirm" (the ad
+                             confirmation panel)
           --gallery [heap]   show every object kind in a grid, or with "heap" a heap of them in the tray
           --help             show this help
 
@@ -119,6 +124,11 @@ internal static class CommandLine
                     var a = Value(args, ref i);
                     if (a is not ("fail" or "cancel" or "none")) throw new UsageException($"--ads needs fail, cancel or none, not '{a}'.");
                     o = o with { Ads = a };
+                    break;
+                case "--ads-preview":
+                    var p = Value(args, ref i);
+                    if (p is not ("rewarded" or "confirm")) throw new UsageException($"--ads-preview needs rewarded or confirm, not '{p}'.");
+                    o = o with { AdsPreview = p };
                     break;
                 case "--sandbox":
                     o = o with { Sandbox = true };

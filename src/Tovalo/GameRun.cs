@@ -53,6 +53,9 @@ internal static class GameRun
                     Console.Error.WriteLine($"Tovalo: {e.Message}");
                     return ExitCannotRun;
                 }
+                if (options.AdsPreview is { } preview)
+                    foreach (var go in app.Scenes.Persistent.Objects)
+                        if (go.GetComponent<AdLoaderController>() is not null) go.AddComponent(new AdsPreview { What = preview });
                 if (options.Level is not null)
                 {
                     // With a level given, the run ends when that level ends.

@@ -23,6 +23,7 @@ public class CommandLineTests
     [InlineData("--data-dir")]
     [InlineData("--ads", "sometimes")]
     [InlineData("--ads")]
+    [InlineData("--ads-preview", "banner")]
     public void BadCommandLines_AreUsageErrors(params string[] args) =>
         Assert.Throws<UsageException>(() => CommandLine.Parse(args));
 

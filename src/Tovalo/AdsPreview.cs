@@ -1,0 +1,27 @@
+using Tovalo.Engine;
+using Tovalo.Game;
+
+namespace Tovalo;
+
+/// <summary>
+/// Brings up an ad screen a second into the run, so that it can be looked at and captured: "rewarded"
+/// asks for the coin shop's free-coins ad (with --ads fail, its failure message), "confirm" opens the
+/// ad confirmation panel.
+/// </summary>
+internal sealed class AdsPreview : Component
+{
+    public string What = "rewarded";
+    private bool _done;
+
+    protected override void Update()
+    {
+        if (_done || Time.UnscaledTime < 1) return;
+        _done = true;
+        if (What == "confirm")
+        {
+            GetComponent<AdLoaderController>()?.AnimateAdLoaderCanvasIn(AdLoaderController.ShopMenu);
+            return;
+        }
+        RewardedAdForShopController.RequestFreeCoinsAd();
+    }
+}
