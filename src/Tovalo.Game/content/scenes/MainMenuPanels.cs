@@ -10,7 +10,7 @@ internal static class MainMenuPanels
     public static void BuildLevelPopUp(Canvas canvas, MainMenuController menu)
     {
         var panel = Panel(canvas, "Level Popup", 640, 720);
-        menu.levelTextSubMenu = Title(panel, "Level 1");
+        menu.levelTextSubMenu = Title(panel, "Level Popup Title", "Level 1");
         Ui.CreateText(panel, "Subtitle", "Pick your boosters", 36, Palette.Text.WithAlpha(0.8f)).Place(UiAnchor.Top, 0, -165, 560, 50);
 
         var tiles = Ui.CreateRect(panel, "Pre Game Boosters").Place(UiAnchor.Center, 0, 25, 600, 220);
@@ -39,7 +39,7 @@ internal static class MainMenuPanels
     public static GetLivesController BuildGetLivesPanel(Canvas canvas, MainMenuController menu)
     {
         var panel = Panel(canvas, "Get Lives Panel", 600, 820);
-        var title = Title(panel, "Get More Lives");
+        var title = Title(panel, "Get Lives Title", "Get More Lives");
         var heart = Ui.CreateRect(panel, "Heart").Place(UiAnchor.Top, 0, -170, 170, 170);
         heart.GameObject.AddComponent(new Icon { Kind = IconKind.Heart, Color = Palette.Heart });
         var lives = Ui.CreateText(heart, "Get Lives Lives Text", "0", 64, Color.White).Place(UiAnchor.Center, 0, 8, 110, 80);
@@ -98,9 +98,9 @@ internal static class MainMenuPanels
         return panel;
     }
 
-    private static Text Title(Image panel, string text)
+    private static Text Title(Image panel, string name, string text)
     {
-        var title = Ui.CreateText(panel, "Title", text, 58, Palette.Text).Place(UiAnchor.Top, 0, -85, 480, 80);
+        var title = Ui.CreateText(panel, name, text, 58, Palette.Text).Place(UiAnchor.Top, 0, -85, 480, 80);
         title.Shadow = true;
         title.Bold = true;
         return title;
