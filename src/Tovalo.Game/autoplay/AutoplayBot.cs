@@ -196,6 +196,8 @@ public sealed class AutoplayBot : Component
     {
         var go = App.Scenes.ActiveScene.Find(name);
         if (go?.GetComponent<RectTransform>() is not { } rt || !go.ActiveInHierarchy) return false;
+        // A popup still growing would move the button from under the tap: wait until it stands still.
+        if (go.Transform.Parent is { } parent && MathF.Abs(parent.LossyScale.X - 1f) > 0.01f) return false;
         Tap(rt.ScreenRect.Center);
         return true;
     }

@@ -140,11 +140,11 @@ internal static class MainMenuScene
         // Canvas units from the screen's centre: the chest's icon, and a low arch of places to its left.
         float chestX = 360 - 24 - ChestButtonSize.X / 2, chestY = 640 - ChestRowTop - 12 - 56;
         menu.starLocation = new Vector2(chestX, chestY);
-        float[] dx = [-230, -180, -130, -80, -30], dy = [70, 100, 112, 100, 70];
+        float[] dx = [-260, -210, -160, -110, -60], dy = [66, 96, 108, 96, 66];
         for (int i = 0; i < dx.Length; i++) menu.starChestPlaceHoldersList.Add(new Vector2(chestX + dx[i], chestY + dy[i]));
 
-        var holder = Ui.CreateRect(stars, "Star Anim Amount").Place(UiAnchor.Center, chestX - 130, chestY + 190, 260, 80);
-        var amount = Ui.CreateText(holder, "Star Anim Amount Text", "+0", 60, Palette.Gold).Place(UiAnchor.Center, 0, 0, 260, 80);
+        var holder = Ui.CreateRect(stars, "Star Anim Amount").Place(UiAnchor.Center, chestX - 20, chestY + 112, 200, 80);
+        var amount = Ui.CreateText(holder, "Star Anim Amount Text", "+0", 56, Palette.Gold).Place(UiAnchor.Center, 0, 0, 200, 80);
         amount.Bold = true;
         amount.OutlineWidth = 3;
         amount.OutlineColor = Color.Hex("#8E5428");
@@ -155,12 +155,12 @@ internal static class MainMenuScene
     /// <summary>A row of the game's little toys turning slowly between the title and the chests.</summary>
     private static void Showcase(Scene scene)
     {
-        var models = new[] { "Cupcake", "Strawberry", "Donut", "PandaHead", "Lollipop" }
+        var models = new[] { "Cupcake", "Strawberry", "Donut", "PandaHead", "Duck" }
             .Select(key => ObjectTemplates.Find(key)?.Mesh ?? ObjectTemplates.All[0].Mesh).ToArray();
         for (int i = 0; i < models.Length; i++)
         {
             var go = scene.CreateObject("Showcase " + models[i].Name);
-            float x = (i - 2) * 0.27f;
+            float x = (i - 2) * 0.24f;
             go.Transform.Position = new Vector3(x, 0.08f + MathF.Abs(i - 2) * 0.03f, -MathF.Abs(i - 2) * 0.08f);
             go.Transform.LocalScale = new Vector3(1.7f);
             go.Transform.EulerAngles = new Vector3(18, i * 40, 0);
