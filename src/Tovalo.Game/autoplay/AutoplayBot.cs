@@ -22,6 +22,8 @@ public sealed class AutoplayBot : Component
     /// and the shuffle after a few moves, and the extra seat by letting the container fill to six first.
     /// </summary>
     public bool UsesBoosters = true;
+    /// <summary>After a win, home to the main menu rather than straight on, so every level passes through the menu.</summary>
+    public bool GoesHomeAfterWin;
 
     private GameManager? _levelOf;
     private int _levelActions;
@@ -87,7 +89,7 @@ public sealed class AutoplayBot : Component
         }
         bool acted = scene.Name switch
         {
-            SceneNames.MainMenu => PressButton("Start Button"),
+            SceneNames.MainMenu => InMainMenu(),
             SceneNames.Brindle => GameManager.IsGameRunning && (TryBooster() || TapForSets()),
             SceneNames.Match3D => GameManager.IsGameRunning && (TryBooster() || DragForPairs()),
             _ => false,
@@ -99,7 +101,8 @@ public sealed class AutoplayBot : Component
         {
             // After a level, on to the next one from the level-won popup, or home from the game-over popup.
             // From level 15 on the next level starts from the pre-game booster panel.
-            acted = PressButton("Next Level Button") || PressButton("Play Button") || PressButton("Game Over Quit Button");
+            acted = (GoesHomeAfterWin && PressButton("Home Button"))
+                || PressButton("Next Level Button") || PressButton("Play Button") || PressButton("Game Over Quit Button");
         }
         if (!acted && !GameManager.IsGameRunning && scene.Name != SceneNames.MainMenu) LastDecision = "round not running";
         if (acted)
@@ -111,6 +114,34 @@ public sealed class AutoplayBot : Component
     }
 
     private double _lastActionAt;
+
+    /// <summary>
+    /// In the main menu: watches the stars fly into the star chest, then Start and the level pop-up's Play.
+    /// </summary>
+    private bool InMainMenu()
+    {
+        var scene = App.Scenes.ActiveScene;
+        if (PressButton("Close Piggy Bank Button")) return true;
+        // A due chest is opened, its rewards looked at, and claimed.
+        if (scene.Find("Chest Generator Controller")?.GetComponent<ChestGeneratorController>() is { IsOpen: true } chests)
+        {
+            LastDecision = "opening a chest";
+            if (chests.CanClaim) return PressButton("Claim Button");
+            return !chests.ShowsRewards && PressButton("Open Chest Button");
+        }
+        var menu = scene.Find("Main Menu Controller")?.GetComponent<MainMenuController>();
+        if (menu is { IsStarAnimationPlaying: false, IsShadeShown: false } && GameManager.Instance?.player is { } p)
+        {
+            if (p.LEVEL_CHEST_AVAILABLE) return PressButton("Level Chest Button");
+            if (p.STAR_CHEST_AVAILABLE) return PressButton("Star Chest Button");
+        }
+        if (menu is { IsStarAnimationPlaying: true })
+        {
+            LastDecision = "watching the stars fly into the chest";
+            return false;
+        }
+        return PressButton("Play Button") || PressButton("Start Button");
+    }
 
     /// <summary>Presses one booster not yet tried in this level, when it is ready and its moment has come.</summary>
     private bool TryBooster()
@@ -165,6 +196,8 @@ public sealed class AutoplayBot : Component
     {
         var go = App.Scenes.ActiveScene.Find(name);
         if (go?.GetComponent<RectTransform>() is not { } rt || !go.ActiveInHierarchy) return false;
+        // A popup still growing would move the button from under the tap: wait until it stands still.
+        if (go.Transform.Parent is { } parent && MathF.Abs(parent.LossyScale.X - 1f) > 0.01f) return false;
         Tap(rt.ScreenRect.Center);
         return true;
     }

@@ -40,7 +40,7 @@ public sealed class TovaloGame
         {
             var bot = app.Scenes.Persistent.CreateObject("Autoplay");
             // A run for one level stops on its end popup, so the bot stays there to let it be seen.
-            bot.AddComponent(new AutoplayBot { MovesOnAfterLevel = launch.Level is null });
+            bot.AddComponent(new AutoplayBot { MovesOnAfterLevel = launch.Level is null, GoesHomeAfterWin = launch.Level is null });
         }
         if (launch.Level is { } level)
         {

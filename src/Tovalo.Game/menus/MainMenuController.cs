@@ -1,58 +1,174 @@
+using System.Globalization;
 using System.Numerics;
 using Tovalo.Engine;
 
 namespace Tovalo.Game;
 
 /// <summary>
-/// The main menu: the lives, coins and stars counters, the level number, the pulsing start button,
-/// and the game-mode switch. It owns no data; it shows the player record and starts levels.
+/// The main menu: the lives, coins and stars counters, the level number, the pulsing start button, the
+/// level pop-up with the pre-game boosters and its play button, the get-lives panel, the star chest's
+/// fly-in of the last level's stars, and the game-mode switch. It owns no data: it shows the player
+/// record, changes a few of its fields and starts levels.
 /// </summary>
-public sealed class MainMenuController : Component
+public sealed partial class MainMenuController : Component
 {
+    public const int LevelChestID = ChestGeneratorController.LevelChestID;
+    public const int StarChestID = ChestGeneratorController.StarChestID;
+
+    /// <summary>The get-lives panel opened (true) or closed (false).</summary>
+    public static event Action<bool>? HandleAddListenerToGetLivesCanvasButtons;
+    /// <summary>The coin plus button was tapped.</summary>
+    public static event Action? OpenShopMenu;
+
+    static MainMenuController() => EngineStatics.Register(() =>
+    {
+        HandleAddListenerToGetLivesCanvasButtons = null;
+        OpenShopMenu = null;
+        AddListener = null;
+    });
+
     public Player _player = null!;
     public GameManager _gameManager = null!;
     public GameAssets _assets = null!;
+
+    // The main layout and the counters on top.
+    public GameObject firstLayoutSubCanvas = null!;
+    public CanvasGroup firstLayoutCanvasGroup = null!;
+    public CanvasGroup topElementsCanvasGroup = null!;
+    public CanvasGroup? bannerAdCanvasGroup;
+    public GameObject shadeBackgroundImage = null!;
     public Button startButton = null!;
-    public Button _modeButton = null!;
-    public Text _levelText = null!;
-    public Text _livesText = null!;
-    public Text _coinsText = null!;
+    public Button plusCoinButton = null!;
+    public Button _livesPlusButton = null!;
+    public GameObject? _fullHealthBar;
+    public GameObject? _notFullHealthBar;
+    public Text levelTextMainMenu = null!;
+    public Text livesQuantityText = null!;
+    public Text livesFullText = null!;
+    public Text coinsQuantityText = null!;
     public Text _starsText = null!;
-    public Text _modeText = null!;
     public Text _noLivesText = null!;
+    public Button _modeButton = null!;
+    public Text _modeText = null!;
+
+    // The get-lives panel; its buy and ad buttons belong to the get-lives controller.
+    public GetLivesController? _getLives;
+    public GameObject getLivesSubCanvas = null!;
+    public RectTransform getLivesRectTransform = null!;
+    public Button closeGetLivesButton = null!;
+    public Text getLivesTimerText = null!;
+    public Text livesInGetLivesCanvasText = null!;
+    public Text coinsInGetLivesCanvasText = null!;
+    public Text titleInGetLivesCanvasText = null!;
+    public Text coinsOnSmallHeartInGetLivesCanvasText = null!;
+    public GameObject? _freeTextOnAdButton;
+    public GameObject? _loadingTextOnAdButton;
+
     public float _duration = 1f;
+    public float _speed = 0.1f;
+    public Vector3 _scale = new(0.5f, 0.5f, 0.5f);
+    public Vector3 _finalScale = Vector3.One;
     public Vector3 _startButtonScale = new(0.15f, 0.15f, 0.15f);
     public float _buttonDuration = 2.85f;
     public int _vibrato = 2;
     public float _elasticity = 0.5f;
     public string _buttonAudio = SoundTable.Button;
+    public int _totalLives = LivesRefill.MaxLives;
+    public int _pricePerLifeAtZero = 25;
+    public int _pricePerLifeWithLives = 35;
+    public string _noMoreLivesText = "No More Lives";
+    public string _getMoreLivesText = "Get More Lives";
+    public string _fullText = "FULL";
+    public const int _loadingTextCase = 1;
+    public const int _freeTextCase = 0;
 
-    private Action? _startAction;
-    private Action? _modeAction;
+    private bool _isGetLivesMenuOpened;
+    private bool _shadeShown;
+    private int _currentLives, _pricePerLife, _amountForFullLives, _totalAmountToBePaid;
     private Tween? _pulse;
+    private Action? _onStart, _onPlay, _onClosePopUp, _onCloseGetLives, _onLivesPlus, _onCoinPlus, _onMode,
+        _onAdLife, _onCoinLives, _onChestClaimed;
+    private Action<bool>? _onLivesChanged;
+    private Action<TimeSpan>? _onLivesTimer;
+    private Action<int>? _onAdButtonText;
+
+    public bool IsGetLivesMenuOpened => _isGetLivesMenuOpened;
+    public bool IsShadeShown => _shadeShown;
+    public int TotalAmountToBePaid => _totalAmountToBePaid;
+
+    protected override void Awake()
+    {
+        _onStart = CheckAndOpenMenu;
+        _onPlay = StartLevel;
+        _onClosePopUp = CheckAndClosePopUpMenu;
+        _onCloseGetLives = CloseGetLivesMenu;
+        _onLivesPlus = LivesPlusPressed;
+        _onCoinPlus = OpenShopMenuEvent;
+        _onMode = OnModePressed;
+        _onAdLife = HandleCloseCanvasAndUpdateUIOnEvent;
+        _onCoinLives = HandleCloseCanvasUpdateUIOnCoinClickOnEvent;
+        _onChestClaimed = SetPreGameBoostersQuantityText;
+        _onLivesChanged = HandleLivesOnLoad;
+        _onLivesTimer = SetLivesTimerUI;
+        _onAdButtonText = ChangeTextOnAdButtonOnEvent;
+        AwakeStarChest();
+    }
 
     protected override void OnEnable()
     {
-        _startAction ??= OnStartPressed;
-        _modeAction ??= OnModePressed;
-        startButton.OnClick.AddListener(_startAction);
-        _modeButton.OnClick.AddListener(_modeAction);
+        startButton.OnClick.AddListener(_onStart!);
+        playButton.OnClick.AddListener(_onPlay!);
+        closeButton.OnClick.AddListener(_onClosePopUp!);
+        closeGetLivesButton.OnClick.AddListener(_onCloseGetLives!);
+        _livesPlusButton.OnClick.AddListener(_onLivesPlus!);
+        plusCoinButton.OnClick.AddListener(_onCoinPlus!);
+        _modeButton.OnClick.AddListener(_onMode!);
+        TimeCounterController.HandleLivesOnLoadEvent += _onLivesChanged;
+        TimeCounterController.HandleLivesTimerUIEvent += _onLivesTimer;
+        GetLivesController.HandleCloseCanvasAndUpdateUI += _onAdLife;
+        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick += _onCoinLives;
+        ChestGeneratorController.UpdatePreGameBoostersQuantityText += _onChestClaimed;
+        ChangeTextOnAdButton += _onAdButtonText;
     }
 
     protected override void OnDisable()
     {
-        startButton.OnClick.RemoveListener(_startAction!);
-        _modeButton.OnClick.RemoveListener(_modeAction!);
+        startButton.OnClick.RemoveListener(_onStart!);
+        playButton.OnClick.RemoveListener(_onPlay!);
+        closeButton.OnClick.RemoveListener(_onClosePopUp!);
+        closeGetLivesButton.OnClick.RemoveListener(_onCloseGetLives!);
+        _livesPlusButton.OnClick.RemoveListener(_onLivesPlus!);
+        plusCoinButton.OnClick.RemoveListener(_onCoinPlus!);
+        _modeButton.OnClick.RemoveListener(_onMode!);
+        TimeCounterController.HandleLivesOnLoadEvent -= _onLivesChanged;
+        TimeCounterController.HandleLivesTimerUIEvent -= _onLivesTimer;
+        GetLivesController.HandleCloseCanvasAndUpdateUI -= _onAdLife;
+        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick -= _onCoinLives;
+        ChestGeneratorController.UpdatePreGameBoostersQuantityText -= _onChestClaimed;
+        ChangeTextOnAdButton -= _onAdButtonText;
+        DisablePreGameBoosters();
     }
 
     protected override void Start()
     {
-        // The menu has no level system of its own: it works the pre-game unlocks out itself.
+        // The menu has no level system of its own: it works the unlocks out itself.
         LevelSystem.ApplyPreGameUnlocks(_player);
         LevelSystem.ApplyInGameUnlocks(_player);
-        _gameManager.CanEnterLevel = _player.CAN_ENTER_LEVEL;
+        startButton.Interactable = true;
+        _pulse = startButton.Transform.DoPunchScale(_startButtonScale, _buttonDuration * _duration, _vibrato, _elasticity)
+            .SetEase(Ease.Linear).SetLoops(-1);
+        shadeBackgroundImage.SetActive(false);
+        popupMenuSubCanvas.SetActive(false);
+        getLivesSubCanvas.SetActive(false);
+        if (_player.LIVES_QUANTITY >= 0)
+        {
+            _player.CAN_ENTER_LEVEL = _player.LIVES_QUANTITY > 0;
+            _gameManager.CanEnterLevel = _player.CAN_ENTER_LEVEL;
+        }
         Refresh();
-        _pulse = startButton.Transform.DoPunchScale(_startButtonScale, _buttonDuration * _duration, _vibrato, _elasticity).SetLoops(-1);
+        HandleLivesOnLoad(false);
+        HandlePreGameBoostersLogic();
+        StartStarChest();
     }
 
     protected override void OnDestroy() => _pulse?.Kill();
@@ -60,28 +176,218 @@ public sealed class MainMenuController : Component
     /// <summary>Writes the counters, the level and the mode from the player record and the settings.</summary>
     public void Refresh()
     {
-        _levelText.Value = $"Level {_player.CURRENT_LEVEL}";
-        _livesText.Value = _player.LIVES_QUANTITY.ToString();
-        _coinsText.Value = _player.COINS_QUANTITY.ToString();
-        _starsText.Value = _player.STARS_QUANTITY.ToString();
+        var inv = CultureInfo.InvariantCulture;
+        string level = string.Format(inv, "Level {0}", _player.CURRENT_LEVEL);
+        levelTextMainMenu.Value = level;
+        levelTextSubMenu.Value = level;
+        livesQuantityText.Value = _player.LIVES_QUANTITY.ToString(inv);
+        SetCoinsText();
+        _starsText.Value = Math.Clamp(_player.STAR_CHEST_QUANTITY, 0, StarChestController.LimitOf(_player)).ToString(inv);
         _modeText.Value = _assets.Settings.GameMode == 2
             ? "Match 3D: drag pairs to the slots"
             : "Brindle: tap sets of three";
         _noLivesText.GameObject.SetActive(_player.LIVES_QUANTITY <= 0);
     }
 
-    private void OnStartPressed()
+    public void SetCoinsText() => coinsQuantityText.Value = _player.COINS_QUANTITY.ToString(CultureInfo.InvariantCulture);
+
+    // ---- Lives ----
+
+    /// <summary>A life came back (or the menu started): the counter, the full look, and the open panel's figures.</summary>
+    public void HandleLivesOnLoad(bool isRewardedAdClosed)
     {
-        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
-        _gameManager.StartLevel();
-        Refresh();
+        bool shown = _isGetLivesMenuOpened;
+        livesQuantityText.Value = _player.LIVES_QUANTITY.ToString(CultureInfo.InvariantCulture);
+        _noLivesText.GameObject.SetActive(_player.LIVES_QUANTITY <= 0);
+        bool full = _player.LIVES_QUANTITY >= _totalLives;
+        ShowHealthBar(full);
+        if (full)
+        {
+            livesFullText.Value = _fullText;
+            if (shown) CloseGetLivesCanvasOnRewardedAdClosed();
+        }
+        else if (isRewardedAdClosed)
+        {
+            if (shown) CloseGetLivesCanvasOnRewardedAdClosed();
+        }
+        else if (shown) CalculateCoinAmountAndSetCoinLivesText();
+    }
+
+    /// <summary>Every frame while lives are missing: the time to the next life.</summary>
+    public void SetLivesTimerUI(TimeSpan timeSpanLeft)
+    {
+        if (_player.LIVES_QUANTITY >= _totalLives) return;
+        var t = timeSpanLeft < TimeSpan.Zero ? TimeSpan.Zero : timeSpanLeft;
+        string text = t.ToString("mm':'ss", CultureInfo.InvariantCulture);
+        livesFullText.Value = text;
+        if (_isGetLivesMenuOpened) getLivesTimerText.Value = text;
+    }
+
+    private void ShowHealthBar(bool full)
+    {
+        _fullHealthBar?.SetActive(full);
+        _notFullHealthBar?.SetActive(!full);
+    }
+
+    /// <summary>The plus next to the lives: the get-lives panel, but only while a life is missing.</summary>
+    private void LivesPlusPressed()
+    {
+        if (_player.LIVES_QUANTITY >= _totalLives || _shadeShown) return;
+        OpenGetLivesMenu();
+    }
+
+    /// <summary>The start button: the level pop-up, or the get-lives panel when no life is left.</summary>
+    public void CheckAndOpenMenu()
+    {
+        if (_shadeShown) return;
+        if (_player.LIVES_QUANTITY <= 0)
+        {
+            OpenGetLivesMenu();
+            return;
+        }
+        PlayButton();
+        OpenPopUpMenu();
+    }
+
+    public void OpenGetLivesMenu()
+    {
+        PlayButton();
+        CalculateCoinAmountAndSetCoinLivesText();
+        HandleAddListenerToGetLivesCanvasButtons?.Invoke(true);
+        _getLives?.AddRemoveGetLivesListeners(true);
+        EnableDisableShadeBackground();
+        livesInGetLivesCanvasText.Value = _player.LIVES_QUANTITY.ToString(CultureInfo.InvariantCulture);
+        _isGetLivesMenuOpened = true;
+        getLivesTimerText.Value = _player.LIVES_QUANTITY >= _totalLives ? _fullText : livesFullText.Value;
+        Grow(getLivesRectTransform, getLivesSubCanvas);
+    }
+
+    /// <summary>The price rule of the lives: every missing life at once, cheaper per life with none left.</summary>
+    public void CalculateCoinAmountAndSetCoinLivesText()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        _currentLives = _player.LIVES_QUANTITY;
+        _pricePerLife = _currentLives <= 0 ? _pricePerLifeAtZero : _pricePerLifeWithLives;
+        _amountForFullLives = Math.Max(0, _totalLives - Math.Max(0, _currentLives));
+        _totalAmountToBePaid = _pricePerLife * _amountForFullLives;
+        livesInGetLivesCanvasText.Value = _currentLives.ToString(inv);
+        coinsInGetLivesCanvasText.Value = _totalAmountToBePaid.ToString(inv);
+        coinsOnSmallHeartInGetLivesCanvasText.Value = string.Format(inv, "+{0}", _amountForFullLives);
+        titleInGetLivesCanvasText.Value = _currentLives <= 0 ? _noMoreLivesText : _getMoreLivesText;
+    }
+
+    public void CloseGetLivesMenu()
+    {
+        if (!_isGetLivesMenuOpened) return;
+        PlayButton();
+        HideGetLivesPanel();
+    }
+
+    /// <summary>After an ad's life, or when the lives became full: the panel closes without a click.</summary>
+    public void CloseGetLivesCanvasOnRewardedAdClosed()
+    {
+        if (!_isGetLivesMenuOpened) return;
+        HideGetLivesPanel();
+    }
+
+    private void HideGetLivesPanel()
+    {
+        _isGetLivesMenuOpened = false;
+        HandleAddListenerToGetLivesCanvasButtons?.Invoke(false);
+        _getLives?.AddRemoveGetLivesListeners(false);
+        EnableDisableShadeBackground();
+        Shrink(getLivesRectTransform, getLivesSubCanvas);
+    }
+
+    /// <summary>A life from a rewarded ad: the counter, and the panel closes.</summary>
+    public void HandleCloseCanvasAndUpdateUIOnEvent() => HandleLivesOnLoad(true);
+
+    /// <summary>The missing lives were bought: the counters, and the panel closes (lives are full now).</summary>
+    public void HandleCloseCanvasUpdateUIOnCoinClickOnEvent()
+    {
+        HandleLivesOnLoad(false);
+        SetCoinsText();
+        _player.CAN_ENTER_LEVEL = _player.LIVES_QUANTITY > 0;
+        _gameManager.CanEnterLevel = _player.CAN_ENTER_LEVEL;
+    }
+
+    /// <summary>The get-lives panel's ad button says it is loading (1) or free (0).</summary>
+    public void ChangeTextOnAdButtonOnEvent(int textCase)
+    {
+        if (textCase is not (_loadingTextCase or _freeTextCase)) return;
+        bool loading = textCase == _loadingTextCase;
+        _loadingTextOnAdButton?.SetActive(loading);
+        _freeTextOnAdButton?.SetActive(!loading);
+    }
+
+    /// <summary>Raised by the rewarded ad for lives: its button's label, loading (1) or free (0).</summary>
+    public static event Action<int>? ChangeTextOnAdButton;
+
+    /// <summary>The ad service tells the menu's ad button what to say.</summary>
+    public static void RaiseChangeTextOnAdButton(int textCase) => ChangeTextOnAdButton?.Invoke(textCase);
+
+    // ---- Coins and the mode ----
+
+    public void OpenShopMenuEvent()
+    {
+        if (_shadeShown) return;
+        PlayButton();
+        // No shop answers yet: the menu stays as it is.
+        if (OpenShopMenu is null) return;
+        OpenShopMenu.Invoke();
+        SetGroups(false);
+    }
+
+    /// <summary>The coin shop has closed.</summary>
+    public void ShopMenuClosedEvent()
+    {
+        SetCoinsText();
+        SetGroups(true);
     }
 
     private void OnModePressed()
     {
-        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        if (_shadeShown) return;
+        PlayButton();
         int next = _assets.Settings.GameMode == 2 ? 1 : 2;
         TovaloGame.SetLevelScene(App, _assets, next);
         Refresh();
     }
+
+    // ---- The modal shade ----
+
+    /// <summary>Each panel's opening and closing flips the shade: shown, the main layout hides and the menu's groups go inert.</summary>
+    public void EnableDisableShadeBackground()
+    {
+        _shadeShown = !_shadeShown;
+        shadeBackgroundImage.SetActive(_shadeShown);
+        firstLayoutSubCanvas.SetActive(!_shadeShown);
+        SetGroups(!_shadeShown);
+    }
+
+    private void SetGroups(bool on)
+    {
+        foreach (var g in new[] { firstLayoutCanvasGroup, topElementsCanvasGroup, bannerAdCanvasGroup })
+        {
+            if (g is null) continue;
+            g.Interactable = on;
+            g.BlocksRaycasts = on;
+        }
+    }
+
+    private void Grow(RectTransform rt, GameObject canvas)
+    {
+        App.Tweens.Kill(rt.Transform);
+        canvas.SetActive(true);
+        rt.Transform.LocalScale = _scale;
+        rt.Transform.DoScale(_finalScale, _speed * _duration).Unscaled();
+    }
+
+    private void Shrink(RectTransform rt, GameObject canvas)
+    {
+        App.Tweens.Kill(rt.Transform);
+        rt.Transform.DoScale(_scale, _speed * _duration).Unscaled().OnComplete(() => canvas.SetActive(false));
+    }
+
+    private void PlayButton() => AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
 }

@@ -35,6 +35,8 @@ public sealed class ChestButtonsController : Component
     public Vector3 _chestButtonScale = new(0.04f, 0.04f, 0.04f);
     public float _buttonDuration = 2.85f;
     public string _buttonAudio = SoundTable.Button;
+    /// <summary>While the menu flies the last level's stars in, it draws the star chest's bar and due look itself.</summary>
+    public bool _holdStarChest;
 
     private Action? _onLevel, _onStar, _onCloseEmpty;
     private Tween? _levelPulse, _starPulse;
@@ -70,11 +72,16 @@ public sealed class ChestButtonsController : Component
         int wins = LevelChestController.Progress(_player, _levelChestStep);
         _levelChestSlider.FillAmount = wins / (float)_levelChestStep;
         _levelChestAmount.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", wins, _levelChestStep);
+        ShowDue(_levelChestArt, _levelChestDueBadge, ref _levelPulse, _player.LEVEL_CHEST_AVAILABLE);
+        if (_holdStarChest)
+        {
+            ShowDue(_starChestArt, _starChestDueBadge, ref _starPulse, false);
+            return;
+        }
         int limit = StarChestController.LimitOf(_player);
         int stars = Math.Clamp(_player.STAR_CHEST_QUANTITY, 0, limit);
         _starChestSlider.FillAmount = _player.STAR_CHEST_AVAILABLE ? 1f : stars / (float)limit;
         _starChestAmount.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", stars, limit);
-        ShowDue(_levelChestArt, _levelChestDueBadge, ref _levelPulse, _player.LEVEL_CHEST_AVAILABLE);
         ShowDue(_starChestArt, _starChestDueBadge, ref _starPulse, _player.STAR_CHEST_AVAILABLE);
     }
 

@@ -13,7 +13,8 @@ public class GameFlowTests
         Assert.Equal(0, g.GameManager.LevelRealValue);
         Assert.Equal("Level 1", g.TextOf("Level Text"));
         Assert.Equal("5", g.TextOf("Lives Text"));
-        g.Press("Start Button");
+        g.Press("Start Button"); // the level pop-up
+        g.Press("Play Button");
         g.WaitForScene(SceneNames.Brindle);
         Assert.Equal(1, g.Scene.BuildIndex);
         Assert.Equal((3, 1), (g.GameManager.LevelAmount, g.GameManager.LevelRealValue));
@@ -32,7 +33,8 @@ public class GameFlowTests
         Assert.Contains("Match 3D", again.TextOf("Mode Text"));
         again.Press("Mode Button");
         Assert.Contains("Brindle", again.TextOf("Mode Text"));
-        again.Press("Start Button");
+        again.Press("Start Button"); // the level pop-up
+        again.Press("Play Button");
         again.WaitForScene(SceneNames.Brindle);
     }
 

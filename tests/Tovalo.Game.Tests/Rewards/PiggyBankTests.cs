@@ -276,7 +276,7 @@ public class PiggyBankTests
     {
         using var g = Menu(7, amount, limit);
         var panel = g.Find<RectTransform>("Piggy Bank Panel");
-        var menuCanvas = g.Find<Canvas>("Main Menu Canvas").GameObject;
+        var menuCanvas = g.Find<RectTransform>("First Layout").GameObject; // the counters on top stay up
         g.Seconds(0.3);
         Assert.Equal(opensItself, LeftRightPiggyBankController.IsPiggyBankCanvasOpened);
         Assert.Equal(opensItself, panel.GameObject.ActiveInHierarchy);

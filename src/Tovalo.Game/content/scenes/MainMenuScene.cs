@@ -3,75 +3,165 @@ using Tovalo.Engine;
 
 namespace Tovalo.Game;
 
-/// <summary>Assembles the "Main Menu Scene": counters on top, the title, the level badge, the start button and the mode switch.</summary>
+/// <summary>
+/// Assembles the "Main Menu Scene" for a portrait 720 × 1280 canvas, from the top: the lives, stars and
+/// coins chips; the title; the turning toys; the chests either side of the level badge, below the toys;
+/// the big Play button with the piggy bank beside it; the game mode and its switch. The level pop-up and
+/// the get-lives panel sit on a canvas of their own over it.
+/// </summary>
 internal static class MainMenuScene
 {
+    /// <summary>The menu's own panels draw over its layout (10) and under the piggy-bank (20) and chest (25) panels.</summary>
+    public const int PopupOrder = 15;
+
+    // Canvas units from the top of the screen, where each row starts.
+    private const float TitleTop = 118, ChestRowTop = 610, StartTop = 808, ModeTop = 1030;
+    private static readonly Vector2 ChestButtonSize = new(150, 172);
+
     public static void Build(Scene scene, GameAssets assets)
     {
         var gm = SceneKit.AddGameManager(scene, assets);
         SceneKit.AddSoundPlayer(scene, assets);
-        SceneKit.AddCamera(scene, new Vector3(0, 0.45f, 3.2f), Vector3.Zero).Transform.LookAt(new Vector3(0, -0.27f, 0));
+        SceneKit.AddCamera(scene, new Vector3(0, 0.45f, 3.2f), Vector3.Zero).Transform.LookAt(new Vector3(0, -0.2f, 0));
         Showcase(scene);
 
         var canvas = Ui.CreateCanvas(scene, "Main Menu Canvas", renderOrder: 10);
         canvas.GameObject.Tag = "CanvasTag";
+        var menu = new MainMenuController { _player = assets.Player, _gameManager = gm, _assets = assets };
 
-        // Top elements: lives, stars and coins in rounded chips.
+        BuildTopElements(canvas, menu);
+        var layout = Ui.CreateRect(canvas, "First Layout").Stretch();
+        menu.firstLayoutSubCanvas = layout.GameObject;
+        menu.firstLayoutCanvasGroup = layout.Group();
+        BuildFirstLayout(layout, menu);
+
+        var popups = Ui.CreateCanvas(scene, "Main Menu Popups Canvas", renderOrder: PopupOrder);
+        menu.shadeBackgroundImage = Ui.CreateShade(popups, "Main Menu Shade", Color.Black.WithAlpha(0.45f)).GameObject;
+        MainMenuPanels.BuildLevelPopUp(popups, menu);
+        var getLives = MainMenuPanels.BuildGetLivesPanel(popups, menu);
+        scene.CreateObject("Get Lives Controller").AddComponent(getLives);
+        menu._getLives = getLives;
+
+        var piggy = PiggyBankBuilder.BuildMenu(scene, assets, canvas, menu.topElementsCanvasGroup.Rect(), layout.GameObject);
+        piggy._openPiggyBankCanvasButton.Place(UiAnchor.TopLeft, 22, -StartTop - 11, 128, 128);
+
+        var chests = ChestPanelBuilder.Build(scene, assets, canvas, menu.topElementsCanvasGroup.Rect(), menu.coinsQuantityText);
+        menu._chestButtons = PlaceChestButtons(chests._chestButtons!, layout);
+        BuildStarFlight(scene, layout, menu);
+
+        // Last, so that it starts after the chest buttons have drawn their bars.
+        scene.CreateObject("Main Menu Controller").AddComponent(menu);
+    }
+
+    /// <summary>The counters in rounded chips: lives with the refill countdown and its plus, stars, coins with the shop's plus.</summary>
+    private static void BuildTopElements(Canvas canvas, MainMenuController menu)
+    {
         var top = Ui.CreateRect(canvas, "Top Elements").Band(0, 0.1f);
-        var lives = Counter(top, "Lives", IconKind.Heart, Palette.Heart, UiAnchor.Left, 40);
-        var stars = Counter(top, "Stars", IconKind.Star, Palette.Gold, UiAnchor.Center, 0);
-        var coins = Counter(top, "Coins", IconKind.Coin, Palette.Gold, UiAnchor.Right, -40);
+        menu.topElementsCanvasGroup = top.Group();
 
-        // Title.
-        var title = Ui.CreateText(canvas, "Title", "Tovalo", 132, Palette.Text).Place(UiAnchor.Top, 0, -150, 640, 160);
+        var lives = Chip(top, "Lives", UiAnchor.Left, 20, 230);
+        var heart = Ui.CreateRect(lives, "Lives Icon").Place(UiAnchor.Left, 6, 0, 72, 72);
+        heart.GameObject.AddComponent(new Icon { Kind = IconKind.Heart, Color = Palette.Heart });
+        var count = Ui.CreateText(heart, "Lives Text", "5", 34, Color.White).Place(UiAnchor.Center, 0, 3, 60, 50);
+        count.Bold = true;
+        menu.livesQuantityText = count;
+        var full = Ui.CreateText(lives, "Lives Full Text", "FULL", 32, Palette.Text).Place(UiAnchor.Left, 80, 0, 96, 60);
+        full.Bold = true;
+        menu.livesFullText = full;
+        menu._livesPlusButton = PlusButton(lives, "Lives Plus Button");
+        menu._notFullHealthBar = menu._livesPlusButton.GameObject;
+
+        var stars = Chip(top, "Stars", UiAnchor.Center, 0, 190);
+        Ui.CreateRect(stars, "Stars Icon").Place(UiAnchor.Left, 14, 0, 58, 58).GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = Palette.Gold });
+        menu._starsText = Ui.CreateText(stars, "Stars Text", "0", 40, Palette.Text).Place(UiAnchor.Right, -14, 0, 106, 70);
+
+        var coins = Chip(top, "Coins", UiAnchor.Right, -20, 230);
+        Ui.CreateRect(coins, "Coins Icon").Place(UiAnchor.Left, 12, 0, 58, 58).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
+        menu.coinsQuantityText = Ui.CreateText(coins, "Coins Text", "0", 40, Palette.Text).Place(UiAnchor.Left, 72, 0, 96, 70);
+        menu.plusCoinButton = PlusButton(coins, "Coin Plus Button");
+    }
+
+    private static void BuildFirstLayout(RectTransform layout, MainMenuController menu)
+    {
+        var title = Ui.CreateText(layout, "Title", "Tovalo", 124, Palette.Text).Place(UiAnchor.Top, 0, -TitleTop, 640, 140);
+        title.Bold = true;
         title.Shadow = true;
         title.ShadowColor = Color.White.WithAlpha(0.9f);
         title.ShadowOffset = new Vector2(0, -6);
-        Ui.CreateText(canvas, "Subtitle", "Match the little things!", 40, Palette.Text.WithAlpha(0.75f)).Place(UiAnchor.Top, 0, -285, 640, 60);
+        Ui.CreateText(layout, "Subtitle", "Match the little things!", 38, Palette.Text.WithAlpha(0.75f)).Place(UiAnchor.Top, 0, -TitleTop - 138, 640, 54);
 
-        // Level badge.
-        var badge = Ui.CreatePanel(canvas, "Level Badge", Palette.Panel, 40).Place(UiAnchor.Center, 0, -70, 420, 150);
-        var level = Ui.CreateText(badge, "Level Text", "Level 1", 72, Palette.Text);
+        // The level badge between the two chests.
+        var badge = Ui.CreatePanel(layout, "Level Badge", Palette.Panel, 40).Place(UiAnchor.Top, 0, -ChestRowTop - 26, 300, 120);
+        menu.levelTextMainMenu = Ui.CreateText(badge, "Level Text", "Level 1", 62, Palette.Text);
+        menu.levelTextMainMenu.Bold = true;
 
-        var start = Ui.CreateButton(canvas, "Start Button", "Play", Palette.Primary, cornerRadius: 48, fontSize: 64)
-            .Place(UiAnchor.Center, 0, -270, 400, 140);
-        var noLives = Ui.CreateText(canvas, "No Lives Text", "No lives left: wait for one to come back", 30, Palette.Warning).Place(UiAnchor.Center, 0, -375, 640, 50);
+        var start = Ui.CreateButton(layout, "Start Button", "Play", Palette.Primary, cornerRadius: 56, fontSize: 76).Place(UiAnchor.Top, 0, -StartTop, 380, 150);
+        start.GetComponent<Image>()!.ShadowOffset = new Vector2(0, -10);
+        menu.startButton = start;
+        menu._noLivesText = Ui.CreateText(layout, "No Lives Text", "No lives left: wait for one, or get more", 28, Palette.Warning)
+            .Place(UiAnchor.Top, 0, -StartTop - 162, 660, 44);
 
         // The game mode, and a switch between the two level scenes.
-        var mode = Ui.CreatePanel(canvas, "Mode Panel", Palette.Chip, 30).Place(UiAnchor.Bottom, 0, 165, 600, 90);
-        var modeText = Ui.CreateText(mode, "Mode Text", "", 34, Palette.Text);
-        var modeButton = Ui.CreateButton(canvas, "Mode Button", "Switch mode", Palette.Secondary, cornerRadius: 30, fontSize: 36)
-            .Place(UiAnchor.Bottom, 0, 50, 320, 90);
-
-        var menu = new MainMenuController
-        {
-            _player = assets.Player,
-            _gameManager = gm,
-            _assets = assets,
-            startButton = start,
-            _modeButton = modeButton,
-            _levelText = level,
-            _livesText = lives,
-            _coinsText = coins,
-            _starsText = stars,
-            _modeText = modeText,
-            _noLivesText = noLives,
-        };
-        scene.CreateObject("Main Menu Controller").AddComponent(menu);
-        PiggyBankBuilder.BuildMenu(scene, assets, canvas, top);
-        ChestPanelBuilder.Build(scene, assets, canvas, top, coins);
+        var mode = Ui.CreatePanel(layout, "Mode Panel", Palette.Chip, 30).Place(UiAnchor.Top, 0, -ModeTop, 600, 80);
+        menu._modeText = Ui.CreateText(mode, "Mode Text", "", 32, Palette.Text);
+        menu._modeButton = Ui.CreateButton(layout, "Mode Button", "Switch mode", Palette.Secondary, cornerRadius: 30, fontSize: 36)
+            .Place(UiAnchor.Top, 0, -ModeTop - 96, 320, 86);
+        SceneKit.PunchOnPress(menu._modeButton);
     }
 
-    /// <summary>A row of the game's little toys turning slowly between the title and the level badge.</summary>
+    /// <summary>The chest buttons move into the main layout, either side of the level badge and below the toys.</summary>
+    private static ChestButtonsController PlaceChestButtons(ChestButtonsController c, RectTransform layout)
+    {
+        foreach (var (button, anchor, x) in new[] { (c._levelChestButton, UiAnchor.TopLeft, 24f), (c._starChestButton, UiAnchor.TopRight, -24f) })
+        {
+            button.Transform.SetParent(layout.Transform, worldPositionStays: false);
+            button.Place(anchor, x, -ChestRowTop, ChestButtonSize.X, ChestButtonSize.Y);
+        }
+        return c;
+    }
+
+    /// <summary>The star chest's fly-in: the pooled stars, their places fanned out beside the chest, and the "+N" over it.</summary>
+    private static void BuildStarFlight(Scene scene, RectTransform layout, MainMenuController menu)
+    {
+        var stars = Ui.CreateRect(layout, "Star Chest Stars").Stretch();
+        var pool = new ObjectPool
+        {
+            _starPoolSize = 5,
+            starTemplate = _ =>
+            {
+                var star = Ui.CreateRect(stars, "Star").Place(UiAnchor.Center, 0, 0, 58, 58);
+                star.GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = Palette.Gold });
+                return star.GameObject;
+            },
+        };
+        scene.CreateObject("Menu Star Pool").AddComponent(pool);
+        menu._objectPool = pool;
+
+        // Canvas units from the screen's centre: the chest's icon, and a low arch of places to its left.
+        float chestX = 360 - 24 - ChestButtonSize.X / 2, chestY = 640 - ChestRowTop - 12 - 56;
+        menu.starLocation = new Vector2(chestX, chestY);
+        float[] dx = [-260, -210, -160, -110, -60], dy = [66, 96, 108, 96, 66];
+        for (int i = 0; i < dx.Length; i++) menu.starChestPlaceHoldersList.Add(new Vector2(chestX + dx[i], chestY + dy[i]));
+
+        var holder = Ui.CreateRect(stars, "Star Anim Amount").Place(UiAnchor.Center, chestX - 20, chestY + 112, 200, 80);
+        var amount = Ui.CreateText(holder, "Star Anim Amount Text", "+0", 56, Palette.Gold).Place(UiAnchor.Center, 0, 0, 200, 80);
+        amount.Bold = true;
+        amount.OutlineWidth = 3;
+        amount.OutlineColor = Color.Hex("#8E5428");
+        amount.GameObject.SetActive(false);
+        menu.starAnimAmountText = amount;
+    }
+
+    /// <summary>A row of the game's little toys turning slowly between the title and the chests.</summary>
     private static void Showcase(Scene scene)
     {
-        var models = new[] { "Cupcake", "Strawberry", "Donut", "PandaHead", "Lollipop" }
+        var models = new[] { "Cupcake", "Strawberry", "Donut", "PandaHead", "Duck" }
             .Select(key => ObjectTemplates.Find(key)?.Mesh ?? ObjectTemplates.All[0].Mesh).ToArray();
         for (int i = 0; i < models.Length; i++)
         {
             var go = scene.CreateObject("Showcase " + models[i].Name);
-            float x = (i - 2) * 0.25f;
-            go.Transform.Position = new Vector3(x, -0.1f + MathF.Abs(i - 2) * 0.025f, -MathF.Abs(i - 2) * 0.08f);
+            float x = (i - 2) * 0.24f;
+            go.Transform.Position = new Vector3(x, 0.08f + MathF.Abs(i - 2) * 0.03f, -MathF.Abs(i - 2) * 0.08f);
             go.Transform.LocalScale = new Vector3(1.7f);
             go.Transform.EulerAngles = new Vector3(18, i * 40, 0);
             go.AddComponent(new MeshRenderer { Mesh = models[i] });
@@ -79,12 +169,15 @@ internal static class MainMenuScene
         }
     }
 
-    /// <summary>A chip with an icon and a number; returns the number's text.</summary>
-    private static Text Counter(RectTransform parent, string name, IconKind icon, Color iconColor, UiAnchor anchor, float x)
+    private static Image Chip(RectTransform parent, string name, UiAnchor anchor, float x, float width) =>
+        Ui.CreatePanel(parent, name, Palette.Chip, 38).Place(anchor, x, -8, width, 80);
+
+    /// <summary>A small round green plus at a chip's right end.</summary>
+    private static Button PlusButton(Image chip, string name)
     {
-        var chip = Ui.CreatePanel(parent, name, Palette.Chip, 34).Place(anchor, x, -8, 200, 76);
-        var img = new Icon { Kind = icon, Color = iconColor };
-        Ui.CreateRect(chip, name + " Icon").Place(UiAnchor.Left, 14, 0, 56, 56).GameObject.AddComponent(img);
-        return Ui.CreateText(chip, name + " Text", "0", 44, Palette.Text).Place(UiAnchor.Right, -18, 0, 110, 70);
+        var b = Ui.CreateButton(chip, name, null, Palette.Primary, cornerRadius: 26).Place(UiAnchor.Right, -12, 0, 52, 52);
+        Ui.CreateRect(b, "Plus").Stretch(6, 6, 6, 6).GameObject.AddComponent(new BoosterIcon { Kind = BoosterIconKind.Plus, Color = Palette.Primary, Accent = Color.White });
+        SceneKit.PunchOnPress(b);
+        return b;
     }
 }

@@ -114,13 +114,13 @@ internal static class PauseMenuBuilder
         pause.popupCanvas_ClosePopup = CloseButton(panel, "Pre Game Close Button");
     }
 
-    private sealed record Tile(Button Unselected, Button Selected, Button Locked, Button Add, GameObject Badge, Text Quantity);
+    internal sealed record Tile(Button Unselected, Button Selected, Button Locked, Button Add, GameObject Badge, Text Quantity);
 
     /// <summary>
     /// One pre-game booster: the same round tile in four states (not chosen, chosen with a tick, locked with
     /// its level, out of stock with a plus), and a badge with the quantity.
     /// </summary>
-    private static Tile BoosterTile(RectTransform parent, string name, string title, BoosterIconKind kind, Color color, float x, int unlockLevel)
+    internal static Tile BoosterTile(RectTransform parent, string name, string title, BoosterIconKind kind, Color color, float x, int unlockLevel)
     {
         var slot = Ui.CreateRect(parent, name).Place(UiAnchor.Center, x, 0, 170, 200);
         Button State(string state, Color fill, Color iconColor, Color accent)
@@ -223,7 +223,7 @@ internal static class PauseMenuBuilder
     }
 
     /// <summary>The round close cross at a panel's top right corner.</summary>
-    private static Button CloseButton(Image panel, string name)
+    internal static Button CloseButton(Image panel, string name)
     {
         var b = Ui.CreateButton(panel, name, null, Color.Hex("#EDE8F3"), cornerRadius: 32).Place(UiAnchor.TopRight, -22, -22, 64, 64);
         Ui.CreateRect(b, "Icon").Stretch(18, 18, 18, 18).GameObject.AddComponent(new BoosterIcon { Kind = BoosterIconKind.Close, Color = Palette.Text });

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>The main menu's two panels: the level pop-up with the pre-game boosters, and the get-lives panel.</summary>
+internal static class MainMenuPanels
+{
+    /// <summary>"Level N", the three booster tiles of the level's pre-game panel, Play and a close cross.</summary>
+    public static void BuildLevelPopUp(Canvas canvas, MainMenuController menu)
+    {
+        var panel = Panel(canvas, "Level Popup", 640, 720);
+        menu.levelTextSubMenu = Title(panel, "Level Popup Title", "Level 1");
+        Ui.CreateText(panel, "Subtitle", "Pick your boosters", 36, Palette.Text.WithAlpha(0.8f)).Place(UiAnchor.Top, 0, -165, 560, 50);
+
+        var tiles = Ui.CreateRect(panel, "Pre Game Boosters").Place(UiAnchor.Center, 0, 25, 600, 220);
+        var magnet = PauseMenuBuilder.BoosterTile(tiles, "Magnet", "Magnet", BoosterIconKind.Magnet, Color.Hex("#FF6B6B"), -190, LevelSystem.MagnetUnlockLevel);
+        var extraTime = PauseMenuBuilder.BoosterTile(tiles, "Extra Time", "+60 seconds", BoosterIconKind.ExtraTime, Palette.Secondary, 0, LevelSystem.ExtraTimeUnlockLevel);
+        var slowTime = PauseMenuBuilder.BoosterTile(tiles, "Slow Time", "Slow time", BoosterIconKind.SlowTime, Color.Hex("#B07CFF"), 190, LevelSystem.SlowTimeUnlockLevel);
+        (menu.magnetUnselectedButton, menu.magnetSelectedButton, menu.magnetLockedButton, menu.magnetAddButton) =
+            (magnet.Unselected, magnet.Selected, magnet.Locked, magnet.Add);
+        (menu.magnetQuantityImage, menu.magnetQuantityText) = (magnet.Badge, magnet.Quantity);
+        (menu.extraTimeUnselectedButton, menu.extraTimeSelectedButton, menu.extraTimeLockedButton, menu.extraTimeAddButton) =
+            (extraTime.Unselected, extraTime.Selected, extraTime.Locked, extraTime.Add);
+        (menu.extraTimeQuantityImage, menu.extraTimeQuantityText) = (extraTime.Badge, extraTime.Quantity);
+        (menu.slowTimeUnselectedButton, menu.slowTimeSelectedButton, menu.slowTimeLockedButton, menu.slowTimeAddButton) =
+            (slowTime.Unselected, slowTime.Selected, slowTime.Locked, slowTime.Add);
+        (menu.slowTimeQuantityImage, menu.slowTimeQuantityText) = (slowTime.Badge, slowTime.Quantity);
+
+        var play = Ui.CreateButton(panel, "Play Button", "Play", Palette.Primary, cornerRadius: 52, fontSize: 56).Place(UiAnchor.Bottom, 0, 60, 420, 120);
+        SceneKit.PunchOnPress(play);
+        menu.playButton = play;
+        menu.closeButton = PauseMenuBuilder.CloseButton(panel, "Level Popup Close Button");
+        menu.popupMenuSubCanvas = panel.GameObject;
+        menu.popMenuRectTransform = panel.RectTransform;
+    }
+
+    /// <summary>The lives, the countdown to the next one, the ad offer and the coin refill; the buttons belong to the returned controller.</summary>
+    public static GetLivesController BuildGetLivesPanel(Canvas canvas, MainMenuController menu)
+    {
+        var panel = Panel(canvas, "Get Lives Panel", 600, 820);
+        var title = Title(panel, "Get Lives Title", "Get More Lives");
+        var heart = Ui.CreateRect(panel, "Heart").Place(UiAnchor.Top, 0, -170, 170, 170);
+        heart.GameObject.AddComponent(new Icon { Kind = IconKind.Heart, Color = Palette.Heart });
+        var lives = Ui.CreateText(heart, "Get Lives Lives Text", "0", 64, Color.White).Place(UiAnchor.Center, 0, 8, 110, 80);
+        lives.Bold = true;
+        // The small heart with the lives the refill adds.
+        var small = Ui.CreateRect(panel, "Small Heart").Place(UiAnchor.Top, 120, -150, 100, 100);
+        small.GameObject.AddComponent(new Icon { Kind = IconKind.Heart, Color = Palette.Primary });
+        var plus = Ui.CreateText(small, "Get Lives Missing Text", "+0", 34, Color.White).Place(UiAnchor.Center, 0, 4, 90, 50);
+        plus.Bold = true;
+        Ui.CreateText(panel, "Next Life Label", "Next life in", 34, Palette.Text.WithAlpha(0.8f)).Place(UiAnchor.Top, 0, -360, 400, 50);
+        var timer = Ui.CreateText(panel, "Get Lives Timer Text", "--:--", 52, Palette.Text).Place(UiAnchor.Top, 0, -412, 300, 66);
+        timer.Bold = true;
+
+        var ad = Ui.CreateButton(panel, "Get Lives Ad Button", null, Palette.Secondary, cornerRadius: 44).Place(UiAnchor.Bottom, 0, 190, 460, 100);
+        var free = Ui.CreateText(ad, "Free Text", "Watch an ad: +1 life", 34, Color.White);
+        var loading = Ui.CreateText(ad, "Loading Text", "Loading…", 34, Color.White);
+        loading.GameObject.SetActive(false);
+        SceneKit.PunchOnPress(ad);
+        var refill = Ui.CreateButton(panel, "Get Lives Coin Button", null, Palette.Primary, cornerRadius: 44).Place(UiAnchor.Bottom, 0, 64, 460, 100);
+        Ui.CreateText(refill, "Label", "Refill", 44, Color.White).Place(UiAnchor.Left, 50, 0, 200, 80);
+        Ui.CreateRect(refill, "Coin").Place(UiAnchor.Right, -150, 0, 56, 56).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
+        var price = Ui.CreateText(refill, "Get Lives Price Text", "0", 44, Color.White, TextAlign.Left).Place(UiAnchor.Right, -20, 0, 120, 80);
+        SceneKit.PunchOnPress(refill);
+
+        menu.getLivesSubCanvas = panel.GameObject;
+        menu.getLivesRectTransform = panel.RectTransform;
+        menu.closeGetLivesButton = PauseMenuBuilder.CloseButton(panel, "Get Lives Close Button");
+        menu.titleInGetLivesCanvasText = title;
+        menu.livesInGetLivesCanvasText = lives;
+        menu.coinsOnSmallHeartInGetLivesCanvasText = plus;
+        menu.coinsInGetLivesCanvasText = price;
+        menu.getLivesTimerText = timer;
+        menu._freeTextOnAdButton = free.GameObject;
+        menu._loadingTextOnAdButton = loading.GameObject;
+        return new GetLivesController
+        {
+            _player = menu._player,
+            _gameManager = menu._gameManager,
+            _getLivesCanvas = panel.RectTransform,
+            _getLivesCanvasGroup = panel.Group(),
+            _getLivesAdButton = ad,
+            _getLivesCoinButton = refill,
+            _getLivesTitleText = title,
+            _coinPriceText = price,
+            _livesQuantityText = lives,
+        };
+    }
+
+    private static Image Panel(Canvas canvas, string name, float width, float height)
+    {
+        var panel = Ui.CreatePanel(canvas, name, Palette.Panel.WithAlpha(1f), 48).Place(UiAnchor.Center, 0, 20, width, height);
+        panel.ShadowOffset = new Vector2(0, -14);
+        panel.ShadowSoftness = 22;
+        panel.ShadowColor = Color.Black.WithAlpha(0.22f);
+        panel.GameObject.SetActive(false);
+        return panel;
+    }
+
+    private static Text Title(Image panel, string name, string text)
+    {
+        var title = Ui.CreateText(panel, name, text, 58, Palette.Text).Place(UiAnchor.Top, 0, -85, 480, 80);
+        title.Shadow = true;
+        title.Bold = true;
+        return title;
+    }
+}

@@ -1,0 +1,223 @@
+using Tovalo.Engine;
+using Tovalo.Game;
+using Tovalo.Game.Tests.Boosters;
+
+namespace Tovalo.Game.Tests.Menus;
+
+/// <summary>The main menu: its counters, the level pop-up and its boosters, the get-lives panel, and the star chest's fly-in.</summary>
+public class MainMenuTests
+{
+    /// <summary>A run that starts in the main menu on a prepared save; the star chest's pending amounts live in memory only.</summary>
+    private static GameDriver Menu(Action<Player> save, int anim = 0, int previous = 0)
+    {
+        var g = new GameDriver(prepare: true);
+        SavedStock.Write(g, save);
+        g.Player.STAR_CHEST_ANIM_AMOUNT = anim;
+        g.Player.STAR_CHEST_PREVIOUS = previous;
+        g.WaitForScene(SceneNames.MainMenu);
+        return g;
+    }
+
+    private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
+
+    [Fact]
+    public void Play_WithTwoBoostersChosenInThePopUp_TakesOneOfEach_Saves_AndTheLevelPlaysThem()
+    {
+        using var g = Menu(p =>
+        {
+            p.CURRENT_LEVEL = 30;
+            (p.MAGNET_QUANTITY, p.EXTRA_TIME_QUANTITY, p.SLOW_TIME_QUANTITY) = (2, 3, 1);
+            p.MAGNET_IS_ENABLED = p.EXTRA_TIME_IS_ENABLED = p.SLOW_TIME_IS_ENABLED = false;
+        });
+        var menu = g.Component<MainMenuController>();
+        Assert.False(Shown(g, "Level Popup"));
+        g.Press("Start Button");
+        g.Seconds(0.2);
+        Assert.True(menu.IsPopUpMenuOpen && menu.IsShadeShown);
+        Assert.Equal("Level 30", g.TextOf("Level Popup Title"));
+        foreach (var name in new[] { "Magnet", "Extra Time", "Slow Time" })
+            Assert.Equal((true, false, false, false),
+                (Shown(g, name + " Unselected Button"), Shown(g, name + " Selected Button"), Shown(g, name + " Locked Button"), Shown(g, name + " Add Button")));
+
+        g.Press("Magnet Unselected Button");
+        g.Press("Extra Time Unselected Button");
+        // Slow time chosen and unchosen again: it shows not chosen, and the level gets none.
+        g.Press("Slow Time Unselected Button");
+        Assert.True(Shown(g, "Slow Time Selected Button") && g.Player.SLOW_TIME_IS_ENABLED);
+        g.Press("Slow Time Selected Button");
+        Assert.True(Shown(g, "Slow Time Unselected Button") && !Shown(g, "Slow Time Selected Button"));
+        Assert.Equal((true, true, false), (g.Player.MAGNET_IS_ENABLED, g.Player.EXTRA_TIME_IS_ENABLED, g.Player.SLOW_TIME_IS_ENABLED));
+
+        var steps = new List<string>();
+        PreGameBoostersController.ActivateMagnetBoosterEvent += () => steps.Add("magnet");
+        PreGameBoostersController.ActivateExtraTimeBoosterEvent += () => steps.Add("extra time");
+        PreGameBoostersController.ActivateSlowTimeBoosterEvent += () => steps.Add("slow time");
+        g.Press("Play Button");
+        g.WaitForScene(SceneNames.Brindle);
+        // The level scene reloaded the player from the save: what it holds is what was saved on the way in.
+        Assert.Equal((1, 2, 1), (g.Player.MAGNET_QUANTITY, g.Player.EXTRA_TIME_QUANTITY, g.Player.SLOW_TIME_QUANTITY));
+        var saved = SavedStock.Read(g);
+        Assert.Equal((1, 2, 1), (saved.MAGNET_QUANTITY, saved.EXTRA_TIME_QUANTITY, saved.SLOW_TIME_QUANTITY));
+        Assert.Equal(5, g.Player.LIVES_QUANTITY);
+        g.Until(() => GameManager.IsGameRunning, 60 * 12);
+        Assert.Equal(["magnet", "extra time"], steps);
+    }
+
+    [Fact]
+    public void PopUp_ShowsLockedAndOutOfStockBoosters_AndItsCloseGivesTheMenuBack()
+    {
+        using var g = Menu(p =>
+        {
+            p.CURRENT_LEVEL = 22; // magnet and extra time open, slow time not yet
+            (p.MAGNET_QUANTITY, p.EXTRA_TIME_QUANTITY, p.SLOW_TIME_QUANTITY) = (0, 4, 2);
+            p.MAGNET_IS_ENABLED = true; // chosen once, but none left
+        });
+        var menu = g.Component<MainMenuController>();
+        g.Press("Start Button");
+        g.Seconds(0.2);
+        Assert.Equal((false, true), (Shown(g, "Magnet Unselected Button"), Shown(g, "Magnet Add Button")));
+        Assert.False(g.Player.MAGNET_IS_ENABLED);
+        Assert.Equal("4", menu.extraTimeQuantityText!.Value);
+        Assert.Equal((true, false), (Shown(g, "Slow Time Locked Button"), Shown(g, "Slow Time Unselected Button")));
+        Assert.False(Shown(g, "First Layout"));
+        g.Press("Level Popup Close Button");
+        g.Seconds(0.2);
+        Assert.False(menu.IsPopUpMenuOpen || menu.IsShadeShown);
+        Assert.False(Shown(g, "Level Popup") || Shown(g, "Main Menu Shade"));
+        Assert.True(Shown(g, "First Layout"));
+        Assert.Equal(SceneNames.MainMenu, g.Scene.Name);
+    }
+
+    [Theory]
+    // lives → the lives chip a minute later, the plus shown, the no-lives hint shown
+    [InlineData(5, "FULL", false, false)]
+    [InlineData(3, "29:00", true, false)]
+    [InlineData(0, "29:00", true, true)]
+    public void Counters_ShowTheSavedRecord_AndTheCountdownToTheNextLife(int lives, string livesChip, bool plus, bool noLives)
+    {
+        using var g = Menu(p =>
+        {
+            p.LIVES_QUANTITY = lives;
+            p.COINS_QUANTITY = 240;
+            p.CURRENT_LEVEL = 12;
+            p.STAR_CHEST_QUANTITY = 340;
+        });
+        Assert.Equal((lives.ToString(), "240", "Level 12", "340"), (g.TextOf("Lives Text"), g.TextOf("Coins Text"), g.TextOf("Level Text"), g.TextOf("Stars Text")));
+        Assert.Equal("340/1000", g.TextOf("Star Chest Amount"));
+        g.Seconds(60.5); // a first start: the refill is a whole 1801 s away
+        Assert.Equal(livesChip, g.TextOf("Lives Full Text"));
+        Assert.Equal((plus, noLives), (Shown(g, "Lives Plus Button"), Shown(g, "No Lives Text")));
+        Assert.Equal(lives, g.Player.LIVES_QUANTITY);
+    }
+
+    [Theory]
+    // lives, the button that opens the panel → title, price, lives added
+    [InlineData(0, "Start Button", "No More Lives", "125", "+5")]
+    [InlineData(3, "Lives Plus Button", "Get More Lives", "70", "+2")]
+    public void GetLivesPanel_OpensBelowFiveLives_WithThePriceOfTheMissingOnes_AndCounts(int lives, string opener, string title, string price, string added)
+    {
+        using var g = Menu(p => { p.LIVES_QUANTITY = lives; p.COINS_QUANTITY = 40; });
+        var menu = g.Component<MainMenuController>();
+        g.Press(opener);
+        g.Seconds(0.2);
+        Assert.True(menu.IsGetLivesMenuOpened && Shown(g, "Get Lives Panel"));
+        Assert.False(menu.IsPopUpMenuOpen);
+        Assert.Equal((title, price, added, lives.ToString()),
+            (g.TextOf("Get Lives Title"), g.TextOf("Get Lives Price Text"), g.TextOf("Get Lives Missing Text"), g.TextOf("Get Lives Lives Text")));
+        Assert.True(g.Component<GetLivesController>().IsListening);
+        g.Seconds(1);
+        Assert.Equal(g.TextOf("Lives Full Text"), g.TextOf("Get Lives Timer Text"));
+        Assert.Matches(@"^29:5\d$", g.TextOf("Get Lives Timer Text"));
+
+        // 40 coins do not buy the refill: nothing is taken.
+        g.Press("Get Lives Coin Button");
+        Assert.Equal((lives, 40), (g.Player.LIVES_QUANTITY, g.Player.COINS_QUANTITY));
+        g.Press("Get Lives Close Button");
+        g.Seconds(0.2);
+        Assert.False(menu.IsGetLivesMenuOpened || menu.IsShadeShown || Shown(g, "Get Lives Panel"));
+        Assert.False(g.Component<GetLivesController>().IsListening);
+    }
+
+    [Fact]
+    public void GetLivesPanel_RefillBoughtWithCoins_FillsTheLives_Saves_AndCloses()
+    {
+        using var g = Menu(p => { p.LIVES_QUANTITY = 2; p.COINS_QUANTITY = 150; });
+        var menu = g.Component<MainMenuController>();
+        g.Press("Lives Plus Button");
+        g.Seconds(0.2);
+        g.Press("Get Lives Coin Button");
+        g.Seconds(0.2);
+        Assert.Equal((5, 45), (g.Player.LIVES_QUANTITY, g.Player.COINS_QUANTITY));
+        var saved = SavedStock.Read(g);
+        Assert.Equal((5, 45), (saved.LIVES_QUANTITY, saved.COINS_QUANTITY));
+        Assert.False(menu.IsGetLivesMenuOpened || Shown(g, "Get Lives Panel"));
+        Assert.Equal(("5", "45", "FULL"), (g.TextOf("Lives Text"), g.TextOf("Coins Text"), g.TextOf("Lives Full Text")));
+        Assert.False(Shown(g, "Lives Plus Button"));
+    }
+
+    [Fact]
+    public void LivesPlus_DoesNothingOnceTheCountdownHasFilledTheLives()
+    {
+        using var g = Menu(p => p.LIVES_QUANTITY = 4);
+        var menu = g.Component<MainMenuController>();
+        var plus = g.Find<Button>("Lives Plus Button");
+        Assert.True(plus.GameObject.ActiveInHierarchy);
+        g.Seconds(1802);
+        Assert.Equal(5, g.Player.LIVES_QUANTITY);
+        Assert.Equal(("5", "FULL"), (g.TextOf("Lives Text"), g.TextOf("Lives Full Text")));
+        g.Press("Lives Plus Button");
+        plus.Click();
+        g.Seconds(0.2);
+        Assert.False(menu.IsGetLivesMenuOpened || menu.IsShadeShown || Shown(g, "Get Lives Panel"));
+    }
+
+    [Theory]
+    // before the level, now, the level's stars, due → the bar's numbers as the stars land
+    [InlineData(100, 123, 23, false, new[] { 100, 104, 108, 112, 116, 123 })]
+    [InlineData(100, 103, 3, false, new[] { 100, 103 })]
+    [InlineData(0, 40, 40, false, new[] { 0, 8, 16, 24, 32, 40 })]
+    // the chest came due in the level: the bar fills, then shows the stars past the limit
+    [InlineData(990, 20, 30, true, new[] { 990, 996, 20 })]
+    // due, with nothing that moves the bar: the chest still shows due when the stars are in
+    [InlineData(5, 5, 5, true, new[] { 5 })]
+    public void StarFlyIn_MovesTheBarFromBeforeTheLevelToNow_ClearsThePendingStars_AndThenTheDueChestOpens(
+        int previous, int quantity, int anim, bool due, int[] shown)
+    {
+        using var g = Menu(p =>
+        {
+            p.STAR_CHEST_QUANTITY = quantity;
+            p.STAR_CHEST_LIMIT = 1000;
+            p.STAR_CHEST_AVAILABLE = p.CAN_OPEN_STAR_CHEST = due;
+        }, anim, previous);
+        var menu = g.Component<MainMenuController>();
+        var fill = g.Find<Image>("Star Chest Fill");
+        Assert.True(menu.IsStarAnimationPlaying);
+        Assert.False(Shown(g, "Star Chest Due Badge"));
+        Assert.False(g.Find<Button>("Star Chest Button").IsInteractable());
+        Assert.Equal(previous / 1000f, fill.FillAmount, 4);
+
+        var seen = new List<string> { g.TextOf("Star Chest Amount") };
+        bool sawRise = false;
+        for (int i = 0; i < 300 && menu.IsStarAnimationPlaying; i++)
+        {
+            g.Frames(1);
+            sawRise |= Shown(g, "Star Anim Amount Text") && g.TextOf("Star Anim Amount Text") == $"+{anim}";
+            if (seen[^1] != g.TextOf("Star Chest Amount")) seen.Add(g.TextOf("Star Chest Amount"));
+        }
+        Assert.False(menu.IsStarAnimationPlaying);
+        Assert.True(sawRise);
+        Assert.Equal(shown.Select(s => $"{s}/1000"), seen);
+        Assert.Equal((0, 0), (g.Player.STAR_CHEST_ANIM_AMOUNT, g.Player.STAR_CHEST_PREVIOUS));
+        Assert.Equal(due ? 1f : quantity / 1000f, fill.FillAmount, 4);
+        Assert.Equal(due, Shown(g, "Star Chest Due Badge"));
+        Assert.Equal(Math.Min(quantity, 1000).ToString(), g.TextOf("Stars Text"));
+        // Every pooled star went back.
+        Assert.Empty(menu._objectPool.starUsedList);
+
+        g.Press("Star Chest Button");
+        g.Frames(15);
+        var chests = g.Component<ChestGeneratorController>();
+        Assert.Equal(due, chests.IsOpen);
+        Assert.Equal(!due, chests.EmptyChestPanelOpen);
+    }
+}
