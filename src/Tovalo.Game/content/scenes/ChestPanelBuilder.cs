@@ -97,12 +97,12 @@ internal static class ChestPanelBuilder
         panel.ShadowOffset = new Vector2(0, -14);
         panel.ShadowSoftness = 22;
         panel.ShadowColor = Color.Black.WithAlpha(0.22f);
+        // The rays first, so that the title stands over them.
+        var rays = Ui.CreateRect(panel, "Chest Rays").Place(UiAnchor.Center, 0, 150, 600, 600);
+        rays.GameObject.AddComponent(new PiggyBankArt { Kind = PiggyArtKind.Rays });
         var title = Ui.CreateText(panel, "Chest Title", "Level Chest", 60, Palette.Text).Place(UiAnchor.Top, 0, -70, 560, 90);
         title.Shadow = true;
         title.Bold = true;
-
-        var rays = Ui.CreateRect(panel, "Chest Rays").Place(UiAnchor.Center, 0, 150, 600, 600);
-        rays.GameObject.AddComponent(new PiggyBankArt { Kind = PiggyArtKind.Rays });
         var art = Ui.CreateRect(panel, "Chest Image").Place(UiAnchor.Center, 0, 40, ChestSize.X, ChestSize.Y).GameObject.AddComponent(new ChestArt());
         var tapArea = Ui.CreateImage(panel, "Open Chest Button", Color.White.WithAlpha(0)).Place(UiAnchor.Center, 0, 40, ChestSize.X, ChestSize.Y);
         var open = tapArea.GameObject.AddComponent(new Button { TargetGraphic = tapArea });
