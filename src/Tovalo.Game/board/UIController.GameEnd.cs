@@ -162,10 +162,9 @@ public sealed partial class UIController
         }
         else
         {
-            // Nothing to add: the chest's animation starts from where it stands, and a later multiplier adds nothing stale.
-            player.STAR_CHEST_ANIM_AMOUNT = 0;
-            player.STAR_CHEST_PREVIOUS = player.STAR_CHEST_QUANTITY;
-            GameManager.Instance?.SaveData();
+            // No time left to turn into stars (level 1 has no timer at all): the level's own stars still go to
+            // the chest, and its animation starts from where the chest stands, so nothing stale is added later.
+            CreditStarChest(EarnedScore);
         }
         if (player.CURRENT_LEVEL <= 6) CheckOnStarChestEvent?.Invoke();
         CanStartAddingExtraStars = false;
@@ -179,12 +178,7 @@ public sealed partial class UIController
     private IEnumerator AddExtraStars(int n, int m)
     {
         yield return _waitForPointOne;
-        // The score earned, not the text: the text may still be counting up the last set's points.
-        int total = Math.Max(scoreController.PlayerScore, _shownScore) + n * m;
-        player.STAR_CHEST_ANIM_AMOUNT = total;
-        player.STAR_CHEST_PREVIOUS = player.STAR_CHEST_QUANTITY;
-        player.STAR_CHEST_QUANTITY += total;
-        GameManager.Instance?.SaveData();
+        CreditStarChest(EarnedScore + n * m);
         int landed = 0;
         for (int i = 0; i < n; i++)
         {
@@ -192,6 +186,18 @@ public sealed partial class UIController
             LaunchExtraStar(m, () => landed++);
         }
         yield return Wait.Until(() => landed >= n);
+    }
+
+    /// <summary>The score earned, not the text: the text may still be counting up the last set's points.</summary>
+    private int EarnedScore => Math.Max(scoreController.PlayerScore, _shownScore);
+
+    /// <summary>A won level's stars go to the star chest (and are saved); the menu then flies them in.</summary>
+    private void CreditStarChest(int total)
+    {
+        player.STAR_CHEST_ANIM_AMOUNT = total;
+        player.STAR_CHEST_PREVIOUS = player.STAR_CHEST_QUANTITY;
+        player.STAR_CHEST_QUANTITY += total;
+        GameManager.Instance?.SaveData();
     }
 
     private void LaunchExtraStar(int points, Action landed)

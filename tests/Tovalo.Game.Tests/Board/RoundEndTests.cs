@@ -112,10 +112,17 @@ public class RoundEndTests
         }
     }
 
-    [Fact]
-    public void Win_WithHalfASecondLeft_LeavesTheStarChest_AndClearsItsAnimationAmounts()
+    /// <summary>
+    /// With no time to turn into stars, only the level's own stars go to the chest, and the stale animation
+    /// amounts of an earlier level are replaced. Level 1 has no timer at all and still earns its stars.
+    /// </summary>
+    [Theory]
+    [InlineData(12, 0)]
+    [InlineData(12, 7)]
+    [InlineData(1, 3)]
+    public void Win_WithHalfASecondLeft_CreditsOnlyTheLevelsStars_AndReplacesStaleAnimationAmounts(int level, int score)
     {
-        var (g, hud) = Level(12, 1, p =>
+        var (g, hud) = Level(level, 1, p =>
         {
             p.STAR_CHEST_QUANTITY = 40;
             p.STAR_CHEST_ANIM_AMOUNT = 25;
@@ -123,9 +130,10 @@ public class RoundEndTests
         });
         using var _ = g;
         hud.RoundTimer = 0.5f;
+        g.Component<ScoreController>().PlayerScore = score;
         g.GameManager.GameWon();
         g.Until(() => UIController.CanStartGameWonEffect, 900);
-        Assert.Equal((40, 40, 0), (g.Player.STAR_CHEST_QUANTITY, g.Player.STAR_CHEST_PREVIOUS, g.Player.STAR_CHEST_ANIM_AMOUNT));
+        Assert.Equal((40 + score, 40, score), (g.Player.STAR_CHEST_QUANTITY, g.Player.STAR_CHEST_PREVIOUS, g.Player.STAR_CHEST_ANIM_AMOUNT));
     }
 
     [Fact]
