@@ -75,16 +75,6 @@ internal static class BuyBoostersBuilder
             _slowTimeAddButton = pause?.slowTimeAddButton,
             _buyBoosterIcon = preGame.Icons,
         });
-
-        // The get-lives panel sends the player to the same shop when coins run short.
-        foreach (var o in scene.Objects)
-        {
-            if (o.GetComponent<GetLivesController>() is not { } lives) continue;
-            lives._shopCanvas = shop.Root;
-            lives._shopRectTransform = shop.Panel;
-            lives._closeShopMenuButton = shop.Close;
-            lives._shopCoinQuantityText = shop.Coins;
-        }
     }
 
     /// <summary>The popup: the booster's badge, name and line, a buy button with the price in coins, and a close cross.</summary>
