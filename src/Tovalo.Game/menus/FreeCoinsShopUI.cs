@@ -62,6 +62,8 @@ public sealed class FreeCoinsShopUI : Component
     public float _speed = 0.1f;
     public string _buttonAudio = SoundTable.Button;
 
+    /// <summary>The button image's own colour: the ready face shows it, the cooldown face darkens it to half.</summary>
+    private Color _readyColor = Color.White;
     private readonly StringBuilder _coinStringBuilder = new(12);
     private int _previousCoinsAmount;
     private Action? _onClick;
@@ -71,9 +73,12 @@ public sealed class FreeCoinsShopUI : Component
     private WaitRealtime _waitShort = null!, _waitBeforeCount = null!, _waitCoolDown = null!;
 
     public bool IsCoolingDownAfterFailure => _coolDown is not null;
+    /// <summary>The ready colour times (0.5, 0.5, 0.5, 1).</summary>
+    public Color CooldownColor => new(_readyColor.R * 0.5f, _readyColor.G * 0.5f, _readyColor.B * 0.5f, _readyColor.A);
 
     protected override void Awake()
     {
+        if (_coins10Image is not null) _readyColor = _coins10Image.Color;
         _waitShort = Wait.Realtime(_waitForZeroFive);
         _waitBeforeCount = Wait.Realtime(_waitForTwo);
         _waitCoolDown = Wait.Realtime(_waitForSecondTwoFive);
@@ -199,7 +204,7 @@ public sealed class FreeCoinsShopUI : Component
         if (_player.FREE_COINS_ADS <= 0)
         {
             TimeCounterController.HasPlayerWatchedAllAds = true;
-            if (_coins10Image is not null) _coins10Image.Color = new Color(0.5f, 0.5f, 0.5f, 1);
+            if (_coins10Image is not null) _coins10Image.Color = CooldownColor;
             _coins10Button.Interactable = false;
             if (IsActiveAndEnabled) StartRoutine(CooldownFaceNextFrame());
             else SettingAdButtonAndTexts(false);
@@ -221,7 +226,7 @@ public sealed class FreeCoinsShopUI : Component
     /// <summary>The cooldown is over (true): the button is ready again with a full allowance.</summary>
     public void SwitchTimerToRewardedAdsEvent(bool isTimerDone)
     {
-        if (_coins10Image is not null && isTimerDone) _coins10Image.Color = Color.White;
+        if (_coins10Image is not null && isTimerDone) _coins10Image.Color = _readyColor;
         _coins10Button.Interactable = isTimerDone && _coolDown is null;
         _timerLeftText?.GameObject.SetActive(!isTimerDone);
         _adsImage?.SetActive(isTimerDone);
@@ -232,7 +237,7 @@ public sealed class FreeCoinsShopUI : Component
     /// <summary>The ready face (true) or the cooldown face (false) of the button.</summary>
     public void SettingAdButtonAndTexts(bool ready)
     {
-        if (_coins10Image is not null) _coins10Image.Color = ready ? Color.White : new Color(0.5f, 0.5f, 0.5f, 1);
+        if (_coins10Image is not null) _coins10Image.Color = ready ? _readyColor : CooldownColor;
         _coins10Button.Interactable = ready && _coolDown is null;
         _amountToBePaidText?.SetActive(ready);
         _adsImage?.SetActive(ready);

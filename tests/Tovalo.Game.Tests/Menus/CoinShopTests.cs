@@ -49,7 +49,8 @@ public class CoinShopTests
         Assert.True(TimeCounterController.HasPlayerWatchedAllAds);
         // The cooldown face: grey, off, the countdown instead of the label.
         Assert.False(button.Interactable);
-        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1), ((Image)button.TargetGraphic!).Color);
+        var ready = Palette.Secondary;
+        Assert.Equal(new Color(ready.R * 0.5f, ready.G * 0.5f, ready.B * 0.5f, 1), ((Image)button.TargetGraphic!).Color);
         Assert.False(Shown(g, "Free Coins Label") || Shown(g, "Free Coins Ad Icon"));
         Assert.True(Shown(g, "Free Coins Timer Text"));
         Assert.StartsWith("13:04:", g.TextOf("Free Coins Timer Text"));
@@ -65,7 +66,7 @@ public class CoinShopTests
         Assert.Equal(10, g.Player.FREE_COINS_ADS);
         Assert.Equal(10, SavedStock.Read(g).FREE_COINS_ADS);
         Assert.True(button.Interactable);
-        Assert.Equal(Color.White, ((Image)button.TargetGraphic!).Color);
+        Assert.Equal(ready, ((Image)button.TargetGraphic!).Color);
         Assert.Equal("10", g.TextOf("Free Coins Ads Left Text"));
         Assert.True(Shown(g, "Free Coins Label") && Shown(g, "Free Coins Ad Icon"));
         Assert.False(Shown(g, "Free Coins Timer Text"));

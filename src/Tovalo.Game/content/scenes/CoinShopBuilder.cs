@@ -35,10 +35,12 @@ internal static class CoinShopBuilder
         coinIcon.GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
         var coins = Ui.CreateText(chip, "Coin Shop Coins Text", "0", 42, Palette.Text).Place(UiAnchor.Right, -18, 0, 170, 62);
 
-        var content = Ui.CreateRect(panel, "Coin Shop Content").Stretch(30, 30, 30, 200);
+        // The content sits at (0, 0) in its viewport: opening the shop puts it back there, at its start.
+        var viewport = Ui.CreateRect(panel, "Coin Shop Viewport").Stretch(30, 30, 30, 200);
+        var content = Ui.CreateRect(viewport, "Coin Shop Content").Stretch();
         var freeCoins = BuildFreeCoinsCard(content);
         var packButtons = new List<Button>();
-        float y = -250;
+        float y = -260;
         foreach (var pack in CoinPacksController.DefaultPacks)
         {
             packButtons.Add(BuildPackRow(content, pack, y));
@@ -110,14 +112,13 @@ internal static class CoinShopBuilder
 
     private static FreeCoinsCard BuildFreeCoinsCard(RectTransform content)
     {
-        var card = Ui.CreatePanel(content, "Free Coins Card", Card, 36, shadow: false).Place(UiAnchor.Top, 0, -10, 580, 210);
-        Ui.CreateRect(card, "Free Coins Icon").Place(UiAnchor.Left, 30, 20, 96, 96).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
-        Ui.CreateText(card, "Free Coins Title", "Free coins", 40, Palette.Text, TextAlign.Left).Place(UiAnchor.TopLeft, 150, -22, 260, 56);
-        var adsLeft = Ui.CreateText(card, "Free Coins Ads Left Text", "10", 30, Palette.Text.WithAlpha(0.7f), TextAlign.Left).Place(UiAnchor.TopLeft, 150, -76, 80, 40);
-        var adsLeftLabel = Ui.CreateText(adsLeft, "Label", "ads left today", 30, Palette.Text.WithAlpha(0.7f), TextAlign.Left).Place(UiAnchor.Left, 240, 0, 400, 40);
-        adsLeftLabel.RaycastTarget = false;
+        var card = Ui.CreatePanel(content, "Free Coins Card", Card, 36, shadow: false).Place(UiAnchor.Top, 0, -10, 580, 230);
+        Ui.CreateRect(card, "Free Coins Icon").Place(UiAnchor.Left, 30, 10, 96, 96).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
+        Ui.CreateText(card, "Free Coins Title", "Free coins", 40, Palette.Text, TextAlign.Left).Place(UiAnchor.TopLeft, 150, -12, 260, 56);
+        var adsLeft = Ui.CreateText(card, "Free Coins Ads Left Text", "10", 30, Palette.Text.WithAlpha(0.7f), TextAlign.Left).Place(UiAnchor.TopLeft, 150, -62, 50, 40);
+        Ui.CreateText(card, "Free Coins Ads Left Label", "ads left", 30, Palette.Text.WithAlpha(0.7f), TextAlign.Left).Place(UiAnchor.TopLeft, 194, -62, 300, 40);
 
-        var button = Ui.CreateButton(card, "Free Coins Button", null, Palette.Secondary, cornerRadius: 40).Place(UiAnchor.Bottom, 50, 22, 400, 84);
+        var button = Ui.CreateButton(card, "Free Coins Button", null, Palette.Secondary, cornerRadius: 40).Place(UiAnchor.Bottom, 50, 16, 400, 84);
         var image = (Image)button.TargetGraphic!;
         var adIcon = Ui.CreateRect(button, "Free Coins Ad Icon").Place(UiAnchor.Left, 28, 0, 44, 44);
         adIcon.GameObject.AddComponent(new MenuIcon { Kind = MenuIconKind.Play, Color = Color.White });
