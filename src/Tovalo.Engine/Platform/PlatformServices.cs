@@ -1,7 +1,7 @@
 namespace Tovalo.Engine;
 
 /// <summary>
-/// The phone-platform services the game talks to: ads, local notifications, in-app review and opening links.
+/// The phone-platform services the game talks to: ads, local notifications, in-app review, opening links and the store.
 /// Each starts as a do-nothing version that reports sensible defaults; a backend or a test replaces it.
 /// <para>
 /// Threading contract for every implementation: real services call back from their own threads, so an
@@ -17,6 +17,7 @@ public sealed class PlatformServices
     private INotificationService _notifications;
     private IReviewService _review;
     private ILinkOpener _links;
+    private IStoreService _store;
 
     /// <param name="post">Runs an action on the frame loop at the start of the next frame (the app's Post).</param>
     internal PlatformServices(Action<Action>? post = null)
@@ -25,10 +26,13 @@ public sealed class PlatformServices
         _notifications = new NullNotificationService(post);
         _review = new NullReviewService(post);
         _links = new NullLinkOpener();
+        _store = new LocalStoreService(post);
     }
 
     public IAdsService Ads { get => _ads; set => _ads = value ?? throw new ArgumentNullException(nameof(value)); }
     public INotificationService Notifications { get => _notifications; set => _notifications = value ?? throw new ArgumentNullException(nameof(value)); }
     public IReviewService Review { get => _review; set => _review = value ?? throw new ArgumentNullException(nameof(value)); }
     public ILinkOpener Links { get => _links; set => _links = value ?? throw new ArgumentNullException(nameof(value)); }
+    /// <summary>The desktop's store asks the player to confirm and charges nothing (<see cref="LocalStoreService"/>).</summary>
+    public IStoreService Store { get => _store; set => _store = value ?? throw new ArgumentNullException(nameof(value)); }
 }

@@ -51,6 +51,7 @@ public sealed partial class UIController
     private ComboController.UpdateUIHandler? _enableHint;
     private Action<bool>? _extraSeatCombo;
     private Action? _shuffleToggle, _shuffleBuy;
+    private Action<int>? _onBought;
     private PreGameBoostersController.ActivateBoosterHandler? _slowTimeStart;
     private PreGameBoostersController.DeactivateActivateCanvasHandler? _preGameCanvas;
     private ExtraSeatBoosterController.ExtraSeatHandler? _seatOff, _seatOn, _seatBuy;
@@ -87,6 +88,8 @@ public sealed partial class UIController
         ExtraSeatBoosterController.DisableSeatButtonUIEvent += _seatOff;
         ExtraSeatBoosterController.EnableSeatButtonUIEvent += _seatOn;
         ExtraSeatBoosterController.ChangeExtraSeatButtonEvent += _seatBuy;
+        _onBought ??= UpdateInGameBoosterVisibility;
+        AddInGameBoostersController.UpdateButtonVisibility += _onBought;
     }
 
     partial void DisableBoosterButtons()
@@ -104,6 +107,7 @@ public sealed partial class UIController
         ExtraSeatBoosterController.DisableSeatButtonUIEvent -= _seatOff;
         ExtraSeatBoosterController.EnableSeatButtonUIEvent -= _seatOn;
         ExtraSeatBoosterController.ChangeExtraSeatButtonEvent -= _seatBuy;
+        AddInGameBoostersController.UpdateButtonVisibility -= _onBought;
     }
 
     /// <summary>Each button shows the state its unlock level and stock give it; each unlock includes the ones below it.</summary>

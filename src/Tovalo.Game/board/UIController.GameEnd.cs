@@ -69,7 +69,7 @@ public sealed partial class UIController
     private bool _tallyRequested;
     private float _timeLeftAtWin;
     private GameWonOverHandler? _onTally, _onLevelText, _onWon, _onOver, _onDrainStep;
-    private Action? _onGameOverOut;
+    private Action? _onGameOverOut, _onShopClosed;
     private Action<int>? _onOpenShop;
     private PiggyBankController.TriggerShadeBackgroundHandler? _onPiggyShade;
 
@@ -102,6 +102,9 @@ public sealed partial class UIController
         _onGameOverOut ??= AnimateGameOverCanvasOutOnEvent;
         _onOpenShop ??= OpenShopMenuEvent;
         CoinGameOverController.OpeningShopMenuFromCoinGameOver += _onOpenShop;
+        AddInGameBoostersController.OpeningShopMenuFromAddInBoosters += _onOpenShop;
+        _onShopClosed ??= ShopMenuClosedEvent;
+        ShopController.ShopMenuClosed += _onShopClosed;
         _onPiggyShade ??= EnableShadeBackground;
         PiggyBankController.TriggerShadeBackgroundEvent += _onPiggyShade;
         GameManager.GetValueToAddExtraStars += _onTally;
@@ -121,6 +124,8 @@ public sealed partial class UIController
         GameManager.HandleTimerAndExtraStarsEvent -= _onDrainStep;
         GameOverController.HandleGameOverCanvasUI -= _onGameOverOut;
         CoinGameOverController.OpeningShopMenuFromCoinGameOver -= _onOpenShop;
+        AddInGameBoostersController.OpeningShopMenuFromAddInBoosters -= _onOpenShop;
+        ShopController.ShopMenuClosed -= _onShopClosed;
         PiggyBankController.TriggerShadeBackgroundEvent -= _onPiggyShade;
     }
 

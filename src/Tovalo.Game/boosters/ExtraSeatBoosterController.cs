@@ -45,6 +45,8 @@ public sealed class ExtraSeatBoosterController : Component
     private ComboController.UpdateUIHandler? _onContainerChanged;
     private ExtraSeatHandler? _openSeat;
     private Action<bool>? _onSeatOpenedClosed;
+    private Action? _onPurchased;
+    private AddInGameBoostersController.UpdateBoosterUIHandler? _onBought;
 
     /// <summary>The player had extra seats when the level started, or the last seat has closed and more are left.</summary>
     public bool CanActivateBooster => canActivateBooster;
@@ -59,6 +61,10 @@ public sealed class ExtraSeatBoosterController : Component
         comboController.DisableOrEnableExtraSeatButtonEvent += _onContainerChanged;
         ComboController.OnExtraSeatActivatedDeactivated += _onSeatOpenedClosed;
         ExtraSeatBoosterActivatedEvent += _openSeat;
+        _onPurchased ??= CheckBoosterOnPurchaseSuccessful;
+        _onBought ??= OnExtraSeatsBought;
+        AddInGameBoostersController.OnExtraSeatBoosterPurchased += _onPurchased;
+        AddInGameBoostersController.UpdateExtraSeatBoosterUI += _onBought;
     }
 
     protected override void OnDisable()
@@ -67,6 +73,8 @@ public sealed class ExtraSeatBoosterController : Component
         comboController.DisableOrEnableExtraSeatButtonEvent -= _onContainerChanged;
         ComboController.OnExtraSeatActivatedDeactivated -= _onSeatOpenedClosed;
         ExtraSeatBoosterActivatedEvent -= _openSeat;
+        AddInGameBoostersController.OnExtraSeatBoosterPurchased -= _onPurchased;
+        AddInGameBoostersController.UpdateExtraSeatBoosterUI -= _onBought;
     }
 
     protected override void Start() => HandleExtraSeatBoosterOnLoad();
@@ -113,6 +121,13 @@ public sealed class ExtraSeatBoosterController : Component
     public void CheckBoosterOnPurchaseSuccessful()
     {
         if (player.EXTRA_SEAT_QUANTITY <= 0 || ComboController.ComboSizeToLose == 8) DisableSeatButtonUIEvent?.Invoke();
+    }
+
+    /// <summary>Bought during the level: the stock on the button, and the button usable only if the container is at 6 now.</summary>
+    public void OnExtraSeatsBought()
+    {
+        HandleExtraSeatBoosterOnLoad();
+        DisableOrEnableExtraSeatButton();
     }
 
     private bool CanOpenNow() =>

@@ -44,6 +44,7 @@ public sealed class HintBoosterController : Component
     private bool _isPickingPairCooledDown = true;
     private WaitRealtime _waitForTwoFiveRealTime = null!;
     private ComboController.EnableDisableHintBoosterHandler? _checkContainer;
+    private AddInGameBoostersController.UpdateBoosterUIHandler? _onBought;
 
     static HintBoosterController() => EngineStatics.Register(() =>
     {
@@ -66,9 +67,15 @@ public sealed class HintBoosterController : Component
     {
         _checkContainer ??= CheckContainerToDisableOrEnableBooster;
         ComboController.EnableDisableHintBoosterEvent += _checkContainer;
+        _onBought ??= HandleHintBoosterOnLoad;
+        AddInGameBoostersController.UpdateHintBoosterUI += _onBought;
     }
 
-    protected override void OnDisable() => ComboController.EnableDisableHintBoosterEvent -= _checkContainer;
+    protected override void OnDisable()
+    {
+        ComboController.EnableDisableHintBoosterEvent -= _checkContainer;
+        AddInGameBoostersController.UpdateHintBoosterUI -= _onBought;
+    }
 
     protected override void Start()
     {

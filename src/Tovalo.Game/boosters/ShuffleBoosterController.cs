@@ -51,6 +51,16 @@ public sealed class ShuffleBoosterController : Component
     /// <summary>Whether the button rests after a shuffle.</summary>
     public bool IsCoolingDown => _coolingDown;
 
+    private AddInGameBoostersController.UpdateBoosterUIHandler? _onBought;
+
+    protected override void OnEnable()
+    {
+        _onBought ??= HandleShuffleBoosterOnLoad;
+        AddInGameBoostersController.UpdateShuffleBoosterUI += _onBought;
+    }
+
+    protected override void OnDisable() => AddInGameBoostersController.UpdateShuffleBoosterUI -= _onBought;
+
     protected override void Start() => HandleShuffleBoosterOnLoad();
 
     /// <summary>The button's label shows the stock, or the button shows its buy icon when there is none.</summary>

@@ -20,6 +20,8 @@ public sealed partial class PauseGameController
     public Text? magnetQuantityText, extraTimeQuantityText, slowTimeQuantityText;
 
     private Action? _onPlay, _onCloseSubMenu;
+    private Action<bool>? _onBuyPopupSwap;
+    private Action<int>? _onPreGameBought;
     private readonly Action?[] _toggles = new Action?[3];
     private readonly bool[] _toggleWired = new bool[3];
 
@@ -47,12 +49,18 @@ public sealed partial class PauseGameController
         _onCloseSubMenu ??= HandleClosePopupOnSubCanvas;
         playButton?.OnClick.AddListener(_onPlay);
         popupCanvas_ClosePopup?.OnClick.AddListener(_onCloseSubMenu);
+        _onBuyPopupSwap ??= OpenClosePopupCanvas;
+        _onPreGameBought ??= UpdatePreGameBoosterVisibility;
+        AddPreGameBoostersController.OpenPopInGameMenu += _onBuyPopupSwap;
+        AddPreGameBoostersController.UpdatePreGameBoosterButtonsInGame += _onPreGameBought;
     }
 
     private void DisablePreGamePanel()
     {
         playButton?.OnClick.RemoveListener(_onPlay!);
         popupCanvas_ClosePopup?.OnClick.RemoveListener(_onCloseSubMenu!);
+        AddPreGameBoostersController.OpenPopInGameMenu -= _onBuyPopupSwap;
+        AddPreGameBoostersController.UpdatePreGameBoosterButtonsInGame -= _onPreGameBought;
         for (int option = 0; option < 3; option++) UnwireToggle(option);
     }
 

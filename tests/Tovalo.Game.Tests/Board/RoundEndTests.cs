@@ -236,13 +236,18 @@ public class RoundEndTests
     }
 
     [Fact]
-    public void CoinContinue_WithoutTheCoins_IsRefused_AndThePopupComesBack()
+    public void CoinContinue_WithoutTheCoins_OpensTheShop_AndThePopupComesBackWhenItCloses()
     {
         var (g, hud) = Level(12, 1, p => p.COINS_QUANTITY = 99);
         using var _ = g;
         LoseByTime(g, hud);
         g.Press("Coin Continue Button");
         g.Seconds(0.5);
+        Assert.True(g.Find<RectTransform>("Coin Shop Panel").GameObject.ActiveInHierarchy);
+        Assert.Equal(1, hud.CurrentMenuSession);
+        g.Press("Coin Shop Close Button");
+        g.Seconds(0.5);
+        Assert.False(g.Find<RectTransform>("Coin Shop Panel").GameObject.ActiveInHierarchy);
         Assert.Equal(99, g.Player.COINS_QUANTITY);
         Assert.True(g.GameManager.LevelEnded);
         Assert.False(g.GameManager.GameRunning);

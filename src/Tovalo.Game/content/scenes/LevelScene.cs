@@ -39,6 +39,7 @@ internal static class LevelScene
         foreach (var go in scene.Objects)
             if (go.GetComponent<ObjectPool>() is { } pool) hud.Controller.objectPool = pool;
         EndScreensBuilder.Build(scene, assets, gm, levelSystem, hud);
+        BuyBoostersBuilder.Build(scene, assets, gm, hud);
         PiggyBankBuilder.BuildLevel(scene, assets, gm, hud.Controller.objectPool);
         BonusStarsBuilder.Build(scene, assets, board, hud);
         ChestPanelBuilder.BuildCounters(scene, assets, gm);

@@ -1,0 +1,282 @@
+using System.Globalization;
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// Sells the in-game boosters (hint, shuffle, extra seat) for coins during a level. A booster button out
+/// of stock opens the buy popup, with the game paused; buying takes the price and adds three. Too few
+/// coins send the player to the coin shop, and the popup comes back when the shop closes.
+/// </summary>
+public sealed partial class AddInGameBoostersController
+{
+    public delegate void UpdateBoosterUIHandler();
+
+    /// <summary>Hints were bought: the hint's quantity display is redrawn.</summary>
+    public static event UpdateBoosterUIHandler? UpdateHintBoosterUI;
+    public static event UpdateBoosterUIHandler? UpdateShuffleBoosterUI;
+    public static event UpdateBoosterUIHandler? UpdateExtraSeatBoosterUI;
+    /// <summary>A booster was bought: its button shows the booster again instead of the buy icon.</summary>
+    public static event Action<int>? UpdateButtonVisibility;
+    /// <summary>Too few coins: the HUD opens the coin shop (with 0, this popup's origin).</summary>
+    public static event Action<int>? OpeningShopMenuFromAddInBoosters;
+    /// <summary>Extra seats were bought: the extra seat checks whether its button may be used now.</summary>
+    public static event Action? OnExtraSeatBoosterPurchased;
+
+    static partial void ResetBuyingStatics()
+    {
+        UpdateHintBoosterUI = null;
+        UpdateShuffleBoosterUI = null;
+        UpdateExtraSeatBoosterUI = null;
+        UpdateButtonVisibility = null;
+        OpeningShopMenuFromAddInBoosters = null;
+        OnExtraSeatBoosterPurchased = null;
+    }
+
+    public const int HintOption = 0, ShuffleOption = 1, ExtraSeatOption = 2;
+
+    public Player _player = null!;
+    public GameManager _gameManager = null!;
+    public Button _addHintButton = null!;
+    public Button _addShuffleButton = null!;
+    /// <summary>Game mode 2 has no extra seat.</summary>
+    public Button? _addExtraSeatButton;
+    public Button _closeBuyMenuButton = null!;
+    public Button _buyBoosterButton = null!;
+    public Text _boosterText = null!;
+    public Text _amountText = null!;
+    public Text _boosterSubText = null!;
+    public Text? _coinsOnCoinsTopCanvasText;
+    public Image? _boosterImage;
+    public RectTransform _buyBoosterCanvas = null!;
+    public GameObject? _coinsTopCanvas;
+    public GameObject? _shadeBackgroundImage;
+    public float _duration = 1;
+    public float _speed = 0.1f;
+    public Vector3 _scale = new(0.5f, 0.5f, 0.5f);
+    public Vector3 _finalScale = Vector3.One;
+    public string[] _topTextArray = ["Hint", "Shuffle", "Extra Seat"];
+    public string[] _middleTextArray = ["Collects a set", "Shuffle all objects", "Add extra seat"];
+    public string[] _priceTextArray = ["90", "90", "90"];
+    public int[] _priceArray = [90, 90, 90];
+    public int[] _amountArray = [3, 3, 3];
+    /// <summary>One icon per booster, in option order; only the popup's booster shows.</summary>
+    public GameObject?[] _middleIcons = new GameObject?[3];
+    public string _buttonAudio = SoundTable.Button;
+
+    private int _boosterOption;
+    private int _hintEventCount, _shuffleEventCount, _extraSeatEventCount;
+    private Action? _openHint, _openShuffle, _openExtraSeat, _closeAction, _buyAction, _onShopClosed;
+    private UIController.AddListenerToBuyButtonHandler? _onAddListener;
+    private bool _actionsAttached;
+    // The popup answers one press only: a second press during the shrink, or a buy while the shop is
+    // open, must not charge again. The booster bought is the one the popup was opened for.
+    private bool _popupOpen;
+    private bool _waitingForShop;
+    private int _openedOption = -1;
+
+    public bool IsPopupOpen => _popupOpen;
+    public bool IsWaitingForShop => _waitingForShop;
+    /// <summary>How many copies of the open-popup action each add button holds (0 or 1).</summary>
+    public (int Hint, int Shuffle, int ExtraSeat) ListenerCounts => (_hintEventCount, _shuffleEventCount, _extraSeatEventCount);
+
+    protected override void Awake()
+    {
+        _openHint = () => OpenBuyBoosterCanvas(HintOption);
+        _openShuffle = () => OpenBuyBoosterCanvas(ShuffleOption);
+        _openExtraSeat = () => OpenBuyBoosterCanvas(ExtraSeatOption);
+        _closeAction = CloseBuyBoosterCanvas;
+        _buyAction = BuyBooster;
+        _onShopClosed = CloseShopCanvas;
+        _onAddListener = AddListenerToButton;
+        _buyBoosterCanvas.GameObject.SetActive(false);
+        _coinsTopCanvas?.SetActive(false);
+        _shadeBackgroundImage?.SetActive(false);
+        HideIcons();
+    }
+
+    protected override void OnEnable()
+    {
+        UIController.AddListenerToHintAddButtonEvent += _onAddListener;
+        UIController.AddListenerToShuffleAddButtonEvent += _onAddListener;
+        UIController.AddListenerToExtraSeatAddButtonEvent += _onAddListener;
+        UIController.ClosingShopMenuForAddInGameBoosters += _onShopClosed;
+    }
+
+    protected override void OnDisable()
+    {
+        UIController.AddListenerToHintAddButtonEvent -= _onAddListener;
+        UIController.AddListenerToShuffleAddButtonEvent -= _onAddListener;
+        UIController.AddListenerToExtraSeatAddButtonEvent -= _onAddListener;
+        UIController.ClosingShopMenuForAddInGameBoosters -= _onShopClosed;
+        RemoveListenerFromButton();
+    }
+
+    protected override void Start()
+    {
+        if (_actionsAttached) return;
+        _closeBuyMenuButton.OnClick.AddListener(_closeAction!);
+        _buyBoosterButton.OnClick.AddListener(_buyAction!);
+        _actionsAttached = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!_actionsAttached) return;
+        _closeBuyMenuButton.OnClick.RemoveListener(_closeAction!);
+        _buyBoosterButton.OnClick.RemoveListener(_buyAction!);
+        _actionsAttached = false;
+    }
+
+    /// <summary>A booster button turned into a buy button: its press now opens the popup (one copy per button).</summary>
+    public void AddListenerToButton(int boosterOption)
+    {
+        if (!_popupOpen) _boosterOption = boosterOption;
+        switch (boosterOption)
+        {
+            case HintOption when _hintEventCount == 0:
+                _addHintButton.OnClick.AddListener(_openHint!);
+                _hintEventCount++;
+                break;
+            case ShuffleOption when _shuffleEventCount == 0:
+                _addShuffleButton.OnClick.AddListener(_openShuffle!);
+                _shuffleEventCount++;
+                break;
+            case ExtraSeatOption when _extraSeatEventCount == 0 && _addExtraSeatButton is not null:
+                _addExtraSeatButton.OnClick.AddListener(_openExtraSeat!);
+                _extraSeatEventCount++;
+                break;
+        }
+    }
+
+    /// <summary>Opens the popup for one booster over the paused game.</summary>
+    public void OpenBuyBoosterCanvas(int boosterOption)
+    {
+        if (_popupOpen || boosterOption < 0 || boosterOption > 2) return;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        _shadeBackgroundImage?.SetActive(true);
+        RaisePauseGameToBuyBoosters();
+        if (_coinsTopCanvas is not null)
+        {
+            _coinsTopCanvas.SetActive(true);
+            if (_coinsOnCoinsTopCanvasText is not null)
+                _coinsOnCoinsTopCanvasText.Value = _player.COINS_QUANTITY.ToString(CultureInfo.InvariantCulture);
+        }
+        var t = _buyBoosterCanvas.Transform;
+        App.Tweens.Kill(t);
+        t.LocalScale = _scale;
+        _buyBoosterCanvas.GameObject.SetActive(true);
+        t.DoScale(_finalScale, _speed * _duration).Unscaled();
+        _boosterOption = boosterOption;
+        _openedOption = boosterOption;
+        _popupOpen = true;
+        _waitingForShop = false;
+        _boosterText.Value = _topTextArray[boosterOption];
+        _amountText.Value = _priceTextArray[boosterOption];
+        _boosterSubText.Value = _middleTextArray[boosterOption];
+        HideIcons();
+        _middleIcons[boosterOption]?.SetActive(true);
+    }
+
+    /// <summary>The popup's buy button: with the coins, three of the booster; without, the coin shop.</summary>
+    public void BuyBooster()
+    {
+        if (!_popupOpen) return;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        int option = _openedOption;
+        int price = _priceArray[option];
+        _popupOpen = false;
+        if (_player.COINS_QUANTITY < price)
+        {
+            // The game stays paused; the popup comes back when the shop closes.
+            _waitingForShop = true;
+            // The shop brings its own shade and coin count.
+            _coinsTopCanvas?.SetActive(false);
+            _shadeBackgroundImage?.SetActive(false);
+            ShrinkPopup();
+            if (OpeningShopMenuFromAddInBoosters is null) CloseShopCanvas();
+            else OpeningShopMenuFromAddInBoosters.Invoke(0);
+            return;
+        }
+        _player.COINS_QUANTITY -= price;
+        switch (option)
+        {
+            case HintOption: _player.HINT_QUANTITY += _amountArray[option]; break;
+            case ShuffleOption: _player.SHUFFLE_QUANTITY += _amountArray[option]; break;
+            default: _player.EXTRA_SEAT_QUANTITY += _amountArray[option]; break;
+        }
+        if (option == ExtraSeatOption) OnExtraSeatBoosterPurchased?.Invoke();
+        _gameManager.SaveData();
+        ClosePopup();
+        UpdateButtonVisibility?.Invoke(option);
+        switch (option)
+        {
+            case HintOption: UpdateHintBoosterUI?.Invoke(); break;
+            case ShuffleOption: UpdateShuffleBoosterUI?.Invoke(); break;
+            default: UpdateExtraSeatBoosterUI?.Invoke(); break;
+        }
+    }
+
+    /// <summary>The close button: the popup goes and the game runs again.</summary>
+    public void CloseBuyBoosterCanvas()
+    {
+        if (!_popupOpen) return;
+        _popupOpen = false;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        ClosePopup();
+    }
+
+    /// <summary>The coin shop closed: the popup opens again for the booster it was for.</summary>
+    public void CloseShopCanvas()
+    {
+        if (!_waitingForShop) return;
+        _waitingForShop = false;
+        OpenBuyBoosterCanvas(_openedOption);
+    }
+
+    /// <summary>Boosters in stock again (and unlocked) give up their buy action; one still at 0 keeps it.</summary>
+    public void RemoveListenerFromButton()
+    {
+        if (_hintEventCount > 0 && _player.HINT_QUANTITY > 0 && _player.HINT_BOOSTER)
+        {
+            _addHintButton.OnClick.RemoveListener(_openHint!);
+            _hintEventCount--;
+        }
+        if (_shuffleEventCount > 0 && _player.SHUFFLE_QUANTITY > 0 && _player.SHUFFLE_BOOSTER)
+        {
+            _addShuffleButton.OnClick.RemoveListener(_openShuffle!);
+            _shuffleEventCount--;
+        }
+        if (_extraSeatEventCount > 0 && _player.EXTRA_SEAT_QUANTITY > 0 && _player.EXTRA_SEAT_BOOSTER && _addExtraSeatButton is not null)
+        {
+            _addExtraSeatButton.OnClick.RemoveListener(_openExtraSeat!);
+            _extraSeatEventCount--;
+        }
+    }
+
+    private void ClosePopup()
+    {
+        _coinsTopCanvas?.SetActive(false);
+        _shadeBackgroundImage?.SetActive(false);
+        RemoveListenerFromButton();
+        RaiseUnpauseGameToBuyBoosters();
+        ShrinkPopup();
+    }
+
+    private void ShrinkPopup()
+    {
+        var t = _buyBoosterCanvas.Transform;
+        App.Tweens.Kill(t);
+        t.DoScale(_scale, _speed * _duration).Unscaled().OnComplete(() =>
+        {
+            _buyBoosterCanvas.GameObject.SetActive(false);
+            HideIcons();
+        });
+    }
+
+    private void HideIcons()
+    {
+        foreach (var icon in _middleIcons) icon?.SetActive(false);
+    }
+}

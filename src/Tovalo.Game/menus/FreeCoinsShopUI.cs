@@ -1,0 +1,358 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// The coin shop's free-coins button: a rewarded ad for 10 coins, ten times, then a cooldown of the
+/// countdown component (greyed button, "hh:mm:ss") until the allowance is full again. Every reward
+/// flies five coins to the shop's counter, which counts up.
+/// </summary>
+public sealed class FreeCoinsShopUI : Component
+{
+    public const int RequesterCode = 4;
+
+    /// <summary>The shop's rewarded ad should load and show.</summary>
+    public static event Action? GenerateRewardAd;
+    /// <summary>A player without ads asked for free coins: the ad confirmation panel opens (requester 4).</summary>
+    public static event Action<int>? OnCoins10Clicked;
+    /// <summary>The shop steps aside for the ad confirmation panel.</summary>
+    public static event Action? OnCoins10ClickedCloseShop;
+    /// <summary>The ad confirmation panel closed: the shop comes back.</summary>
+    public static event Action? OnCancelWatchAdForCoins10;
+
+    static FreeCoinsShopUI() => EngineStatics.Register(() =>
+    {
+        GenerateRewardAd = null;
+        OnCoins10Clicked = null;
+        OnCoins10ClickedCloseShop = null;
+        OnCancelWatchAdForCoins10 = null;
+    });
+
+    public Player _player = null!;
+    public GameManager? _gameManager;
+    public ObjectPool? _objectPool;
+    public Transform? _coinParent;
+    public RectTransform[] _coinPlaceHoldersArray = [];
+    public List<RectTransform> _coinsFromPoolList = new();
+    public RectTransform? _coinLocation;
+    public Text? _newlyAddedCoinAmountText;
+    public RectTransform? _newlyAddedCoinAmountRectTransform;
+    public Text? _coinAmountText;
+    public GameObject? _coinAnimationObject;
+    public int _coinAmount = 5;
+    public int _coinsAmountToGiveThePlayer = 10;
+    public float _alphaOut = 0;
+    public float _alphaIn = 1;
+    public Vector3 _coinScale = new(0.5f, 0.5f, 0.5f);
+    public Vector3 _coinPunchScale = new(0.075f, 0.075f, 0.075f);
+    public float _waitForZeroFive = 0.05f, _waitForTwo = 0.2f, _waitForSecondTwoFive = 1.25f;
+    public Button _coins10Button = null!;
+    public Image? _coins10Image;
+    public GameObject? _amountToBePaidText;
+    public GameObject? _loadingText;
+    public GameObject? _adsImage;
+    public Text? _adsLeftText;
+    public Text? _timerLeftText;
+    public CanvasGroup? _shopCanvasGroup;
+    public float _duration = 1;
+    public float _speed = 0.1f;
+    public string _buttonAudio = SoundTable.Button;
+
+    /// <summary>The button image's own colour: the ready face shows it, the cooldown face darkens it to half.</summary>
+    private Color _readyColor = Color.White;
+    private readonly StringBuilder _coinStringBuilder = new(12);
+    private int _previousCoinsAmount;
+    private Action? _onClick;
+    private Action<TimeSpan>? _onTimer;
+    private Action<bool>? _onTimerDone;
+    private Routine? _coolDown, _animation;
+    private WaitRealtime _waitShort = null!, _waitBeforeCount = null!, _waitCoolDown = null!;
+
+    public bool IsCoolingDownAfterFailure => _coolDown is not null;
+    /// <summary>The ready colour times (0.5, 0.5, 0.5, 1).</summary>
+    public Color CooldownColor => new(_readyColor.R * 0.5f, _readyColor.G * 0.5f, _readyColor.B * 0.5f, _readyColor.A);
+
+    protected override void Awake()
+    {
+        if (_coins10Image is not null) _readyColor = _coins10Image.Color;
+        _waitShort = Wait.Realtime(_waitForZeroFive);
+        _waitBeforeCount = Wait.Realtime(_waitForTwo);
+        _waitCoolDown = Wait.Realtime(_waitForSecondTwoFive);
+        _loadingText?.SetActive(false);
+        _coinAnimationObject?.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        _onClick ??= OnCoins10ButtonClicked;
+        _onTimer ??= UpdateTimerUIEvent;
+        _onTimerDone ??= SwitchTimerToRewardedAdsEvent;
+        _coins10Button.OnClick.AddListener(_onClick);
+        TimeCounterController.HandleShopCoinsTimerUI += _onTimer;
+        TimeCounterController.HandleSwitchFromTimerToRewardedAds += _onTimerDone;
+    }
+
+    protected override void OnDisable()
+    {
+        _coins10Button.OnClick.RemoveListener(_onClick!);
+        TimeCounterController.HandleShopCoinsTimerUI -= _onTimer;
+        TimeCounterController.HandleSwitchFromTimerToRewardedAds -= _onTimerDone;
+    }
+
+    protected override void Start()
+    {
+        if (_player.FREE_COINS_ADS <= 0) SettingAdButtonAndTexts(false);
+        else
+        {
+            SettingAdButtonAndTexts(true);
+            WriteAdsLeft();
+        }
+    }
+
+    /// <summary>The free-coins button.</summary>
+    public void OnCoins10ButtonClicked()
+    {
+        if (_player.FREE_COINS_ADS <= 0 || _coolDown is not null) return;
+        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+        var gm = _gameManager is { IsAlive: true } ? _gameManager : GameManager.Instance;
+        if (gm is { NoAdsActive: true })
+        {
+            OnCoins10Clicked?.Invoke(RequesterCode);
+            OnCoins10ClickedCloseShop?.Invoke();
+            SetShopInteractable(false);
+            ChangeButtonTextOnEvent(false);
+            return;
+        }
+        if (GenerateRewardAd is null)
+        {
+            // Nothing can show an ad here: it counts as an ad that failed to load.
+            CoolDownRewardButton();
+            return;
+        }
+        GenerateRewardAd.Invoke();
+    }
+
+    /// <summary>Watch on the ad confirmation panel: the shop comes back and the ad is asked for.</summary>
+    public void ContinueWatchAdEvent()
+    {
+        OnCancelWatchAdForCoins10?.Invoke();
+        if (GenerateRewardAd is null)
+        {
+            SetShopInteractable(true);
+            ChangeButtonTextOnEvent(true);
+            CoolDownRewardButton();
+            return;
+        }
+        GenerateRewardAd.Invoke();
+    }
+
+    /// <summary>Back on the ad confirmation panel: the shop comes back as it was.</summary>
+    public void CancelWatchAdEvent()
+    {
+        OnCancelWatchAdForCoins10?.Invoke();
+        SetShopInteractable(true);
+        ChangeButtonTextOnEvent(true);
+    }
+
+    /// <summary>While the ad loads and plays, the shop takes no presses.</summary>
+    public void EnableDisableCanvasGroupsOnEvent(bool on) => SetShopInteractable(on);
+
+    /// <summary>The button's normal label, or its loading label while the ad loads.</summary>
+    public void ChangeButtonTextOnEvent(bool on)
+    {
+        _amountToBePaidText?.SetActive(on);
+        _loadingText?.SetActive(!on);
+    }
+
+    /// <summary>The ad failed or was cancelled: the button rests a moment.</summary>
+    public void CoolDownRewardButton()
+    {
+        _coins10Button.Interactable = false;
+        StopRoutine(_coolDown);
+        _coolDown = StartRoutine(CoolDown());
+    }
+
+    private IEnumerator CoolDown()
+    {
+        yield return _waitCoolDown;
+        _coolDown = null;
+        // The allowance may have run out meanwhile: the cooldown face keeps the button off.
+        if (_player.FREE_COINS_ADS > 0) _coins10Button.Interactable = true;
+    }
+
+    /// <summary>
+    /// A watched ad: 10 coins, one ad fewer, saved. Only while ads are left, so the allowance never goes
+    /// below 0; the last one starts the cooldown.
+    /// </summary>
+    public void GiveRewardToThePlayerEvent()
+    {
+        if (_player.FREE_COINS_ADS <= 0) return;
+        _player.FREE_COINS_ADS -= 1;
+        _player.COINS_QUANTITY += _coinsAmountToGiveThePlayer;
+        WriteAdsLeft();
+        Save();
+        if (IsActiveAndEnabled)
+        {
+            StopRoutine(_animation);
+            _animation = StartRoutine(CoinAnimation());
+        }
+        else WriteCoins(_player.COINS_QUANTITY);
+        if (_player.FREE_COINS_ADS <= 0)
+        {
+            TimeCounterController.HasPlayerWatchedAllAds = true;
+            if (_coins10Image is not null) _coins10Image.Color = CooldownColor;
+            _coins10Button.Interactable = false;
+            if (IsActiveAndEnabled) StartRoutine(CooldownFaceNextFrame());
+            else SettingAdButtonAndTexts(false);
+        }
+    }
+
+    private IEnumerator CooldownFaceNextFrame()
+    {
+        yield return null;
+        if (_player.FREE_COINS_ADS <= 0) SettingAdButtonAndTexts(false);
+    }
+
+    /// <summary>Every frame of the cooldown: the time left.</summary>
+    public void UpdateTimerUIEvent(TimeSpan timeSpanLeft)
+    {
+        if (_timerLeftText is not null) _timerLeftText.Value = LivesRefill.ShopTimerText(timeSpanLeft);
+    }
+
+    /// <summary>The cooldown is over (true): the button is ready again with a full allowance.</summary>
+    public void SwitchTimerToRewardedAdsEvent(bool isTimerDone)
+    {
+        if (_coins10Image is not null && isTimerDone) _coins10Image.Color = _readyColor;
+        _coins10Button.Interactable = isTimerDone && _coolDown is null;
+        _timerLeftText?.GameObject.SetActive(!isTimerDone);
+        _adsImage?.SetActive(isTimerDone);
+        _amountToBePaidText?.SetActive(isTimerDone);
+        WriteAdsLeft();
+    }
+
+    /// <summary>The ready face (true) or the cooldown face (false) of the button.</summary>
+    public void SettingAdButtonAndTexts(bool ready)
+    {
+        if (_coins10Image is not null) _coins10Image.Color = ready ? _readyColor : CooldownColor;
+        _coins10Button.Interactable = ready && _coolDown is null;
+        _amountToBePaidText?.SetActive(ready);
+        _adsImage?.SetActive(ready);
+        _adsLeftText?.GameObject.SetActive(ready);
+        _timerLeftText?.GameObject.SetActive(!ready);
+        if (ready) _loadingText?.SetActive(false);
+    }
+
+    private IEnumerator CoinAnimation()
+    {
+        int reward = _coinsAmountToGiveThePlayer;
+        ReturnCoins();
+        _newlyAddedCoinAmountText?.DoFade(_alphaOut, 0.01f).Unscaled();
+        if (_objectPool is not null)
+        {
+            for (int i = 0; i < _coinAmount && i < _coinPlaceHoldersArray.Length; i++)
+            {
+                if (_objectPool.GetCoinObjectFromPool() is not { } coin) break;
+                if (_coinParent is not null) coin.Transform.SetParent(_coinParent, false);
+                coin.Transform.Position = _coinPlaceHoldersArray[i].Transform.Position;
+                coin.Transform.LocalScale = _coinScale;
+                if (coin.GameObject.GetComponent<Graphic>() is { } g) g.Color = g.Color with { A = _alphaOut };
+                coin.GameObject.SetActive(false);
+                _coinsFromPoolList.Add(coin);
+            }
+        }
+        yield return null;
+
+        _coinAnimationObject?.SetActive(true);
+        if (_newlyAddedCoinAmountText is not null && _newlyAddedCoinAmountRectTransform is not null)
+        {
+            var text = _newlyAddedCoinAmountText;
+            text.Value = string.Format(CultureInfo.InvariantCulture, "+{0}", reward);
+            text.GameObject.SetActive(true);
+            var seq = App.Tweens.Sequence().Unscaled();
+            seq.Append(text.DoFade(_alphaIn, 0.1f * _duration).SetEase(Ease.Linear));
+            seq.Join(_newlyAddedCoinAmountRectTransform.DoAnchorPosY(110, 0.85f * _duration));
+            seq.Append(text.DoFade(_alphaOut, 0.1f * _duration));
+            seq.Append(_newlyAddedCoinAmountRectTransform.DoAnchorPosY(0, 0.1f * _duration));
+        }
+        foreach (var coin in _coinsFromPoolList)
+        {
+            coin.GameObject.SetActive(true);
+            if (coin.GameObject.GetComponent<Graphic>() is { } g) g.DoFade(_alphaIn, 0.5f * _duration).Unscaled();
+            var p = coin.Transform.Position;
+            coin.Transform.DoMove(new Vector3(p.X, p.Y * RandomDraw.Range(0.85f, 0.925f), p.Z), 0.5f * _duration).Unscaled();
+        }
+        yield return _waitBeforeCount;
+
+        int points = reward / Math.Max(_coinAmount, 1);
+        _previousCoinsAmount = _player.COINS_QUANTITY - reward;
+        yield return null;
+        var coins = _coinsFromPoolList.ToArray();
+        foreach (var coin in coins)
+        {
+            var target = _coinLocation?.Transform.Position ?? coin.Transform.Position;
+            coin.Transform.DoMove(target, 0.3f * _duration).Unscaled().OnComplete(() =>
+            {
+                _objectPool?.ReturnCoinObjectToPool(coin);
+                _coinsFromPoolList.Remove(coin);
+                AddPoints(points);
+            });
+            yield return _waitShort;
+        }
+        yield return Wait.Until(() => _coinsFromPoolList.Count == 0);
+        // The counter ends on the player's coins whatever the steps added up to.
+        WriteCoins(_player.COINS_QUANTITY);
+        _coinAnimationObject?.SetActive(false);
+        _animation = null;
+    }
+
+    private void AddPoints(int points)
+    {
+        _previousCoinsAmount += points;
+        WriteCoins(_previousCoinsAmount);
+        if (_coinLocation is null) return;
+        var t = _coinLocation.Transform;
+        App.Tweens.Complete(t);
+        t.DoPunchScale(_coinPunchScale, 0.1f * _duration, 10, 1).Unscaled();
+    }
+
+    /// <summary>Coins of an animation cut short go back to the pool.</summary>
+    private void ReturnCoins()
+    {
+        foreach (var coin in _coinsFromPoolList)
+        {
+            App.Tweens.Kill(coin.Transform);
+            _objectPool?.ReturnCoinObjectToPool(coin);
+        }
+        _coinsFromPoolList.Clear();
+    }
+
+    private void WriteCoins(int value)
+    {
+        if (_coinAmountText is null) return;
+        _coinStringBuilder.Clear();
+        _coinStringBuilder.Append(value.ToString(CultureInfo.InvariantCulture));
+        _coinAmountText.Value = _coinStringBuilder.ToString();
+    }
+
+    private void WriteAdsLeft()
+    {
+        if (_adsLeftText is not null) _adsLeftText.Value = string.Format(CultureInfo.InvariantCulture, "{0}", _player.FREE_COINS_ADS);
+    }
+
+    private void SetShopInteractable(bool on)
+    {
+        if (_shopCanvasGroup is null) return;
+        _shopCanvasGroup.Interactable = on;
+        _shopCanvasGroup.BlocksRaycasts = on;
+    }
+
+    private void Save()
+    {
+        if (_gameManager is { IsAlive: true } gm) gm.SaveData();
+        else GameManager.Instance?.SaveData();
+    }
+}
