@@ -77,6 +77,7 @@ public sealed class AdLoaderController : Component
         BonusStarsController.OpenAdLoaderCanvas += _onOpen;
         GameOverController.OpenAdLoaderCanvas += _onOpen;
         GetLivesController.OpenAdLoaderCanvas += _onOpen;
+        FreeCoinsShopUI.OnCoins10Clicked += _onOpen;
         RewardedAdForChestsController.OnRewardedAdClosed += _onClose;
         RewardedAdForGetLivesController.OnRewardedAdClosed += _onClose;
         RewardedAdForShopController.OnRewardedAdClosed += _onClose;
@@ -89,6 +90,7 @@ public sealed class AdLoaderController : Component
         BonusStarsController.OpenAdLoaderCanvas -= _onOpen;
         GameOverController.OpenAdLoaderCanvas -= _onOpen;
         GetLivesController.OpenAdLoaderCanvas -= _onOpen;
+        FreeCoinsShopUI.OnCoins10Clicked -= _onOpen;
         RewardedAdForChestsController.OnRewardedAdClosed -= _onClose;
         RewardedAdForGetLivesController.OnRewardedAdClosed -= _onClose;
         RewardedAdForShopController.OnRewardedAdClosed -= _onClose;

@@ -44,8 +44,16 @@ public sealed class RewardedAdForShopController : RewardedAdController
     protected override void SubscribeTrigger(bool on)
     {
         _onTap ??= OnTenCoinsAdRewardButtonClicked;
-        if (on) GenerateRewardAd += _onTap;
-        else GenerateRewardAd -= _onTap;
+        if (on)
+        {
+            GenerateRewardAd += _onTap;
+            FreeCoinsShopUI.GenerateRewardAd += _onTap;
+        }
+        else
+        {
+            GenerateRewardAd -= _onTap;
+            FreeCoinsShopUI.GenerateRewardAd -= _onTap;
+        }
     }
 
     protected override void RaiseTapEvents()

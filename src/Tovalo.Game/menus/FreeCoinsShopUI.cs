@@ -94,6 +94,7 @@ public sealed class FreeCoinsShopUI : Component
         _coins10Button.OnClick.AddListener(_onClick);
         TimeCounterController.HandleShopCoinsTimerUI += _onTimer;
         TimeCounterController.HandleSwitchFromTimerToRewardedAds += _onTimerDone;
+        SubscribeToTheAd(true);
     }
 
     protected override void OnDisable()
@@ -101,6 +102,43 @@ public sealed class FreeCoinsShopUI : Component
         _coins10Button.OnClick.RemoveListener(_onClick!);
         TimeCounterController.HandleShopCoinsTimerUI -= _onTimer;
         TimeCounterController.HandleSwitchFromTimerToRewardedAds -= _onTimerDone;
+        SubscribeToTheAd(false);
+    }
+
+    private Action<bool>? _onAdInteraction, _onAdText;
+    private Action? _onAdReward, _onAdFailed, _onConfirmWatch, _onConfirmBack;
+
+    /// <summary>
+    /// The free-coins rewarded ad answers this button: the shop locks while it plays, the label follows it,
+    /// a failure rests the button, and the confirmation panel of a no-ads player leads back here. The run's
+    /// free-coins payer credits the coins; the shop only shows them arrive.
+    /// </summary>
+    private void SubscribeToTheAd(bool on)
+    {
+        _onAdInteraction ??= EnableDisableCanvasGroupsOnEvent;
+        _onAdText ??= ChangeButtonTextOnEvent;
+        _onAdReward ??= ShowRewardArrived;
+        _onAdFailed ??= CoolDownRewardButton;
+        _onConfirmWatch ??= ContinueWatchAdEvent;
+        _onConfirmBack ??= CancelWatchAdEvent;
+        if (on)
+        {
+            RewardedAdForShopController.HandleButtonsInteraction += _onAdInteraction;
+            RewardedAdForShopController.HandleRewardAdText += _onAdText;
+            RewardedAdForShopController.HandleGiveRewardToThePlayer += _onAdReward;
+            RewardedAdForShopController.OnAdFailedToLoad += _onAdFailed;
+            AdLoaderController.WatchAdButtonClicked_ShopMenu += _onConfirmWatch;
+            AdLoaderController.BackButtonClicked_ShopMenu += _onConfirmBack;
+        }
+        else
+        {
+            RewardedAdForShopController.HandleButtonsInteraction -= _onAdInteraction;
+            RewardedAdForShopController.HandleRewardAdText -= _onAdText;
+            RewardedAdForShopController.HandleGiveRewardToThePlayer -= _onAdReward;
+            RewardedAdForShopController.OnAdFailedToLoad -= _onAdFailed;
+            AdLoaderController.WatchAdButtonClicked_ShopMenu -= _onConfirmWatch;
+            AdLoaderController.BackButtonClicked_ShopMenu -= _onConfirmBack;
+        }
     }
 
     protected override void Start()
@@ -193,8 +231,14 @@ public sealed class FreeCoinsShopUI : Component
         if (_player.FREE_COINS_ADS <= 0) return;
         _player.FREE_COINS_ADS -= 1;
         _player.COINS_QUANTITY += _coinsAmountToGiveThePlayer;
-        WriteAdsLeft();
         Save();
+        ShowRewardArrived();
+    }
+
+    /// <summary>The coins of a watched ad (already credited) fly in; the last one of the allowance turns the button to its cooldown.</summary>
+    public void ShowRewardArrived()
+    {
+        WriteAdsLeft();
         if (IsActiveAndEnabled)
         {
             StopRoutine(_animation);

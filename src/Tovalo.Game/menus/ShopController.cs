@@ -59,6 +59,7 @@ public sealed class ShopController : Component
     protected override void OnEnable()
     {
         UIController.OpenShopMenu += _onOpen;
+        MainMenuController.OpenShopMenu += _onOpen;
         FreeCoinsShopUI.OnCoins10ClickedCloseShop += _onCloseOnEvent;
         FreeCoinsShopUI.OnCancelWatchAdForCoins10 += _onOpenOnEvent;
     }
@@ -66,6 +67,7 @@ public sealed class ShopController : Component
     protected override void OnDisable()
     {
         UIController.OpenShopMenu -= _onOpen;
+        MainMenuController.OpenShopMenu -= _onOpen;
         FreeCoinsShopUI.OnCoins10ClickedCloseShop -= _onCloseOnEvent;
         FreeCoinsShopUI.OnCancelWatchAdForCoins10 -= _onOpenOnEvent;
         AttachClose(false);

@@ -11,16 +11,20 @@ namespace Tovalo.Game.Tests.Menus;
 /// </summary>
 public class CoinShopTests
 {
-    private static (GameDriver G, CoinShopBuilder.CoinShop Shop) MenuWithShop(int coins = 40, int freeAds = 10)
+    private static (GameDriver G, CoinShopBuilder.CoinShop Shop) MenuWithShop(int coins = 40, int freeAds = 10,
+        LocalAdsFailure ads = LocalAdsFailure.None)
     {
-        var g = new GameDriver(prepare: true);
+        var g = new GameDriver(new LaunchOptions { AdsFailure = ads }, prepare: true);
         SavedStock.Write(g, p => { p.COINS_QUANTITY = coins; p.FREE_COINS_ADS = freeAds; });
         g.WaitForScene(SceneNames.MainMenu);
-        var canvas = Ui.CreateCanvas(g.Scene, "Shop Test Canvas", renderOrder: 60);
-        var shop = CoinShopBuilder.Build(g.Scene, g.Game.Assets, canvas, g.GameManager);
-        g.Frames(2);
-        shop.Shop.OpenShopMenu();
+        // The menu's own shop, opened from the coins' plus button as a player would.
+        g.Press("Coin Plus Button");
         g.Seconds(0.2);
+        var shop = new CoinShopBuilder.CoinShop(g.Component<ShopController>(), g.Component<FreeCoinsShopUI>(),
+            g.Component<CoinPacksController>(), g.Component<StoreConfirmPanel>(), g.Find<RectTransform>("Coin Shop").GameObject,
+            g.Find<RectTransform>("Coin Shop Panel"), g.Find<RectTransform>("Coin Shop Content"),
+            g.Find<Button>("Coin Shop Close Button"), g.Find<Text>("Coin Shop Coins Text"));
+        Assert.True(shop.Shop.IsOpen);
         return (g, shop);
     }
 
@@ -72,26 +76,28 @@ public class CoinShopTests
         Assert.False(Shown(g, "Free Coins Timer Text"));
     }
 
-    [Fact]
-    public void FreeCoins_WithNoAdServiceToAnswer_IsAFailedAd_TheButtonRests1_25s_AndNothingIsGiven()
+    /// <summary>The free-coins button plays the rewarded ad: watched, 10 coins once; failed to load, nothing and a rest.</summary>
+    [Theory]
+    [InlineData(LocalAdsFailure.None, 9, 50)]
+    [InlineData(LocalAdsFailure.FailLoads, 10, 40)]
+    public void FreeCoins_PlaysTheAd_AWatchedOnePays10Once_AFailedOneGivesNothingAndRests(LocalAdsFailure failure, int adsLeft, int coinsAfter)
     {
-        var (g, shop) = MenuWithShop(coins: 40);
+        var (g, shop) = MenuWithShop(coins: 40, ads: failure);
         using var _ = g;
         var button = g.Find<Button>("Free Coins Button");
+        var overlay = g.Component<HouseAdOverlay>();
+        bool played = false, rested = false;
         g.Press("Free Coins Button");
-        Assert.False(button.Interactable);
-        g.Seconds(1.1);
-        Assert.False(button.Interactable);
-        g.Seconds(0.2);
-        Assert.True(button.Interactable);
-        Assert.Equal((10, 40), (g.Player.FREE_COINS_ADS, g.Player.COINS_QUANTITY));
-
-        // An ad service that answers gets asked instead.
-        int asked = 0;
-        FreeCoinsShopUI.GenerateRewardAd += () => asked++;
-        g.Press("Free Coins Button");
-        Assert.Equal(1, asked);
-        Assert.True(button.Interactable);
+        for (int i = 0; i < 60 * 14; i++)
+        {
+            g.Frames(1);
+            played |= overlay.IsUp;
+            rested |= !button.Interactable && !overlay.IsUp && failure != LocalAdsFailure.None;
+        }
+        Assert.Equal(failure == LocalAdsFailure.None, played);
+        Assert.Equal(failure != LocalAdsFailure.None, rested);
+        Assert.True(button.Interactable); // ready again afterwards
+        Assert.Equal((adsLeft, coinsAfter), (g.Player.FREE_COINS_ADS, g.Player.COINS_QUANTITY));
     }
 
     [Fact]

@@ -13,6 +13,8 @@ internal static class MainMenuScene
 {
     /// <summary>The menu's own panels draw over its layout (10) and under the piggy-bank (20) and chest (25) panels.</summary>
     public const int PopupOrder = 15;
+    /// <summary>Over the chest and piggy-bank panels, which may send the player to the shop.</summary>
+    public const int ShopOrder = 60;
 
     // Canvas units from the top of the screen, where each row starts.
     private const float TitleTop = 118, ChestRowTop = 610, StartTop = 808, ModeTop = 1030;
@@ -48,6 +50,11 @@ internal static class MainMenuScene
         var chests = ChestPanelBuilder.Build(scene, assets, canvas, menu.topElementsCanvasGroup.Rect(), menu.coinsQuantityText);
         menu._chestButtons = PlaceChestButtons(chests._chestButtons!, layout);
         BuildStarFlight(scene, layout, menu);
+
+        // The coin shop, from the coins' plus button, over every other panel of the menu.
+        var shopCanvas = Ui.CreateCanvas(scene, "Coin Shop Canvas", renderOrder: ShopOrder);
+        var shop = CoinShopBuilder.Build(scene, assets, shopCanvas, gm);
+        shop.Shop._firstLayoutCanvas = layout.GameObject;
 
         // Last, so that it starts after the chest buttons have drawn their bars.
         scene.CreateObject("Main Menu Controller").AddComponent(menu);
