@@ -86,6 +86,7 @@ public sealed class AutoplayBot : Component
             _levelOf = GameManager.Instance;
             _levelActions = 0;
             _boostersUsed.Clear();
+            _seatWaitSince = -1;
         }
         bool acted = scene.Name switch
         {
@@ -147,8 +148,10 @@ public sealed class AutoplayBot : Component
     private bool TryBooster()
     {
         if (!UsesBoosters) return false;
-        if (_levelActions >= 3 && TryOnce("Hint")) return true;
-        if (_levelActions >= 6 && TryOnce("Shuffle")) return true;
+        // Not while the container fills for the extra seat: a stir or a hint then would spoil the pairs.
+        bool filling = WantsExtraSeat() && SeatedCount() > 0;
+        if (!filling && _levelActions >= 3 && TryOnce("Hint")) return true;
+        if (!filling && _levelActions >= 6 && TryOnce("Shuffle")) return true;
         if (SeatedCount() == 6 && TryOnce("Extra Seat")) return true;
         return false;
     }
@@ -183,6 +186,8 @@ public sealed class AutoplayBot : Component
         && GameManager.Instance?.player is { EXTRA_SEAT_BOOSTER: true, EXTRA_SEAT_QUANTITY: > 0 };
 
     private bool ButtonShown(string name) => App.Scenes.ActiveScene.Find(name) is { ActiveInHierarchy: true };
+
+    private double _seatWaitSince = -1;
 
     private int SeatedCount()
     {
@@ -252,12 +257,23 @@ public sealed class AutoplayBot : Component
         int free = ComboController.comboSizeToLose - seated;
         Candidate? pick = null;
         int best = -1;
+        if (seated == 6 && free == 1 && WantsExtraSeat())
+        {
+            // Six seated for the extra seat: wait for its button rather than fill the last seat, but not for ever.
+            if (_seatWaitSince < 0) _seatWaitSince = Time.UnscaledTime;
+            if (Time.UnscaledTime - _seatWaitSince < 3) { LastDecision = "waiting for the extra seat"; return false; }
+            _boostersUsed.Add("Extra Seat");
+        }
         if (seated < 6 && WantsExtraSeat())
         {
-            // The extra seat is still to be tried: fill the container with new kinds whose sets are in sight,
-            // up to six, and open the eighth seat (the booster step above does that at six).
+            // The extra seat is still to be tried: fill the container to six with pairs of kinds whose sets are
+            // in sight (a second of a seated kind first), never a third, then open the eighth seat (the booster
+            // step above does that at six). Every later tap then completes a set.
             foreach (var c in _candidates)
-                if (!inContainer.ContainsKey(c.Object.ObjectKeyValue) && _visibleByKind[c.Object.ObjectKeyValue] >= 3) { pick = c; break; }
+                if (inContainer.GetValueOrDefault(c.Object.ObjectKeyValue) == 1 && _visibleByKind[c.Object.ObjectKeyValue] >= 2) { pick = c; break; }
+            if (pick is null)
+                foreach (var c in _candidates)
+                    if (!inContainer.ContainsKey(c.Object.ObjectKeyValue) && _visibleByKind[c.Object.ObjectKeyValue] >= 3) { pick = c; break; }
             if (pick is { } fill)
             {
                 LastDecision = "filling the container for the extra seat";
@@ -268,7 +284,8 @@ public sealed class AutoplayBot : Component
         foreach (var c in _candidates)
         {
             // A kind already seated: the more of it sits there, the sooner its set leaves.
-            if (inContainer.TryGetValue(c.Object.ObjectKeyValue, out int n) && n % 3 != 0 && n > best)
+            // Only with room for the rest of its set: a seventh object that forms no set loses the level.
+            if (inContainer.TryGetValue(c.Object.ObjectKeyValue, out int n) && n % 3 != 0 && free >= 3 - n % 3 && n > best)
             {
                 pick = c;
                 best = n;

@@ -85,6 +85,7 @@ public sealed class AddPreGameBoostersController : Component
     private readonly bool[] _addAttached = new bool[3];
     private Action? _closeAction, _buyAction, _closeShopAction;
     private PauseGameController.AddListenerToPreGameBoosterButton? _onAddBuyListener;
+    private Action<int>? _onMenuAddBuyListener;
     private bool _popupWired, _shopWired;
     // One accepted press per popup: a second press during the shrink must not charge again.
     private bool _popupOpen, _shopOpen;
@@ -106,17 +107,24 @@ public sealed class AddPreGameBoostersController : Component
         _buyAction = CheckAndBuyBooster;
         _closeShopAction = CloseShopMenu;
         _onAddBuyListener = AddListener;
+        _onMenuAddBuyListener = AddListener;
         _boosterCanvas.SetActive(false);
         _coinsTopCanvas?.SetActive(false);
         _shadeBackgroundImage?.SetActive(false);
         foreach (var icon in _buyBoosterIcon) icon?.SetActive(false);
     }
 
-    protected override void OnEnable() => PauseGameController.AddBuyListener += _onAddBuyListener;
+    protected override void OnEnable()
+    {
+        // The pause menu's pre-game panel in a level, the level pop-up in the main menu.
+        PauseGameController.AddBuyListener += _onAddBuyListener;
+        MainMenuController.AddListener += _onMenuAddBuyListener;
+    }
 
     protected override void OnDisable()
     {
         PauseGameController.AddBuyListener -= _onAddBuyListener;
+        MainMenuController.AddListener -= _onMenuAddBuyListener;
         for (int option = 0; option < 3; option++) RemoveAddListener(option);
         WirePopup(false);
         WireShopClose(false);

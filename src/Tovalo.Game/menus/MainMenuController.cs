@@ -129,6 +129,7 @@ public sealed partial class MainMenuController : Component
         GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick += _onCoinLives;
         ChestGeneratorController.UpdatePreGameBoostersQuantityText += _onChestClaimed;
         ChangeTextOnAdButton += _onAdButtonText;
+        EnableBuying();
     }
 
     protected override void OnDisable()
@@ -147,6 +148,7 @@ public sealed partial class MainMenuController : Component
         ChestGeneratorController.UpdatePreGameBoostersQuantityText -= _onChestClaimed;
         ChangeTextOnAdButton -= _onAdButtonText;
         DisablePreGameBoosters();
+        DisableBuying();
     }
 
     protected override void Start()

@@ -220,4 +220,48 @@ public class MainMenuTests
         Assert.Equal(due, chests.IsOpen);
         Assert.Equal(!due, chests.EmptyChestPanelOpen);
     }
+
+    /// <summary>
+    /// A pre-game booster out of stock is bought from the level pop-up: the buy popup takes the pop-up's place,
+    /// 190 coins buy three (saved), and the pop-up comes back with the booster ready to choose. Too few coins
+    /// send the player to the shop instead, and nothing changes.
+    /// </summary>
+    [Theory]
+    [InlineData(200, true)]
+    [InlineData(189, false)]
+    public void PreGameBoosterOutOfStock_IsBoughtFromThePopUp_OrTheShopOpensWhenCoinsAreShort(int coins, bool bought)
+    {
+        using var g = Menu(p =>
+        {
+            p.CURRENT_LEVEL = 16;
+            p.COINS_QUANTITY = coins;
+            p.MAGNET_QUANTITY = 0;
+        });
+        var menu = g.Component<MainMenuController>();
+        g.Press("Start Button");
+        g.Seconds(0.2);
+        Assert.True(Shown(g, "Magnet Add Button"));
+        g.Press("Magnet Add Button");
+        g.Seconds(0.2);
+        Assert.True(Shown(g, "Pre Game Buy Booster Popup"));
+        Assert.False(menu.IsPopUpMenuOpen);
+        var buy = g.Find<Button>("Pre Game Buy Booster Button");
+        buy.OnClick.Invoke();
+        buy.OnClick.Invoke(); // a double click charges once
+        g.Seconds(0.3);
+        var saved = SavedStock.Read(g);
+        if (bought)
+        {
+            Assert.Equal((10, 3), (g.Player.COINS_QUANTITY, g.Player.MAGNET_QUANTITY));
+            Assert.Equal((10, 3), (saved.COINS_QUANTITY, saved.MAGNET_QUANTITY));
+            Assert.True(menu.IsPopUpMenuOpen);
+            Assert.True(Shown(g, "Magnet Unselected Button"));
+            Assert.Equal("10", g.TextOf("Coins Text"));
+        }
+        else
+        {
+            Assert.Equal((189, 0), (g.Player.COINS_QUANTITY, g.Player.MAGNET_QUANTITY));
+            Assert.True(g.Component<ShopController>().IsOpen || Shown(g, "Coin Shop Panel"));
+        }
+    }
 }

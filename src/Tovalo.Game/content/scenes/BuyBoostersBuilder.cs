@@ -24,8 +24,7 @@ internal static class BuyBoostersBuilder
         var inGame = BuildPopup(canvas, "In Game",
             [(BoosterIconKind.Hint, BoosterButtonsBuilder.HintColor), (BoosterIconKind.Shuffle, BoosterButtonsBuilder.ShuffleColor),
              (BoosterIconKind.ExtraSeat, BoosterButtonsBuilder.ExtraSeatColor)]);
-        var preGame = BuildPopup(canvas, "Pre Game",
-            [(BoosterIconKind.Magnet, Color.Hex("#FF6B6B")), (BoosterIconKind.ExtraTime, Palette.Secondary), (BoosterIconKind.SlowTime, Color.Hex("#B07CFF"))]);
+        var preGame = BuildPopup(canvas, "Pre Game", PreGameBoosters);
 
         var shopCanvas = Ui.CreateCanvas(scene, "Coin Shop Canvas", renderOrder: ShopOrder);
         var shop = CoinShopBuilder.Build(scene, assets, shopCanvas, gm);
@@ -51,6 +50,25 @@ internal static class BuyBoostersBuilder
             _middleIcons = inGame.Icons,
         });
         var pause = ui.pauseGameController;
+        AddPreGameBuying(go, assets, gm, preGame, shop, pause?.magnetAddButton, pause?.extraTimeAddButton, pause?.slowTimeAddButton);
+    }
+
+    /// <summary>
+    /// The main menu's pre-game booster popup, from the add buttons of its level pop-up, with the menu's
+    /// coin shop for when coins run short.
+    /// </summary>
+    public static AddPreGameBoostersController BuildMenuPreGameBuying(Scene scene, GameAssets assets, GameManager gm, Canvas canvas,
+        CoinShopBuilder.CoinShop shop, Button magnetAdd, Button extraTimeAdd, Button slowTimeAdd)
+    {
+        var preGame = BuildPopup(canvas, "Pre Game", PreGameBoosters);
+        return AddPreGameBuying(scene.CreateObject("Buy Pre Game Boosters Controller"), assets, gm, preGame, shop, magnetAdd, extraTimeAdd, slowTimeAdd);
+    }
+
+    private static readonly (BoosterIconKind Kind, Color Color)[] PreGameBoosters =
+        [(BoosterIconKind.Magnet, Color.Hex("#FF6B6B")), (BoosterIconKind.ExtraTime, Palette.Secondary), (BoosterIconKind.SlowTime, Color.Hex("#B07CFF"))];
+
+    private static AddPreGameBoostersController AddPreGameBuying(GameObject go, GameAssets assets, GameManager gm, Popup preGame,
+        CoinShopBuilder.CoinShop shop, Button? magnetAdd, Button? extraTimeAdd, Button? slowTimeAdd) =>
         go.AddComponent(new AddPreGameBoostersController
         {
             _player = assets.Player,
@@ -70,12 +88,11 @@ internal static class BuyBoostersBuilder
             _boosterAmount = preGame.Price,
             _closeBuyBoosterCanvas = preGame.Close,
             _buyBoosterButton = preGame.Buy,
-            _magnetAddButton = pause?.magnetAddButton,
-            _extraTimeAddButton = pause?.extraTimeAddButton,
-            _slowTimeAddButton = pause?.slowTimeAddButton,
+            _magnetAddButton = magnetAdd,
+            _extraTimeAddButton = extraTimeAdd,
+            _slowTimeAddButton = slowTimeAdd,
             _buyBoosterIcon = preGame.Icons,
         });
-    }
 
     /// <summary>The popup: the booster's badge, name and line, a buy button with the price in coins, and a close cross.</summary>
     private static Popup BuildPopup(Canvas canvas, string name, (BoosterIconKind Kind, Color Color)[] boosters)

@@ -55,6 +55,9 @@ internal static class MainMenuScene
         var shopCanvas = Ui.CreateCanvas(scene, "Coin Shop Canvas", renderOrder: ShopOrder);
         var shop = CoinShopBuilder.Build(scene, assets, shopCanvas, gm);
         shop.Shop._firstLayoutCanvas = layout.GameObject;
+        // Buying a pre-game booster from the level pop-up, with the shop for when coins run short.
+        var buyCanvas = Ui.CreateCanvas(scene, "Buy Booster Canvas", renderOrder: ShopOrder - 2);
+        BuyBoostersBuilder.BuildMenuPreGameBuying(scene, assets, gm, buyCanvas, shop, menu.magnetAddButton, menu.extraTimeAddButton, menu.slowTimeAddButton);
 
         // Last, so that it starts after the chest buttons have drawn their bars.
         scene.CreateObject("Main Menu Controller").AddComponent(menu);
