@@ -25,6 +25,9 @@ public sealed class HouseBanner : Component
     /// <summary>Real seconds before the card turns to the other advertisement. Default 12.</summary>
     public float _refreshSeconds = 12f;
 
+    // Canvas units at the card's left kept for its "AD" tag.
+    private const float TagRoom = 42f;
+
     private LocalBanner? _banner;
     private HouseAdKind _kind;
     private double _shownAt;
@@ -70,8 +73,8 @@ public sealed class HouseBanner : Component
         _card.SizeDelta = size;
         // The card's insides keep their proportions for a short or a tall banner.
         float pad = height * 0.1f, art = height - 2 * pad;
-        _artRect.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(pad + 8, 0), new Vector2(art * 1.5f, art));
-        _textRect.Set(Vector2.Zero, Vector2.One, new Vector2(0, 0.5f), new Vector2(art * 1.5f + 2 * pad + 8, 0), new Vector2(-(art * 1.5f + 2 * pad + 8) - art * 2.6f - pad, -2 * pad));
+        _artRect.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(TagRoom, 0), new Vector2(art * 1.5f, art));
+        _textRect.Set(Vector2.Zero, Vector2.One, new Vector2(0, 0.5f), new Vector2(TagRoom + art * 1.5f + pad, 0), new Vector2(-(TagRoom + art * 1.5f + pad) - art * 2.6f - pad, -2 * pad));
         _actionRect.Set(new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-pad - 8, 0), new Vector2(art * 2.2f, art * 0.8f));
         _headline.FontSize = height * 0.34f;
         _body.FontSize = height * 0.24f;
