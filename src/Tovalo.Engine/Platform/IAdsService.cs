@@ -36,6 +36,10 @@ public interface IAdsService
     void LoadBanner(string adUnitId, BannerSize size, BannerPosition position);
     void ShowBanner();
     void HideBanner();
+    /// <summary>The banner's height in screen pixels from its load request on, as a mobile banner view knows it once created; 0 without a banner.</summary>
+    float BannerHeightInPixels => 0;
+    /// <summary>The anchored adaptive banner size for the screen's full width in its current orientation.</summary>
+    BannerSize AnchoredAdaptiveBannerSize() => BannerSize.Standard;
     /// <summary>Removes the banner and frees it; a new one needs a new load.</summary>
     void DestroyBanner();
 

@@ -72,12 +72,17 @@ public sealed class LocalAdShow
     }
 }
 
-/// <summary>Draws the local service's full-screen ads; the game supplies it, so the engine holds no ad art.</summary>
+/// <summary>The local service's banner while it is on screen: its size in density-independent pixels and in screen pixels.</summary>
+public sealed record LocalBanner(string AdUnitId, BannerSize Size, BannerPosition Position, float HeightInPixels, int Number);
+
+/// <summary>Draws the local service's ads; the game supplies it, so the engine holds no ad art.</summary>
 public interface IAdPresenter
 {
     /// <summary>A full-screen ad starts: cover the game and take every touch until <see cref="Dismiss"/>.</summary>
     void Present(LocalAdShow show);
     void Dismiss(LocalAdShow show);
+    /// <summary>The banner comes on screen (loaded and not hidden), or goes (null): hidden, destroyed or replaced by a new load.</summary>
+    void ShowBanner(LocalBanner? banner) { }
 }
 
 /// <summary>
@@ -127,6 +132,22 @@ public sealed class LocalAdsService : IAdsService
     public bool IsBannerShown => _banner.State == SlotState.Loaded && !_bannerHidden;
     public BannerSize BannerSize { get; private set; }
     public BannerPosition BannerPosition { get; private set; }
+    /// <summary>The banner on screen now, as the presenter was told, or null.</summary>
+    public LocalBanner? ShownBanner { get; private set; }
+
+    /// <summary>Pixels per density-independent pixel; a desktop that reports no dpi counts as 160.</summary>
+    private float Density => _app.Screen.Dpi > 0 && float.IsFinite(_app.Screen.Dpi) ? _app.Screen.Dpi / 160f : 1f;
+
+    public float BannerHeightInPixels => _banner.State == SlotState.Empty ? 0 : ResolvedBannerSize().Height * Density;
+
+    /// <summary>A phone's anchored adaptive banner: the screen's width, and a height of about a sixth of it, between 50 and 90.</summary>
+    public BannerSize AnchoredAdaptiveBannerSize()
+    {
+        int width = (int)(_app.Screen.Width / Density);
+        return new BannerSize(width, Math.Clamp((int)MathF.Round(width / 6.4f), 50, 90));
+    }
+
+    private BannerSize ResolvedBannerSize() => BannerSize.IsAdaptive ? AnchoredAdaptiveBannerSize() : BannerSize;
     /// <summary>The full-screen ad up now, or null.</summary>
     public LocalAdShow? CurrentShow => _interstitial.Show ?? _rewarded.Show;
 
@@ -160,11 +181,41 @@ public sealed class LocalAdsService : IAdsService
         BannerPosition = position;
         _bannerHidden = false;
         Load(AdFormat.Banner, adUnitId);
+        PresentBanner();
     }
 
-    public void ShowBanner() => _bannerHidden = false;
-    public void HideBanner() => _bannerHidden = true;
-    public void DestroyBanner() => Clear(_banner);
+    public void ShowBanner()
+    {
+        _bannerHidden = false;
+        PresentBanner();
+    }
+
+    public void HideBanner()
+    {
+        _bannerHidden = true;
+        PresentBanner();
+    }
+
+    public void DestroyBanner()
+    {
+        Clear(_banner);
+        PresentBanner();
+    }
+
+    // Tells the presenter when the banner comes or goes; a banner shows once it has loaded, unless hidden.
+    private void PresentBanner()
+    {
+        if (!IsBannerShown)
+        {
+            if (ShownBanner is null) return;
+            ShownBanner = null;
+            Presenter?.ShowBanner(null);
+            return;
+        }
+        if (ShownBanner is not null) return;
+        ShownBanner = new LocalBanner(_banner.AdUnitId, ResolvedBannerSize(), BannerPosition, BannerHeightInPixels, _banner.Loads);
+        Presenter?.ShowBanner(ShownBanner);
+    }
 
     public void LoadInterstitial(string adUnitId) => Load(AdFormat.Interstitial, adUnitId);
     public void ShowInterstitial() => Show(AdFormat.Interstitial);
@@ -204,6 +255,7 @@ public sealed class LocalAdsService : IAdsService
                 return;
             }
             slot.State = SlotState.Loaded;
+            if (slot == _banner) PresentBanner();
             AdLoaded?.Invoke(format);
         });
     }

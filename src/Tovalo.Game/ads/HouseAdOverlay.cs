@@ -19,6 +19,8 @@ public sealed class HouseAdOverlay : Component, IAdPresenter
     public Text _countdown = null!;
     public Button _closeButton = null!;
     public CanvasGroup? _closeGroup;
+    /// <summary>Where the service's banner is drawn.</summary>
+    public HouseBanner? _banner;
     /// <summary>1 "Brindle" or 2 "Match 3D": the card for the other game mode advertises the mode not being played.</summary>
     public int _gameMode = 1;
     public string _rewardFormat = "Reward in {0}";
@@ -75,6 +77,8 @@ public sealed class HouseAdOverlay : Component, IAdPresenter
         App.Tweens.Kill(_card.Transform);
         _overlayCanvas.SetActive(false);
     }
+
+    public void ShowBanner(LocalBanner? banner) => _banner?.Show(banner);
 
     protected override void Update()
     {

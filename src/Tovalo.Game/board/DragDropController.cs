@@ -100,6 +100,7 @@ public sealed partial class DragDropController : Component
     private Action<InputAction.CallbackContext>? _pickUp, _release;
     private Action<bool>? _touchSwitch;
     private Action? _magnetTookPair;
+    private Action<float>? _onBannerHeight;
 
     /// <summary>The object under the finger; none between drags.</summary>
     public static GameObject? DraggedObject { get => _draggedObject; set => _draggedObject = value; }
@@ -137,6 +138,7 @@ public sealed partial class DragDropController : Component
         UIController.HandleReturnObjectsToScene += _returnObjects;
         HintBoosterController.OnHintGameMode2 += OnTriggerHintLogic;
         MagnetBoosterController.OnPairAttachedToMagnet += _magnetTookPair ??= DecrementTotalObjectsInScene;
+        BannerAdController.ChangeYOffset += _onBannerHeight ??= CalculateYChangeableOffset;
         EnableDisableTouchControls(true);
     }
 
@@ -149,6 +151,7 @@ public sealed partial class DragDropController : Component
         UIController.HandleReturnObjectsToScene -= _returnObjects;
         HintBoosterController.OnHintGameMode2 -= OnTriggerHintLogic;
         MagnetBoosterController.OnPairAttachedToMagnet -= _magnetTookPair;
+        BannerAdController.ChangeYOffset -= _onBannerHeight;
         _controls.Match3DGameplay.Disable();
     }
 

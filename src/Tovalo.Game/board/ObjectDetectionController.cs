@@ -29,13 +29,22 @@ public sealed class ObjectDetectionController : Component
     // A flag left over from a scene that ended mid-drag must not send the first drop of this one to the slots.
     protected override void Awake() => _insideTriggerEnter = false;
 
+    private RectF _fittedTo;
+
     protected override void Start() => FitToSlotBar();
+
+    // The slot bar moves when the banner's room changes: the volume follows it.
+    protected override void LateUpdate()
+    {
+        if (_slotBar is not null && _slotBar.ScreenRect != _fittedTo) FitToSlotBar();
+    }
 
     /// <summary>Lays the box on the drag plane under the slot bar's screen rectangle.</summary>
     public void FitToSlotBar()
     {
         if (_slotBar is null || _mainCamera is null || GetComponent<BoxCollider>() is not { } box) return;
         var r = _slotBar.ScreenRect;
+        _fittedTo = r;
         Vector3 bl = OnPlane(new Vector2(r.X, r.Y)), br = OnPlane(new Vector2(r.XMax, r.Y));
         Vector3 tl = OnPlane(new Vector2(r.X, r.YMax)), tr = OnPlane(new Vector2(r.XMax, r.YMax));
         float xMin = MathF.Min(MathF.Min(bl.X, tl.X), MathF.Min(br.X, tr.X));

@@ -31,6 +31,7 @@ public sealed class ParticleEffectsController : Component
     private GameWonOverHandler? _onWon;
     private ComboController.TriggerTripletEffectHandler? _onSet;
     private Action? _onPair;
+    private Action<float>? _onBanner;
 
     static ParticleEffectsController() => EngineStatics.Register(() =>
     {
@@ -65,6 +66,7 @@ public sealed class ParticleEffectsController : Component
         GameManager.TriggerGameWonEffectEvent += _onWon;
         ComboController.TriggerTripletEffectEvent += _onSet;
         DragDropController.OnJoiningPairDone += _onPair;
+        BannerAdController.OnBannerSizeLessThan100 += _onBanner ??= SetParticleEffectPosition;
     }
 
     protected override void OnDisable()
@@ -72,6 +74,7 @@ public sealed class ParticleEffectsController : Component
         GameManager.TriggerGameWonEffectEvent -= _onWon;
         ComboController.TriggerTripletEffectEvent -= _onSet;
         DragDropController.OnJoiningPairDone -= _onPair;
+        BannerAdController.OnBannerSizeLessThan100 -= _onBanner;
     }
 
     /// <summary>A set left the container: the burst at its middle seat (a world point, seen on screen), and the set's sound a moment later.</summary>

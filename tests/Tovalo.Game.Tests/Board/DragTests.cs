@@ -25,8 +25,11 @@ public class DragTests
 
         Assert.Equal(rig.Drag._yPosition, t.Position.Y, 4);
         var seen = rig.ScreenOf(t);
+        // The banner's margin at the bottom of the drag area: 0.3 of the screen with an ordinary banner.
+        Assert.Equal(0.3f * rig.ScreenH, rig.Drag.yChangeableOffset, 2);
+        float y = MathF.Max(ey * rig.ScreenH, rig.Drag.yChangeableOffset);
         Assert.InRange(seen.X, ex * rig.ScreenW - 2, ex * rig.ScreenW + 2);
-        Assert.InRange(seen.Y, ey * rig.ScreenH - 2, ey * rig.ScreenH + 2);
+        Assert.InRange(seen.Y, y - 2, y + 2);
         Assert.True(rig.BottomWall.IsTrigger);
     }
 
@@ -88,7 +91,8 @@ public class DragTests
     [InlineData(0.7f, 0.38f)] // just below the wall
     public void ReleasedBelowTheBottomWall_ComesBackOntoTheBoard_NotCaughtOrFlung(float xFraction, float yFraction)
     {
-        using var rig = new Match3DRig();
+        // Without a banner nothing keeps the finger off the bottom of the screen.
+        using var rig = new Match3DRig(beforeLoad: Match3DRig.WithoutAds);
         var t = rig.Pickable()[0];
         var body = t.GameObject.GetComponent<Rigidbody>()!;
         int layer = t.GameObject.Layer;

@@ -23,6 +23,19 @@ internal sealed class Match3DRig : IDisposable
         G.Seconds(2.5); // the heap settles
     }
 
+    /// <summary>For <c>beforeLoad</c>: the save says the player has no ads, so the level has no banner and no banner margin.</summary>
+    public static void WithoutAds(GameDriver g)
+    {
+        var go = g.App.Scenes.Persistent.CreateObject("No Ads Save");
+        var save = go.AddComponent<SaveLoadController>();
+        save.playerPersistent = g.Player;
+        save._saveFileKey = g.Game.Assets.Settings.SaveFileKey;
+        save.LoadData();
+        g.Player.NO_ADS = true;
+        save.SaveData();
+        go.Destroy();
+    }
+
     public GameDriver G { get; }
     public InputState Input => G.Backend.Input;
     public DragDropController Drag => G.Component<DragDropController>();

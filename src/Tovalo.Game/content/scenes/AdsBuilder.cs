@@ -5,13 +5,13 @@ namespace Tovalo.Game;
 
 /// <summary>
 /// The advertising objects, made once for the whole run and kept across scene loads: the five rewarded-ad
-/// members, the interstitial, the ad confirmation panel, the failure message and the house-ad overlay that
-/// the local ads service draws its full-screen ads through.
+/// members, the interstitial, the banner and the no-ads notice, the ad confirmation panel, the failure message,
+/// and the house-ad overlay and house banner that the local ads service draws its ads through.
 /// </summary>
 public static class AdsBuilder
 {
     /// <summary>Draw orders: the confirmation panel over every scene's popups, the full-screen ad over it, the failure message over all.</summary>
-    public const int ConfirmationOrder = 900, OverlayOrder = 1000, FailureOrder = 1100;
+    public const int BannerOrder = 850, ConfirmationOrder = 900, OverlayOrder = 1000, FailureOrder = 1100;
 
     private static bool _rewardedMembersInstalled;
 
@@ -35,11 +35,14 @@ public static class AdsBuilder
         root.AddComponent(new RewardedAdForShopController { _adUnitId = rewardedUnit, _player = assets.Player });
         root.AddComponent(new FreeCoinsRewardController { _player = assets.Player });
         root.AddComponent(new InterstitialAdController { _player = assets.Player, _adUnitId = settings.InterstitialAdUnitId });
+        root.AddComponent(new BannerAdController { _player = assets.Player, _adUnitId = settings.BannerAdUnitId });
+        root.AddComponent(new NoAdsController { _player = assets.Player });
         _rewardedMembersInstalled = true;
 
         BuildConfirmationPanel(scene, root);
         BuildFailureMessage(scene, root);
         var overlay = BuildOverlay(scene, root, settings.GameMode);
+        overlay._banner = BuildBanner(scene, root, settings.GameMode);
         if (app.Platform.Ads is LocalAdsService local) local.Presenter = overlay;
     }
 
@@ -121,6 +124,47 @@ public static class AdsBuilder
             _countdown = countdown,
             _closeButton = close,
             _closeGroup = closeGroup,
+            _gameMode = gameMode,
+        });
+    }
+
+    /// <summary>The house banner: a slim white card across the bottom of the game area, its picture, its lines and a button-like pill.</summary>
+    private static HouseBanner BuildBanner(Scene scene, GameObject root, int gameMode)
+    {
+        var canvas = Ui.CreateCanvas(scene, "House Banner Canvas", BannerOrder);
+        var card = Ui.CreatePanel(canvas, "House Banner", Palette.Panel, 18);
+        card.Rect().Set(Vector2.Zero, new Vector2(1, 0), new Vector2(0.5f, 0), Vector2.Zero, new Vector2(0, 90));
+        card.ShadowOffset = new Vector2(0, 4);
+        card.OutlineWidth = 2;
+        card.OutlineColor = Palette.TrayWall;
+        var artFrame = Ui.CreatePanel(card, "House Banner Art", Palette.SkyBottom, 12, shadow: false);
+        var art = Ui.CreateRect(artFrame, "Art").Stretch(3, 3, 3, 3).GameObject.AddComponent(new HouseAdArt());
+        var lines = Ui.CreateRect(card, "House Banner Lines");
+        var headline = Ui.CreateText(lines, "House Banner Headline", "", 30, Palette.Text);
+        headline.Rect().Set(new Vector2(0, 0.5f), Vector2.One, new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
+        headline.Alignment = TextAlign.Left;
+        headline.Bold = true;
+        var body = Ui.CreateText(lines, "House Banner Body", "", 22, Palette.Text.WithAlpha(0.75f));
+        body.Rect().Set(Vector2.Zero, new Vector2(1, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
+        body.Alignment = TextAlign.Left;
+        var pill = Ui.CreatePanel(card, "House Banner Action", Palette.Primary, 24, shadow: false);
+        var action = Ui.CreateText(pill, "House Banner Action Text", "Play", 26, Color.White);
+        action.Bold = true;
+        var tag = Ui.CreatePanel(card, "House Banner Tag", Palette.Gold, 6, shadow: false).Place(UiAnchor.TopLeft, 4, -4, 34, 20);
+        Ui.CreateText(tag, "Label", "AD", 15, Palette.Text).Bold = true;
+        scene.App.Scenes.KeepAcrossLoads(canvas.GameObject);
+        return root.AddComponent(new HouseBanner
+        {
+            _bannerCanvas = canvas.GameObject,
+            _canvas = canvas,
+            _card = card.RectTransform,
+            _art = art,
+            _headline = headline,
+            _body = body,
+            _action = action,
+            _artRect = artFrame.RectTransform,
+            _textRect = lines,
+            _actionRect = pill.RectTransform,
             _gameMode = gameMode,
         });
     }

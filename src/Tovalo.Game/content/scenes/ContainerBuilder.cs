@@ -25,7 +25,6 @@ internal static class ContainerBuilder
 
         // The container's group at the bottom; the taps never stop at it.
         var group = Ui.CreateRect(canvas, "Combo Bar Canvas").Stretch();
-        group.GameObject.Tag = "BrindleComboBar";
         var overlay = group.Group();
 
         var tray = Ui.CreatePanel(group, "Container Tray", Palette.TrayWall, 40)

@@ -35,6 +35,8 @@ internal static class HudBuilder
 
         // The booster buttons, round and large, low on the screen.
         var boosterBar = Ui.CreateRect(canvas, "Booster Bar").Band(0.84f, 0.96f);
+        boosterBar.GameObject.Tag = "BrindleComboBar";
+        BannerAreaBuilder.BuildLevel(canvas);
         var boosterGroup = boosterBar.GameObject.AddComponent<CanvasGroup>();
 
         // The extra stars of a win fly from the timer, dip under the top bar and rise to the score.

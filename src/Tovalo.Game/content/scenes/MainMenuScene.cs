@@ -36,6 +36,7 @@ internal static class MainMenuScene
         menu.firstLayoutSubCanvas = layout.GameObject;
         menu.firstLayoutCanvasGroup = layout.Group();
         BuildFirstLayout(layout, menu);
+        BannerAreaBuilder.BuildMainMenu(canvas, layout);
 
         var popups = Ui.CreateCanvas(scene, "Main Menu Popups Canvas", renderOrder: PopupOrder);
         menu.shadeBackgroundImage = Ui.CreateShade(popups, "Main Menu Shade", Color.Black.WithAlpha(0.45f)).GameObject;

@@ -64,6 +64,7 @@ internal static class Match3DBuilder
     {
         var bar = Ui.CreatePanel(canvas, "Slot Bar", Palette.Panel, 48).Place(UiAnchor.Bottom, 0, 232, 440, 184);
         bar.RaycastTarget = false;
+        bar.GameObject.Tag = "BrindlePanel";
         var frames = new List<RectTransform>();
         var points = new List<RectTransform>();
         for (int i = 0; i < 2; i++)

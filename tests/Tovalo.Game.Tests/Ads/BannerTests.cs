@@ -1,0 +1,180 @@
+using Tovalo.Engine;
+using Tovalo.Game;
+
+namespace Tovalo.Game.Tests.Ads;
+
+public sealed class BannerTests
+{
+    // The headless screen: 720 × 1280 at 160 dpi, so an adaptive banner is 90 pixels and 93 canvas units with its margin.
+    private const float BannerUnits = 93f;
+    private const float LevelLift = BannerUnits - 45f;
+
+    private static LocalAdsService Ads(GameDriver g) => (LocalAdsService)g.App.Platform.Ads;
+
+    private static RectF Box(GameDriver g, string name) => g.Find<RectTransform>(name).CanvasRect;
+
+    [Fact]
+    public void Banner_AcrossSceneLoads_IsRequestedOnceForTheRun()
+    {
+        using var g = new GameDriver();
+        g.Seconds(2);
+        Assert.True(Ads(g).IsBannerShown);
+        g.GameManager.StartLevel();
+        g.WaitForScene(SceneNames.Brindle);
+        g.Seconds(1);
+        g.GameManager.QuitLevel();
+        g.WaitForScene(SceneNames.MainMenu);
+        g.Seconds(2);
+
+        Assert.Equal(1, Ads(g).LoadRequests(AdFormat.Banner));
+        Assert.True(Ads(g).IsBannerShown);
+        // The save was read again on each load, and the flag still says the banner was asked for.
+        Assert.True(g.Player.IS_BANNER_AD_REQUESTED);
+        Assert.True(g.Component<HouseBanner>().IsUp);
+    }
+
+    [Fact]
+    public void NoAdsFlagInTheSave_NoBannerIsEverRequested_AndTheMenuAdAreaIsHidden()
+    {
+        using var first = new GameDriver();
+        first.Player.NO_ADS = true;
+        first.GameManager.SaveData();
+        using var g = first.Reopen();
+        g.Seconds(2);
+        g.GameManager.StartLevel();
+        g.WaitForScene(SceneNames.Brindle);
+        g.Seconds(2);
+
+        Assert.Equal(0, Ads(g).LoadRequests(AdFormat.Banner));
+        Assert.False(g.Component<HouseBanner>().IsUp);
+        Assert.False(g.Scene.Find("Banner Ad Panel")!.ActiveSelf);
+        Assert.Equal(0f, g.Find<RectTransform>("Booster Bar").AnchoredPosition.Y);
+        Assert.Equal(0f, g.Component<BannerAdController>().AdHeight(g.Find<Canvas>("Level Canvas")));
+    }
+
+    [Fact]
+    public void MainMenu_WithTheBanner_TheAdPanelTakesItsHeight_AndTheButtonsStandAboveIt()
+    {
+        using var g = new GameDriver();
+        g.Seconds(2);
+        var panel = g.Find<RectTransform>("Main Menu Ad Panel");
+        Assert.Equal(BannerUnits, panel.SizeDelta.Y, 2);
+        // The mode button ended 68 units over the bottom as built: the layout rises by the rest, plus a 12-unit gap.
+        Assert.Equal(BannerUnits + 12 - 68, g.Find<RectTransform>("First Layout").AnchoredPosition.Y, 2);
+        float bannerTop = Box(g, "House Banner").YMax;
+        Assert.Equal(BannerUnits - 3, bannerTop, 1);
+        foreach (var name in new[] { "Mode Button", "Start Button", "Mode Panel" })
+            Assert.True(Box(g, name).Y >= bannerTop + 10, $"{name} at {Box(g, name).Y}, banner top {bannerTop}");
+        // The title still clears the counters above it.
+        Assert.True(Box(g, "Title").YMax <= Box(g, "Top Elements").Y + 60);
+    }
+
+    [Theory]
+    [InlineData(1, "Container Tray", 0.28f * 1280)]
+    [InlineData(2, "Slot Bar", 232f)]
+    public void Level_WithTheBanner_TheBoostersAndTheSeatsRiseClearOfIt(int mode, string seatsName, float seatsBuiltAt)
+    {
+        using var g = new GameDriver(new LaunchOptions { Level = 2, Mode = mode });
+        g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
+        // The room is made at the scene load, before the round starts, and stays once the banner is in.
+        Assert.Equal(LevelLift, g.Find<RectTransform>("Booster Bar").AnchoredPosition.Y, 2);
+        g.Seconds(2);
+        Assert.True(Ads(g).IsBannerShown);
+
+        Assert.Equal(BannerUnits, g.Find<RectTransform>("Banner Ad Panel").SizeDelta.Y, 2);
+        Assert.Equal(LevelLift, g.Find<RectTransform>("Booster Bar").AnchoredPosition.Y, 2);
+        Assert.Equal(seatsBuiltAt + LevelLift, g.Find<RectTransform>(seatsName).AnchoredPosition.Y, 2);
+
+        float bannerTop = Box(g, "House Banner").YMax;
+        var buttons = new List<Button>();
+        g.Find<RectTransform>("Booster Bar").GameObject.GetComponentsInChildren(buttons);
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+            Assert.True(button.RectTransform().CanvasRect.Y >= bannerTop, $"{button.GameObject.Name} at {button.RectTransform().CanvasRect.Y}");
+        Assert.True(Box(g, seatsName).Y > Box(g, "Booster Bar").YMax);
+
+        if (mode == 2)
+        {
+            // Game mode 2 sits at build index 1 too: its own layout ran, with the drag area's bottom margin.
+            Assert.Equal(1, g.Scene.BuildIndex);
+            Assert.Equal(0.3f * g.App.Screen.Height, g.Component<DragDropController>().yChangeableOffset, 2);
+        }
+    }
+
+    [Theory]
+    [InlineData(0f, 1280)]   // a desktop that reports no dpi
+    [InlineData(160f, 0)]    // a minimised window
+    public void LayoutMaths_WithNoDpiOrNoScreen_NeitherBreaksNorMovesAnything(float dpi, int height)
+    {
+        using var g = new GameDriver(new LaunchOptions { Level = 2, Mode = 2 });
+        g.WaitForScene(SceneNames.Match3D);
+        g.Seconds(2);
+        var banner = g.Component<BannerAdController>();
+        var bar = g.Find<RectTransform>("Booster Bar");
+        var slots = g.Find<RectTransform>("Slot Bar");
+        var (barAt, slotsAt) = (bar.AnchoredPosition, slots.AnchoredPosition);
+
+        g.App.Screen.Dpi = dpi;
+        g.App.Screen.Height = height;
+        banner.ChangeCanvasScaler();
+        banner.ChangeCanvasScaler();
+
+        Assert.Equal(BannerUnits, banner.AdHeightInCanvasUnits, 2);
+        Assert.Equal(barAt, bar.AnchoredPosition);
+        Assert.Equal(slotsAt, slots.AnchoredPosition);
+        g.App.Screen.Height = 1280;
+        g.Frames(2);
+    }
+
+    [Fact]
+    public void SecondController_DestroysItself_AndStopsThere()
+    {
+        using var g = new GameDriver();
+        g.Seconds(2);
+        var first = BannerAdController.Instance;
+        var copy = g.App.Scenes.Persistent.CreateObject("Copy").AddComponent(new BannerAdController { _player = g.Player });
+        g.GameManager.StartLevel();
+        g.WaitForScene(SceneNames.Brindle);
+        g.Seconds(1);
+
+        Assert.False(copy.IsAlive);
+        Assert.Same(first, BannerAdController.Instance);
+        Assert.Equal(1, Ads(g).LoadRequests(AdFormat.Banner));
+    }
+
+    [Fact]
+    public void PanelOverTheLevel_AfterTheMenu_HidesTheLevelsBannerArea_NotTheGoneMenus()
+    {
+        using var g = new GameDriver();
+        g.Seconds(2);
+        g.GameManager.StartLevel();
+        g.WaitForScene(SceneNames.Brindle);
+        g.Seconds(1);
+        var area = g.Scene.Find("Banner Ad Panel")!;
+
+        ShopController.RaiseHideOrShowPanelWithBannerAd(false);
+        Assert.False(Ads(g).IsBannerShown);
+        Assert.False(area.ActiveSelf);
+        Assert.False(g.Component<HouseBanner>().IsUp);
+
+        ShopController.RaiseHideOrShowPanelWithBannerAd(true);
+        Assert.True(Ads(g).IsBannerShown);
+        Assert.True(area.ActiveSelf);
+        Assert.True(g.Component<HouseBanner>().IsUp);
+        // The boosters keep their place while a panel hides the banner for a moment.
+        Assert.Equal(LevelLift, g.Find<RectTransform>("Booster Bar").AnchoredPosition.Y, 2);
+    }
+
+    [Fact]
+    public void BannerThatFailsToLoad_GivesTheRoomBack()
+    {
+        using var g = new GameDriver(new LaunchOptions { Level = 2, Mode = 1, AdsFailure = LocalAdsFailure.FailLoads });
+        g.WaitForScene(SceneNames.Brindle);
+        g.Seconds(2);
+
+        Assert.Equal(1, Ads(g).LoadRequests(AdFormat.Banner));
+        Assert.Equal(0f, g.Find<RectTransform>("Banner Ad Panel").SizeDelta.Y);
+        Assert.Equal(0f, g.Find<RectTransform>("Booster Bar").AnchoredPosition.Y);
+        Assert.Equal(0.28f * 1280, g.Find<RectTransform>("Container Tray").AnchoredPosition.Y, 2);
+    }
+}
