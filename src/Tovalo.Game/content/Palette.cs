@@ -10,6 +10,8 @@ public static class Palette
     public static readonly Color Tray = Color.Hex("#F6EBDD");
     public static readonly Color TrayWall = Color.Hex("#E9D3BA");
     public static readonly Color Panel = Color.Hex("#FFFFFF").WithAlpha(0.95f);
+    /// <summary>A modal popup's panel: opaque, so that nothing behind it shows through.</summary>
+    public static readonly Color Popup = Panel.WithAlpha(1f);
     public static readonly Color Primary = Color.Hex("#3CC86E");
     public static readonly Color Secondary = Color.Hex("#4DA3FF");
     public static readonly Color Warning = Color.Hex("#FF6B6B");

@@ -50,7 +50,7 @@ public static class AdsBuilder
     {
         var canvas = Ui.CreateCanvas(scene, "Ad Loader Canvas", ConfirmationOrder);
         var shade = Ui.CreateShade(canvas, "Ad Loader Shade", Color.Black.WithAlpha(0.45f));
-        var panel = Ui.CreatePanel(canvas, "Ad Loader Panel", Palette.Panel, 40).Place(UiAnchor.Center, 0, 0, 600, 520);
+        var panel = Ui.CreatePanel(canvas, "Ad Loader Panel", Palette.Popup, 40).Place(UiAnchor.Center, 0, 0, 600, 520);
         var group = panel.Group();
         Ui.CreateText(panel, "Ad Loader Title", "Watch an ad?", 54, Palette.Text).Place(UiAnchor.Top, 0, -70, 540, 80).Shadow = true;
         var icon = Ui.CreatePanel(panel, "Ad Loader Icon", Palette.Secondary, 30, shadow: false).Place(UiAnchor.Center, 0, 50, 120, 90);
@@ -98,7 +98,7 @@ public static class AdsBuilder
         var canvas = Ui.CreateCanvas(scene, "House Ad Canvas", OverlayOrder);
         // The shade takes every touch: nothing of the game can be pressed while the ad is up.
         Ui.CreateShade(canvas, "House Ad Shade", Color.Hex("#1E1A2E").WithAlpha(0.92f));
-        var card = Ui.CreatePanel(canvas, "House Ad Card", Palette.Panel, 44).Place(UiAnchor.Center, 0, 0, 640, 980);
+        var card = Ui.CreatePanel(canvas, "House Ad Card", Palette.Popup, 44).Place(UiAnchor.Center, 0, 0, 640, 980);
         var art = Ui.CreateRect(card, "House Ad Art").Place(UiAnchor.Top, 0, -40, 560, 500);
         var artGraphic = art.GameObject.AddComponent(new HouseAdArt());
         var headline = Ui.CreateText(card, "House Ad Headline", "", 60, Palette.Text).Place(UiAnchor.Top, 0, -580, 580, 80);

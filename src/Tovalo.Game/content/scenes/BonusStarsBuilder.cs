@@ -39,7 +39,7 @@ internal static class BonusStarsBuilder
         var rays = Ui.CreateRect(canvas, "Bonus Stars Rays").Place(UiAnchor.Center, 0, 40, 1000, 1000);
         rays.GameObject.AddComponent(new LightRays { Color = Palette.Gold.WithAlpha(0.3f) });
 
-        var window = Ui.CreatePanel(canvas, "Bonus Stars Window", Palette.Panel.WithAlpha(1f), 48).Place(UiAnchor.Center, 0, 20, 620, 800);
+        var window = Ui.CreatePanel(canvas, "Bonus Stars Window", Palette.Popup, 48).Place(UiAnchor.Center, 0, 20, 620, 800);
         window.ShadowOffset = new Vector2(0, -14);
         window.ShadowSoftness = 22;
         window.ShadowColor = Color.Black.WithAlpha(0.22f);

@@ -155,7 +155,7 @@ internal static class BoosterButtonsBuilder
         var shade = Ui.CreateShade(canvas, "Locked Shade");
         shade.GameObject.SetActive(false);
 
-        var popup = Ui.CreatePanel(canvas, "Locked Booster Popup", Palette.Panel, 44).Place(UiAnchor.Center, 0, 40, 580, 440);
+        var popup = Ui.CreatePanel(canvas, "Locked Booster Popup", Palette.Popup, 44).Place(UiAnchor.Center, 0, 40, 580, 440);
         var badge = Ui.CreatePanel(popup, "Locked Badge", LockedColor, 70).Place(UiAnchor.Top, 0, -40, 140, 140);
         badge.OutlineWidth = 5;
         badge.OutlineColor = Color.White;

@@ -105,7 +105,7 @@ internal static class BuyBoostersBuilder
         var coinsText = Ui.CreateText(coinsTop, name + " Coins Top Text", "0", 42, Palette.Text).Place(UiAnchor.Right, -18, 0, 160, 64);
         coinsTop.GameObject.SetActive(false);
 
-        var panel = Ui.CreatePanel(canvas, name + " Buy Booster Popup", Palette.Panel.WithAlpha(1f), 48).Place(UiAnchor.Center, 0, 20, 600, 640);
+        var panel = Ui.CreatePanel(canvas, name + " Buy Booster Popup", Palette.Popup, 48).Place(UiAnchor.Center, 0, 20, 600, 640);
         panel.ShadowOffset = new Vector2(0, -14);
         panel.ShadowSoftness = 22;
         panel.ShadowColor = Color.Black.WithAlpha(0.22f);

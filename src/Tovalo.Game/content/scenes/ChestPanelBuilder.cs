@@ -93,7 +93,7 @@ internal static class ChestPanelBuilder
     {
         var canvas = Ui.CreateCanvas(scene, "Chest Canvas", renderOrder: PanelOrder);
         Ui.CreateShade(canvas, "Chest Shade", Color.Black.WithAlpha(0.5f));
-        var panel = Ui.CreatePanel(canvas, "Chest Panel", Palette.Panel.WithAlpha(1f), 48).Place(UiAnchor.Center, 0, 0, 660, 980);
+        var panel = Ui.CreatePanel(canvas, "Chest Panel", Palette.Popup, 48).Place(UiAnchor.Center, 0, 0, 660, 980);
         panel.ShadowOffset = new Vector2(0, -14);
         panel.ShadowSoftness = 22;
         panel.ShadowColor = Color.Black.WithAlpha(0.22f);
@@ -192,7 +192,7 @@ internal static class ChestPanelBuilder
     {
         var canvas = Ui.CreateCanvas(scene, "Empty Chest Canvas", renderOrder: PanelOrder);
         Ui.CreateShade(canvas, "Empty Chest Shade", Color.Black.WithAlpha(0.45f));
-        var panel = Ui.CreatePanel(canvas, "Empty Chest Background", Palette.Panel.WithAlpha(1f), 48).Place(UiAnchor.Center, 0, 0, 600, 640);
+        var panel = Ui.CreatePanel(canvas, "Empty Chest Background", Palette.Popup, 48).Place(UiAnchor.Center, 0, 0, 600, 640);
         panel.ShadowOffset = new Vector2(0, -14);
         panel.ShadowSoftness = 22;
         var title = Ui.CreateText(panel, "Empty Chest Title", "Level Chest", 56, Palette.Text).Place(UiAnchor.Top, 0, -64, 520, 80);

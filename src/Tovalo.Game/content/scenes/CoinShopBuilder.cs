@@ -20,7 +20,7 @@ internal static class CoinShopBuilder
     {
         var root = Ui.CreateRect(canvas, "Coin Shop").Stretch();
         Ui.CreateShade(root, "Coin Shop Shade", Color.Black.WithAlpha(0.5f));
-        var panel = Ui.CreatePanel(root, "Coin Shop Panel", Palette.Panel.WithAlpha(1f), 48).Place(UiAnchor.Center, 0, 0, 640, 1040);
+        var panel = Ui.CreatePanel(root, "Coin Shop Panel", Palette.Popup, 48).Place(UiAnchor.Center, 0, 0, 640, 1040);
         panel.ShadowOffset = new Vector2(0, -14);
         panel.ShadowSoftness = 22;
         panel.ShadowColor = Color.Black.WithAlpha(0.22f);
@@ -163,7 +163,7 @@ internal static class CoinShopBuilder
     {
         var root = Ui.CreateRect(canvas, "Store Confirm").Stretch();
         Ui.CreateShade(root, "Store Confirm Shade", Color.Black.WithAlpha(0.35f));
-        var panel = Ui.CreatePanel(root, "Store Confirm Panel", Palette.Panel.WithAlpha(1f), 44).Place(UiAnchor.Center, 0, 0, 560, 400);
+        var panel = Ui.CreatePanel(root, "Store Confirm Panel", Palette.Popup, 44).Place(UiAnchor.Center, 0, 0, 560, 400);
         var title = Ui.CreateText(panel, "Store Confirm Title", "Buy?", 46, Palette.Text).Place(UiAnchor.Top, 0, -70, 500, 70);
         title.Shadow = true;
         var price = Ui.CreateText(panel, "Store Confirm Price Text", "", 32, Palette.Text.WithAlpha(0.75f)).Place(UiAnchor.Center, 0, 20, 500, 50);

@@ -133,7 +133,7 @@ internal static class EndScreensBuilder
     private static Image Popup(Canvas canvas, string name, float width, float height)
     {
         // Opaque, so that nothing of the board shows through a popup.
-        var panel = Ui.CreatePanel(canvas, name, Palette.Panel.WithAlpha(1f), 48).Place(UiAnchor.Center, 0, 20, width, height);
+        var panel = Ui.CreatePanel(canvas, name, Palette.Popup, 48).Place(UiAnchor.Center, 0, 20, width, height);
         panel.ShadowOffset = new Vector2(0, -14);
         panel.ShadowSoftness = 22;
         panel.ShadowColor = Color.Black.WithAlpha(0.22f);

@@ -198,7 +198,7 @@ internal static class PauseMenuBuilder
     /// <summary>A rounded opaque panel in the middle of the screen, hidden until it opens.</summary>
     private static Image Panel(Canvas canvas, string name, float width, float height)
     {
-        var panel = Ui.CreatePanel(canvas, name, Palette.Panel.WithAlpha(1f), 48).Place(UiAnchor.Center, 0, 20, width, height);
+        var panel = Ui.CreatePanel(canvas, name, Palette.Popup, 48).Place(UiAnchor.Center, 0, 20, width, height);
         panel.ShadowOffset = new Vector2(0, -14);
         panel.ShadowSoftness = 22;
         panel.ShadowColor = Color.Black.WithAlpha(0.22f);

@@ -99,7 +99,7 @@ internal static class PiggyBankBuilder
 
         var canvas = Ui.CreateCanvas(scene, "Piggy Bank Menu Canvas", renderOrder: MenuPanelOrder);
         var shade = Ui.CreateShade(canvas, "Piggy Bank Shade", Color.Black.WithAlpha(0.45f));
-        var panel = Ui.CreatePanel(canvas, "Piggy Bank Panel", Palette.Panel.WithAlpha(1f), 48).Place(UiAnchor.Center, 0, 20, 620, 760);
+        var panel = Ui.CreatePanel(canvas, "Piggy Bank Panel", Palette.Popup, 48).Place(UiAnchor.Center, 0, 20, 620, 760);
         panel.ShadowOffset = new Vector2(0, -14);
         panel.ShadowSoftness = 22;
         panel.ShadowColor = Color.Black.WithAlpha(0.22f);
