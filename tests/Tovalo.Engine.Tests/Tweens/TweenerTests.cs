@@ -297,7 +297,8 @@ public class TweenerTests
             .InsertCallback(0.5f, () => box.Value += 0f)
             .SetLoops(-1);
         var engine = t.App.Tweens;
-        for (int i = 0; i < 10; i++) engine.Update(0.016f, 0.016f);
+        // Long enough for the runtime to settle its compiled code, which can allocate while it tiers up.
+        for (int i = 0; i < 400; i++) engine.Update(0.016f, 0.016f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 500; i++) engine.Update(0.016f, 0.016f);
