@@ -66,6 +66,13 @@ public sealed class RaylibBackend : IBackend
     /// <summary>Ignores the target frame rate and draws as fast as it can, to measure what a frame costs.</summary>
     public bool Uncapped { get; set; }
 
+    public bool IsFullscreen => Raylib.IsWindowFullscreen();
+
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+    }
+
     public float BeginFrame(InputState input)
     {
         var app = _app ?? throw new InvalidOperationException("The backend was not initialised.");

@@ -24,6 +24,11 @@ public sealed class HeadlessBackend : IBackend
     /// <summary>The last frame handed to <see cref="Render"/>, for tests that check what would be drawn.</summary>
     public RenderFrame? LastFrame { get; private set; }
 
+    /// <summary>No screen to fill: the switch is only remembered, so tests can see it flip.</summary>
+    public bool IsFullscreen { get; private set; }
+
+    public void SetFullscreen(bool fullscreen) => IsFullscreen = fullscreen;
+
     public void Initialize(App app) { }
 
     public float BeginFrame(InputState input)

@@ -26,4 +26,10 @@ public interface IBackend : IDisposable
     bool CloseRequested { get; }
 
     IAudioDevice Audio { get; }
+
+    /// <summary>Whether the window fills the screen; a backend without a window is never fullscreen unless it fakes one.</summary>
+    bool IsFullscreen => false;
+
+    /// <summary>Switches between a window and the full screen; a backend without a window ignores it.</summary>
+    void SetFullscreen(bool fullscreen) { }
 }

@@ -60,6 +60,7 @@ internal static class MainMenuScene
         var buyCanvas = Ui.CreateCanvas(scene, "Buy Booster Canvas", renderOrder: ShopOrder - 2);
         BuyBoostersBuilder.BuildMenuPreGameBuying(scene, assets, gm, buyCanvas, shop, menu.magnetAddButton, menu.extraTimeAddButton, menu.slowTimeAddButton);
 
+        SettingsPanelBuilder.Build(scene, assets, gm, menu, layout);
         // Last, so that it starts after the chest buttons have drawn their bars.
         scene.CreateObject("Main Menu Controller").AddComponent(menu);
     }

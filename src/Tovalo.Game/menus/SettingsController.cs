@@ -1,0 +1,247 @@
+using System.Globalization;
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// The main menu's settings panel: the sound volume (heard at once while the slider moves, stored under the
+/// sound player's key only when the panel closes), the game mode, the fullscreen switch, and a reset of the
+/// player's progress that asks first and keeps the old save beside the new one.
+/// </summary>
+public sealed class SettingsController : Component
+{
+    public Slider _soundSlider = null!;
+    public GameObject _soundOnIcon = null!;
+    public GameObject _soundOffIcon = null!;
+    public Button _openSettingsButton = null!;
+    public Button _closeSettingsButton = null!;
+    public RectTransform _settingsRectTransform = null!;
+    public GameObject _settingsCanvas = null!;
+    public GameObject _firstLayoutCanvas = null!;
+    public CanvasGroup _firstLayoutCanvasGroup = null!;
+    public CanvasGroup _topElementsCanvasGroup = null!;
+    public CanvasGroup? _adBannerCanvasGroup;
+    public GameObject _shadeBackgroundImage = null!;
+    public float _duration = 1;
+    public float _speed = 0.1f;
+    public Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
+    public Vector3 _finishScale = Vector3.One;
+    public string _buttonAudio = SoundTable.Button;
+
+    // Beside the volume: the mode, the window and the reset.
+    public GameAssets _assets = null!;
+    public GameManager? _gameManager;
+    public MainMenuController? _mainMenu;
+    public Button _modeButton = null!;
+    public Text _modeText = null!;
+    public Button _fullscreenButton = null!;
+    public Text _fullscreenText = null!;
+    public Button _resetButton = null!;
+    public GameObject _resetConfirm = null!;
+    public Button _resetYesButton = null!;
+    public Button _resetNoButton = null!;
+
+    private Action? _openAction, _closeAction, _modeAction, _fullscreenAction, _resetAction, _resetYesAction, _resetNoAction;
+    private Action<float>? _sliderAction;
+    private bool _closeAttached;
+    private bool _isOpen;
+
+    public bool IsOpen => _isOpen;
+
+    /// <summary>The name the last reset kept the old save under, or null.</summary>
+    public string? LastBackup { get; private set; }
+
+    protected override void Awake()
+    {
+        _openAction = OpenSettingsCanvas;
+        _closeAction = CloseSettingsCanvas;
+        _sliderAction = SliderValueChangeCheck;
+        _modeAction = SwitchGameMode;
+        _fullscreenAction = ToggleFullscreen;
+        _resetAction = AskReset;
+        _resetYesAction = ResetProgress;
+        _resetNoAction = CancelReset;
+        _settingsCanvas.SetActive(false);
+        _shadeBackgroundImage.SetActive(false);
+        _resetConfirm.SetActive(false);
+    }
+
+    protected override void Start()
+    {
+        _openSettingsButton.OnClick.AddListener(_openAction!);
+        _soundSlider.OnValueChanged.AddListener(_sliderAction!);
+        _modeButton.OnClick.AddListener(_modeAction!);
+        _fullscreenButton.OnClick.AddListener(_fullscreenAction!);
+        _resetButton.OnClick.AddListener(_resetAction!);
+        _resetYesButton.OnClick.AddListener(_resetYesAction!);
+        _resetNoButton.OnClick.AddListener(_resetNoAction!);
+        LoadSettings();
+    }
+
+    protected override void OnDestroy()
+    {
+        _openSettingsButton.OnClick.RemoveListener(_openAction!);
+        _soundSlider.OnValueChanged.RemoveListener(_sliderAction!);
+        _modeButton.OnClick.RemoveListener(_modeAction!);
+        _fullscreenButton.OnClick.RemoveListener(_fullscreenAction!);
+        _resetButton.OnClick.RemoveListener(_resetAction!);
+        _resetYesButton.OnClick.RemoveListener(_resetYesAction!);
+        _resetNoButton.OnClick.RemoveListener(_resetNoAction!);
+        AttachClose(false);
+    }
+
+    /// <summary>Sets the slider and the icons from the sound player's current volume, which may not be stored yet.</summary>
+    public void LoadSettings()
+    {
+        float v = AudioController.SoundsAudioSource?.Volume ?? 0;
+        ShowIcons(v > 0);
+        _soundSlider.SetValueWithoutNotify(v);
+        RefreshTexts();
+    }
+
+    public void OpenSettingsCanvas()
+    {
+        if (_isOpen) return;
+        _isOpen = true;
+        PlayButton();
+        _shadeBackgroundImage.SetActive(true);
+        SetGroups(false);
+        _firstLayoutCanvas.SetActive(false);
+        LoadSettings();
+        _resetConfirm.SetActive(false);
+        AttachClose(true);
+        var t = _settingsRectTransform.Transform;
+        App.Tweens.Kill(t);
+        _settingsCanvas.SetActive(true);
+        t.LocalScale = _defaultScale;
+        t.DoScale(_finishScale, _duration * _speed).Unscaled();
+    }
+
+    public void SliderValueChangeCheck(float sliderValue)
+    {
+        ShowIcons(sliderValue > 0);
+        AudioController.AudioControllerInstance?.ChangeAudioVolume(sliderValue);
+    }
+
+    public void CloseSettingsCanvas()
+    {
+        if (!_isOpen) return;
+        _isOpen = false;
+        PlayButton();
+        _shadeBackgroundImage.SetActive(false);
+        SetGroups(true);
+        _firstLayoutCanvas.SetActive(true);
+        AudioController.AudioControllerInstance?.SaveAudio();
+        // The store otherwise writes at the next frame or at quit; a crash right after closing keeps the volume.
+        App.Prefs.Flush();
+        AttachClose(false);
+        var t = _settingsRectTransform.Transform;
+        App.Tweens.Kill(t);
+        t.DoScale(_defaultScale, _duration * _speed).Unscaled().OnComplete(() => _settingsCanvas.SetActive(false));
+    }
+
+    public void SwitchGameMode()
+    {
+        PlayButton();
+        TovaloGame.SetLevelScene(App, _assets, _assets.Settings.GameMode == 2 ? 1 : 2);
+        RefreshTexts();
+        _mainMenu?.Refresh();
+    }
+
+    public void ToggleFullscreen()
+    {
+        PlayButton();
+        FullscreenKeyController.Toggle(App);
+        RefreshTexts();
+    }
+
+    private void AskReset()
+    {
+        PlayButton();
+        _resetConfirm.SetActive(true);
+    }
+
+    private void CancelReset()
+    {
+        PlayButton();
+        _resetConfirm.SetActive(false);
+    }
+
+    /// <summary>Keeps the old save as a dated backup in the data folder, then starts again from a fresh record.</summary>
+    public void ResetProgress()
+    {
+        PlayButton();
+        _resetConfirm.SetActive(false);
+        LastBackup = BackupSave(App.Data, App.Time.LocalNow);
+        if (_gameManager is null) return;
+        // No save file now, so loading gives the defaults; saving writes them.
+        _gameManager.LoadData();
+        _gameManager.SaveData();
+        CloseSettingsCanvas();
+        _mainMenu?.Refresh();
+    }
+
+    /// <summary>Renames the save to "save-backup-yyyyMMdd-HHmmss[-n].json"; null when there was no save.</summary>
+    public static string? BackupSave(DataFolder data, DateTime now)
+    {
+        if (!data.Exists(SaveLoadController.SaveFileName)) return null;
+        string stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        for (int n = 0; n < 1000; n++)
+        {
+            string name = n == 0 ? $"save-backup-{stamp}.json" : $"save-backup-{stamp}-{n}.json";
+            try
+            {
+                if (data.Rename(SaveLoadController.SaveFileName, name)) return name;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"[settings] could not keep the old save aside: {e.Message}");
+                return null;
+            }
+        }
+        return null;
+    }
+
+    private void RefreshTexts()
+    {
+        _modeText.Value = _assets.Settings.GameMode == 2 ? "Mode: Match 3D (pairs)" : "Mode: Brindle (sets of three)";
+        _fullscreenText.Value = App.Backend.IsFullscreen ? "Fullscreen: on" : "Fullscreen: off";
+    }
+
+    private void ShowIcons(bool on)
+    {
+        _soundOnIcon.SetActive(on);
+        _soundOffIcon.SetActive(!on);
+    }
+
+    private void SetGroups(bool interactable)
+    {
+        _firstLayoutCanvasGroup.Interactable = interactable;
+        _topElementsCanvasGroup.Interactable = interactable;
+        if (_adBannerCanvasGroup is not null) _adBannerCanvasGroup.Interactable = interactable;
+    }
+
+    private void AttachClose(bool on)
+    {
+        if (on == _closeAttached) return;
+        _closeAttached = on;
+        if (on) _closeSettingsButton.OnClick.AddListener(_closeAction!);
+        else _closeSettingsButton.OnClick.RemoveListener(_closeAction!);
+    }
+
+    private void PlayButton() => AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+}
+
+/// <summary>F11 switches between the window and the full screen in every scene; it lives for the whole run.</summary>
+public sealed class FullscreenKeyController : Component
+{
+    public Key _key = Key.F11;
+
+    protected override void Update()
+    {
+        if (App.Input.GetKeyDown(_key)) Toggle(App);
+    }
+
+    public static void Toggle(App app) => app.Backend.SetFullscreen(!app.Backend.IsFullscreen);
+}

@@ -1,0 +1,184 @@
+using System.Numerics;
+using System.Text.Json;
+using Tovalo.Engine;
+using Tovalo.Game;
+using Tovalo.Game.Tests.Boosters;
+
+namespace Tovalo.Game.Tests.Menus;
+
+/// <summary>The main menu's settings panel: the volume and when it reaches the disk, the mode, fullscreen and the reset.</summary>
+public class SettingsTests
+{
+    private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
+
+    private static GameDriver OpenPanel(GameDriver g)
+    {
+        g.WaitForScene(SceneNames.MainMenu);
+        g.Press("Settings Button");
+        g.Seconds(0.2);
+        return g;
+    }
+
+    /// <summary>Taps the slider's track at a fraction of its width.</summary>
+    private static void TapSlider(GameDriver g, float fraction)
+    {
+        var r = g.Find<Slider>("Settings Sound Slider").RectTransform().ScreenRect;
+        g.Tap(new Vector2(r.X + r.Width * fraction, r.Center.Y));
+    }
+
+    /// <summary>The volume as the prefs file on disk holds it, or null without one.</summary>
+    private static float? VolumeOnDisk(string dataDir)
+    {
+        var path = Path.Combine(dataDir, KeyValueStore.FileName);
+        if (!File.Exists(path)) return null;
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        return doc.RootElement.TryGetProperty("floats", out var floats) && floats.TryGetProperty("AuDioKey", out var v) ? v.GetSingle() : null;
+    }
+
+    /// <summary>What a crash leaves behind: the data folder's files as they are on disk now.</summary>
+    private static string Snapshot(GameDriver g)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tovalo-crash-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        foreach (var f in Directory.GetFiles(g.DataDir)) File.Copy(f, Path.Combine(dir, Path.GetFileName(f)));
+        return dir;
+    }
+
+    [Fact]
+    public void Volume_HeardWhileMoving_ReachesDiskOnlyWhenClosed_AndSurvivesACrashAfterClosing()
+    {
+        using var g = OpenPanel(new GameDriver());
+        TapSlider(g, 0.25f);
+        float moved = g.Find<Slider>("Settings Sound Slider").Value;
+        Assert.InRange(moved, 0.1f, 0.4f);
+        Assert.Equal(moved, AudioController.SoundsAudioSource!.Volume);
+        g.Frames(3);
+        Assert.NotEqual(moved, VolumeOnDisk(g.DataDir));
+        var openCrash = Snapshot(g);
+
+        g.Press("Settings Close Button");
+        // Read straight after the tap's frame: the store's own once-a-frame write has not run yet.
+        Assert.Equal(moved, VolumeOnDisk(g.DataDir));
+        var closedCrash = Snapshot(g);
+        g.Seconds(0.3);
+        Assert.False(Shown(g, "Settings Panel"));
+
+        using (var after = new GameDriver(dataDir: openCrash))
+            Assert.Equal(0.5f, AudioController.SoundsAudioSource!.Volume);
+        using (var after = new GameDriver(dataDir: closedCrash))
+            Assert.Equal(moved, AudioController.SoundsAudioSource!.Volume);
+        Directory.Delete(openCrash, true);
+        Directory.Delete(closedCrash, true);
+
+        using var again = OpenPanel(g.Reopen());
+        Assert.Equal(moved, again.Find<Slider>("Settings Sound Slider").Value);
+    }
+
+    [Fact]
+    public void SliderAtZero_ShowsSoundOff_Silences_AndReopeningShowsTheUnsavedVolume()
+    {
+        using var g = OpenPanel(new GameDriver());
+        Assert.True(Shown(g, "Settings Sound On Icon"));
+        TapSlider(g, 0f);
+        Assert.Equal(0f, AudioController.SoundsAudioSource!.Volume);
+        Assert.Equal((false, true), (Shown(g, "Settings Sound On Icon"), Shown(g, "Settings Sound Off Icon")));
+        // Set behind the panel's back: reopening follows the sound player, not the store.
+        g.Press("Settings Close Button");
+        g.Seconds(0.3);
+        AudioController.AudioControllerInstance!.ChangeAudioVolume(0.8f);
+        OpenPanel(g);
+        Assert.Equal(0.8f, g.Find<Slider>("Settings Sound Slider").Value);
+        Assert.True(Shown(g, "Settings Sound On Icon"));
+        Assert.Equal(0f, g.App.Prefs.GetFloat("AuDioKey", -1));
+    }
+
+    [Theory]
+    [InlineData("float", 7f, 1f)]
+    [InlineData("float", -2f, 0f)]
+    [InlineData("float", float.NaN, 0.5f)]
+    [InlineData("string", 0f, 0.5f)]
+    public void StoredVolume_OutOfRangeOrNotANumber_IsClampedOnTheSlider(string kind, float stored, float expected)
+    {
+        using var first = new GameDriver();
+        if (kind == "float") first.App.Prefs.SetFloat("AuDioKey", stored);
+        else first.App.Prefs.SetString("AuDioKey", "loud");
+        using var g = OpenPanel(first.Reopen());
+        Assert.Equal(expected, AudioController.SoundsAudioSource!.Volume);
+        Assert.Equal(expected, g.Find<Slider>("Settings Sound Slider").Value);
+    }
+
+    [Fact]
+    public void OpenPanel_MakesTheMenuInert_AndClosingGivesItBack()
+    {
+        using var g = OpenPanel(new GameDriver());
+        var menu = g.Component<MainMenuController>();
+        Assert.True(Shown(g, "Settings Panel") && Shown(g, "Settings Shade"));
+        Assert.False(menu.topElementsCanvasGroup.Interactable || menu.firstLayoutCanvasGroup.Interactable);
+        Assert.False(menu.firstLayoutSubCanvas.ActiveSelf);
+        g.Press("Settings Close Button");
+        g.Seconds(0.3);
+        Assert.True(menu.topElementsCanvasGroup.Interactable && menu.firstLayoutCanvasGroup.Interactable && menu.firstLayoutSubCanvas.ActiveSelf);
+        Assert.False(Shown(g, "Settings Shade"));
+    }
+
+    [Fact]
+    public void ModeSwitch_InThePanel_ChangesTheLevelScene_TheMenuText_AndIsKeptAcrossRuns()
+    {
+        using var g = OpenPanel(new GameDriver());
+        int before = g.Game.Assets.Settings.GameMode;
+        g.Press("Settings Mode Button");
+        int after = g.Game.Assets.Settings.GameMode;
+        Assert.Equal(3 - before, after);
+        Assert.Contains(after == 2 ? "Match 3D" : "Brindle", g.TextOf("Settings Mode Text"));
+        Assert.StartsWith(after == 2 ? "Match 3D" : "Brindle", g.TextOf("Mode Text"));
+        using var again = g.Reopen();
+        Assert.Equal(after, again.Game.Assets.Settings.GameMode);
+    }
+
+    [Fact]
+    public void Fullscreen_ButtonAndF11_FlipTheWindow_F11AlsoInALevel()
+    {
+        using var g = OpenPanel(new GameDriver());
+        Assert.False(g.Backend.IsFullscreen);
+        g.Press("Settings Fullscreen Button");
+        Assert.True(g.Backend.IsFullscreen);
+        Assert.Equal("Fullscreen: on", g.TextOf("Settings Fullscreen Text"));
+        g.Key(Key.F11);
+        Assert.False(g.Backend.IsFullscreen);
+
+        using var level = new GameDriver(new LaunchOptions { Level = 3, Mode = 1 });
+        level.WaitForScene(SceneNames.Brindle);
+        level.Key(Key.F11);
+        Assert.True(level.Backend.IsFullscreen);
+    }
+
+    [Fact]
+    public void ResetProgress_AsksFirst_KeepsTheOldSaveAsADatedBackup_AndStartsFresh()
+    {
+        using var g = new GameDriver(prepare: true);
+        SavedStock.Write(g, p => { p.CURRENT_LEVEL = 42; p.COINS_QUANTITY = 900; });
+        OpenPanel(g);
+        string oldSave = File.ReadAllText(g.SaveFile);
+
+        g.Press("Settings Reset Button");
+        Assert.True(Shown(g, "Settings Reset Confirm"));
+        g.Press("Settings Reset No Button");
+        Assert.False(Shown(g, "Settings Reset Confirm"));
+        Assert.Equal(42, SavedStock.Read(g).CURRENT_LEVEL);
+
+        g.Press("Settings Reset Button");
+        g.Press("Settings Reset Yes Button");
+        var backups = Directory.GetFiles(g.DataDir, "save-backup-*.json");
+        var backup = Assert.Single(backups);
+        Assert.Equal(oldSave, File.ReadAllText(backup));
+        Assert.Matches(@"save-backup-\d{8}-\d{6}\.json$", backup);
+        Assert.Equal((1, 1), (g.Player.CURRENT_LEVEL, SavedStock.Read(g).CURRENT_LEVEL));
+        g.Seconds(0.3);
+        Assert.Equal("Level 1", g.TextOf("Level Text"));
+
+        using var again = g.Reopen();
+        again.WaitForScene(SceneNames.MainMenu);
+        Assert.Equal(1, again.Player.CURRENT_LEVEL);
+        Assert.Single(Directory.GetFiles(again.DataDir, "save-backup-*.json"));
+    }
+}
