@@ -18,6 +18,7 @@ internal static class GameRun
         try
         {
             app = new App(backend, new AppOptions { DataDirectory = options.DataDirectory });
+            app.Platform.Links = new XdgLinkOpener();
         }
         catch (WindowUnavailableException e)
         {

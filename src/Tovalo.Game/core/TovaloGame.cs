@@ -36,6 +36,7 @@ public sealed class TovaloGame
         SetLevelScene(app, assets, launch.Mode ?? assets.Settings.GameMode, persist: launch.Mode is not null);
         TimeCounterController.Create(app, assets);
         NotificationController.Create(app, assets.Player);
+        AppReviewController.Create(app);
         app.Scenes.Persistent.CreateObject("Fullscreen Key").AddComponent(new FullscreenKeyController());
         InstallAds(app, assets, launch);
         if (launch.Autoplay)
