@@ -119,7 +119,7 @@ public sealed class AmazonAppReview : Component
     public GameObject _firstLayoutCanvas = null!;
     public CanvasGroup _topElementsCanvasGroup = null!;
     public CanvasGroup? _adBannerCanvasGroup;
-    public Color _emptyStar = Color.Hex("#D9D3E3");
+    public Color _emptyStar = Color.Hex("#C4BBD3");
     public Color _filledStar = Palette.Gold;
     public Button _xButton = null!;
     public Button[] _emptyStars = Array.Empty<Button>();

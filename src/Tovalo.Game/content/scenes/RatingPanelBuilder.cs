@@ -40,6 +40,7 @@ internal static class RatingPanelBuilder
         {
             stars[i] = Ui.CreateButton(panel, $"Rating Star {i + 1}", null, Color.White.WithAlpha(0f), cornerRadius: 0)
                 .Place(UiAnchor.Top, (i - 2) * 112, -230, 104, 104);
+            stars[i].GetComponent<Image>()!.Shadow = false;
             icons[i] = Ui.CreateRect(stars[i], "Star").Stretch().GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = review._emptyStar });
             SceneKit.PunchOnPress(stars[i]);
         }
