@@ -28,6 +28,8 @@ internal sealed record RunOptions
     public string? Ads { get; init; }
     /// <summary>"rewarded" or "confirm": bring up that ad screen a second into the run, to look at it.</summary>
     public string? AdsPreview { get; init; }
+    /// <summary>"settings" or "rating": open that menu panel a second into the run, to look at it.</summary>
+    public string? PanelPreview { get; init; }
 }
 
 /// <summary>Parses the flags; a bad flag or value is a <see cref="UsageException"/>. Parsing touches no file.</summary>
@@ -57,6 +59,7 @@ internal static class CommandLine
           --ads-preview WHAT a second in, bring up an ad screen to look at: "rewarded" (the free-coins
                              ad, or with --ads fail its failure message) or "confirm" (the ad
                              confirmation panel)
+          --panel-preview P  a second in, open a main-menu panel to look at: "settings" or "rating"
           --gallery [heap]   show every object kind in a grid, or with "heap" a heap of them in the tray
           --help             show this help
 
@@ -129,6 +132,11 @@ internal static class CommandLine
                     var p = Value(args, ref i);
                     if (p is not ("rewarded" or "confirm")) throw new UsageException($"--ads-preview needs rewarded or confirm, not '{p}'.");
                     o = o with { AdsPreview = p };
+                    break;
+                case "--panel-preview":
+                    var pp = Value(args, ref i);
+                    if (pp is not ("settings" or "rating")) throw new UsageException($"--panel-preview needs settings or rating, not '{pp}'.");
+                    o = o with { PanelPreview = pp };
                     break;
                 case "--sandbox":
                     o = o with { Sandbox = true };

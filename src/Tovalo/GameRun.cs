@@ -18,6 +18,7 @@ internal static class GameRun
         try
         {
             app = new App(backend, new AppOptions { DataDirectory = options.DataDirectory });
+            app.Platform.Links = new XdgLinkOpener();
         }
         catch (WindowUnavailableException e)
         {
@@ -56,6 +57,7 @@ internal static class GameRun
                 if (options.AdsPreview is { } preview)
                     foreach (var go in app.Scenes.Persistent.Objects)
                         if (go.GetComponent<AdLoaderController>() is not null) go.AddComponent(new AdsPreview { What = preview });
+                if (options.PanelPreview is { } panel) app.Scenes.Persistent.CreateObject("Panel Preview").AddComponent(new PanelPreview { What = panel });
                 if (options.Level is not null)
                 {
                     // With a level given, the run ends when that level ends.

@@ -35,6 +35,8 @@ public sealed class TovaloGame
         app.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, 0, s => MainMenuScene.Build(s, assets)));
         SetLevelScene(app, assets, launch.Mode ?? assets.Settings.GameMode, persist: launch.Mode is not null);
         TimeCounterController.Create(app, assets);
+        NotificationController.Create(app, assets.Player);
+        AppReviewController.Create(app);
         app.Scenes.Persistent.CreateObject("Fullscreen Key").AddComponent(new FullscreenKeyController());
         InstallAds(app, assets, launch);
         if (launch.Autoplay)

@@ -24,6 +24,7 @@ public class CommandLineTests
     [InlineData("--ads", "sometimes")]
     [InlineData("--ads")]
     [InlineData("--ads-preview", "banner")]
+    [InlineData("--panel-preview", "shop")]
     public void BadCommandLines_AreUsageErrors(params string[] args) =>
         Assert.Throws<UsageException>(() => CommandLine.Parse(args));
 

@@ -61,6 +61,7 @@ internal static class MainMenuScene
         BuyBoostersBuilder.BuildMenuPreGameBuying(scene, assets, gm, buyCanvas, shop, menu.magnetAddButton, menu.extraTimeAddButton, menu.slowTimeAddButton);
 
         SettingsPanelBuilder.Build(scene, assets, gm, menu, layout);
+        RatingPanelBuilder.Build(scene, menu);
         // Last, so that it starts after the chest buttons have drawn their bars.
         scene.CreateObject("Main Menu Controller").AddComponent(menu);
     }
