@@ -18,7 +18,9 @@ internal static class GameRun
         try
         {
             app = new App(backend, new AppOptions { DataDirectory = options.DataDirectory });
+            // The real app reaches the desktop: links open in the browser, notices go to the desktop's notifier.
             app.Platform.Links = new XdgLinkOpener();
+            app.Platform.Notifications = new LocalNotificationService(app.Data, app.Time, new NotifySendNotifier());
         }
         catch (WindowUnavailableException e)
         {

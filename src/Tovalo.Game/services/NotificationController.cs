@@ -43,11 +43,14 @@ public sealed class NotificationController : Component
     /// <summary>The text the game showed itself for a notice the desktop could not show, or null.</summary>
     public string? InGameNotice { get; private set; }
 
-    /// <summary>Puts the desktop's local notifications in place (unless a test set its own) and the controller on the kept scene.</summary>
+    /// <summary>
+    /// Puts local notifications in place and the controller on the kept scene. The program gives them the
+    /// desktop's notifier; otherwise (tests, tools) notices are kept and shown by the game itself.
+    /// </summary>
     public static NotificationController Create(App app, Player player)
     {
         if (app.Platform.Notifications is NullNotificationService)
-            app.Platform.Notifications = new LocalNotificationService(app.Data, app.Time, new NotifySendNotifier());
+            app.Platform.Notifications = new LocalNotificationService(app.Data, app.Time, notifier: null);
         var go = app.Scenes.Persistent.CreateObject("Notification Handler");
         return go.AddComponent(new NotificationController { _player = player });
     }
