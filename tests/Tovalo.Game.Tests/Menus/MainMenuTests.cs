@@ -129,9 +129,17 @@ public class MainMenuTests
         Assert.Equal(g.TextOf("Lives Full Text"), g.TextOf("Get Lives Timer Text"));
         Assert.Matches(@"^29:5\d$", g.TextOf("Get Lives Timer Text"));
 
-        // 40 coins do not buy the refill: nothing is taken.
+        // 40 coins do not buy the refill: nothing is taken, and the coin shop opens in the panel's place;
+        // closing the shop brings the panel back.
         g.Press("Get Lives Coin Button");
+        g.Seconds(0.3);
         Assert.Equal((lives, 40), (g.Player.LIVES_QUANTITY, g.Player.COINS_QUANTITY));
+        Assert.True(Shown(g, "Coin Shop Panel"));
+        Assert.False(Shown(g, "Get Lives Panel"));
+        g.Press("Coin Shop Close Button");
+        g.Seconds(0.3);
+        Assert.False(Shown(g, "Coin Shop Panel"));
+        Assert.True(Shown(g, "Get Lives Panel"));
         g.Press("Get Lives Close Button");
         g.Seconds(0.2);
         Assert.False(menu.IsGetLivesMenuOpened || menu.IsShadeShown || Shown(g, "Get Lives Panel"));
