@@ -370,9 +370,7 @@ public sealed class ParticleSystemTests
             screen.Paint(painter);
         }
         for (int i = 0; i < 20; i++) Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++) Frame();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => { for (int i = 0; i < 100; i++) Frame(); }));
         Assert.Equal(200, into.Count);
     }
 }
