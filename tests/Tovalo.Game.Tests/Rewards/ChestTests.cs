@@ -459,28 +459,4 @@ public class ChestTests
         Assert.InRange(mean, 2.5 * Continue, 4.5 * Continue);
         Assert.True(totals.Count(t => t >= Continue) >= Players * 0.98, "nearly every good player can afford at least one continue");
     }
-
-    private sealed class ReadyAds : IAdsService
-    {
-        public bool IsInitialized => true;
-        public void Initialize(Action<bool>? completed = null) { }
-        public void LoadBanner(string adUnitId, BannerSize size, BannerPosition position) { }
-        public void ShowBanner() { }
-        public void HideBanner() { }
-        public void DestroyBanner() { }
-        public void LoadInterstitial(string adUnitId) { }
-        public bool IsInterstitialReady => false;
-        public void ShowInterstitial() { }
-        public void DestroyInterstitial() { }
-        public void LoadRewarded(string adUnitId) { }
-        public bool IsRewardedReady => true;
-        public void ShowRewarded() { }
-        public void DestroyRewarded() { }
-        public event Action<AdFormat>? AdLoaded { add { } remove { } }
-        public event Action<AdFormat, string>? AdFailedToLoad { add { } remove { } }
-        public event Action<AdFormat>? AdOpened { add { } remove { } }
-        public event Action<AdFormat, string>? AdFailedToShow { add { } remove { } }
-        public event Action<AdFormat>? AdClosed { add { } remove { } }
-        public event Action<AdReward>? RewardEarned { add { } remove { } }
-    }
 }

@@ -39,10 +39,7 @@ internal static class BonusStarsBuilder
         var rays = Ui.CreateRect(canvas, "Bonus Stars Rays").Place(UiAnchor.Center, 0, 40, 1000, 1000);
         rays.GameObject.AddComponent(new LightRays { Color = Palette.Gold.WithAlpha(0.3f) });
 
-        var window = Ui.CreatePanel(canvas, "Bonus Stars Window", Palette.Popup, 48).Place(UiAnchor.Center, 0, 20, 620, 800);
-        window.ShadowOffset = new Vector2(0, -14);
-        window.ShadowSoftness = 22;
-        window.ShadowColor = Color.Black.WithAlpha(0.22f);
+        var window = SceneKit.PopupPanel(canvas, "Bonus Stars Window", 620, 800, y: 20);
         var group = window.GameObject.AddComponent<CanvasGroup>();
 
         var ribbon = Ui.CreatePanel(window, "Bonus Stars Ribbon", Palette.Gold, 40).Place(UiAnchor.Top, 0, 36, 470, 104);

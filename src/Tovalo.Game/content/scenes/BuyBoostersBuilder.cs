@@ -105,10 +105,7 @@ internal static class BuyBoostersBuilder
         var coinsText = Ui.CreateText(coinsTop, name + " Coins Top Text", "0", 42, Palette.Text).Place(UiAnchor.Right, -18, 0, 160, 64);
         coinsTop.GameObject.SetActive(false);
 
-        var panel = Ui.CreatePanel(canvas, name + " Buy Booster Popup", Palette.Popup, 48).Place(UiAnchor.Center, 0, 20, 600, 640);
-        panel.ShadowOffset = new Vector2(0, -14);
-        panel.ShadowSoftness = 22;
-        panel.ShadowColor = Color.Black.WithAlpha(0.22f);
+        var panel = SceneKit.PopupPanel(canvas, name + " Buy Booster Popup", 600, 640, y: 20);
         var title = Ui.CreateText(panel, name + " Booster Name Text", "", 56, Palette.Text).Place(UiAnchor.Top, 0, -80, 500, 80);
         title.Shadow = true;
 

@@ -93,10 +93,7 @@ internal static class ChestPanelBuilder
     {
         var canvas = Ui.CreateCanvas(scene, "Chest Canvas", renderOrder: PanelOrder);
         Ui.CreateShade(canvas, "Chest Shade", Color.Black.WithAlpha(0.5f));
-        var panel = Ui.CreatePanel(canvas, "Chest Panel", Palette.Popup, 48).Place(UiAnchor.Center, 0, 0, 660, 980);
-        panel.ShadowOffset = new Vector2(0, -14);
-        panel.ShadowSoftness = 22;
-        panel.ShadowColor = Color.Black.WithAlpha(0.22f);
+        var panel = SceneKit.PopupPanel(canvas, "Chest Panel", 660, 980);
         // The rays first, so that the title stands over them.
         var rays = Ui.CreateRect(panel, "Chest Rays").Place(UiAnchor.Center, 0, 150, 600, 600);
         rays.GameObject.AddComponent(new PiggyBankArt { Kind = PiggyArtKind.Rays });

@@ -20,10 +20,7 @@ internal static class CoinShopBuilder
     {
         var root = Ui.CreateRect(canvas, "Coin Shop").Stretch();
         Ui.CreateShade(root, "Coin Shop Shade", Color.Black.WithAlpha(0.5f));
-        var panel = Ui.CreatePanel(root, "Coin Shop Panel", Palette.Popup, 48).Place(UiAnchor.Center, 0, 0, 640, 1040);
-        panel.ShadowOffset = new Vector2(0, -14);
-        panel.ShadowSoftness = 22;
-        panel.ShadowColor = Color.Black.WithAlpha(0.22f);
+        var panel = SceneKit.PopupPanel(root, "Coin Shop Panel", 640, 1040);
         var group = panel.Group();
         var title = Ui.CreateText(panel, "Coin Shop Title", "Shop", 60, Palette.Text).Place(UiAnchor.Top, 0, -70, 400, 80);
         title.Shadow = true;

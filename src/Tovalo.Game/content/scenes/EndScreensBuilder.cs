@@ -21,7 +21,7 @@ internal static class EndScreensBuilder
         shade.GameObject.SetActive(false);
 
         // Level won.
-        var won = Popup(canvas, "Game Won Popup", 620, 760);
+        var won = SceneKit.HiddenPopup(canvas, "Game Won Popup", 620, 760);
         var wonTitle = Ui.CreateText(won, "Level Completed Text", "Level 1 \nCompleted!", 56, Palette.Text).Place(UiAnchor.Top, 0, -105, 560, 150);
         wonTitle.Shadow = true;
         var stars = new List<RectTransform>();
@@ -42,7 +42,7 @@ internal static class EndScreensBuilder
         SceneKit.PunchOnPress(home);
 
         // Game over.
-        var over = Popup(canvas, "Game Over Popup", 620, 700);
+        var over = SceneKit.HiddenPopup(canvas, "Game Over Popup", 620, 700);
         var overGroup = over.GameObject.AddComponent<CanvasGroup>();
         var overTitle = Ui.CreateText(over, "Game Over Title", "Time's up!", 60, Palette.Warning).Place(UiAnchor.Top, 0, -90, 560, 90);
         overTitle.Shadow = true;
@@ -127,17 +127,5 @@ internal static class EndScreensBuilder
         ui.giveUpButton = giveUp.GameObject;
         ui.gameOverContinuityCanvas = offers.GameObject;
         ui.transparentAdImage = adFill;
-    }
-
-    /// <summary>A rounded white panel with a soft shadow in the middle of the screen, hidden until it pops up.</summary>
-    private static Image Popup(Canvas canvas, string name, float width, float height)
-    {
-        // Opaque, so that nothing of the board shows through a popup.
-        var panel = Ui.CreatePanel(canvas, name, Palette.Popup, 48).Place(UiAnchor.Center, 0, 20, width, height);
-        panel.ShadowOffset = new Vector2(0, -14);
-        panel.ShadowSoftness = 22;
-        panel.ShadowColor = Color.Black.WithAlpha(0.22f);
-        panel.GameObject.SetActive(false);
-        return panel;
     }
 }

@@ -9,7 +9,7 @@ internal static class MainMenuPanels
     /// <summary>"Level N", the three booster tiles of the level's pre-game panel, Play and a close cross.</summary>
     public static void BuildLevelPopUp(Canvas canvas, MainMenuController menu)
     {
-        var panel = Panel(canvas, "Level Popup", 640, 720);
+        var panel = SceneKit.HiddenPopup(canvas, "Level Popup", 640, 720);
         menu.levelTextSubMenu = Title(panel, "Level Popup Title", "Level 1");
         Ui.CreateText(panel, "Subtitle", "Pick your boosters", 36, Palette.Text.WithAlpha(0.8f)).Place(UiAnchor.Top, 0, -165, 560, 50);
 
@@ -38,7 +38,7 @@ internal static class MainMenuPanels
     /// <summary>The lives, the countdown to the next one, the ad offer and the coin refill; the buttons belong to the returned controller.</summary>
     public static GetLivesController BuildGetLivesPanel(Canvas canvas, MainMenuController menu)
     {
-        var panel = Panel(canvas, "Get Lives Panel", 600, 820);
+        var panel = SceneKit.HiddenPopup(canvas, "Get Lives Panel", 600, 820);
         var title = Title(panel, "Get Lives Title", "Get More Lives");
         var heart = Ui.CreateRect(panel, "Heart").Place(UiAnchor.Top, 0, -170, 170, 170);
         heart.GameObject.AddComponent(new Icon { Kind = IconKind.Heart, Color = Palette.Heart });
@@ -86,16 +86,6 @@ internal static class MainMenuPanels
             _coinPriceText = price,
             _livesQuantityText = lives,
         };
-    }
-
-    private static Image Panel(Canvas canvas, string name, float width, float height)
-    {
-        var panel = Ui.CreatePanel(canvas, name, Palette.Popup, 48).Place(UiAnchor.Center, 0, 20, width, height);
-        panel.ShadowOffset = new Vector2(0, -14);
-        panel.ShadowSoftness = 22;
-        panel.ShadowColor = Color.Black.WithAlpha(0.22f);
-        panel.GameObject.SetActive(false);
-        return panel;
     }
 
     private static Text Title(Image panel, string name, string text)

@@ -44,7 +44,7 @@ internal static class PauseMenuBuilder
 
     private static void BuildPausePanel(Canvas canvas, PauseGameController pause)
     {
-        var panel = Panel(canvas, "Pause Panel", 600, 760);
+        var panel = SceneKit.HiddenPopup(canvas, "Pause Panel", 600, 760);
         Title(panel, "Paused");
 
         // The sound volume: a speaker that shows whether anything is heard, and the slider.
@@ -72,7 +72,7 @@ internal static class PauseMenuBuilder
 
     private static void BuildQuitStay(Canvas canvas, PauseGameController pause)
     {
-        var panel = Panel(canvas, "Quit Stay Canvas", 580, 560);
+        var panel = SceneKit.HiddenPopup(canvas, "Quit Stay Canvas", 580, 560);
         var title = Title(panel, "Give up?");
         Ui.CreateRect(panel, "Heart").Place(UiAnchor.Center, 0, 40, 110, 110).GameObject.AddComponent(new Icon { Kind = IconKind.Heart, Color = Palette.Heart });
         Ui.CreateText(panel, "Message", "You will lose a life.", 36, Palette.Text).Place(UiAnchor.Center, 0, -60, 520, 60);
@@ -89,7 +89,7 @@ internal static class PauseMenuBuilder
 
     private static void BuildPreGamePanel(Canvas canvas, PauseGameController pause)
     {
-        var panel = Panel(canvas, "Pre Game Panel", 640, 700);
+        var panel = SceneKit.HiddenPopup(canvas, "Pre Game Panel", 640, 700);
         pause.levelTextSubMenu = Title(panel, "Level 1");
         Ui.CreateText(panel, "Subtitle", "Pick your boosters", 36, Palette.Text.WithAlpha(0.8f)).Place(UiAnchor.Top, 0, -165, 560, 50);
 
@@ -155,7 +155,7 @@ internal static class PauseMenuBuilder
 
     private static GetLivesController BuildGetLivesPanel(Canvas canvas, PauseGameController pause)
     {
-        var panel = Panel(canvas, "Get Lives Panel", 600, 780);
+        var panel = SceneKit.HiddenPopup(canvas, "Get Lives Panel", 600, 780);
         var title = Title(panel, "Out of lives");
         var heart = Ui.CreateRect(panel, "Heart").Place(UiAnchor.Top, 0, -190, 150, 150);
         heart.GameObject.AddComponent(new Icon { Kind = IconKind.Heart, Color = Palette.Heart });
@@ -193,17 +193,6 @@ internal static class PauseMenuBuilder
             _coinPriceText = price,
             _livesQuantityText = lives,
         };
-    }
-
-    /// <summary>A rounded opaque panel in the middle of the screen, hidden until it opens.</summary>
-    private static Image Panel(Canvas canvas, string name, float width, float height)
-    {
-        var panel = Ui.CreatePanel(canvas, name, Palette.Popup, 48).Place(UiAnchor.Center, 0, 20, width, height);
-        panel.ShadowOffset = new Vector2(0, -14);
-        panel.ShadowSoftness = 22;
-        panel.ShadowColor = Color.Black.WithAlpha(0.22f);
-        panel.GameObject.SetActive(false);
-        return panel;
     }
 
     private static Text Title(Image panel, string text)

@@ -99,10 +99,7 @@ internal static class PiggyBankBuilder
 
         var canvas = Ui.CreateCanvas(scene, "Piggy Bank Menu Canvas", renderOrder: MenuPanelOrder);
         var shade = Ui.CreateShade(canvas, "Piggy Bank Shade", Color.Black.WithAlpha(0.45f));
-        var panel = Ui.CreatePanel(canvas, "Piggy Bank Panel", Palette.Popup, 48).Place(UiAnchor.Center, 0, 20, 620, 760);
-        panel.ShadowOffset = new Vector2(0, -14);
-        panel.ShadowSoftness = 22;
-        panel.ShadowColor = Color.Black.WithAlpha(0.22f);
+        var panel = SceneKit.PopupPanel(canvas, "Piggy Bank Panel", 620, 760, y: 20);
         Ui.CreateText(panel, "Piggy Bank Panel Title", "Piggy Bank", 60, Palette.Text).Place(UiAnchor.Top, 0, -70, 520, 90).Shadow = true;
         var close = Ui.CreateButton(panel, "Close Piggy Bank Button", null, Palette.Warning, cornerRadius: 36).Place(UiAnchor.TopRight, -22, -22, 72, 72);
         Ui.CreateText(close, "Label", "X", 40, Color.White);

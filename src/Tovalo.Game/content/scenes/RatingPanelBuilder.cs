@@ -13,10 +13,7 @@ internal static class RatingPanelBuilder
         var canvas = Ui.CreateCanvas(scene, "Rating Canvas", renderOrder: RatingOrder);
         var shade = Ui.CreateShade(canvas, "Rating Shade", Color.Black.WithAlpha(0.45f));
         var root = Ui.CreateRect(canvas, "Rating").Stretch();
-        var panel = Ui.CreatePanel(root, "Rating Panel", Palette.Popup, 48).Place(UiAnchor.Center, 0, 0, 640, 440);
-        panel.ShadowOffset = new Vector2(0, -14);
-        panel.ShadowSoftness = 22;
-        panel.ShadowColor = Color.Black.WithAlpha(0.22f);
+        var panel = SceneKit.PopupPanel(root, "Rating Panel", 640, 440);
         var group = panel.Group();
         Ui.CreateText(panel, "Rating Title", "Enjoying Tovalo?", 54, Palette.Text).Place(UiAnchor.Top, 0, -70, 560, 70).Shadow = true;
         Ui.CreateText(panel, "Rating Note", "Tap a star to rate the game", 32, Palette.Text.WithAlpha(0.7f)).Place(UiAnchor.Top, 0, -140, 560, 46);

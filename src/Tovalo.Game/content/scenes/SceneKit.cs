@@ -67,4 +67,22 @@ internal static class SceneKit
         });
         return button;
     }
+
+    /// <summary>A popup's panel: opaque and rounded, with a soft shadow, in the middle of its parent.</summary>
+    public static Image PopupPanel(Component parent, string name, float width, float height, float y = 0)
+    {
+        var panel = Ui.CreatePanel(parent, name, Palette.Popup, 48).Place(UiAnchor.Center, 0, y, width, height);
+        panel.ShadowOffset = new Vector2(0, -14);
+        panel.ShadowSoftness = 22;
+        panel.ShadowColor = Color.Black.WithAlpha(0.22f);
+        return panel;
+    }
+
+    /// <summary>A popup's panel a little above the middle of its canvas, hidden until it opens.</summary>
+    public static Image HiddenPopup(Canvas canvas, string name, float width, float height)
+    {
+        var panel = PopupPanel(canvas, name, width, height, y: 20);
+        panel.GameObject.SetActive(false);
+        return panel;
+    }
 }

@@ -21,10 +21,7 @@ internal static class SettingsPanelBuilder
         var canvas = Ui.CreateCanvas(scene, "Settings Canvas", renderOrder: SettingsOrder);
         var shade = Ui.CreateShade(canvas, "Settings Shade", Color.Black.WithAlpha(0.45f));
         var root = Ui.CreateRect(canvas, "Settings").Stretch();
-        var panel = Ui.CreatePanel(root, "Settings Panel", Palette.Popup, 48).Place(UiAnchor.Center, 0, 0, 620, 760);
-        panel.ShadowOffset = new Vector2(0, -14);
-        panel.ShadowSoftness = 22;
-        panel.ShadowColor = Color.Black.WithAlpha(0.22f);
+        var panel = SceneKit.PopupPanel(root, "Settings Panel", 620, 760);
         var title = Ui.CreateText(panel, "Settings Title", "Settings", 60, Palette.Text).Place(UiAnchor.Top, 0, -60, 400, 80);
         title.Shadow = true;
         var close = PauseMenuBuilder.CloseButton(panel, "Settings Close Button");
