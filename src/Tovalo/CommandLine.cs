@@ -30,6 +30,8 @@ internal sealed record RunOptions
     public string? AdsPreview { get; init; }
     /// <summary>"settings" or "rating": open that menu panel a second into the run, to look at it.</summary>
     public string? PanelPreview { get; init; }
+    /// <summary>The bot wins this many levels in a row headless, while memory and event handlers are watched.</summary>
+    public int? Soak { get; init; }
 }
 
 /// <summary>Parses the flags; a bad flag or value is a <see cref="UsageException"/>. Parsing touches no file.</summary>
@@ -60,6 +62,10 @@ internal static class CommandLine
                              ad, or with --ads fail its failure message) or "confirm" (the ad
                              confirmation panel)
           --panel-preview P  a second in, open a main-menu panel to look at: "settings" or "rating"
+          --soak N           headless, the bot wins N levels in a row (1 to 300) from the main menu,
+                             going home after each; prints the managed memory and the handlers
+                             left in long-lived events, and exits 1 if a destroyed object's handler
+                             is left or memory grows (needs --data-dir; --level sets the first level)
           --gallery [heap]   show every object kind in a grid, or with "heap" a heap of them in the tray
           --help             show this help
 
@@ -138,6 +144,12 @@ internal static class CommandLine
                     if (pp is not ("settings" or "rating")) throw new UsageException($"--panel-preview needs settings or rating, not '{pp}'.");
                     o = o with { PanelPreview = pp };
                     break;
+                case "--soak":
+                    string n = Value(args, ref i);
+                    if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int soak) || soak is < 1 or > 300)
+                        throw new UsageException($"--soak needs a number of levels from 1 to 300, not '{n}'.");
+                    o = o with { Soak = soak, Headless = true, Autoplay = true };
+                    break;
                 case "--sandbox":
                     o = o with { Sandbox = true };
                     break;
@@ -161,7 +173,11 @@ internal static class CommandLine
             throw new UsageException("--sandbox opens no level: leave out --level, --mode and --autoplay.");
         if (o.Gallery && (o.Sandbox || o.Level is not null || o.Mode is not null || o.Autoplay))
             throw new UsageException("--gallery opens no level and no sandbox: leave out --sandbox, --level, --mode and --autoplay.");
-        if (o.Headless && o.Frames is null && o.Seconds is null)
+        if (o.Soak is not null && o.DataDirectory is null)
+            throw new UsageException("--soak needs --data-dir: it plays through a save of its own.");
+        if (o.Soak is not null && (o.Sandbox || o.Gallery || o.ScreenshotPath is not null || o.MeasureFps))
+            throw new UsageException("--soak runs headless through the game: leave out --sandbox, --gallery, --screenshot and --fps.");
+        if (o.Headless && o.Frames is null && o.Seconds is null && o.Soak is null)
             throw new UsageException("--headless needs --frames or --seconds: nothing else would end the run.");
         return o;
     }

@@ -31,6 +31,7 @@ internal static class GameRun
 
         int exit = ExitQuit;
         string ending = "quit";
+        SoakMonitor? soak = null;
         using (app)
         {
             if (options.Gallery)
@@ -60,7 +61,8 @@ internal static class GameRun
                     foreach (var go in app.Scenes.Persistent.Objects)
                         if (go.GetComponent<AdLoaderController>() is not null) go.AddComponent(new AdsPreview { What = preview });
                 if (options.PanelPreview is { } panel) app.Scenes.Persistent.CreateObject("Panel Preview").AddComponent(new PanelPreview { What = panel });
-                if (options.Level is not null)
+                if (options.Soak is int levels) soak = SoakRun.Start(app, levels);
+                else if (options.Level is not null)
                 {
                     // With a level given, the run ends when that level ends.
                     GameManager.GameWonEvent += () => ending = "won";
@@ -90,6 +92,7 @@ internal static class GameRun
                             if (o.IsAlive && o.ActiveInHierarchy && o.GetComponent<SingleObject>() is { } so)
                                 Console.Error.WriteLine($"Tovalo:   left: {o.Name} layer {o.Layer} kinematic {o.GetComponent<Rigidbody>()?.IsKinematic} at {o.Transform.Position} in slot {so.IsObjectAvailableInSlot}");
                     }
+            if (soak is not null && !SoakRun.Report(soak, app)) exit = ExitLost;
             if (options.MeasureFps && frames > 60)
             {
                 double seconds = app.Time.UnscaledTime - measureFrom;

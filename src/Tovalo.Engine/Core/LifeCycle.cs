@@ -203,9 +203,9 @@ internal sealed class LifeCycle
     /// <summary>Tells every live component that the app paused or resumed.</summary>
     public void BroadcastPause(bool paused)
     {
-        int n = TakeSnapshot(_live);
-        var copy = _snapshot.AsSpan(0, n).ToArray();
-        Array.Clear(_snapshot, 0, n);
+        // A copy of its own: the pause may come from inside an update (a component quitting the app), and
+        // the frame's shared snapshot is still being walked then.
+        var copy = _live.ToArray();
         foreach (var c in copy)
             if (c.Live) Guard(c, x => x.OnApplicationPause(paused));
     }

@@ -123,6 +123,8 @@ public sealed class AutoplayBot : Component
     {
         var scene = App.Scenes.ActiveScene;
         if (PressButton("Close Piggy Bank Button")) return true;
+        // Asked to rate the game: not now.
+        if (PressButton("Rating Close Button")) return true;
         // A due chest is opened, its rewards looked at, and claimed.
         if (scene.Find("Chest Generator Controller")?.GetComponent<ChestGeneratorController>() is { IsOpen: true } chests)
         {

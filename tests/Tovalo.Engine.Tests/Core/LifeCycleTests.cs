@@ -77,6 +77,20 @@ public class LifeCycleTests
     }
 
     [Fact]
+    public void Quit_FromInsideAnUpdate_PausesEveryone_AndTheRestOfTheFrameStillUpdates()
+    {
+        using var t = new TestApp();
+        var log = new List<string>();
+        var a = t.Spawn<Recorder>();
+        var b = t.Spawn<Recorder>();
+        (a.Log, a.Id, b.Log, b.Id) = (log, "a", log, "b");
+        a.OnUpdateDo = r => r.App.Quit();
+        t.Frames(1);
+        Assert.Equal(new[] { "a.start", "b.start", "a.update", "a.pause:True", "b.pause:True", "b.update", "a.late", "b.late" }, log);
+        Assert.True(t.App.QuitRequested);
+    }
+
+    [Fact]
     public void Destroy_DuringUpdate_IsSafe_AndDestroysChildren()
     {
         using var t = new TestApp();

@@ -25,6 +25,10 @@ public class CommandLineTests
     [InlineData("--ads")]
     [InlineData("--ads-preview", "banner")]
     [InlineData("--panel-preview", "shop")]
+    [InlineData("--soak", "0", "--data-dir", "/tmp/x")]
+    [InlineData("--soak", "301", "--data-dir", "/tmp/x")]
+    [InlineData("--soak", "20")]
+    [InlineData("--soak", "20", "--data-dir", "/tmp/x", "--sandbox")]
     public void BadCommandLines_AreUsageErrors(params string[] args) =>
         Assert.Throws<UsageException>(() => CommandLine.Parse(args));
 
@@ -43,6 +47,13 @@ public class CommandLineTests
     {
         var o = CommandLine.Parse(new[] { "--data-dir", "/tmp/d", "--headless", "--frames", "120", "--level", "7", "--mode", "2" });
         Assert.Equal(("/tmp/d", true, 120, 7, 2), (o.DataDirectory, o.Headless, o.Frames, o.Level, o.Mode));
+    }
+
+    [Fact]
+    public void Soak_RunsHeadlessWithTheBot_AndNeedsNoFrameCount()
+    {
+        var o = CommandLine.Parse(new[] { "--soak", "300", "--data-dir", "/tmp/d", "--mode", "2" });
+        Assert.Equal((300, true, true, (int?)null, (double?)null), (o.Soak, o.Headless, o.Autoplay, o.Frames, o.Seconds));
     }
 
     [Fact]

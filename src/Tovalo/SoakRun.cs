@@ -1,0 +1,67 @@
+using System.Diagnostics;
+using Tovalo.Engine;
+using Tovalo.Game;
+
+namespace Tovalo;
+
+/// <summary>
+/// The long run: the bot wins level after level, home to the main menu after each, and every return to the
+/// menu is measured. It passes when no destroyed object's handler is left in a long-lived event and the
+/// managed memory, once the first levels have warmed up, grows by no more than <see cref="MemoryBound"/>.
+/// </summary>
+internal static class SoakRun
+{
+    /// <summary>Growth allowed from the warmed-up memory to the largest seen after it.</summary>
+    public const long MemoryBound = 2L << 20;
+    /// <summary>Levels played before the memory is taken as the baseline (caches, pools and JIT filled).</summary>
+    public const int WarmUpLevels = 20;
+
+    private static readonly Stopwatch Wall = new();
+
+    public static SoakMonitor Start(App app, int levels)
+    {
+        foreach (var go in app.Scenes.Persistent.Objects)
+            if (go.GetComponent<AutoplayBot>() is { } bot)
+            {
+                // Every level ends back in the main menu, so each one passes through a scene load and a sample.
+                bot.MovesOnAfterLevel = true;
+                bot.GoesHomeAfterWin = true;
+            }
+        var monitor = app.Scenes.Persistent.CreateObject("Soak Monitor").AddComponent(new SoakMonitor { Levels = levels });
+        monitor.Sampled = s =>
+        {
+            if (s.Won % 25 == 0 || s.DeadHandlers > 0)
+                Console.Error.WriteLine($"Tovalo: soak: {Line(s)}");
+        };
+        Wall.Restart();
+        return monitor;
+    }
+
+    /// <summary>Prints the figures and the verdict; true when the run passed.</summary>
+    public static bool Report(SoakMonitor soak, App app)
+    {
+        var samples = soak.Samples;
+        Console.Error.WriteLine($"Tovalo: soak: {soak.Won} levels won, {soak.Lost} lost, in {Wall.Elapsed.TotalSeconds:0} s of wall time and {app.Time.UnscaledTime:0} s of game time.");
+        if (!soak.Finished || samples.Count == 0)
+        {
+            Console.Error.WriteLine($"Tovalo: soak: stopped before {soak.Levels} levels were won.");
+            return false;
+        }
+        var warm = samples.FirstOrDefault(s => s.Won >= WarmUpLevels, samples[0]);
+        long peakAfter = samples.Where(s => s.Won >= warm.Won).Max(s => s.ManagedBytes);
+        int dead = samples.Sum(s => s.DeadHandlers);
+        Console.Error.WriteLine($"Tovalo: soak: managed memory {Mb(samples[0].ManagedBytes)} after the first level, {Mb(warm.ManagedBytes)} after level {warm.Won}, " +
+            $"at most {Mb(peakAfter)} after it, {Mb(samples[^1].ManagedBytes)} at the end (growth allowed {Mb(MemoryBound)}).");
+        Console.Error.WriteLine($"Tovalo: soak: handlers in long-lived events from {samples.Min(s => s.Handlers)} to {samples.Max(s => s.Handlers)}; " +
+            $"of destroyed objects: {dead}.");
+        bool ok = dead == 0 && peakAfter - warm.ManagedBytes <= MemoryBound;
+        Console.Error.WriteLine(ok ? "Tovalo: soak: passed." : "Tovalo: soak: FAILED.");
+        return ok;
+    }
+
+    private static string Line(SoakMonitor.Sample s) =>
+        $"{s.Won} won, {s.Lost} lost, {s.GameSeconds:0} game s, {Mb(s.ManagedBytes)}, {s.Handlers} handlers, {s.DeadHandlers} of destroyed objects" +
+        (s.DeadHandlers > 0 ? $" in {s.DeadIn}" : "");
+
+    private static string Mb(long bytes) => $"{bytes / 1048576.0:0.0} MB";
+}
