@@ -355,7 +355,13 @@ public class LivesTests
         }
         else
         {
+            // The coins do not reach: the level's coin shop opens in the panel's place, and closing it brings the panel back.
             g.Seconds(0.3);
+            Assert.True(Shown(g, "Coin Shop Panel"));
+            Assert.False(Shown(g, "Get Lives Panel"));
+            g.Press("Coin Shop Close Button");
+            g.Seconds(0.3);
+            Assert.False(Shown(g, "Coin Shop Panel"));
             Assert.True(Shown(g, "Get Lives Panel"));
             Assert.Same(first, g.GameManager);
         }

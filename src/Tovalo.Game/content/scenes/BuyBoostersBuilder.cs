@@ -51,6 +51,7 @@ internal static class BuyBoostersBuilder
         });
         var pause = ui.pauseGameController;
         AddPreGameBuying(go, assets, gm, preGame, shop, pause?.magnetAddButton, pause?.extraTimeAddButton, pause?.slowTimeAddButton);
+        if (scene.Find("Get Lives Controller")?.GetComponent<GetLivesController>() is { } getLives) CoinShopBuilder.ServeGetLives(getLives, shop);
     }
 
     /// <summary>

@@ -13,6 +13,11 @@ internal static class CoinShopBuilder
     public sealed record CoinShop(ShopController Shop, FreeCoinsShopUI FreeCoins, CoinPacksController Packs,
         StoreConfirmPanel Confirm, GameObject Root, RectTransform Panel, RectTransform Content, Button Close, Text Coins);
 
+    /// <summary>Lives the coins do not reach: the get-lives panel makes way for this shop and comes back when it closes.</summary>
+    public static void ServeGetLives(GetLivesController getLives, CoinShop shop) =>
+        (getLives._shopCanvas, getLives._shopRectTransform, getLives._closeShopMenuButton, getLives._shopCoinQuantityText) =
+            (shop.Root, shop.Panel, shop.Close, shop.Coins);
+
     private static readonly Color Card = Color.Hex("#F6F1FA");
     private static readonly Color CoinDark = Color.Hex("#E9A91F");
 

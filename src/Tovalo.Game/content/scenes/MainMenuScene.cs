@@ -56,9 +56,7 @@ internal static class MainMenuScene
         var shopCanvas = Ui.CreateCanvas(scene, "Coin Shop Canvas", renderOrder: ShopOrder);
         var shop = CoinShopBuilder.Build(scene, assets, shopCanvas, gm);
         shop.Shop._firstLayoutCanvas = layout.GameObject;
-        // Lives the coins do not reach: the get-lives panel makes way for the shop and comes back when it closes.
-        (getLives._shopCanvas, getLives._shopRectTransform, getLives._closeShopMenuButton, getLives._shopCoinQuantityText) =
-            (shop.Root, shop.Panel, shop.Close, shop.Coins);
+        CoinShopBuilder.ServeGetLives(getLives, shop);
         // Buying a pre-game booster from the level pop-up, with the shop for when coins run short.
         var buyCanvas = Ui.CreateCanvas(scene, "Buy Booster Canvas", renderOrder: ShopOrder - 2);
         BuyBoostersBuilder.BuildMenuPreGameBuying(scene, assets, gm, buyCanvas, shop, menu.magnetAddButton, menu.extraTimeAddButton, menu.slowTimeAddButton);
