@@ -1,0 +1,302 @@
+using System.Globalization;
+using System.Numerics;
+using Tovalo.Engine;
+using Tovalo.Game;
+using Tovalo.Game.Tests.Boosters;
+
+namespace Tovalo.Game.Tests.Journey;
+
+/// <summary>
+/// A new player going through the game in one game mode: presses and taps as a person would, lets the
+/// autoplay bot play the rounds it is switched on for, quits and reopens the app, and after each step
+/// compares what the screen shows with what the save holds.
+/// </summary>
+internal sealed class JourneyPlayer : IDisposable
+{
+    public const int Long = 60 * 600;
+
+    private readonly string _dataDir;
+    private AutoplayBot _bot = null!;
+
+    public JourneyPlayer(int mode, DateTime localNow)
+    {
+        Mode = mode;
+        G = new GameDriver(new LaunchOptions { Mode = mode }, prepare: true);
+        _dataDir = G.DataDir;
+        Prepare(localNow);
+    }
+
+    public int Mode { get; }
+    public GameDriver G { get; private set; }
+    public string LevelScene => Mode == 1 ? SceneNames.Brindle : SceneNames.Match3D;
+    public Player Saved => SavedStock.Read(G);
+    public Player Live => G.Player;
+    /// <summary>The level the player is on now, as the save holds it.</summary>
+    public int Level => Saved.CURRENT_LEVEL;
+    /// <summary>Rounds the bot has won, and in-game boosters it pressed, over the whole journey.</summary>
+    public int BotWins { get; private set; }
+    public HashSet<string> BoostersTheBotUsed { get; } = new();
+
+    /// <summary>A bot for the rounds, off until a step switches it on; it never moves on from an end popup by itself.</summary>
+    private void Prepare(DateTime localNow)
+    {
+        G.App.Time.SetLocalNow(localNow);
+        _bot = G.App.Scenes.Persistent.CreateObject("Journey Bot").AddComponent(new AutoplayBot { MovesOnAfterLevel = false });
+        _bot.Enabled = false;
+        G.Frames(2);
+    }
+
+    // ---- The app ----
+
+    /// <summary>Quits the app as a player would and starts it again on the same folder, optionally later in the day.</summary>
+    public void Reopen(TimeSpan away = default)
+    {
+        var now = G.App.Time.LocalNow;
+        G.App.Quit();
+        G.App.Dispose();
+        G = new GameDriver(dataDir: _dataDir, prepare: true);
+        Prepare(now + away);
+    }
+
+    public void Dispose()
+    {
+        G.Dispose();
+        try { Directory.Delete(_dataDir, recursive: true); }
+        catch (IOException) { }
+    }
+
+    public bool Shown(string name) => G.Scene.Find(name) is { ActiveInHierarchy: true };
+
+    private bool PopupUp(string name)
+    {
+        var popup = G.Scene.Find(name);
+        return popup is { ActiveInHierarchy: true } && popup.Transform.LocalScale.X >= 0.999f;
+    }
+
+    /// <summary>The top object under a named button's centre, to say what took a press that missed.</summary>
+    public string WhatIsUnder(string button)
+    {
+        var at = G.Find<Button>(button).RectTransform().ScreenRect.Center;
+        var hit = G.App.Ui.Raycast(at)?.Transform;
+        var path = new List<string>();
+        for (var t = hit; t is not null; t = t.Parent) path.Add(t.GameObject.Name);
+        return path.Count == 0 ? "nothing" : string.Join(" < ", path);
+    }
+
+    // ---- The main menu ----
+
+    public MainMenuController Menu => G.Component<MainMenuController>();
+
+    /// <summary>Waits for the main menu to settle: the stars flown into the chest, a piggy bank that opened by itself closed.</summary>
+    public void SettleInMenu(Action? piggyBankOpened = null)
+    {
+        G.WaitForScene(SceneNames.MainMenu);
+        G.Until(() => !Menu.IsStarAnimationPlaying, 600);
+        G.Seconds(0.3);
+        if (LeftRightPiggyBankController.IsPiggyBankCanvasOpened)
+        {
+            piggyBankOpened?.Invoke();
+            G.Press("Close Piggy Bank Button");
+            G.Seconds(0.3);
+        }
+        Assert.False(Shown("Piggy Bank Panel"));
+        if (Shown("Rating Panel")) AnswerTheRating();
+    }
+
+    /// <summary>Times the game's own rating panel was put to the player.</summary>
+    public int RatingsAsked { get; private set; }
+
+    /// <summary>The first time the player closes the rating panel; the next time rates the game five stars, and is not asked again.</summary>
+    private void AnswerTheRating()
+    {
+        RatingsAsked++;
+        Assert.Equal(0, G.App.Prefs.GetInt(AmazonAppReview.FoundKey, 0));
+        G.Seconds(0.2);
+        G.Press(RatingsAsked == 1 ? "Rating Close Button" : "Rating Star 5");
+        G.Seconds(0.4);
+        Assert.False(Shown("Rating Panel"));
+        Assert.Equal(RatingsAsked == 1 ? 0 : 1, G.App.Prefs.GetInt(AmazonAppReview.FoundKey, 0));
+    }
+
+    /// <summary>The menu's counters against the save: lives, coins, level and the stars towards the star chest.</summary>
+    public void CheckMenuAgainstSave()
+    {
+        var s = Saved;
+        Assert.Equal(SceneNames.MainMenu, G.Scene.Name);
+        Assert.Equal(
+            (s.LIVES_QUANTITY.ToString(CultureInfo.InvariantCulture), s.COINS_QUANTITY.ToString(CultureInfo.InvariantCulture),
+                $"Level {s.CURRENT_LEVEL}", Math.Min(s.STAR_CHEST_QUANTITY, 1000).ToString(CultureInfo.InvariantCulture)),
+            (G.TextOf("Lives Text"), G.TextOf("Coins Text"), G.TextOf("Level Text"), G.TextOf("Stars Text")));
+        Assert.Equal(s.LIVES_QUANTITY, Live.LIVES_QUANTITY);
+        Assert.Equal(s.COINS_QUANTITY, Live.COINS_QUANTITY);
+        Assert.Equal(s.LEVEL_CHEST_AVAILABLE, G.Find<RectTransform>("Level Chest Due Badge").GameObject.ActiveSelf);
+        Assert.Equal(s.STAR_CHEST_AVAILABLE, G.Find<RectTransform>("Star Chest Due Badge").GameObject.ActiveSelf);
+    }
+
+    /// <summary>Start, then Play on the level pop-up; <paramref name="inPopUp"/> chooses pre-game boosters there.</summary>
+    public void EnterLevelFromMenu(Action? inPopUp = null)
+    {
+        int level = Level;
+        G.Press("Start Button");
+        G.Seconds(0.2);
+        Assert.True(Menu.IsPopUpMenuOpen, "the level pop-up did not open: " + WhatIsUnder("Start Button"));
+        Assert.Equal($"Level {level}", G.TextOf("Level Popup Title"));
+        inPopUp?.Invoke();
+        G.Press("Play Button");
+        WaitForLevel(level);
+    }
+
+    public void WaitForLevel(int level)
+    {
+        G.WaitForScene(LevelScene);
+        Assert.Equal($"Level {level}", G.TextOf("Level Text"));
+        Assert.Equal(level, G.GameManager.CurrentLevel);
+    }
+
+    // ---- A level ----
+
+    public void WaitForRound() => G.Until(() => G.GameManager.GameRunning, 60 * 15);
+
+    /// <summary>The bot plays the round to its win; returns once the level-won popup stands, the bot off again.</summary>
+    public void WinWithBot(bool claimsBonusStars = true)
+    {
+        int level = G.GameManager.CurrentLevel;
+        var gm = G.GameManager;
+        bool won = false;
+        GameWonOverHandler onWon = () => won = true;
+        GameManager.GameWonEvent += onWon;
+        _bot.Enabled = true;
+        try
+        {
+            G.Until(() => won || gm.LevelEnded, Long);
+            Assert.True(won, $"level {level} was lost by the bot: {_bot.LastDecision}");
+            if (claimsBonusStars) G.Until(() => PopupUp("Game Won Popup"), 60 * 60);
+        }
+        finally
+        {
+            GameManager.GameWonEvent -= onWon;
+            _bot.Enabled = false;
+            foreach (var b in _bot.BoostersUsedInRun) BoostersTheBotUsed.Add(b);
+        }
+        BotWins++;
+        if (!claimsBonusStars) return;
+        Assert.Equal($"Level {level} \nCompleted!", G.TextOf("Level Completed Text"));
+        Assert.Equal(level + 1, Saved.CURRENT_LEVEL);
+    }
+
+    /// <summary>No move is made: the round's time runs out and the game-over popup comes up.</summary>
+    public void LetTheTimeRunOut()
+    {
+        var hud = G.Component<UIController>();
+        WaitForRound();
+        Assert.True(hud.RoundTimer > 10, $"{hud.RoundTimer} s on the clock");
+        G.Until(() => UIController.IsGameOver && PopupUp("Game Over Popup"), 60 * 60 * 5);
+        Assert.Equal(0f, hud.RoundTimer);
+        Assert.Equal(Saved.COINS_QUANTITY.ToString(CultureInfo.InvariantCulture), G.TextOf("Game Over Coins Text"));
+    }
+
+    /// <summary>Home from the level-won popup.</summary>
+    public void Home(Action? piggyBankOpened = null)
+    {
+        G.Press("Home Button");
+        SettleInMenu(piggyBankOpened);
+        CheckMenuAgainstSave();
+    }
+
+    /// <summary>Next Level from the level-won popup: straight into the next level, or its pre-game panel from level 15 on.</summary>
+    public void NextLevel(Action? inPreGamePanel = null)
+    {
+        int next = Saved.CURRENT_LEVEL;
+        G.Press("Next Level Button");
+        if (next >= LevelSystem.MagnetUnlockLevel)
+        {
+            G.Until(() => Shown("Pre Game Panel"), 120);
+            G.Seconds(0.2);
+            inPreGamePanel?.Invoke();
+            G.Press("Play Button");
+        }
+        G.Until(() => GameManager.Instance is { } gm && gm.CurrentLevel == next && G.Scene.Name == LevelScene, 600);
+        G.Frames(1);
+        Assert.Equal($"Level {next}", G.TextOf("Level Text"));
+    }
+
+    // ---- Menu features ----
+
+    /// <summary>The six booster stocks and the coins, in one comparable row.</summary>
+    public static int[] Stock(Player p) =>
+        [p.COINS_QUANTITY, p.HINT_QUANTITY, p.SHUFFLE_QUANTITY, p.EXTRA_SEAT_QUANTITY, p.MAGNET_QUANTITY, p.EXTRA_TIME_QUANTITY, p.SLOW_TIME_QUANTITY];
+
+    /// <summary>
+    /// Taps a due chest, taps it open, watches its bonus advertisement when <paramref name="watchBonusAd"/>,
+    /// and claims. Returns the coins the chest gave.
+    /// </summary>
+    public int OpenChest(string button, bool watchBonusAd)
+    {
+        var before = Stock(Saved);
+        var gen = G.Component<ChestGeneratorController>();
+        G.Press(button);
+        G.Frames(15);
+        Assert.True(gen.IsOpen, $"{button}: no chest opened");
+        G.Tap(G.Find<Button>("Open Chest Button").RectTransform().ScreenRect.Center);
+        G.Until(() => gen.ShowsRewards, 120);
+        G.Until(() => gen.CanClaim, 300);
+        if (watchBonusAd)
+        {
+            Assert.Equal("2 left", G.TextOf("Rewarded Ads Left Text"));
+            G.Press("Bonus Rewards Button");
+            WatchTheAd();
+            G.Until(() => gen.CanClaim, 600);
+            Assert.Equal("1 left", G.TextOf("Rewarded Ads Left Text"));
+        }
+        // What the panel shows is what was added, row by row.
+        var expected = (int[])before.Clone();
+        for (int i = 0; i < gen._rewardsGeneratedList.Count; i++)
+        {
+            expected[gen._rewardsGeneratedList[i].ID / 10 - 1] += gen._rewardAmounts[i];
+            Assert.Equal("+" + Text(gen._rewardAmounts[i]), gen._textAmountArray[i].Value);
+        }
+        G.Press("Claim Button");
+        G.Frames(120);
+        Assert.False(gen.IsOpen);
+        Assert.Equal(expected, Stock(Live));
+        Assert.Equal(expected, Stock(Saved));
+        return expected[0] - before[0];
+    }
+
+    /// <summary>The coin shop from the coins' plus button: free-coin ads watched one after another, then closed.</summary>
+    public void WatchFreeCoinAds(int ads)
+    {
+        G.Press("Coin Plus Button");
+        G.Seconds(0.3);
+        Assert.True(Shown("Coin Shop Panel"));
+        var button = G.Find<Button>("Free Coins Button");
+        for (int i = 0; i < ads; i++)
+        {
+            var s = Saved;
+            Assert.Equal(Text(s.FREE_COINS_ADS), G.TextOf("Free Coins Ads Left Text"));
+            G.Until(() => button.Interactable, 120);
+            G.Press("Free Coins Button");
+            WatchTheAd();
+            G.Seconds(2); // the coins fly into the counter
+            var after = Saved;
+            Assert.Equal((s.FREE_COINS_ADS - 1, s.COINS_QUANTITY + 10), (after.FREE_COINS_ADS, after.COINS_QUANTITY));
+            Assert.Equal(Text(after.COINS_QUANTITY), G.TextOf("Coin Shop Coins Text"));
+        }
+        G.Press("Coin Shop Close Button");
+        G.Seconds(0.3);
+        Assert.False(Shown("Coin Shop Panel"));
+    }
+
+    // ---- Ads ----
+
+    /// <summary>The local house ad plays to its end, once it has been asked for.</summary>
+    public void WatchTheAd()
+    {
+        var overlay = G.Component<HouseAdOverlay>();
+        G.Until(() => overlay.IsUp, 180);
+        G.Until(() => !overlay.IsUp, 60 * 12);
+        G.Frames(3);
+    }
+
+    public static string Text(int n) => n.ToString(CultureInfo.InvariantCulture);
+}
