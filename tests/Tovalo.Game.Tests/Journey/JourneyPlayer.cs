@@ -18,9 +18,13 @@ internal sealed class JourneyPlayer : IDisposable
     private readonly string _dataDir;
     private AutoplayBot _bot = null!;
 
-    public JourneyPlayer(int mode, DateTime localNow)
+    private readonly int _seed;
+    private int _runs;
+
+    public JourneyPlayer(int mode, int seed, DateTime localNow)
     {
         Mode = mode;
+        _seed = seed;
         G = new GameDriver(new LaunchOptions { Mode = mode }, prepare: true);
         _dataDir = G.DataDir;
         Prepare(localNow);
@@ -37,9 +41,13 @@ internal sealed class JourneyPlayer : IDisposable
     public int BotWins { get; private set; }
     public HashSet<string> BoostersTheBotUsed { get; } = new();
 
-    /// <summary>A bot for the rounds, off until a step switches it on; it never moves on from an end popup by itself.</summary>
+    /// <summary>
+    /// Each run of the app draws from its own seed (a new app starts the draws afresh) and keeps the local
+    /// clock; a bot for the rounds, off until a step switches it on, never moves on from an end popup by itself.
+    /// </summary>
     private void Prepare(DateTime localNow)
     {
+        RandomDraw.Seed(_seed + _runs++);
         G.App.Time.SetLocalNow(localNow);
         _bot = G.App.Scenes.Persistent.CreateObject("Journey Bot").AddComponent(new AutoplayBot { MovesOnAfterLevel = false });
         _bot.Enabled = false;
@@ -206,7 +214,10 @@ internal sealed class JourneyPlayer : IDisposable
     /// <summary>Next Level from the level-won popup: straight into the next level, or its pre-game panel from level 15 on.</summary>
     public void NextLevel(Action? inPreGamePanel = null)
     {
-        int next = Saved.CURRENT_LEVEL;
+        var saved = Saved;
+        int next = saved.CURRENT_LEVEL;
+        // A chest that came due sends the player home to open it instead.
+        Assert.False(saved.LEVEL_CHEST_AVAILABLE || saved.STAR_CHEST_AVAILABLE, "a chest is due: Next Level goes home");
         G.Press("Next Level Button");
         if (next >= LevelSystem.MagnetUnlockLevel)
         {

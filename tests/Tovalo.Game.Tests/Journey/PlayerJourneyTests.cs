@@ -14,14 +14,14 @@ namespace Tovalo.Game.Tests.Journey;
 public class PlayerJourneyTests(ITestOutputHelper output)
 {
     private static readonly DateTime Morning = new(2026, 6, 1, 9, 0, 0);
+    private JourneyPlayer? _p;
 
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     public void NewPlayer_PlaysLevelsOneToTwenty_AndTheSaveAlwaysMatchesTheScreen(int mode)
     {
-        RandomDraw.Seed(11);
-        using var p = new JourneyPlayer(mode, Morning);
+        using var p = _p = new JourneyPlayer(mode, seed: 11, Morning);
 
         Step("start the game for the first time", () =>
         {
@@ -123,14 +123,119 @@ public class PlayerJourneyTests(ITestOutputHelper output)
             p.CheckMenuAgainstSave();
         });
         Step("buy the missing life with coins", () => BuyTheMissingLife(p));
-        for (int level = 7; level <= 8; level++)
-            Step($"level {level}", () =>
+        Step("level 7", () => PlayAndGoHome(p));
+        Step("level 8", () => PlayAndGoHome(p));
+        Step("level 9: both chests come due, and the piggy bank opens by itself at 300", () =>
+        {
+            p.EnterLevelFromMenu();
+            p.WinWithBot();
+            Assert.Equal((true, true, 300), (p.Saved.LEVEL_CHEST_AVAILABLE, p.Saved.STAR_CHEST_AVAILABLE, p.Saved.PIGGY_BANK_AMOUNT));
+            bool opened = false;
+            p.Home(piggyBankOpened: () => { opened = true; CheckPiggyBankPanel(p, full: false); });
+            Assert.True(opened, "the piggy bank's panel did not open by itself");
+        });
+        Step("open the level chest", () => p.OpenChest("Level Chest Button", watchBonusAd: false));
+        Step("open the star chest and watch its bonus ad", () =>
+        {
+            p.OpenChest("Star Chest Button", watchBonusAd: true);
+            Assert.False(p.Saved.STAR_CHEST_AVAILABLE);
+            p.CheckMenuAgainstSave();
+        });
+        Step("open the piggy bank from its button", () =>
+        {
+            p.G.Press("Piggy Bank Button");
+            p.G.Seconds(0.3);
+            CheckPiggyBankPanel(p, full: false);
+            p.G.Press("Close Piggy Bank Button");
+            p.G.Seconds(0.3);
+            Assert.False(p.Shown("Piggy Bank Panel"));
+        });
+        Step("come back the next day: the free-coin ads are there again", () =>
+        {
+            p.Reopen(away: TimeSpan.FromHours(14));
+            p.SettleInMenu();
+            Assert.Equal((10, 5), (p.Saved.FREE_COINS_ADS, p.Saved.LIVES_QUANTITY));
+            p.CheckMenuAgainstSave();
+        });
+        Step("watch the ten free-coin ads again", () => p.WatchFreeCoinAds(10));
+        Step("lose level 10 on purpose and continue with coins", () =>
+        {
+            p.EnterLevelFromMenu();
+            p.LetTheTimeRunOut();
+            int coins = p.Saved.COINS_QUANTITY;
+            Assert.True(coins >= 100, $"{coins} coins do not pay a continue");
+            p.G.Press("Coin Continue Button");
+            Assert.Equal(coins - 100, p.Saved.COINS_QUANTITY); // paid and saved at once
+            p.G.Until(() => p.G.GameManager.GameRunning, 300);
+            Assert.False(UIController.IsGameOver);
+            p.WinWithBot();
+            p.NextLevel();
+        });
+        Step("level 11: buy hints with coins in the level and use one", () => BuyAndUseHints(p));
+        Step("level 12, then quit and start the app again", () =>
+        {
+            PlayAndGoHome(p);
+            p.Reopen();
+            p.SettleInMenu();
+            p.CheckMenuAgainstSave();
+        });
+        Step("level 13", () => PlayAndGoHome(p));
+        Step("level 14: the level chest again", () =>
+        {
+            PlayAndGoHome(p);
+            OpenTheDueChests(p);
+        });
+        Step("level 15 with the magnet chosen in the level pop-up: the piggy bank fills up", () =>
+        {
+            PlayWithAPreGameBooster(p, "Magnet", () => p.EnterLevelFromMenu(Choose(p, "Magnet")));
+            Assert.Equal(600, p.Saved.PIGGY_BANK_AMOUNT);
+            Assert.Equal("Full", p.G.TextOf("Piggy Bank Coin Text"));
+        });
+        Step("home to a full piggy bank, and the chests that are due", () =>
+        {
+            bool opened = false;
+            p.Home(piggyBankOpened: () => { opened = true; CheckPiggyBankPanel(p, full: true); });
+            Assert.True(opened, "the full piggy bank's panel did not open by itself");
+            OpenTheDueChests(p);
+        });
+        Step("level 16 with the magnet left out in the level pop-up", () =>
+        {
+            int magnets = p.Saved.MAGNET_QUANTITY;
+            p.EnterLevelFromMenu(() =>
             {
-                p.EnterLevelFromMenu();
-                p.WinWithBot();
-                p.Home();
+                Assert.True(p.Shown("Magnet Selected Button"), "the magnet is still chosen from the last level");
+                p.G.Press("Magnet Selected Button");
+                Assert.True(p.Shown("Magnet Unselected Button"));
             });
-        output.WriteLine($"mode {mode}: {p.G.App.Time.UnscaledTime:0} s of play in the last run; coins {p.Saved.COINS_QUANTITY}");
+            p.WinWithBot();
+            Assert.Equal(magnets, p.Saved.MAGNET_QUANTITY);
+        });
+        Step("level 17 with the magnet chosen on the pre-game panel", () =>
+        {
+            PlayWithAPreGameBooster(p, "Magnet", () => p.NextLevel(Choose(p, "Magnet")));
+            p.Home();
+            OpenTheDueChests(p);
+        });
+        for (int level = 18; level <= 19; level++)
+            Step($"level {level}, the magnet still chosen", () =>
+            {
+                PlayAndGoHome(p);
+                OpenTheDueChests(p);
+            });
+        Step("level 20 with the extra time chosen in the level pop-up", () =>
+        {
+            PlayWithAPreGameBooster(p, "Extra Time", () => p.EnterLevelFromMenu(Choose(p, "Extra Time")));
+            p.Home();
+            OpenTheDueChests(p);
+        });
+        Step("quit, and start the app once more at level 21", () =>
+        {
+            p.Reopen();
+            p.SettleInMenu();
+            p.CheckMenuAgainstSave();
+            Assert.Equal(21, p.Saved.CURRENT_LEVEL);
+            Assert.Superset(new HashSet<string> { "Hint", "Shuffle" }, p.BoostersTheBotUsed);
+        });
     }
 
     private void Step(string name, Action act)
@@ -140,13 +245,113 @@ public class PlayerJourneyTests(ITestOutputHelper output)
         {
             throw new StepFailedException(name, e);
         }
-        output.WriteLine($"done: {name}");
+        var saved = _p!.Saved;
+        output.WriteLine($"{name}: level {saved.CURRENT_LEVEL}, {saved.COINS_QUANTITY} coins, {saved.LIVES_QUANTITY} lives, "
+            + $"{saved.STAR_CHEST_QUANTITY} stars, piggy bank {saved.PIGGY_BANK_AMOUNT}, at {_p.G.App.Time.UnscaledTime:0} s");
     }
 
     private sealed class StepFailedException(string step, Exception inner)
         : Exception($"step \"{step}\": {inner.Message}", inner);
 
     // ---- Steps that take more than a few lines ----
+
+    private static void PlayAndGoHome(JourneyPlayer p)
+    {
+        p.EnterLevelFromMenu();
+        p.WinWithBot();
+        p.Home();
+    }
+
+    /// <summary>Every chest the menu shows as due is opened, as a player does not leave them waiting.</summary>
+    private static void OpenTheDueChests(JourneyPlayer p)
+    {
+        if (p.Saved.LEVEL_CHEST_AVAILABLE) p.OpenChest("Level Chest Button", watchBonusAd: false);
+        if (p.Saved.STAR_CHEST_AVAILABLE) p.OpenChest("Star Chest Button", watchBonusAd: false);
+        p.CheckMenuAgainstSave();
+    }
+
+    private static void CheckPiggyBankPanel(JourneyPlayer p, bool full)
+    {
+        var saved = p.Saved;
+        Assert.True(p.Shown("Piggy Bank Panel"));
+        Assert.Equal(JourneyPlayer.Text(saved.PIGGY_BANK_AMOUNT), p.G.TextOf("Piggy Bank Amount Text"));
+        Assert.Equal(saved.PIGGY_BANK_AMOUNT / 600f, p.G.Find<Image>("Piggy Bank Fill").FillAmount, 4);
+        Assert.Equal((full, !full), (p.Shown("Piggy Bank Full Image"), p.Shown("Piggy Bank Not Full Image")));
+    }
+
+    /// <summary>Chooses a pre-game booster on the level pop-up or the pre-game panel: it shows chosen after.</summary>
+    private static Action Choose(JourneyPlayer p, string booster) => () =>
+    {
+        if (!p.Shown(booster + " Selected Button"))
+        {
+            Assert.True(p.Shown(booster + " Unselected Button"), booster + " cannot be chosen");
+            p.G.Press(booster + " Unselected Button");
+        }
+        Assert.True(p.Shown(booster + " Selected Button"));
+    };
+
+    /// <summary>
+    /// Enters a level with a pre-game booster chosen: one is taken from the stock and saved on the way in,
+    /// the booster plays before the round starts, and the bot wins the level.
+    /// </summary>
+    private static void PlayWithAPreGameBooster(JourneyPlayer p, string booster, Action enter)
+    {
+        int Stock(Player pl) => booster == "Magnet" ? pl.MAGNET_QUANTITY : pl.EXTRA_TIME_QUANTITY;
+        int before = Stock(p.Saved);
+        Assert.True(before > 0, $"no {booster} left");
+        int played = 0;
+        PreGameBoostersController.ActivateBoosterHandler onPlayed = () => played++;
+        void Listen(bool on)
+        {
+            if (booster == "Magnet")
+            {
+                if (on) PreGameBoostersController.ActivateMagnetBoosterEvent += onPlayed;
+                else PreGameBoostersController.ActivateMagnetBoosterEvent -= onPlayed;
+            }
+            else if (on) PreGameBoostersController.ActivateExtraTimeBoosterEvent += onPlayed;
+            else PreGameBoostersController.ActivateExtraTimeBoosterEvent -= onPlayed;
+        }
+        Listen(true);
+        try
+        {
+            enter();
+            Assert.Equal(before - 1, Stock(p.Saved));
+            p.WaitForRound();
+        }
+        finally { Listen(false); }
+        Assert.Equal(1, played);
+        p.WinWithBot();
+        Assert.Equal(before - 1, Stock(p.Saved));
+    }
+
+    /// <summary>
+    /// With no hint left its button sells three for 90 coins, with the round paused; the player buys them
+    /// and presses the hint once. The bot then wins the level.
+    /// </summary>
+    private static void BuyAndUseHints(JourneyPlayer p)
+    {
+        var g = p.G;
+        p.WaitForRound();
+        int coins = p.Saved.COINS_QUANTITY;
+        Assert.Equal(0, p.Saved.HINT_QUANTITY);
+        Assert.True(coins >= 90, $"{coins} coins do not buy hints");
+        Assert.True(p.Shown("Hint Icon Add"));
+        g.Press("Hint Booster Button");
+        Assert.True(g.Component<AddInGameBoostersController>().IsPopupOpen);
+        Assert.Equal(("Hint", "90", JourneyPlayer.Text(coins)), (g.TextOf("In Game Booster Name Text"), g.TextOf("In Game Booster Price Text"), g.TextOf("In Game Coins Top Text")));
+        g.Press("In Game Buy Booster Button");
+        Assert.Equal((coins - 90, 3), (p.Saved.COINS_QUANTITY, p.Saved.HINT_QUANTITY));
+        Assert.Equal("3", g.TextOf("Hint Quantity Text"));
+        g.Seconds(0.3);
+        Assert.True(GameManager.IsGameRunning);
+        g.Press("Hint Booster Button");
+        Assert.Equal(2, g.Player.HINT_QUANTITY);
+        Assert.Equal("2", g.TextOf("Hint Quantity Text"));
+        p.WinWithBot();
+        // The bot tries the hint once more: one is left, on file.
+        Assert.Equal(1, p.Saved.HINT_QUANTITY);
+        p.Home();
+    }
 
     private static void ChangeVolume(JourneyPlayer p, float fraction)
     {
