@@ -165,6 +165,45 @@ internal sealed class JourneyPlayer : IDisposable
 
     public void WaitForRound() => G.Until(() => G.GameManager.GameRunning, 60 * 15);
 
+    /// <summary>
+    /// Level 1 as a new player plays it, following the hand: each kind of the grid in turn, tapped into the
+    /// container (game mode 1) or dragged onto the slot bar (game mode 2). Returns once the level-won popup stands.
+    /// </summary>
+    public void PlayTheTutorialByHand()
+    {
+        WaitForRound();
+        var spawner = G.Component<SpawnController>();
+        Assert.True(spawner._handTutorialCanvas!.ActiveSelf, "no hand shows the first move");
+        Assert.Equal(Mode == 2, Shown("Tutorial Message Text"));
+        var camera = spawner.mainCamera;
+        Vector2 ScreenOf(Transform t)
+        {
+            var s = camera.WorldToScreenPoint(t.Position);
+            return new Vector2(s.X, s.Y);
+        }
+        bool won = false;
+        GameWonOverHandler onWon = () => won = true;
+        GameManager.GameWonEvent += onWon;
+        try
+        {
+            var kinds = spawner.ObjectsSpawnedDictionary.Values.Select(v => v.ToList()).ToList();
+            Assert.Equal(3, kinds.Count);
+            foreach (var kind in kinds)
+                foreach (var t in kind)
+                {
+                    if (Mode == 1) G.Tap(ScreenOf(t));
+                    else G.Drag(ScreenOf(t), G.Find<Image>("Slot Bar").RectTransform.ScreenRect.Center);
+                    Assert.False(spawner._handTutorialCanvas.ActiveSelf); // gone at the first move
+                    G.Seconds(0.4);
+                }
+            G.Until(() => won, 60 * 5);
+        }
+        finally { GameManager.GameWonEvent -= onWon; }
+        G.Until(() => PopupUp("Game Won Popup"), 60 * 30);
+        Assert.Equal("Level 1 \nCompleted!", G.TextOf("Level Completed Text"));
+        Assert.Equal(2, Saved.CURRENT_LEVEL);
+    }
+
     /// <summary>The bot plays the round to its win; returns once the level-won popup stands, the bot off again.</summary>
     public void WinWithBot(bool claimsBonusStars = true)
     {
