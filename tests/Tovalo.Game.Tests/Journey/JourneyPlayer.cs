@@ -137,8 +137,12 @@ internal sealed class JourneyPlayer : IDisposable
             (G.TextOf("Lives Text"), G.TextOf("Coins Text"), G.TextOf("Level Text"), G.TextOf("Stars Text")));
         Assert.Equal(s.LIVES_QUANTITY, Live.LIVES_QUANTITY);
         Assert.Equal(s.COINS_QUANTITY, Live.COINS_QUANTITY);
+        Assert.Equal(s.LIVES_QUANTITY >= 5, G.TextOf("Lives Full Text") == "FULL");
         Assert.Equal(s.LEVEL_CHEST_AVAILABLE, G.Find<RectTransform>("Level Chest Due Badge").GameObject.ActiveSelf);
         Assert.Equal(s.STAR_CHEST_AVAILABLE, G.Find<RectTransform>("Star Chest Due Badge").GameObject.ActiveSelf);
+        Assert.Equal($"{LevelChestController.Progress(s)}/5", G.TextOf("Level Chest Amount"));
+        Assert.Equal($"{s.STAR_CHEST_QUANTITY}/{s.STAR_CHEST_LIMIT}", G.TextOf("Star Chest Amount"));
+        Assert.Equal(s.CURRENT_LEVEL > LeftRightPiggyBankController.ButtonAfterLevel, Shown("Piggy Bank Button"));
     }
 
     /// <summary>Start, then Play on the level pop-up; <paramref name="inPopUp"/> chooses pre-game boosters there.</summary>
@@ -200,8 +204,7 @@ internal sealed class JourneyPlayer : IDisposable
         }
         finally { GameManager.GameWonEvent -= onWon; }
         G.Until(() => PopupUp("Game Won Popup"), 60 * 30);
-        Assert.Equal("Level 1 \nCompleted!", G.TextOf("Level Completed Text"));
-        Assert.Equal(2, Saved.CURRENT_LEVEL);
+        CheckLevelWonPopup(1);
     }
 
     /// <summary>The bot plays the round to its win; returns once the level-won popup stands, the bot off again.</summary>
@@ -227,8 +230,19 @@ internal sealed class JourneyPlayer : IDisposable
         }
         BotWins++;
         if (!claimsBonusStars) return;
+        CheckLevelWonPopup(level);
+    }
+
+    /// <summary>The level-won popup against the save: the level done, the next one on file, the level's stars counted up and credited.</summary>
+    public void CheckLevelWonPopup(int level)
+    {
+        G.Seconds(1); // the stars count up
+        var s = Saved;
         Assert.Equal($"Level {level} \nCompleted!", G.TextOf("Level Completed Text"));
-        Assert.Equal(level + 1, Saved.CURRENT_LEVEL);
+        Assert.Equal(level + 1, s.CURRENT_LEVEL);
+        Assert.Equal(Text(Live.STAR_CHEST_ANIM_AMOUNT), G.TextOf("Won Score Text"));
+        // Stars past a due star chest's limit were kept towards the next one.
+        if (!s.STAR_CHEST_AVAILABLE) Assert.Equal(Live.STAR_CHEST_PREVIOUS + Live.STAR_CHEST_ANIM_AMOUNT, s.STAR_CHEST_QUANTITY);
     }
 
     /// <summary>No move is made: the round's time runs out and the game-over popup comes up.</summary>
@@ -331,6 +345,12 @@ internal sealed class JourneyPlayer : IDisposable
             var after = Saved;
             Assert.Equal((s.FREE_COINS_ADS - 1, s.COINS_QUANTITY + 10), (after.FREE_COINS_ADS, after.COINS_QUANTITY));
             Assert.Equal(Text(after.COINS_QUANTITY), G.TextOf("Coin Shop Coins Text"));
+        }
+        if (Saved.FREE_COINS_ADS == 0)
+        {
+            // All watched: the button rests through the cooldown, its countdown in the label's place.
+            Assert.False(button.Interactable);
+            Assert.StartsWith("13:0", G.TextOf("Free Coins Timer Text"));
         }
         G.Press("Coin Shop Close Button");
         G.Seconds(0.3);
