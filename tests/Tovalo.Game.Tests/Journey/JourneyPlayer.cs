@@ -143,6 +143,7 @@ internal sealed class JourneyPlayer : IDisposable
         Assert.Equal($"{LevelChestController.Progress(s)}/5", G.TextOf("Level Chest Amount"));
         Assert.Equal($"{s.STAR_CHEST_QUANTITY}/{s.STAR_CHEST_LIMIT}", G.TextOf("Star Chest Amount"));
         Assert.Equal(s.CURRENT_LEVEL > LeftRightPiggyBankController.ButtonAfterLevel, Shown("Piggy Bank Button"));
+        Assert.Equal((s.LIVES_QUANTITY < 5, s.LIVES_QUANTITY <= 0), (Shown("Lives Plus Button"), Shown("No Lives Text")));
     }
 
     /// <summary>Start, then Play on the level pop-up; <paramref name="inPopUp"/> chooses pre-game boosters there.</summary>
@@ -161,8 +162,37 @@ internal sealed class JourneyPlayer : IDisposable
     public void WaitForLevel(int level)
     {
         G.WaitForScene(LevelScene);
+        CheckLevelAgainstSave(level);
+    }
+
+    /// <summary>A level's top bar and booster buttons against the save: its number, and the stock of each booster it shows.</summary>
+    public void CheckLevelAgainstSave(int level)
+    {
+        var s = Saved;
         Assert.Equal($"Level {level}", G.TextOf("Level Text"));
         Assert.Equal(level, G.GameManager.CurrentLevel);
+        Assert.Equal(level, s.CURRENT_LEVEL);
+        foreach (var (booster, stock) in new[] { ("Hint", s.HINT_QUANTITY), ("Shuffle", s.SHUFFLE_QUANTITY), ("Extra Seat", s.EXTRA_SEAT_QUANTITY) })
+        {
+            // A locked booster shows its lock over the button, no count.
+            if (!Shown(booster + " Booster Button") || Shown(booster + " Locked Button")) continue;
+            // Out of stock the button sells more instead of showing a count.
+            Assert.Equal(stock == 0, Shown(booster + " Icon Add"));
+            if (stock > 0) Assert.Equal(Text(stock), G.TextOf(booster + " Quantity Text"));
+            BoosterButtonsChecked++;
+        }
+    }
+
+    /// <summary>In-game booster buttons held against the save so far, on entering levels.</summary>
+    public int BoosterButtonsChecked { get; private set; }
+
+    /// <summary>The stock a pre-game booster shows on the main menu's level pop-up, or on a level's pre-game panel.</summary>
+    public string PreGameStockText(string booster)
+    {
+        if (G.Scene.Name == SceneNames.MainMenu)
+            return (booster == "Magnet" ? Menu.magnetQuantityText : Menu.extraTimeQuantityText)!.Value;
+        var pause = G.Component<PauseGameController>();
+        return (booster == "Magnet" ? pause.magnetQuantityText : pause.extraTimeQuantityText)!.Value;
     }
 
     // ---- A level ----
@@ -281,7 +311,7 @@ internal sealed class JourneyPlayer : IDisposable
         }
         G.Until(() => GameManager.Instance is { } gm && gm.CurrentLevel == next && G.Scene.Name == LevelScene, 600);
         G.Frames(1);
-        Assert.Equal($"Level {next}", G.TextOf("Level Text"));
+        CheckLevelAgainstSave(next);
     }
 
     // ---- Menu features ----

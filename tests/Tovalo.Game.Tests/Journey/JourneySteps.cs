@@ -145,6 +145,15 @@ internal static class JourneySteps
         p.CheckMenuAgainstSave();
     }
 
+    public static void ComeBackTenMinutesLater(this JourneyPlayer p)
+    {
+        Assert.Equal(4, p.Saved.LIVES_QUANTITY);
+        Assert.Matches(@"^(30:00|29:5\d)$", p.G.TextOf("Lives Full Text"));
+        p.QuitAndStartAgain(away: TimeSpan.FromMinutes(10));
+        Assert.Equal(4, p.Saved.LIVES_QUANTITY);
+        Assert.Matches(@"^(20:0\d|19:5\d)$", p.G.TextOf("Lives Full Text"));
+    }
+
     public static void BothChestsAndAHalfFullPiggyBank(this JourneyPlayer p)
     {
         p.EnterLevelFromMenu();
@@ -233,6 +242,7 @@ internal static class JourneySteps
         Assert.Equal(21, p.Saved.CURRENT_LEVEL);
         // The in-game boosters the bot was shown, it tried; the rating was asked once, then given.
         Assert.Superset(new HashSet<string> { "Hint", "Shuffle" }, p.BoostersTheBotUsed);
+        Assert.True(p.BoosterButtonsChecked >= 20, $"only {p.BoosterButtonsChecked} booster buttons were seen");
         Assert.Equal(1, p.G.App.Prefs.GetInt(AmazonAppReview.FoundKey, 0));
     }
 
@@ -264,6 +274,8 @@ internal static class JourneySteps
     /// <summary>Chooses a pre-game booster on the level pop-up or the pre-game panel: it shows chosen after.</summary>
     public static Action Choose(this JourneyPlayer p, string booster) => () =>
     {
+        var saved = p.Saved;
+        Assert.Equal(JourneyPlayer.Text(booster == "Magnet" ? saved.MAGNET_QUANTITY : saved.EXTRA_TIME_QUANTITY), p.PreGameStockText(booster));
         if (!p.Shown(booster + " Selected Button"))
         {
             Assert.True(p.Shown(booster + " Unselected Button"), booster + " cannot be chosen");

@@ -34,6 +34,7 @@ public class PlayerJourneyTests(ITestOutputHelper output)
         Step("wait out a life's refill in the main menu", p.WaitOutTheRefill);
         Step("level 6 again", p.PlayAndGoHome);
         Step("leave level 7 from the pause menu, which costs a life", p.LeaveFromThePauseMenu);
+        Step("quit and come back ten minutes later: the lives countdown went on", p.ComeBackTenMinutesLater);
         Step("buy the missing life with coins", p.BuyTheMissingLife);
         Step("level 7", p.PlayAndGoHome);
         Step("level 8", p.PlayAndGoHome);
