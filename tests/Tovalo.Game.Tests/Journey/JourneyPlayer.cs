@@ -13,13 +13,13 @@ namespace Tovalo.Game.Tests.Journey;
 /// </summary>
 internal sealed class JourneyPlayer : IDisposable
 {
-    public const int Long = 60 * 600;
+    /// <summary>Frames a round may take at most: ten minutes at 60 frames a second.</summary>
+    private const int Long = 60 * 600;
 
     private readonly string _dataDir;
-    private AutoplayBot _bot = null!;
-
     private readonly int _seed;
     private int _runs;
+    private AutoplayBot _bot = null!;
 
     public JourneyPlayer(int mode, int seed, DateTime localNow)
     {
@@ -37,8 +37,7 @@ internal sealed class JourneyPlayer : IDisposable
     public Player Live => G.Player;
     /// <summary>The level the player is on now, as the save holds it.</summary>
     public int Level => Saved.CURRENT_LEVEL;
-    /// <summary>Rounds the bot has won, and in-game boosters it pressed, over the whole journey.</summary>
-    public int BotWins { get; private set; }
+    /// <summary>The in-game boosters the bot pressed, over the whole journey.</summary>
     public HashSet<string> BoostersTheBotUsed { get; } = new();
 
     /// <summary>
@@ -132,8 +131,7 @@ internal sealed class JourneyPlayer : IDisposable
         var s = Saved;
         Assert.Equal(SceneNames.MainMenu, G.Scene.Name);
         Assert.Equal(
-            (s.LIVES_QUANTITY.ToString(CultureInfo.InvariantCulture), s.COINS_QUANTITY.ToString(CultureInfo.InvariantCulture),
-                $"Level {s.CURRENT_LEVEL}", Math.Min(s.STAR_CHEST_QUANTITY, 1000).ToString(CultureInfo.InvariantCulture)),
+            (Text(s.LIVES_QUANTITY), Text(s.COINS_QUANTITY), $"Level {s.CURRENT_LEVEL}", Text(Math.Min(s.STAR_CHEST_QUANTITY, s.STAR_CHEST_LIMIT))),
             (G.TextOf("Lives Text"), G.TextOf("Coins Text"), G.TextOf("Level Text"), G.TextOf("Stars Text")));
         Assert.Equal(s.LIVES_QUANTITY, Live.LIVES_QUANTITY);
         Assert.Equal(s.COINS_QUANTITY, Live.COINS_QUANTITY);
@@ -258,9 +256,7 @@ internal sealed class JourneyPlayer : IDisposable
             _bot.Enabled = false;
             foreach (var b in _bot.BoostersUsedInRun) BoostersTheBotUsed.Add(b);
         }
-        BotWins++;
-        if (!claimsBonusStars) return;
-        CheckLevelWonPopup(level);
+        if (claimsBonusStars) CheckLevelWonPopup(level);
     }
 
     /// <summary>The level-won popup against the save: the level done, the next one on file, the level's stars counted up and credited.</summary>
@@ -283,7 +279,7 @@ internal sealed class JourneyPlayer : IDisposable
         Assert.True(hud.RoundTimer > 10, $"{hud.RoundTimer} s on the clock");
         G.Until(() => UIController.IsGameOver && PopupUp("Game Over Popup"), 60 * 60 * 5);
         Assert.Equal(0f, hud.RoundTimer);
-        Assert.Equal(Saved.COINS_QUANTITY.ToString(CultureInfo.InvariantCulture), G.TextOf("Game Over Coins Text"));
+        Assert.Equal(Text(Saved.COINS_QUANTITY), G.TextOf("Game Over Coins Text"));
     }
 
     /// <summary>Home from the level-won popup.</summary>
@@ -322,9 +318,9 @@ internal sealed class JourneyPlayer : IDisposable
 
     /// <summary>
     /// Taps a due chest, taps it open, watches its bonus advertisement when <paramref name="watchBonusAd"/>,
-    /// and claims. Returns the coins the chest gave.
+    /// and claims: what the panel showed is what the player and the save gained.
     /// </summary>
-    public int OpenChest(string button, bool watchBonusAd)
+    public void OpenChest(string button, bool watchBonusAd)
     {
         var before = Stock(Saved);
         var gen = G.Component<ChestGeneratorController>();
@@ -354,7 +350,6 @@ internal sealed class JourneyPlayer : IDisposable
         Assert.False(gen.IsOpen);
         Assert.Equal(expected, Stock(Live));
         Assert.Equal(expected, Stock(Saved));
-        return expected[0] - before[0];
     }
 
     /// <summary>The coin shop from the coins' plus button: free-coin ads watched one after another, then closed.</summary>
