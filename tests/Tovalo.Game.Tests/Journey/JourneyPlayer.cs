@@ -30,7 +30,8 @@ internal sealed class JourneyPlayer : IDisposable
         Prepare(localNow);
     }
 
-    public int Mode { get; }
+    /// <summary>The game mode the levels are played in; the settings panel can switch it.</summary>
+    public int Mode { get; private set; }
     public GameDriver G { get; private set; }
     public string LevelScene => Mode == 1 ? SceneNames.Brindle : SceneNames.Match3D;
     public Player Saved => SavedStock.Read(G);
@@ -311,6 +312,21 @@ internal sealed class JourneyPlayer : IDisposable
     }
 
     // ---- Menu features ----
+
+    /// <summary>The settings panel's mode button: the levels are played in the other game mode from now on.</summary>
+    public void SwitchModeInSettings()
+    {
+        G.Press("Settings Button");
+        G.Seconds(0.2);
+        G.Press("Settings Mode Button");
+        Mode = 3 - Mode;
+        string name = Mode == 2 ? "Match 3D" : "Brindle";
+        Assert.Contains(name, G.TextOf("Settings Mode Text"));
+        G.Press("Settings Close Button");
+        G.Seconds(0.3);
+        Assert.False(Shown("Settings Panel"));
+        Assert.StartsWith(name, G.TextOf("Mode Text"));
+    }
 
     /// <summary>The six booster stocks and the coins, in one comparable row.</summary>
     public static int[] Stock(Player p) =>

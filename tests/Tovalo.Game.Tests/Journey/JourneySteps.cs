@@ -236,6 +236,16 @@ internal static class JourneySteps
         p.OpenTheDueChests();
     }
 
+    /// <summary>Level 21 in the other game mode, switched in the settings panel: the progress carries over, and so does the choice.</summary>
+    public static void SwitchModeAndPlayOn(this JourneyPlayer p)
+    {
+        p.SwitchModeInSettings();
+        p.PlayAndGoHome();
+        p.QuitAndStartAgain();
+        Assert.StartsWith(p.Mode == 2 ? "Match 3D" : "Brindle", p.G.TextOf("Mode Text"));
+        Assert.Equal(22, p.Saved.CURRENT_LEVEL);
+    }
+
     public static void StartAgainAtLevel21(this JourneyPlayer p)
     {
         p.QuitAndStartAgain();

@@ -57,6 +57,7 @@ public class PlayerJourneyTests(ITestOutputHelper output)
         Step("level 19, the magnet still chosen", p.PlayAndOpenTheDueChests);
         Step("level 20 with the extra time chosen in the level pop-up", p.ExtraTimeFromThePopUp);
         Step("quit, and start the app once more at level 21", p.StartAgainAtLevel21);
+        Step("switch the game mode in the settings panel and play level 21 in it", p.SwitchModeAndPlayOn);
     }
 
     /// <summary>Runs one step; a failure names it. Each step's end is logged with the saved record's main counters.</summary>
