@@ -126,6 +126,19 @@ internal sealed class JourneyPlayer : IDisposable
         Assert.Equal(RatingsAsked == 1 ? 0 : 1, G.App.Prefs.GetInt(AmazonAppReview.FoundKey, 0));
     }
 
+    /// <summary>Whatever the player looks at between two steps (the main menu, a level, a level-won popup) against the save.</summary>
+    public void CheckScreenAgainstSave()
+    {
+        if (G.Scene.Name == SceneNames.MainMenu) CheckMenuAgainstSave();
+        else if (!G.GameManager.LevelEnded) CheckLevelAgainstSave(G.GameManager.CurrentLevel);
+        else
+        {
+            // Only a won level is left on screen, its popup up; the save is on the next level by then.
+            Assert.True(PopupUp("Game Won Popup"), "a step ended on a level neither running nor won");
+            CheckLevelWonPopup(Saved.CURRENT_LEVEL - 1);
+        }
+    }
+
     /// <summary>The menu's counters against the save: lives, coins, level and the stars towards the star chest.</summary>
     public void CheckMenuAgainstSave()
     {
@@ -280,7 +293,10 @@ internal sealed class JourneyPlayer : IDisposable
         Assert.True(hud.RoundTimer > 10, $"{hud.RoundTimer} s on the clock");
         G.Until(() => UIController.IsGameOver && PopupUp("Game Over Popup"), 60 * 60 * 5);
         Assert.Equal(0f, hud.RoundTimer);
+        Assert.Equal("Time's up!", G.TextOf("Game Over Title"));
         Assert.Equal(Text(Saved.COINS_QUANTITY), G.TextOf("Game Over Coins Text"));
+        // The first loss of a level offers both continues.
+        Assert.True(Shown("Coin Continue Button") && Shown("Ad Continue Button"));
     }
 
     /// <summary>Home from the level-won popup.</summary>

@@ -121,6 +121,7 @@ internal static class JourneySteps
         p.LetTheTimeRunOut();
         // The ad offer stands a few seconds, then the give-up takes its place.
         p.G.Until(() => p.Shown("Give Up Button"), 60 * 10);
+        Assert.True(p.Shown("Text You Will Lose") && !p.Shown("Ad Continue Button"));
         p.G.Press("Give Up Button");
         p.G.Seconds(0.3);
         Assert.True(p.Shown("Quit Stay Canvas"));

@@ -60,10 +60,17 @@ public class PlayerJourneyTests(ITestOutputHelper output)
         Step("switch the game mode in the settings panel and play level 21 in it", p.SwitchModeAndPlayOn);
     }
 
-    /// <summary>Runs one step; a failure names it. Each step's end is logged with the saved record's main counters.</summary>
+    /// <summary>
+    /// Runs one step, then holds the screen against the save; a failure names the step. Each step's end is
+    /// logged with the saved record's main counters.
+    /// </summary>
     private void Step(string name, Action act)
     {
-        try { act(); }
+        try
+        {
+            act();
+            _p!.CheckScreenAgainstSave();
+        }
         catch (Exception e)
         {
             throw new StepFailedException(name, e);
