@@ -189,6 +189,14 @@ internal static class JourneySteps
         p.QuitAndStartAgain();
     }
 
+    /// <summary>Every fifth win brings the level chest: it is due when the player comes home.</summary>
+    public static void PlayAndOpenTheLevelChest(this JourneyPlayer p)
+    {
+        p.PlayAndGoHome();
+        p.OpenTheLevelChest(watchBonusAd: false);
+        p.OpenTheDueChests();
+    }
+
     public static void PlayAndOpenTheDueChests(this JourneyPlayer p)
     {
         p.PlayAndGoHome();

@@ -48,13 +48,13 @@ public class PlayerJourneyTests(ITestOutputHelper output)
         Step("level 11: buy hints with coins in the level and use one", p.BuyAndUseHints);
         Step("level 12, then quit and start the app again", p.PlayHomeAndRestart);
         Step("level 13", p.PlayAndGoHome);
-        Step("level 14, and the chests that came due", p.PlayAndOpenTheDueChests);
+        Step("level 14, and the level chest it brings", p.PlayAndOpenTheLevelChest);
         Step("level 15 with the magnet chosen in the level pop-up: the piggy bank fills up", p.MagnetFromThePopUpFillsThePiggyBank);
         Step("home to a full piggy bank, and the chests that came due", p.HomeToAFullPiggyBank);
         Step("level 16 with the magnet left out in the level pop-up", p.LeaveTheMagnetOut);
         Step("level 17 with the magnet chosen on the pre-game panel", p.MagnetFromThePreGamePanel);
         Step("level 18, the magnet still chosen", p.PlayAndOpenTheDueChests);
-        Step("level 19, the magnet still chosen", p.PlayAndOpenTheDueChests);
+        Step("level 19, the magnet still chosen, and the level chest it brings", p.PlayAndOpenTheLevelChest);
         Step("level 20 with the extra time chosen in the level pop-up", p.ExtraTimeFromThePopUp);
         Step("quit, and start the app once more at level 21", p.StartAgainAtLevel21);
         Step("switch the game mode in the settings panel and play level 21 in it", p.SwitchModeAndPlayOn);
