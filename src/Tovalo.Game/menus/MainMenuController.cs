@@ -91,6 +91,7 @@ public sealed partial class MainMenuController : Component
     private Action<bool>? _onLivesChanged;
     private Action<TimeSpan>? _onLivesTimer;
     private Action<int>? _onAdButtonText;
+    private Action? _onShopClosed;
 
     public bool IsGetLivesMenuOpened => _isGetLivesMenuOpened;
     public bool IsShadeShown => _shadeShown;
@@ -111,6 +112,7 @@ public sealed partial class MainMenuController : Component
         _onLivesChanged = HandleLivesOnLoad;
         _onLivesTimer = SetLivesTimerUI;
         _onAdButtonText = ChangeTextOnAdButtonOnEvent;
+        _onShopClosed = ShopMenuClosedEvent;
         AwakeStarChest();
     }
 
@@ -129,6 +131,8 @@ public sealed partial class MainMenuController : Component
         GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick += _onCoinLives;
         ChestGeneratorController.UpdatePreGameBoostersQuantityText += _onChestClaimed;
         ChangeTextOnAdButton += _onAdButtonText;
+        // The shop made the menu inert when it opened; closing it gives the menu back, with the coins it brought.
+        ShopController.ShopMenuClosed += _onShopClosed;
         EnableBuying();
     }
 
@@ -147,6 +151,7 @@ public sealed partial class MainMenuController : Component
         GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick -= _onCoinLives;
         ChestGeneratorController.UpdatePreGameBoostersQuantityText -= _onChestClaimed;
         ChangeTextOnAdButton -= _onAdButtonText;
+        ShopController.ShopMenuClosed -= _onShopClosed;
         DisablePreGameBoosters();
         DisableBuying();
     }
@@ -344,7 +349,8 @@ public sealed partial class MainMenuController : Component
     public void ShopMenuClosedEvent()
     {
         SetCoinsText();
-        SetGroups(true);
+        // A panel the shop was opened from (the get-lives panel) keeps its shade and the menu inert behind it.
+        SetGroups(!_shadeShown);
     }
 
     private void OnModePressed()

@@ -76,6 +76,24 @@ public class CoinShopTests
         Assert.False(Shown(g, "Free Coins Timer Text"));
     }
 
+    [Fact]
+    public void Close_GivesTheMenuBack_WithTheCoinsTheShopBrought()
+    {
+        var (g, shop) = MenuWithShop(coins: 40);
+        using var _ = g;
+        var menu = g.Component<MainMenuController>();
+        Assert.False(menu.firstLayoutCanvasGroup.Interactable || menu.topElementsCanvasGroup.Interactable);
+        shop.FreeCoins.GiveRewardToThePlayerEvent();
+        g.Seconds(2);
+        g.Press("Coin Shop Close Button");
+        g.Seconds(0.3);
+        Assert.Equal("50", g.TextOf("Coins Text"));
+        Assert.True(menu.firstLayoutCanvasGroup.Interactable && menu.topElementsCanvasGroup.Interactable);
+        g.Press("Start Button");
+        g.Seconds(0.2);
+        Assert.True(menu.IsPopUpMenuOpen);
+    }
+
     /// <summary>The free-coins button plays the rewarded ad: watched, 10 coins once; failed to load, nothing and a rest.</summary>
     [Theory]
     [InlineData(LocalAdsFailure.None, 9, 50)]

@@ -91,6 +91,22 @@ public sealed class GameDriver : IDisposable
         Frames(1);
     }
 
+    /// <summary>Presses at one point, moves the held pointer to another a frame at a time as a finger would, holds it there, and lets go.</summary>
+    public void Drag(Vector2 from, Vector2 to, int frames = 8, int hold = 4)
+    {
+        Backend.Input.PointerPosition = from;
+        Backend.Input.PrimaryDown = true;
+        Frames(1);
+        for (int i = 1; i <= frames; i++)
+        {
+            Backend.Input.PointerPosition = Vector2.Lerp(from, to, i / (float)frames);
+            Frames(1);
+        }
+        Frames(hold);
+        Backend.Input.PrimaryDown = false;
+        Frames(1);
+    }
+
     public void Key(Key key)
     {
         Backend.Input.SetKey(key, true);
