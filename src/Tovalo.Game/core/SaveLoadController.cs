@@ -18,11 +18,14 @@ public sealed class SaveLoadController : Component
     private static Exception? _lastWriteError;
     // An unreadable save that could not be moved aside: writing would destroy it.
     private static bool _writeBlocked;
+    // The record whose last save failed: it is newer than the file, so a scene start keeps it rather than reading the file.
+    private static Player? _unsaved;
 
     static SaveLoadController() => EngineStatics.Register(() =>
     {
         _lastWriteError = null;
         _writeBlocked = false;
+        _unsaved = null;
     });
 
     /// <summary>Why the last save of the player record failed, or null once one has been written. Shared by every scene's controller.</summary>
@@ -96,16 +99,19 @@ public sealed class SaveLoadController : Component
         if (_writeBlocked)
         {
             _lastWriteError = new IOException($"{SaveFileName} is unreadable and could not be moved aside; not overwriting it.");
+            _unsaved = playerPersistent;
             return;
         }
         try
         {
             App.Data.WriteText(SaveFileName, text);
             _lastWriteError = null;
+            _unsaved = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _lastWriteError = e;
+            _unsaved = playerPersistent;
             Console.Error.WriteLine($"[save] could not write {SaveFileName}: {e.Message}");
         }
     }
@@ -113,6 +119,7 @@ public sealed class SaveLoadController : Component
     public void LoadData()
     {
         LastUnreadableFileKeptAs = null;
+        if (_unsaved is not null && ReferenceEquals(_unsaved, playerPersistent)) return;
         if (!App.Data.Exists(SaveFileName))
         {
             _writeBlocked = false;
