@@ -256,4 +256,319 @@ public class BadInputTests
         Assert.Equal(warns, Warned(g));
         Assert.Equal(4, g.Player.LIVES_QUANTITY);
     }
+
+    // ---- the clock set back ----
+
+    private static TimeCounterController Counter => TimeCounterController.TimeCounterInstance
+        ?? throw new InvalidOperationException("no time counter");
+
+    /// <summary>How far the clock goes back (seconds; -1: to the first day there is) and whether the app was closed meanwhile.</summary>
+    [Theory]
+    [InlineData("closed, back an hour", true, 3600.0)]
+    [InlineData("closed, back a year", true, 365 * 86400.0)]
+    [InlineData("closed, back to the year 1", true, -1.0)]
+    [InlineData("running, back a day, then ten minutes in the background", false, 86400.0)]
+    [InlineData("running, back to the year 1, then ten minutes in the background", false, -1.0)]
+    public void ClockSetBack_GivesNoFreeLivesOrCoins_NoCountdownBelowZero_NoReminderEarly(string why, bool closed, double back)
+    {
+        var t0 = new DateTime(2026, 3, 14, 9, 0, 0);
+        using var g = new GameDriver();
+        g.WaitForScene(SceneNames.MainMenu);
+        g.Backend.FrameSeconds = 1f;
+        g.Player.LIVES_QUANTITY = 2;
+        g.Player.FREE_COINS_ADS = 0;
+        g.Seconds(801);
+        g.App.Time.SetLocalNow(t0);
+        NotificationController.Instance!.SendNotificationHandler(2);
+        var reminder = Assert.Single(((LocalNotificationService)g.App.Platform.Notifications).Scheduled);
+        float lives0 = Counter.LivesCurrentTimer, shop0 = Counter.ShopCurrentTimer;
+        Assert.Equal((1000f, 46299f), (lives0, shop0));
+        var then = back < 0 ? DateTime.MinValue : t0.AddSeconds(-back);
+
+        GameDriver run;
+        double real; // seconds that really passed for the countdowns
+        if (closed)
+        {
+            g.App.Quit();
+            g.App.Dispose();
+            run = new GameDriver(dataDir: g.DataDir, prepare: true);
+            run.Backend.FrameSeconds = 1f;
+            run.App.Time.SetLocalNow(then);
+            run.WaitForScene(SceneNames.MainMenu);
+            real = 0;
+        }
+        else
+        {
+            run = g;
+            g.App.Time.SetLocalNow(then);
+            g.Seconds(60);
+            g.App.NotifyApplicationPause(true);
+            g.App.Time.SetLocalNow(g.App.Time.LocalNow.AddMinutes(10));
+            g.App.NotifyApplicationPause(false);
+            g.Frames(1);
+            real = 660;
+        }
+        try
+        {
+            var ticks = new List<TimeSpan>();
+            TimeCounterController.HandleLivesTimerUIEvent += ticks.Add;
+            TimeCounterController.HandleShopCoinsTimerUI += ticks.Add;
+            run.Seconds(30);
+            real += 30;
+
+            Assert.True(run.Player.LIVES_QUANTITY == 2, why);
+            Assert.Equal(0, run.Player.FREE_COINS_ADS);
+            Assert.Equal((2, 0), (SavedStock.Read(run).LIVES_QUANTITY, SavedStock.Read(run).FREE_COINS_ADS));
+            // The countdowns went on by the time that really passed, give or take the frames of a start.
+            Assert.InRange(Counter.LivesCurrentTimer, lives0 - real - 6, lives0 - real + 1);
+            Assert.InRange(Counter.ShopCurrentTimer, shop0 - real - 6, shop0 - real + 1);
+            Assert.NotEmpty(ticks);
+            Assert.All(ticks, t => Assert.True(t >= TimeSpan.Zero, why));
+            // The reminder still waits for its hour; nothing was shown early.
+            var still = Assert.Single(((LocalNotificationService)run.App.Platform.Notifications).Scheduled);
+            Assert.Equal(reminder.FireTimeUtc, still.FireTimeUtc);
+            Assert.Null(NotificationController.Instance!.InGameNotice);
+
+            // Counting still works: the next life comes when its countdown ends.
+            run.Seconds(Math.Ceiling(Counter.LivesCurrentTimer) + 1);
+            Assert.Equal(3, run.Player.LIVES_QUANTITY);
+        }
+        finally
+        {
+            if (closed) run.Dispose();
+        }
+    }
+
+    // ---- the smallest window ----
+
+    /// <summary>Buttons that can be pressed now whose rectangle leaves the screen.</summary>
+    private static List<string> ButtonsOffScreen(GameDriver g)
+    {
+        float w = g.App.Screen.Width, h = g.App.Screen.Height;
+        var off = new List<string>();
+        foreach (var go in g.Scene.Objects.Concat(g.App.Scenes.Persistent.Objects))
+        {
+            if (!go.IsAlive || !go.ActiveInHierarchy || go.GetComponent<Button>() is not { Interactable: true } b) continue;
+            var r = b.RectTransform().ScreenRect;
+            if (r.X < -0.5f || r.Y < -0.5f || r.X + r.Width > w + 0.5f || r.Y + r.Height > h + 0.5f) off.Add($"{go.Name} {r.X:0},{r.Y:0} {r.Width:0}x{r.Height:0}");
+        }
+        return off;
+    }
+
+    private static void AssertOnScreen(GameDriver g)
+    {
+        Assert.Contains(g.Scene.Objects, go => go.IsAlive && go.ActiveInHierarchy && go.GetComponent<Button>() is { Interactable: true });
+        Assert.Empty(ButtonsOffScreen(g));
+    }
+
+    private static void Resize(GameDriver g, int width, int height)
+    {
+        g.App.Screen.Width = width;
+        g.App.Screen.Height = height;
+        g.Frames(2);
+    }
+
+    /// <summary>A board object a tap at its screen point would reach first, and that point.</summary>
+    private static (Transform, Vector2)? TappableObject(GameDriver g)
+    {
+        var camera = g.Find<Camera>("Main Camera");
+        foreach (var kind in g.Component<SpawnController>().ObjectsSpawnedDictionary.Values)
+            foreach (var t in kind)
+            {
+                if (!t.GameObject.ActiveInHierarchy) continue;
+                var s = camera.WorldToScreenPoint(t.Position);
+                var p = new Vector2(s.X, s.Y);
+                if (g.App.Physics.Raycast(camera.ScreenPointToRay(p), out var hit) && hit.Transform == t) return (t, p);
+            }
+        return null;
+    }
+
+    /// <summary>The window's smallest size (180 x 320, as the window allows), half size, and back: the window changes in the menu and again in the middle of a level.</summary>
+    [Theory]
+    [InlineData(1, 180, 320)]
+    [InlineData(2, 180, 320)]
+    [InlineData(1, 360, 640)]
+    public void WindowResized_InTheMenuAndMidLevel_KeepsTheLayoutOnScreen_AndTheButtonsAndObjectsPressable(int mode, int width, int height)
+    {
+        using var g = new GameDriver(new LaunchOptions { Mode = mode }, beforeStart: dir => File.WriteAllText(Path.Combine(dir, Save), ProgressSave()));
+        g.WaitForScene(SceneNames.MainMenu);
+        AssertOnScreen(g);
+
+        Resize(g, width, height);
+        AssertOnScreen(g);
+        g.Press("Start Button");
+        g.Seconds(0.5);
+        Assert.True(g.Component<MainMenuController>().IsPopUpMenuOpen);
+        AssertOnScreen(g);
+        g.Press("Play Button");
+        g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
+        g.Until(() => g.GameManager.GameRunning, 60 * 12);
+        AssertOnScreen(g);
+
+        Resize(g, 720, 1280);
+        Resize(g, width, height);
+        AssertOnScreen(g);
+        if (mode == 1)
+        {
+            g.Seconds(1);
+            var (picked, at) = TappableObject(g) ?? throw new InvalidOperationException("no object to tap");
+            g.Tap(at);
+            g.Seconds(0.5);
+            Assert.Contains(picked, g.Component<ComboController>().transforms);
+        }
+        g.Press("Pause Button");
+        g.Seconds(0.5);
+        var pause = g.Component<PauseGameController>();
+        Assert.True(pause.IsPausePanelOpen);
+        AssertOnScreen(g);
+        g.Press("Resume Button");
+        g.Seconds(0.5);
+        Assert.False(pause.IsPausePanelOpen);
+        Assert.True(g.GameManager.GameRunning);
+        Assert.Equal(5, g.Player.LIVES_QUANTITY);
+    }
+
+    // ---- one pointer, two things ----
+
+    private static Vector2 CentreOf(GameDriver g, string button) => g.Find<Button>(button).RectTransform().ScreenRect.Center;
+
+    private static void Pointer(GameDriver g, Vector2 at, bool down, bool escape = false)
+    {
+        g.Backend.Input.PointerPosition = at;
+        g.Backend.Input.PrimaryDown = down;
+        g.Backend.Input.SetKey(Engine.Key.Escape, escape);
+        g.Frames(1);
+    }
+
+    [Theory]
+    [InlineData("menu: pressed on Play, released on the settings button")]
+    [InlineData("menu: a tap on Play through the open settings panel")]
+    [InlineData("menu: Play pressed twice with a pre-game booster chosen")]
+    [InlineData("level: Esc in the frame of the press on the hint booster")]
+    [InlineData("level: Esc in the frame of the release on the hint booster")]
+    [InlineData("level: a dragged object let go over the hint booster")]
+    [InlineData("level: pressed on the hint booster, released on an object")]
+    public void OnePointerOnTwoThings_ExactlyOneHappens_AndNothingIsSpentTwice(string scenario)
+    {
+        switch (scenario)
+        {
+            case "menu: pressed on Play, released on the settings button": PressedOnOneReleasedOnAnother(); break;
+            case "menu: a tap on Play through the open settings panel": TapThroughAPanel(); break;
+            case "menu: Play pressed twice with a pre-game booster chosen": PlayTwice(); break;
+            case "level: Esc in the frame of the press on the hint booster": EscapeWithAClick(onPress: true); break;
+            case "level: Esc in the frame of the release on the hint booster": EscapeWithAClick(onPress: false); break;
+            case "level: a dragged object let go over the hint booster": DragOntoABooster(); break;
+            case "level: pressed on the hint booster, released on an object": BoosterPressDraggedOntoTheHeap(); break;
+            default: throw new ArgumentException(scenario);
+        }
+    }
+
+    private static void PressedOnOneReleasedOnAnother()
+    {
+        using var g = new GameDriver();
+        g.WaitForScene(SceneNames.MainMenu);
+        var menu = g.Component<MainMenuController>();
+        Pointer(g, CentreOf(g, "Start Button"), down: true);
+        Pointer(g, CentreOf(g, "Settings Button"), down: true);
+        Pointer(g, CentreOf(g, "Settings Button"), down: false);
+        g.Seconds(0.5);
+        Assert.False(menu.IsPopUpMenuOpen);
+        Assert.False(Shown(g, "Settings Panel"));
+        g.Press("Start Button"); // and the button still works
+        g.Seconds(0.5);
+        Assert.True(menu.IsPopUpMenuOpen);
+    }
+
+    private static void TapThroughAPanel()
+    {
+        using var g = new GameDriver();
+        g.WaitForScene(SceneNames.MainMenu);
+        var menu = g.Component<MainMenuController>();
+        var start = CentreOf(g, "Start Button");
+        g.Press("Settings Button");
+        g.Seconds(0.5);
+        Assert.True(Shown(g, "Settings Panel"));
+        g.Tap(start);
+        g.Seconds(0.5);
+        Assert.False(menu.IsPopUpMenuOpen);
+        Assert.Equal(SceneNames.MainMenu, g.Scene.Name);
+    }
+
+    private static void PlayTwice()
+    {
+        using var g = new GameDriver(prepare: true);
+        SavedStock.Write(g, p =>
+        {
+            p.CURRENT_LEVEL = 30;
+            (p.MAGNET_QUANTITY, p.EXTRA_TIME_QUANTITY, p.SLOW_TIME_QUANTITY) = (2, 0, 0);
+            p.MAGNET_IS_ENABLED = false;
+        });
+        g.WaitForScene(SceneNames.MainMenu);
+        g.Press("Start Button");
+        g.Seconds(0.5);
+        g.Press("Magnet Unselected Button");
+        g.Press("Play Button");
+        g.Press("Play Button");
+        g.WaitForScene(SceneNames.Brindle);
+        Assert.Equal(1, g.Player.MAGNET_QUANTITY);
+        Assert.Equal(1, SavedStock.Read(g).MAGNET_QUANTITY);
+        Assert.Equal(5, g.Player.LIVES_QUANTITY);
+    }
+
+    private static void EscapeWithAClick(bool onPress)
+    {
+        using var level = new BrindleLevel(12, beforeLoad: HintTests.WithHints(3));
+        var g = level.G;
+        var pause = g.Component<PauseGameController>();
+        var hint = CentreOf(g, "Hint Booster Button");
+        Pointer(g, hint, down: true, escape: onPress);
+        Pointer(g, hint, down: false, escape: !onPress);
+        g.Seconds(0.5);
+
+        bool paused = pause.IsPausePanelOpen;
+        int spent = 3 - g.Player.HINT_QUANTITY;
+        Assert.True(paused != (spent == 1), $"paused {paused}, hints spent {spent}");
+        Assert.InRange(spent, 0, 1);
+        // Whichever it was, the game goes on from there.
+        if (paused) g.Press("Resume Button");
+        g.Seconds(0.5);
+        Assert.False(pause.IsPausePanelOpen);
+        Assert.True(g.GameManager.GameRunning);
+    }
+
+    private static void DragOntoABooster()
+    {
+        using var rig = new Match3DRig(12, beforeLoad: HintTests.WithHints(3));
+        var g = rig.G;
+        var (a, _) = rig.AnyPickablePair();
+        rig.Press(rig.ScreenOf(a));
+        Assert.Same(a.GameObject, DragDropController.DraggedObject);
+        rig.MoveTo(CentreOf(g, "Hint Booster Button"));
+        rig.Release();
+        g.Seconds(2);
+
+        Assert.Equal(3, g.Player.HINT_QUANTITY);
+        Assert.Null(DragDropController.DraggedObject);
+        Assert.True(a.GameObject.ActiveInHierarchy); // back on the board or waiting in a slot, not lost
+        g.Press("Hint Booster Button"); // a press of its own still works, once
+        g.Seconds(0.5);
+        Assert.Equal(2, g.Player.HINT_QUANTITY);
+    }
+
+    private static void BoosterPressDraggedOntoTheHeap()
+    {
+        using var rig = new Match3DRig(12, beforeLoad: HintTests.WithHints(3));
+        var g = rig.G;
+        var (a, _) = rig.AnyPickablePair();
+        var at = a.Position;
+        rig.Press(CentreOf(g, "Hint Booster Button"));
+        rig.MoveTo(rig.ScreenOf(a));
+        Assert.Null(DragDropController.DraggedObject);
+        rig.Release();
+        g.Seconds(0.5);
+
+        Assert.Equal(3, g.Player.HINT_QUANTITY);
+        Assert.Null(DragDropController.DraggedObject);
+        Assert.True(Vector3.Distance(at, a.Position) < 0.05f);
+    }
 }
