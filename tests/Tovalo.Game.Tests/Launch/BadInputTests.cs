@@ -160,6 +160,38 @@ public class BadInputTests
         Assert.Equal((level, 4), (again.Player.CURRENT_LEVEL, again.Player.LIVES_QUANTITY));
     }
 
+    /// <summary>A save that reads, with numbers no play could have left: the game starts and plays from something sensible.</summary>
+    [Theory]
+    [InlineData(0, 5, 10)]
+    [InlineData(-5, 5, 10)]
+    [InlineData(100000, 5, 10)]
+    [InlineData(7, 999, -50)]
+    [InlineData(7, -3, int.MaxValue)]
+    public void SaveWithOddNumbers_TheGameStartsAndPlays(int level, int lives, int coins)
+    {
+        var odd = Encrypt(JsonRecord.Serialize(new SaveLoadController.PlayerObject
+        {
+            MaxLevel = 300, CurrentLevel = level, CurrentLives = lives, CurrentCoins = coins, CanEnterLevel = true,
+            PiggyBankLimit = 600, StarChestLimit = 1000, LevelChestTargetLevel = 10, LevelChestCurrentLevel = 7, FreeCoinsAds = 10,
+        }));
+        using var g = new GameDriver(new LaunchOptions { Mode = 1 }, beforeStart: dir => File.WriteAllText(Path.Combine(dir, Save), odd));
+        g.WaitForScene(SceneNames.MainMenu);
+        g.Seconds(1);
+        if (lives <= 0)
+        {
+            // No life to play with: the start button offers lives instead of a level, and the countdown brings one.
+            g.Press("Start Button");
+            g.Seconds(0.5);
+            Assert.True(g.Component<MainMenuController>().IsGetLivesMenuOpened);
+            Assert.InRange(Counter.LivesCurrentTimer, 0f, TimeCounterController.FixedTimer_InSeconds);
+            return;
+        }
+        PlayAndQuit(g);
+        Assert.Equal(lives - 1, g.Player.LIVES_QUANTITY);
+        Assert.Equal(lives - 1, SavedStock.Read(g).LIVES_QUANTITY);
+        Assert.Equal(coins, SavedStock.Read(g).COINS_QUANTITY);
+    }
+
     // ---- a folder that cannot be written ----
 
     /// <summary>How the data folder is spoilt before the start, in ways that stop root as well as anyone (no file permissions).</summary>
