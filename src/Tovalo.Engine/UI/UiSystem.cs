@@ -24,6 +24,7 @@ public sealed class UiSystem
     private Graphic? _hover;
     private int _hoverFrame = -1;
     private Selectable? _pressed;
+    private int _clickFrame = -1;
 
     internal UiSystem(App app) => _app = app;
 
@@ -45,6 +46,9 @@ public sealed class UiSystem
 
     /// <summary>The widget held down by the touch now, or null.</summary>
     public Selectable? PressedSelectable => _pressed;
+
+    /// <summary>Whether a widget was clicked this frame; a key that would act in the same frame can stand back, so one thing happens.</summary>
+    public bool ClickedThisFrame => _clickFrame == _app.Input.Frame;
 
     /// <summary>The topmost blocking graphic at a screen point (pixels, bottom-left origin), with the UI as it is now.</summary>
     public Graphic? Raycast(Vector2 screenPoint)
@@ -127,7 +131,11 @@ public sealed class UiSystem
             _pointer.IsOverPressed = handler == released;
             released.SetPressedLook(false);
             Guard(released, static (s, e) => s.OnPointerUp(e));
-            if (_pointer.IsOverPressed && released.IsInteractable()) Guard(released, static (s, e) => s.OnPointerClick(e));
+            if (_pointer.IsOverPressed && released.IsInteractable())
+            {
+                _clickFrame = input.Frame;
+                Guard(released, static (s, e) => s.OnPointerClick(e));
+            }
         }
 
         RefreshLooks();

@@ -8,7 +8,8 @@ namespace Tovalo.Game;
 /// <summary>
 /// App settings: the save-file key and which level scene sits at build index 1. The shipped defaults
 /// come from content/game-settings.json; "settings.json" in the data folder overrides them, and the
-/// environment variable TOVALO_SAVE_FILE_KEY overrides the key. An unreadable settings file is ignored.
+/// environment variable TOVALO_SAVE_FILE_KEY overrides the key. An unreadable settings file is ignored,
+/// and kept beside as "settings.json.bad-N" rather than replaced when the level-scene choice is written.
 /// </summary>
 public sealed class GameSettings
 {
@@ -56,12 +57,34 @@ public sealed class GameSettings
     /// <summary>Chooses the level scene by game mode, for this run.</summary>
     public void SetGameMode(int mode) => LevelScene = mode == 2 ? SceneNames.Match3D : SceneNames.Brindle;
 
-    /// <summary>Keeps the level-scene choice in the data folder's settings file, leaving its other entries as they are.</summary>
+    /// <summary>Keeps the level-scene choice in the data folder's settings file, leaving its other entries as they are.
+    /// A folder that cannot be written only loses the choice for later runs; this run goes on with it.</summary>
     public void SaveLevelScene(DataFolder data)
     {
-        var node = ReadUserFile(data) ?? new JsonObject();
-        node["levelScene"] = LevelScene;
-        data.WriteText(FileName, node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        try
+        {
+            var node = ReadUserFile(data);
+            // Someone wrote that file by hand: it is kept, not overwritten.
+            if (node is null && data.Exists(FileName) && !KeepUnreadableFile(data)) return;
+            node ??= new JsonObject();
+            node["levelScene"] = LevelScene;
+            data.WriteText(FileName, node.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"[settings] could not write {FileName}: {e.Message}");
+        }
+    }
+
+    private static bool KeepUnreadableFile(DataFolder data)
+    {
+        for (int n = 1; n < 1000; n++)
+        {
+            string name = $"{FileName}.bad-{n}";
+            if (data.Exists(name)) continue;
+            return data.Rename(FileName, name);
+        }
+        return false;
     }
 
     private void Apply(JsonObject? node)
@@ -86,11 +109,14 @@ public sealed class GameSettings
         return JsonNode.Parse(stream) as JsonObject;
     }
 
+    private static readonly JsonDocumentOptions UserFileOptions = new() { AllowDuplicateProperties = false };
+
     private static JsonObject? ReadUserFile(DataFolder data)
     {
         var text = data.ReadText(FileName);
         if (text is null) return null;
-        try { return JsonNode.Parse(text) as JsonObject; }
+        // Duplicate keys are refused while parsing; left to the first look-up they would throw there instead.
+        try { return JsonNode.Parse(text, documentOptions: UserFileOptions) as JsonObject; }
         catch (JsonException) { return null; }
     }
 }

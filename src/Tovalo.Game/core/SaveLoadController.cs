@@ -8,11 +8,28 @@ namespace Tovalo.Game;
 /// <summary>
 /// Saves the player record to "save.json" (Base64 of AES-128-ECB over one line of JSON) and loads it
 /// back when a scene starts. A file that cannot be read is kept aside under a new name, the defaults
-/// are loaded, and the next save writes a fresh file.
+/// are loaded, and the next save writes a fresh file. A save that cannot be written never stops the
+/// game: <see cref="LastWriteError"/> says why, and the next save tries again.
 /// </summary>
 public sealed class SaveLoadController : Component
 {
     public const string SaveFileName = "save.json";
+
+    private static Exception? _lastWriteError;
+    // An unreadable save that could not be moved aside: writing would destroy it.
+    private static bool _writeBlocked;
+    // The record whose last save failed: it is newer than the file, so a scene start keeps it rather than reading the file.
+    private static Player? _unsaved;
+
+    static SaveLoadController() => EngineStatics.Register(() =>
+    {
+        _lastWriteError = null;
+        _writeBlocked = false;
+        _unsaved = null;
+    });
+
+    /// <summary>Why the last save of the player record failed, or null once one has been written. Shared by every scene's controller.</summary>
+    public static Exception? LastWriteError => _lastWriteError;
 
     public Player playerPersistent = null!;
     public int _maxLevelValue = 300;
@@ -79,14 +96,33 @@ public sealed class SaveLoadController : Component
         var record = ToRecord(playerPersistent);
         var json = JsonRecord.Serialize(record);
         var text = TovaloAES.AesEncrypt(json, _saveFileKey)!;
-        App.Data.WriteText(SaveFileName, text);
+        if (_writeBlocked)
+        {
+            _lastWriteError = new IOException($"{SaveFileName} is unreadable and could not be moved aside; not overwriting it.");
+            _unsaved = playerPersistent;
+            return;
+        }
+        try
+        {
+            App.Data.WriteText(SaveFileName, text);
+            _lastWriteError = null;
+            _unsaved = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _lastWriteError = e;
+            _unsaved = playerPersistent;
+            Console.Error.WriteLine($"[save] could not write {SaveFileName}: {e.Message}");
+        }
     }
 
     public void LoadData()
     {
         LastUnreadableFileKeptAs = null;
+        if (_unsaved is not null && ReferenceEquals(_unsaved, playerPersistent)) return;
         if (!App.Data.Exists(SaveFileName))
         {
+            _writeBlocked = false;
             LoadDefaultData();
             return;
         }
@@ -97,6 +133,7 @@ public sealed class SaveLoadController : Component
             LoadDefaultData();
             return;
         }
+        _writeBlocked = false;
         FromRecord(record, playerPersistent);
     }
 
@@ -135,9 +172,22 @@ public sealed class SaveLoadController : Component
         {
             var name = $"save.unreadable-{n}.json";
             if (App.Data.Exists(name)) continue;
-            if (App.Data.Rename(SaveFileName, name)) LastUnreadableFileKeptAs = name;
-            return;
+            try
+            {
+                if (App.Data.Rename(SaveFileName, name))
+                {
+                    LastUnreadableFileKeptAs = name;
+                    _writeBlocked = false;
+                    return;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"[save] {SaveFileName} is unreadable and could not be moved aside: {e.Message}");
+            }
+            break;
         }
+        _writeBlocked = true;
     }
 
     private void LoadDefaultData()

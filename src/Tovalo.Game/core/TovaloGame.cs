@@ -37,6 +37,7 @@ public sealed class TovaloGame
         TimeCounterController.Create(app, assets);
         NotificationController.Create(app, assets.Player);
         AppReviewController.Create(app);
+        SaveWarningController.Create(app);
         app.Scenes.Persistent.CreateObject("Fullscreen Key").AddComponent(new FullscreenKeyController());
         InstallAds(app, assets, launch);
         if (launch.Autoplay)

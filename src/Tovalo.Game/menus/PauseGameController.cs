@@ -156,7 +156,8 @@ public sealed partial class PauseGameController : Component
 
     protected override void Update()
     {
-        if (App.Input.GetKeyDown(Key.Escape)) HandleEscape();
+        // A click in the same frame has already acted (a booster, a panel's button): Esc waits for its own frame.
+        if (App.Input.GetKeyDown(Key.Escape) && !App.Ui.ClickedThisFrame) HandleEscape();
     }
 
     /// <summary>Esc closes the top panel of the pause menu, or opens the pause menu during a round.</summary>
