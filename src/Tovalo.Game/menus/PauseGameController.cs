@@ -156,7 +156,7 @@ public sealed partial class PauseGameController : Component
 
     protected override void Update()
     {
-        // A click in the same frame has already acted (a booster, a panel's button): Esc waits for its own frame.
+        // One thing per frame: when a click has already acted (a booster, a panel's button), that frame's Esc is dropped.
         if (App.Input.GetKeyDown(Key.Escape) && !App.Ui.ClickedThisFrame) HandleEscape();
     }
 
