@@ -178,6 +178,8 @@ public sealed class SettingsController : Component
         // No save file now, so loading gives the defaults; saving writes them.
         _gameManager.LoadData();
         _gameManager.SaveData();
+        // The fresh record has all its lives: a lives-full reminder left from the old progress would be wrong.
+        NotificationController.Instance?.CancelScheduledNotification();
         CloseSettingsCanvas();
         _mainMenu?.Refresh();
     }

@@ -156,8 +156,11 @@ public class SettingsTests
     public void ResetProgress_AsksFirst_KeepsTheOldSaveAsADatedBackup_AndStartsFresh()
     {
         using var g = new GameDriver(prepare: true);
-        SavedStock.Write(g, p => { p.CURRENT_LEVEL = 42; p.COINS_QUANTITY = 900; });
+        SavedStock.Write(g, p => { p.CURRENT_LEVEL = 42; p.COINS_QUANTITY = 900; p.LIVES_QUANTITY = 2; });
         OpenPanel(g);
+        NotificationController.Instance!.SendNotificationHandler(2);
+        var notices = Assert.IsType<LocalNotificationService>(g.App.Platform.Notifications);
+        Assert.Single(notices.Scheduled);
         string oldSave = File.ReadAllText(g.SaveFile);
 
         g.Press("Settings Reset Button");
@@ -173,6 +176,8 @@ public class SettingsTests
         Assert.Equal(oldSave, File.ReadAllText(backup));
         Assert.Matches(@"save-backup-\d{8}-\d{6}\.json$", backup);
         Assert.Equal((1, 1), (g.Player.CURRENT_LEVEL, SavedStock.Read(g).CURRENT_LEVEL));
+        Assert.Equal(5, g.Player.LIVES_QUANTITY);
+        Assert.Empty(notices.Scheduled); // no lives-full reminder left from the old progress
         g.Seconds(0.3);
         Assert.Equal("Level 1", g.TextOf("Level Text"));
 
