@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Tovalo.Engine;
 
 /// <summary>A screen-space layer of 2D drawing (a canvas), painted in its order among the camera passes.</summary>
@@ -78,13 +80,17 @@ public sealed class Graphics
             pass.Meshes.Clear();
             pass.Billboards.Clear();
             int mask = cam.CullingMask;
+            var viewProjection = pass.View * pass.Projection;
+            // Pixels per unit of clip-space height: the pass's height over the 2 units of clip space.
+            float halfHeight = pass.PixelRect.Height / 2 * pass.Projection.M22;
             foreach (var r in _renderers)
             {
                 if (r.Mesh is null || (mask & (1 << r.GameObject.Layer)) == 0) continue;
+                var world = r.Transform.LocalToWorldMatrix;
                 pass.Meshes.Add(new MeshDraw
                 {
-                    Mesh = r.Mesh,
-                    World = r.Transform.LocalToWorldMatrix,
+                    Mesh = r.Mesh.Coarse is { } coarse && PixelsAcross(r.Mesh, world, viewProjection, halfHeight) < CoarseBelowPixels ? coarse : r.Mesh,
+                    World = world,
                     Color = r.Color,
                     Rim = r.Rim,
                     Unlit = r.Unlit,
@@ -105,6 +111,24 @@ public sealed class Graphics
         }
         SortStable(f.Passes);
         return f;
+    }
+
+    /// <summary>A mesh with a <see cref="Mesh.Coarse"/> copy is drawn with it below this size on screen, in pixels across.</summary>
+    public const float CoarseBelowPixels = 120f;
+
+    /// <summary>About how many pixels the mesh's bounding sphere spans, drawn with <paramref name="world"/>.</summary>
+    internal static float PixelsAcross(Mesh mesh, in Matrix4x4 world, in Matrix4x4 viewProjection, float halfHeight)
+    {
+        var (min, max) = mesh.Bounds;
+        var centre = Vector3.Transform((min + max) / 2, world);
+        // The largest stretch of the world matrix's three axes.
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        float radius = (max - min).Length() / 2 * scale;
+        float w = Vector4.Transform(new Vector4(centre, 1), viewProjection).W;
+        // Behind or at the eye: as good as huge.
+        if (w <= 1e-4f) return float.MaxValue;
+        return 2 * radius * halfHeight / w;
     }
 
     /// <summary>Insertion sort by order, cameras before canvases on a tie, otherwise keeping the order added.</summary>

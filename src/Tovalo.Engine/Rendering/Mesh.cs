@@ -29,6 +29,12 @@ public sealed class Mesh
     public int TriangleCount => Indices.Length / 3;
     /// <summary>Axis-aligned bounds in the mesh's own space.</summary>
     public (Vector3 Min, Vector3 Max) Bounds { get; private set; }
+    /// <summary>
+    /// A lighter copy of the same model (fewer steps around its curves), drawn instead of this mesh when it
+    /// covers fewer than <see cref="Graphics.CoarseBelowPixels"/> on screen: a heap of small objects then
+    /// costs the rasteriser far fewer triangles, and nobody can see the difference at that size.
+    /// </summary>
+    public Mesh? Coarse { get; set; }
     /// <summary>Bumped by <see cref="MarkChanged"/> after editing the arrays in place.</summary>
     public int Version { get; private set; }
 

@@ -10,6 +10,33 @@ namespace Tovalo.Engine;
 /// </summary>
 public static class Primitives
 {
+    // Per thread: tests build their meshes side by side.
+    [ThreadStatic] private static float t_detail;
+
+    /// <summary>How finely curves are divided: 1 as asked, less for a lighter copy (see <see cref="Coarser"/>).</summary>
+    public static float Detail => t_detail == 0 ? 1f : t_detail;
+
+    /// <summary>
+    /// Until disposed, every curve built on this thread takes <paramref name="detail"/> times the steps it
+    /// asks for (never fewer than a shape needs): a lighter copy of a model for when it is drawn small.
+    /// </summary>
+    public static DetailScope Coarser(float detail)
+    {
+        var scope = new DetailScope(t_detail);
+        t_detail = Math.Clamp(detail, 0.1f, 1f);
+        return scope;
+    }
+
+    /// <summary>Steps around a curve at the current <see cref="Detail"/>, at least <paramref name="least"/>.</summary>
+    public static int Steps(int asked, int least) => Math.Max(least, (int)MathF.Round(asked * Detail));
+
+    public readonly struct DetailScope : IDisposable
+    {
+        private readonly float _previous;
+        internal DetailScope(float previous) => _previous = previous;
+        public void Dispose() => t_detail = _previous;
+    }
+
     /// <summary>A box with sharp edges and flat faces; <paramref name="size"/> is its full extent.</summary>
     public static Mesh Box(Vector3 size) => RoundedBox(size, 0f, 0, "box");
 
@@ -75,6 +102,7 @@ public static class Primitives
     /// <summary>A UV sphere: <paramref name="segments"/> around (3 or more) by <paramref name="rings"/> from pole to pole (2 or more).</summary>
     public static Mesh Sphere(float radius, int segments = 16, int rings = 10)
     {
+        (segments, rings) = (Steps(segments, 3), Steps(rings, 2));
         rings = Math.Max(2, rings);
         var profile = new ProfilePoint[rings + 1];
         for (int i = 0; i <= rings; i++)
@@ -99,6 +127,7 @@ public static class Primitives
 
     private static Mesh Frustum(float bottom, float top, float height, int segments, string name)
     {
+        segments = Steps(segments, 3);
         float y = height / 2;
         var side = Vector2.Normalize(new Vector2(height, bottom - top));
         var strips = new List<ProfilePoint[]>();
@@ -114,6 +143,7 @@ public static class Primitives
     /// </summary>
     public static Mesh Capsule(float radius, float height, int segments = 16, int capRings = 5)
     {
+        (segments, capRings) = (Steps(segments, 3), Steps(capRings, 1));
         capRings = Math.Max(1, capRings);
         float half = MathF.Max(0, height / 2 - radius);
         var profile = new ProfilePoint[2 * capRings + 2];
@@ -134,6 +164,7 @@ public static class Primitives
     /// </summary>
     public static Mesh Torus(float radius, float tubeRadius, int segments = 24, int sides = 12)
     {
+        (segments, sides) = (Steps(segments, 3), Steps(sides, 3));
         sides = Math.Max(3, sides);
         var profile = new ProfilePoint[sides + 1];
         for (int i = 0; i <= sides; i++)

@@ -23,6 +23,42 @@ public class PrimitivesTests
 
     public static TheoryData<string> Names => new(Cases.Keys);
 
+    /// <summary>The lighter copy: curved primitives take fewer triangles, flat ones none fewer, and all stay closed and fill the same bounds.</summary>
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Primitive_BuiltCoarser_StaysClosedInItsBounds_WithFewerTrianglesWhereItCurves(string name)
+    {
+        var make = Cases[name].Make;
+        var full = make();
+        Mesh coarse;
+        using (Primitives.Coarser(0.5f)) coarse = make();
+        Assert.Equal(1f, Primitives.Detail); // the scope ends with its block
+
+        MeshChecks.AssertWellFormed(coarse);
+        Assert.True(MeshChecks.SignedVolume(coarse) > 0);
+        if (name is "box" or "rounded box" or "tray") Assert.Equal(full.TriangleCount, coarse.TriangleCount);
+        else Assert.InRange(coarse.TriangleCount, 1, full.TriangleCount * 0.6);
+        // A coarser ring of a round shape may cut a little inside it, never outside.
+        var (fmin, fmax) = full.Bounds;
+        var (cmin, cmax) = coarse.Bounds;
+        const float e = 1e-4f;
+        Assert.True(cmin.X >= fmin.X - e && cmin.Y >= fmin.Y - e && cmin.Z >= fmin.Z - e
+            && cmax.X <= fmax.X + e && cmax.Y <= fmax.Y + e && cmax.Z <= fmax.Z + e, $"{cmin} .. {cmax} outside {fmin} .. {fmax}");
+        Assert.True((cmax - cmin).Length() > 0.9f * (fmax - fmin).Length(), $"{cmin} .. {cmax} within {fmin} .. {fmax}");
+    }
+
+    [Fact]
+    public void Coarser_Nests_AndNeverGoesBelowWhatAShapeNeeds()
+    {
+        using (Primitives.Coarser(0.5f))
+        {
+            Assert.Equal(8, Primitives.Steps(16, 3));
+            using (Primitives.Coarser(0.05f)) Assert.Equal((3, 2), (Primitives.Steps(16, 3), Primitives.Steps(10, 2)));
+            Assert.Equal(0.5f, Primitives.Detail);
+        }
+        Assert.Equal(16, Primitives.Steps(16, 3));
+    }
+
     [Theory]
     [MemberData(nameof(Names))]
     public void Primitive_Built_IsWellFormedWithFacesAndNormalsOutward(string name)

@@ -52,6 +52,12 @@ public class ObjectTemplateTests
     {
         // Each triangle's winding agrees with its vertices' normals, or the back-face cull would hide it.
         var m = Get(key).Mesh;
+        int wrong = WrongWindings(m);
+        Assert.True(wrong == 0, $"{key}: {wrong} of {m.TriangleCount} triangles wound against their normals");
+    }
+
+    private static int WrongWindings(Mesh m)
+    {
         int wrong = 0;
         for (int i = 0; i < m.Indices.Length; i += 3)
         {
@@ -59,7 +65,34 @@ public class ObjectTemplateTests
             var face = Vector3.Cross(m.Positions[b] - m.Positions[a], m.Positions[c] - m.Positions[a]);
             if (Vector3.Dot(face, m.Normals[a] + m.Normals[b] + m.Normals[c]) < 0) wrong++;
         }
-        Assert.True(wrong == 0, $"{key}: {wrong} of {m.TriangleCount} triangles wound against their normals");
+        return wrong;
+    }
+
+    /// <summary>The copy drawn while the object is small on screen: the same model with fewer steps round its curves.</summary>
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void CoarseCopy_IsTheSameModelLighter(string key)
+    {
+        var full = Get(key).Mesh;
+        var coarse = full.Coarse;
+        Assert.NotNull(coarse);
+        Assert.InRange(coarse!.TriangleCount, 1, full.TriangleCount);
+        Assert.Equal(0, WrongWindings(coarse));
+        Assert.All(coarse.Normals, n => Assert.True(MathF.Abs(n.Length() - 1) < 1e-3f, $"{key}: normal of length {n.Length()}"));
+        // Same paint, same place and size, so that the change between the two cannot be seen at that size.
+        Assert.Subset(full.Colors!.ToHashSet(), coarse.Colors!.ToHashSet());
+        var (fmin, fmax) = full.Bounds;
+        var (cmin, cmax) = coarse.Bounds;
+        Assert.True(((cmin + cmax) / 2).Length() < 0.003f, $"{key}: centre at {(cmin + cmax) / 2}");
+        Assert.True(Vector3.Distance(cmax - cmin, fmax - fmin) < 0.1f * (fmax - fmin).Length(), $"{key}: {cmax - cmin} against {fmax - fmin}");
+    }
+
+    [Fact]
+    public void CoarseCopies_DrawAQuarterFewerTrianglesOverTheSet()
+    {
+        int full = ObjectTemplates.All.Sum(t => t.Mesh.TriangleCount);
+        int coarse = ObjectTemplates.All.Sum(t => t.Mesh.Coarse!.TriangleCount);
+        Assert.True(coarse < full * 3 / 4, $"{coarse} of {full} triangles");
     }
 
     [Theory]

@@ -42,7 +42,22 @@ public static class ObjectTemplates
         return go;
     }
 
-    private static IReadOnlyList<ObjectTemplate> Build() =>
+    /// <summary>How finely the light copy of each model divides its curves, drawn while the object is small on screen.</summary>
+    public const float CoarseDetail = 0.75f;
+
+    /// <summary>Every model, each with a lighter copy built by the same code at <see cref="CoarseDetail"/>.</summary>
+    private static IReadOnlyList<ObjectTemplate> Build()
+    {
+        var all = Models();
+        using (Primitives.Coarser(CoarseDetail))
+        {
+            var coarse = Models();
+            for (int i = 0; i < all.Length; i++) all[i].Mesh.Coarse = coarse[i].Mesh;
+        }
+        return all;
+    }
+
+    private static ObjectTemplate[] Models() =>
     [
         FruitModels.Apple(), FruitModels.Pear(), FruitModels.Cherries(), FruitModels.Banana(), FruitModels.Strawberry(),
         FruitModels.Grapes(), FruitModels.Watermelon(), FruitModels.Lemon(), FruitModels.Carrot(), FruitModels.Pumpkin(),

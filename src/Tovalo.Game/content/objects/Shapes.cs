@@ -16,6 +16,7 @@ internal static class Shapes
     /// </summary>
     public static Mesh Lathe(ReadOnlySpan<Vector2> profile, int segments = 14)
     {
+        segments = Primitives.Steps(segments, 3);
         int n = profile.Length;
         var normals2 = ProfileNormals(profile);
         var g = new Geo();
@@ -137,6 +138,7 @@ internal static class Shapes
     /// <summary>A round tube along a path, <paramref name="radii"/> one per point (or one for all), ends closed flat.</summary>
     public static Mesh Tube(ReadOnlySpan<Vector3> path, ReadOnlySpan<float> radii, int sides = 8)
     {
+        sides = Primitives.Steps(sides, 3);
         int n = path.Length;
         var g = new Geo();
         var tangents = new Vector3[n];
@@ -189,6 +191,7 @@ internal static class Shapes
     /// </summary>
     public static Mesh Surface(Func<float, float, Vector3> at, int segments, int rings)
     {
+        (segments, rings) = (Primitives.Steps(segments, 3), Primitives.Steps(rings, 2));
         var g = new Geo();
         const float e = 1e-3f;
         for (int j = 0; j <= rings; j++)
