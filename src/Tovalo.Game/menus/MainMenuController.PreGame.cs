@@ -25,27 +25,19 @@ public sealed partial class MainMenuController
     public Text? magnetQuantityText, extraTimeQuantityText, slowTimeQuantityText;
 
     private bool _popUpOpen;
-    private readonly Action?[] _toggles = new Action?[3];
-    private readonly bool[] _toggleWired = new bool[3];
+    private readonly PreGameToggles _toggles = new();
+    private Action<int>? _onToggle;
 
     public bool IsPopUpMenuOpen => _popUpOpen;
 
-    /// <summary>One pre-game booster as the pop-up sees it: its four buttons, its badge, and its player fields.</summary>
-    private readonly record struct PreGameBooster(
-        Button Unselected, Button Selected, Button Locked, Button Add, GameObject? QuantityImage, Text? QuantityText,
-        Func<Player, int> Quantity, Func<Player, bool> Unlocked, Func<Player, bool> Enabled, Action<Player, bool> SetEnabled);
-
-    private PreGameBooster Booster(int option) => option switch
+    private PreGameBoosterTile Booster(int option) => option switch
     {
-        _magnetBooster => new(magnetUnselectedButton, magnetSelectedButton, magnetLockedButton, magnetAddButton,
-            magnetQuantityImage, magnetQuantityText, static p => p.MAGNET_QUANTITY, static p => p.MAGNET_BOOSTER,
-            static p => p.MAGNET_IS_ENABLED, static (p, on) => p.MAGNET_IS_ENABLED = on),
-        _extraTimeBooster => new(extraTimeUnselectedButton, extraTimeSelectedButton, extraTimeLockedButton, extraTimeAddButton,
-            extraTimeQuantityImage, extraTimeQuantityText, static p => p.EXTRA_TIME_QUANTITY, static p => p.EXTRA_TIME_BOOSTER,
-            static p => p.EXTRA_TIME_IS_ENABLED, static (p, on) => p.EXTRA_TIME_IS_ENABLED = on),
-        _ => new(slowTimeUnselectedButton, slowTimeSelectedButton, slowTimeLockedButton, slowTimeAddButton,
-            slowTimeQuantityImage, slowTimeQuantityText, static p => p.SLOW_TIME_QUANTITY, static p => p.SLOW_TIME_BOOSTER,
-            static p => p.SLOW_TIME_IS_ENABLED, static (p, on) => p.SLOW_TIME_IS_ENABLED = on),
+        _magnetBooster => new(option, magnetUnselectedButton, magnetSelectedButton, magnetLockedButton, magnetAddButton,
+            magnetQuantityImage, magnetQuantityText),
+        _extraTimeBooster => new(option, extraTimeUnselectedButton, extraTimeSelectedButton, extraTimeLockedButton, extraTimeAddButton,
+            extraTimeQuantityImage, extraTimeQuantityText),
+        _ => new(_slowTimeBooster, slowTimeUnselectedButton, slowTimeSelectedButton, slowTimeLockedButton, slowTimeAddButton,
+            slowTimeQuantityImage, slowTimeQuantityText),
     };
 
     public void OpenPopUpMenu()
@@ -112,26 +104,11 @@ public sealed partial class MainMenuController
         else AddListener?.Invoke(option);
     }
 
-    private void WireToggle(int option)
-    {
-        if (_toggleWired[option]) return;
-        var b = Booster(option);
-        _toggles[option] ??= () => ToggleBooster(option);
-        b.Selected.OnClick.AddListener(_toggles[option]!);
-        b.Unselected.OnClick.AddListener(_toggles[option]!);
-        _toggleWired[option] = true;
-    }
+    private void WireToggle(int option) => _toggles.Wire(Booster(option), _onToggle ??= ToggleBooster);
 
     private void DisablePreGameBoosters()
     {
-        for (int option = 0; option < 3; option++)
-        {
-            if (!_toggleWired[option]) continue;
-            var b = Booster(option);
-            b.Selected.OnClick.RemoveListener(_toggles[option]!);
-            b.Unselected.OnClick.RemoveListener(_toggles[option]!);
-            _toggleWired[option] = false;
-        }
+        for (int option = 0; option < 3; option++) _toggles.Unwire(Booster(option));
     }
 
     /// <summary>
@@ -144,28 +121,28 @@ public sealed partial class MainMenuController
         int q = b.Quantity(_player);
         if (q == 0 && !locked)
         {
-            b.Unselected.GameObject.SetActive(false);
-            b.Selected.GameObject.SetActive(false);
-            b.Locked.GameObject.SetActive(false);
-            b.Add.GameObject.SetActive(true);
+            b.Unselected!.GameObject.SetActive(false);
+            b.Selected!.GameObject.SetActive(false);
+            b.Locked!.GameObject.SetActive(false);
+            b.Add!.GameObject.SetActive(true);
             b.QuantityImage?.SetActive(false);
             b.SetEnabled(_player, false);
         }
         else if (q > 0 && b.Enabled(_player) && !locked)
         {
-            b.Unselected.GameObject.SetActive(!unselected);
-            b.Selected.GameObject.SetActive(!selected);
-            b.Locked.GameObject.SetActive(false);
-            b.Add.GameObject.SetActive(false);
+            b.Unselected!.GameObject.SetActive(!unselected);
+            b.Selected!.GameObject.SetActive(!selected);
+            b.Locked!.GameObject.SetActive(false);
+            b.Add!.GameObject.SetActive(false);
             b.QuantityText?.GameObject.SetActive(true);
             b.QuantityImage?.SetActive(true);
         }
         else
         {
-            b.Unselected.GameObject.SetActive(unselected);
-            b.Selected.GameObject.SetActive(selected);
-            b.Locked.GameObject.SetActive(locked);
-            b.Add.GameObject.SetActive(false);
+            b.Unselected!.GameObject.SetActive(unselected);
+            b.Selected!.GameObject.SetActive(selected);
+            b.Locked!.GameObject.SetActive(locked);
+            b.Add!.GameObject.SetActive(false);
         }
     }
 
@@ -202,5 +179,5 @@ public sealed partial class MainMenuController
     }
 
     /// <summary>Whether booster <paramref name="option"/> shows chosen in the pop-up.</summary>
-    public bool IsBoosterShownSelected(int option) => Booster(option).Selected.GameObject.ActiveSelf;
+    public bool IsBoosterShownSelected(int option) => Booster(option).Selected!.GameObject.ActiveSelf;
 }

@@ -22,25 +22,17 @@ public sealed partial class PauseGameController
     private Action? _onPlay, _onCloseSubMenu;
     private Action<bool>? _onBuyPopupSwap;
     private Action<int>? _onPreGameBought;
-    private readonly Action?[] _toggles = new Action?[3];
-    private readonly bool[] _toggleWired = new bool[3];
+    private readonly PreGameToggles _toggles = new();
+    private Action<int>? _onToggle;
 
-    /// <summary>One pre-game booster as the panel sees it: its buttons, badge, and the player fields it stands for.</summary>
-    private readonly record struct PreGameBooster(
-        Button? Unselected, Button? Selected, Button? Locked, Button? Add, GameObject? QuantityImage, Text? QuantityText,
-        Func<Player, int> Quantity, Func<Player, bool> Unlocked, Func<Player, bool> Enabled, Action<Player, bool> SetEnabled);
-
-    private PreGameBooster Booster(int option) => option switch
+    private PreGameBoosterTile Booster(int option) => option switch
     {
-        _magnetBooster => new(magnetUnselectedButton, magnetSelectedButton, magnetLockedButton, magnetAddButton,
-            magnetQuantityImage, magnetQuantityText, static p => p.MAGNET_QUANTITY, static p => p.MAGNET_BOOSTER,
-            static p => p.MAGNET_IS_ENABLED, static (p, on) => p.MAGNET_IS_ENABLED = on),
-        _extraTimeBooster => new(extraTimeUnselectedButton, extraTimeSelectedButton, extraTimeLockedButton, extraTimeAddButton,
-            extraTimeQuantityImage, extraTimeQuantityText, static p => p.EXTRA_TIME_QUANTITY, static p => p.EXTRA_TIME_BOOSTER,
-            static p => p.EXTRA_TIME_IS_ENABLED, static (p, on) => p.EXTRA_TIME_IS_ENABLED = on),
-        _ => new(slowTimeUnselectedButton, slowTimeSelectedButton, slowTimeLockedButton, slowTimeAddButton,
-            slowTimeQuantityImage, slowTimeQuantityText, static p => p.SLOW_TIME_QUANTITY, static p => p.SLOW_TIME_BOOSTER,
-            static p => p.SLOW_TIME_IS_ENABLED, static (p, on) => p.SLOW_TIME_IS_ENABLED = on),
+        _magnetBooster => new(option, magnetUnselectedButton, magnetSelectedButton, magnetLockedButton, magnetAddButton,
+            magnetQuantityImage, magnetQuantityText),
+        _extraTimeBooster => new(option, extraTimeUnselectedButton, extraTimeSelectedButton, extraTimeLockedButton, extraTimeAddButton,
+            extraTimeQuantityImage, extraTimeQuantityText),
+        _ => new(_slowTimeBooster, slowTimeUnselectedButton, slowTimeSelectedButton, slowTimeLockedButton, slowTimeAddButton,
+            slowTimeQuantityImage, slowTimeQuantityText),
     };
 
     private void EnablePreGamePanel()
@@ -98,26 +90,9 @@ public sealed partial class PauseGameController
         else AddBuyListener?.Invoke(option);
     }
 
-    // The panel is prepared after every win and before every restart: a toggle wired twice would select and
-    // deselect in one press, so each booster's toggle is wired once.
-    private void WireToggle(int option)
-    {
-        if (_toggleWired[option]) return;
-        var b = Booster(option);
-        _toggles[option] ??= () => ToggleBooster(option);
-        b.Selected?.OnClick.AddListener(_toggles[option]!);
-        b.Unselected?.OnClick.AddListener(_toggles[option]!);
-        _toggleWired[option] = true;
-    }
+    private void WireToggle(int option) => _toggles.Wire(Booster(option), _onToggle ??= ToggleBooster);
 
-    private void UnwireToggle(int option)
-    {
-        if (!_toggleWired[option]) return;
-        var b = Booster(option);
-        b.Selected?.OnClick.RemoveListener(_toggles[option]!);
-        b.Unselected?.OnClick.RemoveListener(_toggles[option]!);
-        _toggleWired[option] = false;
-    }
+    private void UnwireToggle(int option) => _toggles.Unwire(Booster(option));
 
     /// <summary>
     /// Shows a booster's buttons. In stock and chosen, the arguments say which buttons to hide; in stock

@@ -53,16 +53,7 @@ internal static class MainMenuPanels
         var timer = Ui.CreateText(panel, "Get Lives Timer Text", "--:--", 52, Palette.Text).Place(UiAnchor.Top, 0, -412, 300, 66);
         timer.Bold = true;
 
-        var ad = Ui.CreateButton(panel, "Get Lives Ad Button", null, Palette.Secondary, cornerRadius: 44).Place(UiAnchor.Bottom, 0, 190, 460, 100);
-        var free = Ui.CreateText(ad, "Free Text", "Watch an ad: +1 life", 34, Color.White);
-        var loading = Ui.CreateText(ad, "Loading Text", "Loading…", 34, Color.White);
-        loading.GameObject.SetActive(false);
-        SceneKit.PunchOnPress(ad);
-        var refill = Ui.CreateButton(panel, "Get Lives Coin Button", null, Palette.Primary, cornerRadius: 44).Place(UiAnchor.Bottom, 0, 64, 460, 100);
-        Ui.CreateText(refill, "Label", "Refill", 44, Color.White).Place(UiAnchor.Left, 50, 0, 200, 80);
-        Ui.CreateRect(refill, "Coin").Place(UiAnchor.Right, -150, 0, 56, 56).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
-        var price = Ui.CreateText(refill, "Get Lives Price Text", "0", 44, Color.White, TextAlign.Left).Place(UiAnchor.Right, -20, 0, 120, 80);
-        SceneKit.PunchOnPress(refill);
+        var offers = SceneKit.BuildLivesOffers(panel, 460, adY: 190, refillY: 64, "Get Lives Price Text");
 
         menu.getLivesSubCanvas = panel.GameObject;
         menu.getLivesRectTransform = panel.RectTransform;
@@ -70,20 +61,20 @@ internal static class MainMenuPanels
         menu.titleInGetLivesCanvasText = title;
         menu.livesInGetLivesCanvasText = lives;
         menu.coinsOnSmallHeartInGetLivesCanvasText = plus;
-        menu.coinsInGetLivesCanvasText = price;
+        menu.coinsInGetLivesCanvasText = offers.Price;
         menu.getLivesTimerText = timer;
-        menu._freeTextOnAdButton = free.GameObject;
-        menu._loadingTextOnAdButton = loading.GameObject;
+        menu._freeTextOnAdButton = offers.FreeText;
+        menu._loadingTextOnAdButton = offers.LoadingText;
         return new GetLivesController
         {
             _player = menu._player,
             _gameManager = menu._gameManager,
             _getLivesCanvas = panel.RectTransform,
             _getLivesCanvasGroup = panel.Group(),
-            _getLivesAdButton = ad,
-            _getLivesCoinButton = refill,
+            _getLivesAdButton = offers.Ad,
+            _getLivesCoinButton = offers.Refill,
             _getLivesTitleText = title,
-            _coinPriceText = price,
+            _coinPriceText = offers.Price,
             _livesQuantityText = lives,
         };
     }

@@ -163,22 +163,13 @@ internal static class PauseMenuBuilder
         Ui.CreateText(panel, "Next Life Label", "Next life in", 34, Palette.Text.WithAlpha(0.8f)).Place(UiAnchor.Top, 0, -370, 400, 50);
         var timer = Ui.CreateText(panel, "Lives Timer Text", "--:--", 50, Palette.Text).Place(UiAnchor.Top, 0, -425, 300, 64);
         var offers = Ui.CreateRect(panel, "Get Lives Offers").Stretch();
-        var ad = Ui.CreateButton(offers, "Get Lives Ad Button", null, Palette.Secondary, cornerRadius: 44).Place(UiAnchor.Bottom, 0, 180, 440, 100);
-        var free = Ui.CreateText(ad, "Free Text", "Watch an ad: +1 life", 34, Color.White);
-        var loading = Ui.CreateText(ad, "Loading Text", "Loading…", 34, Color.White);
-        loading.GameObject.SetActive(false);
-        SceneKit.PunchOnPress(ad);
-        // Every missing life at once, for coins.
-        var refill = Ui.CreateButton(offers, "Get Lives Coin Button", null, Palette.Primary, cornerRadius: 44).Place(UiAnchor.Bottom, 0, 60, 440, 100);
-        Ui.CreateText(refill, "Label", "Refill", 44, Color.White).Place(UiAnchor.Left, 50, 0, 200, 80);
-        Ui.CreateRect(refill, "Coin").Place(UiAnchor.Right, -150, 0, 56, 56).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
-        var price = Ui.CreateText(refill, "Refill Price Text", "0", 44, Color.White, TextAlign.Left).Place(UiAnchor.Right, -20, 0, 120, 80);
-        SceneKit.PunchOnPress(refill);
+        // Every missing life at once, for coins, below the ad.
+        var buttons = SceneKit.BuildLivesOffers(offers, 440, adY: 180, refillY: 60, "Refill Price Text");
         pause.getLivesRectTransform = panel.RectTransform;
         pause.getLivesCanvas = panel.GameObject;
         pause._livesTimerText = timer;
-        pause._freeTextOnAdButton = free.GameObject;
-        pause._loadingTextOnAdButton = loading.GameObject;
+        pause._freeTextOnAdButton = buttons.FreeText;
+        pause._loadingTextOnAdButton = buttons.LoadingText;
         pause.getLivesOffers = offers.GameObject;
         pause.getLivesCanvas_ClosePopup = CloseButton(panel, "Get Lives Close Button");
         return new GetLivesController
@@ -187,10 +178,10 @@ internal static class PauseMenuBuilder
             _gameManager = pause.gameManager,
             _getLivesCanvas = panel.RectTransform,
             _getLivesCanvasGroup = panel.Group(),
-            _getLivesAdButton = ad,
-            _getLivesCoinButton = refill,
+            _getLivesAdButton = buttons.Ad,
+            _getLivesCoinButton = buttons.Refill,
             _getLivesTitleText = title,
-            _coinPriceText = price,
+            _coinPriceText = buttons.Price,
             _livesQuantityText = lives,
         };
     }

@@ -85,4 +85,23 @@ internal static class SceneKit
         panel.GameObject.SetActive(false);
         return panel;
     }
+
+    /// <summary>A get-lives panel's two offers: a life for an ad (its free and loading labels), and every missing life for coins.</summary>
+    public readonly record struct LivesOffers(Button Ad, GameObject FreeText, GameObject LoadingText, Button Refill, Text Price);
+
+    /// <summary>The ad button at <paramref name="adY"/> and the coin refill at <paramref name="refillY"/> from the bottom of <paramref name="parent"/>.</summary>
+    public static LivesOffers BuildLivesOffers(Component parent, float width, float adY, float refillY, string priceName)
+    {
+        var ad = Ui.CreateButton(parent, "Get Lives Ad Button", null, Palette.Secondary, cornerRadius: 44).Place(UiAnchor.Bottom, 0, adY, width, 100);
+        var free = Ui.CreateText(ad, "Free Text", "Watch an ad: +1 life", 34, Color.White);
+        var loading = Ui.CreateText(ad, "Loading Text", "Loading…", 34, Color.White);
+        loading.GameObject.SetActive(false);
+        PunchOnPress(ad);
+        var refill = Ui.CreateButton(parent, "Get Lives Coin Button", null, Palette.Primary, cornerRadius: 44).Place(UiAnchor.Bottom, 0, refillY, width, 100);
+        Ui.CreateText(refill, "Label", "Refill", 44, Color.White).Place(UiAnchor.Left, 50, 0, 200, 80);
+        Ui.CreateRect(refill, "Coin").Place(UiAnchor.Right, -150, 0, 56, 56).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
+        var price = Ui.CreateText(refill, priceName, "0", 44, Color.White, TextAlign.Left).Place(UiAnchor.Right, -20, 0, 120, 80);
+        PunchOnPress(refill);
+        return new LivesOffers(ad, free.GameObject, loading.GameObject, refill, price);
+    }
 }
