@@ -55,6 +55,28 @@ public sealed class DataFolder
         if (File.Exists(path)) File.Delete(path);
     }
 
+    /// <summary>
+    /// Moves a file aside under the first of <paramref name="nameFor"/>(0), (1), ... not taken yet, replacing
+    /// nothing, and returns that name. Null when there was no such file or it could not be moved, with the
+    /// reason in <paramref name="error"/> when the system refused.
+    /// </summary>
+    public string? MoveAside(string name, Func<int, string> nameFor, out Exception? error)
+    {
+        error = null;
+        for (int n = 0; n < 10000; n++)
+        {
+            string aside = nameFor(n);
+            if (Exists(aside)) continue;
+            try { return Rename(name, aside) ? aside : null; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error = e;
+                return null;
+            }
+        }
+        return null;
+    }
+
     /// <summary>Renames a file inside the folder, replacing nothing: returns false when the target exists.</summary>
     public bool Rename(string from, string to)
     {

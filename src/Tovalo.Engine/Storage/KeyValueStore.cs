@@ -174,25 +174,13 @@ public sealed partial class KeyValueStore
 
     private void KeepBadFile()
     {
-        for (int n = 1; n < 10000; n++)
+        LastBadFile = _folder.MoveAside(FileName, n => $"{FileName}.bad-{n + 1}", out var error);
+        if (LastBadFile is not null)
         {
-            string name = $"{FileName}.bad-{n}";
-            if (_folder.Exists(name)) continue;
-            try
-            {
-                if (_folder.Rename(FileName, name))
-                {
-                    LastBadFile = name;
-                    Console.Error.WriteLine($"[prefs] {FileName} was unreadable; kept as {name}, starting empty.");
-                    return;
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"[prefs] {FileName} was unreadable and could not be moved aside: {e.Message}");
-            }
-            break;
+            Console.Error.WriteLine($"[prefs] {FileName} was unreadable; kept as {LastBadFile}, starting empty.");
+            return;
         }
+        if (error is not null) Console.Error.WriteLine($"[prefs] {FileName} was unreadable and could not be moved aside: {error.Message}");
         _writeBlocked = true;
     }
 }

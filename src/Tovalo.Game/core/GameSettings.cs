@@ -78,12 +78,8 @@ public sealed class GameSettings
 
     private static bool KeepUnreadableFile(DataFolder data)
     {
-        for (int n = 1; n < 1000; n++)
-        {
-            string name = $"{FileName}.bad-{n}";
-            if (data.Exists(name)) continue;
-            return data.Rename(FileName, name);
-        }
+        if (data.MoveAside(FileName, n => $"{FileName}.bad-{n + 1}", out var error) is not null) return true;
+        if (error is not null) Console.Error.WriteLine($"[settings] {FileName} is unreadable and could not be moved aside: {error.Message}");
         return false;
     }
 

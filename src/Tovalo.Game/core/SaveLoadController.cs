@@ -168,25 +168,13 @@ public sealed class SaveLoadController : Component
 
     private void KeepUnreadableFile()
     {
-        for (int n = 1; n < 1000; n++)
+        LastUnreadableFileKeptAs = App.Data.MoveAside(SaveFileName, n => $"save.unreadable-{n + 1}.json", out var error);
+        if (LastUnreadableFileKeptAs is not null)
         {
-            var name = $"save.unreadable-{n}.json";
-            if (App.Data.Exists(name)) continue;
-            try
-            {
-                if (App.Data.Rename(SaveFileName, name))
-                {
-                    LastUnreadableFileKeptAs = name;
-                    _writeBlocked = false;
-                    return;
-                }
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"[save] {SaveFileName} is unreadable and could not be moved aside: {e.Message}");
-            }
-            break;
+            _writeBlocked = false;
+            return;
         }
+        if (error is not null) Console.Error.WriteLine($"[save] {SaveFileName} is unreadable and could not be moved aside: {error.Message}");
         _writeBlocked = true;
     }
 

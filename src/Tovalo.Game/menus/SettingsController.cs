@@ -189,20 +189,9 @@ public sealed class SettingsController : Component
     {
         if (!data.Exists(SaveLoadController.SaveFileName)) return null;
         string stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        for (int n = 0; n < 1000; n++)
-        {
-            string name = n == 0 ? $"save-backup-{stamp}.json" : $"save-backup-{stamp}-{n}.json";
-            try
-            {
-                if (data.Rename(SaveLoadController.SaveFileName, name)) return name;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine($"[settings] could not keep the old save aside: {e.Message}");
-                return null;
-            }
-        }
-        return null;
+        var kept = data.MoveAside(SaveLoadController.SaveFileName, n => n == 0 ? $"save-backup-{stamp}.json" : $"save-backup-{stamp}-{n}.json", out var error);
+        if (error is not null) Console.Error.WriteLine($"[settings] could not keep the old save aside: {error.Message}");
+        return kept;
     }
 
     private void RefreshTexts()
