@@ -90,8 +90,8 @@ public sealed class InterstitialAdController : Component
     public void ShowInterstitialAd()
     {
         if (_player.NO_ADS || _isShowing) return;
-        // The level now loaded is the one just chosen on the level-won popup.
-        if ((GameManager.Instance?.CurrentLevel ?? _player.CURRENT_LEVEL) < _firstLevel) return;
+        // The record is on the level just chosen on the level-won popup (the game manager takes its copy only at its start).
+        if (_player.CURRENT_LEVEL < _firstLevel) return;
         var ads = App.Platform.Ads;
         if (ads != _interstitialAd || !ads.IsInterstitialReady) return;
         _isShowing = true;
