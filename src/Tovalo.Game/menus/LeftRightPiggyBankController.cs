@@ -172,11 +172,12 @@ public sealed class LeftRightPiggyBankController : Component
             int moved = coins * i / steps;
             if (_coinsText is not null) _coinsText.Value = (before + moved).ToString(CultureInfo.InvariantCulture);
             _piggyBankAmountText.Value = (coins - moved).ToString(CultureInfo.InvariantCulture);
+            _piggyBankPercentageImage.FillAmount = Math.Min(1f, (coins - moved) / (float)PiggyBankController.LimitOf(_player));
             if (i < steps) yield return wait;
         }
         // Whatever else moved the coins meanwhile, the counter ends on the wallet.
         if (_coinsText is not null) _coinsText.Value = _player.COINS_QUANTITY.ToString(CultureInfo.InvariantCulture);
-        _piggyBankAmountText.Value = _player.PIGGY_BANK_AMOUNT.ToString(CultureInfo.InvariantCulture);
+        Fill();
     }
 
     public void ClosePiggyBankCanvas()

@@ -27,7 +27,9 @@ internal static class CoinShopBuilder
     {
         var root = Ui.CreateRect(canvas, "Coin Shop").Stretch();
         Ui.CreateShade(root, "Coin Shop Shade", Color.Black.WithAlpha(0.5f));
-        var panel = SceneKit.PopupPanel(root, "Coin Shop Panel", 640, 1040);
+        bool sellsPacks = assets.Settings.LocalStore;
+        // Without the packs the panel only needs room for the free coins.
+        var panel = SceneKit.PopupPanel(root, "Coin Shop Panel", 640, sellsPacks ? 1040 : 700);
         var group = panel.Group();
         var title = Ui.CreateText(panel, "Coin Shop Title", "Shop", 60, Palette.Text).Place(UiAnchor.Top, 0, -70, 400, 80);
         title.Shadow = true;
@@ -43,7 +45,6 @@ internal static class CoinShopBuilder
         var viewport = Ui.CreateRect(panel, "Coin Shop Viewport").Stretch(30, 30, 30, 200);
         var content = Ui.CreateRect(viewport, "Coin Shop Content").Stretch();
         var freeCoins = BuildFreeCoinsCard(content);
-        bool sellsPacks = assets.Settings.LocalStore;
         var packButtons = new List<Button>();
         float y = -260;
         if (sellsPacks)

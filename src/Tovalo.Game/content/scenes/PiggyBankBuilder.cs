@@ -106,9 +106,9 @@ internal static class PiggyBankBuilder
         Ui.CreateText(close, "Label", "X", 40, Color.White);
         SceneKit.PunchOnPress(close);
 
-        var notFull = Ui.CreateRect(panel, "Piggy Bank Not Full Image").Place(UiAnchor.Center, 0, 100, 380, 312);
+        var notFull = Ui.CreateRect(panel, "Piggy Bank Not Full Image").Place(UiAnchor.Center, 0, 86, 360, 290);
         notFull.GameObject.AddComponent(new PiggyBankArt { Kind = PiggyArtKind.Piggy });
-        var full = Ui.CreateRect(panel, "Piggy Bank Full Image").Place(UiAnchor.Center, 0, 100, 380, 312);
+        var full = Ui.CreateRect(panel, "Piggy Bank Full Image").Place(UiAnchor.Center, 0, 86, 360, 290);
         full.GameObject.AddComponent(new PiggyBankArt { Kind = PiggyArtKind.FullPiggy });
 
         var track = Ui.CreateImage(panel, "Piggy Bank Bar", Color.Hex("#F1E9F5")).Place(UiAnchor.Center, 0, -110, 480, 64);
