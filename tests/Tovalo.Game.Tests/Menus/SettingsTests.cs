@@ -189,7 +189,8 @@ public class SettingsTests
 
     /// <summary>
     /// The ads switch: off sets the saved no-ads flag and takes the banner away at once, in the menu and in the
-    /// next level; on again brings the banner back. The flag survives a restart.
+    /// next level; on again brings the banner back. The flag survives a restart, and with it off a rewarded ad
+    /// asks on the confirmation panel first.
     /// </summary>
     [Theory]
     [InlineData(1, true)]
@@ -227,5 +228,11 @@ public class SettingsTests
         again.Seconds(2);
         Assert.Equal(noAds, again.Player.NO_ADS);
         Assert.Equal(!noAds, ((LocalAdsService)again.App.Platform.Ads).IsBannerShown);
+        again.Press("Coin Plus Button");
+        again.Seconds(0.3);
+        again.Press("Free Coins Button");
+        again.Seconds(0.3);
+        Assert.Equal(noAds, again.Find<RectTransform>("Ad Loader Panel").GameObject.ActiveInHierarchy);
+        Assert.Equal(!noAds, ((LocalAdsService)again.App.Platform.Ads).LoadRequests(AdFormat.Rewarded) > 0); // with ads on the tap asks for the ad at once
     }
 }
