@@ -59,9 +59,10 @@ internal static class CommandLine
           --ads MODE         the local ads for this run: "fail" makes every ad load fail, "cancel"
                              cancels every ad shown, "none" serves them normally
           --ads-preview WHAT a second in, bring up an ad screen to look at: "rewarded" (the free-coins
-                             ad, or with --ads fail its failure message) or "confirm" (the ad
-                             confirmation panel)
-          --panel-preview P  a second in, open a main-menu panel to look at: "settings" or "rating"
+                             ad, or with --ads fail its failure message), "confirm" (the ad
+                             confirmation panel) or "interstitial" (the full-screen house ad)
+          --panel-preview P  a second in, open a main-menu panel to look at: "settings", "rating",
+                             "piggy" (the piggy bank) or "coin-shop"
           --soak N           headless, the bot wins N levels in a row (1 to 300) from the main menu,
                              going home after each; prints the managed memory and the handlers
                              left in long-lived events, and exits 1 if a destroyed object's handler
@@ -136,12 +137,12 @@ internal static class CommandLine
                     break;
                 case "--ads-preview":
                     var p = Value(args, ref i);
-                    if (p is not ("rewarded" or "confirm")) throw new UsageException($"--ads-preview needs rewarded or confirm, not '{p}'.");
+                    if (p is not ("rewarded" or "confirm" or "interstitial")) throw new UsageException($"--ads-preview needs rewarded, confirm or interstitial, not '{p}'.");
                     o = o with { AdsPreview = p };
                     break;
                 case "--panel-preview":
                     var pp = Value(args, ref i);
-                    if (pp is not ("settings" or "rating")) throw new UsageException($"--panel-preview needs settings or rating, not '{pp}'.");
+                    if (pp is not ("settings" or "rating" or "piggy" or "coin-shop")) throw new UsageException($"--panel-preview needs settings, rating, piggy or coin-shop, not '{pp}'.");
                     o = o with { PanelPreview = pp };
                     break;
                 case "--soak":

@@ -20,8 +20,8 @@ public sealed record LocalAdsOptions
     public double LoadSeconds { get; init; } = 0.8;
     /// <summary>How long a rewarded ad plays before its reward is earned. Default 5.</summary>
     public double RewardedSeconds { get; init; } = 5;
-    /// <summary>How long an interstitial plays before it can be closed. Default 3.</summary>
-    public double InterstitialSeconds { get; init; } = 3;
+    /// <summary>How long an interstitial plays before it can be closed. Default 1: a house ad holds the player no longer.</summary>
+    public double InterstitialSeconds { get; init; } = 1;
     /// <summary>After its countdown an ad closes by itself this long later if the player has not closed it. Below 0 waits for the player. Default 1.5.</summary>
     public double LingerSeconds { get; init; } = 1.5;
     /// <summary>With <see cref="LocalAdsFailure.CancelShows"/>, how long a show stays up before it is cancelled. Default 0.5.</summary>

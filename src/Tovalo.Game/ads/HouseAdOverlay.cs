@@ -5,9 +5,11 @@ using Tovalo.Engine;
 namespace Tovalo.Game;
 
 /// <summary>
-/// Puts the local ads service's full-screen ads on screen: the game's own "house ads", a card for the
-/// other game mode or for the coin shop, over everything, with the countdown and a close button. Its
-/// shade takes every touch while the ad is up, so nothing of the game below can be pressed.
+/// Puts the local ads service's full-screen ads on screen: the game's own "house ads", over everything,
+/// with their countdown. An interstitial always shows the game mode the player is not playing, and its
+/// close button comes only when its countdown is over; a rewarded ad turns between that card and the
+/// coin shop's, and may be left at any time. Its shade takes every touch while the ad is up, so nothing
+/// of the game below can be pressed.
 /// </summary>
 public sealed class HouseAdOverlay : Component, IAdPresenter
 {
@@ -21,8 +23,10 @@ public sealed class HouseAdOverlay : Component, IAdPresenter
     public CanvasGroup? _closeGroup;
     /// <summary>Where the service's banner is drawn.</summary>
     public HouseBanner? _banner;
-    /// <summary>1 "Brindle" or 2 "Match 3D": the card for the other game mode advertises the mode not being played.</summary>
+    /// <summary>1 "Brindle" or 2 "Match 3D" when no <see cref="_currentGameMode"/> is given.</summary>
     public int _gameMode = 1;
+    /// <summary>The game mode being played, read each time an ad comes up: the player may have switched it since.</summary>
+    public Func<int>? _currentGameMode;
     public string _rewardFormat = "Reward in {0}";
     public string _interstitialFormat = "Ad ends in {0}";
     public string _rewardEarnedText = "Reward earned!";
@@ -50,16 +54,16 @@ public sealed class HouseAdOverlay : Component, IAdPresenter
     {
         _show = show;
         _shownSeconds = -1;
-        var kind = show.Number % 2 == 1 ? HouseAdKind.OtherGameMode : HouseAdKind.CoinShop;
+        var kind = show.Format == AdFormat.Interstitial || show.Number % 2 == 1 ? HouseAdKind.OtherGameMode : HouseAdKind.CoinShop;
         _art.Kind = kind;
         if (kind == HouseAdKind.CoinShop)
         {
             _headline.Value = "Coin Shop";
-            _body.Value = "Coin packs for every booster.\nFree coins for watching ads!";
+            _body.Value = "Free coins for watching ads,\nfor every booster you need!";
         }
         else
         {
-            bool brindle = _gameMode == 2;
+            bool brindle = (_currentGameMode?.Invoke() ?? _gameMode) == 2;
             _headline.Value = brindle ? "Try Brindle!" : "Try Match 3D!";
             _body.Value = brindle ? "Tap three of a kind\nbefore the container fills." : "Drag two of a kind together\nand clear the heap.";
         }
@@ -95,7 +99,9 @@ public sealed class HouseAdOverlay : Component, IAdPresenter
     private void Refresh()
     {
         var show = _show!;
-        if (_closeGroup is not null) _closeGroup.Alpha = show.CanClose ? 1f : 0.35f;
+        // An interstitial counts down first; only then does its × come.
+        _closeButton.GameObject.SetActive(show.CanClose);
+        if (_closeGroup is not null) _closeGroup.Alpha = 1f;
         _closeButton.Interactable = show.CanClose;
         if (show.Finished)
         {

@@ -20,8 +20,10 @@ public sealed class HouseBanner : Component
     public RectTransform _artRect = null!;
     public RectTransform _textRect = null!;
     public RectTransform _actionRect = null!;
-    /// <summary>1 "Brindle" or 2 "Match 3D": the card for the other game mode shows the mode not being played.</summary>
+    /// <summary>1 "Brindle" or 2 "Match 3D" when no <see cref="_currentGameMode"/> is given.</summary>
     public int _gameMode = 1;
+    /// <summary>The game mode being played, read each time the card turns: the player may have switched it since.</summary>
+    public Func<int>? _currentGameMode;
     /// <summary>Real seconds before the card turns to the other advertisement. Default 12.</summary>
     public float _refreshSeconds = 12f;
 
@@ -31,6 +33,7 @@ public sealed class HouseBanner : Component
     private LocalBanner? _banner;
     private HouseAdKind _kind;
     private double _shownAt;
+    private int _shownMode;
 
     public LocalBanner? Current => _banner;
     public bool IsUp => _banner is not null;
@@ -61,6 +64,8 @@ public sealed class HouseBanner : Component
         Fit();
         if (App.Time.UnscaledTime - _shownAt >= _refreshSeconds)
             SetKind(_kind == HouseAdKind.CoinShop ? HouseAdKind.OtherGameMode : HouseAdKind.CoinShop);
+        // A mode switched while the card is up: it shows the other one at once.
+        else if (_kind == HouseAdKind.OtherGameMode && CurrentMode != _shownMode) SetTexts();
     }
 
     // The banner is as tall as the service says in screen pixels, whatever the canvas scale.
@@ -81,19 +86,27 @@ public sealed class HouseBanner : Component
         _action.FontSize = height * 0.3f;
     }
 
+    private int CurrentMode => _currentGameMode?.Invoke() ?? _gameMode;
+
     private void SetKind(HouseAdKind kind)
     {
         _kind = kind;
         _shownAt = App.Time.UnscaledTime;
         _art.Kind = kind;
-        if (kind == HouseAdKind.CoinShop)
+        SetTexts();
+    }
+
+    private void SetTexts()
+    {
+        if (_kind == HouseAdKind.CoinShop)
         {
             _headline.Value = "Coin Shop";
             _body.Value = "Free coins for watching ads";
             _action.Value = "Open";
             return;
         }
-        bool brindle = _gameMode == 2;
+        _shownMode = CurrentMode;
+        bool brindle = _shownMode == 2;
         _headline.Value = brindle ? "Try Brindle!" : "Try Match 3D!";
         _body.Value = brindle ? "Tap three of a kind" : "Drag two of a kind together";
         _action.Value = "Play";

@@ -7,7 +7,8 @@ namespace Tovalo.Game;
 /// The full-screen ad after a next-level choice, once the level scene has loaded. It lives for the whole
 /// run. While it is up the game stands still (time scale 0, the round flags off) and the round does not
 /// start behind it; only its closed notice lets play go on, and a show that fails counts as closed.
-/// Never requested nor shown for a player with the no-ads flag.
+/// Never requested nor shown for a player with the no-ads flag, and never in front of the first levels:
+/// a new player meets the first one on entering level 4.
 /// </summary>
 public sealed class InterstitialAdController : Component
 {
@@ -22,6 +23,8 @@ public sealed class InterstitialAdController : Component
 
     public Player _player = null!;
     public string _adUnitId = "";
+    /// <summary>The first level an interstitial may come in front of. Default 4.</summary>
+    public int _firstLevel = 4;
 
     private IAdsService? _interstitialAd;
     private bool _requested;
@@ -77,10 +80,18 @@ public sealed class InterstitialAdController : Component
         _interstitialAd!.LoadInterstitial(_adUnitId);
     }
 
+    /// <summary>Ads were switched back on: one is loaded for the next time, unless one already is.</summary>
+    public void RequestInterstitialIfNone()
+    {
+        if (!_requested && !_player.NO_ADS) RequestInterstitial();
+    }
+
     /// <summary>The level scene has loaded after a next-level choice: the ad shows if one is loaded; if not, the chance is gone.</summary>
     public void ShowInterstitialAd()
     {
         if (_player.NO_ADS || _isShowing) return;
+        // The record is on the level just chosen on the level-won popup (the game manager takes its copy only at its start).
+        if (_player.CURRENT_LEVEL < _firstLevel) return;
         var ads = App.Platform.Ads;
         if (ads != _interstitialAd || !ads.IsInterstitialReady) return;
         _isShowing = true;

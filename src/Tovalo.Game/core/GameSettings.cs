@@ -28,6 +28,12 @@ public sealed class GameSettings
     public string RewardedAdUnitId { get; private set; } = "";
     /// <summary>"none", "fail" (every ad load fails) or "cancel" (every ad show is cancelled).</summary>
     public LocalAdsFailure AdsFailure { get; private set; }
+    /// <summary>
+    /// "store": "local" puts the paid coin packs in the coin shop, sold by the desktop's local store after a
+    /// confirmation. Off by default: the desktop has no real store, and packs for nothing would make every
+    /// price in the game meaningless.
+    /// </summary>
+    public bool LocalStore { get; private set; }
 
     /// <summary>Reads an ads failure mode by its settings name; null for an unknown one.</summary>
     public static LocalAdsFailure? ParseAdsFailure(string? name) => name switch
@@ -88,6 +94,7 @@ public sealed class GameSettings
         if (node is null) return;
         if (node["saveFileKey"] is JsonValue k && k.TryGetValue(out string? key) && !string.IsNullOrEmpty(key)) SaveFileKey = key;
         if (node["levelScene"] is JsonValue v && v.TryGetValue(out string? scene) && scene is SceneNames.Brindle or SceneNames.Match3D) LevelScene = scene;
+        if (node["store"] is JsonValue st && st.TryGetValue(out string? store)) LocalStore = store == "local";
         if (node["ads"] is not JsonObject ads) return;
         if (Read(ads, "bannerUnitId") is { } banner) BannerAdUnitId = banner;
         if (Read(ads, "interstitialUnitId") is { } interstitial) InterstitialAdUnitId = interstitial;

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tovalo.Engine;
@@ -5,8 +6,10 @@ using Tovalo.Engine;
 namespace Tovalo.Game;
 
 /// <summary>
-/// The main menu's piggy bank: a button from level 5 on, and a panel showing how full the bank is.
-/// A bank of 300 coins or more opens the panel by itself when the menu starts.
+/// The main menu's piggy bank: a button from level 5 on, and a panel showing how full the bank is and
+/// saying how it works. A bank of 300 coins or more opens the panel by itself when the menu starts. A full
+/// bank can be opened from its panel: its coins go to the wallet, counted up on the menu's coin counter,
+/// and the bank starts again from 0.
 /// </summary>
 public sealed class LeftRightPiggyBankController : Component
 {
@@ -43,7 +46,25 @@ public sealed class LeftRightPiggyBankController : Component
     public GameObject _piggyBankFullImage = null!;
     public string _buttonAudio = SoundTable.Button;
 
-    private Action? _onOpen, _onClose, _onClosed;
+    // Opening a full bank.
+    public GameManager? _gameManager;
+    /// <summary>The panel's open-the-bank button: it takes presses only while the bank is full.</summary>
+    public Button? _emptyPiggyBankButton;
+    public CanvasGroup? _emptyPiggyBankGroup;
+    /// <summary>What the bank is for, or, when it is full, that it may be opened.</summary>
+    public Text? _piggyBankHintText;
+    /// <summary>The menu's coin counter, which counts the bank's coins up.</summary>
+    public Text? _coinsText;
+    public string _emptyPiggyBankAudio = SoundTable.EmptyPiggyBank;
+    public string _notFullHint = "Win levels to fill it;\nopen it when full";
+    public string _fullHint = "It is full!\nOpen it for its coins";
+    /// <summary>Real seconds the coins take to count up. Default 1.</summary>
+    public float _countUpSeconds = 1f;
+    /// <summary>Steps of the count-up. Default 20.</summary>
+    public int _countUpSteps = 20;
+
+    private Action? _onOpen, _onClose, _onClosed, _onEmpty;
+    private Routine? _countUp;
     private Tween? _panelTween;
 
     static LeftRightPiggyBankController() => EngineStatics.Register(() =>
@@ -60,13 +81,19 @@ public sealed class LeftRightPiggyBankController : Component
         _onOpen ??= OpenFromButton;
         _onClose ??= ClosePiggyBankCanvas;
         _onClosed ??= OnPanelClosed;
+        _onEmpty ??= EmptyPiggyBank;
     }
 
-    protected override void OnEnable() => _openPiggyBankCanvasButton.OnClick.AddListener(_onOpen!);
+    protected override void OnEnable()
+    {
+        _openPiggyBankCanvasButton.OnClick.AddListener(_onOpen!);
+        _emptyPiggyBankButton?.OnClick.AddListener(_onEmpty!);
+    }
 
     protected override void OnDisable()
     {
         _openPiggyBankCanvasButton.OnClick.RemoveListener(_onOpen!);
+        _emptyPiggyBankButton?.OnClick.RemoveListener(_onEmpty!);
         _closePiggyBankCanvasButton.OnClick.RemoveListener(_onClose!);
     }
 
@@ -110,6 +137,47 @@ public sealed class LeftRightPiggyBankController : Component
         _piggyBankFullImage.SetActive(full);
         _piggyBankNotFullImage.SetActive(!full);
         _piggyBankAmountText.Value = amount.ToString(CultureInfo.InvariantCulture);
+        if (_piggyBankHintText is not null) _piggyBankHintText.Value = full ? _fullHint : _notFullHint;
+        if (_emptyPiggyBankButton is not null) _emptyPiggyBankButton.Interactable = full;
+        if (_emptyPiggyBankGroup is not null) _emptyPiggyBankGroup.Alpha = full ? 1f : 0.5f;
+    }
+
+    /// <summary>
+    /// The open button of a full bank: its coins go to the wallet with the bank's coin sound, the bank starts
+    /// again from 0, and the record is saved once; the menu's counter then counts the coins up while the
+    /// panel's amount counts down. A bank that is not full stays shut.
+    /// </summary>
+    public void EmptyPiggyBank()
+    {
+        if (!PiggyBankController.IsFull(_player) || _countUp is { IsRunning: true }) return;
+        int coins = _player.PIGGY_BANK_AMOUNT;
+        int before = _player.COINS_QUANTITY;
+        _player.COINS_QUANTITY = before + coins;
+        _player.PIGGY_BANK_AMOUNT = 0;
+        (_gameManager is { IsAlive: true } ? _gameManager : GameManager.Instance)?.SaveData();
+        AudioController.AudioControllerInstance?.PlayAudio(_emptyPiggyBankAudio);
+        Fill();
+        _countUp = StartRoutine(CountUp(before, coins));
+    }
+
+    /// <summary>The emptied bank's coins are being counted into the wallet.</summary>
+    public bool IsCountingUp => _countUp is { IsRunning: true };
+
+    private IEnumerator CountUp(int before, int coins)
+    {
+        int steps = Math.Max(1, _countUpSteps);
+        var wait = Wait.Realtime(_countUpSeconds / steps);
+        for (int i = 1; i <= steps; i++)
+        {
+            int moved = coins * i / steps;
+            if (_coinsText is not null) _coinsText.Value = (before + moved).ToString(CultureInfo.InvariantCulture);
+            _piggyBankAmountText.Value = (coins - moved).ToString(CultureInfo.InvariantCulture);
+            _piggyBankPercentageImage.FillAmount = Math.Min(1f, (coins - moved) / (float)PiggyBankController.LimitOf(_player));
+            if (i < steps) yield return wait;
+        }
+        // Whatever else moved the coins meanwhile, the counter ends on the wallet.
+        if (_coinsText is not null) _coinsText.Value = _player.COINS_QUANTITY.ToString(CultureInfo.InvariantCulture);
+        Fill();
     }
 
     public void ClosePiggyBankCanvas()

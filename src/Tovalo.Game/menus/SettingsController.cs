@@ -6,8 +6,9 @@ namespace Tovalo.Game;
 
 /// <summary>
 /// The main menu's settings panel: the sound volume (heard at once while the slider moves, stored under the
-/// sound player's key only when the panel closes), the game mode, the fullscreen switch, and a reset of the
-/// player's progress that asks first and keeps the old save beside the new one.
+/// sound player's key only when the panel closes), the game mode, the fullscreen switch, the ads switch (off
+/// sets the player's no-ads flag, free on the desktop), and a reset of the player's progress that asks first
+/// and keeps the old save beside the new one.
 /// </summary>
 public sealed class SettingsController : Component
 {
@@ -37,12 +38,15 @@ public sealed class SettingsController : Component
     public Text _modeText = null!;
     public Button _fullscreenButton = null!;
     public Text _fullscreenText = null!;
+    public Button? _adsButton;
+    public Text? _adsText;
+    public Text? _adsButtonText;
     public Button _resetButton = null!;
     public GameObject _resetConfirm = null!;
     public Button _resetYesButton = null!;
     public Button _resetNoButton = null!;
 
-    private Action? _openAction, _closeAction, _modeAction, _fullscreenAction, _resetAction, _resetYesAction, _resetNoAction;
+    private Action? _openAction, _closeAction, _modeAction, _fullscreenAction, _adsAction, _resetAction, _resetYesAction, _resetNoAction;
     private Action<float>? _sliderAction;
     private bool _closeAttached;
     private bool _isOpen;
@@ -59,6 +63,7 @@ public sealed class SettingsController : Component
         _sliderAction = SliderValueChangeCheck;
         _modeAction = SwitchGameMode;
         _fullscreenAction = ToggleFullscreen;
+        _adsAction = ToggleAds;
         _resetAction = AskReset;
         _resetYesAction = ResetProgress;
         _resetNoAction = CancelReset;
@@ -73,6 +78,7 @@ public sealed class SettingsController : Component
         _soundSlider.OnValueChanged.AddListener(_sliderAction!);
         _modeButton.OnClick.AddListener(_modeAction!);
         _fullscreenButton.OnClick.AddListener(_fullscreenAction!);
+        _adsButton?.OnClick.AddListener(_adsAction!);
         _resetButton.OnClick.AddListener(_resetAction!);
         _resetYesButton.OnClick.AddListener(_resetYesAction!);
         _resetNoButton.OnClick.AddListener(_resetNoAction!);
@@ -85,6 +91,7 @@ public sealed class SettingsController : Component
         _soundSlider.OnValueChanged.RemoveListener(_sliderAction!);
         _modeButton.OnClick.RemoveListener(_modeAction!);
         _fullscreenButton.OnClick.RemoveListener(_fullscreenAction!);
+        _adsButton?.OnClick.RemoveListener(_adsAction!);
         _resetButton.OnClick.RemoveListener(_resetAction!);
         _resetYesButton.OnClick.RemoveListener(_resetYesAction!);
         _resetNoButton.OnClick.RemoveListener(_resetNoAction!);
@@ -156,6 +163,30 @@ public sealed class SettingsController : Component
         RefreshTexts();
     }
 
+    /// <summary>
+    /// Ads on or off: the player's no-ads flag, saved at once. Off takes the banner away now and keeps the
+    /// interstitials away; rewarded ads then ask on the confirmation panel first. On brings the banner back.
+    /// </summary>
+    public void ToggleAds()
+    {
+        PlayButton();
+        var player = _assets.Player;
+        bool noAds = !player.NO_ADS;
+        player.NO_ADS = noAds;
+        if (_gameManager is not null)
+        {
+            _gameManager.NoAdsActive = noAds;
+            _gameManager.SaveData();
+        }
+        NoAdsController.RaiseNoAds(noAds);
+        if (!noAds)
+        {
+            if (BannerAdController.Instance is { HasBanner: false } banner) banner.RequestBanner();
+            InterstitialAdController.Instance?.RequestInterstitialIfNone();
+        }
+        RefreshTexts();
+    }
+
     private void AskReset()
     {
         PlayButton();
@@ -198,6 +229,9 @@ public sealed class SettingsController : Component
     {
         _modeText.Value = _assets.Settings.GameMode == 2 ? "Mode: Match 3D (pairs)" : "Mode: Brindle (sets of three)";
         _fullscreenText.Value = App.Backend.IsFullscreen ? "Fullscreen: on" : "Fullscreen: off";
+        bool adsOn = !_assets.Player.NO_ADS;
+        if (_adsText is not null) _adsText.Value = adsOn ? "Ads: on" : "Ads: off";
+        if (_adsButtonText is not null) _adsButtonText.Value = adsOn ? "Turn off" : "Turn on";
     }
 
     private void ShowIcons(bool on)

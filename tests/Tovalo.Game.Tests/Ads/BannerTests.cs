@@ -177,4 +177,21 @@ public sealed class BannerTests
         Assert.Equal(0f, g.Find<RectTransform>("Booster Bar").AnchoredPosition.Y);
         Assert.Equal(0.28f * 1280, g.Find<RectTransform>("Container Tray").AnchoredPosition.Y, 2);
     }
+
+    /// <summary>The banner's card for the other game mode follows a mode switched in the menu, at once.</summary>
+    [Theory]
+    [InlineData(1, "Try Match 3D!", "Try Brindle!")]
+    [InlineData(2, "Try Brindle!", "Try Match 3D!")]
+    public void HouseBanner_AdvertisesTheModeNotBeingPlayed_AlsoAfterASwitch(int mode, string before, string after)
+    {
+        using var g = new GameDriver(new LaunchOptions { Mode = mode }, prepare: true);
+        g.WaitForScene(SceneNames.MainMenu);
+        var banner = g.Component<HouseBanner>();
+        g.Until(() => banner.IsUp, 300);
+        Assert.Equal(HouseAdKind.OtherGameMode, banner.Kind);
+        Assert.Equal(before, g.TextOf("House Banner Headline"));
+        g.Press("Mode Button");
+        g.Frames(2);
+        Assert.Equal(after, g.TextOf("House Banner Headline"));
+    }
 }

@@ -5,10 +5,10 @@ namespace Tovalo.Game.Tests.Ads;
 
 public sealed class InterstitialTests
 {
-    /// <summary>Level 3 won; Next Level pressed on its popup.</summary>
-    private static (GameDriver G, GameManager First) NextLevelChosen(bool noAds)
+    /// <summary>A level won (3 unless told); Next Level pressed on its popup.</summary>
+    private static (GameDriver G, GameManager First) NextLevelChosen(bool noAds, int level = 3)
     {
-        var g = new GameDriver(new LaunchOptions { Level = 3, Mode = 1 }, prepare: true);
+        var g = new GameDriver(new LaunchOptions { Level = level, Mode = 1 }, prepare: true);
         g.WaitForScene(SceneNames.Brindle);
         g.Until(() => g.GameManager.GameRunning);
         g.Player.NO_ADS = noAds;
@@ -39,7 +39,7 @@ public sealed class InterstitialTests
         Assert.False(g.GameManager.GameRunning);
         Assert.NotEqual(PreGameBoostersController.Step.RoundStarted, chain.CurrentStep);
         Assert.True(g.Component<HouseAdOverlay>().IsUp);
-        Assert.StartsWith("Ad ends in", g.TextOf("House Ad Countdown"));
+        Assert.Equal("Tap \u00d7 to continue", g.TextOf("House Ad Countdown")); // its second is over; it waits for the cross
 
         g.Until(() => !InterstitialAdController.IsShowing, 60 * 5);
         g.Until(() => g.GameManager.GameRunning, 120);
@@ -71,5 +71,69 @@ public sealed class InterstitialTests
         using var g = first.Reopen();
         g.Seconds(2);
         Assert.Equal(0, ((LocalAdsService)g.App.Platform.Ads).LoadRequests(AdFormat.Interstitial));
+    }
+
+    /// <summary>The first levels come without one: the first interstitial is in front of level 4.</summary>
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(2, false)]
+    [InlineData(3, true)]
+    public void Interstitial_ComesFromLevelFourOn(int won, bool shown)
+    {
+        var (g, _) = NextLevelChosen(noAds: false, level: won);
+        using var _g = g;
+        g.Seconds(0.5);
+        Assert.Equal(won + 1, g.GameManager.CurrentLevel);
+        var ads = (LocalAdsService)g.App.Platform.Ads;
+        Assert.Equal(shown ? 1 : 0, ads.ShowsOpened(AdFormat.Interstitial));
+        Assert.Equal(shown, g.Component<HouseAdOverlay>().IsUp);
+    }
+
+    [Fact]
+    public void Interstitial_CountsDownOneSecond_ThenItsCrossCloses()
+    {
+        var (g, _) = NextLevelChosen(noAds: false);
+        using var _g = g;
+        var overlay = g.Component<HouseAdOverlay>();
+        Assert.True(overlay.IsUp);
+        bool Cross() => g.Scene.Find("House Ad Close Button") is { ActiveInHierarchy: true }
+            || g.App.Scenes.Persistent.Find("House Ad Close Button") is { ActiveInHierarchy: true };
+        Assert.False(Cross());
+        Assert.Equal("Ad ends in 1", g.TextOf("House Ad Countdown"));
+        g.Seconds(0.5);
+        Assert.False(Cross());
+        g.Seconds(0.6);
+        Assert.True(Cross());
+        Assert.Equal("Tap \u00d7 to continue", g.TextOf("House Ad Countdown"));
+        g.Press("House Ad Close Button");
+        Assert.False(overlay.IsUp);
+        g.Until(() => g.GameManager.GameRunning, 120);
+    }
+
+    /// <summary>Every interstitial shows the game mode the player is not playing now, switched or not since the start.</summary>
+    [Theory]
+    [InlineData(1, false, "Try Match 3D!")]
+    [InlineData(1, true, "Try Brindle!")]
+    [InlineData(2, false, "Try Brindle!")]
+    [InlineData(2, true, "Try Match 3D!")]
+    public void Interstitial_AlwaysAdvertisesTheOtherGameMode_AsPlayedWhenItShows(int mode, bool switched, string headline)
+    {
+        using var g = new GameDriver(new LaunchOptions { Mode = mode }, prepare: true);
+        g.WaitForScene(SceneNames.MainMenu);
+        if (switched) g.Press("Mode Button");
+        var ads = (LocalAdsService)g.App.Platform.Ads;
+        var overlay = g.Component<HouseAdOverlay>();
+        for (int show = 1; show <= 3; show++)
+        {
+            ads.LoadInterstitial("");
+            g.Until(() => ads.IsInterstitialReady, 300);
+            ads.ShowInterstitial();
+            Assert.True(overlay.IsUp);
+            Assert.Equal(headline, g.TextOf("House Ad Headline"));
+            g.Seconds(1.1);
+            overlay.CloseButtonClicked();
+            g.Frames(2);
+            Assert.False(overlay.IsUp);
+        }
     }
 }

@@ -218,6 +218,57 @@ internal static class JourneySteps
         p.OpenTheDueChests();
     }
 
+    /// <summary>The full bank opened from its panel: its coins go to the wallet, counted up, and it starts again at 0.</summary>
+    public static void OpenTheFullPiggyBank(this JourneyPlayer p)
+    {
+        var before = p.Saved;
+        Assert.Equal(600, before.PIGGY_BANK_AMOUNT);
+        p.G.Press("Piggy Bank Button");
+        p.G.Seconds(0.3);
+        p.CheckPiggyBankPanel(full: true);
+        p.G.Press("Open Piggy Bank Button");
+        var after = p.Saved;
+        Assert.Equal((before.COINS_QUANTITY + 600, 0), (after.COINS_QUANTITY, after.PIGGY_BANK_AMOUNT));
+        p.G.Seconds(1.2); // the counter counts the coins up
+        p.CheckPiggyBankPanel(full: false);
+        Assert.Equal("Win levels to fill it;\nopen it when full", p.G.TextOf("Piggy Bank Hint"));
+        p.G.Press("Close Piggy Bank Button");
+        p.G.Seconds(0.3);
+        Assert.False(p.Shown("Piggy Bank Panel"));
+        p.CheckMenuAgainstSave();
+    }
+
+    /// <summary>
+    /// Ads switched off in the settings panel: the banner goes at once, and the next levels, one of them entered
+    /// with Next Level, come with no banner and no interstitial.
+    /// </summary>
+    public static void SwitchAdsOffAndPlayOn(this JourneyPlayer p)
+    {
+        var ads = (LocalAdsService)p.G.App.Platform.Ads;
+        p.G.Until(() => ads.IsBannerShown, 300); // the run's banner, asked for at the start, is up
+        p.G.Press("Settings Button");
+        p.G.Seconds(0.2);
+        Assert.Equal("Ads: on", p.G.TextOf("Settings Ads Text"));
+        p.G.Press("Settings Ads Button");
+        Assert.Equal("Ads: off", p.G.TextOf("Settings Ads Text"));
+        p.G.Press("Settings Close Button");
+        p.G.Seconds(0.3);
+        Assert.True(p.Saved.NO_ADS);
+        Assert.False(ads.IsBannerShown || p.G.Component<HouseBanner>().IsUp);
+
+        int interstitials = ads.ShowsOpened(AdFormat.Interstitial);
+        p.EnterLevelFromMenu();
+        Assert.False(p.G.Component<HouseBanner>().IsUp || p.Shown("Banner Ad Panel"));
+        p.WinWithBot();
+        p.NextLevel();
+        p.G.Seconds(1);
+        Assert.False(p.G.Component<HouseAdOverlay>().IsUp || p.G.Component<HouseBanner>().IsUp);
+        p.WinWithBot();
+        p.Home();
+        Assert.Equal(interstitials, ads.ShowsOpened(AdFormat.Interstitial));
+        Assert.False(ads.IsBannerShown);
+    }
+
     public static void LeaveTheMagnetOut(this JourneyPlayer p)
     {
         int magnets = p.Saved.MAGNET_QUANTITY;

@@ -6,8 +6,8 @@ namespace Tovalo.Game.Tests.Journey;
 /// <summary>
 /// A new player's first twenty levels, from an empty data folder, in one game mode: the tutorial, the bot's
 /// rounds, a loss continued with an ad and one continued with coins, a give-up, the lives, the chests, the
-/// piggy bank, the bonus stars, the coin shop, the boosters bought and used, the volume, and restarts of
-/// the app. After each step what the screen shows is held against the save read back from disk.
+/// piggy bank filled and opened, the bonus stars, the coin shop, the boosters bought and used, the volume,
+/// the ads switched off, and restarts of the app. After each step what the screen shows is held against the save read back from disk.
 /// </summary>
 public class PlayerJourneyTests(ITestOutputHelper output)
 {
@@ -51,6 +51,7 @@ public class PlayerJourneyTests(ITestOutputHelper output)
         Step("level 14, and the level chest it brings", p.PlayAndOpenTheLevelChest);
         Step("level 15 with the magnet chosen in the level pop-up: the piggy bank fills up", p.MagnetFromThePopUpFillsThePiggyBank);
         Step("home to a full piggy bank, and the chests that came due", p.HomeToAFullPiggyBank);
+        Step("open the full piggy bank from its panel", p.OpenTheFullPiggyBank);
         Step("level 16 with the magnet left out in the level pop-up", p.LeaveTheMagnetOut);
         Step("level 17 with the magnet chosen on the pre-game panel", p.MagnetFromThePreGamePanel);
         Step("level 18, the magnet still chosen", p.PlayAndOpenTheDueChests);
@@ -58,6 +59,7 @@ public class PlayerJourneyTests(ITestOutputHelper output)
         Step("level 20 with the extra time chosen in the level pop-up", p.ExtraTimeFromThePopUp);
         Step("quit, and start the app once more at level 21", p.StartAgainAtLevel21);
         Step("switch the game mode in the settings panel and play level 21 in it", p.SwitchModeAndPlayOn);
+        Step("switch the ads off in the settings panel, then levels 22 and 23 with no banner and no interstitial", p.SwitchAdsOffAndPlayOn);
     }
 
     /// <summary>

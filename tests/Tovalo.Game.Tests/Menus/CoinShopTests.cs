@@ -6,22 +6,23 @@ namespace Tovalo.Game.Tests.Menus;
 
 /// <summary>
 /// The coin shop built on a canvas of the main menu, as any scene may carry it: the free-coins allowance
-/// and its cooldown, the free-coins button without an ad service and without ads, and the paid packs
-/// through the desktop's store with its confirmation.
+/// and its cooldown, the free-coins button without an ad service and without ads, and the paid packs,
+/// offered only with the local store switched on, through that store with its confirmation.
 /// </summary>
 public class CoinShopTests
 {
     private static (GameDriver G, CoinShopBuilder.CoinShop Shop) MenuWithShop(int coins = 40, int freeAds = 10,
-        LocalAdsFailure ads = LocalAdsFailure.None)
+        LocalAdsFailure ads = LocalAdsFailure.None, string? settingsFile = null)
     {
-        var g = new GameDriver(new LaunchOptions { AdsFailure = ads }, prepare: true);
+        var g = new GameDriver(new LaunchOptions { AdsFailure = ads }, prepare: true,
+            beforeStart: dir => { if (settingsFile is not null) File.WriteAllText(Path.Combine(dir, GameSettings.FileName), settingsFile); });
         SavedStock.Write(g, p => { p.COINS_QUANTITY = coins; p.FREE_COINS_ADS = freeAds; });
         g.WaitForScene(SceneNames.MainMenu);
         // The menu's own shop, opened from the coins' plus button as a player would.
         g.Press("Coin Plus Button");
         g.Seconds(0.2);
         var shop = new CoinShopBuilder.CoinShop(g.Component<ShopController>(), g.Component<FreeCoinsShopUI>(),
-            g.Component<CoinPacksController>(), g.Component<StoreConfirmPanel>(), g.Find<RectTransform>("Coin Shop").GameObject,
+            Optional<CoinPacksController>(g), Optional<StoreConfirmPanel>(g), g.Find<RectTransform>("Coin Shop").GameObject,
             g.Find<RectTransform>("Coin Shop Panel"), g.Find<RectTransform>("Coin Shop Content"),
             g.Find<Button>("Coin Shop Close Button"), g.Find<Text>("Coin Shop Coins Text"));
         Assert.True(shop.Shop.IsOpen);
@@ -29,6 +30,34 @@ public class CoinShopTests
     }
 
     private static bool Shown(GameDriver g, string name) => g.Scene.Find(name) is { ActiveInHierarchy: true };
+
+    private static T? Optional<T>(GameDriver g) where T : Component =>
+        g.Scene.Objects.Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
+
+    private const string LocalStoreSettings = """{ "store": "local" }""";
+
+    /// <summary>
+    /// The shop sells no packs unless the settings file switches the local store on: its only offer is the
+    /// free-coins ad, and nothing in it says "Free on desktop".
+    /// </summary>
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("""{ "levelScene": "Brindle" }""", false)]
+    [InlineData("""{ "store": "none" }""", false)]
+    [InlineData("""{ "store": 1 }""", false)]
+    [InlineData(LocalStoreSettings, true)]
+    public void Packs_AreOfferedOnlyWithTheLocalStoreSwitchedOn(string? settingsFile, bool packs)
+    {
+        var (g, shop) = MenuWithShop(settingsFile: settingsFile);
+        using var _ = g;
+        Assert.Equal(packs, shop.Packs is not null);
+        foreach (var pack in CoinPacksController.DefaultPacks)
+            Assert.Equal(packs, Shown(g, pack.Title + " Buy Button"));
+        bool saysFree = g.Scene.Objects.Any(o => o.ActiveInHierarchy && o.GetComponent<Text>() is { } t && t.Value.Contains("Free on desktop"));
+        Assert.Equal(packs, saysFree);
+        Assert.True(Shown(g, "Free Coins Button"));
+        Assert.Equal(!packs, Shown(g, "Coin Shop Ways Text"));
+    }
 
     [Fact]
     public void FreeCoins_AllowanceCountsDownTo0_TheCooldownOf47100sStarts_AndItsEndGivesTen()
@@ -147,7 +176,7 @@ public class CoinShopTests
     [InlineData("1200 Coins", false, 40)]
     public void Pack_AfterConfirmationGrantsItsCoinsOnceAndSaves_CancelGrantsNothing(string pack, bool confirm, int coinsAfter)
     {
-        var (g, shop) = MenuWithShop(coins: 40);
+        var (g, shop) = MenuWithShop(coins: 40, settingsFile: LocalStoreSettings);
         using var _ = g;
         g.Press(pack + " Buy Button");
         g.Seconds(0.2);
@@ -165,7 +194,7 @@ public class CoinShopTests
         Assert.Equal(coinsAfter, g.Player.COINS_QUANTITY);
         Assert.Equal(coinsAfter, SavedStock.Read(g).COINS_QUANTITY);
         Assert.Equal(coinsAfter.ToString(), g.TextOf("Coin Shop Coins Text"));
-        Assert.False(shop.Packs.IsPurchasing);
+        Assert.False(shop.Packs!.IsPurchasing);
 
         // The store's notice heard again grants nothing more.
         var product = Array.Find(CoinPacksController.DefaultPacks, p => p.Title == pack)!;

@@ -6,7 +6,7 @@ using Tovalo.Game.Tests.Boosters;
 
 namespace Tovalo.Game.Tests.Menus;
 
-/// <summary>The main menu's settings panel: the volume and when it reaches the disk, the mode, fullscreen and the reset.</summary>
+/// <summary>The main menu's settings panel: the volume and when it reaches the disk, the mode, fullscreen, the ads and the reset.</summary>
 public class SettingsTests
 {
     private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
@@ -185,5 +185,54 @@ public class SettingsTests
         again.WaitForScene(SceneNames.MainMenu);
         Assert.Equal(1, again.Player.CURRENT_LEVEL);
         Assert.Single(Directory.GetFiles(again.DataDir, "save-backup-*.json"));
+    }
+
+    /// <summary>
+    /// The ads switch: off sets the saved no-ads flag and takes the banner away at once, in the menu and in the
+    /// next level; on again brings the banner back. The flag survives a restart, and with it off a rewarded ad
+    /// asks on the confirmation panel first.
+    /// </summary>
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void AdsSwitch_SetsTheSavedNoAdsFlag_AndTheBannerGoesOrComesAtOnce(int presses, bool noAds)
+    {
+        using var g = new GameDriver();
+        g.Seconds(2);
+        var ads = (LocalAdsService)g.App.Platform.Ads;
+        Assert.True(ads.IsBannerShown);
+        OpenPanel(g);
+        Assert.Equal("Ads: on", g.TextOf("Settings Ads Text"));
+        for (int i = 0; i < presses; i++)
+        {
+            g.Press("Settings Ads Button");
+            g.Seconds(0.2);
+        }
+        Assert.Equal(noAds ? "Ads: off" : "Ads: on", g.TextOf("Settings Ads Text"));
+        Assert.Equal((noAds, noAds), (g.Player.NO_ADS, g.GameManager.NoAdsActive));
+        Assert.Equal(noAds, SavedStock.Read(g).NO_ADS);
+        g.Press("Settings Close Button");
+        g.Seconds(2);
+        Assert.Equal(!noAds, ads.IsBannerShown);
+        Assert.Equal(!noAds, g.Component<HouseBanner>().IsUp);
+        Assert.Equal(!noAds, g.Scene.Find("Main Menu Ad Panel")!.ActiveSelf);
+
+        g.GameManager.StartLevel();
+        g.WaitForScene(SceneNames.Brindle);
+        g.Seconds(2);
+        Assert.Equal(!noAds, g.Component<HouseBanner>().IsUp);
+        Assert.Equal(!noAds, g.Scene.Find("Banner Ad Panel")!.ActiveSelf);
+        Assert.Equal(noAds, g.GameManager.NoAdsActive);
+
+        using var again = g.Reopen();
+        again.Seconds(2);
+        Assert.Equal(noAds, again.Player.NO_ADS);
+        Assert.Equal(!noAds, ((LocalAdsService)again.App.Platform.Ads).IsBannerShown);
+        again.Press("Coin Plus Button");
+        again.Seconds(0.3);
+        again.Press("Free Coins Button");
+        again.Seconds(0.3);
+        Assert.Equal(noAds, again.Find<RectTransform>("Ad Loader Panel").GameObject.ActiveInHierarchy);
+        Assert.Equal(!noAds, ((LocalAdsService)again.App.Platform.Ads).LoadRequests(AdFormat.Rewarded) > 0); // with ads on the tap asks for the ad at once
     }
 }

@@ -1,5 +1,6 @@
 using Tovalo.Engine;
 using Tovalo.Game;
+using Tovalo.Game.Tests.Boosters;
 
 namespace Tovalo.Game.Tests.Rewards;
 
@@ -242,10 +243,11 @@ public class PiggyBankTests
         }
     }
 
-    private static GameDriver Menu(int level, int amount, int limit = 600)
+    private static GameDriver Menu(int level, int amount, int limit = 600, int coins = 0)
     {
         var first = new GameDriver();
         first.Player.CURRENT_LEVEL = level;
+        first.Player.COINS_QUANTITY = coins;
         first.Player.PIGGY_BANK_AMOUNT = amount;
         first.Player.PIGGY_BANK_LIMIT = limit;
         first.GameManager.SaveData();
@@ -302,5 +304,60 @@ public class PiggyBankTests
         Assert.False(g.Find<Image>("Piggy Bank Shade").GameObject.ActiveInHierarchy);
         Assert.True(menuCanvas.ActiveSelf);
         Assert.True(g.Find<Button>("Start Button").GameObject.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// The panel's open button: a full bank (or one over its limit, from an old save) pours all its coins into
+    /// the wallet with the bank's coin sound, counted up on the menu's counter, and starts again at 0, saved;
+    /// a bank that is not full stays shut and says how it fills.
+    /// </summary>
+    [Theory]
+    // amount, limit, coins before, coins after, bank after
+    [InlineData(600, 600, 40, 640, 0)]
+    [InlineData(630, 600, 40, 670, 0)]
+    [InlineData(250, 250, 0, 250, 0)]
+    [InlineData(550, 600, 40, 40, 550)]
+    [InlineData(300, 600, 0, 0, 300)]
+    public void OpenButton_EmptiesAFullBankIntoTheWallet_WithItsSoundAndACountUp_AndANotFullOneStaysShut(
+        int amount, int limit, int coins, int coinsAfter, int bankAfter)
+    {
+        using var g = Menu(7, amount, limit, coins);
+        bool full = bankAfter == 0;
+        g.Seconds(0.3); // 300 and more: the panel has opened by itself
+        if (!LeftRightPiggyBankController.IsPiggyBankCanvasOpened)
+        {
+            g.Press("Piggy Bank Button");
+            g.Seconds(0.3);
+        }
+        Assert.True(g.Find<RectTransform>("Piggy Bank Panel").GameObject.ActiveInHierarchy);
+        string notFullHint = "Win levels to fill it;\nopen it when full";
+        Assert.Equal(full ? "It is full!\nOpen it for its coins" : notFullHint, g.TextOf("Piggy Bank Hint"));
+        Assert.Equal(full, g.Find<Button>("Open Piggy Bank Button").Interactable);
+
+        var device = (SilentAudioDevice)g.Backend.Audio;
+        int plays = device.PlayCount;
+        g.Press("Open Piggy Bank Button");
+        Assert.Equal(full ? 1 : 0, device.PlayCount - plays);
+        if (full) Assert.Equal(SoundTable.EmptyPiggyBank, device.LastClip!.Name);
+        // The record and the save change at once; the counter gets there in steps.
+        Assert.Equal((coinsAfter, bankAfter), (g.Player.COINS_QUANTITY, g.Player.PIGGY_BANK_AMOUNT));
+        var saved = SavedStock.Read(g);
+        Assert.Equal((coinsAfter, bankAfter), (saved.COINS_QUANTITY, saved.PIGGY_BANK_AMOUNT));
+        g.Seconds(0.5);
+        int shown = int.Parse(g.TextOf("Coins Text"));
+        if (full) Assert.InRange(shown, coins + 1, coinsAfter - 1);
+        else Assert.Equal(coins, shown);
+
+        g.Seconds(1);
+        Assert.Equal((coinsAfter.ToString(), bankAfter.ToString()), (g.TextOf("Coins Text"), g.TextOf("Piggy Bank Amount Text")));
+        Assert.Equal(bankAfter / (float)(limit > 0 ? limit : 600), g.Find<Image>("Piggy Bank Fill").FillAmount, 4);
+        Assert.False(g.Find<RectTransform>("Piggy Bank Full Image").GameObject.ActiveInHierarchy);
+        Assert.Equal(notFullHint, g.TextOf("Piggy Bank Hint"));
+        Assert.False(g.Find<Button>("Open Piggy Bank Button").Interactable);
+
+        g.Press("Open Piggy Bank Button"); // emptied: nothing more comes out
+        g.Seconds(1.2);
+        Assert.Equal((coinsAfter, bankAfter), (g.Player.COINS_QUANTITY, g.Player.PIGGY_BANK_AMOUNT));
+        Assert.Equal(coinsAfter.ToString(), g.TextOf("Coins Text"));
     }
 }

@@ -43,6 +43,8 @@ public static class AdsBuilder
         BuildFailureMessage(scene, root);
         var overlay = BuildOverlay(scene, root, settings.GameMode);
         overlay._banner = BuildBanner(scene, root, settings.GameMode);
+        // The mode may be switched in the menu after this: the house ads ask for it when they come up.
+        overlay._currentGameMode = overlay._banner._currentGameMode = () => settings.GameMode;
         if (app.Platform.Ads is LocalAdsService local) local.Presenter = overlay;
     }
 

@@ -4,14 +4,16 @@ using Tovalo.Engine;
 namespace Tovalo.Game;
 
 /// <summary>
-/// The coin shop on a canvas it is given: a shade, the panel with its coin counter, the free-coins card
-/// (a rewarded ad for 10 coins, its allowance and cooldown), the paid packs, and the confirmation our
-/// desktop store asks for. Any scene may carry it; the level's HUD and the menus open it.
+/// The coin shop on a canvas it is given: a shade, the panel with its coin counter and the free-coins card
+/// (a rewarded ad for 10 coins, its allowance and cooldown). With the local store switched on in the
+/// settings file ("store": "local") it also sells the paid packs, with the confirmation that store asks
+/// for. Any scene may carry it; the level's HUD and the menus open it.
 /// </summary>
 internal static class CoinShopBuilder
 {
-    public sealed record CoinShop(ShopController Shop, FreeCoinsShopUI FreeCoins, CoinPacksController Packs,
-        StoreConfirmPanel Confirm, GameObject Root, RectTransform Panel, RectTransform Content, Button Close, Text Coins);
+    /// <summary>The shop's parts; <c>Packs</c> and <c>Confirm</c> are null without the local store.</summary>
+    public sealed record CoinShop(ShopController Shop, FreeCoinsShopUI FreeCoins, CoinPacksController? Packs,
+        StoreConfirmPanel? Confirm, GameObject Root, RectTransform Panel, RectTransform Content, Button Close, Text Coins);
 
     /// <summary>Lives the coins do not reach: the get-lives panel makes way for this shop and comes back when it closes.</summary>
     public static void ServeGetLives(GetLivesController getLives, CoinShop shop) =>
@@ -25,7 +27,9 @@ internal static class CoinShopBuilder
     {
         var root = Ui.CreateRect(canvas, "Coin Shop").Stretch();
         Ui.CreateShade(root, "Coin Shop Shade", Color.Black.WithAlpha(0.5f));
-        var panel = SceneKit.PopupPanel(root, "Coin Shop Panel", 640, 1040);
+        bool sellsPacks = assets.Settings.LocalStore;
+        // Without the packs the panel only needs room for the free coins.
+        var panel = SceneKit.PopupPanel(root, "Coin Shop Panel", 640, sellsPacks ? 1040 : 700);
         var group = panel.Group();
         var title = Ui.CreateText(panel, "Coin Shop Title", "Shop", 60, Palette.Text).Place(UiAnchor.Top, 0, -70, 400, 80);
         title.Shadow = true;
@@ -43,13 +47,24 @@ internal static class CoinShopBuilder
         var freeCoins = BuildFreeCoinsCard(content);
         var packButtons = new List<Button>();
         float y = -260;
-        foreach (var pack in CoinPacksController.DefaultPacks)
+        if (sellsPacks)
         {
-            packButtons.Add(BuildPackRow(content, pack, y));
-            y -= 170;
+            foreach (var pack in CoinPacksController.DefaultPacks)
+            {
+                packButtons.Add(BuildPackRow(content, pack, y));
+                y -= 170;
+            }
+            Ui.CreateText(content, "Coin Shop Desktop Note", "Packs cost nothing on the desktop build.", 26, Palette.Text.WithAlpha(0.6f))
+                .Place(UiAnchor.Bottom, 0, 6, 560, 40);
         }
-        Ui.CreateText(content, "Coin Shop Desktop Note", "Packs cost nothing on the desktop build.", 26, Palette.Text.WithAlpha(0.6f))
-            .Place(UiAnchor.Bottom, 0, 6, 560, 40);
+        else
+        {
+            // Without a store the shop's one offer is the free-coins ad; the rest of its page says where else coins come from.
+            var ways = Ui.CreateText(content, "Coin Shop Ways Text",
+                "More coins come from the chests,\nthe piggy bank and every\nfree-coins ad you watch.", 32, Palette.Text.WithAlpha(0.7f))
+                .Place(UiAnchor.Top, 0, -300, 560, 150);
+            ways.WordWrap = true;
+        }
 
         // The coin animation: five coins start around the free-coins card and fly to the counter.
         var animation = Ui.CreateRect(panel, "Coin Shop Coin Animation").Stretch();
@@ -95,18 +110,22 @@ internal static class CoinShopBuilder
         freeCoins.Ui._coinAmountText = coins;
         freeCoins.Ui._coinAnimationObject = animation.GameObject;
         freeCoins.Ui._shopCanvasGroup = group;
-        var packs = new CoinPacksController
-        {
-            _player = assets.Player,
-            _gameManager = gm,
-            _shopController = shop,
-            _coinAmountText = coins,
-            _packButtons = packButtons.ToArray(),
-        };
         controllers.AddComponent(shop);
         controllers.AddComponent(freeCoins.Ui);
-        controllers.AddComponent(packs);
-        var confirm = BuildConfirmPanel(scene, canvas, controllers);
+        CoinPacksController? packs = null;
+        StoreConfirmPanel? confirm = null;
+        if (sellsPacks)
+        {
+            packs = controllers.AddComponent(new CoinPacksController
+            {
+                _player = assets.Player,
+                _gameManager = gm,
+                _shopController = shop,
+                _coinAmountText = coins,
+                _packButtons = packButtons.ToArray(),
+            });
+            confirm = BuildConfirmPanel(scene, canvas, controllers);
+        }
         return new CoinShop(shop, freeCoins.Ui, packs, confirm, root.GameObject, panel.RectTransform, content, close, coins);
     }
 

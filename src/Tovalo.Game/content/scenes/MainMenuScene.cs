@@ -45,7 +45,7 @@ internal static class MainMenuScene
         scene.CreateObject("Get Lives Controller").AddComponent(getLives);
         menu._getLives = getLives;
 
-        var piggy = PiggyBankBuilder.BuildMenu(scene, assets, canvas, menu.topElementsCanvasGroup.Rect(), layout.GameObject);
+        var piggy = PiggyBankBuilder.BuildMenu(scene, assets, canvas, menu.topElementsCanvasGroup.Rect(), layout.GameObject, gm, menu.coinsQuantityText);
         piggy._openPiggyBankCanvasButton.Place(UiAnchor.TopLeft, 22, -StartTop - 11, 128, 128);
 
         var chests = ChestPanelBuilder.Build(scene, assets, canvas, menu.topElementsCanvasGroup.Rect(), menu.coinsQuantityText);

@@ -84,11 +84,12 @@ internal static class PiggyBankBuilder
     }
 
     /// <summary>
-    /// The menu's piggy-bank button (left of the level badge) and its panel on a canvas of its own.
+    /// The menu's piggy-bank button (left of the level badge) and its panel on a canvas of its own: the
+    /// piggy, its fill bar, what the bank is for, and the button that opens a full bank.
     /// The menu's main layout is hidden while the panel is open; without one given, the whole menu canvas.
     /// </summary>
     public static LeftRightPiggyBankController BuildMenu(Scene scene, GameAssets assets, Canvas menuCanvas,
-        RectTransform? topElements = null, GameObject? firstLayout = null)
+        RectTransform? topElements = null, GameObject? firstLayout = null, GameManager? gm = null, Text? coinsText = null)
     {
         var layout = firstLayout ?? menuCanvas.GameObject;
         Component buttonParent = (Component?)firstLayout?.GetComponent<RectTransform>() ?? menuCanvas;
@@ -105,12 +106,12 @@ internal static class PiggyBankBuilder
         Ui.CreateText(close, "Label", "X", 40, Color.White);
         SceneKit.PunchOnPress(close);
 
-        var notFull = Ui.CreateRect(panel, "Piggy Bank Not Full Image").Place(UiAnchor.Center, 0, 70, 380, 312);
+        var notFull = Ui.CreateRect(panel, "Piggy Bank Not Full Image").Place(UiAnchor.Center, 0, 86, 360, 290);
         notFull.GameObject.AddComponent(new PiggyBankArt { Kind = PiggyArtKind.Piggy });
-        var full = Ui.CreateRect(panel, "Piggy Bank Full Image").Place(UiAnchor.Center, 0, 70, 380, 312);
+        var full = Ui.CreateRect(panel, "Piggy Bank Full Image").Place(UiAnchor.Center, 0, 86, 360, 290);
         full.GameObject.AddComponent(new PiggyBankArt { Kind = PiggyArtKind.FullPiggy });
 
-        var track = Ui.CreateImage(panel, "Piggy Bank Bar", Color.Hex("#F1E9F5")).Place(UiAnchor.Center, 0, -150, 480, 64);
+        var track = Ui.CreateImage(panel, "Piggy Bank Bar", Color.Hex("#F1E9F5")).Place(UiAnchor.Center, 0, -110, 480, 64);
         track.CornerRadius = 32;
         var fill = Ui.CreateImage(track, "Piggy Bank Fill", Palette.Gold);
         fill.Stretch(6, 6, 6, 6);
@@ -120,8 +121,12 @@ internal static class PiggyBankBuilder
         fill.RaycastTarget = false;
         Ui.CreateRect(track, "Icon").Place(UiAnchor.Left, -20, 0, 76, 76).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
         var amount = Ui.CreateText(track, "Piggy Bank Amount Text", "0", 40, Palette.Text);
-        Ui.CreateText(panel, "Piggy Bank Hint", "Every win from level 4 on\nadds 50 coins to the bank.", 32, Palette.Text.WithAlpha(0.75f))
-            .Place(UiAnchor.Bottom, 0, 80, 560, 110);
+        var hint = Ui.CreateText(panel, "Piggy Bank Hint", "", 30, Palette.Text.WithAlpha(0.75f)).Place(UiAnchor.Bottom, 0, 146, 560, 84);
+        // Shut until the bank is full; then its coins come out with a press.
+        var open = Ui.CreateButton(panel, "Open Piggy Bank Button", "Open", Palette.Primary, cornerRadius: 44, fontSize: 44)
+            .Place(UiAnchor.Bottom, 0, 40, 300, 92);
+        var openGroup = open.Group();
+        SceneKit.PunchOnPress(open);
         canvas.GameObject.SetActive(false);
 
         var controller = new LeftRightPiggyBankController
@@ -140,6 +145,11 @@ internal static class PiggyBankBuilder
             _piggyBankPercentageImage = fill,
             _piggyBankNotFullImage = notFull.GameObject,
             _piggyBankFullImage = full.GameObject,
+            _gameManager = gm,
+            _emptyPiggyBankButton = open,
+            _emptyPiggyBankGroup = openGroup,
+            _piggyBankHintText = hint,
+            _coinsText = coinsText,
         };
         scene.CreateObject("Piggy Bank Menu Controller").AddComponent(controller);
         return controller;

@@ -5,7 +5,7 @@ namespace Tovalo.Game;
 
 /// <summary>
 /// The main menu's gear button and the settings panel it opens, on a canvas of its own over the menu's
-/// popups: the volume row, the game mode, the fullscreen switch, and the reset link with its question.
+/// popups: the volume row, the game mode, the fullscreen and ads switches, and the reset link with its question.
 /// </summary>
 internal static class SettingsPanelBuilder
 {
@@ -43,6 +43,11 @@ internal static class SettingsPanelBuilder
             .Place(UiAnchor.Top, 200, -462, 130, 66);
         SceneKit.PunchOnPress(full);
 
+        var adsText = Ui.CreateText(panel, "Settings Ads Text", "", 32, Palette.Text).Place(UiAnchor.Top, -60, -560, 420, 50);
+        var ads = Ui.CreateButton(panel, "Settings Ads Button", "Turn off", Palette.Secondary, cornerRadius: 30, fontSize: 28)
+            .Place(UiAnchor.Top, 200, -552, 130, 66);
+        SceneKit.PunchOnPress(ads);
+
         var reset = Ui.CreateButton(panel, "Settings Reset Button", "Reset progress", Palette.Popup, cornerRadius: 20, fontSize: 32)
             .Place(UiAnchor.Bottom, 0, 50, 340, 64);
         reset.GameObject.GetComponentInChildren<Text>()!.Color = Palette.Warning;
@@ -75,6 +80,9 @@ internal static class SettingsPanelBuilder
             _modeText = modeText,
             _fullscreenButton = full,
             _fullscreenText = fullText,
+            _adsButton = ads,
+            _adsText = adsText,
+            _adsButtonText = ads.GameObject.GetComponentInChildren<Text>(),
             _resetButton = reset,
             _resetConfirm = confirm.GameObject,
             _resetYesButton = yes,
