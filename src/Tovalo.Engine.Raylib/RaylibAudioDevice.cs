@@ -1,94 +1,68 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Tovalo.Engine;
 
 /// <summary>
-/// Sound through raylib's audio device. Each clip becomes one sound the first time it plays, with a
-/// few aliases sharing its samples so that quick repeats overlap instead of cutting each other off.
-/// Without a sound card the device is not ready: plays are dropped, nothing fails.
+/// Sound through raylib's audio device: one mono stream that raylib pulls from on its own thread, filled by
+/// our <see cref="AudioMixer"/>. Raylib's mixer would sum sounds as they come, at full volume each, and cut
+/// the oldest copy of a clip dead when it ran out of copies; ours fades voices out and keeps the sum under
+/// full scale. Without a sound card the device is not ready: plays are dropped, nothing fails.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
-    /// <summary>How many copies of one clip can sound at once; a new play past that restarts the oldest.</summary>
-    public const int VoicesPerClip = 4;
+    // Raylib's stream callback has no user data: the one open device's mixer is reached from here.
+    private static AudioMixer? _streamMixer;
 
-    private readonly Dictionary<AudioClip, ClipVoices> _clips = new();
+    private AudioStream _stream;
     private bool _opened;
-
-    private sealed class ClipVoices
-    {
-        public Sound Source;
-        public readonly Sound[] Voices = new Sound[VoicesPerClip];
-        public int Next;
-    }
 
     public bool IsReady { get; private set; }
 
-    /// <summary>Opens the default output device; a machine without one leaves the device not ready.</summary>
-    public void Open()
+    /// <summary>The mix the device plays.</summary>
+    public AudioMixer Mixer { get; } = new();
+
+    /// <summary>Opens the default output device and starts the stream; a machine without one leaves the device not ready.</summary>
+    public unsafe void Open()
     {
         if (_opened) return;
         _opened = true;
         Raylib.InitAudioDevice();
-        IsReady = Raylib.IsAudioDeviceReady();
+        if (!Raylib.IsAudioDeviceReady()) return;
+        _streamMixer = Mixer;
+        _stream = Raylib.LoadAudioStream(Synth.SampleRate, 32, 1);
+        Raylib.SetAudioStreamCallback(_stream, &Fill);
+        Raylib.PlayAudioStream(_stream);
+        IsReady = true;
     }
 
     public void Play(AudioClip clip, float volume)
     {
-        if (!IsReady || clip.Samples.Length == 0) return;
-        var voices = Voices(clip);
-        // A free voice if there is one, else the one whose turn it is.
-        int pick = voices.Next;
-        for (int i = 0; i < VoicesPerClip; i++)
-        {
-            int k = (voices.Next + i) % VoicesPerClip;
-            if (!Raylib.IsSoundPlaying(voices.Voices[k])) { pick = k; break; }
-        }
-        voices.Next = (pick + 1) % VoicesPerClip;
-        var sound = voices.Voices[pick];
-        Raylib.StopSound(sound);
-        Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
-        Raylib.PlaySound(sound);
+        if (IsReady) Mixer.Play(clip, volume);
     }
 
-    public void StopAll()
-    {
-        if (!IsReady) return;
-        foreach (var v in _clips.Values)
-            foreach (var s in v.Voices) Raylib.StopSound(s);
-    }
+    public void StopAll() => Mixer.StopAll();
 
-    private ClipVoices Voices(AudioClip clip)
+    /// <summary>Raylib asks for the next samples of the stream: mono 32-bit floats, on the audio thread.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static unsafe void Fill(void* buffer, uint frames)
     {
-        if (_clips.TryGetValue(clip, out var v)) return v;
-        v = new ClipVoices { Source = Load(clip) };
-        for (int i = 0; i < VoicesPerClip; i++) v.Voices[i] = Raylib.LoadSoundAlias(v.Source);
-        _clips.Add(clip, v);
-        return v;
-    }
-
-    /// <summary>Float samples to 16-bit mono PCM, which every device format converts from.</summary>
-    private static unsafe Sound Load(AudioClip clip)
-    {
-        int n = clip.Samples.Length;
-        var data = (short*)Raylib.MemAlloc((uint)(n * sizeof(short)));
-        for (int i = 0; i < n; i++) data[i] = (short)Math.Round(Math.Clamp(clip.Samples[i], -1f, 1f) * short.MaxValue);
-        var wave = new Wave { SampleCount = (uint)n, SampleRate = (uint)clip.SampleRate, SampleSize = 16, Channels = 1, Data = data };
-        var sound = Raylib.LoadSoundFromWave(wave);
-        Raylib.UnloadWave(wave);
-        return sound;
+        var into = new Span<float>(buffer, (int)frames);
+        if (_streamMixer is { } mixer) mixer.Render(into);
+        else into.Clear();
     }
 
     public void Dispose()
     {
         if (!_opened) return;
-        foreach (var v in _clips.Values)
+        if (IsReady)
         {
-            foreach (var s in v.Voices) Raylib.UnloadSoundAlias(s);
-            Raylib.UnloadSound(v.Source);
+            Raylib.StopAudioStream(_stream);
+            Raylib.UnloadAudioStream(_stream);
+            Raylib.CloseAudioDevice();
         }
-        _clips.Clear();
-        if (IsReady) Raylib.CloseAudioDevice();
+        if (_streamMixer == Mixer) _streamMixer = null;
         IsReady = false;
         _opened = false;
     }

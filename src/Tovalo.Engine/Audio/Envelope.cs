@@ -7,7 +7,9 @@ public enum Waveform { Sine, Square, Triangle, Sawtooth, Noise }
 /// An ADSR volume envelope: rise from 0 to 1 over <see cref="Attack"/> seconds, fall to <see cref="Sustain"/>
 /// (0 to 1) over <see cref="Decay"/> seconds, hold, then fade to 0 over the last <see cref="Release"/> seconds
 /// of the sound. When the stages overlap in a short sound, the release fades whatever level has been reached,
-/// so every sound starts and ends at 0 without a click.
+/// so every sound starts and ends at 0 without a click. A release longer than what follows the attack is cut
+/// to fit, so a short strike still reaches full level before it fades (a 0.3 s release on a 0.06 s tone
+/// would otherwise hold it under a fifth of its volume).
 /// </summary>
 public readonly record struct Envelope(float Attack, float Decay, float Sustain, float Release)
 {
@@ -27,7 +29,9 @@ public readonly record struct Envelope(float Attack, float Decay, float Sustain,
         else if (t < Attack + Decay) level = 1f + (Sustain - 1f) * ((t - Attack) / Decay);
         else level = Sustain;
         float toEnd = duration - t;
-        if (Release > 0 && toEnd < Release) level *= toEnd / Release;
+        float release = Math.Min(Release, duration - Attack);
+        if (release > 0 && toEnd < release) level *= toEnd / release;
+        else if (release <= 0 && Release > 0) level *= toEnd / duration; // no room after the attack: fade all the way
         return Math.Clamp(level, 0f, 1f);
     }
 }

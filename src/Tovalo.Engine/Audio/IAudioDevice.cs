@@ -29,20 +29,23 @@ public interface IAudioDevice
     void StopAll();
 }
 
-/// <summary>No device: every sound is silent and nothing fails. Counts what it was asked to play, for tests.</summary>
+/// <summary>
+/// No device: every sound is silent and nothing fails. Keeps what it was asked to play, in order, for tests
+/// that count the plays or mix them as a device would.
+/// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
-    public bool IsReady => false;
-    public int PlayCount { get; private set; }
-    public AudioClip? LastClip { get; private set; }
-    public float LastVolume { get; private set; }
+    private readonly List<(AudioClip Clip, float Volume)> _plays = new();
 
-    public void Play(AudioClip clip, float volume)
-    {
-        PlayCount++;
-        LastClip = clip;
-        LastVolume = volume;
-    }
+    public bool IsReady => false;
+    public int PlayCount => _plays.Count;
+    public AudioClip? LastClip => _plays.Count > 0 ? _plays[^1].Clip : null;
+    public float LastVolume => _plays.Count > 0 ? _plays[^1].Volume : 0f;
+
+    /// <summary>Every play so far, first first.</summary>
+    public IReadOnlyList<(AudioClip Clip, float Volume)> Plays => _plays;
+
+    public void Play(AudioClip clip, float volume) => _plays.Add((clip, volume));
 
     public void StopAll() { }
 }

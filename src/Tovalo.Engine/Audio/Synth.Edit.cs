@@ -42,6 +42,24 @@ public static partial class Synth
     }
 
     /// <summary>
+    /// Rounds off the clip's loudest moments (a tanh curve, harder with a larger <paramref name="drive"/>) and
+    /// brings its peak back to where it was: the same peak, a fuller and louder sound. A chord's voices seldom
+    /// peak together, so a little of this makes it as loud as it looks.
+    /// </summary>
+    public static AudioClip Saturate(AudioClip clip, float drive)
+    {
+        if (!(drive > 0)) throw new ArgumentOutOfRangeException(nameof(drive), "The drive is above 0.");
+        float peak = Peak(clip);
+        var samples = new float[clip.Samples.Length];
+        if (peak > 0)
+        {
+            float scale = peak / MathF.Tanh(drive * peak);
+            for (int i = 0; i < samples.Length; i++) samples[i] = MathF.Tanh(drive * clip.Samples[i]) * scale;
+        }
+        return new AudioClip(clip.Name, samples, clip.SampleRate);
+    }
+
+    /// <summary>
     /// Softens the clip, keeping what lies below a cutoff that glides from <paramref name="fromHz"/> to
     /// <paramref name="toHz"/> over the clip (a one-pole low-pass: noise through a rising cutoff is a whoosh).
     /// </summary>

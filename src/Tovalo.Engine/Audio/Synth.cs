@@ -26,13 +26,24 @@ public static partial class Synth
         return new AudioClip(name, samples, SampleRate);
     }
 
-    /// <summary>Several tones at once, each at <paramref name="volume"/> divided by their number, so the chord never clips.</summary>
+    /// <summary>
+    /// Several tones at once, the chord's loudest sample at <paramref name="volume"/>: as loud as a single tone of
+    /// that volume at its peak, and never clipping. (Dividing the volume by the voices instead would leave a
+    /// four-note chord far quieter than one note, since the voices seldom peak together.)
+    /// </summary>
     public static AudioClip Chord(Waveform wave, ReadOnlySpan<float> frequencies, float duration, Envelope? envelope = null, float volume = 1f, string name = "chord")
     {
         if (frequencies.Length == 0) throw new ArgumentException("A chord needs at least one frequency.", nameof(frequencies));
         var samples = new float[SampleCount(duration)];
-        float each = volume / frequencies.Length;
+        float each = 1f / frequencies.Length;
         foreach (float f in frequencies) AddVoice(samples, wave, f, f, duration, envelope ?? Envelope.Default, each, 1);
+        float peak = 0;
+        foreach (float s in samples) peak = Math.Max(peak, MathF.Abs(s));
+        if (peak > 0)
+        {
+            float scale = Math.Clamp(volume, 0f, 1f) / peak;
+            for (int i = 0; i < samples.Length; i++) samples[i] *= scale;
+        }
         return new AudioClip(name, samples, SampleRate);
     }
 

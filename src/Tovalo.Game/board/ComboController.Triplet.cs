@@ -119,6 +119,12 @@ public sealed partial class ComboController
             }));
     }
 
+    /// <summary>
+    /// The shortest wait between two chimes. Left to shrink to nothing, a long combo's chimes came a frame
+    /// apart and ran into one loud buzz; at 45 ms each is still heard, and the roll still quickens.
+    /// </summary>
+    public const float ShortestChimeInterval = 0.045f;
+
     /// <summary>A chime per point of the multiplier, quicker and quicker; halved when there are more than 4.</summary>
     private IEnumerator StarsAudioRoutine(int n)
     {
@@ -127,7 +133,7 @@ public sealed partial class ComboController
         float interval = 0.1f;
         for (int i = 0; i < k; i++)
         {
-            if (interval <= 0) interval = 0;
+            if (interval < ShortestChimeInterval) interval = ShortestChimeInterval;
             AudioController.AudioControllerInstance?.PlayAudio(_starsAudio);
             yield return Wait.Seconds(interval);
             interval -= 0.015f;

@@ -40,6 +40,41 @@ public sealed class SynthTests
         Assert.Equal(1f, env.Level(0.1f, 1f), 4);
     }
 
+    [Theory]
+    // a struck bell's length: a release longer than the sound must not hold its strike down
+    [InlineData(0.05f)]
+    [InlineData(0.06f)]
+    [InlineData(0.12f)]
+    [InlineData(0.8f)]
+    public void AShortStrike_ReachesFullLevel_ThenFadesToSilence(float seconds)
+    {
+        var clip = Synth.Tone(Waveform.Sine, 2000f, seconds, Envelope.Bell, 0.8f);
+        Assert.InRange(Synth.Peak(clip), 0.76f, 0.8f);
+        Assert.InRange(MathF.Abs(clip.Samples[^1]), 0f, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void AChord_PeaksAtItsVolume_HoweverManyNotes(int notes)
+    {
+        float[] notesHz = { Synth.Note("C5"), Synth.Note("E5"), Synth.Note("G5"), Synth.Note("C6") };
+        var chord = Synth.Chord(Waveform.Triangle, notesHz.AsSpan(0, notes), 0.5f, new Envelope(0.01f, 0.1f, 0.7f, 0.1f), 0.8f);
+        Assert.Equal(0.8f, Synth.Peak(chord), 3);
+    }
+
+    [Fact]
+    public void Saturate_KeepsThePeak_AndFillsTheSoundOut()
+    {
+        var chord = Synth.Chord(Waveform.Triangle, new[] { 523.3f, 659.3f, 784f }, 0.5f, volume: 0.8f);
+        var full = Synth.Saturate(chord, 2.5f);
+        static double Rms(AudioClip c) => Math.Sqrt(c.Samples.Average(s => (double)s * s));
+        Assert.Equal(Synth.Peak(chord), Synth.Peak(full), 3);
+        Assert.True(Rms(full) > Rms(chord) * 1.25, $"{Rms(full):F3} against {Rms(chord):F3}");
+    }
+
     [Fact]
     public void Sweep_GlidesFromOneFrequencyToTheOther()
     {
