@@ -144,7 +144,9 @@ public sealed class DataFolder
         var a = PathOf(from);
         var b = PathOf(to);
         if (!Exists(from) || Exists(to)) return false;
-        File.Move(a, b);
+        // File.Move looks through a link and refuses one that leads to a folder; the folder's rename moves the link.
+        if (FileKinds.Of(a, followLinks: true) == FileKind.Directory) Directory.Move(a, b);
+        else File.Move(a, b);
         return true;
     }
 
