@@ -162,7 +162,12 @@ public sealed class DataFolder
             throw new IOException($"The data folder {Root} is a link to {link}, which does not exist.");
         if (FileKinds.Of(Root, followLinks: true) is FileKind.Regular or FileKind.Special)
             throw new IOException($"The data folder {Root} is a file, not a folder.");
-        Directory.CreateDirectory(Root);
+        try { Directory.CreateDirectory(Root); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The system names only the part of the path it stumbled on.
+            throw new IOException($"The data folder {Root} cannot be made: {e.Message}", e);
+        }
     }
 
     /// <summary>Leftover temporary files of a run that stopped mid-write; only the holder of the folder's lock may clear them.</summary>

@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Runtime.InteropServices;
 
 namespace Tovalo.Engine;
@@ -29,8 +28,8 @@ internal static class FileKinds
     /// <summary>The kind of the entry itself (a link is a <see cref="FileKind.Link"/>), or with <paramref name="followLinks"/> of what its links finally lead to (a dangling link is missing).</summary>
     public static FileKind Of(string path, bool followLinks)
     {
-        if (OperatingSystem.IsLinux()) return OfLinux(path, followLinks);
-        // Elsewhere the attributes tell directories and links apart; the desktop platforms there keep no pipes in such folders.
+        if (OperatingSystem.IsLinux() && !_noStatx && OfLinux(path, followLinks) is { } kind) return kind;
+        // Elsewhere (or without statx) the attributes tell directories and links apart, though not a pipe from a file.
         FileSystemInfo info = new FileInfo(path);
         if (!info.Exists && info.LinkTarget is null)
         {
@@ -47,12 +46,32 @@ internal static class FileKinds
         return info.Attributes.HasFlag(FileAttributes.Directory) ? FileKind.Directory : FileKind.Regular;
     }
 
-    private static FileKind OfLinux(string path, bool followLinks)
+    // Set when the C library has no statx, or the system refuses it (an old kernel, a strict container filter).
+    private static bool _noStatx;
+
+    private const int ENOENT = 2, ENOTDIR = 20, ELOOP = 40, ENAMETOOLONG = 36;
+
+    /// <summary>The kind, or null when statx cannot tell (the caller asks .NET instead; a failure is never taken for a missing file, which would be overwritten).</summary>
+    private static FileKind? OfLinux(string path, bool followLinks)
     {
         var buffer = new byte[StatxSize];
-        if (statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, StatxType, buffer) != 0) return FileKind.Missing;
-        int type = BinaryPrimitives.ReadUInt16LittleEndian(buffer.AsSpan(ModeOffset)) & 0xF000;
-        if (!BitConverter.IsLittleEndian) type = BinaryPrimitives.ReadUInt16BigEndian(buffer.AsSpan(ModeOffset)) & 0xF000;
+        int result;
+        try { result = statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, StatxType, buffer); }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            _noStatx = true;
+            return null;
+        }
+        if (result != 0)
+        {
+            int errno = Marshal.GetLastPInvokeError();
+            if (errno is ENOENT or ENOTDIR or ENAMETOOLONG) return FileKind.Missing;
+            // A loop of links leads nowhere: as good as a dangling link.
+            if (errno == ELOOP && followLinks) return FileKind.Missing;
+            if (errno is 38 or 1) _noStatx = true; // ENOSYS, EPERM from a filter
+            return null;
+        }
+        int type = BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000; // in the machine's own byte order
         return type switch
         {
             0x8000 => FileKind.Regular,
@@ -62,6 +81,6 @@ internal static class FileKinds
         };
     }
 
-    [DllImport("libc", EntryPoint = "statx")]
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
     private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
 }
