@@ -6,7 +6,7 @@ namespace Tovalo.Engine;
 /// <summary>Settings of one app run.</summary>
 public sealed class AppOptions
 {
-    /// <summary>Where every file of the run lives. Default: the per-user data folder (see <see cref="DataFolder.DefaultPath"/>).</summary>
+    /// <summary>Where every file of the run lives. Default: the per-user data folder (see <see cref="DataFolder.Default"/>).</summary>
     public string? DataDirectory { get; init; }
     /// <summary>Tests set this: an exception in a hook fails the frame instead of being reported and skipped.</summary>
     public bool ThrowOnError { get; init; }
@@ -40,7 +40,7 @@ public sealed class App : IDisposable
         _maxDelta = options.MaxDeltaTime;
         _syncContext = new FrameLoopContext(this);
         Time = new Clock(options.LocalNow ?? DateTime.Now);
-        Data = new DataFolder(options.DataDirectory ?? DataFolder.DefaultPath);
+        Data = options.DataDirectory is { } dir ? new DataFolder(dir) : DataFolder.Default();
         Life = new LifeCycle(this);
         RoutineRunner = new RoutineRunner(this);
         Scenes = new SceneManager(this);

@@ -1,3 +1,4 @@
+using System.Security.Cryptography;
 using System.Text;
 
 namespace Tovalo.Engine;
@@ -5,54 +6,114 @@ namespace Tovalo.Engine;
 /// <summary>
 /// The one folder where the game keeps its files. Names are plain file names inside it;
 /// a name that would leave the folder is refused. Writes replace a file atomically.
+/// <para>
+/// Files are taken for what they are, not what they claim: only regular files are read, and only up to a bound
+/// the caller gives; a pipe, a device, a link to one, or a file past the bound reads as unreadable (null, while
+/// <see cref="Exists"/> is true), so the caller sets it aside. A name that links to a regular file is written
+/// through: the link stays and its target gets the new contents.
+/// </para>
 /// </summary>
 public sealed class DataFolder
 {
+    /// <summary>The bound of a read when the caller gives none.</summary>
+    public const int DefaultMaxBytes = 1 << 20;
+
     public DataFolder(string root) => Root = Path.GetFullPath(root);
 
+    private DataFolder(string problem, bool _)
+    {
+        Root = "";
+        Problem = problem;
+    }
+
+    /// <summary>The folder's full path; empty when there is no folder at all (see <see cref="Problem"/>).</summary>
     public string Root { get; }
 
-    /// <summary>The platform's per-user data folder for the game (~/.local/share/Tovalo on Linux).</summary>
-    public static string DefaultPath =>
-        Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "Tovalo");
+    /// <summary>Why there is no folder to use (no home folder to put it in), or null. Reads then find nothing and writes fail with this.</summary>
+    public string? Problem { get; }
+
+    /// <summary>Test seam: the random part of the next temporary name.</summary>
+    internal Func<string>? TempNames { get; set; }
+
+    /// <summary>
+    /// The platform's per-user data folder for the game (~/.local/share/Tovalo on Linux). Working it out never
+    /// fails and makes nothing: a folder that cannot be made is found out by the first write, as a full disk is.
+    /// </summary>
+    public static DataFolder Default() =>
+        InBase(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify));
+
+    /// <summary>The game's folder inside <paramref name="baseFolder"/>, the per-user data folder; without one (no home folder) there is none, rather than one in the working folder.</summary>
+    internal static DataFolder InBase(string? baseFolder) =>
+        !string.IsNullOrEmpty(baseFolder) && Path.IsPathFullyQualified(baseFolder)
+            ? new DataFolder(Path.Combine(baseFolder, "Tovalo"))
+            : new DataFolder("There is no home folder to keep the game's data in.", false);
 
     /// <summary>The full path of a file in the folder.</summary>
     public string PathOf(string name)
     {
         if (string.IsNullOrWhiteSpace(name) || name != Path.GetFileName(name) || name is "." or "..")
             throw new ArgumentException($"'{name}' is not a plain file name.", nameof(name));
-        return Path.Combine(Root, name);
+        return Problem is null ? Path.Combine(Root, name) : name;
     }
 
-    public bool Exists(string name) => File.Exists(PathOf(name));
+    /// <summary>Whether something other than a folder stands under the name: a file, a link (even a dangling one), a pipe or a device.</summary>
+    public bool Exists(string name) => Problem is null && FileKinds.Of(PathOf(name), followLinks: false) is not (FileKind.Missing or FileKind.Directory);
 
-    public string? ReadText(string name)
+    /// <summary>
+    /// The file's text, or null when it is missing or unreadable: not a regular file (after its links), longer than
+    /// <paramref name="maxBytes"/>, or refused by the system. Never opens anything but a regular file.
+    /// </summary>
+    public string? ReadText(string name, int maxBytes = DefaultMaxBytes)
     {
         var path = PathOf(name);
-        try { return File.Exists(path) ? File.ReadAllText(path, Encoding.UTF8) : null; }
+        if (Problem is not null || FileKinds.Of(path, followLinks: true) != FileKind.Regular) return null;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+            if (stream.Length > maxBytes) return null;
+            // The length was read before: a file that grows meanwhile still stops at the bound.
+            var bytes = new byte[(int)Math.Min(stream.Length, maxBytes) + 1];
+            int count = 0, n;
+            while (count < bytes.Length && (n = stream.Read(bytes, count, bytes.Length - count)) > 0) count += n;
+            if (count > maxBytes) return null;
+            using var reader = new StreamReader(new MemoryStream(bytes, 0, count), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            return reader.ReadToEnd();
+        }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
     }
 
-    /// <summary>Writes the whole file through a temporary file and a rename, so a crash never leaves half a file.</summary>
+    /// <summary>
+    /// Writes the whole file through a temporary file and a rename, so a crash never leaves half a file. The
+    /// temporary file is a fresh name made for this write alone (never one that exists, never through a link),
+    /// beside the file or, for a name that links to a regular file, beside that file.
+    /// </summary>
     public void WriteText(string name, string contents)
     {
         var path = PathOf(name);
-        Directory.CreateDirectory(Root);
-        var temp = path + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        MakeRoot();
+        var target = FinalRegularTarget(path) ?? path;
+        var temp = CreateTemp(target, out var stream);
+        try
         {
-            var bytes = new UTF8Encoding(false).GetBytes(contents);
-            stream.Write(bytes);
-            stream.Flush(flushToDisk: true);
+            using (stream)
+            {
+                stream.Write(new UTF8Encoding(false).GetBytes(contents));
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, target, overwrite: true);
         }
-        File.Move(temp, path, overwrite: true);
+        catch
+        {
+            TryDelete(temp);
+            throw;
+        }
     }
 
     public void Delete(string name)
     {
         var path = PathOf(name);
-        if (File.Exists(path)) File.Delete(path);
+        if (Exists(name)) File.Delete(path);
     }
 
     /// <summary>
@@ -77,13 +138,93 @@ public sealed class DataFolder
         return null;
     }
 
-    /// <summary>Renames a file inside the folder, replacing nothing: returns false when the target exists.</summary>
+    /// <summary>Renames a file inside the folder, replacing nothing: returns false when the target exists. A link is renamed itself, not its target.</summary>
     public bool Rename(string from, string to)
     {
         var a = PathOf(from);
         var b = PathOf(to);
-        if (!File.Exists(a) || File.Exists(b)) return false;
-        File.Move(a, b);
+        if (!Exists(from) || Exists(to)) return false;
+        // File.Move looks through a link and refuses one that leads to a folder; the folder's rename moves the link.
+        if (FileKinds.Of(a, followLinks: true) == FileKind.Directory) Directory.Move(a, b);
+        else File.Move(a, b);
         return true;
+    }
+
+    /// <summary>Takes the folder for this run; see <see cref="DataFolderLock"/>.</summary>
+    public DataFolderLock Lock() => DataFolderLock.Take(this);
+
+    /// <summary>Makes the folder when it is missing, with a plain reason when it cannot be.</summary>
+    internal void MakeRoot()
+    {
+        if (Problem is not null) throw new IOException(Problem);
+        var root = new DirectoryInfo(Root);
+        if (root.LinkTarget is { } link && FileKinds.Of(Root, followLinks: true) == FileKind.Missing)
+            throw new IOException($"The data folder {Root} is a link to {link}, which does not exist.");
+        if (FileKinds.Of(Root, followLinks: true) is FileKind.Regular or FileKind.Special)
+            throw new IOException($"The data folder {Root} is a file, not a folder.");
+        try { Directory.CreateDirectory(Root); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The system names only the part of the path it stumbled on.
+            throw new IOException($"The data folder {Root} cannot be made: {e.Message}", e);
+        }
+    }
+
+    /// <summary>Leftover temporary files of a run that stopped mid-write; only the holder of the folder's lock may clear them.</summary>
+    internal void ClearLeftoverTemps()
+    {
+        try
+        {
+            foreach (var path in Directory.EnumerateFileSystemEntries(Root, "*.tmp"))
+                if (IsTempName(Path.GetFileName(path)) && FileKinds.Of(path, followLinks: false) is FileKind.Regular or FileKind.Link)
+                    TryDelete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+
+    private const string TempMark = ".tmp";
+    private const int TempRandomLength = 16;
+
+    private static bool IsTempName(string file)
+    {
+        // "<name>.<16 hex digits>.tmp"
+        int dot = file.Length - TempMark.Length - TempRandomLength - 1;
+        if (dot < 1 || file[dot] != '.' || !file.EndsWith(TempMark, StringComparison.Ordinal)) return false;
+        for (int i = dot + 1; i < dot + 1 + TempRandomLength; i++)
+            if (!char.IsAsciiHexDigitLower(file[i])) return false;
+        return true;
+    }
+
+    /// <summary>Where a name that links to a regular file finally leads, or null when the name is no such link.</summary>
+    private static string? FinalRegularTarget(string path)
+    {
+        if (FileKinds.Of(path, followLinks: false) != FileKind.Link) return null;
+        // A link to a pipe, a device, a folder or nothing is not written through: the rename replaces the link itself.
+        if (FileKinds.Of(path, followLinks: true) != FileKind.Regular) return null;
+        return new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName;
+    }
+
+    private string CreateTemp(string target, out FileStream stream)
+    {
+        var folder = Path.GetDirectoryName(target)!;
+        var file = Path.GetFileName(target);
+        for (int attempt = 0; ; attempt++)
+        {
+            var random = TempNames?.Invoke() ?? Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(TempRandomLength / 2));
+            var temp = Path.Combine(folder, $"{file}.{random}{TempMark}");
+            try
+            {
+                // CreateNew fails on any name that exists, a link included: nothing planted there is ever written through.
+                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                return temp;
+            }
+            catch (IOException) when (attempt < 3 && FileKinds.Of(temp, followLinks: false) != FileKind.Missing) { }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

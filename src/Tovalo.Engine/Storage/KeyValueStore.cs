@@ -18,6 +18,9 @@ public sealed partial class KeyValueStore
     /// <summary>The store's file in the data folder.</summary>
     public const string FileName = "prefs.json";
 
+    /// <summary>The longest file read: far past any store the game keeps, short of what would stall the start.</summary>
+    public const int MaxFileBytes = 32 << 20;
+
     private readonly DataFolder _folder;
     private readonly Action<Action>? _post;
     private readonly Action _flush;
@@ -158,7 +161,7 @@ public sealed partial class KeyValueStore
     {
         if (_loaded) return;
         _loaded = true;
-        string? text = _folder.ReadText(FileName);
+        string? text = _folder.ReadText(FileName, MaxFileBytes);
         if (text is null)
         {
             // Missing is a fresh start; present but unreadable is kept aside, never overwritten.

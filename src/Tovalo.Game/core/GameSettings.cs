@@ -14,6 +14,9 @@ namespace Tovalo.Game;
 public sealed class GameSettings
 {
     public const string FileName = "settings.json";
+
+    /// <summary>The longest settings file read; a longer one is unreadable and set aside.</summary>
+    public const int MaxFileBytes = 64 << 10;
     public const string KeyVariable = "TOVALO_SAVE_FILE_KEY";
 
     public string SaveFileKey { get; private set; } = "";
@@ -116,7 +119,7 @@ public sealed class GameSettings
 
     private static JsonObject? ReadUserFile(DataFolder data)
     {
-        var text = data.ReadText(FileName);
+        var text = data.ReadText(FileName, MaxFileBytes);
         if (text is null) return null;
         // Duplicate keys are refused while parsing; left to the first look-up they would throw there instead.
         try { return JsonNode.Parse(text, documentOptions: UserFileOptions) as JsonObject; }

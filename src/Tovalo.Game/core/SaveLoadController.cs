@@ -15,6 +15,9 @@ public sealed class SaveLoadController : Component
 {
     public const string SaveFileName = "save.json";
 
+    /// <summary>The longest save file read. A save is about a kilobyte; anything far longer is not one and is set aside unread.</summary>
+    public const int MaxFileBytes = 64 << 10;
+
     private static Exception? _lastWriteError;
     // An unreadable save that could not be moved aside: writing would destroy it.
     private static bool _writeBlocked;
@@ -126,7 +129,7 @@ public sealed class SaveLoadController : Component
             LoadDefaultData();
             return;
         }
-        var text = App.Data.ReadText(SaveFileName);
+        var text = App.Data.ReadText(SaveFileName, MaxFileBytes);
         if (text is null || !TryDecode(text, _saveFileKey, out var record))
         {
             KeepUnreadableFile();

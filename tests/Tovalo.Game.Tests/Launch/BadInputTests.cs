@@ -192,6 +192,142 @@ public class BadInputTests
         Assert.Equal(coins, SavedStock.Read(g).COINS_QUANTITY);
     }
 
+    // ---- files that are not what they seem ----
+
+    private const string Chests = ChestContent.FileName;
+
+    /// <summary>What stands under a path, told without opening it: its kind, where a link leads, a file's length.</summary>
+    private static string Describe(string path) => FileKinds.Of(path, followLinks: false) switch
+    {
+        FileKind.Link => "link to " + new FileInfo(path).LinkTarget,
+        FileKind.Regular => $"file of {new FileInfo(path).Length} bytes",
+        var kind => kind.ToString(),
+    };
+
+    private static void Plant(string path, string kind)
+    {
+        switch (kind)
+        {
+            case "a named pipe":
+                using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", path)) { mkfifo.WaitForExit(); Assert.Equal(0, mkfifo.ExitCode); }
+                break;
+            case "a link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            case "3 GB, sparse": using (var f = new FileStream(path, FileMode.CreateNew)) f.SetLength(3L << 30); break;
+            default: throw new ArgumentException(kind);
+        }
+    }
+
+    /// <summary>A file of the data folder, what stands under its name, and the name it must be kept under (null: replaced by the next write, or left for the built-in tables).</summary>
+    public static TheoryData<string, string, string?> OddFiles()
+    {
+        var rows = new TheoryData<string, string, string?>();
+        foreach (var kind in new[] { "a named pipe", "a link to /dev/zero", "3 GB, sparse" })
+        {
+            rows.Add(Save, kind, "save.unreadable-1.json");
+            rows.Add(Prefs, kind, "prefs.json.bad-1");
+            rows.Add(Settings, kind, "settings.json.bad-1");
+            rows.Add(Notices, kind, null);
+            rows.Add(Chests, kind, null);
+        }
+        return rows;
+    }
+
+    [Theory]
+    [MemberData(nameof(OddFiles))]
+    public void OddFile_AtStart_IsNeverRead_TheGameStartsPlaysAndSaves_AndKeepsItAsItIs(string file, string kind, string? keptAs)
+    {
+        bool isSave = file == Save;
+        string planted = "";
+        using var g = new GameDriver(new LaunchOptions { Mode = 1 }, beforeStart: dir =>
+        {
+            if (!isSave) File.WriteAllText(Path.Combine(dir, Save), ProgressSave());
+            Plant(Path.Combine(dir, file), kind);
+            planted = Describe(Path.Combine(dir, file));
+        });
+        g.WaitForScene(SceneNames.MainMenu);
+
+        int level = isSave ? 1 : 7;
+        Assert.True(g.Player.CURRENT_LEVEL == level, $"{file}: {kind}");
+        if (keptAs is not null) Assert.Equal(planted, Describe(Path.Combine(g.DataDir, keptAs)));
+        if (file == Chests) Assert.NotNull(g.Game.Assets.Chests.Problem);
+
+        PlayAndQuit(g);
+
+        Assert.False(Warned(g));
+        Assert.Equal((level, 4), (SavedStock.Read(g).CURRENT_LEVEL, SavedStock.Read(g).LIVES_QUANTITY));
+        foreach (var written in new[] { Save, Prefs, Settings, Notices })
+            Assert.True(FileKinds.Of(Path.Combine(g.DataDir, written), followLinks: false) == FileKind.Regular, written);
+        if (keptAs is not null) Assert.Equal(planted, Describe(Path.Combine(g.DataDir, keptAs)));
+        if (file == Chests) Assert.Equal(planted, Describe(Path.Combine(g.DataDir, file)));
+        Assert.Empty(Directory.GetFileSystemEntries("/dev", file + "*")); // nothing is written beside a link's device
+    }
+
+    /// <summary>Links in the data folder, to a folder beside it: the player's own link to a file kept elsewhere, or links planted at the names every write once went through.</summary>
+    [Theory]
+    [InlineData("the save, a link to a file kept elsewhere")]
+    [InlineData("the settings, a link to a file kept elsewhere")]
+    [InlineData("a link planted at each file's old temporary name")]
+    public void LinkInTheFolder_TheGameKeepsTheLinkOrLeavesItAlone_AndWritesNothingElseOutsideTheFolder(string scenario)
+    {
+        string outside = "";
+        string Elsewhere(string name) => Path.Combine(outside, name);
+        using var g = new GameDriver(new LaunchOptions { Mode = 1 }, beforeStart: dir =>
+        {
+            outside = dir + "-outside";
+            Directory.CreateDirectory(outside);
+            switch (scenario)
+            {
+                case "the save, a link to a file kept elsewhere":
+                    File.WriteAllText(Elsewhere(Save), ProgressSave());
+                    File.CreateSymbolicLink(Path.Combine(dir, Save), Elsewhere(Save));
+                    break;
+                case "the settings, a link to a file kept elsewhere":
+                    File.WriteAllText(Path.Combine(dir, Save), ProgressSave());
+                    File.WriteAllText(Elsewhere(Settings), "{\"levelScene\": \"Match 3D\"}");
+                    File.CreateSymbolicLink(Path.Combine(dir, Settings), Elsewhere(Settings));
+                    break;
+                default:
+                    File.WriteAllText(Path.Combine(dir, Save), ProgressSave());
+                    File.WriteAllText(Elsewhere("victim.txt"), "not the game's");
+                    foreach (var f in new[] { Save, Prefs, Settings, Notices })
+                        File.CreateSymbolicLink(Path.Combine(dir, f + ".tmp"), Elsewhere("victim.txt"));
+                    break;
+            }
+        });
+        try
+        {
+            var before = Directory.GetFileSystemEntries(outside).Order().ToArray();
+            g.WaitForScene(SceneNames.MainMenu);
+            Assert.Equal(7, g.Player.CURRENT_LEVEL);
+            PlayAndQuit(g);
+            g.App.NotifyApplicationPause(true);
+            g.Frames(2);
+
+            Assert.False(Warned(g), scenario);
+            Assert.Equal((7, 4, 321), (SavedStock.Read(g).CURRENT_LEVEL, SavedStock.Read(g).LIVES_QUANTITY, SavedStock.Read(g).COINS_QUANTITY));
+            Assert.Equal(before, Directory.GetFileSystemEntries(outside).Order()); // no temporary file left, nothing new
+            switch (scenario)
+            {
+                case "the save, a link to a file kept elsewhere":
+                    Assert.Equal("link to " + Elsewhere(Save), Describe(g.SaveFile));
+                    break;
+                case "the settings, a link to a file kept elsewhere":
+                    Assert.Equal("link to " + Elsewhere(Settings), Describe(Path.Combine(g.DataDir, Settings)));
+                    using (var settings = JsonDocument.Parse(File.ReadAllText(Elsewhere(Settings))))
+                        Assert.Equal(SceneNames.Brindle, settings.RootElement.GetProperty("levelScene").GetString());
+                    break;
+                default:
+                    Assert.Equal("not the game's", File.ReadAllText(Elsewhere("victim.txt")));
+                    Assert.Equal(FileKind.Regular, FileKinds.Of(g.SaveFile, followLinks: false));
+                    break;
+            }
+            using var again = g.Reopen();
+            again.WaitForScene(SceneNames.MainMenu);
+            Assert.Equal((7, 4), (again.Player.CURRENT_LEVEL, again.Player.LIVES_QUANTITY));
+        }
+        finally { if (Directory.Exists(outside)) Directory.Delete(outside, recursive: true); }
+    }
+
     // ---- a folder that cannot be written ----
 
     /// <summary>How the data folder is spoilt before the start, in ways that stop root as well as anyone (no file permissions).</summary>
@@ -243,9 +379,11 @@ public class BadInputTests
         using var g = new GameDriver(beforeStart: dir => File.WriteAllText(Path.Combine(dir, Save), ProgressSave()));
         g.WaitForScene(SceneNames.MainMenu);
         var before = File.ReadAllBytes(g.SaveFile);
-        // A folder under each temporary name: the write through it fails, for root too.
-        Directory.CreateDirectory(g.SaveFile + ".tmp");
-        Directory.CreateDirectory(Path.Combine(g.DataDir, Prefs + ".tmp"));
+        // A folder under each temporary name the writes draw: the write through it fails, for root too.
+        const string drawn = "0123456789abcdef";
+        g.App.Data.TempNames = () => drawn;
+        Directory.CreateDirectory($"{g.SaveFile}.{drawn}.tmp");
+        Directory.CreateDirectory(Path.Combine(g.DataDir, $"{Prefs}.{drawn}.tmp"));
 
         PlayAndQuit(g);
 
@@ -254,8 +392,8 @@ public class BadInputTests
         Assert.Equal(before, File.ReadAllBytes(g.SaveFile)); // not cut short, not half written
         Assert.Equal((7, 5, 321), (SavedStock.Read(g).CURRENT_LEVEL, SavedStock.Read(g).LIVES_QUANTITY, SavedStock.Read(g).COINS_QUANTITY));
 
-        Directory.Delete(g.SaveFile + ".tmp");
-        Directory.Delete(Path.Combine(g.DataDir, Prefs + ".tmp"));
+        Directory.Delete($"{g.SaveFile}.{drawn}.tmp");
+        Directory.Delete(Path.Combine(g.DataDir, $"{Prefs}.{drawn}.tmp"));
         g.App.NotifyApplicationPause(true);
         g.App.NotifyApplicationPause(false);
         g.Frames(2);
