@@ -354,6 +354,31 @@ public class LivesTests
         }
     }
 
+    // Seconds at full lives before two are spent (any moment between two periodic write-downs), seconds the kill comes after the next life.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    public void Kill_SecondsAfterALifeCame_TheStartAtOnceDoesNotGrantItAgain(int fullSeconds, int secondsAfterLife)
+    {
+        using var g = Menu();
+        g.Seconds(fullSeconds);
+        g.Player.LIVES_QUANTITY = 3; // two levels left from the pause menu
+        g.GameManager.SaveData();
+        g.Seconds(1801 + secondsAfterLife);
+        Assert.Equal(4, g.Player.LIVES_QUANTITY);
+        float timerAtKill = Counter.LivesCurrentTimer;
+        string folder = Kill(g);
+        try
+        {
+            using var after = StartAfterKill(folder, g.App.Time.UtcNow);
+            Assert.Equal((4, timerAtKill), (after.Player.LIVES_QUANTITY, Counter.LivesCurrentTimer));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Fact]
     public void FreeCoins_AllowanceUsedUp_CooldownOf47100SecondsRefillsItTo10()
     {
