@@ -296,6 +296,25 @@ public class LivesTests
         }
     }
 
+    [Fact]
+    public void WhileCounting_TheMomentOnFileIsAFewSecondsOldAtMost_AndNotRewrittenEveryFrame()
+    {
+        using var g = Menu(frameSeconds: 1f / 60f);
+        g.Player.LIVES_QUANTITY = 2;
+        g.Player.FREE_COINS_ADS = 0;
+        var written = new HashSet<string>();
+        double oldest = 0;
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            g.Frames(1);
+            var stored = g.App.Prefs.GetString("PausedDT");
+            written.Add(stored);
+            oldest = Math.Max(oldest, (g.App.Time.UtcNow - StoredMoment(g)).TotalSeconds);
+        }
+        Assert.InRange(oldest, 4.9, 5.01);
+        Assert.InRange(written.Count, 12, 13); // a minute: one write every 5 s
+    }
+
     /// <summary>The data folder as the disk holds it now: what a start after a kill at this moment finds.</summary>
     private static string Kill(GameDriver g)
     {
