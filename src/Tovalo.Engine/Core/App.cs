@@ -10,8 +10,12 @@ public sealed class AppOptions
     public string? DataDirectory { get; init; }
     /// <summary>Tests set this: an exception in a hook fails the frame instead of being reported and skipped.</summary>
     public bool ThrowOnError { get; init; }
-    /// <summary>The local date and time at start; default the system clock.</summary>
+    /// <summary>The local date and time at start (read in <see cref="TimeZone"/>); default the system clock.</summary>
     public DateTime? LocalNow { get; init; }
+    /// <summary>The instant at start; default the system clock. Wins over <see cref="LocalNow"/>.</summary>
+    public DateTime? UtcNow { get; init; }
+    /// <summary>The zone local time is shown in; default the system's.</summary>
+    public TimeZoneInfo? TimeZone { get; init; }
     /// <summary>Longest frame the clock accepts, in seconds, so a stall does not jump the game. Default 0.25.</summary>
     public float MaxDeltaTime { get; init; } = 0.25f;
 }
@@ -39,7 +43,7 @@ public sealed class App : IDisposable
         ThrowOnError = options.ThrowOnError;
         _maxDelta = options.MaxDeltaTime;
         _syncContext = new FrameLoopContext(this);
-        Time = new Clock(options.LocalNow ?? DateTime.Now);
+        Time = new Clock(options.UtcNow is { } utc ? DateTime.SpecifyKind(utc, DateTimeKind.Utc) : options.LocalNow ?? DateTime.UtcNow, options.TimeZone);
         Data = options.DataDirectory is { } dir ? new DataFolder(dir) : DataFolder.Default();
         Life = new LifeCycle(this);
         RoutineRunner = new RoutineRunner(this);

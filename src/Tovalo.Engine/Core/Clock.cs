@@ -4,13 +4,20 @@ namespace Tovalo.Engine;
 /// The one source of time for everything above the backend. It advances once per frame,
 /// before any component runs, so every reader sees the same time for the whole frame.
 /// In the window it follows real time; headless it advances a fixed step per frame.
+/// The date it keeps is a universal instant; local time is only that instant shown in
+/// <see cref="TimeZone"/>, so anything kept across runs should be kept as <see cref="UtcNow"/>.
 /// </summary>
 public sealed class Clock
 {
     private float _timeScale = 1f;
-    private DateTime _localNow;
+    private DateTime _utcNow;
+    private TimeZoneInfo _zone;
 
-    internal Clock(DateTime localNow) => _localNow = localNow;
+    internal Clock(DateTime utcNow, TimeZoneInfo? zone = null)
+    {
+        _zone = zone ?? TimeZoneInfo.Local;
+        _utcNow = ToUtc(utcNow);
+    }
 
     /// <summary>Scaled seconds of the current frame: unscaled × <see cref="TimeScale"/>. 0 while paused.</summary>
     public float DeltaTime { get; private set; }
@@ -46,14 +53,51 @@ public sealed class Clock
     /// <summary>Most physics steps run in one frame, so a long frame does not spiral. Default 8.</summary>
     public int MaxFixedStepsPerFrame { get; set; } = 8;
 
-    /// <summary>The local date and time, which advances with real time. A test may set it.</summary>
-    public DateTime LocalNow => _localNow;
+    /// <summary>
+    /// The zone local time is shown in: the system's at start. A test may set another; the instant stays
+    /// where it was, as when the player's machine moves to another zone.
+    /// </summary>
+    public TimeZoneInfo TimeZone
+    {
+        get => _zone;
+        set => _zone = value ?? TimeZoneInfo.Local;
+    }
 
-    /// <summary>The universal date and time matching <see cref="LocalNow"/>.</summary>
-    public DateTime UtcNow => _localNow.Kind == DateTimeKind.Utc ? _localNow : _localNow.ToUniversalTime();
+    /// <summary>The universal date and time, which advances with real time (kind Utc).</summary>
+    public DateTime UtcNow => _utcNow;
 
-    /// <summary>Sets the local date and time; it goes on advancing from there.</summary>
-    public void SetLocalNow(DateTime now) => _localNow = now;
+    /// <summary>The same instant as <see cref="UtcNow"/>, read on a wall clock of <see cref="TimeZone"/>. For display and day names only.</summary>
+    public DateTime LocalNow => ToLocal(_utcNow);
+
+    /// <summary>Sets the instant; it goes on advancing from there. A date that is not marked Utc is read as local time.</summary>
+    public void SetUtcNow(DateTime now) => _utcNow = ToUtc(now);
+
+    /// <summary>Sets the local date and time (in <see cref="TimeZone"/>); it goes on advancing from there.</summary>
+    public void SetLocalNow(DateTime now) => _utcNow = ToUtc(now);
+
+    /// <summary>
+    /// The instant a local date and time of <see cref="TimeZone"/> names; a date marked Utc is returned as it is.
+    /// A wall time skipped by a daylight-saving jump, or one that comes twice, is read with the zone's standard offset.
+    /// </summary>
+    public DateTime ToUtc(DateTime local)
+    {
+        if (local.Kind == DateTimeKind.Utc) return local;
+        var wall = DateTime.SpecifyKind(local, DateTimeKind.Unspecified);
+        long ticks = wall.Ticks - _zone.GetUtcOffset(wall).Ticks;
+        return new DateTime(Math.Clamp(ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), DateTimeKind.Utc);
+    }
+
+    /// <summary>An instant as the wall clock of <see cref="TimeZone"/> reads it.</summary>
+    public DateTime ToLocal(DateTime utc)
+    {
+        if (utc.Kind != DateTimeKind.Utc) utc = ToUtc(utc);
+        long ticks = utc.Ticks + _zone.GetUtcOffset(utc).Ticks;
+        var kind = ReferenceEquals(_zone, TimeZoneInfo.Local) ? DateTimeKind.Local : DateTimeKind.Unspecified;
+        return new DateTime(Math.Clamp(ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks), kind);
+    }
+
+    /// <summary>The offset of <see cref="TimeZone"/> from universal time at an instant.</summary>
+    public TimeSpan OffsetAt(DateTime utc) => _zone.GetUtcOffset(utc.Kind == DateTimeKind.Utc ? utc : ToUtc(utc));
 
     /// <summary>Waits real-time milliseconds in an asynchronous task; the task resumes on the frame loop.</summary>
     public RealtimeAwaitable Realtime(int milliseconds) => new(this, milliseconds / 1000.0);
@@ -68,6 +112,6 @@ public sealed class Clock
         DeltaTime = unscaledDelta * _timeScale;
         UnscaledTime += unscaledDelta;
         Time += DeltaTime;
-        _localNow = _localNow.AddSeconds(unscaledDelta);
+        _utcNow = _utcNow.AddSeconds(unscaledDelta);
     }
 }

@@ -155,8 +155,8 @@ public sealed class LocalNotificationService : INotificationService
         return due;
     }
 
-    // The same reading as the clock's own UtcNow, so a fire time and 'now' always agree.
-    private static DateTime ToUtc(DateTime local) => local.ToUniversalTime();
+    // Read in the clock's own zone, so a fire time and 'now' always agree.
+    private DateTime ToUtc(DateTime local) => _clock.ToUtc(local);
 
     private void Load()
     {

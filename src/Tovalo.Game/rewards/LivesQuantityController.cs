@@ -35,6 +35,7 @@ public sealed class LivesQuantityController : Component
     private float currentLivesTimer = livesTimer;
     private bool hasStarted;
     private bool _isAway;
+    // A universal instant.
     private DateTime pausedDateTime;
     // The frame that brings the app back may span the time away, which the catch-up already counted.
     private int _countFromFrame;
@@ -75,8 +76,8 @@ public sealed class LivesQuantityController : Component
         _isAway = paused;
         if (paused)
         {
-            pausedDateTime = App.Time.LocalNow;
-            App.Prefs.SetString(pausedDateTimeKey, LivesRefill.FormatPauseDate(pausedDateTime));
+            pausedDateTime = App.Time.UtcNow;
+            App.Prefs.SetString(pausedDateTimeKey, LivesRefill.FormatPauseDate(pausedDateTime, App.Time.OffsetAt(pausedDateTime)));
             App.Prefs.Flush();
         }
         else
@@ -110,14 +111,15 @@ public sealed class LivesQuantityController : Component
         DateTime since;
         if (prefs.HasKey(pausedDateTimeKey))
         {
-            bool read = LivesRefill.TryParsePauseDate(prefs.GetString(pausedDateTimeKey, ""), out since);
+            bool read = LivesRefill.TryParsePauseDate(prefs.GetString(pausedDateTimeKey, ""), App.Time.ToUtc, out since);
             prefs.DeleteKey(pausedDateTimeKey);
             if (!read) return;
         }
         else if (fallback is { } f) since = f;
         else return;
 
-        double away = Math.Max(0, (App.Time.LocalNow - since).TotalSeconds);
+        // Universal instants on both sides: a new time zone or a daylight-saving jump is no time away.
+        double away = Math.Max(0, (App.Time.UtcNow - since).TotalSeconds);
         var r = LivesRefill.CatchUp(player.LIVES_QUANTITY, currentLivesTimer, away, livesTimer);
         currentLivesTimer = r.TimeLeft;
         if (r.Added == 0) return;

@@ -33,21 +33,51 @@ public static class LivesRefill
         return new Result(now, next, now - lives);
     }
 
-    /// <summary>The pause date as stored: the invariant culture's general form, whole seconds.</summary>
-    public static string FormatPauseDate(DateTime localNow) =>
-        localNow.ToString("G", CultureInfo.InvariantCulture);
+    // The stored moment: ISO 8601 with the local offset, which reads as local time and names the instant exactly.
+    private const string IsoForm = "yyyy-MM-dd'T'HH:mm:ss.fffffffzzz";
+    private static readonly string[] IsoForms =
+    {
+        "yyyy-MM-dd'T'HH:mm:ss.FFFFFFFzzz",
+        "yyyy-MM-dd'T'HH:mm:ss.FFFFFFF'Z'",
+    };
 
     /// <summary>
-    /// Reads a stored pause date in the invariant form (as written now) or in the current culture's form
-    /// (as an older run may have written it). Anything else means no pause was recorded.
+    /// The pause date as stored: the instant as local time with its offset from universal time, in the
+    /// invariant culture, to the tick (for example "2027-03-28T03:10:00.0000000+02:00").
     /// </summary>
-    public static bool TryParsePauseDate(string? text, out DateTime date)
+    public static string FormatPauseDate(DateTime utc, TimeSpan offset)
     {
-        date = default;
+        utc = utc.Kind == DateTimeKind.Utc ? utc : DateTime.SpecifyKind(utc, DateTimeKind.Utc);
+        // An offset is whole minutes; one outside the range a date can carry falls back to universal time.
+        if (offset.Ticks % TimeSpan.TicksPerMinute != 0 || Math.Abs(offset.TotalHours) > 14) offset = TimeSpan.Zero;
+        long local = utc.Ticks + offset.Ticks;
+        if (local < DateTime.MinValue.Ticks || local > DateTime.MaxValue.Ticks) offset = TimeSpan.Zero;
+        return new DateTimeOffset(utc).ToOffset(offset).ToString(IsoForm, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Reads a stored pause date back as a universal instant. The form written now carries its offset; an
+    /// older run wrote local time without one (the invariant culture's general form, or the current
+    /// culture's), which is read as local time through <paramref name="toUtc"/>. Anything else means no
+    /// pause was recorded.
+    /// </summary>
+    public static bool TryParsePauseDate(string? text, Func<DateTime, DateTime> toUtc, out DateTime utc)
+    {
+        utc = default;
         if (string.IsNullOrWhiteSpace(text)) return false;
         var invariant = CultureInfo.InvariantCulture;
-        if (DateTime.TryParseExact(text, "G", invariant, DateTimeStyles.None, out date)) return true;
-        return DateTime.TryParseExact(text, "G", CultureInfo.CurrentCulture, DateTimeStyles.None, out date);
+        if (DateTimeOffset.TryParseExact(text, IsoForms, invariant, DateTimeStyles.AssumeUniversal, out var exact))
+        {
+            utc = exact.UtcDateTime;
+            return true;
+        }
+        if (DateTime.TryParseExact(text, "G", invariant, DateTimeStyles.None, out var local)
+            || DateTime.TryParseExact(text, "G", CultureInfo.CurrentCulture, DateTimeStyles.None, out local))
+        {
+            utc = toUtc(DateTime.SpecifyKind(local, DateTimeKind.Unspecified));
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The lives countdown as "mm:ss".</summary>

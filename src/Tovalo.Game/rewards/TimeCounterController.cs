@@ -4,9 +4,12 @@ namespace Tovalo.Game;
 
 /// <summary>
 /// The lives refill and the free-coins cooldown, one instance for the whole run (a later copy removes
-/// itself). Both count on unscaled time, so neither a paused game nor slow motion holds them up. Going to
-/// the background (closing the app too) stores the pause date and both countdowns; coming back, or the
-/// next start, catches up the time away once and marks the stored pause as spent.
+/// itself). Both count on unscaled time, so neither a paused game nor slow motion holds them up.
+/// The moment and both countdowns are written down together: on going to the background (closing the app
+/// too), every few seconds while counting, and whenever a life comes or goes. Coming back, or the next
+/// start (also after a crash), counts the time since that moment once and writes a fresh one, so the run
+/// that goes on and a start after a kill agree on every second. Moments are universal instants: a change of
+/// time zone or a daylight-saving jump moves no countdown.
 /// </summary>
 public sealed class TimeCounterController : Component
 {
@@ -50,6 +53,8 @@ public sealed class TimeCounterController : Component
     public string _dateTimeSaveLocation = "PausedDT";
     public string _livesCurrentTimerSaveLocation = "Paused";
     public string _shopCurrentTimerSaveLocation = "shopPauSeD";
+    /// <summary>Real seconds between two write-downs while counting: the most a crash can lose.</summary>
+    public float _writeDownSeconds = 5f;
 
     // A first start has no free life waiting: the countdown begins a whole period away.
     private float livesCurrentTimer = FixedTimer_InSeconds;
@@ -60,6 +65,10 @@ public sealed class TimeCounterController : Component
     // The countdowns run again from this frame on (0: not waiting); a new pause cancels the wait.
     private int _countFromFrame;
     private DateTime paused_DateTime;
+    // The last write-down: when the next is due (unscaled seconds), and what it held.
+    private double _nextWriteDown;
+    private int _writtenLives = -1;
+    private bool _writtenShopRunning;
 
     public static TimeCounterController? TimeCounterInstance => _instance is { IsAlive: true } ? _instance : null;
 
@@ -106,7 +115,12 @@ public sealed class TimeCounterController : Component
         var prefs = App.Prefs;
         _shopCurrentTimer = Math.Clamp(prefs.GetFloat(_shopCurrentTimerSaveLocation, _shopFixedTimerInSeconds), 0f, _shopFixedTimerInSeconds);
         if (float.IsNaN(_shopCurrentTimer)) _shopCurrentTimer = _shopFixedTimerInSeconds;
-        if (!CatchUpTimeAway()) HoldShopTimer();
+        if (!CatchUpTimeAway())
+        {
+            HoldShopTimer();
+            // A first start, or a record that cannot be read: the countdowns start from here.
+            WriteDown();
+        }
         CountFrom(App.Time.FrameCount + 1);
     }
 
@@ -119,11 +133,21 @@ public sealed class TimeCounterController : Component
             _countFromFrame = 0;
         }
         float dt = App.Time.UnscaledDeltaTime;
-        LivesCountdown(dt);
+        bool lifeAdded = LivesCountdown(dt);
         // An allowance used up always starts the cooldown, whoever used it.
         if (player.FREE_COINS_ADS <= 0) _hasPlayerWatchedAllAds = true;
         if (_hasPlayerWatchedAllAds) ShopCountdown(dt);
         else _shopCurrentTimer = _shopFixedTimerInSeconds;
+
+        // A life that came or went, or a cooldown that started or ended, changes what a restart would count.
+        if (lifeAdded || App.Time.UnscaledTime >= _nextWriteDown
+            || player.LIVES_QUANTITY != _writtenLives || _hasPlayerWatchedAllAds != _writtenShopRunning)
+            WriteDown();
+        if (!lifeAdded) return;
+        // Written down first: a crash between the two files loses this life's wait rather than granting it twice.
+        Save();
+        HandleLivesOnLoadEvent?.Invoke(false);
+        OnIncrementingLivesQuantity?.Invoke();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -139,24 +163,23 @@ public sealed class TimeCounterController : Component
         }
     }
 
-    private void LivesCountdown(float dt)
+    /// <summary>One frame of the lives countdown; true when it added a life (saving is left to the caller).</summary>
+    private bool LivesCountdown(float dt)
     {
         if (player.LIVES_QUANTITY >= LivesRefill.MaxLives)
         {
             livesCurrentTimer = FixedTimer_InSeconds;
-            return;
+            return false;
         }
         var left = TimeSpan.FromSeconds(livesCurrentTimer);
         if ((GameManager.Instance?.LevelRealValue ?? 0) == 0) HandleLivesTimerUIEvent?.Invoke(left);
         else HandleLivesTimerInGameUIEvent?.Invoke(left);
         livesCurrentTimer -= dt;
-        if (livesCurrentTimer > 0) return;
+        if (livesCurrentTimer > 0) return false;
         // The overshoot belongs to the next life, so the refill keeps to real time.
         livesCurrentTimer = Math.Max(livesCurrentTimer + FixedTimer_InSeconds, 0f);
         player.LIVES_QUANTITY = Math.Min(LivesRefill.MaxLives, player.LIVES_QUANTITY + 1);
-        Save();
-        HandleLivesOnLoadEvent?.Invoke(false);
-        OnIncrementingLivesQuantity?.Invoke();
+        return true;
     }
 
     private void ShopCountdown(float dt)
@@ -181,29 +204,46 @@ public sealed class TimeCounterController : Component
         _canEnterUpdateFunc = false;
         _countFromFrame = 0;
         _hasPlayerWatchedAllAds = false;
-        paused_DateTime = App.Time.LocalNow;
-        var prefs = App.Prefs;
-        prefs.SetString(_dateTimeSaveLocation, LivesRefill.FormatPauseDate(paused_DateTime));
-        prefs.SetFloat(_livesCurrentTimerSaveLocation, livesCurrentTimer);
-        prefs.SetFloat(_shopCurrentTimerSaveLocation, _shopCurrentTimer);
-        prefs.Flush();
+        WriteDown();
     }
 
     /// <summary>
-    /// Counts the time since the stored pause into both countdowns, once: the pause is spent afterwards.
-    /// False when no pause is recorded (none stored, or a date that cannot be read).
+    /// Stores the moment (a universal instant, shown with the local offset) and both countdowns as they
+    /// are now, and flushes the store. Whatever runs next, this run or a start after a crash, counts from here.
+    /// </summary>
+    private void WriteDown()
+    {
+        var clock = App.Time;
+        paused_DateTime = clock.UtcNow;
+        var prefs = App.Prefs;
+        prefs.SetString(_dateTimeSaveLocation, LivesRefill.FormatPauseDate(paused_DateTime, clock.OffsetAt(paused_DateTime)));
+        prefs.SetFloat(_livesCurrentTimerSaveLocation, livesCurrentTimer);
+        prefs.SetFloat(_shopCurrentTimerSaveLocation, _shopCurrentTimer);
+        prefs.Flush();
+        _nextWriteDown = clock.UnscaledTime + _writeDownSeconds;
+        _writtenLives = player.LIVES_QUANTITY;
+        _writtenShopRunning = _hasPlayerWatchedAllAds;
+    }
+
+    /// <summary>
+    /// Counts the time since the stored moment into both countdowns, once: a fresh moment replaces it.
+    /// False when no moment is recorded (none stored, or a date that cannot be read).
     /// </summary>
     private bool CatchUpTimeAway()
     {
         var prefs = App.Prefs;
+        var clock = App.Time;
         DateTime saved_DateTime = default;
         bool recorded = prefs.HasKey(_livesCurrentTimerSaveLocation)
-            && LivesRefill.TryParsePauseDate(prefs.GetString(_dateTimeSaveLocation, ""), out saved_DateTime);
-        // Spent or unreadable, the stored date is never counted again.
-        prefs.DeleteKey(_dateTimeSaveLocation);
-        if (!recorded) return false;
-        // A clock set back gives a negative time away: nothing is granted and nothing grows.
-        double away = Math.Max(0, (App.Time.LocalNow - saved_DateTime).TotalSeconds);
+            && LivesRefill.TryParsePauseDate(prefs.GetString(_dateTimeSaveLocation, ""), clock.ToUtc, out saved_DateTime);
+        // Unreadable, the stored date is never tried again.
+        if (!recorded)
+        {
+            prefs.DeleteKey(_dateTimeSaveLocation);
+            return false;
+        }
+        // Both instants are universal. A clock set back gives a negative time away: nothing is granted and nothing grows.
+        double away = Math.Max(0, (clock.UtcNow - saved_DateTime).TotalSeconds);
 
         float storedLives = prefs.GetFloat(_livesCurrentTimerSaveLocation, livesCurrentTimer);
         var lives = LivesRefill.CatchUp(player.LIVES_QUANTITY, storedLives, away, FixedTimer_InSeconds);
@@ -220,6 +260,8 @@ public sealed class TimeCounterController : Component
             if (away >= left) ResetShopTimer();
             else _shopCurrentTimer = (float)(left - away);
         }
+        // The time away is spent: the fresh moment goes to disk before the lives it brought.
+        WriteDown();
         Save();
         return true;
     }

@@ -132,7 +132,7 @@ public sealed class NotificationController : Component
         service.RegisterChannel(_channel);
         int old = identifier;
         if (old != 0) service.Cancel(old);
-        var notice = new LocalNotification(Title, Text, App.Time.LocalNow.AddSeconds(seconds)) { SmallIcon = "small_icon", LargeIcon = "large_icon" };
+        var notice = new LocalNotification(Title, Text, App.Time.UtcNow.AddSeconds(seconds)) { SmallIcon = "small_icon", LargeIcon = "large_icon" };
         try
         {
             App.Prefs.SetInt(_identifierKey, service.Schedule(_channel.Id, notice));

@@ -49,6 +49,42 @@ public class TimeAndRoutineTests
         Assert.Equal(start.AddDays(3).AddSeconds(1), t.Time.LocalNow);
     }
 
+    // The zone, the instant, the local clock then and ten real minutes later.
+    [Theory]
+    [InlineData("Europe/Berlin", "2027-03-28T00:55:00Z", "2027-03-28 01:55:00", "2027-03-28 03:05:00")] // the spring change skips an hour
+    [InlineData("Europe/Berlin", "2027-10-31T00:55:00Z", "2027-10-31 02:55:00", "2027-10-31 02:05:00")] // the autumn change repeats one
+    [InlineData("Pacific/Kiritimati", "2027-03-28T00:55:00Z", "2027-03-28 14:55:00", "2027-03-28 15:05:00")]
+    [InlineData("Pacific/Pago_Pago", "2027-03-28T00:55:00Z", "2027-03-27 13:55:00", "2027-03-27 14:05:00")]
+    public void Clock_KeepsAnInstant_AndShowsItInItsZone(string zone, string utc, string localThen, string localLater)
+    {
+        var invariant = System.Globalization.CultureInfo.InvariantCulture;
+        var start = DateTime.Parse(utc, invariant, System.Globalization.DateTimeStyles.AdjustToUniversal);
+        using var t = new TestApp(frameSeconds: 1f);
+        t.Time.TimeZone = TimeZoneInfo.FindSystemTimeZoneById(zone);
+        t.Time.SetUtcNow(start);
+        Assert.Equal(localThen, t.Time.LocalNow.ToString("yyyy-MM-dd HH:mm:ss", invariant));
+        t.Seconds(600);
+        Assert.Equal((start.AddMinutes(10), DateTimeKind.Utc), (t.Time.UtcNow, t.Time.UtcNow.Kind));
+        Assert.Equal(localLater, t.Time.LocalNow.ToString("yyyy-MM-dd HH:mm:ss", invariant));
+        // What the local clock reads names the instant again; another zone shows it otherwise and moves nothing.
+        t.Time.SetLocalNow(t.Time.LocalNow);
+        Assert.Equal(start.AddMinutes(10), t.Time.UtcNow);
+        t.Time.TimeZone = TimeZoneInfo.Utc;
+        Assert.Equal(start.AddMinutes(10), t.Time.UtcNow);
+        Assert.Equal(start.AddMinutes(10), t.Time.LocalNow);
+    }
+
+    [Fact]
+    public void Clock_ReadsAWallTimeThatADaylightSavingJumpSkips_WithoutThrowing()
+    {
+        using var t = new TestApp(frameSeconds: 1f);
+        t.Time.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin");
+        t.Time.SetLocalNow(new DateTime(2027, 3, 28, 2, 30, 0)); // does not exist: read at the standard offset
+        Assert.Equal(new DateTime(2027, 3, 28, 1, 30, 0, DateTimeKind.Utc), t.Time.UtcNow);
+        t.Time.SetLocalNow(DateTime.MinValue);
+        Assert.Equal(DateTime.MinValue, t.Time.UtcNow); // clamped, not thrown
+    }
+
     [Fact]
     public void TimeScaleZero_StopsScaledWaits_ButNotRealtimeOnes()
     {

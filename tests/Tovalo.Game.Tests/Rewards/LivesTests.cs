@@ -46,6 +46,15 @@ public class LivesTests
         return again;
     }
 
+    /// <summary>The moment on file, as the next start would read it.</summary>
+    private static DateTime StoredMoment(GameDriver g)
+    {
+        Assert.True(LivesRefill.TryParsePauseDate(g.App.Prefs.GetString("PausedDT"), g.App.Time.ToUtc, out var utc));
+        return utc;
+    }
+
+    private static TimeZoneInfo Zone(string id) => TimeZoneInfo.FindSystemTimeZoneById(id);
+
     private static int SavedLives(GameDriver g)
     {
         g.GameManager.LoadData();
@@ -149,7 +158,7 @@ public class LivesTests
         Assert.Equal(livesAfter, run.Player.LIVES_QUANTITY);
         Assert.Equal(timerAfter, Counter.LivesCurrentTimer);
         if (!closed) Assert.Equal(livesAfter - lives, added);
-        Assert.False(run.App.Prefs.HasKey("PausedDT")); // the absence is spent
+        Assert.Equal(run.App.Time.ToUtc(T0.AddSeconds(away)), StoredMoment(run)); // the absence is spent: counting starts again from now
         run.WaitForScene(SceneNames.MainMenu);
         Assert.Equal(livesAfter, SavedLives(run));
         run.Seconds(3);
@@ -167,13 +176,19 @@ public class LivesTests
     }
 
     [Theory]
-    [InlineData("14.03.2026 08:00:00", false, 0)]  // another culture's form: no pause recorded
-    [InlineData("yesterday, roughly", false, 0)]   // garbage
-    [InlineData("", true, 0)]                      // empty
-    [InlineData("03/15/2026 09:00:00", false, 0)]  // a day ahead: the clock was set back
-    [InlineData("14.03.2026 08:00:00", true, 2)]   // written under the current culture by an older run
-    [InlineData("03/14/2026 08:00:00", true, 2)]   // the invariant form reads under any culture
-    public void StoredPauseDate_InAnyForm_NeverCrashesNorGrantsWhatWasNotEarned(string stored, bool dayFirstCulture, int expectedAdded)
+    [InlineData("14.03.2026 08:00:00", false, 0, null)]  // another culture's form: no pause recorded
+    [InlineData("yesterday, roughly", false, 0, null)]   // garbage
+    [InlineData("", true, 0, null)]                      // empty
+    [InlineData("03/15/2026 09:00:00", false, 0, null)]  // a day ahead: the clock was set back
+    [InlineData("14.03.2026 08:00:00", true, 2, null)]   // written under the current culture by an older run
+    [InlineData("03/14/2026 08:00:00", true, 2, null)]   // the invariant form reads under any culture
+    [InlineData("03/14/2026 08:00:00", false, 2, "Europe/Berlin")]  // an older run's local time is local time
+    [InlineData("14.03.2026 08:00:00", true, 2, "Pacific/Kiritimati")]
+    [InlineData("2026-03-14T08:00:00.0000000+01:00", false, 2, "Europe/Berlin")]  // the form written now
+    [InlineData("2026-03-13T13:00:00-05:00", false, 2, "Pacific/Kiritimati")]     // another offset names the same instant
+    [InlineData("2026-03-14T08:00:00Z", true, 2, "Etc/UTC")]
+    [InlineData("2026-03-14T09:00:00.5+01:00", false, 0, "Europe/Berlin")]        // half a second ahead: set back
+    public void StoredPauseDate_InAnyForm_NeverCrashesNorGrantsWhatWasNotEarned(string stored, bool dayFirstCulture, int expectedAdded, string? zone)
     {
         var previous = CultureInfo.CurrentCulture;
         if (dayFirstCulture) CultureInfo.CurrentCulture = DayFirst();
@@ -181,9 +196,10 @@ public class LivesTests
         {
             using var g = Menu();
             LivesWithTimer(g, 2, 1000);
+            if (zone is not null) g.App.Time.TimeZone = Zone(zone);
             g.App.NotifyApplicationPause(true);
             g.App.Prefs.SetString("PausedDT", stored);
-            g.App.Time.SetLocalNow(T0); // an hour after 08:00
+            g.App.Time.SetLocalNow(T0); // an hour after 08:00 local
             g.App.NotifyApplicationPause(false);
             g.Frames(1);
 
@@ -241,6 +257,145 @@ public class LivesTests
         g.Frames(1);
         Assert.Equal(700f, Counter.LivesCurrentTimer);
         Assert.Equal(3, g.Player.LIVES_QUANTITY);
+    }
+
+    // Ten real minutes that a local clock reads otherwise: a new zone at the next start (or while away), or a daylight-saving change.
+    [Theory]
+    [InlineData("Pacific/Pago_Pago", "Pacific/Kiritimati", "2027-03-28T00:55:00Z")]  // the local clock jumps a day ahead
+    [InlineData("Pacific/Kiritimati", "Pacific/Pago_Pago", "2027-03-28T00:55:00Z")]  // ...or a day back
+    [InlineData("Europe/Berlin", "Europe/Berlin", "2027-03-28T00:55:00Z")]           // spring: 01:55 → 03:05
+    [InlineData("Europe/Berlin", "Europe/Berlin", "2027-10-31T00:55:00Z")]           // autumn: 02:55 → 02:05
+    public void TimeAway_AcrossZonesAndDaylightSaving_CountsTheRealMinutes(string from, string to, string awayUtc)
+    {
+        foreach (bool closed in new[] { true, false })
+        {
+            using var g = Menu();
+            g.Player.FREE_COINS_ADS = 0;
+            LivesWithTimer(g, 2, 1000);
+            Assert.Equal(46299f, Counter.ShopCurrentTimer);
+            var start = DateTime.Parse(awayUtc, CultureInfo.InvariantCulture, DateTimeStyles.AdjustToUniversal);
+            g.App.Time.TimeZone = Zone(from);
+            g.App.Time.SetUtcNow(start);
+            var end = start.AddMinutes(10);
+            using var after = closed ? ReopenAt(g, end, a => a.App.Time.TimeZone = Zone(to)) : null;
+            var run = after ?? g;
+            if (!closed)
+            {
+                g.App.NotifyApplicationPause(true);
+                g.App.Time.TimeZone = Zone(to);
+                g.App.Time.SetUtcNow(end);
+                g.App.NotifyApplicationPause(false);
+                g.Frames(1);
+            }
+
+            Assert.Equal((2, 400f, 0, 45699f), (run.Player.LIVES_QUANTITY, Counter.LivesCurrentTimer, run.Player.FREE_COINS_ADS, Counter.ShopCurrentTimer));
+            Assert.True(TimeCounterController.HasPlayerWatchedAllAds);
+            // The moment on file is local time with the offset it had, so it names the instant exactly.
+            var stored = DateTimeOffset.Parse(run.App.Prefs.GetString("PausedDT"), CultureInfo.InvariantCulture);
+            Assert.Equal((end, Zone(to).GetUtcOffset(end)), (stored.UtcDateTime, stored.Offset));
+        }
+    }
+
+    [Fact]
+    public void WhileCounting_TheMomentOnFileIsAFewSecondsOldAtMost_AndNotRewrittenEveryFrame()
+    {
+        using var g = Menu(frameSeconds: 1f / 60f);
+        g.Player.LIVES_QUANTITY = 2;
+        g.Player.FREE_COINS_ADS = 0;
+        var written = new HashSet<string>();
+        double oldest = 0;
+        for (int frame = 0; frame < 60 * 60; frame++)
+        {
+            g.Frames(1);
+            var stored = g.App.Prefs.GetString("PausedDT");
+            written.Add(stored);
+            oldest = Math.Max(oldest, (g.App.Time.UtcNow - StoredMoment(g)).TotalSeconds);
+        }
+        Assert.InRange(oldest, 4.9, 5.01);
+        Assert.InRange(written.Count, 12, 13); // a minute: one write every 5 s
+    }
+
+    /// <summary>The data folder as the disk holds it now: what a start after a kill at this moment finds.</summary>
+    private static string Kill(GameDriver g)
+    {
+        string copy = Path.Combine(Path.GetTempPath(), "tovalo-killed-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(copy);
+        foreach (var file in Directory.GetFiles(g.DataDir)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+        return copy;
+    }
+
+    /// <summary>A new run on a killed run's folder, started at an instant; the first frame catches up.</summary>
+    private static GameDriver StartAfterKill(string folder, DateTime utc)
+    {
+        var g = new GameDriver(dataDir: folder, prepare: true);
+        g.Backend.FrameSeconds = 1f;
+        g.App.Time.SetUtcNow(utc.AddSeconds(-1));
+        g.Frames(1);
+        return g;
+    }
+
+    // Lives and countdown, seconds run before the kill, seconds until the next start, lives and countdown then.
+    [Theory]
+    [InlineData(1, 1000, 3, 0, 1, 997)]        // started again at once: where the killed run was
+    [InlineData(1, 1000, 3, 2000, 2, 798)]     // 997 s to the next life, then 1003 s of the one after
+    [InlineData(1, 1000, 3, 7200, 5, 1801)]    // two hours: all five
+    [InlineData(1, 2, 3, 0, 2, 1800)]          // a life came a second before the kill: not granted again
+    [InlineData(3, 2, 6, 0, 4, 1797)]
+    [InlineData(3, 2, 6, 1800, 5, 1801)]
+    public void Kill_WithoutQuitting_TheNextStartCountsRealTime_AndNothingTwice(
+        int lives, float timer, int runSeconds, int awaySeconds, int livesAfter, float timerAfter)
+    {
+        using var g = Menu();
+        g.Player.FREE_COINS_ADS = 0;
+        LivesWithTimer(g, lives, timer);
+        g.GameManager.SaveData(); // as every change of lives is
+        g.Seconds(runSeconds);
+        float shopAtKill = Counter.ShopCurrentTimer;
+        var killedAt = g.App.Time.UtcNow;
+        var folders = new List<string> { Kill(g) };
+        try
+        {
+            using (var after = StartAfterKill(folders[0], killedAt.AddSeconds(awaySeconds)))
+            {
+                Assert.Equal((livesAfter, timerAfter), (after.Player.LIVES_QUANTITY, Counter.LivesCurrentTimer));
+                Assert.Equal(shopAtKill - awaySeconds, Counter.ShopCurrentTimer);
+                Assert.Equal(livesAfter, SavedLives(after));
+                // Killed again at once: the stretch just counted is not counted a second time.
+                folders.Add(Kill(after));
+            }
+            using var again = StartAfterKill(folders[1], killedAt.AddSeconds(awaySeconds));
+            Assert.Equal((livesAfter, timerAfter), (again.Player.LIVES_QUANTITY, Counter.LivesCurrentTimer));
+            Assert.Equal(shopAtKill - awaySeconds, Counter.ShopCurrentTimer);
+        }
+        finally
+        {
+            foreach (var f in folders) Directory.Delete(f, recursive: true);
+        }
+    }
+
+    // Seconds at full lives before two are spent (any moment between two periodic write-downs), seconds the kill comes after the next life.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 1)]
+    public void Kill_SecondsAfterALifeCame_TheStartAtOnceDoesNotGrantItAgain(int fullSeconds, int secondsAfterLife)
+    {
+        using var g = Menu();
+        g.Seconds(fullSeconds);
+        g.Player.LIVES_QUANTITY = 3; // two levels left from the pause menu
+        g.GameManager.SaveData();
+        g.Seconds(1801 + secondsAfterLife);
+        Assert.Equal(4, g.Player.LIVES_QUANTITY);
+        float timerAtKill = Counter.LivesCurrentTimer;
+        string folder = Kill(g);
+        try
+        {
+            using var after = StartAfterKill(folder, g.App.Time.UtcNow);
+            Assert.Equal((4, timerAtKill), (after.Player.LIVES_QUANTITY, Counter.LivesCurrentTimer));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     [Fact]

@@ -62,6 +62,18 @@ public class NotificationTests
     }
 
     [Fact]
+    public void Reminder_AcrossADaylightSavingChange_IsDueAfterTheRealSeconds()
+    {
+        using var g = WithLives(0, 100);
+        g.App.Time.TimeZone = TimeZoneInfo.FindSystemTimeZoneById("Europe/Berlin");
+        g.App.Time.SetUtcNow(new DateTime(2027, 3, 28, 0, 30, 0, DateTimeKind.Utc)); // 01:30, half an hour before the clocks go forward
+        double left = TimeCounterController.TimeCounterInstance!.LivesCurrentTimer;
+        Controller.SendNotificationHandler(0);
+        var expected = g.App.Time.UtcNow.AddSeconds(left + 1801 * 4); // about 02:58 UTC, which Berlin reads as 04:58
+        Assert.InRange((Assert.Single(Local(g).Scheduled).FireTimeUtc - expected).TotalSeconds, -0.05, 0.05);
+    }
+
+    [Fact]
     public void FurtherChange_MovesTheOneNotice_AndBuyingBackToFive_CancelsIt()
     {
         using var g = WithLives(4, 10);
