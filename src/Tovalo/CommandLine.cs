@@ -70,16 +70,20 @@ internal static class CommandLine
           --help             show this help
 
         The last line printed tells how the run ended ("won", "lost" or "quit"). Exit codes:
-        0 won or quit, 1 lost, 2 bad command line, 3 the game could not start (no display,
-        a broken settings file, a screenshot that could not be written).
+        0 won or quit, 1 lost (or a soak that failed), 2 bad command line, 3 the game could not
+        start or go on (no display or the display went away, a broken settings file, a screenshot
+        that could not be written).
         """;
 
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
         var o = new RunOptions();
+        var given = new HashSet<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
+            // A flag given twice is a mistake in a script: neither value is taken over the other.
+            if (!given.Add(flag == "-h" ? "--help" : flag)) throw new UsageException($"{flag} is given more than once.");
             switch (flag)
             {
                 case "--help" or "-h":
@@ -102,7 +106,7 @@ internal static class CommandLine
                 case "--seconds":
                     var s = Value(args, ref i);
                     if (!double.TryParse(s, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)
-                        || seconds <= 0 || double.IsInfinity(seconds))
+                        || !double.IsFinite(seconds) || seconds <= 0)
                         throw new UsageException($"--seconds needs a number above 0, not '{s}'.");
                     o = o with { Seconds = seconds };
                     break;
@@ -177,6 +181,10 @@ internal static class CommandLine
             throw new UsageException("--soak needs --data-dir: it plays through a save of its own.");
         if (o.Soak is not null && (o.Sandbox || o.Gallery || o.ScreenshotPath is not null || o.MeasureFps))
             throw new UsageException("--soak runs headless through the game: leave out --sandbox, --gallery, --screenshot and --fps.");
+        if (o.Soak is not null && (o.Frames is not null || o.Seconds is not null))
+            throw new UsageException("--soak ends when its levels are won: leave out --frames and --seconds.");
+        if (o.Soak is not null && (o.Frames is not null || o.Seconds is not null))
+            throw new UsageException("--soak ends when its levels are won: leave out --frames and --seconds.");
         if (o.Headless && o.Frames is null && o.Seconds is null && o.Soak is null)
             throw new UsageException("--headless needs --frames or --seconds: nothing else would end the run.");
         return o;

@@ -29,6 +29,18 @@ public class CommandLineTests
     [InlineData("--soak", "301", "--data-dir", "/tmp/x")]
     [InlineData("--soak", "20")]
     [InlineData("--soak", "20", "--data-dir", "/tmp/x", "--sandbox")]
+    [InlineData("--soak", "20", "--data-dir", "/tmp/x", "--frames", "100")]
+    [InlineData("--soak", "20", "--data-dir", "/tmp/x", "--seconds", "60")]
+    [InlineData("--headless", "--seconds", "NaN")]
+    [InlineData("--headless", "--seconds", "nan")]
+    [InlineData("--headless", "--seconds", "Infinity")]
+    [InlineData("--headless", "--seconds", "-Infinity")]
+    [InlineData("--headless", "--frames", "10", "--frames", "20")]
+    [InlineData("--headless", "--seconds", "5", "--seconds", "5")]
+    [InlineData("--data-dir", "/tmp/x", "--data-dir", "/tmp/y")]
+    [InlineData("--headless", "--headless", "--frames", "5")]
+    [InlineData("--gallery", "--gallery", "heap")]
+    [InlineData("--help", "-h")]
     public void BadCommandLines_AreUsageErrors(params string[] args) =>
         Assert.Throws<UsageException>(() => CommandLine.Parse(args));
 
