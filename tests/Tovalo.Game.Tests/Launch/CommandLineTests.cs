@@ -100,4 +100,21 @@ public class CommandLineTests
         Assert.Contains("Match 3D", g.TextOf("Mode Text"));
         Directory.Delete(dir, true);
     }
+
+    /// <summary>A short soak passes on a folder it can write, and fails when the progress cannot be saved (a folder in the save's place).</summary>
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Soak_FailsWhenTheProgressCannotBeSaved(bool unwritable, int exit)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tovalo-cli-" + Guid.NewGuid().ToString("N"));
+        if (unwritable) Directory.CreateDirectory(Path.Combine(dir, "save.json"));
+        var stderr = Console.Error;
+        var errors = new StringWriter();
+        Console.SetError(errors);
+        try { Assert.Equal(exit, Program.Main(new[] { "--data-dir", dir, "--soak", "1", "--mode", "1" })); }
+        finally { Console.SetError(stderr); }
+        Assert.Equal(unwritable, errors.ToString().Contains("progress could not be saved at 1 of 1 returns to the menu"));
+        Directory.Delete(dir, true);
+    }
 }
