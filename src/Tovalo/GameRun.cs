@@ -13,6 +13,12 @@ internal static class GameRun
 
     public static int Run(RunOptions options)
     {
+        // Before the window and the run: a long run must not end in a screenshot with nowhere to go.
+        if (options.ScreenshotPath is { } shotPath && !CanWriteInto(shotPath, out string why))
+        {
+            Console.Error.WriteLine($"Tovalo: the screenshot cannot be written to '{shotPath}': {why}");
+            return ExitCannotRun;
+        }
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend { Uncapped = options.MeasureFps };
         App app;
         try
@@ -28,6 +34,13 @@ internal static class GameRun
             Console.Error.WriteLine($"Tovalo: {e.Message}");
             return ExitCannotRun;
         }
+        // The display going away mid-run is not a lost level: save what the game holds, say so, exit 3.
+        if (backend is RaylibBackend)
+            DisplayLoss.Install(() =>
+            {
+                app.Quit();
+                Console.Error.WriteLine("Tovalo: the display went away; the progress was saved.");
+            }, ExitCannotRun);
 
         int exit = ExitQuit;
         string ending = "quit";
@@ -114,6 +127,24 @@ internal static class GameRun
         if (ending == "lost" && exit == ExitQuit) exit = ExitLost;
         Console.WriteLine(ending);
         return exit;
+    }
+
+    /// <summary>Makes the file's folder if needed; false with the reason when it cannot be made.</summary>
+    private static bool CanWriteInto(string file, out string why)
+    {
+        why = "";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (string.IsNullOrEmpty(folder)) return true;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     /// <summary>The end popup has been up for about a second (or, failing that, ten seconds have passed since the end).</summary>
