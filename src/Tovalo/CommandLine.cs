@@ -65,7 +65,8 @@ internal static class CommandLine
           --soak N           headless, the bot wins N levels in a row (1 to 300) from the main menu,
                              going home after each; prints the managed memory and the handlers
                              left in long-lived events, and exits 1 if a destroyed object's handler
-                             is left or memory grows (needs --data-dir; --level sets the first level)
+                             is left, memory grows or the progress cannot be saved (needs
+                             --data-dir; --level sets the first level; not with --frames or --seconds)
           --gallery [heap]   show every object kind in a grid, or with "heap" a heap of them in the tray
           --help             show this help
 
