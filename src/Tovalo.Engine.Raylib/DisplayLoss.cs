@@ -15,7 +15,7 @@ public static unsafe class DisplayLoss
 
     /// <summary>
     /// Installs the handler for the whole process. <paramref name="onLost"/> runs once, on the frame loop's thread,
-    /// inside the window's event poll, when the display connection breaks; it must not draw or touch the window.
+    /// while the window reads its events, when a display connection breaks; it must not draw or touch the window.
     /// The process ends with <paramref name="exitCode"/> when it returns. False where there is no libX11 to hook
     /// (not Linux, or no X11 on this machine): nothing is installed, and nothing fails.
     /// </summary>
