@@ -117,4 +117,21 @@ public class CommandLineTests
         Assert.Equal(unwritable, errors.ToString().Contains("progress could not be saved at 1 of 1 returns to the menu"));
         Directory.Delete(dir, true);
     }
+
+    [Fact]
+    public void ScreenshotFolderThatCannotBeMade_ExitsWithThree_BeforeTheRun()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tovalo-cli-" + Guid.NewGuid().ToString("N"));
+        var blocker = dir + "-file";
+        File.WriteAllText(blocker, "a file where the screenshot's folder should be");
+        var stderr = Console.Error;
+        var errors = new StringWriter();
+        Console.SetError(errors);
+        try { Assert.Equal(3, Program.Main(new[] { "--data-dir", dir, "--frames", "5", "--screenshot", Path.Combine(blocker, "shots", "menu.png") })); }
+        finally { Console.SetError(stderr); }
+        Assert.StartsWith("Tovalo: the screenshot cannot be written to", errors.ToString());
+        Assert.Single(errors.ToString().Trim().Split('\n'));
+        Assert.False(Directory.Exists(dir));
+        File.Delete(blocker);
+    }
 }
