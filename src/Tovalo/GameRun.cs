@@ -39,7 +39,9 @@ internal static class GameRun
             DisplayLoss.Install(() =>
             {
                 app.Quit();
-                Console.Error.WriteLine("Tovalo: the display went away; the progress was saved.");
+                Console.Error.WriteLine((SaveLoadController.LastWriteError ?? app.Prefs.LastWriteError) is { } error
+                    ? $"Tovalo: the display went away, and the progress could not be saved: {error.Message}"
+                    : "Tovalo: the display went away; the progress was saved.");
             }, ExitCannotRun);
 
         int exit = ExitQuit;
