@@ -9,6 +9,10 @@ namespace Tovalo.Engine;
 /// </summary>
 internal static class InputReader
 {
+    // Opened with the first frame, once the window is up; null where raw button events cannot be had.
+    private static RawClicks? _clicks;
+    private static bool _clicksTried;
+
     public static void Read(InputState input, Letterbox box)
     {
         var mouse = Raylib.GetMousePosition();
@@ -17,7 +21,22 @@ internal static class InputReader
         input.PointerPresent = Raylib.IsCursorOnScreen()
             && local.X >= 0 && local.X <= box.Width && local.Y >= 0 && local.Y <= box.Height;
         input.PrimaryDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        // A click that came whole between two polls left raylib's button up at both ends: raylib saw neither a
+        // press nor a release, but the server's raw events did. A click raylib saw is down now or released now.
+        if (Clicks()?.TakeClickWithin() == true && input.PointerPresent
+            && !input.PrimaryDown && !Raylib.IsMouseButtonReleased(MouseButton.Left))
+            input.PrimaryTapped = true;
         input.ScrollDelta = Raylib.GetMouseWheelMove();
         for (int k = 1; k < InputState.KeyCount; k++) input.SetKey((Key)k, KeyMap.IsDown((Key)k));
+    }
+
+    private static RawClicks? Clicks()
+    {
+        if (!_clicksTried)
+        {
+            _clicksTried = true;
+            _clicks = RawClicks.Open();
+        }
+        return _clicks;
     }
 }

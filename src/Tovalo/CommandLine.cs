@@ -66,21 +66,26 @@ internal static class CommandLine
           --soak N           headless, the bot wins N levels in a row (1 to 300) from the main menu,
                              going home after each; prints the managed memory and the handlers
                              left in long-lived events, and exits 1 if a destroyed object's handler
-                             is left or memory grows (needs --data-dir; --level sets the first level)
+                             is left, memory grows or the progress cannot be saved (needs
+                             --data-dir; --level sets the first level; not with --frames or --seconds)
           --gallery [heap]   show every object kind in a grid, or with "heap" a heap of them in the tray
           --help             show this help
 
         The last line printed tells how the run ended ("won", "lost" or "quit"). Exit codes:
-        0 won or quit, 1 lost, 2 bad command line, 3 the game could not start (no display,
-        a broken settings file, a screenshot that could not be written).
+        0 won or quit, 1 lost (or a soak that failed), 2 bad command line, 3 the game could not
+        start or go on (no display or the display went away, a broken settings file, a screenshot
+        that could not be written).
         """;
 
     public static RunOptions Parse(IReadOnlyList<string> args)
     {
         var o = new RunOptions();
+        var given = new HashSet<string>();
         for (int i = 0; i < args.Count; i++)
         {
             string flag = args[i];
+            // A flag given twice is a mistake in a script: neither value is taken over the other.
+            if (!given.Add(flag == "-h" ? "--help" : flag)) throw new UsageException($"{flag} is given more than once.");
             switch (flag)
             {
                 case "--help" or "-h":
@@ -103,7 +108,7 @@ internal static class CommandLine
                 case "--seconds":
                     var s = Value(args, ref i);
                     if (!double.TryParse(s, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out double seconds)
-                        || seconds <= 0 || double.IsInfinity(seconds))
+                        || !double.IsFinite(seconds) || seconds <= 0)
                         throw new UsageException($"--seconds needs a number above 0, not '{s}'.");
                     o = o with { Seconds = seconds };
                     break;
@@ -178,6 +183,10 @@ internal static class CommandLine
             throw new UsageException("--soak needs --data-dir: it plays through a save of its own.");
         if (o.Soak is not null && (o.Sandbox || o.Gallery || o.ScreenshotPath is not null || o.MeasureFps))
             throw new UsageException("--soak runs headless through the game: leave out --sandbox, --gallery, --screenshot and --fps.");
+        if (o.Soak is not null && (o.Frames is not null || o.Seconds is not null))
+            throw new UsageException("--soak ends when its levels are won: leave out --frames and --seconds.");
+        if (o.Soak is not null && (o.Frames is not null || o.Seconds is not null))
+            throw new UsageException("--soak ends when its levels are won: leave out --frames and --seconds.");
         if (o.Headless && o.Frames is null && o.Seconds is null && o.Soak is null)
             throw new UsageException("--headless needs --frames or --seconds: nothing else would end the run.");
         return o;

@@ -16,6 +16,12 @@ internal static class GameRun
         // Before anything is read or written: a second copy on the same folder would overwrite the first one's progress.
         using var folderLock = DataFolderLock.Take(options.DataDirectory);
         if (folderLock.HeldElsewhere) { Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage); return ExitCannotRun; }
+        // Before the window and the run: a long run must not end in a screenshot with nowhere to go.
+        if (options.ScreenshotPath is { } shotPath && !CanWriteInto(shotPath, out string why))
+        {
+            Console.Error.WriteLine($"Tovalo: the screenshot cannot be written to '{shotPath}': {why}");
+            return ExitCannotRun;
+        }
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend { Uncapped = options.MeasureFps };
         App app;
         try
@@ -31,6 +37,15 @@ internal static class GameRun
             Console.Error.WriteLine($"Tovalo: {e.Message}");
             return ExitCannotRun;
         }
+        // The display going away mid-run is not a lost level: save what the game holds, say so, exit 3.
+        if (backend is RaylibBackend)
+            DisplayLoss.Install(() =>
+            {
+                app.Quit();
+                Console.Error.WriteLine((SaveLoadController.LastWriteError ?? app.Prefs.LastWriteError) is { } error
+                    ? $"Tovalo: the display went away, and the progress could not be saved: {error.Message}"
+                    : "Tovalo: the display went away; the progress was saved.");
+            }, ExitCannotRun);
 
         int exit = ExitQuit;
         string ending = "quit";
@@ -117,6 +132,24 @@ internal static class GameRun
         if (ending == "lost" && exit == ExitQuit) exit = ExitLost;
         Console.WriteLine(ending);
         return exit;
+    }
+
+    /// <summary>Makes the file's folder if needed; false with the reason when it cannot be made.</summary>
+    private static bool CanWriteInto(string file, out string why)
+    {
+        why = "";
+        var folder = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (string.IsNullOrEmpty(folder)) return true;
+        try
+        {
+            Directory.CreateDirectory(folder);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = e.Message;
+            return false;
+        }
     }
 
     /// <summary>The end popup has been up for about a second (or, failing that, ten seconds have passed since the end).</summary>

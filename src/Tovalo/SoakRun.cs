@@ -7,7 +7,8 @@ namespace Tovalo;
 /// <summary>
 /// The long run: the bot wins level after level, home to the main menu after each, and every return to the
 /// menu is measured. It passes when no destroyed object's handler is left in a long-lived event and the
-/// managed memory, once the first levels have warmed up, grows by no more than <see cref="MemoryBound"/>.
+/// managed memory, once the first levels have warmed up, grows by no more than <see cref="MemoryBound"/>,
+/// and the progress could be saved at every return to the menu (a soak on a full disk proves nothing).
 /// </summary>
 internal static class SoakRun
 {
@@ -17,6 +18,8 @@ internal static class SoakRun
     public const int WarmUpLevels = 20;
 
     private static readonly Stopwatch Wall = new();
+    private static int _unsaved;
+    private static string _lastWriteError = "";
 
     public static SoakMonitor Start(App app, int levels)
     {
@@ -28,8 +31,16 @@ internal static class SoakRun
                 bot.GoesHomeAfterWin = true;
             }
         var monitor = app.Scenes.Persistent.CreateObject("Soak Monitor").AddComponent(new SoakMonitor { Levels = levels });
+        _unsaved = 0;
+        _lastWriteError = "";
         monitor.Sampled = s =>
         {
+            // The save of the level just won, and the prefs, were written by now: the warning strip reads the same.
+            if ((SaveLoadController.LastWriteError ?? app.Prefs.LastWriteError) is { } error)
+            {
+                _unsaved++;
+                _lastWriteError = error.Message;
+            }
             if (s.Won % 25 == 0 || s.DeadHandlers > 0)
                 Console.Error.WriteLine($"Tovalo: soak: {Line(s)}");
         };
@@ -54,7 +65,9 @@ internal static class SoakRun
             $"at most {Mb(peakAfter)} after it, {Mb(samples[^1].ManagedBytes)} at the end (growth allowed {Mb(MemoryBound)}).");
         Console.Error.WriteLine($"Tovalo: soak: handlers in long-lived events from {samples.Min(s => s.Handlers)} to {samples.Max(s => s.Handlers)}; " +
             $"of destroyed objects: {dead}.");
-        bool ok = dead == 0 && peakAfter - warm.ManagedBytes <= MemoryBound;
+        if (_unsaved > 0)
+            Console.Error.WriteLine($"Tovalo: soak: progress could not be saved at {_unsaved} of {samples.Count} returns to the menu ({_lastWriteError}).");
+        bool ok = dead == 0 && peakAfter - warm.ManagedBytes <= MemoryBound && _unsaved == 0;
         Console.Error.WriteLine(ok ? "Tovalo: soak: passed." : "Tovalo: soak: FAILED.");
         return ok;
     }

@@ -21,6 +21,13 @@ public sealed class InputState
 
     public Vector2 PointerPosition { get; set; }
     public bool PrimaryDown { get; set; }
+
+    /// <summary>
+    /// The primary touch went down and came up again since the last frame, both between two reads (a touchpad's
+    /// tap-to-click, a click sent all at once), so <see cref="PrimaryDown"/> never saw it. The frame's input update
+    /// takes it once and clears it; the frame sees a press, the next one its release.
+    /// </summary>
+    public bool PrimaryTapped { get; set; }
     /// <summary>False when the pointer is outside the game area (or there is none).</summary>
     public bool PointerPresent { get; set; } = true;
     public float ScrollDelta { get; set; }

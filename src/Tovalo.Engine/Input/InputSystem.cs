@@ -14,6 +14,9 @@ public sealed class InputSystem
     private readonly bool[] _previousKeys = new bool[InputState.KeyCount];
     private readonly List<InputActionMap> _enabledMaps = new();
     private InputActionMap[] _mapSnapshot = new InputActionMap[4];
+    // A tap that came within one frame is played as a press in that frame and a release in the next.
+    private bool _tapReleaseDue;
+    private bool _tapWaiting;
 
     internal InputSystem(App app) => _app = app;
 
@@ -68,7 +71,7 @@ public sealed class InputSystem
         PointerDelta = PointerPosition - previous;
 
         bool wasHeld = PrimaryHeld;
-        PrimaryHeld = raw.PrimaryDown;
+        PrimaryHeld = PrimaryThisFrame(raw, wasHeld);
         PrimaryPressedThisFrame = PrimaryHeld && !wasHeld;
         PrimaryReleasedThisFrame = !PrimaryHeld && wasHeld;
         ScrollDelta = raw.ScrollDelta;
@@ -86,6 +89,32 @@ public sealed class InputSystem
             _mapSnapshot[i] = null!;
             if (map.Enabled) map.Update();
         }
+    }
+
+    /// <summary>
+    /// The primary touch's state for this frame. A tap reported within one frame is held for this frame and let go
+    /// in the next, so that buttons click and the board taps as for any press; one that comes while the touch is
+    /// held (or is being let go) waits a frame for its turn.
+    /// </summary>
+    private bool PrimaryThisFrame(InputState raw, bool wasHeld)
+    {
+        bool tapped = raw.PrimaryTapped || _tapWaiting;
+        raw.PrimaryTapped = false;
+        _tapWaiting = false;
+        if (_tapReleaseDue)
+        {
+            _tapReleaseDue = false;
+            _tapWaiting = tapped;
+            return false;
+        }
+        if (!tapped || raw.PrimaryDown) return raw.PrimaryDown;
+        if (wasHeld)
+        {
+            _tapWaiting = true;
+            return false;
+        }
+        _tapReleaseDue = true;
+        return true;
     }
 
     internal float ReadButton(in InputBinding binding) => binding.Control switch

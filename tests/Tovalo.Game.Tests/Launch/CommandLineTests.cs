@@ -29,6 +29,18 @@ public class CommandLineTests
     [InlineData("--soak", "301", "--data-dir", "/tmp/x")]
     [InlineData("--soak", "20")]
     [InlineData("--soak", "20", "--data-dir", "/tmp/x", "--sandbox")]
+    [InlineData("--soak", "20", "--data-dir", "/tmp/x", "--frames", "100")]
+    [InlineData("--soak", "20", "--data-dir", "/tmp/x", "--seconds", "60")]
+    [InlineData("--headless", "--seconds", "NaN")]
+    [InlineData("--headless", "--seconds", "nan")]
+    [InlineData("--headless", "--seconds", "Infinity")]
+    [InlineData("--headless", "--seconds", "-Infinity")]
+    [InlineData("--headless", "--frames", "10", "--frames", "20")]
+    [InlineData("--headless", "--seconds", "5", "--seconds", "5")]
+    [InlineData("--data-dir", "/tmp/x", "--data-dir", "/tmp/y")]
+    [InlineData("--headless", "--headless", "--frames", "5")]
+    [InlineData("--gallery", "--gallery", "heap")]
+    [InlineData("--help", "-h")]
     public void BadCommandLines_AreUsageErrors(params string[] args) =>
         Assert.Throws<UsageException>(() => CommandLine.Parse(args));
 
@@ -87,5 +99,39 @@ public class CommandLineTests
         Assert.Equal(7, g.Player.CURRENT_LEVEL);
         Assert.Contains("Match 3D", g.TextOf("Mode Text"));
         Directory.Delete(dir, true);
+    }
+
+    /// <summary>A short soak passes on a folder it can write, and fails when the progress cannot be saved (a folder in the save's place).</summary>
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void Soak_FailsWhenTheProgressCannotBeSaved(bool unwritable, int exit)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tovalo-cli-" + Guid.NewGuid().ToString("N"));
+        if (unwritable) Directory.CreateDirectory(Path.Combine(dir, "save.json"));
+        var stderr = Console.Error;
+        var errors = new StringWriter();
+        Console.SetError(errors);
+        try { Assert.Equal(exit, Program.Main(new[] { "--data-dir", dir, "--soak", "1", "--mode", "1" })); }
+        finally { Console.SetError(stderr); }
+        Assert.Equal(unwritable, errors.ToString().Contains("progress could not be saved at 1 of 1 returns to the menu"));
+        Directory.Delete(dir, true);
+    }
+
+    [Fact]
+    public void ScreenshotFolderThatCannotBeMade_ExitsWithThree_BeforeTheRun()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tovalo-cli-" + Guid.NewGuid().ToString("N"));
+        var blocker = dir + "-file";
+        File.WriteAllText(blocker, "a file where the screenshot's folder should be");
+        var stderr = Console.Error;
+        var errors = new StringWriter();
+        Console.SetError(errors);
+        try { Assert.Equal(3, Program.Main(new[] { "--data-dir", dir, "--frames", "5", "--screenshot", Path.Combine(blocker, "shots", "menu.png") })); }
+        finally { Console.SetError(stderr); }
+        Assert.StartsWith("Tovalo: the screenshot cannot be written to", errors.ToString());
+        Assert.Single(errors.ToString().Trim().Split('\n'));
+        Assert.False(Directory.Exists(dir));
+        File.Delete(blocker);
     }
 }
