@@ -13,15 +13,15 @@ internal static class GameRun
 
     public static int Run(RunOptions options)
     {
-        // Before anything is read or written: a second copy on the same folder would overwrite the first one's progress.
-        using var folderLock = DataFolderLock.Take(options.DataDirectory);
-        if (folderLock.HeldElsewhere) { Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage); return ExitCannotRun; }
         // Before the window and the run: a long run must not end in a screenshot with nowhere to go.
         if (options.ScreenshotPath is { } shotPath && !CanWriteInto(shotPath, out string why))
         {
             Console.Error.WriteLine($"Tovalo: the screenshot cannot be written to '{shotPath}': {why}");
             return ExitCannotRun;
         }
+        // Before anything is read or written: a second copy on the same folder would overwrite the first one's progress.
+        using var folderLock = DataFolderLock.Take(options.DataDirectory);
+        if (folderLock.HeldElsewhere) { Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage); return ExitCannotRun; }
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend { Uncapped = options.MeasureFps };
         App app;
         try
