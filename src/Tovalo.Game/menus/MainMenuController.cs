@@ -25,6 +25,7 @@ public sealed partial class MainMenuController : Component
         HandleAddListenerToGetLivesCanvasButtons = null;
         OpenShopMenu = null;
         AddListener = null;
+        OnMenuSettled = null;
     });
 
     public Player _player = null!;
@@ -154,6 +155,7 @@ public sealed partial class MainMenuController : Component
         ShopController.ShopMenuClosed -= _onShopClosed;
         DisablePreGameBoosters();
         DisableBuying();
+        DisableAfterWin();
     }
 
     protected override void Start()
@@ -176,6 +178,7 @@ public sealed partial class MainMenuController : Component
         HandleLivesOnLoad(false);
         HandlePreGameBoostersLogic();
         StartStarChest();
+        if (!IsStarAnimationPlaying) FlyInDone();
     }
 
     protected override void OnDestroy() => _pulse?.Kill();

@@ -214,6 +214,9 @@ public class MainMenuTests
         }
         Assert.False(menu.IsStarAnimationPlaying);
         Assert.True(sawRise);
+        // The "+N" has risen and faded away; nothing of it is left over the chest.
+        g.Seconds(5);
+        Assert.False(Shown(g, "Star Anim Amount Text"));
         Assert.Equal(shown.Select(s => $"{s}/1000"), seen);
         Assert.Equal((0, 0), (g.Player.STAR_CHEST_ANIM_AMOUNT, g.Player.STAR_CHEST_PREVIOUS));
         Assert.Equal(due ? 1f : quantity / 1000f, fill.FillAmount, 4);

@@ -47,6 +47,7 @@ internal static class MainMenuScene
 
         var piggy = PiggyBankBuilder.BuildMenu(scene, assets, canvas, menu.topElementsCanvasGroup.Rect(), layout.GameObject);
         piggy._openPiggyBankCanvasButton.Place(UiAnchor.TopLeft, 22, -StartTop - 11, 128, 128);
+        menu._piggyBank = piggy;
 
         var chests = ChestPanelBuilder.Build(scene, assets, canvas, menu.topElementsCanvasGroup.Rect(), menu.coinsQuantityText);
         menu._chestButtons = PlaceChestButtons(chests._chestButtons!, layout);
@@ -158,6 +159,8 @@ internal static class MainMenuScene
         for (int i = 0; i < dx.Length; i++) menu.starChestPlaceHoldersList.Add(new Vector2(chestX + dx[i], chestY + dy[i]));
 
         var holder = Ui.CreateRect(stars, "Star Anim Amount").Place(UiAnchor.Center, chestX - 20, chestY + 112, 200, 80);
+        // The label fades as a group, so that its outline fades with its letters.
+        menu.starAnimAmountGroup = holder.Group();
         var amount = Ui.CreateText(holder, "Star Anim Amount Text", "+0", 56, Palette.Gold).Place(UiAnchor.Center, 0, 0, 200, 80);
         amount.Bold = true;
         amount.OutlineWidth = 3;
