@@ -306,6 +306,8 @@ public sealed partial class MainMenuController : Component
         HandleAddListenerToGetLivesCanvasButtons?.Invoke(false);
         _getLives?.AddRemoveGetLivesListeners(false);
         EnableDisableShadeBackground();
+        // The panel may have sent the player to the coin shop and back: the chip shows what the coins are now.
+        SetCoinsText();
         Shrink(getLivesRectTransform, getLivesSubCanvas);
     }
 

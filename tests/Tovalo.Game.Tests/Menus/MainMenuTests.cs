@@ -164,6 +164,25 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void GetLivesPanel_ThenTheShopsFreeCoins_TheCoinChipShowsThemOnceBackInTheMenu()
+    {
+        using var g = Menu(p => { p.LIVES_QUANTITY = 3; p.COINS_QUANTITY = 20; p.FREE_COINS_ADS = 10; });
+        g.Press("Lives Plus Button");
+        g.Seconds(0.2);
+        g.Press("Get Lives Coin Button"); // 70 coins wanted, 20 held: the coin shop opens in the panel's place
+        g.Seconds(0.5);
+        Assert.True(Shown(g, "Coin Shop Panel"));
+        g.Component<FreeCoinsShopUI>().GiveRewardToThePlayerEvent();
+        g.Seconds(2);
+        g.Press("Coin Shop Close Button");
+        g.Seconds(0.5);
+        g.Press("Get Lives Close Button");
+        g.Seconds(0.5);
+        Assert.False(Shown(g, "Get Lives Panel"));
+        Assert.Equal((30, "30"), (g.Player.COINS_QUANTITY, g.TextOf("Coins Text")));
+    }
+
+    [Fact]
     public void LivesPlus_DoesNothingOnceTheCountdownHasFilledTheLives()
     {
         using var g = Menu(p => p.LIVES_QUANTITY = 4);
