@@ -131,7 +131,7 @@ public sealed partial class MainMenuController : Component
         GetLivesController.HandleCloseCanvasAndUpdateUI += _onAdLife;
         GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick += _onCoinLives;
         ChestGeneratorController.UpdatePreGameBoostersQuantityText += _onChestClaimed;
-        ChangeTextOnAdButton += _onAdButtonText;
+        RewardedAdForGetLivesController.ChangeTextOnAdButton += _onAdButtonText;
         // The shop made the menu inert when it opened; closing it gives the menu back, with the coins it brought.
         ShopController.ShopMenuClosed += _onShopClosed;
         EnableBuying();
@@ -151,7 +151,7 @@ public sealed partial class MainMenuController : Component
         GetLivesController.HandleCloseCanvasAndUpdateUI -= _onAdLife;
         GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick -= _onCoinLives;
         ChestGeneratorController.UpdatePreGameBoostersQuantityText -= _onChestClaimed;
-        ChangeTextOnAdButton -= _onAdButtonText;
+        RewardedAdForGetLivesController.ChangeTextOnAdButton -= _onAdButtonText;
         ShopController.ShopMenuClosed -= _onShopClosed;
         DisablePreGameBoosters();
         DisableBuying();
@@ -331,12 +331,6 @@ public sealed partial class MainMenuController : Component
         _loadingTextOnAdButton?.SetActive(loading);
         _freeTextOnAdButton?.SetActive(!loading);
     }
-
-    /// <summary>Raised by the rewarded ad for lives: its button's label, loading (1) or free (0).</summary>
-    public static event Action<int>? ChangeTextOnAdButton;
-
-    /// <summary>The ad service tells the menu's ad button what to say.</summary>
-    public static void RaiseChangeTextOnAdButton(int textCase) => ChangeTextOnAdButton?.Invoke(textCase);
 
     // ---- Coins and the mode ----
 

@@ -30,10 +30,14 @@ internal static class LevelScene
         var chain = TimeBoostersBuilder.Build(scene, assets, gm, hud);
 
         // The pair burst stands over the slot bar; the set burst moves to each set's middle seat.
-        RectTransform? pairAnchor = null;
+        // Game mode 2's stars start from the slot bar too, and both points move with the banner.
+        RectTransform? pairAnchor = null, starStart = null;
         if (scene.Find("Slot Bar")?.GetComponent<RectTransform>() is { } slotBar)
+        {
             pairAnchor = Ui.CreateRect(slotBar, "Join Pair Particle Effect").Place(UiAnchor.Center, 0, 0, 10, 10);
-        hud.Controller.particleEffects = EffectsBuilder.Build(scene, assets, board.Camera, pairAnchor);
+            starStart = Ui.CreateRect(slotBar, "Star Starting Position").Place(UiAnchor.Center, 0, 0, 10, 10);
+        }
+        hud.Controller.particleEffects = EffectsBuilder.Build(scene, assets, board.Camera, pairAnchor, starStart);
         MagnetShuffleBuilder.Build(scene, assets, gm, board, hud.Controller, chain);
         TutorialBuilder.Build(scene, assets, board);
         foreach (var go in scene.Objects)

@@ -29,6 +29,10 @@ internal static class PauseMenuBuilder
             levelSystem = levelSystem,
             topUICanvasGroup = ui.topUICanvasGroup,
             comboCanvasGroup = ui.comboCanvasGroup,
+            bannerAdCanvasGroup = ui.adBannerCanvasGroup,
+            // The banner's strip, hidden when there are no ads; game mode 1's combo bar then moves down into its room.
+            adBannerPanel = ui.adBannerCanvasGroup?.GameObject,
+            comboBarCanvas = scene.Find("Combo Bar Canvas")?.GetComponent<RectTransform>(),
             background = background.GameObject,
             popupShade = popupShade,
             pauseButton = pauseButton,
