@@ -182,6 +182,50 @@ public class MainMenuTests
         Assert.Equal((30, "30"), (g.Player.COINS_QUANTITY, g.TextOf("Coins Text")));
     }
 
+    [Theory]
+    // the button that opens a panel, and the panel that Esc closes again
+    [InlineData("Start Button", "Level Popup")]
+    [InlineData("Lives Plus Button", "Get Lives Panel")]
+    [InlineData("Coin Plus Button", "Coin Shop Panel")]
+    [InlineData("Settings Button", "Settings Panel")]
+    [InlineData("Piggy Bank Button", "Piggy Bank Panel")]
+    [InlineData("Level Chest Button", "Empty Chest Background")]
+    public void Escape_ClosesTheTopPanel_AndWithNonePressesNothing(string opener, string panel)
+    {
+        using var g = Menu(p => { p.CURRENT_LEVEL = 12; p.LIVES_QUANTITY = 3; });
+        var menu = g.Component<MainMenuController>();
+        g.Key(Key.Escape); // nothing is up: nothing happens
+        g.Seconds(0.3);
+        Assert.Equal(SceneNames.MainMenu, g.Scene.Name);
+        Assert.True(Shown(g, "First Layout") && !menu.IsShadeShown);
+
+        g.Press(opener);
+        g.Seconds(0.3);
+        Assert.True(Shown(g, panel));
+        g.Key(Key.Escape);
+        g.Seconds(0.3);
+        Assert.False(Shown(g, panel));
+        Assert.True(Shown(g, "First Layout") && !menu.IsShadeShown && menu.topElementsCanvasGroup.Interactable);
+    }
+
+    [Fact]
+    public void Escape_OverTheResetQuestion_ClosesOnlyTheQuestion_ThenThePanel()
+    {
+        using var g = Menu(p => p.CURRENT_LEVEL = 12);
+        g.Press("Settings Button");
+        g.Seconds(0.3);
+        g.Press("Settings Reset Button");
+        g.Key(Key.Escape);
+        g.Seconds(0.3);
+        Assert.False(Shown(g, "Settings Reset Confirm"));
+        Assert.True(Shown(g, "Settings Panel"));
+        Assert.Equal(12, g.Player.CURRENT_LEVEL);
+        g.Key(Key.Escape);
+        g.Seconds(0.3);
+        Assert.False(Shown(g, "Settings Panel"));
+        Assert.True(Shown(g, "First Layout"));
+    }
+
     [Fact]
     public void LivesPlus_DoesNothingOnceTheCountdownHasFilledTheLives()
     {

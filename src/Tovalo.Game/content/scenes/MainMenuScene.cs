@@ -64,8 +64,30 @@ internal static class MainMenuScene
 
         SettingsPanelBuilder.Build(scene, assets, gm, menu, layout);
         RatingPanelBuilder.Build(scene, menu);
+        AddEscape(scene);
         // Last, so that it starts after the chest buttons have drawn their bars.
         scene.CreateObject("Main Menu Controller").AddComponent(menu);
+    }
+
+    /// <summary>The menu's panels' close buttons, the topmost panel first, for Esc.</summary>
+    private static readonly string[] CloseButtonsTopFirst =
+    [
+        "Ad Loader Back Button", "Store Confirm Cancel Button", "Coin Shop Close Button", "* Close Buy Booster Button",
+        "Close Empty Chest Button", "Close Piggy Bank Button", "Settings Reset No Button", "Settings Close Button",
+        "Rating Close Button", "Get Lives Close Button", "Level Popup Close Button",
+    ];
+
+    private static void AddEscape(Scene scene)
+    {
+        var escape = new MenuEscapeController();
+        foreach (string name in CloseButtonsTopFirst)
+        {
+            bool any = name.StartsWith('*');
+            foreach (var go in scene.Objects)
+                if ((any ? go.Name.EndsWith(name[1..], StringComparison.Ordinal) : go.Name == name) && go.GetComponent<Button>() is { } b)
+                    escape._closeButtons.Add(b);
+        }
+        scene.CreateObject("Menu Escape").AddComponent(escape);
     }
 
     /// <summary>The counters in rounded chips: lives with the refill countdown and its plus, stars, coins with the shop's plus.</summary>
