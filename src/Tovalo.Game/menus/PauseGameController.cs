@@ -53,6 +53,8 @@ public sealed partial class PauseGameController : Component
     /// <summary>The end screens' own shade: while it is up (a give-up, the level-won popup) no second one is drawn.</summary>
     public GameObject? popupShade;
     public Button? pauseButton;
+    /// <summary>Closes the level's panels that stand outside the pause menu, for Esc.</summary>
+    public MenuEscapeController? _levelPanelsEscape;
     public Button? unPauseButton;
     public Button? homeButton;
     public Button? restartButton;
@@ -163,6 +165,8 @@ public sealed partial class PauseGameController : Component
     /// <summary>Esc closes the top panel of the pause menu, or opens the pause menu during a round.</summary>
     public void HandleEscape()
     {
+        // A panel of the level's own over the round (buying a booster, the shop it leads to) closes first.
+        if (_levelPanelsEscape is { IsAlive: true } other && other.CloseTopPanel()) return;
         if (_isGetLivesMenuOpened) HandleCloseGetLivesSubCanvas();
         else if (_subMenuOpen) HandleClosePopupOnSubCanvas();
         else if (_quitStayOpen) HandleStayButton();

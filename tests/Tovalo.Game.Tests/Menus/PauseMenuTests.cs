@@ -280,6 +280,23 @@ public class PauseMenuTests
     }
 
     [Fact]
+    public void Escape_OverTheInLevelBuyPopup_ClosesIt_AndThePlayGoesOn()
+    {
+        using var g = new GameDriver(new LaunchOptions { Level = 29, Mode = 1 }, prepare: true);
+        Boosters.SavedStock.Write(g, p => { p.HINT_QUANTITY = 0; p.COINS_QUANTITY = 500; });
+        g.WaitForScene(SceneNames.Brindle);
+        g.Until(() => GameManager.IsGameRunning, 300);
+        g.Press("Hint Booster Button");
+        g.Seconds(0.3);
+        Assert.True(Shown(g, "In Game Buy Booster Popup"));
+        g.Key(Key.Escape);
+        g.Seconds(0.3);
+        Assert.False(Shown(g, "In Game Buy Booster Popup") || Shown(g, "Pause Panel"));
+        Assert.True(GameManager.IsGameRunning);
+        Assert.Equal((0, 500), (g.Player.HINT_QUANTITY, g.Player.COINS_QUANTITY));
+    }
+
+    [Fact]
     public void VolumeSlider_AtZeroShowsTheSoundOff_AndIsStoredOnlyOnLeavingThePanel()
     {
         using var g = Level(12);

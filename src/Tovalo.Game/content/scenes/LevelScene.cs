@@ -47,5 +47,9 @@ internal static class LevelScene
         PiggyBankBuilder.BuildLevel(scene, assets, gm, hud.Controller.objectPool);
         BonusStarsBuilder.Build(scene, assets, board, hud);
         ChestPanelBuilder.BuildCounters(scene, assets, gm);
+        // Esc closes these before it reaches the pause menu's own panels.
+        if (scene.Objects.FirstOrDefault(o => o.GetComponent<PauseGameController>() is not null)?.GetComponent<PauseGameController>() is { } pause)
+            pause._levelPanelsEscape = MenuEscapeController.Create(scene,
+                ["Ad Loader Back Button", "Coin Shop Close Button", "* Close Buy Booster Button"], readsKey: false);
     }
 }

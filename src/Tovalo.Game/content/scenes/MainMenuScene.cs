@@ -77,18 +77,7 @@ internal static class MainMenuScene
         "Rating Close Button", "Get Lives Close Button", "Level Popup Close Button",
     ];
 
-    private static void AddEscape(Scene scene)
-    {
-        var escape = new MenuEscapeController();
-        foreach (string name in CloseButtonsTopFirst)
-        {
-            bool any = name.StartsWith('*');
-            foreach (var go in scene.Objects)
-                if ((any ? go.Name.EndsWith(name[1..], StringComparison.Ordinal) : go.Name == name) && go.GetComponent<Button>() is { } b)
-                    escape._closeButtons.Add(b);
-        }
-        scene.CreateObject("Menu Escape").AddComponent(escape);
-    }
+    private static void AddEscape(Scene scene) => MenuEscapeController.Create(scene, CloseButtonsTopFirst, readsKey: true);
 
     /// <summary>The counters in rounded chips: lives with the refill countdown and its plus, stars, coins with the shop's plus.</summary>
     private static void BuildTopElements(Canvas canvas, MainMenuController menu)
