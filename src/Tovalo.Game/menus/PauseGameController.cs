@@ -62,6 +62,8 @@ public sealed partial class PauseGameController : Component
     public Button stayButton = null!;
     public Button? stayQuitCanvas_ClosePopup;
     public Text? quitStayTitle;
+    /// <summary>The quit button's label: it says what the button does ("Quit" or "Restart").</summary>
+    public Text? quitButtonText;
     public string _buttonAudio = SoundTable.Button;
 
     /// <summary>Why the quit/stay panel is open: 0 home, 1 restart, 3 give-up after a game over.</summary>
@@ -244,7 +246,7 @@ public sealed partial class PauseGameController : Component
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         AudioController.AudioControllerInstance?.SaveAudio();
         ClosePausePanel();
-        OpenQuitStay("Leave the level?");
+        OpenQuitStay("Leave the level?", "Quit");
         _isQuitButtonPressed = true;
     }
 
@@ -255,7 +257,7 @@ public sealed partial class PauseGameController : Component
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         AudioController.AudioControllerInstance?.SaveAudio();
         ClosePausePanel();
-        OpenQuitStay("Restart the level?");
+        OpenQuitStay("Restart the level?", "Restart");
         _isQuitButtonPressed = false;
         GameFlags.IsRestartButtonPressed = true;
     }
@@ -264,7 +266,7 @@ public sealed partial class PauseGameController : Component
     public void OpenQuitStayCanvas(int currentSession)
     {
         _currentMenuOpened = currentSession;
-        OpenQuitStay("Give up?");
+        OpenQuitStay("Give up?", "Quit");
     }
 
     public void HandleStayButton() => Stay();
@@ -352,9 +354,10 @@ public sealed partial class PauseGameController : Component
         Close(pauseRectTransform, pauseCanvas);
     }
 
-    private void OpenQuitStay(string title)
+    private void OpenQuitStay(string title, string quitLabel)
     {
         if (quitStayTitle is not null) quitStayTitle.Value = title;
+        if (quitButtonText is not null) quitButtonText.Value = quitLabel;
         UpdateBoostersQuantityText();
         ActivateQuantityImages(true, true, true);
         _quitStayOpen = true;

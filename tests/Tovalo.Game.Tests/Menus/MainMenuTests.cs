@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Boosters;
@@ -206,6 +207,16 @@ public class MainMenuTests
         g.Seconds(0.3);
         Assert.False(Shown(g, panel));
         Assert.True(Shown(g, "First Layout") && !menu.IsShadeShown && menu.topElementsCanvasGroup.Interactable);
+    }
+
+    [Fact]
+    public void ClosePanelButtons_AllLookTheSame()
+    {
+        using var g = Menu(p => p.CURRENT_LEVEL = 12);
+        var looks = new[] { "Close Piggy Bank Button", "Rating Close Button", "Get Lives Close Button", "Level Popup Close Button", "Settings Close Button" }
+            .Select(name => g.Find<Button>(name))
+            .Select(b => (((Image)b.TargetGraphic!).Color, b.RectTransform().SizeDelta, b.GameObject.GetComponentInChildren<BoosterIcon>(includeInactive: true)?.Kind));
+        Assert.Single(looks.Distinct());
     }
 
     [Fact]

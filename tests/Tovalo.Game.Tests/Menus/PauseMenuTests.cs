@@ -279,6 +279,25 @@ public class PauseMenuTests
         Assert.Equal(4, g.Player.LIVES_QUANTITY);
     }
 
+    [Theory]
+    // the pause panel's button → the question, and what its quit button says
+    [InlineData("Pause Home Button", "Leave the level?", "Quit")]
+    [InlineData("Restart Button", "Restart the level?", "Restart")]
+    public void QuitStay_TheQuitButtonSaysWhatItDoes(string opener, string title, string quit)
+    {
+        using var g = Level(12);
+        g.Press("Pause Button");
+        g.Press(opener);
+        g.Seconds(0.2);
+        Assert.Equal((title, quit), (g.Component<PauseGameController>().quitStayTitle!.Value, g.Find<Button>("Quit Button").GameObject.GetComponentInChildren<Text>()!.Value));
+        g.Press("Stay Button");
+        g.Seconds(0.2);
+        // the other way round on the same panel: the label follows the question
+        g.Press(opener == "Restart Button" ? "Pause Home Button" : "Restart Button");
+        g.Seconds(0.2);
+        Assert.Equal(quit == "Quit" ? "Restart" : "Quit", g.Find<Button>("Quit Button").GameObject.GetComponentInChildren<Text>()!.Value);
+    }
+
     [Fact]
     public void Escape_OverTheInLevelBuyPopup_ClosesIt_AndThePlayGoesOn()
     {

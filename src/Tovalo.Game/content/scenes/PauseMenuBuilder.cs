@@ -87,6 +87,7 @@ internal static class PauseMenuBuilder
         pause.quitStayCanvas = panel.RectTransform;
         pause.quitStayTitle = title;
         pause.quitButton = quit;
+        pause.quitButtonText = quit.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         pause.stayButton = stay;
         pause.stayQuitCanvas_ClosePopup = CloseButton(panel, "Quit Stay Close Button");
     }
