@@ -51,6 +51,8 @@ public sealed partial class MainMenuController : Component
     public Text _noLivesText = null!;
     public Button _modeButton = null!;
     public Text _modeText = null!;
+    /// <summary>The "Level N" badge: it opens the level pop-up, as the start button does.</summary>
+    public Button? _levelBadgeButton;
 
     // The get-lives panel; its buy and ad buttons belong to the get-lives controller.
     public GetLivesController? _getLives;
@@ -93,6 +95,7 @@ public sealed partial class MainMenuController : Component
     private Action<TimeSpan>? _onLivesTimer;
     private Action<int>? _onAdButtonText;
     private Action? _onShopClosed;
+    private Action<HouseBanner, HouseAdKind>? _onBannerAction;
 
     public bool IsGetLivesMenuOpened => _isGetLivesMenuOpened;
     public bool IsShadeShown => _shadeShown;
@@ -114,6 +117,7 @@ public sealed partial class MainMenuController : Component
         _onLivesTimer = SetLivesTimerUI;
         _onAdButtonText = ChangeTextOnAdButtonOnEvent;
         _onShopClosed = ShopMenuClosedEvent;
+        _onBannerAction = OnBannerAction;
         AwakeStarChest();
     }
 
@@ -126,6 +130,8 @@ public sealed partial class MainMenuController : Component
         _livesPlusButton.OnClick.AddListener(_onLivesPlus!);
         plusCoinButton.OnClick.AddListener(_onCoinPlus!);
         _modeButton.OnClick.AddListener(_onMode!);
+        _levelBadgeButton?.OnClick.AddListener(_onStart!);
+        HouseBanner.ActionPressed += _onBannerAction;
         TimeCounterController.HandleLivesOnLoadEvent += _onLivesChanged;
         TimeCounterController.HandleLivesTimerUIEvent += _onLivesTimer;
         GetLivesController.HandleCloseCanvasAndUpdateUI += _onAdLife;
@@ -146,6 +152,8 @@ public sealed partial class MainMenuController : Component
         _livesPlusButton.OnClick.RemoveListener(_onLivesPlus!);
         plusCoinButton.OnClick.RemoveListener(_onCoinPlus!);
         _modeButton.OnClick.RemoveListener(_onMode!);
+        _levelBadgeButton?.OnClick.RemoveListener(_onStart!);
+        HouseBanner.ActionPressed -= _onBannerAction;
         TimeCounterController.HandleLivesOnLoadEvent -= _onLivesChanged;
         TimeCounterController.HandleLivesTimerUIEvent -= _onLivesTimer;
         GetLivesController.HandleCloseCanvasAndUpdateUI -= _onAdLife;
@@ -196,6 +204,7 @@ public sealed partial class MainMenuController : Component
         _modeText.Value = _assets.Settings.GameMode == 2
             ? "Match 3D: drag pairs to the slots"
             : "Brindle: tap sets of three";
+        HouseBanner.Instance?.SetGameMode(_assets.Settings.GameMode);
         _noLivesText.GameObject.SetActive(_player.LIVES_QUANTITY <= 0);
     }
 
@@ -350,6 +359,14 @@ public sealed partial class MainMenuController : Component
         SetCoinsText();
         // A panel the shop was opened from (the get-lives panel) keeps its shade and the menu inert behind it.
         SetGroups(!_shadeShown);
+    }
+
+    /// <summary>The banner's pill: the coin shop, or the other game mode, as the card says; not over another panel.</summary>
+    private void OnBannerAction(HouseBanner banner, HouseAdKind kind)
+    {
+        if (_shadeShown || !firstLayoutSubCanvas.ActiveSelf || IsStarAnimationPlaying) return;
+        if (kind == HouseAdKind.CoinShop) OpenShopMenuEvent();
+        else OnModePressed();
     }
 
     private void OnModePressed()

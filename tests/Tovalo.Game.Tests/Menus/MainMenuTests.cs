@@ -209,6 +209,49 @@ public class MainMenuTests
         Assert.True(Shown(g, "First Layout") && !menu.IsShadeShown && menu.topElementsCanvasGroup.Interactable);
     }
 
+    [Theory]
+    [InlineData(HouseAdKind.CoinShop)]
+    [InlineData(HouseAdKind.OtherGameMode)]
+    public void BannerPill_OpensWhatTheCardAdvertises_AndInALevelIsNotShown(HouseAdKind kind)
+    {
+        using var g = Menu(p => p.CURRENT_LEVEL = 12);
+        var banner = g.Component<HouseBanner>();
+        g.Until(() => banner.IsUp && banner.Kind == kind, 60 * 30);
+        int mode = g.Game.Assets.Settings.GameMode;
+        string before = g.TextOf("House Banner Headline");
+        Assert.True(Shown(g, "House Banner Action"));
+        g.Press("House Banner Action");
+        g.Seconds(0.3);
+        if (kind == HouseAdKind.CoinShop)
+        {
+            Assert.True(Shown(g, "Coin Shop Panel"));
+            g.Press("Coin Shop Close Button");
+            g.Seconds(0.3);
+        }
+        else
+        {
+            Assert.Equal(3 - mode, g.Game.Assets.Settings.GameMode);
+            Assert.NotEqual(before, g.TextOf("House Banner Headline")); // now it shows the mode left behind
+            Assert.False(Shown(g, "Coin Shop Panel"));
+        }
+
+        g.GameManager.StartLevel();
+        g.WaitForScene(g.Game.Assets.Settings.GameMode == 2 ? SceneNames.Match3D : SceneNames.Brindle);
+        g.Seconds(1);
+        Assert.True(banner.IsUp);
+        Assert.False(Shown(g, "House Banner Action"));
+    }
+
+    [Fact]
+    public void LevelBadge_OpensTheLevelPopUp_AsPlayDoes()
+    {
+        using var g = Menu(p => p.CURRENT_LEVEL = 12);
+        g.Press("Level Badge");
+        g.Seconds(0.3);
+        Assert.True(Shown(g, "Level Popup"));
+        Assert.Equal("Level 12", g.TextOf("Level Popup Title"));
+    }
+
     [Fact]
     public void ClosePanelButtons_AllLookTheSame()
     {

@@ -117,7 +117,10 @@ internal static class MainMenuScene
         Ui.CreateText(layout, "Subtitle", "Match the little things!", 38, Palette.Text.WithAlpha(0.75f)).Place(UiAnchor.Top, 0, -TitleTop - 138, 640, 54);
 
         // The level badge between the two chests.
-        var badge = Ui.CreatePanel(layout, "Level Badge", Palette.Panel, 40).Place(UiAnchor.Top, 0, -ChestRowTop - 26, 300, 120);
+        // It looks like a button, so it is one: it opens the level pop-up, as Play does.
+        var badge = Ui.CreateButton(layout, "Level Badge", null, Palette.Panel, cornerRadius: 40).Place(UiAnchor.Top, 0, -ChestRowTop - 26, 300, 120);
+        SceneKit.PunchOnPress(badge);
+        menu._levelBadgeButton = badge;
         menu.levelTextMainMenu = Ui.CreateText(badge, "Level Text", "Level 1", 62, Palette.Text);
         menu.levelTextMainMenu.Bold = true;
 
