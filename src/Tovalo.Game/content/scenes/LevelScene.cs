@@ -23,7 +23,11 @@ internal static class LevelScene
         var hud = HudBuilder.Build(scene, assets, levelSystem, board, canvas, score);
         score.uiController = hud.Controller;
 
-        if (scene.Name == SceneNames.Brindle) ContainerBuilder.Build(scene, assets, levelSystem, canvas, score, hud.Controller);
+        if (scene.Name == SceneNames.Brindle)
+        {
+            var combo = ContainerBuilder.Build(scene, assets, levelSystem, canvas, score, hud.Controller);
+            if (scene.Find("Booster Button Feedback")?.GetComponent<BoosterButtonFeedback>() is { } feedback) feedback._combo = combo;
+        }
 
         if (scene.Name == SceneNames.Match3D) Match3DBuilder.Build(scene, assets, board, canvas, score, hud.Controller);
         HintBoosterBuilder.Build(scene, assets, gm, board, hud.Controller);
