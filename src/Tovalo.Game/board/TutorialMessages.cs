@@ -9,5 +9,5 @@ public sealed class TutorialMessages
 
     public string firstMessageForGameMode1 = "Tap an object: it flies into a seat!";
     public string secondMessageForGameMode1 = "Now tap two more of its kind!";
-    public string thirdMessageForGameMode1 = "A set of three! Clear every kind to win.";
+    public string thirdMessageForGameMode1 = "A set of three! Now clear them all.";
 }
