@@ -241,7 +241,7 @@ internal sealed class JourneyPlayer : IDisposable
         WaitForRound();
         var spawner = G.Component<SpawnController>();
         Assert.True(spawner._handTutorialCanvas!.ActiveSelf, "no hand shows the first move");
-        Assert.Equal(Mode == 2, Shown("Tutorial Message Text"));
+        Assert.True(Shown("Tutorial Message Text"), "no text tells the first move"); // both game modes talk the player through it
         var camera = spawner.mainCamera;
         Vector2 ScreenOf(Transform t)
         {
