@@ -15,11 +15,15 @@ public sealed class HouseBanner : Component
     /// <summary>The card's pill was pressed: open the coin shop, or switch to the other game mode.</summary>
     public static event Action<HouseBanner, HouseAdKind>? ActionPressed;
 
+    /// <summary>Asked every frame by the banner: whether the pill can act now (no other panel of the menu up). Unset: yes.</summary>
+    public static Func<bool>? ActionAvailable { get; set; }
+
     private static HouseBanner? _instance;
 
     static HouseBanner() => EngineStatics.Register(() =>
     {
         ActionPressed = null;
+        ActionAvailable = null;
         _instance = null;
     });
 
@@ -96,7 +100,7 @@ public sealed class HouseBanner : Component
         if (_banner is null) return;
         Fit();
         // Every frame: the scene below may have changed, and with it whether anyone answers the pill.
-        bool answered = ActionPressed is not null;
+        bool answered = ActionPressed is not null && (ActionAvailable?.Invoke() ?? true);
         if (_actionRect.GameObject.ActiveSelf != answered) _actionRect.GameObject.SetActive(answered);
         if (App.Time.UnscaledTime - _shownAt >= _refreshSeconds)
             SetKind(_kind == HouseAdKind.CoinShop ? HouseAdKind.OtherGameMode : HouseAdKind.CoinShop);

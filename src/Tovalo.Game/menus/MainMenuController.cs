@@ -96,6 +96,7 @@ public sealed partial class MainMenuController : Component
     private Action<int>? _onAdButtonText;
     private Action? _onShopClosed;
     private Action<HouseBanner, HouseAdKind>? _onBannerAction;
+    private Func<bool>? _bannerActionAvailable;
 
     public bool IsGetLivesMenuOpened => _isGetLivesMenuOpened;
     public bool IsShadeShown => _shadeShown;
@@ -118,6 +119,7 @@ public sealed partial class MainMenuController : Component
         _onAdButtonText = ChangeTextOnAdButtonOnEvent;
         _onShopClosed = ShopMenuClosedEvent;
         _onBannerAction = OnBannerAction;
+        _bannerActionAvailable = BannerActionAvailable;
         AwakeStarChest();
     }
 
@@ -132,6 +134,7 @@ public sealed partial class MainMenuController : Component
         _modeButton.OnClick.AddListener(_onMode!);
         _levelBadgeButton?.OnClick.AddListener(_onStart!);
         HouseBanner.ActionPressed += _onBannerAction;
+        HouseBanner.ActionAvailable = _bannerActionAvailable;
         TimeCounterController.HandleLivesOnLoadEvent += _onLivesChanged;
         TimeCounterController.HandleLivesTimerUIEvent += _onLivesTimer;
         GetLivesController.HandleCloseCanvasAndUpdateUI += _onAdLife;
@@ -154,6 +157,7 @@ public sealed partial class MainMenuController : Component
         _modeButton.OnClick.RemoveListener(_onMode!);
         _levelBadgeButton?.OnClick.RemoveListener(_onStart!);
         HouseBanner.ActionPressed -= _onBannerAction;
+        if (HouseBanner.ActionAvailable == _bannerActionAvailable) HouseBanner.ActionAvailable = null;
         TimeCounterController.HandleLivesOnLoadEvent -= _onLivesChanged;
         TimeCounterController.HandleLivesTimerUIEvent -= _onLivesTimer;
         GetLivesController.HandleCloseCanvasAndUpdateUI -= _onAdLife;
@@ -364,10 +368,14 @@ public sealed partial class MainMenuController : Component
     /// <summary>The banner's pill: the coin shop, or the other game mode, as the card says; not over another panel.</summary>
     private void OnBannerAction(HouseBanner banner, HouseAdKind kind)
     {
-        if (_shadeShown || !firstLayoutSubCanvas.ActiveSelf || IsStarAnimationPlaying) return;
+        if (!BannerActionAvailable()) return;
         if (kind == HouseAdKind.CoinShop) OpenShopMenuEvent();
         else OnModePressed();
     }
+
+    /// <summary>The menu itself is on top (no panel, no stars flying): only then does the banner's pill show.</summary>
+    private bool BannerActionAvailable() =>
+        !_shadeShown && firstLayoutSubCanvas.ActiveSelf && !IsStarAnimationPlaying && topElementsCanvasGroup.Interactable;
 
     private void OnModePressed()
     {

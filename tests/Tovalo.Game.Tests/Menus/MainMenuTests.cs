@@ -220,6 +220,13 @@ public class MainMenuTests
         int mode = g.Game.Assets.Settings.GameMode;
         string before = g.TextOf("House Banner Headline");
         Assert.True(Shown(g, "House Banner Action"));
+        // Over another panel the pill is not shown: it could not act there.
+        g.Press("Start Button");
+        g.Seconds(0.3);
+        Assert.False(Shown(g, "House Banner Action"));
+        g.Press("Level Popup Close Button");
+        g.Seconds(0.3);
+        Assert.True(Shown(g, "House Banner Action"));
         g.Press("House Banner Action");
         g.Seconds(0.3);
         if (kind == HouseAdKind.CoinShop)
