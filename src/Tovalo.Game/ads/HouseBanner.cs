@@ -7,9 +7,31 @@ namespace Tovalo.Game;
 /// The local ads service's banner on screen: a slim house card at the bottom of the game area, for our other
 /// game mode or for the coin shop, turning between the two as a real banner refreshes. Its height is the
 /// banner's height in screen pixels, turned into canvas units, so that it fills the room the scene made.
+/// Its pill opens what the card advertises, through whoever answers <see cref="ActionPressed"/> (the main
+/// menu); where nobody does, the pill is not shown, so nothing looks pressable that is not.
 /// </summary>
 public sealed class HouseBanner : Component
 {
+    /// <summary>The card's pill was pressed: open the coin shop, or switch to the other game mode.</summary>
+    public static event Action<HouseBanner, HouseAdKind>? ActionPressed;
+
+    /// <summary>Asked every frame by the banner: whether the pill can act now (no other panel of the menu up). Unset: yes.</summary>
+    public static Func<bool>? ActionAvailable { get; set; }
+
+    private static HouseBanner? _instance;
+
+    static HouseBanner() => EngineStatics.Register(() =>
+    {
+        ActionPressed = null;
+        ActionAvailable = null;
+        _instance = null;
+    });
+
+    /// <summary>The banner on screen across scene loads, when there is one.</summary>
+    public static HouseBanner? Instance => _instance is { IsAlive: true } ? _instance : null;
+
+    public Button? _actionButton;
+
     public GameObject _bannerCanvas = null!;
     public Canvas _canvas = null!;
     public RectTransform _card = null!;
@@ -34,14 +56,32 @@ public sealed class HouseBanner : Component
     private HouseAdKind _kind;
     private double _shownAt;
     private int _shownMode;
+    private Action? _onAction;
 
     public LocalBanner? Current => _banner;
     public bool IsUp => _banner is not null;
     public HouseAdKind Kind => _kind;
 
+    protected override void OnEnable()
+    {
+        _instance = this;
+        _onAction ??= () => ActionPressed?.Invoke(this, _kind);
+        _actionButton?.OnClick.AddListener(_onAction);
+    }
+
+    protected override void OnDisable() => _actionButton?.OnClick.RemoveListener(_onAction!);
+
     protected override void Start()
     {
         if (_banner is null) _bannerCanvas.SetActive(false);
+    }
+
+    /// <summary>The game mode now played changed: the card for the other one follows.</summary>
+    public void SetGameMode(int gameMode)
+    {
+        if (_gameMode == gameMode) return;
+        _gameMode = gameMode;
+        if (_banner is not null) SetKind(_kind);
     }
 
     /// <summary>The service's banner comes (or goes, with null).</summary>
@@ -62,6 +102,9 @@ public sealed class HouseBanner : Component
     {
         if (_banner is null) return;
         Fit();
+        // Every frame: the scene below may have changed, and with it whether anyone answers the pill.
+        bool answered = ActionPressed is not null && (ActionAvailable?.Invoke() ?? true);
+        if (_actionRect.GameObject.ActiveSelf != answered) _actionRect.GameObject.SetActive(answered);
         if (App.Time.UnscaledTime - _shownAt >= _refreshSeconds)
             SetKind(_kind == HouseAdKind.CoinShop ? HouseAdKind.OtherGameMode : HouseAdKind.CoinShop);
         // A mode switched while the card is up: it shows the other one at once.

@@ -6,7 +6,8 @@ namespace Tovalo.Game;
 /// <summary>
 /// Level 1 in both game modes: works out the small grid the spawner lays the first three kinds on
 /// (its spacing follows the screen's width), hides the timer area, and in game mode 2 shows the
-/// message panel that talks the player through the first pair. From level 2 on it does nothing.
+/// message panel that talks the player through the first pair; in game mode 1 the same panel talks
+/// them through the first set (the first tap, then the set of three). From level 2 on it does nothing.
 /// </summary>
 public sealed class TutorialController : Component
 {
@@ -26,6 +27,10 @@ public sealed class TutorialController : Component
     public RectTransform? _tutorialRectTransform;
     public GameObject? _tutorialMessageCanvas;
 
+    /// <summary>Game mode 1's texts; game mode 2's come from the drag controller, which sees its steps.</summary>
+    public TutorialMessages _tutorialMessages = new();
+    /// <summary>Seconds the last text of game mode 1 stays before the panel goes. Default 3.</summary>
+    public float _lastMessageSeconds = 3f;
     /// <summary>Seconds of the panel's scale in and out. Default 1.</summary>
     public float _panelDuration = 1f;
     /// <summary>How much a new text punches the panel's scale. Default 0.2.</summary>
@@ -40,6 +45,14 @@ public sealed class TutorialController : Component
 
     private Action<string>? _onStarted, _onNextMessage;
     private Action? _onDone;
+    private ComboController.CheckOnHandTutorialHandler? _onPlaced;
+    private ComboController.TriggerTripletEffectHandler? _onSet;
+    // Game mode 1's step: −1 waiting for the first tap, 0 waiting for the first set, 1 done; off from level 2.
+    private int _setStep = -1;
+    private bool _guidesSet;
+
+    /// <summary>Game mode 1's step of the first set: −1 before the first tap, 0 until the first set leaves, 1 after.</summary>
+    public int SetStep => _setStep;
 
     static TutorialController() => EngineStatics.Register(() =>
     {
@@ -71,6 +84,10 @@ public sealed class TutorialController : Component
         DragDropController.OnTutorialMessageStarted += _onStarted;
         DragDropController.OnTutorialLevelChangeTutorialMessage += _onNextMessage;
         DragDropController.OnTutorialMessageDone += _onDone;
+        _onPlaced ??= FirstObjectPlaced;
+        _onSet ??= FirstSetCleared;
+        ComboController.CheckOnHandTutorial += _onPlaced;
+        ComboController.TriggerTripletEffectEvent += _onSet;
     }
 
     protected override void OnDisable()
@@ -78,6 +95,8 @@ public sealed class TutorialController : Component
         DragDropController.OnTutorialMessageStarted -= _onStarted;
         DragDropController.OnTutorialLevelChangeTutorialMessage -= _onNextMessage;
         DragDropController.OnTutorialMessageDone -= _onDone;
+        ComboController.CheckOnHandTutorial -= _onPlaced;
+        ComboController.TriggerTripletEffectEvent -= _onSet;
     }
 
     protected override void Start()
@@ -91,6 +110,32 @@ public sealed class TutorialController : Component
         ShuffleListForTutorial?.Invoke();
         SetGrid(bottomLeftWorld.X, modeOne);
         SpawnObjectsForTutorial?.Invoke(_amountOfObjectsToSpawn);
+        if (!modeOne) return;
+        _guidesSet = true;
+        AnimateTutorialMessageCanvasIn(_tutorialMessages.firstMessageForGameMode1);
+    }
+
+    /// <summary>Every object seated on level 1: the first one brings the second text.</summary>
+    private void FirstObjectPlaced()
+    {
+        if (!_guidesSet || _setStep != -1) return;
+        _setStep = 0;
+        DisplayTutorialMessages(_tutorialMessages.secondMessageForGameMode1);
+    }
+
+    /// <summary>A set leaves: the first one brings the last text, and the panel goes a little later.</summary>
+    private void FirstSetCleared(Vector3 _)
+    {
+        if (!_guidesSet || _setStep != 0) return;
+        _setStep = 1;
+        DisplayTutorialMessages(_tutorialMessages.thirdMessageForGameMode1);
+        StartRoutine(CloseAfterLastMessage());
+    }
+
+    private System.Collections.IEnumerator CloseAfterLastMessage()
+    {
+        yield return Wait.Seconds(_lastMessageSeconds);
+        AnimateTutorialMessageCanvasOut();
     }
 
     /// <summary>Wider screens spread the grid wider, so the objects keep clear of each other.</summary>

@@ -275,6 +275,7 @@ public sealed class FreeCoinsShopUI : Component
         _timerLeftText?.GameObject.SetActive(!isTimerDone);
         _adsImage?.SetActive(isTimerDone);
         _amountToBePaidText?.SetActive(isTimerDone);
+        _adsLeftText?.GameObject.SetActive(isTimerDone);
         WriteAdsLeft();
     }
 

@@ -7,9 +7,9 @@ namespace Tovalo.Game;
 
 /// <summary>
 /// The main menu's piggy bank: a button from level 5 on, and a panel showing how full the bank is and
-/// saying how it works. A bank of 300 coins or more opens the panel by itself when the menu starts. A full
-/// bank can be opened from its panel: its coins go to the wallet, counted up on the menu's coin counter,
-/// and the bank starts again from 0.
+/// saying how it works. A bank of 300 coins or more opens the panel by itself when the menu comes up, after
+/// the star fly-in. A full bank can be opened from its panel: its coins go to the wallet, counted up on the
+/// menu's coin counter, and the bank starts again from 0.
 /// </summary>
 public sealed class LeftRightPiggyBankController : Component
 {
@@ -102,9 +102,18 @@ public sealed class LeftRightPiggyBankController : Component
         _piggyBankButton.SetActive(_player.CURRENT_LEVEL > ButtonAfterLevel);
         _piggyBankCanvas.SetActive(false);
         _shadeBackground.SetActive(false);
-        if (_player.PIGGY_BANK_AMOUNT < AutoOpenAmount) return;
+    }
+
+    /// <summary>
+    /// Called by the menu once the last level's stars have flown in: a bank holding enough opens its panel.
+    /// False when it stays shut.
+    /// </summary>
+    public bool OpenByItself()
+    {
+        if (_player.PIGGY_BANK_AMOUNT < AutoOpenAmount) return false;
         IsPiggyBankCanvasOpened = true;
         OpenPiggyBankCanvas();
+        return true;
     }
 
     private void OpenFromButton()

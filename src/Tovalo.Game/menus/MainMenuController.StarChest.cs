@@ -17,6 +17,8 @@ public sealed partial class MainMenuController
     /// <summary>Where the five stars appear, in the stars' parent's units.</summary>
     public List<Vector2> starChestPlaceHoldersList = new();
     public Text starAnimAmountText = null!;
+    /// <summary>The "+N" label's group: its fade takes the outline along.</summary>
+    public CanvasGroup? starAnimAmountGroup;
     public float _fadeIn = 1f, _fadeOut;
     public int _amount = 5;
 
@@ -47,6 +49,15 @@ public sealed partial class MainMenuController
         _chestButtons._holdStarChest = _starAnimationPending;
     }
 
+    private void SetAmountAlpha(float alpha)
+    {
+        if (starAnimAmountGroup is not null) starAnimAmountGroup.Alpha = alpha;
+        else starAnimAmountText.Color = starAnimAmountText.Color with { A = alpha };
+    }
+
+    private Tweener<float> FadeAmount(float alpha, float duration) =>
+        starAnimAmountGroup is not null ? starAnimAmountGroup.DoFade(alpha, duration) : starAnimAmountText.DoFade(alpha, duration);
+
     private void StartStarChest()
     {
         starAnimAmountText.GameObject.SetActive(false);
@@ -64,7 +75,7 @@ public sealed partial class MainMenuController
         int amount = _player.STAR_CHEST_ANIM_AMOUNT;
 
         // The stars, faded out, on their places over the chest.
-        starAnimAmountText.Color = starAnimAmountText.Color with { A = _fadeOut };
+        SetAmountAlpha(_fadeOut);
         starChestGameobjectList.Clear();
         for (int i = 0; i < _amount; i++)
         {
@@ -84,9 +95,11 @@ public sealed partial class MainMenuController
         var textRt = starAnimAmountText.RectTransform;
         textRt.AnchoredPosition = Vector2.Zero;
         App.Tweens.Sequence()
-            .Append(starAnimAmountText.DoFade(_fadeIn, 0.2f * _duration).SetEase(Ease.Linear))
+            .Append(FadeAmount(_fadeIn, 0.2f * _duration).SetEase(Ease.Linear))
             .Join(textRt.DoAnchorPosY(20, 0.8f * _duration))
-            .Append(starAnimAmountText.DoFade(_fadeOut, 0.2f * _duration));
+            .Append(FadeAmount(_fadeOut, 0.2f * _duration))
+            // Faded out, it goes: a label left up would stand over the chest until the menu is built again.
+            .AppendCallback(() => starAnimAmountText.GameObject.SetActive(false));
 
         // Each star shows and drifts a little from its place.
         foreach (var star in starChestGameobjectList)
@@ -173,6 +186,7 @@ public sealed partial class MainMenuController
         _flyUp = null;
         // A due chest shows as due now even when no star moved its bar.
         ReleaseStarChest();
+        FlyInDone();
     }
 
     private void ReleaseStarChest()

@@ -25,6 +25,7 @@ public sealed partial class MainMenuController : Component
         HandleAddListenerToGetLivesCanvasButtons = null;
         OpenShopMenu = null;
         AddListener = null;
+        OnMenuSettled = null;
     });
 
     public Player _player = null!;
@@ -50,6 +51,8 @@ public sealed partial class MainMenuController : Component
     public Text _noLivesText = null!;
     public Button _modeButton = null!;
     public Text _modeText = null!;
+    /// <summary>The "Level N" badge: it opens the level pop-up, as the start button does.</summary>
+    public Button? _levelBadgeButton;
 
     // The get-lives panel; its buy and ad buttons belong to the get-lives controller.
     public GetLivesController? _getLives;
@@ -92,6 +95,8 @@ public sealed partial class MainMenuController : Component
     private Action<TimeSpan>? _onLivesTimer;
     private Action<int>? _onAdButtonText;
     private Action? _onShopClosed;
+    private Action<HouseBanner, HouseAdKind>? _onBannerAction;
+    private Func<bool>? _bannerActionAvailable;
 
     public bool IsGetLivesMenuOpened => _isGetLivesMenuOpened;
     public bool IsShadeShown => _shadeShown;
@@ -113,6 +118,8 @@ public sealed partial class MainMenuController : Component
         _onLivesTimer = SetLivesTimerUI;
         _onAdButtonText = ChangeTextOnAdButtonOnEvent;
         _onShopClosed = ShopMenuClosedEvent;
+        _onBannerAction = OnBannerAction;
+        _bannerActionAvailable = BannerActionAvailable;
         AwakeStarChest();
     }
 
@@ -125,12 +132,15 @@ public sealed partial class MainMenuController : Component
         _livesPlusButton.OnClick.AddListener(_onLivesPlus!);
         plusCoinButton.OnClick.AddListener(_onCoinPlus!);
         _modeButton.OnClick.AddListener(_onMode!);
+        _levelBadgeButton?.OnClick.AddListener(_onStart!);
+        HouseBanner.ActionPressed += _onBannerAction;
+        HouseBanner.ActionAvailable = _bannerActionAvailable;
         TimeCounterController.HandleLivesOnLoadEvent += _onLivesChanged;
         TimeCounterController.HandleLivesTimerUIEvent += _onLivesTimer;
         GetLivesController.HandleCloseCanvasAndUpdateUI += _onAdLife;
         GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick += _onCoinLives;
         ChestGeneratorController.UpdatePreGameBoostersQuantityText += _onChestClaimed;
-        ChangeTextOnAdButton += _onAdButtonText;
+        RewardedAdForGetLivesController.ChangeTextOnAdButton += _onAdButtonText;
         // The shop made the menu inert when it opened; closing it gives the menu back, with the coins it brought.
         ShopController.ShopMenuClosed += _onShopClosed;
         EnableBuying();
@@ -145,15 +155,19 @@ public sealed partial class MainMenuController : Component
         _livesPlusButton.OnClick.RemoveListener(_onLivesPlus!);
         plusCoinButton.OnClick.RemoveListener(_onCoinPlus!);
         _modeButton.OnClick.RemoveListener(_onMode!);
+        _levelBadgeButton?.OnClick.RemoveListener(_onStart!);
+        HouseBanner.ActionPressed -= _onBannerAction;
+        if (HouseBanner.ActionAvailable == _bannerActionAvailable) HouseBanner.ActionAvailable = null;
         TimeCounterController.HandleLivesOnLoadEvent -= _onLivesChanged;
         TimeCounterController.HandleLivesTimerUIEvent -= _onLivesTimer;
         GetLivesController.HandleCloseCanvasAndUpdateUI -= _onAdLife;
         GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick -= _onCoinLives;
         ChestGeneratorController.UpdatePreGameBoostersQuantityText -= _onChestClaimed;
-        ChangeTextOnAdButton -= _onAdButtonText;
+        RewardedAdForGetLivesController.ChangeTextOnAdButton -= _onAdButtonText;
         ShopController.ShopMenuClosed -= _onShopClosed;
         DisablePreGameBoosters();
         DisableBuying();
+        DisableAfterWin();
     }
 
     protected override void Start()
@@ -176,6 +190,7 @@ public sealed partial class MainMenuController : Component
         HandleLivesOnLoad(false);
         HandlePreGameBoostersLogic();
         StartStarChest();
+        if (!IsStarAnimationPlaying) FlyInDone();
     }
 
     protected override void OnDestroy() => _pulse?.Kill();
@@ -193,6 +208,7 @@ public sealed partial class MainMenuController : Component
         _modeText.Value = _assets.Settings.GameMode == 2
             ? "Match 3D: drag pairs to the slots"
             : "Brindle: tap sets of three";
+        HouseBanner.Instance?.SetGameMode(_assets.Settings.GameMode);
         _noLivesText.GameObject.SetActive(_player.LIVES_QUANTITY <= 0);
     }
 
@@ -303,6 +319,8 @@ public sealed partial class MainMenuController : Component
         HandleAddListenerToGetLivesCanvasButtons?.Invoke(false);
         _getLives?.AddRemoveGetLivesListeners(false);
         EnableDisableShadeBackground();
+        // The panel may have sent the player to the coin shop and back: the chip shows what the coins are now.
+        SetCoinsText();
         Shrink(getLivesRectTransform, getLivesSubCanvas);
     }
 
@@ -327,12 +345,6 @@ public sealed partial class MainMenuController : Component
         _freeTextOnAdButton?.SetActive(!loading);
     }
 
-    /// <summary>Raised by the rewarded ad for lives: its button's label, loading (1) or free (0).</summary>
-    public static event Action<int>? ChangeTextOnAdButton;
-
-    /// <summary>The ad service tells the menu's ad button what to say.</summary>
-    public static void RaiseChangeTextOnAdButton(int textCase) => ChangeTextOnAdButton?.Invoke(textCase);
-
     // ---- Coins and the mode ----
 
     public void OpenShopMenuEvent()
@@ -352,6 +364,18 @@ public sealed partial class MainMenuController : Component
         // A panel the shop was opened from (the get-lives panel) keeps its shade and the menu inert behind it.
         SetGroups(!_shadeShown);
     }
+
+    /// <summary>The banner's pill: the coin shop, or the other game mode, as the card says; not over another panel.</summary>
+    private void OnBannerAction(HouseBanner banner, HouseAdKind kind)
+    {
+        if (!BannerActionAvailable()) return;
+        if (kind == HouseAdKind.CoinShop) OpenShopMenuEvent();
+        else OnModePressed();
+    }
+
+    /// <summary>The menu itself is on top (no panel, no stars flying): only then does the banner's pill show.</summary>
+    private bool BannerActionAvailable() =>
+        !_shadeShown && firstLayoutSubCanvas.ActiveSelf && !IsStarAnimationPlaying && topElementsCanvasGroup.Interactable;
 
     private void OnModePressed()
     {

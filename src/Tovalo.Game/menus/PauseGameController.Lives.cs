@@ -28,6 +28,7 @@ public sealed partial class PauseGameController
     private Action<float>? _onSlider;
     private Action<TimeSpan>? _onLivesTimer;
     private Action? _onLifeBack, _onLivesGot;
+    private Action<int>? _onAdButtonText;
 
     public bool IsGetLivesMenuOpened => _isGetLivesMenuOpened;
 
@@ -42,6 +43,8 @@ public sealed partial class PauseGameController
         TimeCounterController.OnIncrementingLivesQuantity += _onLifeBack;
         GetLivesController.HandleCloseCanvasAndUpdateUI += _onLivesGot;
         GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick += _onLivesGot;
+        _onAdButtonText ??= ChangeTextOnAdButtonOnEvent;
+        RewardedAdForGetLivesController.ChangeTextOnAdButton += _onAdButtonText;
     }
 
     private void DisableGetLivesPanel()
@@ -51,6 +54,7 @@ public sealed partial class PauseGameController
         TimeCounterController.OnIncrementingLivesQuantity -= _onLifeBack;
         GetLivesController.HandleCloseCanvasAndUpdateUI -= _onLivesGot;
         GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick -= _onLivesGot;
+        RewardedAdForGetLivesController.ChangeTextOnAdButton -= _onAdButtonText;
         if (_onSlider is not null) soundSlider?.OnValueChanged.RemoveListener(_onSlider);
     }
 

@@ -197,7 +197,7 @@ public sealed partial class PauseGameController
         if (!_subMenuOpen) return;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         OpenClosePopupCanvas(false);
-        if (GameFlags.IsRestartButtonPressed) OpenQuitStay("Restart the level?");
+        if (GameFlags.IsRestartButtonPressed) OpenQuitStay("Restart the level?", "Restart");
         else gameWonController?.AnimateGameWonCanvas();
     }
 }

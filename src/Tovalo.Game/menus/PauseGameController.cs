@@ -53,6 +53,8 @@ public sealed partial class PauseGameController : Component
     /// <summary>The end screens' own shade: while it is up (a give-up, the level-won popup) no second one is drawn.</summary>
     public GameObject? popupShade;
     public Button? pauseButton;
+    /// <summary>Closes the level's panels that stand outside the pause menu, for Esc.</summary>
+    public MenuEscapeController? _levelPanelsEscape;
     public Button? unPauseButton;
     public Button? homeButton;
     public Button? restartButton;
@@ -60,6 +62,8 @@ public sealed partial class PauseGameController : Component
     public Button stayButton = null!;
     public Button? stayQuitCanvas_ClosePopup;
     public Text? quitStayTitle;
+    /// <summary>The quit button's label: it says what the button does ("Quit" or "Restart").</summary>
+    public Text? quitButtonText;
     public string _buttonAudio = SoundTable.Button;
 
     /// <summary>Why the quit/stay panel is open: 0 home, 1 restart, 3 give-up after a game over.</summary>
@@ -163,6 +167,8 @@ public sealed partial class PauseGameController : Component
     /// <summary>Esc closes the top panel of the pause menu, or opens the pause menu during a round.</summary>
     public void HandleEscape()
     {
+        // A panel of the level's own over the round (buying a booster, the shop it leads to) closes first.
+        if (_levelPanelsEscape is { IsAlive: true } other && other.CloseTopPanel()) return;
         if (_isGetLivesMenuOpened) HandleCloseGetLivesSubCanvas();
         else if (_subMenuOpen) HandleClosePopupOnSubCanvas();
         else if (_quitStayOpen) HandleStayButton();
@@ -240,7 +246,7 @@ public sealed partial class PauseGameController : Component
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         AudioController.AudioControllerInstance?.SaveAudio();
         ClosePausePanel();
-        OpenQuitStay("Leave the level?");
+        OpenQuitStay("Leave the level?", "Quit");
         _isQuitButtonPressed = true;
     }
 
@@ -251,7 +257,7 @@ public sealed partial class PauseGameController : Component
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         AudioController.AudioControllerInstance?.SaveAudio();
         ClosePausePanel();
-        OpenQuitStay("Restart the level?");
+        OpenQuitStay("Restart the level?", "Restart");
         _isQuitButtonPressed = false;
         GameFlags.IsRestartButtonPressed = true;
     }
@@ -260,7 +266,7 @@ public sealed partial class PauseGameController : Component
     public void OpenQuitStayCanvas(int currentSession)
     {
         _currentMenuOpened = currentSession;
-        OpenQuitStay("Give up?");
+        OpenQuitStay("Give up?", "Quit");
     }
 
     public void HandleStayButton() => Stay();
@@ -348,9 +354,10 @@ public sealed partial class PauseGameController : Component
         Close(pauseRectTransform, pauseCanvas);
     }
 
-    private void OpenQuitStay(string title)
+    private void OpenQuitStay(string title, string quitLabel)
     {
         if (quitStayTitle is not null) quitStayTitle.Value = title;
+        if (quitButtonText is not null) quitButtonText.Value = quitLabel;
         UpdateBoostersQuantityText();
         ActivateQuantityImages(true, true, true);
         _quitStayOpen = true;

@@ -213,6 +213,8 @@ public sealed class SettingsController : Component
         NotificationController.Instance?.CancelScheduledNotification();
         CloseSettingsCanvas();
         _mainMenu?.Refresh();
+        // Everything the menu shows (the chests, the piggy bank, the boosters) is built again from the fresh record.
+        App.Scenes.LoadSceneAsync(SceneNames.MainMenu);
     }
 
     /// <summary>Renames the save to "save-backup-yyyyMMdd-HHmmss[-n].json"; null when there was no save.</summary>

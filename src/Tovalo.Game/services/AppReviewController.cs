@@ -5,9 +5,11 @@ using Tovalo.Engine;
 namespace Tovalo.Game;
 
 /// <summary>
-/// Asks the store's in-app review for a rating. It lives for the whole run and asks when the main menu loads
-/// after a won level; a platform whose store is missing (the desktop has none) gets the game's own rating
-/// panel instead, through <see cref="OnPlayStoreNotFound"/>.
+/// Asks the store's in-app review for a rating. It lives for the whole run and asks when the main menu has
+/// settled after a won level (the stars flown in, a piggy-bank panel that opened by itself closed again),
+/// never after the first few levels: a player fresh from the tutorial has not yet seen the game. A platform
+/// whose store is missing (the desktop has none) gets the game's own rating panel instead, through
+/// <see cref="OnPlayStoreNotFound"/>.
 /// </summary>
 public sealed class AppReviewController : Component
 {
@@ -24,7 +26,7 @@ public sealed class AppReviewController : Component
     });
 
     private GameWonOverHandler? _onWon;
-    private Action<Scene>? _onSceneLoaded;
+    private Action<int>? _onMenuSettled;
     private Action<ReviewResult>? _onRequested, _onLaunched;
     private bool _wonSinceAsked;
     private bool _requesting;
@@ -33,13 +35,16 @@ public sealed class AppReviewController : Component
 
     public int Requests { get; private set; }
 
+    /// <summary>The first level whose win may bring the request.</summary>
+    public int _firstLevelAsked = 5;
+
     public static AppReviewController Create(App app) =>
         app.Scenes.Persistent.CreateObject("App Review").AddComponent(new AppReviewController());
 
     protected override void Awake()
     {
         _onWon = () => _wonSinceAsked = true;
-        _onSceneLoaded = SceneLoaded;
+        _onMenuSettled = MenuSettled;
         _onRequested = Requested;
         _onLaunched = _ => _requesting = false;
     }
@@ -54,19 +59,21 @@ public sealed class AppReviewController : Component
         _instance = this;
         App.Scenes.KeepAcrossLoads(GameObject);
         GameManager.GameWonEvent += _onWon;
-        App.Scenes.SceneLoaded += _onSceneLoaded;
+        MainMenuController.OnMenuSettled += _onMenuSettled;
     }
 
     protected override void OnDisable()
     {
         GameManager.GameWonEvent -= _onWon;
-        App.Scenes.SceneLoaded -= _onSceneLoaded;
+        MainMenuController.OnMenuSettled -= _onMenuSettled;
     }
 
-    private void SceneLoaded(Scene scene)
+    /// <summary>The menu has nothing more to show by itself; <paramref name="currentLevel"/> is the level after the one won.</summary>
+    private void MenuSettled(int currentLevel)
     {
-        if (scene.Name != SceneNames.MainMenu || !_wonSinceAsked) return;
+        if (!_wonSinceAsked) return;
         _wonSinceAsked = false;
+        if (currentLevel - 1 < _firstLevelAsked) return;
         RequestReview();
     }
 
@@ -183,6 +190,9 @@ public sealed class AmazonAppReview : Component
 
     public void OfferPanel()
     {
+        // Until the store's absence is heard there is nothing to offer, and nothing is used up: a piggy-bank
+        // panel closed before the first request must not spend this run's chance.
+        if (!AppReviewController.IsPlayStoreNotFound) return;
         if (_isOpen || !App.Prefs.HasKey(CheckKey) || App.Prefs.GetInt(CheckKey, 1) != 0 || OtherPanelUp()) return;
         App.Prefs.SetInt(CheckKey, 1);
         if (App.Prefs.GetInt(FoundKey, 0) != 0 || !AppReviewController.IsPlayStoreNotFound) return;

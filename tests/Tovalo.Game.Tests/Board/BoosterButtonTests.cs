@@ -312,4 +312,37 @@ public class BoosterButtonTests
         Assert.Equal("It requires level 10\nto be unlocked!", g.TextOf("Locked Text"));
         Assert.True(popup.IsOpen && Shown(g, "Locked Shade"));
     }
+
+    [Theory]
+    // what the container holds, the button tapped → what the player is told (nothing: the button works)
+    [InlineData("", "Extra Seat", BoosterButtonFeedback.ExtraSeatNotYetText)]
+    [InlineData("ABCD", "Extra Seat", BoosterButtonFeedback.ExtraSeatNotYetText)]
+    [InlineData("ABCDEF", "Hint", BoosterButtonFeedback.HintNoRoomText)]
+    [InlineData("ABCDEF", "Extra Seat", "")]
+    [InlineData("AABCDE", "Hint", "")] // six full, but the hint completes A's set: it works
+    public void DimmedBooster_Tapped_ShakesAndSaysWhy_AndSpendsNothing(string placed, string booster, string told)
+    {
+        using var b = new BrindleLevel(30, beforeLoad: g => Boosters.SavedStock.Write(g, p => p.HINT_QUANTITY = p.EXTRA_SEAT_QUANTITY = 5));
+        var g = b.G;
+        b.Place(placed);
+        g.Seconds(1);
+        var feedback = g.Component<BoosterButtonFeedback>();
+        var button = g.Find<Button>(booster + " Booster Button");
+        float x = button.RectTransform().AnchoredPosition.X;
+        int seats = b.Combo.transforms.Count;
+
+        g.Press(booster + " Booster Button");
+        bool shook = button.RectTransform().AnchoredPosition.X != x;
+        Assert.Equal(told, feedback.LastMessage);
+        Assert.Equal(told != "", shook);
+        Assert.Equal(told != "", g.Find<RectTransform>("Booster Feedback Text").GameObject.ActiveInHierarchy);
+        if (told != "")
+        {
+            Assert.Equal((5, 5), (g.Player.HINT_QUANTITY, g.Player.EXTRA_SEAT_QUANTITY));
+            Assert.Equal((seats, 7), (b.Combo.transforms.Count, ComboController.comboSizeToLose));
+        }
+        g.Seconds(2.5);
+        Assert.False(g.Find<RectTransform>("Booster Feedback Text").GameObject.ActiveInHierarchy);
+        Assert.Equal(x, button.RectTransform().AnchoredPosition.X);
+    }
 }

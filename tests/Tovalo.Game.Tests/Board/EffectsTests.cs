@@ -94,4 +94,21 @@ public class EffectsTests
         Assert.InRange(moved, 5, 7); // about six frames at 60 a second
         Assert.All(xs, x => Assert.InRange(x, -0.0135f, 0.0135f));
     }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, -40f)]
+    public void Match3D_ThePairBurstAndTheStarsStartingPoint_SitOnTheSlotBar_AndMoveTogether(bool noAds, float y)
+    {
+        using var g = new GameDriver(new LaunchOptions { Level = 5, Mode = 2 }, prepare: true);
+        Boosters.SavedStock.Write(g, p => p.NO_ADS = noAds);
+        g.WaitForScene(SceneNames.Match3D);
+        var effects = g.Component<ParticleEffectsController>();
+        var pair = effects._joinPairParticleEffect!;
+        var stars = effects._starStartingPosition!;
+        Assert.Equal(g.Find<RectTransform>("Slot Bar").Transform, stars.Transform.Parent);
+        Assert.Equal((new Vector2(0, y), new Vector2(0, y)), (pair.AnchoredPosition, stars.AnchoredPosition));
+        effects.SetParticleEffectPosition(-25);
+        Assert.Equal(new Vector2(0, -25), stars.AnchoredPosition);
+    }
 }

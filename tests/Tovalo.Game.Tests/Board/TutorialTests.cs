@@ -196,6 +196,46 @@ public class TutorialTests
     }
 
     [Fact]
+    public void GameModeOne_Messages_FollowThePlayersFirstSet_AndThePanelClosesThreeSecondsAfter()
+    {
+        using var b = new BrindleLevel(1);
+        var g = b.G;
+        var tutorial = g.Component<TutorialController>();
+        var messages = tutorial._tutorialMessages;
+        var panel = tutorial._tutorialRectTransform!;
+        string Shown() => g.TextOf("Tutorial Message Text");
+        void TapCell(int c, int r)
+        {
+            var t = Cell(b.Spawner, c, r);
+            g.Tap(b.VisiblePoint(t) ?? throw new InvalidOperationException($"cell {c},{r} is hidden"));
+            g.Seconds(0.3);
+        }
+        g.Seconds(1.2);
+        Assert.True(panel.GameObject.ActiveInHierarchy);
+        Assert.Equal(messages.firstMessageForGameMode1, Shown());
+
+        TapCell(0, 1); // a first object of the second row
+        Assert.Equal(messages.secondMessageForGameMode1, Shown());
+        TapCell(0, 0); // another kind: still the same step
+        TapCell(1, 1);
+        Assert.Equal(messages.secondMessageForGameMode1, Shown());
+        TapCell(2, 1); // the third of a kind: the set leaves
+        g.Seconds(0.3);
+        Assert.Equal(messages.thirdMessageForGameMode1, Shown());
+        Assert.Equal(1, tutorial.SetStep);
+        g.Seconds(2.5);
+        Assert.True(panel.GameObject.ActiveInHierarchy);
+        g.Seconds(1.8);
+        Assert.False(tutorial._tutorialMessageCanvas!.ActiveSelf);
+
+        // The next sets leave without the panel coming back.
+        TapCell(1, 0);
+        TapCell(2, 0);
+        g.Seconds(1);
+        Assert.False(tutorial._tutorialMessageCanvas!.ActiveSelf);
+    }
+
+    [Fact]
     public void GameModeOne_TappingTheGridRowByRow_WinsTheLevel()
     {
         using var b = new BrindleLevel(1);

@@ -99,31 +99,52 @@ internal sealed class JourneyPlayer : IDisposable
     public void SettleInMenu(Action? piggyBankOpened = null)
     {
         G.WaitForScene(SceneNames.MainMenu);
-        G.Until(() => !Menu.IsStarAnimationPlaying, 600);
+        // One thing at a time: nothing covers the stars while they fly in.
+        G.Until(() =>
+        {
+            if (Menu.IsStarAnimationPlaying) Assert.False(Shown("Rating Panel") || Shown("Piggy Bank Panel"), "a panel came up over the star fly-in");
+            return !Menu.IsStarAnimationPlaying;
+        }, 600);
         G.Seconds(0.3);
+        bool piggyBankFirst = false;
         if (LeftRightPiggyBankController.IsPiggyBankCanvasOpened)
         {
             piggyBankOpened?.Invoke();
+            Assert.False(Shown("Rating Panel"), "the rating panel came up with the piggy bank's");
+            G.Seconds(1);
+            Assert.False(Shown("Rating Panel"), "the rating panel came up with the piggy bank's");
             G.Press("Close Piggy Bank Button");
             G.Seconds(0.3);
+            piggyBankFirst = true;
         }
         Assert.False(Shown("Piggy Bank Panel"));
-        if (Shown("Rating Panel")) AnswerTheRating();
+        if (Shown("Rating Panel"))
+        {
+            if (piggyBankFirst) RatingsAfterThePiggyBank++;
+            AnswerTheRating();
+        }
     }
 
     /// <summary>Times the game's own rating panel was put to the player.</summary>
     public int RatingsAsked { get; private set; }
 
-    /// <summary>The first time the player closes the rating panel; the next time rates the game five stars, and is not asked again.</summary>
+    /// <summary>Times the rating panel came once a piggy-bank panel that had opened by itself was closed.</summary>
+    public int RatingsAfterThePiggyBank { get; private set; }
+
+    /// <summary>The rating panel is closed this many times before the player rates the game.</summary>
+    private const int RatingsClosed = 2;
+
+    /// <summary>The first times the player closes the rating panel; the next time rates the game five stars, and is not asked again.</summary>
     private void AnswerTheRating()
     {
         RatingsAsked++;
         Assert.Equal(0, G.App.Prefs.GetInt(AmazonAppReview.FoundKey, 0));
         G.Seconds(0.2);
-        G.Press(RatingsAsked == 1 ? "Rating Close Button" : "Rating Star 5");
+        bool closes = RatingsAsked <= RatingsClosed;
+        G.Press(closes ? "Rating Close Button" : "Rating Star 5");
         G.Seconds(0.4);
         Assert.False(Shown("Rating Panel"));
-        Assert.Equal(RatingsAsked == 1 ? 0 : 1, G.App.Prefs.GetInt(AmazonAppReview.FoundKey, 0));
+        Assert.Equal(closes ? 0 : 1, G.App.Prefs.GetInt(AmazonAppReview.FoundKey, 0));
     }
 
     /// <summary>Whatever the player looks at between two steps (the main menu, a level, a level-won popup) against the save.</summary>
@@ -220,7 +241,7 @@ internal sealed class JourneyPlayer : IDisposable
         WaitForRound();
         var spawner = G.Component<SpawnController>();
         Assert.True(spawner._handTutorialCanvas!.ActiveSelf, "no hand shows the first move");
-        Assert.Equal(Mode == 2, Shown("Tutorial Message Text"));
+        Assert.True(Shown("Tutorial Message Text"), "no text tells the first move"); // both game modes talk the player through it
         var camera = spawner.mainCamera;
         Vector2 ScreenOf(Transform t)
         {

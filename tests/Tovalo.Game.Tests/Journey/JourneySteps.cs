@@ -310,12 +310,23 @@ internal static class JourneySteps
     {
         p.QuitAndStartAgain();
         Assert.Equal(21, p.Saved.CURRENT_LEVEL);
-        // The in-game boosters the bot was shown, it tried; the rating was asked once, then given.
+        // The in-game boosters the bot was shown, it tried; the rating was closed twice, then given.
         Assert.Superset(new HashSet<string> { "Hint", "Shuffle" }, p.BoostersTheBotUsed);
         Assert.True(p.BoosterButtonsChecked >= 20, $"only {p.BoosterButtonsChecked} booster buttons were seen");
         Assert.Equal(1, p.G.App.Prefs.GetInt(AmazonAppReview.FoundKey, 0));
     }
 
+
+    /// <summary>
+    /// The rating was put to the player only from level 5's win on, never twice in one run, and once it waited
+    /// for a piggy bank's panel that had opened by itself to close.
+    /// </summary>
+    public static void TheRatingCameAfterThePiggyBank(this JourneyPlayer p)
+    {
+        Assert.Equal(3, p.RatingsAsked);
+        Assert.Equal(1, p.RatingsAfterThePiggyBank);
+        Assert.Equal(1, p.G.App.Prefs.GetInt(AmazonAppReview.FoundKey, 0));
+    }
 
     public static void PlayAndGoHome(this JourneyPlayer p)
     {

@@ -46,6 +46,7 @@ public class PlayerJourneyTests(ITestOutputHelper output)
         Step("watch the ten free-coin ads again", p.WatchAllFreeCoinAds);
         Step("lose level 10 on purpose and continue with coins", p.LoseAndContinueWithCoins);
         Step("level 11: buy hints with coins in the level and use one", p.BuyAndUseHints);
+        Step("the rating was asked only after the piggy bank that opened by itself had closed", p.TheRatingCameAfterThePiggyBank);
         Step("level 12, then quit and start the app again", p.PlayHomeAndRestart);
         Step("level 13", p.PlayAndGoHome);
         Step("level 14, and the level chest it brings", p.PlayAndOpenTheLevelChest);
@@ -79,7 +80,7 @@ public class PlayerJourneyTests(ITestOutputHelper output)
         }
         var saved = _p!.Saved;
         output.WriteLine($"{name}: level {saved.CURRENT_LEVEL}, {saved.COINS_QUANTITY} coins, {saved.LIVES_QUANTITY} lives, "
-            + $"{saved.STAR_CHEST_QUANTITY} stars, piggy bank {saved.PIGGY_BANK_AMOUNT}, at {_p.G.App.Time.UnscaledTime:0} s");
+            + $"{saved.STAR_CHEST_QUANTITY} stars, piggy bank {saved.PIGGY_BANK_AMOUNT}, ratings {_p.RatingsAsked}, at {_p.G.App.Time.UnscaledTime:0} s");
     }
 
     private sealed class StepFailedException(string step, Exception inner)

@@ -85,6 +85,7 @@ public class CoinShopTests
         var ready = Palette.Secondary;
         Assert.Equal(new Color(ready.R * 0.5f, ready.G * 0.5f, ready.B * 0.5f, 1), ((Image)button.TargetGraphic!).Color);
         Assert.False(Shown(g, "Free Coins Label") || Shown(g, "Free Coins Ad Icon"));
+        Assert.False(Shown(g, "Free Coins Ads Left Text") || Shown(g, "Free Coins Ads Left Label"));
         Assert.True(Shown(g, "Free Coins Timer Text"));
         Assert.StartsWith("13:04:", g.TextOf("Free Coins Timer Text"));
 
@@ -102,6 +103,8 @@ public class CoinShopTests
         Assert.Equal(ready, ((Image)button.TargetGraphic!).Color);
         Assert.Equal("10", g.TextOf("Free Coins Ads Left Text"));
         Assert.True(Shown(g, "Free Coins Label") && Shown(g, "Free Coins Ad Icon"));
+        // The allowance is back in words: the number with its label.
+        Assert.True(Shown(g, "Free Coins Ads Left Text") && Shown(g, "Free Coins Ads Left Label"));
         Assert.False(Shown(g, "Free Coins Timer Text"));
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Boosters;
@@ -164,6 +165,129 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void GetLivesPanel_ThenTheShopsFreeCoins_TheCoinChipShowsThemOnceBackInTheMenu()
+    {
+        using var g = Menu(p => { p.LIVES_QUANTITY = 3; p.COINS_QUANTITY = 20; p.FREE_COINS_ADS = 10; });
+        g.Press("Lives Plus Button");
+        g.Seconds(0.2);
+        g.Press("Get Lives Coin Button"); // 70 coins wanted, 20 held: the coin shop opens in the panel's place
+        g.Seconds(0.5);
+        Assert.True(Shown(g, "Coin Shop Panel"));
+        g.Component<FreeCoinsShopUI>().GiveRewardToThePlayerEvent();
+        g.Seconds(2);
+        g.Press("Coin Shop Close Button");
+        g.Seconds(0.5);
+        g.Press("Get Lives Close Button");
+        g.Seconds(0.5);
+        Assert.False(Shown(g, "Get Lives Panel"));
+        Assert.Equal((30, "30"), (g.Player.COINS_QUANTITY, g.TextOf("Coins Text")));
+    }
+
+    [Theory]
+    // the button that opens a panel, and the panel that Esc closes again
+    [InlineData("Start Button", "Level Popup")]
+    [InlineData("Lives Plus Button", "Get Lives Panel")]
+    [InlineData("Coin Plus Button", "Coin Shop Panel")]
+    [InlineData("Settings Button", "Settings Panel")]
+    [InlineData("Piggy Bank Button", "Piggy Bank Panel")]
+    [InlineData("Level Chest Button", "Empty Chest Background")]
+    public void Escape_ClosesTheTopPanel_AndWithNonePressesNothing(string opener, string panel)
+    {
+        using var g = Menu(p => { p.CURRENT_LEVEL = 12; p.LIVES_QUANTITY = 3; });
+        var menu = g.Component<MainMenuController>();
+        g.Key(Key.Escape); // nothing is up: nothing happens
+        g.Seconds(0.3);
+        Assert.Equal(SceneNames.MainMenu, g.Scene.Name);
+        Assert.True(Shown(g, "First Layout") && !menu.IsShadeShown);
+
+        g.Press(opener);
+        g.Seconds(0.3);
+        Assert.True(Shown(g, panel));
+        g.Key(Key.Escape);
+        g.Seconds(0.3);
+        Assert.False(Shown(g, panel));
+        Assert.True(Shown(g, "First Layout") && !menu.IsShadeShown && menu.topElementsCanvasGroup.Interactable);
+    }
+
+    [Theory]
+    [InlineData(HouseAdKind.CoinShop)]
+    [InlineData(HouseAdKind.OtherGameMode)]
+    public void BannerPill_OpensWhatTheCardAdvertises_AndInALevelIsNotShown(HouseAdKind kind)
+    {
+        using var g = Menu(p => p.CURRENT_LEVEL = 12);
+        var banner = g.Component<HouseBanner>();
+        g.Until(() => banner.IsUp && banner.Kind == kind, 60 * 30);
+        int mode = g.Game.Assets.Settings.GameMode;
+        string before = g.TextOf("House Banner Headline");
+        Assert.True(Shown(g, "House Banner Action"));
+        // Over another panel the pill is not shown: it could not act there.
+        g.Press("Start Button");
+        g.Seconds(0.3);
+        Assert.False(Shown(g, "House Banner Action"));
+        g.Press("Level Popup Close Button");
+        g.Seconds(0.3);
+        Assert.True(Shown(g, "House Banner Action"));
+        g.Press("House Banner Action");
+        g.Seconds(0.3);
+        if (kind == HouseAdKind.CoinShop)
+        {
+            Assert.True(Shown(g, "Coin Shop Panel"));
+            g.Press("Coin Shop Close Button");
+            g.Seconds(0.3);
+        }
+        else
+        {
+            Assert.Equal(3 - mode, g.Game.Assets.Settings.GameMode);
+            Assert.NotEqual(before, g.TextOf("House Banner Headline")); // now it shows the mode left behind
+            Assert.False(Shown(g, "Coin Shop Panel"));
+        }
+
+        g.GameManager.StartLevel();
+        g.WaitForScene(g.Game.Assets.Settings.GameMode == 2 ? SceneNames.Match3D : SceneNames.Brindle);
+        g.Seconds(1);
+        Assert.True(banner.IsUp);
+        Assert.False(Shown(g, "House Banner Action"));
+    }
+
+    [Fact]
+    public void LevelBadge_OpensTheLevelPopUp_AsPlayDoes()
+    {
+        using var g = Menu(p => p.CURRENT_LEVEL = 12);
+        g.Press("Level Badge");
+        g.Seconds(0.3);
+        Assert.True(Shown(g, "Level Popup"));
+        Assert.Equal("Level 12", g.TextOf("Level Popup Title"));
+    }
+
+    [Fact]
+    public void ClosePanelButtons_AllLookTheSame()
+    {
+        using var g = Menu(p => p.CURRENT_LEVEL = 12);
+        var looks = new[] { "Close Piggy Bank Button", "Rating Close Button", "Get Lives Close Button", "Level Popup Close Button", "Settings Close Button" }
+            .Select(name => g.Find<Button>(name))
+            .Select(b => (((Image)b.TargetGraphic!).Color, b.RectTransform().SizeDelta, b.GameObject.GetComponentInChildren<BoosterIcon>(includeInactive: true)?.Kind));
+        Assert.Single(looks.Distinct());
+    }
+
+    [Fact]
+    public void Escape_OverTheResetQuestion_ClosesOnlyTheQuestion_ThenThePanel()
+    {
+        using var g = Menu(p => p.CURRENT_LEVEL = 12);
+        g.Press("Settings Button");
+        g.Seconds(0.3);
+        g.Press("Settings Reset Button");
+        g.Key(Key.Escape);
+        g.Seconds(0.3);
+        Assert.False(Shown(g, "Settings Reset Confirm"));
+        Assert.True(Shown(g, "Settings Panel"));
+        Assert.Equal(12, g.Player.CURRENT_LEVEL);
+        g.Key(Key.Escape);
+        g.Seconds(0.3);
+        Assert.False(Shown(g, "Settings Panel"));
+        Assert.True(Shown(g, "First Layout"));
+    }
+
+    [Fact]
     public void LivesPlus_DoesNothingOnceTheCountdownHasFilledTheLives()
     {
         using var g = Menu(p => p.LIVES_QUANTITY = 4);
@@ -214,6 +338,9 @@ public class MainMenuTests
         }
         Assert.False(menu.IsStarAnimationPlaying);
         Assert.True(sawRise);
+        // The "+N" has risen and faded away; nothing of it is left over the chest.
+        g.Seconds(5);
+        Assert.False(Shown(g, "Star Anim Amount Text"));
         Assert.Equal(shown.Select(s => $"{s}/1000"), seen);
         Assert.Equal((0, 0), (g.Player.STAR_CHEST_ANIM_AMOUNT, g.Player.STAR_CHEST_PREVIOUS));
         Assert.Equal(due ? 1f : quantity / 1000f, fill.FillAmount, 4);

@@ -279,6 +279,42 @@ public class PauseMenuTests
         Assert.Equal(4, g.Player.LIVES_QUANTITY);
     }
 
+    [Theory]
+    // the pause panel's button → the question, and what its quit button says
+    [InlineData("Pause Home Button", "Leave the level?", "Quit")]
+    [InlineData("Restart Button", "Restart the level?", "Restart")]
+    public void QuitStay_TheQuitButtonSaysWhatItDoes(string opener, string title, string quit)
+    {
+        using var g = Level(12);
+        g.Press("Pause Button");
+        g.Press(opener);
+        g.Seconds(0.2);
+        Assert.Equal((title, quit), (g.Component<PauseGameController>().quitStayTitle!.Value, g.Find<Button>("Quit Button").GameObject.GetComponentInChildren<Text>()!.Value));
+        g.Press("Stay Button");
+        g.Seconds(0.2);
+        // the other way round on the same panel: the label follows the question
+        g.Press(opener == "Restart Button" ? "Pause Home Button" : "Restart Button");
+        g.Seconds(0.2);
+        Assert.Equal(quit == "Quit" ? "Restart" : "Quit", g.Find<Button>("Quit Button").GameObject.GetComponentInChildren<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Escape_OverTheInLevelBuyPopup_ClosesIt_AndThePlayGoesOn()
+    {
+        using var g = new GameDriver(new LaunchOptions { Level = 29, Mode = 1 }, prepare: true);
+        Boosters.SavedStock.Write(g, p => { p.HINT_QUANTITY = 0; p.COINS_QUANTITY = 500; });
+        g.WaitForScene(SceneNames.Brindle);
+        g.Until(() => GameManager.IsGameRunning, 300);
+        g.Press("Hint Booster Button");
+        g.Seconds(0.3);
+        Assert.True(Shown(g, "In Game Buy Booster Popup"));
+        g.Key(Key.Escape);
+        g.Seconds(0.3);
+        Assert.False(Shown(g, "In Game Buy Booster Popup") || Shown(g, "Pause Panel"));
+        Assert.True(GameManager.IsGameRunning);
+        Assert.Equal((0, 500), (g.Player.HINT_QUANTITY, g.Player.COINS_QUANTITY));
+    }
+
     [Fact]
     public void VolumeSlider_AtZeroShowsTheSoundOff_AndIsStoredOnlyOnLeavingThePanel()
     {
@@ -292,5 +328,60 @@ public class PauseMenuTests
         Assert.False(g.App.Prefs.HasKey("AuDioKey") && g.App.Prefs.GetFloat("AuDioKey", -1) == 0f);
         g.Press("Resume Button");
         Assert.Equal(0f, g.App.Prefs.GetFloat("AuDioKey", -1));
+    }
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(2, true)]
+    public void BannerStrip_ShowsOnlyWithAds_AndTakesNoTouchWhilePaused(int mode, bool noAds)
+    {
+        using var g = new GameDriver(new LaunchOptions { Level = 12, Mode = mode }, prepare: true);
+        Boosters.SavedStock.Write(g, p => p.NO_ADS = noAds);
+        g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
+        g.Until(() => g.GameManager.GameRunning);
+        Assert.Equal(!noAds, Shown(g, "Banner Ad Panel"));
+        var banner = g.Find<CanvasGroup>("Banner Ad Panel");
+        g.Press("Pause Button");
+        Assert.False(banner.Interactable || banner.BlocksRaycasts);
+        g.Press("Resume Button");
+        Assert.True(banner.Interactable && banner.BlocksRaycasts);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void GetLivesAdButton_SaysLoadingWhileTheAdLoads_InTheMenuAndInALevel(bool inLevel)
+    {
+        using var g = new GameDriver(inLevel ? new LaunchOptions { Level = 12, Mode = 1 } : null, prepare: true);
+        Boosters.SavedStock.Write(g, p => p.LIVES_QUANTITY = inLevel ? 1 : 3);
+        g.App.Platform.Ads = new ReadyAds(); // ready, but it never answers: the load runs to its time-out
+        GameObject loading, free;
+        if (inLevel)
+        {
+            g.WaitForScene(SceneNames.Brindle);
+            g.Until(() => g.GameManager.GameRunning);
+            g.Press("Pause Button");
+            g.Press("Restart Button");
+            g.Seconds(0.2);
+            g.Press("Quit Button");
+            var pause = g.Component<PauseGameController>();
+            (loading, free) = (pause._loadingTextOnAdButton!, pause._freeTextOnAdButton!);
+        }
+        else
+        {
+            g.WaitForScene(SceneNames.MainMenu);
+            g.Press("Lives Plus Button");
+            var menu = g.Component<MainMenuController>();
+            (loading, free) = (menu._loadingTextOnAdButton!, menu._freeTextOnAdButton!);
+        }
+        g.Seconds(0.3);
+        Assert.True(Shown(g, "Get Lives Panel"));
+        Assert.Equal((false, true), (loading.ActiveInHierarchy, free.ActiveInHierarchy));
+        g.Press("Get Lives Ad Button");
+        Assert.Equal((true, false), (loading.ActiveInHierarchy, free.ActiveInHierarchy));
+        g.Seconds(g.Component<RewardedAdForGetLivesController>()._loadTimeout + 0.5);
+        Assert.Equal((false, true), (loading.ActiveInHierarchy, free.ActiveInHierarchy));
     }
 }

@@ -156,7 +156,12 @@ public class SettingsTests
     public void ResetProgress_AsksFirst_KeepsTheOldSaveAsADatedBackup_AndStartsFresh()
     {
         using var g = new GameDriver(prepare: true);
-        SavedStock.Write(g, p => { p.CURRENT_LEVEL = 42; p.COINS_QUANTITY = 900; p.LIVES_QUANTITY = 2; });
+        SavedStock.Write(g, p =>
+        {
+            (p.CURRENT_LEVEL, p.COINS_QUANTITY, p.LIVES_QUANTITY) = (42, 900, 2);
+            (p.STAR_CHEST_QUANTITY, p.LEVEL_CHEST_CURRENT_LEVEL, p.PIGGY_BANK_AMOUNT) = (340, 3, 250);
+            p.LEVEL_CHEST_AVAILABLE = true;
+        });
         OpenPanel(g);
         NotificationController.Instance!.SendNotificationHandler(2);
         var notices = Assert.IsType<LocalNotificationService>(g.App.Platform.Notifications);
@@ -180,11 +185,14 @@ public class SettingsTests
         Assert.Empty(notices.Scheduled); // no lives-full reminder left from the old progress
         g.Seconds(0.3);
         Assert.Equal("Level 1", g.TextOf("Level Text"));
+        var afterReset = MenuFace(g);
 
         using var again = g.Reopen();
         again.WaitForScene(SceneNames.MainMenu);
         Assert.Equal(1, again.Player.CURRENT_LEVEL);
         Assert.Single(Directory.GetFiles(again.DataDir, "save-backup-*.json"));
+        // Straight after the reset the menu already looks as it does on a fresh start: no counter keeps the old progress.
+        Assert.Equal(MenuFace(again), afterReset);
     }
 
     /// <summary>
@@ -235,4 +243,13 @@ public class SettingsTests
         Assert.Equal(noAds, again.Find<RectTransform>("Ad Loader Panel").GameObject.ActiveInHierarchy);
         Assert.Equal(!noAds, ((LocalAdsService)again.App.Platform.Ads).LoadRequests(AdFormat.Rewarded) > 0); // with ads on the tap asks for the ad at once
     }
+
+    /// <summary>What the main menu shows of the progress: its counters, the chests' bars, the piggy bank's button.</summary>
+    private static string[] MenuFace(GameDriver g) =>
+    [
+        .. new[] { "Level Text", "Coins Text", "Lives Text", "Stars Text", "Star Chest Amount", "Level Chest Amount" }
+            .Select(name => $"{name}: {g.TextOf(name)}"),
+        .. new[] { "Star Chest Fill", "Level Chest Fill" }.Select(name => $"{name}: {g.Find<Image>(name).FillAmount:0.000}"),
+        .. new[] { "Piggy Bank Button", "Level Chest Due Badge" }.Select(name => $"{name}: {Shown(g, name)}"),
+    ];
 }

@@ -138,19 +138,74 @@ public class RatingPromptTests
         Assert.True(g.Component<SettingsController>().IsOpen);
     }
 
-    [Fact]
-    public void WinningALevel_ThenTheMenu_AsksOnce()
+    /// <summary>A level won, then home to the main menu.</summary>
+    private static GameDriver WinAndGoHome(int level, Action<Player>? before = null)
     {
-        using var g = new GameDriver(new LaunchOptions { Level = 2, Mode = 1 });
+        var g = new GameDriver(new LaunchOptions { Level = level, Mode = 1 });
         g.WaitForScene(SceneNames.Brindle);
-        g.Until(() => g.GameManager.GameRunning);
+        g.Until(() => g.GameManager.GameRunning || level == 1, 60 * 12);
         Assert.Equal(0, AppReviewController.Instance!.Requests);
+        before?.Invoke(g.Player);
         g.GameManager.GameWon();
         g.Seconds(0.5);
         g.GameManager.QuitLevel();
         g.WaitForScene(SceneNames.MainMenu);
-        g.Seconds(0.3);
+        return g;
+    }
+
+    [Theory]
+    [InlineData(1, 0)] // the tutorial: far too soon
+    [InlineData(4, 0)]
+    [InlineData(5, 1)]
+    [InlineData(12, 1)]
+    public void WinningALevel_ThenTheMenu_AsksOnce_FromLevelFiveOn(int level, int requests)
+    {
+        using var g = WinAndGoHome(level);
+        g.Seconds(3);
+        Assert.Equal(requests, AppReviewController.Instance!.Requests);
+        Assert.Equal(requests == 1, Shown(g, "Rating Panel"));
+    }
+
+    [Fact]
+    public void AfterAWin_TheStarsFlyFirst_ThenThePiggyBankOpens_AndTheRatingOnlyOnceItHasClosed()
+    {
+        using var g = WinAndGoHome(9, p =>
+        {
+            p.PIGGY_BANK_AMOUNT = 320;
+            p.STAR_CHEST_ANIM_AMOUNT = 40;
+        });
+        var menu = g.Component<MainMenuController>();
+        Assert.True(menu.IsStarAnimationPlaying);
+        // While the stars fly, neither panel covers them.
+        while (menu.IsStarAnimationPlaying)
+        {
+            Assert.False(Shown(g, "Piggy Bank Panel") || Shown(g, "Rating Panel"));
+            g.Frames(1);
+        }
+        g.Seconds(1);
+        Assert.True(Shown(g, "Piggy Bank Panel"));
+        Assert.False(Shown(g, "Rating Panel"));
+        Assert.Equal(0, AppReviewController.Instance!.Requests);
+
+        g.Press("Close Piggy Bank Button");
+        g.Seconds(0.5);
+        Assert.False(Shown(g, "Piggy Bank Panel"));
         Assert.Equal(1, AppReviewController.Instance!.Requests);
+        Assert.True(Shown(g, "Rating Panel"));
+    }
+
+    [Fact]
+    public void PiggyBankClosedBeforeTheFirstRequest_LeavesTheRunItsChance()
+    {
+        using var g = new GameDriver();
+        g.WaitForScene(SceneNames.MainMenu);
+        var piggy = g.Component<LeftRightPiggyBankController>();
+        piggy.OpenPiggyBankCanvas();
+        g.Seconds(0.2);
+        piggy.ClosePiggyBankCanvas();
+        g.Seconds(0.3);
+        Assert.Equal(0, g.App.Prefs.GetInt(AmazonAppReview.CheckKey, -1));
+        Asked(g);
         Assert.True(Shown(g, "Rating Panel"));
     }
 }

@@ -149,7 +149,9 @@ public static class AdsBuilder
         var body = Ui.CreateText(lines, "House Banner Body", "", 22, Palette.Text.WithAlpha(0.75f));
         body.Rect().Set(Vector2.Zero, new Vector2(1, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
         body.Alignment = TextAlign.Left;
-        var pill = Ui.CreatePanel(card, "House Banner Action", Palette.Primary, 24, shadow: false);
+        var pill = Ui.CreateButton(card, "House Banner Action", null, Palette.Primary, cornerRadius: 24);
+        ((Image)pill.TargetGraphic!).Shadow = false;
+        SceneKit.PunchOnPress(pill);
         var action = Ui.CreateText(pill, "House Banner Action Text", "Play", 26, Color.White);
         action.Bold = true;
         var tag = Ui.CreatePanel(card, "House Banner Tag", Palette.Gold, 6, shadow: false).Place(UiAnchor.TopLeft, 4, -4, 34, 20);
@@ -166,7 +168,8 @@ public static class AdsBuilder
             _action = action,
             _artRect = artFrame.RectTransform,
             _textRect = lines,
-            _actionRect = pill.RectTransform,
+            _actionRect = pill.Rect(),
+            _actionButton = pill,
             _gameMode = gameMode,
         });
     }

@@ -67,6 +67,26 @@ internal static class BoosterButtonsBuilder
         }
 
         CreateLockedPopup(scene, assets, hint, shuffle, seat);
+        AddDimmedFeedback(scene, boosterBar, ui, hint.Button, seat?.Button);
+    }
+
+    /// <summary>The line over the booster bar that tells why a dimmed booster does nothing.</summary>
+    /// <remarks>Game mode 1's container comes later: the level scene hands it to the feedback.</remarks>
+    private static void AddDimmedFeedback(Scene scene, RectTransform boosterBar, UIController ui, Button hint, Button? seat)
+    {
+        var holder = Ui.CreatePanel(boosterBar, "Booster Feedback", Palette.Panel, 28).Place(UiAnchor.Top, 0, 64, 640, 60);
+        holder.RaycastTarget = false;
+        var group = holder.Group();
+        var text = Ui.CreateText(holder, "Booster Feedback Text", "", 30, Palette.Text);
+        text.Bold = true;
+        scene.CreateObject("Booster Button Feedback").AddComponent(new BoosterButtonFeedback
+        {
+            _hintButton = hint,
+            _extraSeatButton = seat,
+            _boosterBarGroup = ui.comboCanvasGroup,
+            _message = text,
+            _messageGroup = group,
+        });
     }
 
     private static RectTransform Slot(RectTransform bar, string name, float x) =>

@@ -136,8 +136,9 @@ internal static class CoinShopBuilder
         var card = Ui.CreatePanel(content, "Free Coins Card", Card, 36, shadow: false).Place(UiAnchor.Top, 0, -10, 580, 230);
         Ui.CreateRect(card, "Free Coins Icon").Place(UiAnchor.Left, 30, 10, 96, 96).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
         Ui.CreateText(card, "Free Coins Title", "Free coins", 40, Palette.Text, TextAlign.Left).Place(UiAnchor.TopLeft, 150, -12, 260, 56);
-        var adsLeft = Ui.CreateText(card, "Free Coins Ads Left Text", "10", 30, Palette.Text.WithAlpha(0.7f), TextAlign.Left).Place(UiAnchor.TopLeft, 150, -62, 50, 40);
-        Ui.CreateText(card, "Free Coins Ads Left Label", "ads left", 30, Palette.Text.WithAlpha(0.7f), TextAlign.Left).Place(UiAnchor.TopLeft, 194, -62, 300, 40);
+        // The number stands right against its words ("9 ads left"), and the words show and hide with it.
+        var adsLeft = Ui.CreateText(card, "Free Coins Ads Left Text", "10", 30, Palette.Text.WithAlpha(0.7f), TextAlign.Right).Place(UiAnchor.TopLeft, 150, -62, 40, 40);
+        Ui.CreateText(adsLeft, "Free Coins Ads Left Label", "ads left", 30, Palette.Text.WithAlpha(0.7f), TextAlign.Left).Place(UiAnchor.Left, 48, 0, 300, 40);
 
         var button = Ui.CreateButton(card, "Free Coins Button", null, Palette.Secondary, cornerRadius: 40).Place(UiAnchor.Bottom, 50, 16, 400, 84);
         var image = (Image)button.TargetGraphic!;

@@ -11,7 +11,8 @@ internal static class EffectsBuilder
         Color.Hex("#FF6B6B"), Color.Hex("#FFC83D"), Color.Hex("#3CC86E"), Color.Hex("#4DA3FF"), Color.Hex("#9B6BFA"), Color.Hex("#FF7EB6"),
     };
 
-    public static ParticleEffectsController Build(Scene scene, GameAssets assets, Camera camera, RectTransform? pairEffectAnchor)
+    public static ParticleEffectsController Build(Scene scene, GameAssets assets, Camera camera, RectTransform? pairEffectAnchor,
+        RectTransform? starStartingPosition = null)
     {
         camera.GameObject.AddComponent<CameraShakeController>();
         var burst = Particles(scene, "Triplet Particle Effect", p =>
@@ -54,6 +55,7 @@ internal static class EffectsBuilder
             rightParticleEffect = right,
             tripletParticleEffect = burst,
             _joinPairParticleEffect = pairEffectAnchor,
+            _starStartingPosition = starStartingPosition,
         };
         scene.CreateObject("Particle Effects Controller").AddComponent(effects);
         return effects;

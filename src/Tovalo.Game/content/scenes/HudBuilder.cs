@@ -36,7 +36,8 @@ internal static class HudBuilder
         // The booster buttons, round and large, low on the screen.
         var boosterBar = Ui.CreateRect(canvas, "Booster Bar").Band(0.84f, 0.96f);
         boosterBar.GameObject.Tag = "BrindleComboBar";
-        BannerAreaBuilder.BuildLevel(canvas);
+        // The banner's strip takes no touches while the HUD is off (a pause, the level's start and end).
+        var bannerGroup = BannerAreaBuilder.BuildLevel(canvas).GameObject.AddComponent<CanvasGroup>();
         var boosterGroup = boosterBar.GameObject.AddComponent<CanvasGroup>();
 
         // The extra stars of a win fly from the timer, dip under the top bar and rise to the score.
@@ -65,6 +66,7 @@ internal static class HudBuilder
             roundTimerImage = timerChip.RectTransform,
             topUICanvasGroup = topGroup,
             comboCanvasGroup = boosterGroup,
+            adBannerCanvasGroup = bannerGroup,
             placeHolder = timerChip.RectTransform,
             pathRectTransform = path,
         };

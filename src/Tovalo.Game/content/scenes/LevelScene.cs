@@ -23,17 +23,25 @@ internal static class LevelScene
         var hud = HudBuilder.Build(scene, assets, levelSystem, board, canvas, score);
         score.uiController = hud.Controller;
 
-        if (scene.Name == SceneNames.Brindle) ContainerBuilder.Build(scene, assets, levelSystem, canvas, score, hud.Controller);
+        if (scene.Name == SceneNames.Brindle)
+        {
+            var combo = ContainerBuilder.Build(scene, assets, levelSystem, canvas, score, hud.Controller);
+            if (scene.Find("Booster Button Feedback")?.GetComponent<BoosterButtonFeedback>() is { } feedback) feedback._combo = combo;
+        }
 
         if (scene.Name == SceneNames.Match3D) Match3DBuilder.Build(scene, assets, board, canvas, score, hud.Controller);
         HintBoosterBuilder.Build(scene, assets, gm, board, hud.Controller);
         var chain = TimeBoostersBuilder.Build(scene, assets, gm, hud);
 
         // The pair burst stands over the slot bar; the set burst moves to each set's middle seat.
-        RectTransform? pairAnchor = null;
+        // Game mode 2's stars start from the slot bar too, and both points move with the banner.
+        RectTransform? pairAnchor = null, starStart = null;
         if (scene.Find("Slot Bar")?.GetComponent<RectTransform>() is { } slotBar)
+        {
             pairAnchor = Ui.CreateRect(slotBar, "Join Pair Particle Effect").Place(UiAnchor.Center, 0, 0, 10, 10);
-        hud.Controller.particleEffects = EffectsBuilder.Build(scene, assets, board.Camera, pairAnchor);
+            starStart = Ui.CreateRect(slotBar, "Star Starting Position").Place(UiAnchor.Center, 0, 0, 10, 10);
+        }
+        hud.Controller.particleEffects = EffectsBuilder.Build(scene, assets, board.Camera, pairAnchor, starStart);
         MagnetShuffleBuilder.Build(scene, assets, gm, board, hud.Controller, chain);
         TutorialBuilder.Build(scene, assets, board);
         foreach (var go in scene.Objects)
@@ -43,5 +51,9 @@ internal static class LevelScene
         PiggyBankBuilder.BuildLevel(scene, assets, gm, hud.Controller.objectPool);
         BonusStarsBuilder.Build(scene, assets, board, hud);
         ChestPanelBuilder.BuildCounters(scene, assets, gm);
+        // Esc closes these before it reaches the pause menu's own panels.
+        if (scene.Objects.FirstOrDefault(o => o.GetComponent<PauseGameController>() is not null)?.GetComponent<PauseGameController>() is { } pause)
+            pause._levelPanelsEscape = MenuEscapeController.Create(scene,
+                ["Ad Loader Back Button", "Coin Shop Close Button", "* Close Buy Booster Button"], readsKey: false);
     }
 }

@@ -47,6 +47,7 @@ internal static class MainMenuScene
 
         var piggy = PiggyBankBuilder.BuildMenu(scene, assets, canvas, menu.topElementsCanvasGroup.Rect(), layout.GameObject, gm, menu.coinsQuantityText);
         piggy._openPiggyBankCanvasButton.Place(UiAnchor.TopLeft, 22, -StartTop - 11, 128, 128);
+        menu._piggyBank = piggy;
 
         var chests = ChestPanelBuilder.Build(scene, assets, canvas, menu.topElementsCanvasGroup.Rect(), menu.coinsQuantityText);
         menu._chestButtons = PlaceChestButtons(chests._chestButtons!, layout);
@@ -63,9 +64,20 @@ internal static class MainMenuScene
 
         SettingsPanelBuilder.Build(scene, assets, gm, menu, layout);
         RatingPanelBuilder.Build(scene, menu);
+        AddEscape(scene);
         // Last, so that it starts after the chest buttons have drawn their bars.
         scene.CreateObject("Main Menu Controller").AddComponent(menu);
     }
+
+    /// <summary>The menu's panels' close buttons, the topmost panel first, for Esc.</summary>
+    private static readonly string[] CloseButtonsTopFirst =
+    [
+        "Ad Loader Back Button", "Store Confirm Cancel Button", "Coin Shop Close Button", "* Close Buy Booster Button",
+        "Close Empty Chest Button", "Close Piggy Bank Button", "Settings Reset No Button", "Settings Close Button",
+        "Rating Close Button", "Get Lives Close Button", "Level Popup Close Button",
+    ];
+
+    private static void AddEscape(Scene scene) => MenuEscapeController.Create(scene, CloseButtonsTopFirst, readsKey: true);
 
     /// <summary>The counters in rounded chips: lives with the refill countdown and its plus, stars, coins with the shop's plus.</summary>
     private static void BuildTopElements(Canvas canvas, MainMenuController menu)
@@ -105,7 +117,10 @@ internal static class MainMenuScene
         Ui.CreateText(layout, "Subtitle", "Match the little things!", 38, Palette.Text.WithAlpha(0.75f)).Place(UiAnchor.Top, 0, -TitleTop - 138, 640, 54);
 
         // The level badge between the two chests.
-        var badge = Ui.CreatePanel(layout, "Level Badge", Palette.Panel, 40).Place(UiAnchor.Top, 0, -ChestRowTop - 26, 300, 120);
+        // It looks like a button, so it is one: it opens the level pop-up, as Play does.
+        var badge = Ui.CreateButton(layout, "Level Badge", null, Palette.Panel, cornerRadius: 40).Place(UiAnchor.Top, 0, -ChestRowTop - 26, 300, 120);
+        SceneKit.PunchOnPress(badge);
+        menu._levelBadgeButton = badge;
         menu.levelTextMainMenu = Ui.CreateText(badge, "Level Text", "Level 1", 62, Palette.Text);
         menu.levelTextMainMenu.Bold = true;
 
@@ -158,6 +173,8 @@ internal static class MainMenuScene
         for (int i = 0; i < dx.Length; i++) menu.starChestPlaceHoldersList.Add(new Vector2(chestX + dx[i], chestY + dy[i]));
 
         var holder = Ui.CreateRect(stars, "Star Anim Amount").Place(UiAnchor.Center, chestX - 20, chestY + 112, 200, 80);
+        // The label fades as a group, so that its outline fades with its letters.
+        menu.starAnimAmountGroup = holder.Group();
         var amount = Ui.CreateText(holder, "Star Anim Amount Text", "+0", 56, Palette.Gold).Place(UiAnchor.Center, 0, 0, 200, 80);
         amount.Bold = true;
         amount.OutlineWidth = 3;

@@ -29,6 +29,10 @@ internal static class PauseMenuBuilder
             levelSystem = levelSystem,
             topUICanvasGroup = ui.topUICanvasGroup,
             comboCanvasGroup = ui.comboCanvasGroup,
+            bannerAdCanvasGroup = ui.adBannerCanvasGroup,
+            // The banner's strip, hidden when there are no ads; game mode 1's combo bar then moves down into its room.
+            adBannerPanel = ui.adBannerCanvasGroup?.GameObject,
+            comboBarCanvas = scene.Find("Combo Bar Canvas")?.GetComponent<RectTransform>(),
             background = background.GameObject,
             popupShade = popupShade,
             pauseButton = pauseButton,
@@ -83,6 +87,7 @@ internal static class PauseMenuBuilder
         pause.quitStayCanvas = panel.RectTransform;
         pause.quitStayTitle = title;
         pause.quitButton = quit;
+        pause.quitButtonText = quit.GameObject.GetComponentInChildren<Text>(includeInactive: true);
         pause.stayButton = stay;
         pause.stayQuitCanvas_ClosePopup = CloseButton(panel, "Quit Stay Close Button");
     }

@@ -102,9 +102,8 @@ internal static class PiggyBankBuilder
         var shade = Ui.CreateShade(canvas, "Piggy Bank Shade", Color.Black.WithAlpha(0.45f));
         var panel = SceneKit.PopupPanel(canvas, "Piggy Bank Panel", 620, 760, y: 20);
         Ui.CreateText(panel, "Piggy Bank Panel Title", "Piggy Bank", 60, Palette.Text).Place(UiAnchor.Top, 0, -70, 520, 90).Shadow = true;
-        var close = Ui.CreateButton(panel, "Close Piggy Bank Button", null, Palette.Warning, cornerRadius: 36).Place(UiAnchor.TopRight, -22, -22, 72, 72);
-        Ui.CreateText(close, "Label", "X", 40, Color.White);
-        SceneKit.PunchOnPress(close);
+        // The same soft cross as every other panel of the game.
+        var close = PauseMenuBuilder.CloseButton(panel, "Close Piggy Bank Button");
 
         var notFull = Ui.CreateRect(panel, "Piggy Bank Not Full Image").Place(UiAnchor.Center, 0, 86, 360, 290);
         notFull.GameObject.AddComponent(new PiggyBankArt { Kind = PiggyArtKind.Piggy });

@@ -5,8 +5,8 @@ namespace Tovalo.Game;
 
 /// <summary>
 /// Level 1's guide, in every level scene (it does nothing from level 2 on): the tutorial controller
-/// that lays out the grid, the hand pointer over its own overlay, and game mode 2's message panel,
-/// a rounded white panel. Both overlays start hidden and never take touches.
+/// that lays out the grid, the hand pointer over its own overlay, and the message panel of the first
+/// pair or set, a rounded white panel. Both overlays start hidden and never take touches.
 /// </summary>
 internal static class TutorialBuilder
 {
@@ -18,7 +18,7 @@ internal static class TutorialBuilder
 
     public static TutorialController Build(Scene scene, GameAssets assets, BoardBuilder.Board board)
     {
-        var (messageCanvas, panel, message) = MessagePanel(scene);
+        var (messageCanvas, panel, message) = MessagePanel(scene, scene.Name == SceneNames.Brindle ? BrindlePanelBottom : Match3DPanelBottom);
         var tutorial = new TutorialController
         {
             _player = assets.Player,
@@ -47,14 +47,19 @@ internal static class TutorialBuilder
     }
 
     /// <summary>
-    /// The message panel, scaled to nothing until it bounces in. It sits in the empty lower part of the
-    /// tray, 56 to 63% from the top, between the grid and the slot bar: higher up, the grid's first
-    /// row and the hand over it reach up to the combo bar, so a panel there would hide them.
+    /// Where the message panel's lower edge sits, in canvas units from the bottom. Game mode 2: in the empty
+    /// lower part of the tray, 56 to 63% from the top, between the grid and the slot bar (higher up, the
+    /// grid's first row and the hand over it reach up to the combo bar, so a panel there would hide them).
+    /// Game mode 1: under the seats, 74 to 81% from the top, above the booster buttons, where nothing the
+    /// player taps is covered.
     /// </summary>
-    private static (GameObject canvas, RectTransform panel, Text text) MessagePanel(Scene scene)
+    private const float Match3DPanelBottom = 470, BrindlePanelBottom = 240;
+
+    /// <summary>The message panel, scaled to nothing until it bounces in.</summary>
+    private static (GameObject canvas, RectTransform panel, Text text) MessagePanel(Scene scene, float bottom)
     {
         var canvas = Ui.CreateCanvas(scene, "Tutorial Message Canvas", MessageCanvasOrder);
-        var panel = Ui.CreatePanel(canvas, "Tutorial Message Panel", Palette.Panel, 40).Place(UiAnchor.Bottom, 0, 470, 640, 96);
+        var panel = Ui.CreatePanel(canvas, "Tutorial Message Panel", Palette.Panel, 40).Place(UiAnchor.Bottom, 0, bottom, 640, 96);
         panel.RaycastTarget = false;
         panel.ShadowOffset = new Vector2(0, -6);
         panel.ShadowSoftness = 12;
