@@ -1,21 +1,20 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Tovalo.Engine;
 
 /// <summary>
 /// Reads the mouse as the primary touch and the keyboard into the frame's input, in game-area
-/// pixels with the origin at the bottom-left (raylib's window pixels start top-left).
+/// pixels with the origin at the bottom-left, mapped back from the window through its letterbox.
 /// </summary>
 internal static class InputReader
 {
-    public static void Read(InputState input, Letterbox box)
+    public static void Read(InputState input, WindowMapping window)
     {
-        var mouse = Raylib.GetMousePosition();
-        var local = new Vector2(mouse.X - box.X, box.Height - (mouse.Y - box.Y));
-        input.PointerPosition = local;
-        input.PointerPresent = Raylib.IsCursorOnScreen()
-            && local.X >= 0 && local.X <= box.Width && local.Y >= 0 && local.Y <= box.Height;
+        // The mapping is in framebuffer pixels; the mouse comes in window points, which differ on a dense screen.
+        float perPoint = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
+        var mouse = Raylib.GetMousePosition() * perPoint;
+        input.PointerPosition = window.ToGame(mouse);
+        input.PointerPresent = Raylib.IsCursorOnScreen() && window.InGameArea(mouse);
         input.PrimaryDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         input.ScrollDelta = Raylib.GetMouseWheelMove();
         for (int k = 1; k < InputState.KeyCount; k++) input.SetKey((Key)k, KeyMap.IsDown((Key)k));
