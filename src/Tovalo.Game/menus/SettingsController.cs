@@ -197,7 +197,16 @@ public sealed class SettingsController : Component
     private void RefreshTexts()
     {
         _modeText.Value = _assets.Settings.GameMode == 2 ? "Mode: Match 3D (pairs)" : "Mode: Brindle (sets of three)";
-        _fullscreenText.Value = App.Backend.IsFullscreen ? "Fullscreen: on" : "Fullscreen: off";
+        _shownFullscreen = App.Backend.IsFullscreen;
+        _fullscreenText.Value = _shownFullscreen ? "Fullscreen: on" : "Fullscreen: off";
+    }
+
+    private bool _shownFullscreen;
+
+    // F11 switches the screen whether the panel is open or not: its label follows.
+    protected override void Update()
+    {
+        if (_shownFullscreen != App.Backend.IsFullscreen && _fullscreenText.GameObject.ActiveInHierarchy) RefreshTexts();
     }
 
     private void ShowIcons(bool on)

@@ -27,7 +27,10 @@ public class DragTests
         var seen = rig.ScreenOf(t);
         // The banner's margin at the bottom of the drag area: 0.3 of the screen with an ordinary banner.
         Assert.Equal(0.3f * rig.ScreenH, rig.Drag.yChangeableOffset, 2);
-        float y = MathF.Max(ey * rig.ScreenH, rig.Drag.yChangeableOffset);
+        // The slot frames' lower edge takes the floor below that margin, so the whole of each frame is in reach.
+        float frames = rig.Drag._slotParentPositionList.Min(f => f.ScreenRect.Y);
+        Assert.True(frames < rig.Drag.yChangeableOffset, $"frames from {frames}");
+        float y = MathF.Max(ey * rig.ScreenH, MathF.Min(rig.Drag.yChangeableOffset, frames));
         Assert.InRange(seen.X, ex * rig.ScreenW - 2, ex * rig.ScreenW + 2);
         Assert.InRange(seen.Y, y - 2, y + 2);
         Assert.True(rig.BottomWall.IsTrigger);
