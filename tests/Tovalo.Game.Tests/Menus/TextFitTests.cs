@@ -30,4 +30,17 @@ public class TextFitTests
         Assert.True(size < text.FontSize, $"{value} kept its size {size}");
         Assert.InRange(width, box.Width * 0.9f, box.Width + 0.01f);
     }
+
+    [Fact]
+    public void CoinCount_HasItsOwnRoom_BetweenTheCoinAndThePlusButton()
+    {
+        using var g = new GameDriver();
+        g.WaitForScene(SceneNames.MainMenu);
+        var text = g.Find<RectTransform>("Coins Text").ScreenRect;
+        foreach (var neighbour in new[] { "Coins Icon", "Coin Plus Button" })
+        {
+            var r = g.Find<RectTransform>(neighbour).ScreenRect;
+            Assert.False(text.Overlaps(r), $"the count {text} runs under {neighbour} {r}");
+        }
+    }
 }
