@@ -23,13 +23,13 @@ internal sealed class CameraPassRenderer
         _meshes = meshes;
     }
 
-    public void Draw(CameraPass pass, Lighting lighting, Letterbox box)
+    public void Draw(CameraPass pass, Lighting lighting, WindowMapping window)
     {
         var cam = pass.Camera;
-        var gl = box.ToGl(pass.PixelRect);
+        var gl = window.ToGl(pass.PixelRect);
         if (gl.Width <= 0 || gl.Height <= 0) return;
         Rlgl.DrawRenderBatchActive();
-        Clear(cam, pass.PixelRect, gl, box);
+        Clear(cam, gl, window);
 
         Rlgl.Viewport(gl.X, gl.Y, gl.Width, gl.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -67,7 +67,7 @@ internal sealed class CameraPassRenderer
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    private static void Clear(Camera cam, RectF rect, (int X, int Y, int Width, int Height) gl, Letterbox box)
+    private static void Clear(Camera cam, (int X, int Y, int Width, int Height) gl, WindowMapping window)
     {
         if (cam.Clear == CameraClear.Nothing) return;
         Rlgl.EnableScissorTest();
@@ -88,10 +88,9 @@ internal sealed class CameraPassRenderer
         Rlgl.DisableScissorTest();
         if (cam.Clear == CameraClear.Gradient)
         {
-            // Window pixels, top-left origin: the rectangle's top edge is at its highest y.
-            float top = box.Y + box.Height - (rect.Y + rect.Height);
-            Raylib.DrawRectangleGradientV(box.X + (int)rect.X, (int)top, (int)MathF.Ceiling(rect.Width), (int)MathF.Ceiling(rect.Height),
-                cam.BackgroundTop.ToRaylib(), cam.BackgroundBottom.ToRaylib());
+            // Window pixels, top-left origin: the viewport's top edge is its highest y.
+            int top = window.WindowHeight - (gl.Y + gl.Height);
+            Raylib.DrawRectangleGradientV(gl.X, top, gl.Width, gl.Height, cam.BackgroundTop.ToRaylib(), cam.BackgroundBottom.ToRaylib());
             Rlgl.DrawRenderBatchActive();
         }
     }

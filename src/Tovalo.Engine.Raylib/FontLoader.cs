@@ -10,8 +10,11 @@ namespace Tovalo.Engine;
 /// </summary>
 internal static class FontLoader
 {
-    /// <summary>Glyphs are rasterised this tall; smaller text is drawn from mipmaps.</summary>
-    public const int BaseSize = 96;
+    /// <summary>
+    /// Glyphs are rasterised this tall; smaller text is drawn from mipmaps. Tall enough that the game's
+    /// usual sizes stay sharp when a large window or a fullscreen monitor scales the game area up twice.
+    /// </summary>
+    public const int BaseSize = 160;
 
     /// <summary>What <see cref="Load"/> names as the source when it falls back to raylib's own font.</summary>
     public const string DefaultFontName = "raylib default";

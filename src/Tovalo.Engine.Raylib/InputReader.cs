@@ -1,11 +1,10 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Tovalo.Engine;
 
 /// <summary>
 /// Reads the mouse as the primary touch and the keyboard into the frame's input, in game-area
-/// pixels with the origin at the bottom-left (raylib's window pixels start top-left).
+/// pixels with the origin at the bottom-left, mapped back from the window through its letterbox.
 /// </summary>
 internal static class InputReader
 {
@@ -13,13 +12,13 @@ internal static class InputReader
     private static RawClicks? _clicks;
     private static bool _clicksTried;
 
-    public static void Read(InputState input, Letterbox box)
+    public static void Read(InputState input, WindowMapping window)
     {
-        var mouse = Raylib.GetMousePosition();
-        var local = new Vector2(mouse.X - box.X, box.Height - (mouse.Y - box.Y));
-        input.PointerPosition = local;
-        input.PointerPresent = Raylib.IsCursorOnScreen()
-            && local.X >= 0 && local.X <= box.Width && local.Y >= 0 && local.Y <= box.Height;
+        // The mapping is in framebuffer pixels; the mouse comes in window points, which differ on a dense screen.
+        float perPoint = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
+        var mouse = Raylib.GetMousePosition() * perPoint;
+        input.PointerPosition = window.ToGame(mouse);
+        input.PointerPresent = Raylib.IsCursorOnScreen() && window.InGameArea(mouse);
         input.PrimaryDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         // A click that came whole between two polls left raylib's button up at both ends: raylib saw neither a
         // press nor a release, but the server's raw events did. A click raylib saw is down now or released now.

@@ -4,9 +4,11 @@ using RlColor = Raylib_cs.Color;
 namespace Tovalo.Engine;
 
 /// <summary>
-/// The desktop window: a resizable portrait window titled "Tovalo" whose game area keeps 9:16 with
-/// bars around it, lit 3D drawing, the UI's 2D painting, mouse and keys, sound, and focus changes as
-/// app-pause notices. All calls on the frame loop's thread.
+/// The desktop window: a resizable portrait window titled "Tovalo" that shows the game's fixed
+/// 720 × 1280 area scaled into it at 9:16 with bars around it (3D passes, 2D painting, screenshots and
+/// the mouse all go through one <see cref="WindowMapping"/>, worked out again every frame), mouse and
+/// keys, sound, focus changes as app-pause notices, and a fullscreen that is a borderless window the
+/// monitor's size. All calls on the frame loop's thread.
 /// </summary>
 public sealed class RaylibBackend : IBackend
 {
@@ -23,7 +25,9 @@ public sealed class RaylibBackend : IBackend
     private RaylibPainter? _painter;
     private Font _font;
     private bool _ownsFont;
-    private Letterbox _box;
+    private WindowMapping _window;
+    private bool _fullscreen;
+    private (int X, int Y, int Width, int Height) _windowed;
     private int _targetFps = -1;
     private bool _windowOpen;
 
@@ -60,17 +64,43 @@ public sealed class RaylibBackend : IBackend
         _ownsFont = FontSource != FontLoader.DefaultFontName;
         _painter = new RaylibPainter(_sprites, _font);
         _audio.Open();
-        UpdateScreen(app);
+        UpdateWindow();
     }
 
     /// <summary>Ignores the target frame rate and draws as fast as it can, to measure what a frame costs.</summary>
     public bool Uncapped { get; set; }
 
-    public bool IsFullscreen => Raylib.IsWindowFullscreen();
+    public WindowMapping Window => _window;
 
+    public bool IsFullscreen => _fullscreen;
+
+    /// <summary>
+    /// Fills the monitor with an undecorated window, or gives the window back its old size and place.
+    /// Not raylib's exclusive fullscreen: on X11 without a window manager that leaves the window at its
+    /// old size, and it changes the framebuffer under the window's back.
+    /// </summary>
     public void SetFullscreen(bool fullscreen)
     {
-        if (fullscreen != Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        if (fullscreen == _fullscreen || !_windowOpen) return;
+        if (fullscreen)
+        {
+            var at = Raylib.GetWindowPosition();
+            _windowed = ((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            int monitor = Raylib.GetCurrentMonitor();
+            var origin = Raylib.GetMonitorPosition(monitor);
+            int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+            if (mw <= 0 || mh <= 0) return;
+            Raylib.SetWindowState(ConfigFlags.UndecoratedWindow | ConfigFlags.TopmostWindow);
+            Raylib.SetWindowPosition((int)origin.X, (int)origin.Y);
+            Raylib.SetWindowSize(mw, mh);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.UndecoratedWindow | ConfigFlags.TopmostWindow);
+            Raylib.SetWindowSize(_windowed.Width, _windowed.Height);
+            Raylib.SetWindowPosition(_windowed.X, _windowed.Y);
+        }
+        _fullscreen = fullscreen;
     }
 
     public float BeginFrame(InputState input)
@@ -82,8 +112,8 @@ public sealed class RaylibBackend : IBackend
             _targetFps = target;
             Raylib.SetTargetFPS(Math.Max(0, _targetFps));
         }
-        UpdateScreen(app);
-        InputReader.Read(input, _box);
+        UpdateWindow();
+        InputReader.Read(input, _window);
         _focus.Update(app);
         if (Raylib.WindowShouldClose()) CloseRequested = true;
         return Raylib.GetFrameTime();
@@ -100,10 +130,10 @@ public sealed class RaylibBackend : IBackend
             switch (pass)
             {
                 case CameraPass camera:
-                    _cameraPasses!.Draw(camera, frame.Lighting, _box);
+                    _cameraPasses!.Draw(camera, frame.Lighting, _window);
                     break;
                 case CanvasPass canvas:
-                    _painter!.Begin(_box);
+                    _painter!.Begin(_window);
                     // A canvas that throws is reported and skipped like any failing hook; the frame goes on.
                     try { canvas.Source.Paint(_painter); }
                     catch (Exception e) when (!_app!.ThrowOnError) { _app.ReportError(e, canvas.Source as Component); }
@@ -111,22 +141,19 @@ public sealed class RaylibBackend : IBackend
                     break;
             }
         }
-        if (capturePath is not null) LastCaptureSucceeded = ScreenCapture.Write(capturePath, _box);
+        if (capturePath is not null) LastCaptureSucceeded = ScreenCapture.Write(capturePath, _window);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndDrawing();
         _meshes!.EndFrame();
     }
 
-    private void UpdateScreen(App app)
-    {
-        var box = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // Asking the monitor costs a round trip to the display server: only when the window changed.
-        if (box != _box) app.Screen.Dpi = WindowPlacement.MonitorDpi();
-        _box = box;
-        app.Screen.Width = box.Width;
-        app.Screen.Height = box.Height;
-    }
+    /// <summary>
+    /// Where the game area sits in the window this frame, in framebuffer pixels (what the 3D viewports,
+    /// the scissors and the screenshot count in). The game's own screen never changes with it.
+    /// </summary>
+    private void UpdateWindow() =>
+        _window = WindowMapping.For(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), _app!.Screen);
 
     public void Dispose()
     {

@@ -4,8 +4,9 @@ using Raylib_cs;
 namespace Tovalo.Engine;
 
 /// <summary>
-/// The UI's 2D drawing on raylib, in game-area pixels (top-left origin, y down). The letterbox
-/// offset and the pushed transforms live on rlgl's matrix stack; clips become scissor rectangles.
+/// The UI's 2D drawing on raylib, in game-area pixels (top-left origin, y down). The game area's
+/// place and scale in the window and the pushed transforms live on rlgl's matrix stack; clips become
+/// scissor rectangles in window pixels, and nothing is drawn over the bars beside the game area.
 /// </summary>
 internal sealed class RaylibPainter : IPainter
 {
@@ -15,7 +16,7 @@ internal sealed class RaylibPainter : IPainter
     private readonly Font _font;
     private readonly float _spacingPerPixel;
     private int _transformDepth;
-    private Letterbox _box;
+    private WindowMapping _window;
 
     public RaylibPainter(SpriteTextures sprites, Font font)
     {
@@ -25,25 +26,26 @@ internal sealed class RaylibPainter : IPainter
         _spacingPerPixel = font.BaseSize <= 10 ? 0.1f : 0f;
     }
 
-    /// <summary>Starts a canvas: its origin at the game area's top-left corner.</summary>
-    public void Begin(Letterbox box)
+    /// <summary>Starts a canvas: its origin at the game area's top-left corner, one unit a game pixel, clipped to the game area.</summary>
+    public void Begin(WindowMapping window)
     {
-        _box = box;
+        _window = window;
         _transformDepth = 0;
         _clips.Clear();
         Rlgl.PushMatrix();
-        Rlgl.Translatef(box.X, box.Y, 0);
+        Rlgl.Translatef(window.AreaX, window.AreaY, 0);
+        Rlgl.Scalef(window.Scale, window.Scale, 1);
+        // The whole area is the outermost clip: a sunburst or a sliding panel stops at the bars.
+        _clips.Push(new RectF(0, 0, window.GameWidth, window.GameHeight));
+        Scissor(_clips.Peek());
     }
 
     /// <summary>Ends a canvas, undoing what a painter left pushed.</summary>
     public void End()
     {
         while (_transformDepth > 0) PopTransform();
-        if (_clips.Count > 0)
-        {
-            _clips.Clear();
-            Raylib.EndScissorMode();
-        }
+        _clips.Clear();
+        Raylib.EndScissorMode();
         Rlgl.PopMatrix();
     }
 
@@ -140,14 +142,20 @@ internal sealed class RaylibPainter : IPainter
 
     public void PopClip()
     {
-        if (_clips.Count == 0) return;
+        // The game area's own clip stays until the canvas ends.
+        if (_clips.Count <= 1) return;
         _clips.Pop();
-        if (_clips.Count > 0) Scissor(_clips.Peek());
-        else Raylib.EndScissorMode();
+        Scissor(_clips.Peek());
     }
 
-    private void Scissor(RectF r) =>
-        Raylib.BeginScissorMode(_box.X + (int)MathF.Floor(r.X), _box.Y + (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    /// <summary>A clip in game-area pixels (top-left origin) as a scissor rectangle in window pixels, rounded outwards.</summary>
+    private void Scissor(RectF r)
+    {
+        float s = _window.Scale;
+        int x0 = (int)MathF.Floor(r.X * s), y0 = (int)MathF.Floor(r.Y * s);
+        int x1 = (int)MathF.Ceiling(r.XMax * s), y1 = (int)MathF.Ceiling(r.YMax * s);
+        Raylib.BeginScissorMode(_window.AreaX + x0, _window.AreaY + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
 
     private static RectF Intersect(RectF a, RectF b)
     {

@@ -8,15 +8,15 @@ namespace Tovalo.Engine;
 /// </summary>
 internal static class ScreenCapture
 {
-    public static bool Write(string path, Letterbox box)
+    public static bool Write(string path, WindowMapping window)
     {
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         try
         {
             // The image can be larger than the window on high-density screens.
-            float scale = image.Width / (float)box.WindowWidth;
-            Raylib.ImageCrop(ref image, new Rectangle(box.X * scale, box.Y * scale, box.Width * scale, box.Height * scale));
+            float scale = image.Width / (float)window.WindowWidth;
+            Raylib.ImageCrop(ref image, new Rectangle(window.AreaX * scale, window.AreaY * scale, window.AreaWidth * scale, window.AreaHeight * scale));
             var full = Path.GetFullPath(path);
             var folder = Path.GetDirectoryName(full);
             if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);

@@ -2,7 +2,7 @@ using Raylib_cs;
 
 namespace Tovalo.Engine;
 
-/// <summary>Window size and density from the monitor it opens on.</summary>
+/// <summary>The window's first size from the monitor it opens on.</summary>
 internal static class WindowPlacement
 {
     /// <summary>Room kept for panels and title bars when sizing the window to the screen, in pixels.</summary>
@@ -22,16 +22,5 @@ internal static class WindowPlacement
         Raylib.SetWindowSize(w, h);
         var origin = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)origin.X + (mw - w) / 2, (int)origin.Y + Math.Max(0, (mh - h) / 2));
-    }
-
-    /// <summary>The monitor's dots per inch from its reported size; 96 when the report is missing or implausible.</summary>
-    public static float MonitorDpi()
-    {
-        int monitor = Raylib.GetCurrentMonitor();
-        int px = Raylib.GetMonitorHeight(monitor);
-        int mm = Raylib.GetMonitorPhysicalHeight(monitor);
-        if (px <= 0 || mm <= 0) return 96f;
-        float dpi = px / (mm / 25.4f);
-        return dpi is >= 60f and <= 600f ? dpi : 96f;
     }
 }

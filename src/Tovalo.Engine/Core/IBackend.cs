@@ -15,7 +15,8 @@ public interface IBackend : IDisposable
 
     /// <summary>
     /// Starts a frame: handles window events, fills <paramref name="input"/> with this frame's
-    /// pointer and keys, updates <see cref="App.Screen"/>, and returns the unscaled seconds since the last frame.
+    /// pointer and keys in game-area pixels (mapped from the window through <see cref="Window"/>), and
+    /// returns the unscaled seconds since the last frame. It never changes <see cref="App.Screen"/>.
     /// </summary>
     float BeginFrame(InputState input);
 
@@ -26,6 +27,9 @@ public interface IBackend : IDisposable
     bool CloseRequested { get; }
 
     IAudioDevice Audio { get; }
+
+    /// <summary>The window's size now and where the game area sits in it; a backend without a window shows the game area one to one.</summary>
+    WindowMapping Window => new(ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight, ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight);
 
     /// <summary>Whether the window fills the screen; a backend without a window is never fullscreen unless it fakes one.</summary>
     bool IsFullscreen => false;

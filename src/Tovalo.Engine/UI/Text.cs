@@ -5,7 +5,8 @@ namespace Tovalo.Engine;
 /// <summary>
 /// A text in its RectTransform: one font (the backend's), a size in canvas units, an alignment in the
 /// rectangle, optional word wrap, outline and shadow. Lines break at '\n'; with <see cref="WordWrap"/>
-/// also between words where a line would pass the rectangle's width. Text may overflow the rectangle.
+/// also between words where a line would pass the rectangle's width. Text may overflow the rectangle,
+/// unless <see cref="ShrinkToFit"/> draws it smaller where it would.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -32,6 +33,12 @@ public sealed class Text : Graphic
 
     /// <summary>Breaks lines between words to fit the width. Default false.</summary>
     public bool WordWrap { get; set; }
+
+    /// <summary>
+    /// Draws the text smaller where it would pass the rectangle's width or height (a long count, a
+    /// long word), never larger than <see cref="FontSize"/>. Default false.
+    /// </summary>
+    public bool ShrinkToFit { get; set; }
 
     /// <summary>Distance between line tops as a multiple of <see cref="FontSize"/>. Default 1.15.</summary>
     public float LineSpacing { get; set; } = 1.15f;
@@ -63,12 +70,34 @@ public sealed class Text : Graphic
         return new Vector2(w, BlockHeight(FontSize));
     }
 
+    /// <summary>The font size the text is drawn at, in canvas units: <see cref="FontSize"/>, or less where <see cref="ShrinkToFit"/> has to.</summary>
+    public float FittedFontSize(IPainter? painter = null)
+    {
+        painter ??= EstimatingPainter.Instance;
+        _ = RectTransform.Rect;
+        BreakLines(painter);
+        return FitSize(painter, RectTransform.LocalRect.Size);
+    }
+
+    /// <summary>The canvas-unit size that fits the lines into <paramref name="box"/>, measured at the full size.</summary>
+    private float FitSize(IPainter painter, Vector2 box)
+    {
+        if (!ShrinkToFit || FontSize <= 0 || _lines.Count == 0) return FontSize;
+        float w = 0;
+        for (int i = 0; i < _lines.Count; i++) w = MathF.Max(w, painter.MeasureText(_lines[i], FontSize).X);
+        float h = BlockHeight(FontSize);
+        float k = 1f;
+        if (w > box.X && w > 0) k = MathF.Min(k, MathF.Max(0, box.X) / w);
+        if (h > box.Y && h > 0) k = MathF.Min(k, MathF.Max(0, box.Y) / h);
+        return FontSize * k;
+    }
+
     protected internal override void OnPaint(UiDrawContext d)
     {
         if (_value.Length == 0 || FontSize <= 0) return;
         var p = d.Painter;
         BreakLines(p);
-        float size = FontSize * d.Scale.Y;
+        float size = FitSize(p, RectTransform.LocalRect.Size) * d.Scale.Y;
         if (size < 0.5f) return;
         var rect = d.Rect;
         float blockH = BlockHeight(size);

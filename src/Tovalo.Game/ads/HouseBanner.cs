@@ -57,6 +57,8 @@ public sealed class HouseBanner : Component
     private double _shownAt;
     private int _shownMode;
     private Action? _onAction;
+    // The height the card's insides were last laid out for; none yet.
+    private float _fittedHeight = -1;
 
     public LocalBanner? Current => _banner;
     public bool IsUp => _banner is not null;
@@ -116,9 +118,10 @@ public sealed class HouseBanner : Component
     {
         float scale = _canvas.ScaleFactor;
         float height = _banner!.HeightInPixels / (scale > 0 ? scale : 1);
-        var size = new Vector2(0, height);
-        if (_card.SizeDelta == size) return;
-        _card.SizeDelta = size;
+        // The card is built 90 tall: a banner of that height still needs its insides laid out once.
+        if (height == _fittedHeight) return;
+        _fittedHeight = height;
+        _card.SizeDelta = new Vector2(0, height);
         // The card's insides keep their proportions for a short or a tall banner.
         float pad = height * 0.1f, art = height - 2 * pad;
         _artRect.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(TagRoom, 0), new Vector2(art * 1.5f, art));

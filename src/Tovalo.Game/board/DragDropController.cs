@@ -45,7 +45,11 @@ public sealed partial class DragDropController : Component
     public float _xOffset;
     /// <summary>Top margin of the drag area, pixels. Set to 0.14 × screen height when created.</summary>
     public float _yOffset;
-    /// <summary>Bottom margin of the drag area, pixels. 0 without a banner; the banner's height sets it.</summary>
+    /// <summary>
+    /// Bottom margin of the drag area, pixels: 0.235 × screen height for a player without ads (0.255 on a
+    /// screen with a cut-out), the banner's height sets it otherwise; 0 until then. The slot frames' lower
+    /// edge can take the drag lower still (<see cref="DragFloor"/>).
+    /// </summary>
     public float yChangeableOffset;
     /// <summary>The last touch point, pixels (bottom-left origin), unclamped.</summary>
     public Vector2 _touchPosition;
@@ -121,7 +125,23 @@ public sealed partial class DragDropController : Component
         _controls = new Controls(App);
         _xOffset = 0.1f * App.Screen.Width;
         _yOffset = 0.14f * App.Screen.Height;
-        // With ads, the no-ads layout and the banner's height move the bottom margin; until then it stays 0.
+        // With ads the banner's height sets the bottom margin when it comes; until then it stays 0.
+        if (_player.NO_ADS) yChangeableOffset = (App.Screen.Height - App.Screen.SafeArea.Height > 0 ? 0.255f : 0.235f) * App.Screen.Height;
+    }
+
+    /// <summary>
+    /// The lowest a dragged object's screen point goes, pixels: the bottom margin, or the slot frames'
+    /// lower edge where that is lower, so that an object can be let go over any part of a frame.
+    /// </summary>
+    public float DragFloor
+    {
+        get
+        {
+            float floor = yChangeableOffset;
+            for (int i = 0; i < _slotParentPositionList.Count; i++)
+                if (_slotParentPositionList[i] is { IsAlive: true } frame) floor = MathF.Min(floor, frame.ScreenRect.Y);
+            return MathF.Max(0, floor);
+        }
     }
 
     protected override void OnEnable()
@@ -250,7 +270,7 @@ public sealed partial class DragDropController : Component
         _touchPosition = _controls.Match3DGameplay.TouchPosition.ReadValue<Vector2>();
         float w = App.Screen.Width, h = App.Screen.Height;
         float x = MathF.Max(_xOffset, MathF.Min(_touchPosition.X, w - _xOffset));
-        float y = MathF.Max(yChangeableOffset, MathF.Min(_touchPosition.Y, h - _yOffset));
+        float y = MathF.Max(DragFloor, MathF.Min(_touchPosition.Y, h - _yOffset));
         var t = go.Transform;
         float depth = MathF.Max(_mainCamera.WorldToScreenPoint(t.Position).Z, _mainCamera.NearClip);
         var p = _mainCamera.ScreenToWorldPoint(new Vector3(x, y, depth));

@@ -230,10 +230,19 @@ public sealed class SettingsController : Component
     private void RefreshTexts()
     {
         _modeText.Value = _assets.Settings.GameMode == 2 ? "Mode: Match 3D (pairs)" : "Mode: Brindle (sets of three)";
-        _fullscreenText.Value = App.Backend.IsFullscreen ? "Fullscreen: on" : "Fullscreen: off";
+        _shownFullscreen = App.Backend.IsFullscreen;
+        _fullscreenText.Value = _shownFullscreen ? "Fullscreen: on" : "Fullscreen: off";
         bool adsOn = !_assets.Player.NO_ADS;
         if (_adsText is not null) _adsText.Value = adsOn ? "Ads: on" : "Ads: off";
         if (_adsButtonText is not null) _adsButtonText.Value = adsOn ? "Turn off" : "Turn on";
+    }
+
+    private bool _shownFullscreen;
+
+    // F11 switches the screen whether the panel is open or not: its label follows.
+    protected override void Update()
+    {
+        if (_shownFullscreen != App.Backend.IsFullscreen && _fullscreenText.GameObject.ActiveInHierarchy) RefreshTexts();
     }
 
     private void ShowIcons(bool on)

@@ -152,6 +152,34 @@ public class PaintTests
         Assert.Equal(20 * 1.15f, calls[1].Rect.Y, 3);
     }
 
+    [Theory]
+    // the estimate is 0.55 of the size a letter: "12345" at 40 is 110 wide
+    [InlineData("12345", 40f, false, 96f, 70f, 40f)]             // overflows its box as it always did
+    [InlineData("12345", 40f, true, 96f, 70f, 40f * 96 / 110)]   // a 5-digit count shrinks to the box's width
+    [InlineData("12", 40f, true, 96f, 70f, 40f)]                 // a short one keeps its size, never grows
+    [InlineData("aaaa bbbb cccc", 20f, true, 120f, 30f, 20f * 30 / 43)] // two wrapped lines shrink to the box's height
+    public void Paint_ShrinkToFit_DrawsAnOverlongTextSmallerInsideItsBox(string value, float size, bool shrink, float w, float h, float drawn)
+    {
+        using var t = new TestApp();
+        var canvas = Ui.CreateCanvas(t.Scene, "Canvas");
+        var box = Ui.CreateRect(canvas, "Box").Place(UiAnchor.TopLeft, 10, -10, w, h);
+        var text = Ui.CreateText(box, "Label", value, size);
+        text.WordWrap = value.Contains(' ');
+        text.ShrinkToFit = shrink;
+
+        var calls = RecordingPainter.PaintFrame(t).Calls.Where(c => c.Kind.StartsWith("text:")).ToList();
+        Assert.NotEmpty(calls);
+        Assert.All(calls, c => Assert.Equal(drawn, c.Rect.Height, 3));
+        Assert.Equal(drawn, text.FittedFontSize(), 3);
+        if (!shrink) return;
+        foreach (var c in calls)
+        {
+            float width = EstimatingPainter.Instance.MeasureText(c.Kind["text:".Length..], drawn).X;
+            Assert.InRange(c.Rect.X, 10 - 0.01f, 10 + w - width + 0.01f);
+        }
+        Assert.InRange(calls[^1].Rect.Y + drawn - calls[0].Rect.Y, 0, h + 0.01f);
+    }
+
     [Fact]
     public void Paint_LayoutHitTestAndPaint_AllocateNothingInSteadyState()
     {

@@ -126,6 +126,32 @@ public sealed class BannerTests
         g.Frames(2);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void HouseBanner_PicturesLinesAndAction_SitSideBySideInTheCard_AndEachTextFitsItsBox(int mode)
+    {
+        using var g = new GameDriver(new LaunchOptions { Level = 3, Mode = mode });
+        g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
+        var house = g.Component<HouseBanner>();
+        // Both cards: the other game mode's, then the coin shop's when the banner turns.
+        foreach (var turn in new[] { 2.0, house._refreshSeconds + 0.5 })
+        {
+            g.Seconds(turn);
+            Assert.True(house.IsUp);
+            var card = house._card.ScreenRect;
+            var (art, lines, action) = (house._artRect.ScreenRect, house._textRect.ScreenRect, house._actionRect.ScreenRect);
+            foreach (var r in new[] { art, lines, action })
+                Assert.True(r.Width > 0 && r.X >= card.X && r.XMax <= card.XMax && r.Y >= card.Y && r.YMax <= card.YMax, $"{r} outside the card {card}");
+            Assert.True(art.XMax <= lines.X && lines.XMax <= action.X, $"art {art}, lines {lines}, action {action}");
+            foreach (var text in new[] { house._headline, house._body, house._action })
+            {
+                float width = EstimatingPainter.Instance.MeasureText(text.Value, text.FittedFontSize()).X;
+                Assert.True(width <= text.RectTransform.CanvasRect.Width + 0.01f, $"\"{text.Value}\" is {width} wide in {text.RectTransform.CanvasRect.Width}");
+            }
+        }
+    }
+
     [Fact]
     public void SecondController_DestroysItself_AndStopsThere()
     {

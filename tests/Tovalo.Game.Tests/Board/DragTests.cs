@@ -27,7 +27,10 @@ public class DragTests
         var seen = rig.ScreenOf(t);
         // The banner's margin at the bottom of the drag area: 0.3 of the screen with an ordinary banner.
         Assert.Equal(0.3f * rig.ScreenH, rig.Drag.yChangeableOffset, 2);
-        float y = MathF.Max(ey * rig.ScreenH, rig.Drag.yChangeableOffset);
+        // The slot frames' lower edge takes the floor below that margin, so the whole of each frame is in reach.
+        float frames = rig.Drag._slotParentPositionList.Min(f => f.ScreenRect.Y);
+        Assert.True(frames < rig.Drag.yChangeableOffset, $"frames from {frames}");
+        float y = MathF.Max(ey * rig.ScreenH, MathF.Min(rig.Drag.yChangeableOffset, frames));
         Assert.InRange(seen.X, ex * rig.ScreenW - 2, ex * rig.ScreenW + 2);
         Assert.InRange(seen.Y, y - 2, y + 2);
         Assert.True(rig.BottomWall.IsTrigger);
@@ -86,12 +89,12 @@ public class DragTests
     }
 
     [Theory]
-    [InlineData(0.5f, 0.02f)] // the screen's bottom edge, far below the wall
-    [InlineData(0.3f, 0.1f)]
+    [InlineData(0.5f, 0.37f)] // clear of the slot bar, about the lowest a release goes back to the board
+    [InlineData(0.3f, 0.4f)]
     [InlineData(0.7f, 0.38f)] // just below the wall
     public void ReleasedBelowTheBottomWall_ComesBackOntoTheBoard_NotCaughtOrFlung(float xFraction, float yFraction)
     {
-        // Without a banner nothing keeps the finger off the bottom of the screen.
+        // Without a banner the drag area reaches down to the slot frames; between them and the wall the board is open.
         using var rig = new Match3DRig(beforeLoad: Match3DRig.WithoutAds);
         var t = rig.Pickable()[0];
         var body = t.GameObject.GetComponent<Rigidbody>()!;
@@ -118,6 +121,28 @@ public class DragTests
         Assert.False(rig.Pass.IsPassing(body));
         // The wall is solid for every other body.
         Assert.False(rig.G.App.Physics.GetIgnoreLayerCollision(layer, rig.BottomWall.GameObject.Layer));
+    }
+
+    [Theory]
+    [InlineData(false, 0.35f, 0.02f)] // without ads: the screen's bottom edge, far below the slot frames
+    [InlineData(false, 0.65f, 0.1f)]
+    [InlineData(true, 0.35f, 0.02f)]  // with a banner, whose margin alone would stop the drag at the frames' middle
+    public void FingerBelowTheSlotFrames_HoldsTheObjectAtTheirLowerEdge_AndLetGoItJoinsTheSlots(bool ads, float xFraction, float yFraction)
+    {
+        using var rig = new Match3DRig(beforeLoad: ads ? null : Match3DRig.WithoutAds);
+        Assert.Equal(ads ? 0.3f : 0.235f, rig.Drag.yChangeableOffset / rig.ScreenH, 3);
+        var frames = rig.Drag._slotParentPositionList.Select(f => f.ScreenRect).ToList();
+        float lowest = frames.Min(f => f.Y);
+        var t = rig.Pickable()[0];
+        rig.Press(rig.ScreenOf(t));
+        rig.MoveTo(new Vector2(xFraction * rig.ScreenW, yFraction * rig.ScreenH), frames: 10, hold: 10);
+
+        var held = rig.ScreenOf(t);
+        Assert.InRange(held.Y, lowest - 2, lowest + 2);
+        Assert.Contains(frames, f => held.X >= f.X && held.X <= f.XMax);
+        rig.Release();
+        rig.G.Seconds(1);
+        Assert.Contains(t, rig.Drag._objectTransformList);
     }
 
     [Fact]

@@ -531,12 +531,7 @@ public class BadInputTests
         Assert.Empty(ButtonsOffScreen(g));
     }
 
-    private static void Resize(GameDriver g, int width, int height)
-    {
-        g.App.Screen.Width = width;
-        g.App.Screen.Height = height;
-        g.Frames(2);
-    }
+    private static void Resize(GameDriver g, int width, int height) => g.ResizeWindow(width, height);
 
     /// <summary>A board object a tap at its screen point would reach first, and that point.</summary>
     private static (Transform, Vector2)? TappableObject(GameDriver g)

@@ -145,6 +145,8 @@ public class SettingsTests
         Assert.Equal("Fullscreen: on", g.TextOf("Settings Fullscreen Text"));
         g.Key(Key.F11);
         Assert.False(g.Backend.IsFullscreen);
+        // The panel is still open: its label follows the key.
+        Assert.Equal("Fullscreen: off", g.TextOf("Settings Fullscreen Text"));
 
         using var level = new GameDriver(new LaunchOptions { Level = 3, Mode = 1 });
         level.WaitForScene(SceneNames.Brindle);

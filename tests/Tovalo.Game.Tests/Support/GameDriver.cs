@@ -82,9 +82,34 @@ public sealed class GameDriver : IDisposable
         Tap(r.Center);
     }
 
+    /// <summary>
+    /// Resizes the pretend window, as a player dragging its edge would; from then on taps and drags go
+    /// through the window, at whole window pixels as a mouse gives them, and come back as game points.
+    /// </summary>
+    public void ResizeWindow(int width, int height)
+    {
+        Backend.WindowSize = (width, height);
+        _throughWindow = true;
+        Frames(2);
+    }
+
+    private bool _throughWindow;
+
+    /// <summary>Puts the pointer over a game point: directly, or through the window once it was resized.</summary>
+    public void PointAt(Vector2 screenPoint)
+    {
+        if (!_throughWindow)
+        {
+            Backend.Input.PointerPosition = screenPoint;
+            return;
+        }
+        var w = Backend.Window.ToWindow(screenPoint);
+        Backend.WindowPointer = new Vector2(MathF.Round(w.X), MathF.Round(w.Y));
+    }
+
     public void Tap(Vector2 screenPoint)
     {
-        Backend.Input.PointerPosition = screenPoint;
+        PointAt(screenPoint);
         Backend.Input.PrimaryDown = true;
         Frames(1);
         Backend.Input.PrimaryDown = false;
@@ -94,12 +119,12 @@ public sealed class GameDriver : IDisposable
     /// <summary>Presses at one point, moves the held pointer to another a frame at a time as a finger would, holds it there, and lets go.</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 8, int hold = 4)
     {
-        Backend.Input.PointerPosition = from;
+        PointAt(from);
         Backend.Input.PrimaryDown = true;
         Frames(1);
         for (int i = 1; i <= frames; i++)
         {
-            Backend.Input.PointerPosition = Vector2.Lerp(from, to, i / (float)frames);
+            PointAt(Vector2.Lerp(from, to, i / (float)frames));
             Frames(1);
         }
         Frames(hold);

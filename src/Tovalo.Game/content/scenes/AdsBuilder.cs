@@ -146,14 +146,17 @@ public static class AdsBuilder
         headline.Rect().Set(new Vector2(0, 0.5f), Vector2.One, new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
         headline.Alignment = TextAlign.Left;
         headline.Bold = true;
+        headline.ShrinkToFit = true;
         var body = Ui.CreateText(lines, "House Banner Body", "", 22, Palette.Text.WithAlpha(0.75f));
         body.Rect().Set(Vector2.Zero, new Vector2(1, 0.5f), new Vector2(0, 0.5f), Vector2.Zero, Vector2.Zero);
         body.Alignment = TextAlign.Left;
+        body.ShrinkToFit = true;
         var pill = Ui.CreateButton(card, "House Banner Action", null, Palette.Primary, cornerRadius: 24);
         ((Image)pill.TargetGraphic!).Shadow = false;
         SceneKit.PunchOnPress(pill);
         var action = Ui.CreateText(pill, "House Banner Action Text", "Play", 26, Color.White);
         action.Bold = true;
+        action.ShrinkToFit = true;
         var tag = Ui.CreatePanel(card, "House Banner Tag", Palette.Gold, 6, shadow: false).Place(UiAnchor.TopLeft, 4, -4, 34, 20);
         Ui.CreateText(tag, "Label", "AD", 15, Palette.Text).Bold = true;
         scene.App.Scenes.KeepAcrossLoads(canvas.GameObject);

@@ -104,6 +104,7 @@ internal static class BuyBoostersBuilder
         var coinsTop = Ui.CreatePanel(canvas, name + " Coins Top", Palette.Chip, 32).Place(UiAnchor.Top, 0, -218, 240, 70);
         Ui.CreateRect(coinsTop, "Coin").Place(UiAnchor.Left, 12, 0, 50, 50).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
         var coinsText = Ui.CreateText(coinsTop, name + " Coins Top Text", "0", 42, Palette.Text).Place(UiAnchor.Right, -18, 0, 160, 64);
+        coinsText.ShrinkToFit = true;
         coinsTop.GameObject.SetActive(false);
 
         var panel = SceneKit.PopupPanel(canvas, name + " Buy Booster Popup", 600, 640, y: 20);

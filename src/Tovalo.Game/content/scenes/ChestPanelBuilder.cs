@@ -134,6 +134,8 @@ internal static class ChestPanelBuilder
         var buttons = Ui.CreateRect(panel, "Chest Panel Buttons").Place(UiAnchor.Bottom, 0, 60, 620, 120);
         var bonus = Ui.CreateButton(buttons, "Bonus Rewards Button", null, Palette.Secondary, cornerRadius: 40).Place(UiAnchor.Center, -150, 0, 290, 110);
         var bonusText = Ui.CreateText(bonus, "Bonus Rewards Text", "Bonus", 42, Color.White).Place(UiAnchor.Center, -34, 14, 200, 56);
+        // "Bonus Rewards" is longer than the room left of the ad icon.
+        bonusText.ShrinkToFit = true;
         bonusText.Bold = true;
         var adsLeft = Ui.CreateText(bonus, "Rewarded Ads Left Text", "2 left", 26, Color.White.WithAlpha(0.9f)).Place(UiAnchor.Center, -34, -26, 200, 36);
         Ui.CreateRect(bonus, "Play Icon").Place(UiAnchor.Right, -18, 0, 60, 60).GameObject.AddComponent(new PlayMark());
@@ -176,6 +178,7 @@ internal static class ChestPanelBuilder
             g._coinPlaceHoldersArray.Add(coin);
         }
         var added = Ui.CreateText(parent, "Newly Added Coin Amount Text", "+0", 64, Palette.Gold).Place(UiAnchor.Center, 0, 0, 300, 90);
+        added.ShrinkToFit = true;
         added.Bold = true;
         added.Shadow = true;
         added.OutlineWidth = 3;

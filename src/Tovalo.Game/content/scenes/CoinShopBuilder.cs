@@ -40,6 +40,7 @@ internal static class CoinShopBuilder
         var coinIcon = Ui.CreateRect(chip, "Coin Shop Coin Icon").Place(UiAnchor.Left, 12, 0, 50, 50);
         coinIcon.GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
         var coins = Ui.CreateText(chip, "Coin Shop Coins Text", "0", 42, Palette.Text).Place(UiAnchor.Right, -18, 0, 170, 62);
+        coins.ShrinkToFit = true;
 
         // The content sits at (0, 0) in its viewport: opening the shop puts it back there, at its start.
         var viewport = Ui.CreateRect(panel, "Coin Shop Viewport").Stretch(30, 30, 30, 200);

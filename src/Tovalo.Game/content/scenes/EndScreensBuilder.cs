@@ -52,6 +52,7 @@ internal static class EndScreensBuilder
         var coinChip = Ui.CreatePanel(over, "Coins Chip", Color.Hex("#FFF4D6"), 30, shadow: false).Place(UiAnchor.Top, 0, -250, 220, 60);
         Ui.CreateRect(coinChip, "Icon").Place(UiAnchor.Left, 12, 0, 44, 44).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
         var coins = Ui.CreateText(coinChip, "Game Over Coins Text", "0", 38, Palette.Text).Place(UiAnchor.Right, -18, 0, 140, 56);
+        coins.ShrinkToFit = true;
         var quit = Ui.CreateButton(over, "Game Over Quit Button", null, Palette.Secondary, cornerRadius: 36).Place(UiAnchor.TopLeft, 26, -26, 72, 72);
         Ui.CreateRect(quit, "Icon").Stretch(16, 16, 16, 16).GameObject.AddComponent(new Icon { Kind = IconKind.Home, Color = Color.White });
 

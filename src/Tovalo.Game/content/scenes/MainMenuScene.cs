@@ -100,10 +100,13 @@ internal static class MainMenuScene
         var stars = Chip(top, "Stars", UiAnchor.Center, 0, 190);
         Ui.CreateRect(stars, "Stars Icon").Place(UiAnchor.Left, 14, 0, 58, 58).GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = Palette.Gold });
         menu._starsText = Ui.CreateText(stars, "Stars Text", "0", 40, Palette.Text).Place(UiAnchor.Right, -14, 0, 106, 70);
+        menu._starsText.ShrinkToFit = true;
 
         var coins = Chip(top, "Coins", UiAnchor.Right, -20, 230);
         Ui.CreateRect(coins, "Coins Icon").Place(UiAnchor.Left, 12, 0, 58, 58).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
-        menu.coinsQuantityText = Ui.CreateText(coins, "Coins Text", "0", 40, Palette.Text).Place(UiAnchor.Left, 72, 0, 96, 70);
+        menu.coinsQuantityText = Ui.CreateText(coins, "Coins Text", "0", 40, Palette.Text).Place(UiAnchor.Left, 72, 0, 90, 70);
+        // A rich player's count draws smaller rather than under the plus button.
+        menu.coinsQuantityText.ShrinkToFit = true;
         menu.plusCoinButton = PlusButton(coins, "Coin Plus Button");
     }
 

@@ -31,6 +31,7 @@ internal static class PiggyBankBuilder
         var barIcon = Ui.CreateRect(bar, "Piggy Bank Coin Bar Icon").Place(UiAnchor.Left, 16, 0, 62, 62);
         barIcon.GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
         var amount = Ui.CreateText(bar, "Piggy Bank Coin Text", "0", 46, Palette.Text).Place(UiAnchor.Right, -22, 0, 170, 76);
+        amount.ShrinkToFit = true;
 
         var rays = Ui.CreateRect(sub, "Piggy Bank Rays").Place(UiAnchor.Center, PiggyAt.X, PiggyAt.Y + 10, 940, 940);
         rays.GameObject.AddComponent(new PiggyBankArt { Kind = PiggyArtKind.Rays });
