@@ -24,6 +24,7 @@ public sealed class PlayerController : Component
 
     private Action<InputAction.CallbackContext>? _collect;
     private Action<bool>? _onGamePaused;
+    private Func<System.Numerics.Vector2, bool>? _hitAt;
 
     protected override void Awake()
     {
@@ -59,15 +60,22 @@ public sealed class PlayerController : Component
         canvasGroup.BlocksRaycasts = false;
     }
 
+    /// <summary>A ray from a screen point: true when it meets an object first (kept in <see cref="hit"/>).</summary>
+    private bool HitObjectAt(System.Numerics.Vector2 screenPoint)
+    {
+        ray = mainCamera.ScreenPointToRay(screenPoint);
+        return App.Physics.Raycast(ray, out hit, float.PositiveInfinity, Layers.DefaultRaycastMask)
+            && hit.Collider.GameObject.CompareTag(objectTag);
+    }
+
     private void Brindle_Collect_Started(InputAction.CallbackContext context) =>
         CollectAt(controls.Gameplay.TouchPosition.ReadValue<System.Numerics.Vector2>());
 
     /// <summary>The tap at a screen point (pixels, bottom-left origin): what the touch handler does with its position.</summary>
     public void CollectAt(System.Numerics.Vector2 screenPoint)
     {
-        ray = mainCamera.ScreenPointToRay(screenPoint);
-        if (!App.Physics.Raycast(ray, out hit, float.PositiveInfinity, Layers.DefaultRaycastMask)) return;
-        if (!hit.Collider.GameObject.CompareTag(objectTag)) return;
+        _hitAt ??= HitObjectAt;
+        if (!PressPick.TryTake(screenPoint, PressPick.RadiusOnScreen(App.Screen.Height), _hitAt)) return;
         AudioController.AudioControllerInstance?.PlayAudio(SoundTable.Object);
         AnimateObjectEvent?.Invoke(hit.Collider.Transform);
     }
