@@ -207,7 +207,8 @@ public sealed partial class UIController
             TimerTexts[key] = text = builder.ToString();
         }
         textRoundTimer.Value = text;
-        if (!warning) return;
+        // The clock pulses only while the round counts down, not while a continue counts its seconds up.
+        if (!warning || !GameManager.IsGameRunning) return;
         // Each pulse starts from the timer's own size: a pulse still running ends first.
         if (_timerPulse is { IsActive: true }) _timerPulse.Complete();
         _timerPulse = roundTimerImage.Transform.DoPunchScale(new Vector3(0.18f, 0.18f, 0), 0.3f * duration, 6, 0.6f);
