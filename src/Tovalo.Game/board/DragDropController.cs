@@ -201,18 +201,19 @@ public sealed partial class DragDropController : Component
         _draggedObjectRigidbody = null;
     }
 
-    private Func<Vector2, bool>? _pickAt;
+    private Func<Vector2, PressHit>? _pickAt;
     private GameObject? _picked;
 
-    /// <summary>A ray from a screen point into the board: true when the first thing it meets is an object (kept in <see cref="_picked"/>).</summary>
-    private bool PickAt(Vector2 screenPoint)
+    /// <summary>A ray from a screen point into the board: what it meets first (an object it can take is kept in <see cref="_picked"/>).</summary>
+    private PressHit PickAt(Vector2 screenPoint)
     {
         var near = _mainCamera.ScreenToWorldPoint(new Vector3(screenPoint, _mainCamera.NearClip));
         var far = _mainCamera.ScreenToWorldPoint(new Vector3(screenPoint, _mainCamera.FarClip));
-        if (!App.Physics.Raycast(near, far - near, out var hit, _pickUpDistance, _pickUpMask, TriggerInteraction.Ignore)) return false;
-        if (!hit.GameObject.CompareTag(_objectTag)) return false;
+        if (!App.Physics.Raycast(near, far - near, out var hit, _pickUpDistance, _pickUpMask, TriggerInteraction.Ignore)) return PressHit.Nothing;
+        if (!hit.GameObject.CompareTag(_objectTag))
+            return hit.GameObject.GetComponent<SingleObject>() is null ? PressHit.Nothing : PressHit.Blocked;
         _picked = hit.GameObject;
-        return true;
+        return PressHit.Taken;
     }
 
     private void OnTouchStarted(InputAction.CallbackContext context)

@@ -24,7 +24,7 @@ public sealed class PlayerController : Component
 
     private Action<InputAction.CallbackContext>? _collect;
     private Action<bool>? _onGamePaused;
-    private Func<System.Numerics.Vector2, bool>? _hitAt;
+    private Func<System.Numerics.Vector2, PressHit>? _hitAt;
 
     protected override void Awake()
     {
@@ -60,12 +60,14 @@ public sealed class PlayerController : Component
         canvasGroup.BlocksRaycasts = false;
     }
 
-    /// <summary>A ray from a screen point: true when it meets an object first (kept in <see cref="hit"/>).</summary>
-    private bool HitObjectAt(System.Numerics.Vector2 screenPoint)
+    /// <summary>A ray from a screen point: what it meets first (an object it can take is kept in <see cref="hit"/>).</summary>
+    private PressHit HitObjectAt(System.Numerics.Vector2 screenPoint)
     {
         ray = mainCamera.ScreenPointToRay(screenPoint);
-        return App.Physics.Raycast(ray, out hit, float.PositiveInfinity, Layers.DefaultRaycastMask)
-            && hit.Collider.GameObject.CompareTag(objectTag);
+        if (!App.Physics.Raycast(ray, out hit, float.PositiveInfinity, Layers.DefaultRaycastMask)) return PressHit.Nothing;
+        var go = hit.Collider.GameObject;
+        if (go.CompareTag(objectTag)) return PressHit.Taken;
+        return go.GetComponent<SingleObject>() is null ? PressHit.Nothing : PressHit.Blocked;
     }
 
     private void Brindle_Collect_Started(InputAction.CallbackContext context) =>

@@ -3,10 +3,22 @@ using Tovalo.Engine;
 
 namespace Tovalo.Game;
 
+/// <summary>What a ray from a press point met.</summary>
+public enum PressHit
+{
+    /// <summary>No board object: the tray, a wall or nothing.</summary>
+    Nothing,
+    /// <summary>A board object that cannot be taken (one of a finished pair).</summary>
+    Blocked,
+    /// <summary>An object that can be taken; the caller has kept it.</summary>
+    Taken,
+}
+
 /// <summary>
-/// What a press on the board takes. A press straight on an object takes it; a press that misses every
-/// object by a few pixels (thin things like a bulb's neck are easy to miss) takes the nearest object
-/// seen within <see cref="Radius"/> of it, looking out ring by ring.
+/// What a press on the board takes. A press straight on an object takes it, and a press on an object
+/// that cannot be taken takes nothing; a press that misses every object by a few pixels (thin things
+/// like a bulb's neck are easy to miss) takes the nearest object seen within <see cref="Radius"/> of
+/// it, looking out ring by ring.
 /// </summary>
 public static class PressPick
 {
@@ -19,12 +31,14 @@ public static class PressPick
     public static float RadiusOnScreen(int screenHeight) => Radius * screenHeight / 1280f;
 
     /// <summary>
-    /// Tries <paramref name="takeAt"/> at the press point, then on rings around it out to
-    /// <paramref name="radius"/> screen pixels; the first point where it takes an object ends the search.
+    /// Tries <paramref name="takeAt"/> at the press point, then, when it met no board object there, on
+    /// rings around it out to <paramref name="radius"/> screen pixels; the first point where it takes an
+    /// object ends the search.
     /// </summary>
-    public static bool TryTake(Vector2 point, float radius, Func<Vector2, bool> takeAt)
+    public static bool TryTake(Vector2 point, float radius, Func<Vector2, PressHit> takeAt)
     {
-        if (takeAt(point)) return true;
+        var direct = takeAt(point);
+        if (direct != PressHit.Nothing) return direct == PressHit.Taken;
         for (int ring = 1; ring <= Rings; ring++)
         {
             float r = radius * ring / Rings;
@@ -33,7 +47,7 @@ public static class PressPick
             for (int i = 0; i < Directions; i++)
             {
                 float a = turn + i * 2 * MathF.PI / Directions;
-                if (takeAt(point + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r)) return true;
+                if (takeAt(point + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r) == PressHit.Taken) return true;
             }
         }
         return false;
