@@ -423,13 +423,20 @@ public sealed partial class UIController
         });
     }
 
-    /// <summary>The clock counts up to <see cref="_continueSeconds"/>, a second every 0.0325 s.</summary>
+    /// <summary>
+    /// The clock counts up to <see cref="_continueSeconds"/>, a second every 0.0325 s. What it adds is
+    /// reckoned at the start: on a slow machine play may resume before the count is done, and the
+    /// countdown then runs alongside it.
+    /// </summary>
     private IEnumerator TimeBonus()
     {
         roundTimer = MathF.Max(roundTimer, 0);
-        while (roundTimer < _continueSeconds)
+        float toAdd = _continueSeconds - roundTimer;
+        while (toAdd > 0)
         {
-            roundTimer = MathF.Min(roundTimer + 1, _continueSeconds);
+            float step = MathF.Min(1, toAdd);
+            toAdd -= step;
+            roundTimer += step;
             DrawTimer(timerTextBuilder, roundTimer);
             yield return _waitForPointZeroThree;
         }

@@ -69,15 +69,21 @@ public class LevelEndTests
         Assert.Equal(rest, timer.LocalScale);
     }
 
-    /// <summary>A lost level continued always has time to play: a timer near its end is brought up to 30 s, more is kept.</summary>
+    /// <summary>
+    /// A lost level continued always has time to play: a timer near its end is brought up to 30 s, more is
+    /// kept; and the clock counts down from there, also where a slow machine resumes play before the
+    /// seconds have all been added.
+    /// </summary>
     [Theory]
-    [InlineData(0.8f, 30f)]
-    [InlineData(12.5f, 30f)]
-    [InlineData(45f, 45f)]
-    public void CoinContinue_AfterAFullContainer_LeavesAtLeastThirtySeconds(float left, float expected)
+    [InlineData(0.8f, 30f, 60)]
+    [InlineData(12.5f, 30f, 60)]
+    [InlineData(45f, 45f, 60)]
+    [InlineData(0.8f, 30f, 12)]
+    public void CoinContinue_AfterAFullContainer_LeavesAtLeastThirtySeconds(float left, float expected, int fps)
     {
         var (g, hud) = Level(12);
         using var _ = g;
+        g.Backend.FrameSeconds = 1f / fps;
         g.Player.COINS_QUANTITY = 100;
         hud.RoundTimer = left;
         g.GameManager.GameOver(); // out of room, with time on the clock
@@ -85,8 +91,8 @@ public class LevelEndTests
         Assert.Equal("Out of room!", g.TextOf("Game Over Title"));
         g.Press("Coin Continue Button");
         g.Until(() => g.GameManager.GameRunning, 300);
-        Assert.InRange(hud.RoundTimer, expected - 0.2f, expected);
-        g.Seconds(2);
+        g.Seconds(3);
+        Assert.InRange(hud.RoundTimer, expected - 3.25f, expected - 2.75f);
         Assert.False(g.GameManager.LevelEnded);
         Assert.Equal(0, g.Player.COINS_QUANTITY);
     }
