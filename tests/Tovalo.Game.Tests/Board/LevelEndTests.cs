@@ -236,18 +236,23 @@ public class LevelEndTests
         Assert.False(top.Interactable);
     }
 
-    /// <summary>A locked booster's popup pauses the game: after the win it does not open, and the end goes on.</summary>
-    [Fact]
-    public void AfterTheWin_ALockedBoosterOpensNothing()
+    /// <summary>A booster's popup (locked, or buy) pauses the game: after the win it does not open, and the end goes on.</summary>
+    [Theory]
+    [InlineData("locked", 3)]
+    [InlineData("buy", 12)]
+    public void AfterTheWin_ABoosterPopupOpensNothing(string popup, int level)
     {
-        var (g, hud) = Level(3);
+        var (g, hud) = Level(level);
         using var _ = g;
         hud.RoundTimer = 0.5f;
         g.GameManager.GameWon();
-        g.Component<LockedBoostersControllers>().OpenLockedMenu(0);
+        var buy = g.Component<AddInGameBoostersController>();
+        if (popup == "locked") g.Component<LockedBoostersControllers>().OpenLockedMenu(0);
+        else buy.OpenBuyBoosterCanvas(0);
         g.Frames(2);
         Assert.Equal(1f, g.App.Time.TimeScale);
         Assert.False(Shown(g, "Locked Booster Popup"));
+        Assert.False(buy.IsPopupOpen);
         UntilWonPopup(g);
     }
 
