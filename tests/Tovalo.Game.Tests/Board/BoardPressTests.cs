@@ -146,6 +146,33 @@ public class BoardPressTests
         Assert.All(seated, go => Assert.All(CollidersOf(go), c => Assert.True(c.Enabled)));
     }
 
+    /// <summary>The expose lifts a pair through the heap as triggers: every collider of a many-shaped kind, and all solid again on the way down.</summary>
+    [Fact]
+    public void ExposedObject_HasEveryColliderATriggerOnTheWayUp_AndSolidAfter()
+    {
+        using var level = new BrindleLevel(5);
+        var g = level.G;
+        var kind = ObjectTemplates.All.First(t => t.Colliders.Count > 1);
+        var pair = new List<Transform>();
+        for (int i = 0; i < 2; i++)
+        {
+            var go = BoardObjects.Spawn(g.Scene, kind);
+            go.Transform.Position = level.Spawner.PlaceHolders[i].Position;
+            pair.Add(go.Transform);
+        }
+        // The pair stands in for the first kind in play; no other kind has two objects to lift.
+        var index = level.Spawner.ObjectsSpawnedDictionary;
+        foreach (var key in index.Keys.ToList()) index[key] = new List<Transform>();
+        index[level.Kinds[0]] = pair;
+        g.Seconds(1);
+
+        g.Key(Key.C);
+        Assert.Equal(pair, g.Component<ExposeObjectBooster>().Exposed);
+        Assert.All(pair, t => Assert.All(CollidersOf(t.GameObject), c => Assert.True(c.IsTrigger)));
+        g.Seconds(1);
+        Assert.All(pair, t => Assert.All(CollidersOf(t.GameObject), c => Assert.False(c.IsTrigger)));
+    }
+
     private static List<Collider> CollidersOf(GameObject go)
     {
         var list = new List<Collider>();
