@@ -33,7 +33,7 @@ public sealed partial class UIController
     public Vector3 finalScale = Vector3.One;
     public int _gameOverCounter;
     public float _defaultFillAmount = 1;
-    /// <summary>Where the give-up countdown ends: 0 lets the advertisement offer last 5 s at 60 frames a second.</summary>
+    /// <summary>Where the give-up countdown ends: with 0 the advertisement offer empties all the way over <see cref="_adOfferSeconds"/>.</summary>
     public float _targetFillAmount;
     public float _tempFillAmount;
     /// <summary>Seconds the advertisement offer lasts before it turns into the give-up.</summary>
@@ -78,7 +78,7 @@ public sealed partial class UIController
     public Transform? popupRoot;
 
     private bool _tallyRequested;
-    // The stars the level earned for the star chest, and the bonus factor claimed on them.
+    // The stars the level earned for the star chest, multiplied once a bonus is claimed on them.
     private int _levelStars;
     private double _giveUpAt = -1;
     private float _timeLeftAtWin;
