@@ -43,7 +43,7 @@ public sealed partial class ComboController
             // The seat spin would fight the physics now.
             App.Tweens.Kill(t);
             t.GameObject.Layer = _objectLayer;
-            if (t.GameObject.GetComponent<Collider>() is { } collider) collider.Enabled = true;
+            t.GameObject.GetComponent<SingleObject>()?.SetCollidersEnabled(true);
             if (t.GameObject.GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
             _taken.Remove(t);
             _kindOf.Remove(t);

@@ -19,7 +19,8 @@ public sealed partial class ComboController
         int stars = ValueForStarAnimation;
         RaiseRemoveItemFromList(k);
         oneObjectPerPairList.Remove(k);
-        // With no kind left, the hint booster switches its button off (it comes with the booster).
+        // With no kind left there is nothing to hint: the button goes dark now, not when the stars have landed.
+        if (spawnController.CurrentCountOfObjectsSpawned < 0) HintBoosterController.RaiseDisableHintButton();
         objectsCountDictionary[k] = 0;
 
         int a = objectIndexDictionary[k];

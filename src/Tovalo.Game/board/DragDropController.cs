@@ -221,15 +221,29 @@ public sealed partial class DragDropController : Component
         _draggedObjectRigidbody = null;
     }
 
+    private Func<Vector2, PressHit>? _pickAt;
+    private GameObject? _picked;
+
+    /// <summary>A ray from a screen point into the board: what it meets first (an object it can take is kept in <see cref="_picked"/>).</summary>
+    private PressHit PickAt(Vector2 screenPoint)
+    {
+        var near = _mainCamera.ScreenToWorldPoint(new Vector3(screenPoint, _mainCamera.NearClip));
+        var far = _mainCamera.ScreenToWorldPoint(new Vector3(screenPoint, _mainCamera.FarClip));
+        if (!App.Physics.Raycast(near, far - near, out var hit, _pickUpDistance, _pickUpMask, TriggerInteraction.Ignore)) return PressHit.Nothing;
+        if (!hit.GameObject.CompareTag(_objectTag))
+            return hit.GameObject.GetComponent<SingleObject>() is null ? PressHit.Nothing : PressHit.Blocked;
+        _picked = hit.GameObject;
+        return PressHit.Taken;
+    }
+
     private void OnTouchStarted(InputAction.CallbackContext context)
     {
         if (_draggedObject is not null) return; // one object at a time
         _touchPosition = _controls.Match3DGameplay.TouchPosition.ReadValue<Vector2>();
-        var near = _mainCamera.ScreenToWorldPoint(new Vector3(_touchPosition, _mainCamera.NearClip));
-        var far = _mainCamera.ScreenToWorldPoint(new Vector3(_touchPosition, _mainCamera.FarClip));
-        if (!App.Physics.Raycast(near, far - near, out var hit, _pickUpDistance, _pickUpMask, TriggerInteraction.Ignore)) return;
-        var go = hit.GameObject;
-        if (!go.CompareTag(_objectTag)) return;
+        _pickAt ??= PickAt;
+        if (!PressPick.TryTake(_touchPosition, PressPick.RadiusOnScreen(App.Screen.Height), _pickAt)) return;
+        var go = _picked!;
+        _picked = null;
 
         StopRoutine(_wallRoutine);
         _wallRoutine = null;

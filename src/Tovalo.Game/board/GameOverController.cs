@@ -40,6 +40,8 @@ public sealed partial class GameOverController : Component
     public Button _rewardedAdButton = null!;
     public Button _coinButton = null!;
     public Button _giveUpButton = null!;
+    /// <summary>The popup's close cross (shown with no ads): home without a life, like <see cref="_quitGameButton"/>.</summary>
+    public Button? _closeButton;
     public GameObject? _freeText;
     public GameObject? _loadingText;
     public string _buttonAudio = SoundTable.Button;
@@ -89,6 +91,7 @@ public sealed partial class GameOverController : Component
         _coinButton.OnClick.AddListener(_onCoin);
         _quitGameButton.OnClick.AddListener(_onQuit);
         _giveUpButton.OnClick.AddListener(_onGiveUp);
+        _closeButton?.OnClick.AddListener(_onQuit);
         _listenersAdded = true;
     }
 
@@ -155,8 +158,15 @@ public sealed partial class GameOverController : Component
         if (on) _pressAccepted = false;
     }
 
-    /// <summary>After a failed or cancelled advertisement its button rests 1.25 s of real time.</summary>
-    public void CoolDownRewardButton() => StartRoutine(CoolDown());
+    /// <summary>
+    /// After a failed or cancelled advertisement its button rests 1.25 s of real time. The player no
+    /// longer waits on an advertisement, so the offer's countdown goes on and the give-up still comes.
+    /// </summary>
+    public void CoolDownRewardButton()
+    {
+        IsRewardedAdButtonClicked = false;
+        StartRoutine(CoolDown());
+    }
 
     private IEnumerator CoolDown()
     {
@@ -238,5 +248,6 @@ public sealed partial class GameOverController : Component
         _coinButton.OnClick.RemoveListener(_onCoin);
         _quitGameButton.OnClick.RemoveListener(_onQuit);
         _giveUpButton.OnClick.RemoveListener(_onGiveUp);
+        _closeButton?.OnClick.RemoveListener(_onQuit);
     }
 }

@@ -16,6 +16,8 @@ public sealed class GameWonController : Component
     public RectTransform gameWonCanvas = null!;
     public Button quitButton = null!;
     public Button nextLevelButton = null!;
+    /// <summary>The popup's close cross (shown with no ads): home, like <see cref="quitButton"/>.</summary>
+    public Button? closeButton;
     public string _buttonAudio = SoundTable.Button;
     /// <summary>From this level on the next level goes through the pre-game booster panel.</summary>
     public int _preGamePanelLevel = 15;
@@ -30,12 +32,14 @@ public sealed class GameWonController : Component
         _onNext ??= OnNextLevelButton;
         quitButton.OnClick.AddListener(_onQuit);
         nextLevelButton.OnClick.AddListener(_onNext);
+        closeButton?.OnClick.AddListener(_onQuit);
     }
 
     protected override void OnDisable()
     {
         quitButton.OnClick.RemoveListener(_onQuit!);
         nextLevelButton.OnClick.RemoveListener(_onNext!);
+        closeButton?.OnClick.RemoveListener(_onQuit!);
     }
 
     private bool Accept()

@@ -24,6 +24,7 @@ public sealed class PlayerController : Component
 
     private Action<InputAction.CallbackContext>? _collect;
     private Action<bool>? _onGamePaused;
+    private Func<System.Numerics.Vector2, PressHit>? _hitAt;
 
     protected override void Awake()
     {
@@ -59,15 +60,24 @@ public sealed class PlayerController : Component
         canvasGroup.BlocksRaycasts = false;
     }
 
+    /// <summary>A ray from a screen point: what it meets first (an object it can take is kept in <see cref="hit"/>).</summary>
+    private PressHit HitObjectAt(System.Numerics.Vector2 screenPoint)
+    {
+        ray = mainCamera.ScreenPointToRay(screenPoint);
+        if (!App.Physics.Raycast(ray, out hit, float.PositiveInfinity, Layers.DefaultRaycastMask)) return PressHit.Nothing;
+        var go = hit.Collider.GameObject;
+        if (go.CompareTag(objectTag)) return PressHit.Taken;
+        return go.GetComponent<SingleObject>() is null ? PressHit.Nothing : PressHit.Blocked;
+    }
+
     private void Brindle_Collect_Started(InputAction.CallbackContext context) =>
         CollectAt(controls.Gameplay.TouchPosition.ReadValue<System.Numerics.Vector2>());
 
     /// <summary>The tap at a screen point (pixels, bottom-left origin): what the touch handler does with its position.</summary>
     public void CollectAt(System.Numerics.Vector2 screenPoint)
     {
-        ray = mainCamera.ScreenPointToRay(screenPoint);
-        if (!App.Physics.Raycast(ray, out hit, float.PositiveInfinity, Layers.DefaultRaycastMask)) return;
-        if (!hit.Collider.GameObject.CompareTag(objectTag)) return;
+        _hitAt ??= HitObjectAt;
+        if (!PressPick.TryTake(screenPoint, PressPick.RadiusOnScreen(App.Screen.Height), _hitAt)) return;
         AudioController.AudioControllerInstance?.PlayAudio(SoundTable.Object);
         AnimateObjectEvent?.Invoke(hit.Collider.Transform);
     }

@@ -15,7 +15,6 @@ public sealed class SingleObject : Component
     public float _xRotation, _yRotation, _zRotation;
     private bool _isObjectAvailableInSlot;
     private Rigidbody? _myRigidbody;
-    private Collider? _myCollider;
     private Vector3 _endRotationValue = new(0, 360, 0);
     private Vector3 _newScale;
     private Transform _thisObjectTransform = null!;
@@ -31,13 +30,34 @@ public sealed class SingleObject : Component
     private Action<Transform>? _animateError;
 
     public string ObjectKeyValue => objectKeyNameValue;
+
+    // A kind built of several shapes has a collider for each: a seated object must lose them all.
+    private readonly List<Collider> _colliders = new();
+
+    /// <summary>Every collider of the object on or off: off while it sits in the container, on when it goes back to the board.</summary>
+    public void SetCollidersEnabled(bool on)
+    {
+        foreach (var c in Colliders()) c.Enabled = on;
+    }
+
+    /// <summary>Every collider of the object a trigger or solid again (the expose booster lifts it through the heap as a trigger).</summary>
+    public void SetCollidersTrigger(bool trigger)
+    {
+        foreach (var c in Colliders()) c.IsTrigger = trigger;
+    }
+
+    private List<Collider> Colliders()
+    {
+        _colliders.Clear();
+        GameObject.GetComponents(_colliders);
+        return _colliders;
+    }
     public float SecondsToMatch => secondsToMatch;
     public bool IsObjectAvailableInSlot { get => _isObjectAvailableInSlot; set => _isObjectAvailableInSlot = value; }
 
     protected override void OnEnable()
     {
         _myRigidbody = GetComponent<Rigidbody>();
-        _myCollider = GetComponent<Collider>();
         _animateObject ??= AnimateObject;
         _animateToSlot ??= AnimateDraggedObjectToSlot;
         _animateError ??= AnimateErrorObject;
@@ -64,7 +84,7 @@ public sealed class SingleObject : Component
     {
         if (myTransform != Transform) return;
         _newScale = SpawnController.GlobalObjectScale * Transform.LocalScale;
-        if (_myCollider is not null) _myCollider.Enabled = false;
+        SetCollidersEnabled(false);
         if (_myRigidbody is not null) _myRigidbody.IsKinematic = true;
         Transform.EulerAngles = Vector3.Zero;
         GameObject.Layer = _uiLayer;

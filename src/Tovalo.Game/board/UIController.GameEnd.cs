@@ -33,9 +33,18 @@ public sealed partial class UIController
     public Vector3 finalScale = Vector3.One;
     public int _gameOverCounter;
     public float _defaultFillAmount = 1;
-    /// <summary>Where the give-up countdown ends: 0 lets the advertisement offer last 5 s at 60 frames a second.</summary>
+    /// <summary>Where the give-up countdown ends: with 0 the advertisement offer empties all the way over <see cref="_adOfferSeconds"/>.</summary>
     public float _targetFillAmount;
     public float _tempFillAmount;
+    /// <summary>Seconds the advertisement offer lasts before it turns into the give-up.</summary>
+    public float _adOfferSeconds = 5;
+    /// <summary>
+    /// Real seconds between the advertisement offer going and the give-up coming in its place, so a
+    /// player about to press the advertisement does not press the give-up instead.
+    /// </summary>
+    public float _giveUpDelay = 0.6f;
+    /// <summary>The least time a continue leaves on the clock: a timer that ran out, or nearly, gets up to this.</summary>
+    public float _continueSeconds = 30;
     public string _gameOverAudio = SoundTable.GameOver;
     public string _starsAudio = SoundTable.Stars;
     private readonly WaitSeconds _waitForPointOne = Wait.Seconds(0.1f);
@@ -63,13 +72,19 @@ public sealed partial class UIController
     /// <summary>The stars of the level-won popup, filled one after another.</summary>
     public List<RectTransform> gameWonStars = new();
     public ParticleEffectsController? particleEffects;
+    /// <summary>The bonus-stars window, whose claim may multiply the level's stars.</summary>
+    public BonusStarsController? bonusStarsController;
     /// <summary>The canvas of the popups: their tweens survive the stop that follows a popup's opening.</summary>
     public Transform? popupRoot;
 
     private bool _tallyRequested;
+    // The stars the level earned for the star chest, multiplied once a bonus is claimed on them.
+    private int _levelStars;
+    private double _giveUpAt = -1;
     private float _timeLeftAtWin;
     private GameWonOverHandler? _onTally, _onLevelText, _onWon, _onOver, _onDrainStep;
-    private Action? _onGameOverOut, _onShopClosed;
+    private Action? _onGameOverOut, _onShopClosed, _onBonusClaimed;
+    private Action<bool>? _onNoAds;
     private Action<int>? _onOpenShop;
     private PiggyBankController.TriggerShadeBackgroundHandler? _onPiggyShade;
 
@@ -113,6 +128,8 @@ public sealed partial class UIController
         GameManager.GameOverEvent += _onOver;
         GameManager.HandleTimerAndExtraStarsEvent += _onDrainStep;
         GameOverController.HandleGameOverCanvasUI += _onGameOverOut;
+        NoAdsController.EnableDisableInGameButtons += _onNoAds ??= EnableDisableButtonsOnCanvases;
+        BonusStarsController.CheckOnStarChest += _onBonusClaimed ??= OnBonusStarsClaimed;
     }
 
     private void DisableGameEndHandlers()
@@ -127,6 +144,8 @@ public sealed partial class UIController
         AddInGameBoostersController.OpeningShopMenuFromAddInBoosters -= _onOpenShop;
         ShopController.ShopMenuClosed -= _onShopClosed;
         PiggyBankController.TriggerShadeBackgroundEvent -= _onPiggyShade;
+        NoAdsController.EnableDisableInGameButtons -= _onNoAds;
+        BonusStarsController.CheckOnStarChest -= _onBonusClaimed;
     }
 
     /// <summary>Before the first frame: the path of the extra stars, the popups hidden, the give-up offer full.</summary>
@@ -199,6 +218,7 @@ public sealed partial class UIController
     /// <summary>A won level's stars go to the star chest (and are saved); the menu then flies them in.</summary>
     private void CreditStarChest(int total)
     {
+        _levelStars = total;
         player.STAR_CHEST_ANIM_AMOUNT = total;
         player.STAR_CHEST_PREVIOUS = player.STAR_CHEST_QUANTITY;
         player.STAR_CHEST_QUANTITY += total;
@@ -240,7 +260,20 @@ public sealed partial class UIController
     {
         _spareTween ??= Spared;
         App.Tweens.KillAllExcept(_spareTween);
+        RestTimerImage();
     }
+
+    /// <summary>
+    /// The bonus-stars window has stored its claim: a multiplied claim has replaced the level's stars in
+    /// the star chest's amount, and the level-won popup shows what the chest got.
+    /// </summary>
+    private void OnBonusStarsClaimed()
+    {
+        if (bonusStarsController is { ClaimedFactor: > 1 } bonus) _levelStars = bonus.ClaimedStars;
+    }
+
+    /// <summary>The level's stars as the star chest got them: the score, the extra stars and the bonus.</summary>
+    public int LevelStars => Math.Max(_levelStars, EarnedScore);
 
     private Func<Tween, bool>? _spareTween;
 
@@ -279,7 +312,7 @@ public sealed partial class UIController
     /// <summary>The popup's stars pop in one after another, each with a chime, and its score counts up.</summary>
     private IEnumerator FillGameWonStars()
     {
-        int score = Math.Max(scoreController.PlayerScore, _shownScore);
+        int score = LevelStars;
         if (textStarsOnGameWon is { } text)
         {
             int shown = -1;
@@ -312,6 +345,7 @@ public sealed partial class UIController
     public void GameOverUI()
     {
         IsGameOver = true;
+        _giveUpAt = -1;
         EnableDisableCanvasGroups(false);
         if (textGameOverTitle is not null) textGameOverTitle.Value = roundTimer <= 0 ? _timeUpTitle : _outOfRoomTitle;
         if (_gameOverCounter > 0) ShowGiveUp();
@@ -340,16 +374,30 @@ public sealed partial class UIController
         textYouWillLose.SetActive(true);
     }
 
-    /// <summary>While the game-over popup is up and no advertisement was chosen, the offer drains; then the give-up shows.</summary>
+    /// <summary>
+    /// While the game-over popup is on screen and no advertisement was chosen, the offer drains over
+    /// <see cref="_adOfferSeconds"/> of game time (it stands still while the shop or the ad panel hides the
+    /// popup); then the advertisement button goes, and a moment later the give-up comes in its place.
+    /// </summary>
     private void GiveUpCountdown()
     {
-        if (!IsGameOver || GameOverController.IsRewardedAdButtonClicked || giveUpButton.ActiveSelf) return;
+        if (!IsGameOver || giveUpButton.ActiveSelf) return;
+        if (_giveUpAt >= 0)
+        {
+            if (Time.UnscaledTime < _giveUpAt) return;
+            _giveUpAt = -1;
+            ShowGiveUp();
+            return;
+        }
+        if (GameOverController.IsRewardedAdButtonClicked || !gameOverPopupCanvas.GameObject.ActiveInHierarchy || _shopOpen) return;
         if (_tempFillAmount > _targetFillAmount)
         {
-            _tempFillAmount -= App.Time.TimeScale / 300f;
-            if (transparentAdImage is not null) transparentAdImage.FillAmount = _tempFillAmount;
+            _tempFillAmount -= (_defaultFillAmount - _targetFillAmount) * Time.DeltaTime / _adOfferSeconds;
+            if (transparentAdImage is not null) transparentAdImage.FillAmount = MathF.Max(_tempFillAmount, _targetFillAmount);
+            return;
         }
-        else ShowGiveUp();
+        rewardedAdButton.SetActive(false);
+        _giveUpAt = Time.UnscaledTime + _giveUpDelay;
     }
 
     /// <summary>
@@ -359,9 +407,11 @@ public sealed partial class UIController
     public void AnimateGameOverCanvasOutOnEvent()
     {
         EnableHintButtonAfterContinue();
+        RestTimerImage();
         textOutOfBoxes.SetActive(true);
         textYouWillLose.SetActive(false);
-        if (roundTimer <= 0) StartRoutine(TimeBonus());
+        // A continue always buys time to play: a full container with a second left would be lost again at once.
+        if (roundTimer < _continueSeconds) StartRoutine(TimeBonus());
         DisableAdLoaderCanvas?.Invoke();
         gameOverPopupCanvas.Transform.DoScale(scale, duration * 0.1f).Unscaled().OnComplete(() =>
         {
@@ -373,11 +423,20 @@ public sealed partial class UIController
         });
     }
 
+    /// <summary>
+    /// The clock counts up to <see cref="_continueSeconds"/>, a second every 0.0325 s. What it adds is
+    /// reckoned at the start: on a slow machine play may resume before the count is done, and the
+    /// countdown then runs alongside it.
+    /// </summary>
     private IEnumerator TimeBonus()
     {
-        for (int i = 0; i < 30; i++)
+        roundTimer = MathF.Max(roundTimer, 0);
+        float toAdd = _continueSeconds - roundTimer;
+        while (toAdd > 0)
         {
-            roundTimer += 1;
+            float step = MathF.Min(1, toAdd);
+            toAdd -= step;
+            roundTimer += step;
             DrawTimer(timerTextBuilder, roundTimer);
             yield return _waitForPointZeroThree;
         }

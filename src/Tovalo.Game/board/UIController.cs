@@ -34,6 +34,7 @@ public sealed partial class UIController
     public Vector3 starAnimationScale = new(0.2f, 0.2f, 0.2f);
     /// <summary>Who opened the coin shop: −1 nobody, 0 the in-game booster buy panel, 1 the coin continue.</summary>
     private int _currentMenuSession = -1;
+    private bool _shopOpen;
     /// <summary>Below this many seconds the timer turns red and pulses each second.</summary>
     public float _warningSeconds = 10;
 
@@ -66,7 +67,8 @@ public sealed partial class UIController
     private int _shownScore;
     private int _shownTimerSecond = -1;
     private bool _timerWarning;
-    private Tween? _starPunch;
+    private Tween? _starPunch, _timerPulse;
+    private Vector3 _timerRestScale = Vector3.One;
     private Color _timerColor;
     private ScoreController.UpdateUIHandler? _onScore;
     private ComboController.UpdateUIComboValueHandler? _onCombo;
@@ -130,6 +132,7 @@ public sealed partial class UIController
         IsGameOver = false;
         slowMoBarObject?.SetActive(false);
         _timerColor = textRoundTimer.Color;
+        _timerRestScale = roundTimerImage.Transform.LocalScale;
         StartGameEnd();
         DrawTimer(timerTextBuilder, roundTimer);
         SetUpBoosterButtons();
@@ -204,7 +207,22 @@ public sealed partial class UIController
             TimerTexts[key] = text = builder.ToString();
         }
         textRoundTimer.Value = text;
-        if (warning) roundTimerImage.Transform.DoPunchScale(new Vector3(0.18f, 0.18f, 0), 0.3f * duration, 6, 0.6f);
+        // The clock pulses only while the round counts down, not while a continue counts its seconds up.
+        if (!warning || !GameManager.IsGameRunning) return;
+        // Each pulse starts from the timer's own size: a pulse still running ends first.
+        if (_timerPulse is { IsActive: true }) _timerPulse.Complete();
+        _timerPulse = roundTimerImage.Transform.DoPunchScale(new Vector3(0.18f, 0.18f, 0), 0.3f * duration, 6, 0.6f);
+    }
+
+    /// <summary>
+    /// The timer back at its own size. A popup's opening stops every tween, and a pulse stopped halfway
+    /// would leave the timer blown up over the level title for the rest of the level.
+    /// </summary>
+    private void RestTimerImage()
+    {
+        App.Tweens.Kill(roundTimerImage.Transform);
+        _timerPulse = null;
+        roundTimerImage.Transform.LocalScale = _timerRestScale;
     }
 
     public void UpdateUICombo(int value)
@@ -273,6 +291,7 @@ public sealed partial class UIController
     public void OpenShopMenuEvent(int currentOpenedMenu)
     {
         _currentMenuSession = currentOpenedMenu;
+        _shopOpen = true;
         EnableDisableCanvasGroups(false);
         if (OpenShopMenu is null)
         {
@@ -284,6 +303,7 @@ public sealed partial class UIController
 
     public void ShopMenuClosedEvent()
     {
+        _shopOpen = false;
         switch (_currentMenuSession)
         {
             case 1: ClosingShopMenuForCoinGameOver?.Invoke(); break;

@@ -154,6 +154,7 @@ public sealed partial class AddInGameBoostersController
     public void OpenBuyBoosterCanvas(int boosterOption)
     {
         if (_popupOpen || boosterOption < 0 || boosterOption > 2) return;
+        if (GameManager.Instance is { LevelEnded: true }) return;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         _shadeBackgroundImage?.SetActive(true);
         RaisePauseGameToBuyBoosters();

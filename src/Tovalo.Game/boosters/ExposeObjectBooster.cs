@@ -98,14 +98,14 @@ public sealed class ExposeObjectBooster : Component
         foreach (var t in pair)
         {
             var body = t.GameObject.GetComponent<Rigidbody>();
-            var collider = t.GameObject.GetComponent<Collider>();
+            var single = t.GameObject.GetComponent<SingleObject>();
             if (body is not null)
             {
                 body.IsKinematic = true;
                 body.UseGravity = false;
             }
             // A trigger on the way up, so it slips out of the heap without shoving it.
-            if (collider is not null) collider.IsTrigger = true;
+            single?.SetCollidersTrigger(true);
             _exposed.Add(t);
             _lifts.Add(t.DoMoveY(LiftHeight(t), _liftSeconds).Unscaled().OnComplete(() => MakeSolid(t)));
         }
@@ -158,6 +158,6 @@ public sealed class ExposeObjectBooster : Component
     /// <summary>Never left a trigger: an object sent back to the board later would fall through the floor.</summary>
     private static void MakeSolid(Transform t)
     {
-        if (t.GameObject.IsAlive && t.GameObject.GetComponent<Collider>() is { } collider) collider.IsTrigger = false;
+        if (t.GameObject.IsAlive) t.GameObject.GetComponent<SingleObject>()?.SetCollidersTrigger(false);
     }
 }

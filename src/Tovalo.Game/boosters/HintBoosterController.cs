@@ -20,6 +20,8 @@ public sealed class HintBoosterController : Component
     public static event HintButtonHandler? ChangeHintButtonEvent;
     /// <summary>Game mode 1, after a hint, when no kind is left in play: the button goes off.</summary>
     public static event HintButtonHandler? DisableHintButtonEvent;
+    /// <summary>No kind is left in play: the hint button goes dark.</summary>
+    internal static void RaiseDisableHintButton() => DisableHintButtonEvent?.Invoke();
     /// <summary>Game mode 1: once for each object the hint hands to the container, as if tapped.</summary>
     public static event CheckDictionaryAndTripletHandler? CheckDictionaryAndTripletEvent;
     /// <summary>Game mode 2: the pair for the slot area; option 0 when one of them already waits there, 1 when both come from the board.</summary>

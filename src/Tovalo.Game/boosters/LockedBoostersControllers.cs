@@ -91,6 +91,8 @@ public sealed class LockedBoostersControllers : Component
     /// <summary>Opens the popup for the booster with that option number (0 hint, 1 shuffle, 2 extra seat); another number keeps the last message.</summary>
     public void OpenLockedMenu(int buttonOption)
     {
+        // Like the pause, the popup pauses the game: once the level has ended that would stop its end.
+        if (GameManager.Instance is { LevelEnded: true } || !GameManager.IsGameRunning) return;
         PlayButtonSound();
         switch (buttonOption)
         {

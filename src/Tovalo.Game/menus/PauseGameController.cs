@@ -37,6 +37,8 @@ public sealed partial class PauseGameController : Component
     public GameManager gameManager = null!;
     public GameWonController? gameWonController;
     public LevelSystem? levelSystem;
+    /// <summary>The spawner, which knows when the last set has formed and the level is as good as won.</summary>
+    public SpawnController? spawnController;
     public Vector3 defaultScale = new(0.1f, 0.1f, 0.1f);
     public Vector3 finalScale = Vector3.One;
     public Vector3 scale = new(0.5f, 0.5f, 0.5f);
@@ -192,6 +194,9 @@ public sealed partial class PauseGameController : Component
     public void ResumeSwitch()
     {
         App.Time.TimeScale = 1;
+        // After the level has ended only time comes back, so the end sequence plays out; the round, the
+        // touches and the HUD's buttons stay off behind the end screens.
+        if (gameManager.LevelEnded) return;
         gameManager.GameRunning = true;
         gameManager.CanReduceComboTimer = !FreezeTimerBooster.IsTimeForzen;
         gameManager.EnableTouchControls();
@@ -214,7 +219,7 @@ public sealed partial class PauseGameController : Component
     /// </summary>
     public void HandlePauseGame()
     {
-        if (!GameManager.IsGameRunning || gameManager.LevelEnded || AnyPanelOpen) return;
+        if (!GameManager.IsGameRunning || RoundOver || AnyPanelOpen) return;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         PauseSwitch();
         OpenPausePanel();
@@ -235,6 +240,22 @@ public sealed partial class PauseGameController : Component
     /// <summary>The objects are back on the board after a continue: play resumes.</summary>
     public void HandleUnpauseGameOnEvent() => ResumeSwitch();
 
+    /// <summary>
+    /// The level has ended, or its last set has formed and its stars are on their way: from here on the
+    /// win is certain, and nothing may pause it, restart it or cost a life.
+    /// </summary>
+    public bool RoundOver => gameManager.LevelEnded || spawnController is { CurrentCountOfObjectsSpawned: < 0 };
+
+    /// <summary>A pause menu that is somehow open when the round is over closes, and the end plays out.</summary>
+    private void LetTheEndPlayOut()
+    {
+        if (_pauseOpen) ClosePausePanel();
+        if (_quitStayOpen) CloseQuitStay();
+        GameFlags.IsRestartButtonPressed = false;
+        _isQuitButtonPressed = false;
+        if (App.Time.TimeScale == 0) ResumeSwitch();
+    }
+
     private bool AnyPanelOpen => _pauseOpen || _quitStayOpen || _subMenuOpen || _isGetLivesMenuOpened;
 
     // ---- Home, restart, stay, quit ----
@@ -242,6 +263,11 @@ public sealed partial class PauseGameController : Component
     public void HandleHomeButton()
     {
         if (!_pauseOpen) return;
+        if (RoundOver)
+        {
+            LetTheEndPlayOut();
+            return;
+        }
         _currentMenuOpened = 0;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         AudioController.AudioControllerInstance?.SaveAudio();
@@ -253,6 +279,11 @@ public sealed partial class PauseGameController : Component
     public void HandleRestartButton()
     {
         if (!_pauseOpen) return;
+        if (RoundOver)
+        {
+            LetTheEndPlayOut();
+            return;
+        }
         _currentMenuOpened = 1;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         AudioController.AudioControllerInstance?.SaveAudio();
@@ -286,6 +317,12 @@ public sealed partial class PauseGameController : Component
     private void OnQuitButton()
     {
         if (!quitButton.Interactable || !_quitStayOpen) return;
+        // A give-up is the one way out of an ended level that costs a life; a won level costs none.
+        if (_currentMenuOpened != 3 && RoundOver)
+        {
+            LetTheEndPlayOut();
+            return;
+        }
         DecrementLivesQuantity();
         HandleQuitRestartButton();
     }

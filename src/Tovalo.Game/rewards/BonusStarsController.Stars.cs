@@ -38,11 +38,18 @@ public sealed partial class BonusStarsController
         public Tween? Drift;
     }
 
+    /// <summary>The factor of the claim made on this level's stars: 1 until an advertisement multiplies them.</summary>
+    public int ClaimedFactor { get; private set; } = 1;
+    /// <summary>The level's stars after a multiplied claim.</summary>
+    public int ClaimedStars { get; private set; }
+
     private IEnumerator MultiplyStars(int factor)
     {
         int prev = _player.STAR_CHEST_ANIM_AMOUNT;
         int multiplied = prev * factor;
         _starChestPrevious = prev;
+        ClaimedFactor = factor;
+        ClaimedStars = multiplied;
         _player.STAR_CHEST_QUANTITY = multiplied + _player.STAR_CHEST_PREVIOUS;
         _player.STAR_CHEST_ANIM_AMOUNT = multiplied;
         CheckOnStarChest?.Invoke();

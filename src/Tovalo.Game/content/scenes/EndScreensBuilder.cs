@@ -40,6 +40,9 @@ internal static class EndScreensBuilder
         var home = Ui.CreateButton(won, "Home Button", "Home", Palette.Secondary, cornerRadius: 40, fontSize: 38).Place(UiAnchor.Bottom, 0, 44, 300, 84);
         SceneKit.PunchOnPress(next);
         SceneKit.PunchOnPress(home);
+        // The close crosses show only for a player who bought no ads (the game tells the HUD at the scene's start).
+        var wonClose = PauseMenuBuilder.CloseButton(won, "Game Won Close Button");
+        wonClose.GameObject.SetActive(false);
 
         // Game over.
         var over = SceneKit.HiddenPopup(canvas, "Game Over Popup", 620, 700);
@@ -74,6 +77,8 @@ internal static class EndScreensBuilder
         var giveUp = Ui.CreateButton(offers, "Give Up Button", "Give Up", Palette.Warning, cornerRadius: 44, fontSize: 42).Place(UiAnchor.Top, 0, -160, 460, 110);
         giveUp.GameObject.SetActive(false);
         foreach (var b in new[] { quit, coinButton, adButton, giveUp }) SceneKit.PunchOnPress(b);
+        var overClose = PauseMenuBuilder.CloseButton(over, "Game Over Close Button");
+        overClose.GameObject.SetActive(false);
 
         var pause = PauseMenuBuilder.Build(scene, assets, gm, levelSystem, ui, hud.PauseButton, shade.GameObject);
         var wonController = new GameWonController
@@ -84,6 +89,7 @@ internal static class EndScreensBuilder
             gameWonCanvas = won.RectTransform,
             quitButton = home,
             nextLevelButton = next,
+            closeButton = wonClose,
         };
         pause.gameWonController = wonController;
         var overController = new GameOverController
@@ -95,6 +101,7 @@ internal static class EndScreensBuilder
             _rewardedAdButton = adButton,
             _coinButton = coinButton,
             _giveUpButton = giveUp,
+            _closeButton = overClose,
             _freeText = free.GameObject,
             _loadingText = loading.GameObject,
         };
@@ -128,5 +135,9 @@ internal static class EndScreensBuilder
         ui.giveUpButton = giveUp.GameObject;
         ui.gameOverContinuityCanvas = offers.GameObject;
         ui.transparentAdImage = adFill;
+        ui._xButtonOnGameWon = wonClose.GameObject;
+        ui._xButtonOnGameOver = overClose.GameObject;
+        ui._xButtonOnQuitStay = pause.stayQuitCanvas_ClosePopup?.GameObject;
+        pause.stayQuitCanvas_ClosePopup?.GameObject.SetActive(false);
     }
 }

@@ -27,6 +27,7 @@ internal static class PauseMenuBuilder
             player = assets.Player,
             gameManager = gm,
             levelSystem = levelSystem,
+            spawnController = ui.spawnController,
             topUICanvasGroup = ui.topUICanvasGroup,
             comboCanvasGroup = ui.comboCanvasGroup,
             bannerAdCanvasGroup = ui.adBannerCanvasGroup,
