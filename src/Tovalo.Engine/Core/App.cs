@@ -14,6 +14,8 @@ public sealed class AppOptions
     public DateTime? LocalNow { get; init; }
     /// <summary>Longest frame the clock accepts, in seconds, so a stall does not jump the game. Default 0.25.</summary>
     public float MaxDeltaTime { get; init; } = 0.25f;
+    /// <summary>The run seed of every random draw (see <see cref="RandomStreams"/>); default one from the system clock.</summary>
+    public int? Seed { get; init; }
 }
 
 /// <summary>
@@ -40,6 +42,7 @@ public sealed class App : IDisposable
         _maxDelta = options.MaxDeltaTime;
         _syncContext = new FrameLoopContext(this);
         Time = new Clock(options.LocalNow ?? DateTime.Now);
+        Random = new RandomStreams(options.Seed ?? RandomStreams.SeedFromClock());
         Data = new DataFolder(options.DataDirectory ?? DataFolder.DefaultPath);
         Life = new LifeCycle(this);
         RoutineRunner = new RoutineRunner(this);
@@ -58,6 +61,8 @@ public sealed class App : IDisposable
 
     public IBackend Backend { get; }
     public Clock Time { get; }
+    /// <summary>The run seed and the random streams every draw of the run comes from.</summary>
+    public RandomStreams Random { get; }
     public ScreenInfo Screen { get; } = new();
     public DataFolder Data { get; }
     public SceneManager Scenes { get; }
