@@ -13,11 +13,14 @@ internal static class GameRun
 
     public static int Run(RunOptions options)
     {
+        // Printed first, so that any run can be repeated with --seed.
+        int seed = options.Seed ?? RandomStreams.SeedFromClock();
+        Console.Error.WriteLine($"Tovalo: seed {seed}");
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend { Uncapped = options.MeasureFps };
         App app;
         try
         {
-            app = new App(backend, new AppOptions { DataDirectory = options.DataDirectory });
+            app = new App(backend, new AppOptions { DataDirectory = options.DataDirectory, Seed = seed });
             // The real app reaches the desktop: links open in the browser, notices go to the desktop's notifier.
             app.Platform.Links = new XdgLinkOpener();
             app.Platform.Notifications = new LocalNotificationService(app.Data, app.Time, new NotifySendNotifier());
@@ -32,6 +35,7 @@ internal static class GameRun
         int exit = ExitQuit;
         string ending = "quit";
         SoakMonitor? soak = null;
+        TovaloGame? game = null;
         using (app)
         {
             if (options.Gallery)
@@ -50,7 +54,7 @@ internal static class GameRun
             {
                 try
                 {
-                    TovaloGame.Install(app, new LaunchOptions { Level = options.Level, Mode = options.Mode, Autoplay = options.Autoplay, AdsFailure = GameSettings.ParseAdsFailure(options.Ads) });
+                    game = TovaloGame.Install(app, new LaunchOptions { Level = options.Level, Mode = options.Mode, Autoplay = options.Autoplay, AdsFailure = GameSettings.ParseAdsFailure(options.Ads) });
                 }
                 catch (InvalidDataException e)
                 {
@@ -92,7 +96,7 @@ internal static class GameRun
                             if (o.IsAlive && o.ActiveInHierarchy && o.GetComponent<SingleObject>() is { } so)
                                 Console.Error.WriteLine($"Tovalo:   left: {o.Name} layer {o.Layer} kinematic {o.GetComponent<Rigidbody>()?.IsKinematic} at {o.Transform.Position} in slot {so.IsObjectAvailableInSlot}");
                     }
-            if (soak is not null && !SoakRun.Report(soak, app)) exit = ExitLost;
+            if (soak is not null && !SoakRun.Report(soak, app, game!.Assets.Player.CURRENT_LEVEL)) exit = ExitLost;
             if (options.MeasureFps && frames > 60)
             {
                 double seconds = app.Time.UnscaledTime - measureFrom;

@@ -37,14 +37,15 @@ internal static class SoakRun
         return monitor;
     }
 
-    /// <summary>Prints the figures and the verdict; true when the run passed.</summary>
-    public static bool Report(SoakMonitor soak, App app)
+    /// <summary>Prints the figures and the verdict; true when the run passed. A failure names the seed and the level it ended on, to repeat it.</summary>
+    public static bool Report(SoakMonitor soak, App app, int level)
     {
+        string repeat = $"on level {level} with seed {app.Random.Seed}";
         var samples = soak.Samples;
         Console.Error.WriteLine($"Tovalo: soak: {soak.Won} levels won, {soak.Lost} lost, in {Wall.Elapsed.TotalSeconds:0} s of wall time and {app.Time.UnscaledTime:0} s of game time.");
         if (!soak.Finished || samples.Count == 0)
         {
-            Console.Error.WriteLine($"Tovalo: soak: stopped before {soak.Levels} levels were won.");
+            Console.Error.WriteLine($"Tovalo: soak: stopped before {soak.Levels} levels were won, {repeat}.");
             return false;
         }
         var warm = samples.FirstOrDefault(s => s.Won >= WarmUpLevels, samples[0]);
@@ -55,7 +56,7 @@ internal static class SoakRun
         Console.Error.WriteLine($"Tovalo: soak: handlers in long-lived events from {samples.Min(s => s.Handlers)} to {samples.Max(s => s.Handlers)}; " +
             $"of destroyed objects: {dead}.");
         bool ok = dead == 0 && peakAfter - warm.ManagedBytes <= MemoryBound;
-        Console.Error.WriteLine(ok ? "Tovalo: soak: passed." : "Tovalo: soak: FAILED.");
+        Console.Error.WriteLine(ok ? "Tovalo: soak: passed." : $"Tovalo: soak: FAILED {repeat}.");
         return ok;
     }
 
