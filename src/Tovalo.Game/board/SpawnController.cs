@@ -65,7 +65,7 @@ public sealed partial class SpawnController : Component
         bottomLeftWorld = mainCamera.ViewportToWorldPoint(new Vector3(0, 0, mainCamera.NearClip));
         topRightWorld = mainCamera.ViewportToWorldPoint(new Vector3(1, 1, mainCamera.NearClip));
         // The kinds' shuffle has a stream of its own, so the drops' draws never move it.
-        random = App.Random.Stream("kinds");
+        random = RandomDraw.Stream("kinds");
         listCopy = new List<ObjectTemplate>();
         objectsSpawnedDictionary = new Dictionary<string, List<Transform>>();
 
@@ -165,7 +165,7 @@ public sealed partial class SpawnController : Component
     public void CalculateRoundTimer(int amount)
     {
         float ratio = (float)_player.MAX_LEVEL / Math.Max(1, _player.CURRENT_LEVEL);
-        var draws = App.Random.Stream("spawn");
+        var draws = RandomDraw.Stream("spawn");
         float multiplier = ratio < 15.5f ? RandomDraw.Range(draws, 1.25f, 1.85f)
             : ratio > 15.5f ? RandomDraw.Range(draws, 2.5f, 4.5f)
             : amount;
@@ -208,7 +208,7 @@ public sealed partial class SpawnController : Component
     private void PlaceAllPlaceHoldersInPlace()
     {
         float x0 = bottomLeftWorld.X;
-        var draws = App.Random.Stream("spawn");
+        var draws = RandomDraw.Stream("spawn");
         foreach (var p in _placeHolders)
         {
             float f = RandomDraw.Range(draws, 8.4f, 8.45f);
@@ -227,7 +227,7 @@ public sealed partial class SpawnController : Component
         float zMin = z2 + z2 * bottomRandomZ, zMax = z3 - 0.03f * z2;
         float x0 = bottomLeftWorld.X, y0 = bottomLeftWorld.Y;
         bool modeOne = (GameManager.Instance?.LevelRealValue ?? 1) == 1;
-        var draws = App.Random.Stream("spawn");
+        var draws = RandomDraw.Stream("spawn");
         for (int i = 0; i < numberOfObjectsToSpawn; i++)
         {
             var template = listCopy[i];

@@ -58,7 +58,7 @@ public sealed class ExposeObjectBooster : Component
 
     protected override void OnDisable() => DragDropController.OnDraggedObjectAndExposeOn -= _onDragged;
 
-    protected override void Start() => _random = App.Random.Stream("expose");
+    protected override void Start() => _random = RandomDraw.Stream("expose");
 
     protected override void Update()
     {

@@ -80,7 +80,7 @@ public sealed class HintBoosterController : Component
     protected override void Start()
     {
         // The hint's kinds come from a stream of their own.
-        random = App.Random.Stream("hint");
+        random = RandomDraw.Stream("hint");
         HandleHintBoosterOnLoad();
     }
 

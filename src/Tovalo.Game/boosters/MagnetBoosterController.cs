@@ -77,7 +77,7 @@ public sealed class MagnetBoosterController : Component
         _realLevelValue = GameManager.Instance?.LevelRealValue ?? 1;
         _singlePairNumber = _realLevelValue == 1 ? 3 : 2;
         // The magnet's kinds and shakes come from a stream of their own.
-        random = App.Random.Stream("magnet");
+        random = RandomDraw.Stream("magnet");
         _allFree ??= AllObjectsFree;
         _onArrived ??= TakeSetsAndShake;
         _onLeft ??= Finish;

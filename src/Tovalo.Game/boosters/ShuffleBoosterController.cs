@@ -117,7 +117,7 @@ public sealed class ShuffleBoosterController : Component
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         if (cameraShakeController is { IsAlive: true } shake) shake.StartRoutine(shake.ShakeCameraRoutine(_shakeSeconds, _shakeStrength));
 
-        var draws = App.Random.Stream("shuffle");
+        var draws = RandomDraw.Stream("shuffle");
         foreach (var objects in spawnController.ObjectsSpawnedDictionary.Values)
         {
             for (int i = objects.Count - 1; i >= 0; i--)

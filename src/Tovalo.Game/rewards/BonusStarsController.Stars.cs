@@ -75,7 +75,7 @@ public sealed partial class BonusStarsController
     {
         _flying.Clear();
         var middle = _window.ScreenRect.Center;
-        var drift = App.Random.Stream("bonus stars");
+        var drift = RandomDraw.Stream("bonus stars");
         for (int j = 0; j < n; j++)
         {
             var fly = new FlyingStar { Star = _objectPool is { IsAlive: true } pool ? pool.GetObjectFromPool() : null };

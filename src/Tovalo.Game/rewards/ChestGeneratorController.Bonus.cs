@@ -75,7 +75,7 @@ public sealed partial class ChestGeneratorController
     /// </summary>
     private int BonusAmount(int id)
     {
-        var draws = App.Random.Stream("chest bonus");
+        var draws = RandomDraw.Stream("chest bonus");
         if (id == Reward.Coins) return RandomDraw.Range(draws, 5, _maxCoinValue / 2);
         if (!Reward.IsKnown(id)) return 0;
         _amountToHelpGenerateLowAmount = 1 - _amountToHelpGenerateLowAmount;

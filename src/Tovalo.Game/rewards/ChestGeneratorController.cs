@@ -238,7 +238,7 @@ public sealed partial class ChestGeneratorController : Component
         _rewardsGeneratedList.Clear();
         _rewardAmounts.Clear();
         int n = Math.Min(chest.chestTables.Count, MaxRewards);
-        var draws = App.Random.Stream("chest");
+        var draws = RandomDraw.Stream("chest");
         int k = _currentLevel < _levelLimit ? RandomDraw.Range(draws, 0, n - 1) : RandomDraw.Range(draws, 0, n);
         _randomChestIndex = k;
         var drawn = new List<Reward>(k + 1);
@@ -259,7 +259,7 @@ public sealed partial class ChestGeneratorController : Component
     /// </summary>
     private int GenerateRewardAmount(Reward row)
     {
-        var draws = App.Random.Stream("chest");
+        var draws = RandomDraw.Stream("chest");
         _generatedBoosterValue = RandomDraw.Range(draws, _minBoosterValue, _maxBoosterValue);
         if (!Reward.IsKnown(row.ID)) return 0;
         int amount;

@@ -1,0 +1,63 @@
+using System.Text.RegularExpressions;
+using Tovalo;
+using Tovalo.Engine;
+using Tovalo.Game;
+
+namespace Tovalo.Game.Tests.Launch;
+
+/// <summary>--seed: the run seed on the command line, and the seed every run prints so that it can be repeated.</summary>
+public class SeedOptionTests
+{
+    [Theory]
+    [InlineData("42", 42)]
+    [InlineData("-3", -3)]
+    [InlineData("2147483647", int.MaxValue)]
+    public void Seed_IsAWholeNumber(string value, int seed) =>
+        Assert.Equal(seed, CommandLine.Parse(new[] { "--seed", value }).Seed);
+
+    [Theory]
+    [InlineData("x")]
+    [InlineData("1.5")]
+    [InlineData("2147483648")]
+    [InlineData("")]
+    public void BadSeed_ExitsWithTwo(string value)
+    {
+        Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { "--seed", value }));
+        var stderr = Console.Error;
+        Console.SetError(TextWriter.Null);
+        try { Assert.Equal(2, Program.Main(new[] { "--headless", "--frames", "1", "--seed", value })); }
+        finally { Console.SetError(stderr); }
+    }
+
+    /// <summary>A run without --seed prints the seed it took from the clock; a run given that seed plays the same level to the same save.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void PrintedSeed_RepeatsTheRun(int mode)
+    {
+        var (firstSave, printed) = Run(mode, seed: null);
+        var (againSave, printedAgain) = Run(mode, seed: printed);
+        Assert.Equal(printed, printedAgain);
+        Assert.Equal(firstSave, againSave);
+    }
+
+    private static (string Save, int Seed) Run(int mode, int? seed)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "tovalo-seed-" + Guid.NewGuid().ToString("N"));
+        var args = new List<string> { "--data-dir", dir, "--headless", "--seconds", "900", "--level", "12", "--mode", mode.ToString(), "--autoplay" };
+        if (seed is int s) args.AddRange(new[] { "--seed", s.ToString() });
+        var (stdout, stderr) = (Console.Out, Console.Error);
+        var (output, err) = (new StringWriter(), new StringWriter());
+        Console.SetOut(output);
+        Console.SetError(err);
+        try { Assert.Equal(0, Program.Main(args.ToArray())); }
+        finally { Console.SetOut(stdout); Console.SetError(stderr); }
+        Assert.Equal("won", output.ToString().Trim());
+        var line = Regex.Match(err.ToString(), @"^Tovalo: seed (-?\d+)\r?$", RegexOptions.Multiline);
+        Assert.True(line.Success, err.ToString());
+        var key = GameSettings.Load(new DataFolder(dir)).SaveFileKey;
+        Assert.True(SaveLoadController.TryDecode(File.ReadAllText(Path.Combine(dir, "save.json")), key, out var record));
+        Directory.Delete(dir, true);
+        return (JsonRecord.Serialize(record), int.Parse(line.Groups[1].Value));
+    }
+}
