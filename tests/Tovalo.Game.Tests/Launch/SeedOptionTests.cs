@@ -12,17 +12,19 @@ public class SeedOptionTests
     [InlineData("42", 42)]
     [InlineData("-3", -3)]
     [InlineData("2147483647", int.MaxValue)]
-    public void Seed_IsAWholeNumber(string value, int seed) =>
-        Assert.Equal(seed, CommandLine.Parse(new[] { "--seed", value }).Seed);
-
-    [Theory]
-    [InlineData("x")]
-    [InlineData("1.5")]
-    [InlineData("2147483648")]
-    [InlineData("")]
-    public void BadSeed_ExitsWithTwo(string value)
+    [InlineData("x", null)]
+    [InlineData("1.5", null)]
+    [InlineData("2147483648", null)]
+    [InlineData("", null)]
+    public void Seed_IsAWholeNumber_AndAnythingElseExitsWithTwo(string value, int? seed)
     {
-        Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { "--seed", value }));
+        if (seed is not null)
+        {
+            Assert.Equal(seed, CommandLine.Parse(new[] { "--seed", value }).Seed);
+            return;
+        }
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(new[] { "--seed", value }));
+        Assert.StartsWith("--seed needs a whole number", e.Message);
         var stderr = Console.Error;
         Console.SetError(TextWriter.Null);
         try { Assert.Equal(2, Program.Main(new[] { "--headless", "--frames", "1", "--seed", value })); }
