@@ -43,6 +43,20 @@ public class SeedOptionTests
         Assert.Equal(firstSave, againSave);
     }
 
+    /// <summary>A soak that stops short names the level it stopped on and the seed, to repeat it.</summary>
+    [Fact]
+    public void FailedSoak_PrintsTheSeedAndTheLevel()
+    {
+        using var g = new GameDriver(seed: 314);
+        var soak = g.App.Scenes.Persistent.CreateObject("Soak").AddComponent(new SoakMonitor { Levels = 5 });
+        var stderr = Console.Error;
+        var err = new StringWriter();
+        Console.SetError(err);
+        try { Assert.False(SoakRun.Report(soak, g.App, 17)); }
+        finally { Console.SetError(stderr); }
+        Assert.Contains("stopped before 5 levels were won, on level 17 with seed 314.", err.ToString());
+    }
+
     private static (string Save, int Seed) Run(int mode, int? seed)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tovalo-seed-" + Guid.NewGuid().ToString("N"));
