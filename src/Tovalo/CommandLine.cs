@@ -32,6 +32,8 @@ internal sealed record RunOptions
     public string? PanelPreview { get; init; }
     /// <summary>The bot wins this many levels in a row headless, while memory and event handlers are watched.</summary>
     public int? Soak { get; init; }
+    /// <summary>The run seed of every random draw; null takes one from the clock.</summary>
+    public int? Seed { get; init; }
 }
 
 /// <summary>Parses the flags; a bad flag or value is a <see cref="UsageException"/>. Parsing touches no file.</summary>
@@ -69,6 +71,8 @@ internal static class CommandLine
                              is left, memory grows or the progress cannot be saved (needs
                              --data-dir; --level sets the first level; not with --frames or --seconds)
           --gallery [heap]   show every object kind in a grid, or with "heap" a heap of them in the tray
+          --seed N           the seed of every random draw (a whole number); the run prints the seed
+                             it used, so that any headless run can be repeated
           --help             show this help
 
         The last line printed tells how the run ended ("won", "lost" or "quit"). Exit codes:
@@ -155,6 +159,12 @@ internal static class CommandLine
                     if (!int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out int soak) || soak is < 1 or > 300)
                         throw new UsageException($"--soak needs a number of levels from 1 to 300, not '{n}'.");
                     o = o with { Soak = soak, Headless = true, Autoplay = true };
+                    break;
+                case "--seed":
+                    var sd = Value(args, ref i);
+                    if (!int.TryParse(sd, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int seed))
+                        throw new UsageException($"--seed needs a whole number, not '{sd}'.");
+                    o = o with { Seed = seed };
                     break;
                 case "--sandbox":
                     o = o with { Sandbox = true };

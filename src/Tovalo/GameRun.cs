@@ -22,11 +22,12 @@ internal static class GameRun
         // Before anything is read or written: a second copy on the same folder would overwrite the first one's progress.
         using var folderLock = DataFolderLock.Take(options.DataDirectory);
         if (folderLock.HeldElsewhere) { Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage); return ExitCannotRun; }
+        int seed = options.Seed ?? RandomStreams.SeedFromClock();
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend { Uncapped = options.MeasureFps };
         App app;
         try
         {
-            app = new App(backend, new AppOptions { DataDirectory = options.DataDirectory });
+            app = new App(backend, new AppOptions { DataDirectory = options.DataDirectory, Seed = seed });
             // The real app reaches the desktop: links open in the browser, notices go to the desktop's notifier.
             app.Platform.Links = new XdgLinkOpener();
             app.Platform.Notifications = new LocalNotificationService(app.Data, app.Time, new NotifySendNotifier());
@@ -37,6 +38,8 @@ internal static class GameRun
             Console.Error.WriteLine($"Tovalo: {e.Message}");
             return ExitCannotRun;
         }
+        // Printed once the run can start (a run refused at start says only why), so that any run can be repeated with --seed.
+        Console.Error.WriteLine($"Tovalo: seed {seed}");
         // The display going away mid-run is not a lost level: save what the game holds, say so, exit 3.
         if (backend is RaylibBackend)
             DisplayLoss.Install(() =>
@@ -50,6 +53,7 @@ internal static class GameRun
         int exit = ExitQuit;
         string ending = "quit";
         SoakMonitor? soak = null;
+        TovaloGame? game = null;
         using (app)
         {
             if (options.Gallery)
@@ -68,7 +72,7 @@ internal static class GameRun
             {
                 try
                 {
-                    TovaloGame.Install(app, new LaunchOptions { Level = options.Level, Mode = options.Mode, Autoplay = options.Autoplay, AdsFailure = GameSettings.ParseAdsFailure(options.Ads) });
+                    game = TovaloGame.Install(app, new LaunchOptions { Level = options.Level, Mode = options.Mode, Autoplay = options.Autoplay, AdsFailure = GameSettings.ParseAdsFailure(options.Ads) });
                 }
                 catch (InvalidDataException e)
                 {
@@ -110,7 +114,7 @@ internal static class GameRun
                             if (o.IsAlive && o.ActiveInHierarchy && o.GetComponent<SingleObject>() is { } so)
                                 Console.Error.WriteLine($"Tovalo:   left: {o.Name} layer {o.Layer} kinematic {o.GetComponent<Rigidbody>()?.IsKinematic} at {o.Transform.Position} in slot {so.IsObjectAvailableInSlot}");
                     }
-            if (soak is not null && !SoakRun.Report(soak, app)) exit = ExitLost;
+            if (soak is not null && !SoakRun.Report(soak, app, game!.Assets.Player.CURRENT_LEVEL)) exit = ExitLost;
             if (options.MeasureFps && frames > 60)
             {
                 double seconds = app.Time.UnscaledTime - measureFrom;

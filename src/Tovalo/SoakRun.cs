@@ -48,14 +48,15 @@ internal static class SoakRun
         return monitor;
     }
 
-    /// <summary>Prints the figures and the verdict; true when the run passed.</summary>
-    public static bool Report(SoakMonitor soak, App app)
+    /// <summary>Prints the figures and the verdict; true when the run passed. A failure names the seed and the level it ended on, to repeat it.</summary>
+    public static bool Report(SoakMonitor soak, App app, int level)
     {
+        string repeat = $"on level {level} with seed {app.Random.Seed}";
         var samples = soak.Samples;
         Console.Error.WriteLine($"Tovalo: soak: {soak.Won} levels won, {soak.Lost} lost, in {Wall.Elapsed.TotalSeconds:0} s of wall time and {app.Time.UnscaledTime:0} s of game time.");
         if (!soak.Finished || samples.Count == 0)
         {
-            Console.Error.WriteLine($"Tovalo: soak: stopped before {soak.Levels} levels were won.");
+            Console.Error.WriteLine($"Tovalo: soak: stopped before {soak.Levels} levels were won, {repeat}.");
             return false;
         }
         var warm = samples.FirstOrDefault(s => s.Won >= WarmUpLevels, samples[0]);
@@ -68,7 +69,7 @@ internal static class SoakRun
         if (_unsaved > 0)
             Console.Error.WriteLine($"Tovalo: soak: progress could not be saved at {_unsaved} of {samples.Count} returns to the menu ({_lastWriteError}).");
         bool ok = dead == 0 && peakAfter - warm.ManagedBytes <= MemoryBound && _unsaved == 0;
-        Console.Error.WriteLine(ok ? "Tovalo: soak: passed." : "Tovalo: soak: FAILED.");
+        Console.Error.WriteLine(ok ? "Tovalo: soak: passed." : $"Tovalo: soak: FAILED {repeat}.");
         return ok;
     }
 

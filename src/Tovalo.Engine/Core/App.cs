@@ -18,6 +18,8 @@ public sealed class AppOptions
     public TimeZoneInfo? TimeZone { get; init; }
     /// <summary>Longest frame the clock accepts, in seconds, so a stall does not jump the game. Default 0.25.</summary>
     public float MaxDeltaTime { get; init; } = 0.25f;
+    /// <summary>The run seed of every random draw (see <see cref="RandomStreams"/>); default one from the system clock.</summary>
+    public int? Seed { get; init; }
 }
 
 /// <summary>
@@ -44,6 +46,7 @@ public sealed class App : IDisposable
         _maxDelta = options.MaxDeltaTime;
         _syncContext = new FrameLoopContext(this);
         Time = new Clock(options.UtcNow is { } utc ? DateTime.SpecifyKind(utc, DateTimeKind.Utc) : options.LocalNow ?? DateTime.UtcNow, options.TimeZone);
+        Random = new RandomStreams(options.Seed ?? RandomStreams.SeedFromClock());
         Data = options.DataDirectory is { } dir ? new DataFolder(dir) : DataFolder.Default();
         Life = new LifeCycle(this);
         RoutineRunner = new RoutineRunner(this);
@@ -62,6 +65,8 @@ public sealed class App : IDisposable
 
     public IBackend Backend { get; }
     public Clock Time { get; }
+    /// <summary>The run seed and the random streams every draw of the run comes from.</summary>
+    public RandomStreams Random { get; }
     public ScreenInfo Screen { get; } = new();
     public DataFolder Data { get; }
     public SceneManager Scenes { get; }

@@ -128,14 +128,14 @@ public sealed partial class ParticleSystem
                 : (flat ? RandomInFlatCone(toAxis, cosCone) : Vector3.Transform(RandomInCone(cosCone), toAxis));
             ref var p = ref _particles[_count++];
             p.Position = origin + (ShapeRadius > 0 ? (flat ? RandomInCircle(ShapeRadius, false) : RandomInBall(ShapeRadius)) : Vector3.Zero);
-            p.Velocity = dir * StartSpeed.Sample(_random);
+            p.Velocity = dir * StartSpeed.Sample(Draws);
             p.Age = 0;
-            p.Lifetime = Math.Max(1e-3f, StartLifetime.Sample(_random));
-            p.StartSize = StartSize.Sample(_random);
+            p.Lifetime = Math.Max(1e-3f, StartLifetime.Sample(Draws));
+            p.StartSize = StartSize.Sample(Draws);
             p.Size = p.StartSize * size0;
-            p.Rotation = StartRotation.Sample(_random);
-            p.Spin = Spin.Sample(_random);
-            p.StartColor = StartColor.Sample(_random);
+            p.Rotation = StartRotation.Sample(Draws);
+            p.Spin = Spin.Sample(Draws);
+            p.StartColor = StartColor.Sample(Draws);
             p.Color = p.StartColor.WithAlpha(p.StartColor.A * alpha0);
         }
     }
@@ -162,9 +162,9 @@ public sealed partial class ParticleSystem
     /// <summary>A unit vector within the cone about +y whose half-angle has cosine <paramref name="cosCone"/>, spread evenly over its cap.</summary>
     private Vector3 RandomInCone(float cosCone)
     {
-        float cos = 1f - _random.NextSingle() * (1f - cosCone);
+        float cos = 1f - Draws.NextSingle() * (1f - cosCone);
         float sin = MathF.Sqrt(Math.Max(0f, 1f - cos * cos));
-        float phi = _random.NextSingle() * MathF.Tau;
+        float phi = Draws.NextSingle() * MathF.Tau;
         return new Vector3(sin * MathF.Cos(phi), cos, sin * MathF.Sin(phi));
     }
 
@@ -172,18 +172,18 @@ public sealed partial class ParticleSystem
     {
         var axis = Vector3.Transform(Vector3.UnitY, toAxis);
         float half = MathF.Acos(cosCone);
-        float a = MathF.Atan2(axis.Y, axis.X) + (_random.NextSingle() * 2f - 1f) * half;
+        float a = MathF.Atan2(axis.Y, axis.X) + (Draws.NextSingle() * 2f - 1f) * half;
         return new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
     }
 
     private Vector3 RandomOnSphere() => RandomInCone(-1f);
 
-    private Vector3 RandomInBall(float radius) => RandomOnSphere() * (radius * MathF.Cbrt(_random.NextSingle()));
+    private Vector3 RandomInBall(float radius) => RandomOnSphere() * (radius * MathF.Cbrt(Draws.NextSingle()));
 
     private Vector3 RandomInCircle(float radius, bool onEdge)
     {
-        float a = _random.NextSingle() * MathF.Tau;
-        float r = onEdge ? radius : radius * MathF.Sqrt(_random.NextSingle());
+        float a = Draws.NextSingle() * MathF.Tau;
+        float r = onEdge ? radius : radius * MathF.Sqrt(Draws.NextSingle());
         return new Vector3(MathF.Cos(a) * r, MathF.Sin(a) * r, 0);
     }
 }

@@ -22,7 +22,9 @@ public sealed partial class ParticleSystem : Component, IBillboardSource, IScree
     private Particle[] _particles = Array.Empty<Particle>();
     private int _count;
     private int _maxParticles = 256;
-    private Random _random = new();
+    private Random? _random;
+    // Unseeded systems draw from the run's stream, so a seeded run repeats its particles too.
+    private Random Draws => _random ??= App.Random.Stream("particles");
     private int? _seed;
     private ParticleSpace _space = ParticleSpace.World;
     private bool _registered;
@@ -127,7 +129,7 @@ public sealed partial class ParticleSystem : Component, IBillboardSource, IScree
 
     /// <summary>
     /// Seed of the system's random numbers. Setting it restarts the sequence, so the same seed and the same calls
-    /// give the same particles. Null (default): a different sequence each run.
+    /// give the same particles. Null (default): the run's "particles" stream, which follows the app's seed.
     /// </summary>
     public int? Seed
     {
@@ -135,7 +137,7 @@ public sealed partial class ParticleSystem : Component, IBillboardSource, IScree
         set
         {
             _seed = value;
-            _random = value is int s ? new Random(s) : new Random();
+            _random = value is int s ? new Random(s) : null;
         }
     }
 

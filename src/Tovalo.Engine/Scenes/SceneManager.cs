@@ -104,6 +104,7 @@ public sealed class SceneManager
 
         var scene = new Scene(_app, op.Definition.Name, op.Definition.BuildIndex);
         ActiveScene = scene;
+        _app.Random.Restart();
         _app.Life.BeginBuild();
         try { op.Definition.Build(scene); }
         finally { _app.Life.EndBuild(); }

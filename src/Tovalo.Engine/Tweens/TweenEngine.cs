@@ -12,12 +12,10 @@ namespace Tovalo.Engine;
 /// </summary>
 public sealed class TweenEngine
 {
-    private const int ShakeSeed = 1234567;
     private readonly App _app;
     private readonly List<Tween> _tweens = new();
     // Tweens made since the last update; they join _tweens at the start of the next, so no list changes mid-iteration.
     private readonly List<Tween> _added = new();
-    private Random _seeds = new(ShakeSeed);
     private int _activeCount;
     private bool _updating;
 
@@ -55,7 +53,7 @@ public sealed class TweenEngine
     public OffsetTweener<T> Shake<T>(Func<T> getter, Action<T> setter, float duration, Vector3 strength,
         float vibrato = 10f, float randomness = 90f, bool fadeOut = true, object? target = null) =>
         Register(new OffsetTweener<T>(this, getter, setter,
-            new ShakeShape(strength, Math.Max(0f, vibrato), Math.Clamp(randomness, 0f, 180f), fadeOut, _seeds.Next()), duration, target)
+            new ShakeShape(strength, Math.Max(0f, vibrato), Math.Clamp(randomness, 0f, 180f), fadeOut, _app.Random.Stream("tween shakes").Next()), duration, target)
             .SetEase(Ease.Linear));
 
     /// <summary>A move along a Catmull-Rom curve from the value at the start through <paramref name="points"/>.</summary>
@@ -112,7 +110,7 @@ public sealed class TweenEngine
         return found;
     }
 
-    /// <summary>Drops every tween without a callback and starts afresh (shake seeds included).</summary>
+    /// <summary>Drops every tween without a callback and starts afresh.</summary>
     public void Clear()
     {
         foreach (var t in _tweens) t.KillQuietly();
@@ -120,7 +118,6 @@ public sealed class TweenEngine
         _added.Clear();
         if (!_updating) _tweens.Clear();
         _activeCount = 0;
-        _seeds = new Random(ShakeSeed);
     }
 
     /// <summary>Advances tweens: scaled ones by <paramref name="dt"/>, unscaled ones by <paramref name="unscaledDt"/>.</summary>

@@ -14,7 +14,7 @@ public sealed class CameraShakeController : Component
         float elapsed = 0;
         while (elapsed < duration)
         {
-            float r = RandomDraw.Range(-1f, 1f);
+            float r = RandomDraw.Range("shake", -1f, 1f);
             Transform.Position = new Vector3(r * strength, home.Y, home.Z);
             elapsed += Time.DeltaTime;
             yield return null;

@@ -47,7 +47,7 @@ public sealed partial class DragDropController
                 var waiting = _objectTransformList[0];
                 if (KeyOf(waiting.GameObject) != KeyOf(go))
                 {
-                    TryMoveDraggedObjectToScene(RandomDraw.Range(_wrongThrowMin, _wrongThrowMax));
+                    TryMoveDraggedObjectToScene(RandomDraw.Range("throw", _wrongThrowMin, _wrongThrowMax));
                     RaisePunchObject(waiting);
                     return;
                 }

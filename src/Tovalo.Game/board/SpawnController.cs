@@ -46,7 +46,7 @@ public sealed partial class SpawnController : Component
 
     static SpawnController() => EngineStatics.Register(() =>
     {
-        random = new Random();
+        random = new Random(0);
         _globalObjectScale = 1f;
     });
 
@@ -64,8 +64,8 @@ public sealed partial class SpawnController : Component
     {
         bottomLeftWorld = mainCamera.ViewportToWorldPoint(new Vector3(0, 0, mainCamera.NearClip));
         topRightWorld = mainCamera.ViewportToWorldPoint(new Vector3(1, 1, mainCamera.NearClip));
-        // Seeded from the clock, so a run with its clock set repeats its shuffle.
-        random = new Random((int)(Time.LocalNow.Ticks % int.MaxValue));
+        // The kinds' shuffle has a stream of its own, so the drops' draws never move it.
+        random = RandomDraw.Stream("kinds");
         listCopy = new List<ObjectTemplate>();
         objectsSpawnedDictionary = new Dictionary<string, List<Transform>>();
 
@@ -165,8 +165,9 @@ public sealed partial class SpawnController : Component
     public void CalculateRoundTimer(int amount)
     {
         float ratio = (float)_player.MAX_LEVEL / Math.Max(1, _player.CURRENT_LEVEL);
-        float multiplier = ratio < 15.5f ? RandomDraw.Range(1.25f, 1.85f)
-            : ratio > 15.5f ? RandomDraw.Range(2.5f, 4.5f)
+        var draws = RandomDraw.Stream("spawn");
+        float multiplier = ratio < 15.5f ? RandomDraw.Range(draws, 1.25f, 1.85f)
+            : ratio > 15.5f ? RandomDraw.Range(draws, 2.5f, 4.5f)
             : amount;
         float sum = 0;
         for (int i = 0; i < numberOfObjectsToSpawn; i++) sum += listCopy[i].SecondsToMatch;
@@ -207,11 +208,12 @@ public sealed partial class SpawnController : Component
     private void PlaceAllPlaceHoldersInPlace()
     {
         float x0 = bottomLeftWorld.X;
+        var draws = RandomDraw.Stream("spawn");
         foreach (var p in _placeHolders)
         {
-            float f = RandomDraw.Range(8.4f, 8.45f);
+            float f = RandomDraw.Range(draws, 8.4f, 8.45f);
             var pos = p.Position;
-            p.Position = new Vector3(RandomDraw.Range(f * x0, -f * x0), pos.Y, pos.Z);
+            p.Position = new Vector3(RandomDraw.Range(draws, f * x0, -f * x0), pos.Y, pos.Z);
         }
     }
 
@@ -225,15 +227,16 @@ public sealed partial class SpawnController : Component
         float zMin = z2 + z2 * bottomRandomZ, zMax = z3 - 0.03f * z2;
         float x0 = bottomLeftWorld.X, y0 = bottomLeftWorld.Y;
         bool modeOne = (GameManager.Instance?.LevelRealValue ?? 1) == 1;
+        var draws = RandomDraw.Stream("spawn");
         for (int i = 0; i < numberOfObjectsToSpawn; i++)
         {
             var template = listCopy[i];
             for (int k = 0; k < amount; k++)
             {
-                float z = RandomDraw.Range(zMin, zMax);
-                float spread = z >= 2.25f ? RandomDraw.Range(8.05f, 8.55f) : modeOne ? RandomDraw.Range(4f, 4.35f) : RandomDraw.Range(3f, 4f);
-                float x = RandomDraw.Range(spread * x0, -spread * x0);
-                float y = RandomDraw.Range(y0 - upperY * y0, y0 - lowerY * y0);
+                float z = RandomDraw.Range(draws, zMin, zMax);
+                float spread = z >= 2.25f ? RandomDraw.Range(draws, 8.05f, 8.55f) : modeOne ? RandomDraw.Range(draws, 4f, 4.35f) : RandomDraw.Range(draws, 3f, 4f);
+                float x = RandomDraw.Range(draws, spread * x0, -spread * x0);
+                float y = RandomDraw.Range(draws, y0 - upperY * y0, y0 - lowerY * y0);
                 var go = BoardObjects.Spawn(GameObject.Scene, template, parentTransform);
                 go.Transform.Position = new Vector3(x, y, z);
                 AddToIndex(template.Key, go.Transform);

@@ -321,7 +321,7 @@ public sealed partial class UIController
         }
         var icon = timerBoosterImage;
         icon.GameObject.SetActive(true);
-        int a = RandomDraw.Range(50, 80);
+        int a = RandomDraw.Range("hud", 50, 80);
         var seq = App.Tweens.Sequence();
         seq.Append(icon.Transform.DoPunchScale(new Vector3(6, 6, 6), duration * 0.7f, 1, 0));
         seq.Join(icon.DoAnchorPos(new Vector2(a, -a), duration * 0.7f));

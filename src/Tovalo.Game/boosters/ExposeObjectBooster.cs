@@ -36,7 +36,7 @@ public sealed class ExposeObjectBooster : Component
 
     private GameObject? _firstObjectUserDragged;
     private GameObject? _secondObjectUserDragged;
-    private Random _random = new();
+    private Random _random = new(0);
     private bool _isExposeBoosterUsed;
     private WaitSeconds _waitForCoolDown = null!;
     private readonly List<Transform> _exposed = new(2);
@@ -58,7 +58,7 @@ public sealed class ExposeObjectBooster : Component
 
     protected override void OnDisable() => DragDropController.OnDraggedObjectAndExposeOn -= _onDragged;
 
-    protected override void Start() => _random = new Random((int)(Time.LocalNow.Ticks % int.MaxValue) ^ 0xC0DE);
+    protected override void Start() => _random = RandomDraw.Stream("expose");
 
     protected override void Update()
     {

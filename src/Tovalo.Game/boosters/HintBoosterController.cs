@@ -42,7 +42,7 @@ public sealed class HintBoosterController : Component
     /// <summary>Real seconds between two hints of game mode 2: the pair must have joined first.</summary>
     public float _cooldownSeconds = 0.55f;
 
-    private Random random = new();
+    private Random random = new(0);
     private bool _isPickingPairCooledDown = true;
     private WaitRealtime _waitForTwoFiveRealTime = null!;
     private ComboController.EnableDisableHintBoosterHandler? _checkContainer;
@@ -81,8 +81,8 @@ public sealed class HintBoosterController : Component
 
     protected override void Start()
     {
-        // Seeded from the game's clock, so a run with its clock set gives the same hints.
-        random = new Random((int)(Time.LocalNow.Ticks % int.MaxValue) ^ 0x5EED);
+        // The hint's kinds come from a stream of their own.
+        random = RandomDraw.Stream("hint");
         HandleHintBoosterOnLoad();
     }
 

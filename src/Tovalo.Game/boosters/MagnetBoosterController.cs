@@ -76,8 +76,8 @@ public sealed class MagnetBoosterController : Component
     {
         _realLevelValue = GameManager.Instance?.LevelRealValue ?? 1;
         _singlePairNumber = _realLevelValue == 1 ? 3 : 2;
-        // One generator for every magnet of the run, seeded from the clock like the spawner's.
-        random ??= new Random((int)(Time.LocalNow.Ticks % int.MaxValue) ^ 0x4D41);
+        // The magnet's kinds and shakes come from a stream of their own.
+        random = RandomDraw.Stream("magnet");
         _allFree ??= AllObjectsFree;
         _onArrived ??= TakeSetsAndShake;
         _onLeft ??= Finish;
@@ -162,10 +162,10 @@ public sealed class MagnetBoosterController : Component
         for (int i = 0; i < _pairsNumber; i++) TakeOneSet();
         var t = gm.Transform;
         // A shake of 1 to 1.5 on a magnet of scale 9.5, in proportion to ours.
-        float s = RandomDraw.Range(1f, 1.5f) * trueScale / 9.5f;
+        float s = RandomDraw.Range(random!, 1f, 1.5f) * trueScale / 9.5f;
         t.DoShakeScale(_duration, new Vector3(s), 10, 90, true).SetEase(Ease.Linear);
         // The larger rock turns the magnet within the screen: about our y, the axis the camera looks down.
-        float across = RandomDraw.Range(0.03f, 0.035f), within = RandomDraw.Range(0.8f, 0.85f);
+        float across = RandomDraw.Range(random!, 0.03f, 0.035f), within = RandomDraw.Range(random!, 0.8f, 0.85f);
         t.DoShakeRotation(_duration, new Vector3(0, within, across), 10, 90, true).SetEase(Ease.Linear);
     }
 
@@ -224,9 +224,9 @@ public sealed class MagnetBoosterController : Component
         go.Tag = "Undraggable";
         _pulled.Add(t);
         t.LocalScale *= _pulledScale;
-        float strength = RandomDraw.Range(45, 90);
-        int vibrato = RandomDraw.Range(1, 10);
-        t.DoShakeRotation(RandomDraw.Range(0.45f, 0.5f), new Vector3(strength), vibrato, 90, true);
+        float strength = RandomDraw.Range(random!, 45, 90);
+        int vibrato = RandomDraw.Range(random!, 1, 10);
+        t.DoShakeRotation(RandomDraw.Range(random!, 0.45f, 0.5f), new Vector3(strength), vibrato, 90, true);
         t.DoMove(arm.Position, _duration * 0.4f).OnComplete(() =>
         {
             if (!t.GameObject.IsAlive) return;

@@ -117,6 +117,7 @@ public sealed class ShuffleBoosterController : Component
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         if (cameraShakeController is { IsAlive: true } shake) shake.StartRoutine(shake.ShakeCameraRoutine(_shakeSeconds, _shakeStrength));
 
+        var draws = RandomDraw.Stream("shuffle");
         foreach (var objects in spawnController.ObjectsSpawnedDictionary.Values)
         {
             for (int i = objects.Count - 1; i >= 0; i--)
@@ -124,13 +125,13 @@ public sealed class ShuffleBoosterController : Component
                 var t = objects[i];
                 if (!IsFreeOnBoard(t) || t.GameObject.GetComponent<Rigidbody>() is not { } body) continue;
                 float x = t.Position.X;
-                float a = RandomDraw.Range(_towardMiddleMin, _towardMiddleMax);
-                float b = RandomDraw.Range(_liftMin, _liftMax);
-                float c = RandomDraw.Range(_depthMin, _depthMax);
-                int tx = RandomDraw.Range(_torqueMin, _torqueMax);
-                int ty = RandomDraw.Range(_torqueMin, _torqueMax);
-                int tz = RandomDraw.Range(_torqueMin, _torqueMax);
-                float m = RandomDraw.Range(_strengthMin, _strengthMax);
+                float a = RandomDraw.Range(draws, _towardMiddleMin, _towardMiddleMax);
+                float b = RandomDraw.Range(draws, _liftMin, _liftMax);
+                float c = RandomDraw.Range(draws, _depthMin, _depthMax);
+                int tx = RandomDraw.Range(draws, _torqueMin, _torqueMax);
+                int ty = RandomDraw.Range(draws, _torqueMin, _torqueMax);
+                int tz = RandomDraw.Range(draws, _torqueMin, _torqueMax);
+                float m = RandomDraw.Range(draws, _strengthMin, _strengthMax);
                 var push = new Vector3(x * a * m, b * m, c * m) * _impulseScale;
                 body.AddImpulseAtPosition(push, t.Position);
                 body.AddTorqueImpulse(new Vector3(tx, ty, tz));

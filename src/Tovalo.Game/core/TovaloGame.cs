@@ -30,6 +30,7 @@ public sealed class TovaloGame
     public static TovaloGame Install(App app, LaunchOptions? launch = null)
     {
         launch ??= new LaunchOptions();
+        RandomDraw.Use(app.Random);
         var assets = GameAssets.Load(app.Data);
         var game = new TovaloGame(app, assets);
         app.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, 0, s => MainMenuScene.Build(s, assets)));

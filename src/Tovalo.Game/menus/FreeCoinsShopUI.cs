@@ -328,7 +328,7 @@ public sealed class FreeCoinsShopUI : Component
             coin.GameObject.SetActive(true);
             if (coin.GameObject.GetComponent<Graphic>() is { } g) g.DoFade(_alphaIn, 0.5f * _duration).Unscaled();
             var p = coin.Transform.Position;
-            coin.Transform.DoMove(new Vector3(p.X, p.Y * RandomDraw.Range(0.85f, 0.925f), p.Z), 0.5f * _duration).Unscaled();
+            coin.Transform.DoMove(new Vector3(p.X, p.Y * RandomDraw.Range("coin shop", 0.85f, 0.925f), p.Z), 0.5f * _duration).Unscaled();
         }
         yield return _waitBeforeCount;
 

@@ -106,7 +106,8 @@ public sealed partial class MainMenuController
         {
             star.SetActive(true);
             var rt = star.GetComponent<RectTransform>()!;
-            float r1 = RandomDraw.Range(0.1f, 0.25f), r2 = RandomDraw.Range(0.5f, 0.7f);
+            var draws = RandomDraw.Stream("star chest");
+            float r1 = RandomDraw.Range(draws, 0.1f, 0.25f), r2 = RandomDraw.Range(draws, 0.5f, 0.7f);
             var drift = new Vector2((r1 - 0.175f) * 120f, (r2 - 0.5f) * 120f);
             if (star.GetComponent<Graphic>() is { } g) g.DoFade(_fadeIn, 0.5f * _duration);
             rt.DoAnchorPos(rt.AnchoredPosition + drift, 0.5f * _duration);

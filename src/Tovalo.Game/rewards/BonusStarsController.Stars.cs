@@ -82,6 +82,7 @@ public sealed partial class BonusStarsController
     {
         _flying.Clear();
         var middle = _window.ScreenRect.Center;
+        var drift = RandomDraw.Stream("bonus stars");
         for (int j = 0; j < n; j++)
         {
             var fly = new FlyingStar { Star = _objectPool is { IsAlive: true } pool ? pool.GetObjectFromPool() : null };
@@ -95,7 +96,7 @@ public sealed partial class BonusStarsController
             t.Position = StarWorldAt(at);
             t.LocalScale = Vector3.Zero;
             t.DoScale(new Vector3(_starShownScale), _starPopTime);
-            var away = middle + (at - middle) * new Vector2(RandomDraw.Range(_starDrift.X, _starDrift.Y), RandomDraw.Range(_starDrift.X, _starDrift.Y));
+            var away = middle + (at - middle) * new Vector2(RandomDraw.Range(drift, _starDrift.X, _starDrift.Y), RandomDraw.Range(drift, _starDrift.X, _starDrift.Y));
             fly.Drift = t.DoMove(StarWorldAt(away), _starPopTime);
         }
     }

@@ -184,7 +184,7 @@ public sealed partial class ChestGeneratorController
                 img.DoFade(1f, 0.5f).Unscaled();
             }
             float a = i * MathF.Tau / n + 0.4f;
-            coin.DoAnchorPos(new Vector2(MathF.Cos(a), MathF.Sin(a)) * RandomDraw.Range(90f, 170f), 0.5f).SetEase(Ease.OutQuad).Unscaled();
+            coin.DoAnchorPos(new Vector2(MathF.Cos(a), MathF.Sin(a)) * RandomDraw.Range("chest coins", 90f, 170f), 0.5f).SetEase(Ease.OutQuad).Unscaled();
             flying.Add(coin);
         }
         if (_newlyAddedCoinAmountText is { } added)

@@ -75,13 +75,14 @@ public sealed partial class ChestGeneratorController
     /// </summary>
     private int BonusAmount(int id)
     {
-        if (id == Reward.Coins) return RandomDraw.Range(5, _maxCoinValue / 2);
+        var draws = RandomDraw.Stream("chest bonus");
+        if (id == Reward.Coins) return RandomDraw.Range(draws, 5, _maxCoinValue / 2);
         if (!Reward.IsKnown(id)) return 0;
         _amountToHelpGenerateLowAmount = 1 - _amountToHelpGenerateLowAmount;
         int f = _amountToHelpGenerateLowAmount;
-        int lo = RandomDraw.Range(f, _minBoosterValue);
-        int hi = RandomDraw.Range(lo, (int)MathF.Ceiling(_maxBoosterValue * 0.5f));
-        return RandomDraw.Range(lo, hi);
+        int lo = RandomDraw.Range(draws, f, _minBoosterValue);
+        int hi = RandomDraw.Range(draws, lo, (int)MathF.Ceiling(_maxBoosterValue * 0.5f));
+        return RandomDraw.Range(draws, lo, hi);
     }
 
     /// <summary>The bonuses count up on the reward items; the claim stays inert until they have.</summary>

@@ -238,10 +238,11 @@ public sealed partial class ChestGeneratorController : Component
         _rewardsGeneratedList.Clear();
         _rewardAmounts.Clear();
         int n = Math.Min(chest.chestTables.Count, MaxRewards);
-        int k = _currentLevel < _levelLimit ? RandomDraw.Range(0, n - 1) : RandomDraw.Range(0, n);
+        var draws = RandomDraw.Stream("chest");
+        int k = _currentLevel < _levelLimit ? RandomDraw.Range(draws, 0, n - 1) : RandomDraw.Range(draws, 0, n);
         _randomChestIndex = k;
         var drawn = new List<Reward>(k + 1);
-        for (int i = 0; i <= k; i++) drawn.Add(chest.chestTables[i].GenerateReward());
+        for (int i = 0; i <= k; i++) drawn.Add(chest.chestTables[i].GenerateReward(draws));
         _coinsGranted = 0;
         foreach (var row in drawn)
         {
@@ -258,12 +259,13 @@ public sealed partial class ChestGeneratorController : Component
     /// </summary>
     private int GenerateRewardAmount(Reward row)
     {
-        _generatedBoosterValue = RandomDraw.Range(_minBoosterValue, _maxBoosterValue);
+        var draws = RandomDraw.Stream("chest");
+        _generatedBoosterValue = RandomDraw.Range(draws, _minBoosterValue, _maxBoosterValue);
         if (!Reward.IsKnown(row.ID)) return 0;
         int amount;
         if (row.ID == Reward.Coins)
         {
-            if (_generatedCoinValue == 0) _generatedCoinValue = RandomDraw.Range(_minCoinValue, _maxCoinValue);
+            if (_generatedCoinValue == 0) _generatedCoinValue = RandomDraw.Range(draws, _minCoinValue, _maxCoinValue);
             amount = _generatedCoinValue;
         }
         else amount = _generatedBoosterValue;

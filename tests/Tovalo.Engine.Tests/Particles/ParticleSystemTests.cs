@@ -164,6 +164,25 @@ public sealed class ParticleSystemTests
         Assert.NotEqual(Run(7), Run(8));
     }
 
+    /// <summary>A system given no seed of its own draws from the run's seed, so a seeded run repeats its particles.</summary>
+    [Fact]
+    public void UnseededSystem_FollowsTheRunSeed()
+    {
+        Vector3[] Run(int runSeed)
+        {
+            using var t = new TestApp(seed: runSeed);
+            var ps = Burst(t, 20);
+            ps.Seed = null;
+            ps.Shape = ParticleShape.Sphere;
+            ps.StartSpeed = new ParticleRange(1, 3);
+            ps.Play();
+            t.Frames(10);
+            return ps.Particles.ToArray().Select(p => p.Position).ToArray();
+        }
+        Assert.Equal(Run(7), Run(7));
+        Assert.NotEqual(Run(7), Run(8));
+    }
+
     [Theory]
     [InlineData(ParticleShape.Cone, 0f, 20f)]
     [InlineData(ParticleShape.Cone, 90f, 10f)]    // the emitter turned: the cone follows its up axis

@@ -8,11 +8,11 @@ namespace Tovalo.Engine.Tests;
 /// </summary>
 public sealed class TestApp : IDisposable
 {
-    public TestApp(float frameSeconds = 1f / 60f, DateTime? localNow = null)
+    public TestApp(float frameSeconds = 1f / 60f, DateTime? localNow = null, int? seed = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "tovalo-test-" + Guid.NewGuid().ToString("N"));
         Backend = new HeadlessBackend(frameSeconds);
-        App = new App(Backend, new AppOptions { DataDirectory = DataDir, ThrowOnError = true, LocalNow = localNow });
+        App = new App(Backend, new AppOptions { DataDirectory = DataDir, ThrowOnError = true, LocalNow = localNow, Seed = seed });
         App.Scenes.Register(new SceneDefinition("Test", 0, _ => { }));
         App.Scenes.LoadSceneAsync(0);
         App.Step();

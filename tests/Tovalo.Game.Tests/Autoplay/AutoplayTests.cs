@@ -27,7 +27,7 @@ public class AutoplayTests
     [InlineData(50, 2, 4)]
     public void Bot_WinsTheFullBoard_WhateverTheShuffle(int level, int mode, int seed) => PlayToWin(level, mode, seed);
 
-    /// <summary>A run fixed by its seed: the draws and the clock the shuffle is seeded from.</summary>
+    /// <summary>A run fixed by its seed (every draw of the run follows it), on a set date.</summary>
     private static void PlayToWin(int level, int mode, int seed)
     {
         using var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode, Autoplay = true }, prepare: true);
@@ -39,7 +39,7 @@ public class AutoplayTests
         var bot = g.App.Scenes.Persistent.Objects.Select(o => o.GetComponent<AutoplayBot>()).First(b => b is not null)!;
         for (int i = 0; i < 60 * 900 && !won && !lost; i++) g.App.Step();
         var left = g.Scene.Objects.Count(o => o.IsAlive && o.ActiveInHierarchy && o.GetComponent<SingleObject>() is not null);
-        Assert.True(won, $"not won (lost {lost}) after {g.App.Time.UnscaledTime:0} s: {bot.Actions} actions, {left} objects left, last decision: {bot.LastDecision}");
+        Assert.True(won, $"seed {seed}: not won (lost {lost}) after {g.App.Time.UnscaledTime:0} s: {bot.Actions} actions, {left} objects left, last decision: {bot.LastDecision}");
         // A human pace: at most about three actions a second.
         Assert.True(bot.Actions <= g.App.Time.UnscaledTime * 3 + 3, $"{bot.Actions} actions in {g.App.Time.UnscaledTime:0} s");
     }

@@ -16,7 +16,7 @@ internal sealed class BrindleLevel : IDisposable
     public BrindleLevel(int level, int seed = 11, Action<GameDriver>? beforeLoad = null)
     {
         G = new GameDriver(new LaunchOptions { Level = level, Mode = 1 }, prepare: true);
-        // The kinds' shuffle is seeded from the clock's date, the drops from the game's draws.
+        // Every draw follows the seed; the date only sets the calendar the run sees.
         G.App.Time.SetLocalNow(new DateTime(2026, 3, 1, 12, 0, 0).AddTicks(seed));
         RandomDraw.Seed(seed);
         beforeLoad?.Invoke(G);

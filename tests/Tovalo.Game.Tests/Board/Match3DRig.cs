@@ -13,7 +13,7 @@ internal sealed class Match3DRig : IDisposable
     public Match3DRig(int level = 5, int seed = 7, Action<GameDriver>? beforeLoad = null)
     {
         G = new GameDriver(new LaunchOptions { Level = level, Mode = 2 }, prepare: true);
-        // The kinds' shuffle follows the clock's date, the drop positions the game's draws.
+        // Every draw follows the seed; the date only sets the calendar the run sees.
         G.App.Time.SetLocalNow(new DateTime(2024, 5, 1, 12, 0, 0));
         RandomDraw.Seed(seed);
         beforeLoad?.Invoke(G);

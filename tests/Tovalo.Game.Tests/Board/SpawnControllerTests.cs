@@ -58,17 +58,17 @@ public class SpawnControllerTests
     }
 
     [Fact]
-    public void SameClockSeed_GivesTheSameShuffle()
+    public void SameSeed_GivesTheSameShuffle_WhateverTheClock()
     {
-        // The shuffle's generator is seeded from the clock when the spawner is made.
-        string[] Shuffle(DateTime now)
+        // The shuffle draws from the run's seed; the date the run starts on has no say in it.
+        string[] Shuffle(int seed, DateTime now)
         {
-            using var g = Level(30, 1, before: d => d.App.Time.SetLocalNow(now));
+            using var g = Level(30, 1, before: d => { RandomDraw.Seed(seed); d.App.Time.SetLocalNow(now); });
             return g.Component<SpawnController>().ListCopy.Select(t => t.Key).ToArray();
         }
-        var a = Shuffle(new DateTime(2026, 5, 1, 10, 0, 0));
-        var b = Shuffle(new DateTime(2026, 5, 1, 10, 0, 0));
-        var c = Shuffle(new DateTime(2026, 5, 1, 10, 0, 7));
+        var a = Shuffle(5, new DateTime(2026, 5, 1, 10, 0, 0));
+        var b = Shuffle(5, new DateTime(2026, 5, 1, 10, 0, 7));
+        var c = Shuffle(6, new DateTime(2026, 5, 1, 10, 0, 0));
         Assert.Equal(a, b);
         Assert.NotEqual(a, c);
         Assert.Equal(ObjectTemplates.All.Select(t => t.Key).OrderBy(k => k), a.OrderBy(k => k));

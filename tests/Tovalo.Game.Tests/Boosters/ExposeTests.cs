@@ -7,7 +7,9 @@ namespace Tovalo.Game.Tests.Boosters;
 /// <summary>The expose on the C key: the lift, the drop after the cooldown, and what the player takes meanwhile.</summary>
 public class ExposeTests
 {
-    private static GameDriver Open(int mode) => mode == 1 ? new BrindleLevel(5).G : new Match3DRig().G;
+    // Heaps whose drawn pair lies away from the far wall, so it has room to rise; a pair under the top
+    // bar stays where it lies (its own test below).
+    private static GameDriver Open(int mode) => mode == 1 ? new BrindleLevel(5, seed: 4).G : new Match3DRig(seed: 4).G;
 
     private static Rigidbody Body(Transform t) => t.GameObject.GetComponent<Rigidbody>()!;
 

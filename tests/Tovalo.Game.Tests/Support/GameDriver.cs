@@ -8,12 +8,16 @@ namespace Tovalo.Game.Tests;
 /// Boots the game headless on a temporary data folder, as a fresh run of the program, and plays it:
 /// steps frames or seconds, presses UI buttons by name, taps screen points, reads texts and fields.
 /// Reopen() starts a second run on the same folder, as after a restart of the app.
+/// Every run is seeded (<see cref="DefaultSeed"/> unless a test gives its own), so a failure repeats.
 /// </summary>
 public sealed class GameDriver : IDisposable
 {
+    /// <summary>The run seed of a test that gives none.</summary>
+    public const int DefaultSeed = 20261225;
+
     private readonly bool _ownsFolder;
 
-    public GameDriver(LaunchOptions? launch = null, string? dataDir = null, bool prepare = false, Action<string>? beforeStart = null)
+    public GameDriver(LaunchOptions? launch = null, string? dataDir = null, bool prepare = false, Action<string>? beforeStart = null, int seed = DefaultSeed)
     {
         // The game's asynchronous star and score tasks resume on the frame loop. Under xunit's context a
         // test would wait for them after its last frame, for ever: they run without a context here.
@@ -23,7 +27,7 @@ public sealed class GameDriver : IDisposable
         Directory.CreateDirectory(DataDir);
         beforeStart?.Invoke(DataDir);
         Backend = new HeadlessBackend();
-        App = new App(Backend, new AppOptions { DataDirectory = DataDir, ThrowOnError = true });
+        App = new App(Backend, new AppOptions { DataDirectory = DataDir, ThrowOnError = true, Seed = seed });
         Game = TovaloGame.Install(App, launch);
         if (!prepare) Frames(2); // the first scene is built at the end of the first frame and starts in the next
     }
