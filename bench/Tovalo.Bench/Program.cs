@@ -41,6 +41,7 @@ internal static class Program
             }
             finally { LevelRig.Stop(app, dir); }
         }
+        foreach (int mode in new[] { 1, 2 }) ActivePlay.Measure(300, mode);
         return 0;
     }
 
