@@ -22,6 +22,21 @@ internal static class ActivePlay
         finally { LevelRig.Stop(app, dir); }
     }
 
+    /// <summary>The same play once more with the runtime's allocation samples on (untimed: the listener costs time), for the types the garbage is made of.</summary>
+    public static void Sample(int level, int mode)
+    {
+        using var sampler = new AllocationSampler();
+        var (app, dir) = LevelRig.Start(level, mode, autoplay: true);
+        try
+        {
+            app.RunSeconds(1);
+            sampler.Start();
+            for (int i = 0; i < 60 * MaxSeconds && !app.QuitRequested && GameManager.Instance is not { LevelEnded: true }; i++) app.Step();
+            Console.WriteLine($"level {level}, game mode {mode}, active play (bot), where the bytes go: {sampler.Stop()}");
+        }
+        finally { LevelRig.Stop(app, dir); }
+    }
+
     private static void Report(string what, App app)
     {
         string ending = "not ended";
@@ -31,7 +46,6 @@ internal static class ActivePlay
         var bytes = new long[60 * (int)MaxSeconds];
         var at = new double[bytes.Length];
         int frames = 0;
-        long ticks = 0;
         while (frames < bytes.Length && !app.QuitRequested && GameManager.Instance is not { LevelEnded: true })
         {
             bool measured = app.Time.UnscaledTime >= 1; // the first second: JIT and the heap's first fall
@@ -42,7 +56,6 @@ internal static class ActivePlay
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (!measured) continue;
             stats.Add(took * 1000.0 / Stopwatch.Frequency);
-            ticks += took;
             at[frames] = app.Time.UnscaledTime;
             bytes[frames++] = allocated;
         }
