@@ -51,11 +51,11 @@ public class LevelLoadBenchmark
 
 internal static class LevelRig
 {
-    public static (App, string) Start(int level, int mode)
+    public static (App, string) Start(int level, int mode, bool autoplay = false)
     {
         var dir = Path.Combine(Path.GetTempPath(), "tovalo-bench-" + Guid.NewGuid().ToString("N"));
         var app = new App(new HeadlessBackend(), new AppOptions { DataDirectory = dir });
-        TovaloGame.Install(app, new LaunchOptions { Level = level, Mode = mode });
+        TovaloGame.Install(app, new LaunchOptions { Level = level, Mode = mode, Autoplay = autoplay });
         app.RunFrames(2);
         return (app, dir);
     }

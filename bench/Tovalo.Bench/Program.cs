@@ -41,6 +41,8 @@ internal static class Program
             }
             finally { LevelRig.Stop(app, dir); }
         }
+        foreach (int mode in new[] { 1, 2 }) ActivePlay.Measure(300, mode);
+        foreach (int mode in new[] { 1, 2 }) ActivePlay.Sample(300, mode);
         return 0;
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Sandbox;
@@ -93,7 +94,8 @@ internal static class GameRun
             }
 
             int frames = 0;
-            double measureFrom = 0;
+            var frameTimes = options.MeasureFps ? new FrameStats(60 * 60) { SkipSeconds = 1 } : null;
+            frameTimes?.Mark(Stopwatch.GetTimestamp());
             // Once the level has ended the run goes on until its popup is up, so that the last frame shows it.
             int popupFrames = 0;
             double endedAt = -1;
@@ -101,7 +103,7 @@ internal static class GameRun
             {
                 app.Step();
                 frames++;
-                if (frames == 60) measureFrom = app.Time.UnscaledTime; // past the first frames' shader compiles
+                frameTimes?.Mark(Stopwatch.GetTimestamp());
                 if (options.Frames is int n && frames >= n) break;
                 if (options.Seconds is double s && app.Time.UnscaledTime >= s - 1e-9) break;
             }
@@ -115,11 +117,7 @@ internal static class GameRun
                                 Console.Error.WriteLine($"Tovalo:   left: {o.Name} layer {o.Layer} kinematic {o.GetComponent<Rigidbody>()?.IsKinematic} at {o.Transform.Position} in slot {so.IsObjectAvailableInSlot}");
                     }
             if (soak is not null && !SoakRun.Report(soak, app, game!.Assets.Player.CURRENT_LEVEL)) exit = ExitLost;
-            if (options.MeasureFps && frames > 60)
-            {
-                double seconds = app.Time.UnscaledTime - measureFrom;
-                Console.Error.WriteLine($"Tovalo: {frames - 60} frames in {seconds:0.00} s after the first 60: {(frames - 60) / seconds:0.0} fps, {seconds * 1000 / (frames - 60):0.00} ms a frame");
-            }
+            if (frameTimes is { Count: > 0 }) Console.Error.WriteLine($"Tovalo: {frameTimes.FrameRateLine()}");
 
             if (options.ScreenshotPath is { } shot && backend is RaylibBackend window)
             {

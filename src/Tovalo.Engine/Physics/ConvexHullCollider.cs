@@ -36,8 +36,12 @@ public sealed class ConvexHullCollider : Collider
             throw new InvalidOperationException($"Convex hull collider on '{GameObject.Name}' needs at least four points.");
 
         // Insertion order is kept (a set's order follows per-process hash seeds), so runs replay alike.
-        var seen = new HashSet<Vector3>();
-        var unique = new List<Vector3>();
+        // The shape is made again whenever the object's scale changes (every frame of a scale tween), so the
+        // working sets are kept between builds, one pair per thread.
+        var seen = Scratch.Seen;
+        var unique = Scratch.Unique;
+        seen.Clear();
+        unique.Clear();
         foreach (var p in _points)
             if (seen.Add(p * scale)) unique.Add(p * scale);
         var cloud = unique.Count > MaxPoints ? Thin(unique) : unique;
@@ -50,8 +54,10 @@ public sealed class ConvexHullCollider : Collider
     /// <summary>The points that are furthest along a spread of directions: the same hull, near enough.</summary>
     private static List<Vector3> Thin(List<Vector3> points)
     {
-        var seen = new HashSet<Vector3>();
-        var keep = new List<Vector3>();
+        var seen = Scratch.ThinSeen;
+        var keep = Scratch.Kept;
+        seen.Clear();
+        keep.Clear();
         float golden = MathF.PI * (3 - MathF.Sqrt(5));
         for (int i = 0; i < ThinDirections; i++)
         {
@@ -69,5 +75,22 @@ public sealed class ConvexHullCollider : Collider
             if (seen.Add(best)) keep.Add(best);
         }
         return keep;
+    }
+
+    /// <summary>Working sets of a shape build; apps step on several threads side by side in the tests.</summary>
+    private sealed class Scratch
+    {
+        [ThreadStatic] private static Scratch? _current;
+        private static Scratch Current => _current ??= new Scratch();
+
+        private readonly HashSet<Vector3> _seen = new();
+        private readonly List<Vector3> _unique = new();
+        private readonly HashSet<Vector3> _thinSeen = new();
+        private readonly List<Vector3> _kept = new();
+
+        public static HashSet<Vector3> Seen => Current._seen;
+        public static List<Vector3> Unique => Current._unique;
+        public static HashSet<Vector3> ThinSeen => Current._thinSeen;
+        public static List<Vector3> Kept => Current._kept;
     }
 }

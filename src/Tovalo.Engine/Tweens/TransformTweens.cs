@@ -12,10 +12,10 @@ public static class TransformTweens
 
     /// <summary>Moves the world position to <paramref name="end"/>.</summary>
     public static Tweener<Vector3> DoMove(this Transform t, Vector3 end, float duration) =>
-        EngineOf(t).To(() => t.Position, v => t.Position = v, end, duration, t);
+        EngineOf(t).To(TransformAccess.Of(t).GetPosition, TransformAccess.Of(t).SetPosition, end, duration, t);
 
     public static Tweener<Vector3> DoLocalMove(this Transform t, Vector3 end, float duration) =>
-        EngineOf(t).To(() => t.LocalPosition, v => t.LocalPosition = v, end, duration, t);
+        EngineOf(t).To(TransformAccess.Of(t).GetLocalPosition, TransformAccess.Of(t).SetLocalPosition, end, duration, t);
 
     public static Tweener<float> DoMoveX(this Transform t, float end, float duration) => MoveAxis(t, 0, false, end, duration);
     public static Tweener<float> DoMoveY(this Transform t, float end, float duration) => MoveAxis(t, 1, false, end, duration);
@@ -26,7 +26,7 @@ public static class TransformTweens
 
     /// <summary>Scales the local scale to <paramref name="end"/>.</summary>
     public static Tweener<Vector3> DoScale(this Transform t, Vector3 end, float duration) =>
-        EngineOf(t).To(() => t.LocalScale, v => t.LocalScale = v, end, duration, t);
+        EngineOf(t).To(TransformAccess.Of(t).GetLocalScale, TransformAccess.Of(t).SetLocalScale, end, duration, t);
 
     /// <summary>Scales the local scale to <paramref name="end"/> on every axis.</summary>
     public static Tweener<Vector3> DoScale(this Transform t, float end, float duration) => t.DoScale(new Vector3(end), duration);
@@ -37,17 +37,17 @@ public static class TransformTweens
 
     /// <summary>Turns the world rotation to <paramref name="end"/>, the shortest way round.</summary>
     public static Tweener<Quaternion> DoRotate(this Transform t, Quaternion end, float duration) =>
-        EngineOf(t).To(() => t.Rotation, v => t.Rotation = v, end, duration, t);
+        EngineOf(t).To(TransformAccess.Of(t).GetRotation, TransformAccess.Of(t).SetRotation, end, duration, t);
 
     public static Tweener<Quaternion> DoLocalRotate(this Transform t, Vector3 eulerDegrees, float duration) =>
         t.DoLocalRotate(MathUtil.FromEuler(eulerDegrees), duration);
 
     public static Tweener<Quaternion> DoLocalRotate(this Transform t, Quaternion end, float duration) =>
-        EngineOf(t).To(() => t.LocalRotation, v => t.LocalRotation = v, end, duration, t);
+        EngineOf(t).To(TransformAccess.Of(t).GetLocalRotation, TransformAccess.Of(t).SetLocalRotation, end, duration, t);
 
     /// <summary>Turns the local rotation by <paramref name="degrees"/> (any amount, past 360 too) about its own <paramref name="axis"/>.</summary>
     public static OffsetTweener<Quaternion> DoRotateBy(this Transform t, Vector3 axis, float degrees, float duration) =>
-        EngineOf(t).By(() => t.LocalRotation, v => t.LocalRotation = v, SafeNormalize(axis) * degrees, duration, t);
+        EngineOf(t).By(TransformAccess.Of(t).GetLocalRotation, TransformAccess.Of(t).SetLocalRotation, SafeNormalize(axis) * degrees, duration, t);
 
     /// <summary>Spins endlessly about its own <paramref name="axis"/>: one even turn every <paramref name="secondsPerTurn"/>, restarting each turn.</summary>
     public static OffsetTweener<Quaternion> DoSpin(this Transform t, Vector3 axis, float secondsPerTurn) =>
@@ -55,34 +55,34 @@ public static class TransformTweens
 
     /// <summary>Punches the local position toward <paramref name="punch"/> and back; ends on the start position exactly.</summary>
     public static OffsetTweener<Vector3> DoPunchPosition(this Transform t, Vector3 punch, float duration, float vibrato = 10f, float elasticity = 1f) =>
-        EngineOf(t).Punch(() => t.LocalPosition, v => t.LocalPosition = v, punch, duration, vibrato, elasticity, t);
+        EngineOf(t).Punch(TransformAccess.Of(t).GetLocalPosition, TransformAccess.Of(t).SetLocalPosition, punch, duration, vibrato, elasticity, t);
 
     /// <summary>Punches the local scale by <paramref name="punch"/> (added to it) and back; ends on the start scale exactly.</summary>
     public static OffsetTweener<Vector3> DoPunchScale(this Transform t, Vector3 punch, float duration, float vibrato = 10f, float elasticity = 1f) =>
-        EngineOf(t).Punch(() => t.LocalScale, v => t.LocalScale = v, punch, duration, vibrato, elasticity, t);
+        EngineOf(t).Punch(TransformAccess.Of(t).GetLocalScale, TransformAccess.Of(t).SetLocalScale, punch, duration, vibrato, elasticity, t);
 
     /// <summary>Punches the local rotation by <paramref name="punch"/> (an axis times degrees) and back; ends on the start rotation exactly.</summary>
     public static OffsetTweener<Quaternion> DoPunchRotation(this Transform t, Vector3 punch, float duration, float vibrato = 10f, float elasticity = 1f) =>
-        EngineOf(t).Punch(() => t.LocalRotation, v => t.LocalRotation = v, punch, duration, vibrato, elasticity, t);
+        EngineOf(t).Punch(TransformAccess.Of(t).GetLocalRotation, TransformAccess.Of(t).SetLocalRotation, punch, duration, vibrato, elasticity, t);
 
     /// <summary>Shakes the local position within <paramref name="strength"/> per axis; ends on the start position exactly.</summary>
     public static OffsetTweener<Vector3> DoShakePosition(this Transform t, float duration, Vector3 strength,
         float vibrato = 10f, float randomness = 90f, bool fadeOut = true) =>
-        EngineOf(t).Shake(() => t.LocalPosition, v => t.LocalPosition = v, duration, strength, vibrato, randomness, fadeOut, t);
+        EngineOf(t).Shake(TransformAccess.Of(t).GetLocalPosition, TransformAccess.Of(t).SetLocalPosition, duration, strength, vibrato, randomness, fadeOut, t);
 
     public static OffsetTweener<Vector3> DoShakeScale(this Transform t, float duration, Vector3 strength,
         float vibrato = 10f, float randomness = 90f, bool fadeOut = true) =>
-        EngineOf(t).Shake(() => t.LocalScale, v => t.LocalScale = v, duration, strength, vibrato, randomness, fadeOut, t);
+        EngineOf(t).Shake(TransformAccess.Of(t).GetLocalScale, TransformAccess.Of(t).SetLocalScale, duration, strength, vibrato, randomness, fadeOut, t);
 
     /// <summary>Shakes the local rotation within <paramref name="strength"/> degrees about each axis; ends on the start rotation exactly.</summary>
     public static OffsetTweener<Quaternion> DoShakeRotation(this Transform t, float duration, Vector3 strength,
         float vibrato = 10f, float randomness = 90f, bool fadeOut = true) =>
-        EngineOf(t).Shake(() => t.LocalRotation, v => t.LocalRotation = v, duration, strength, vibrato, randomness, fadeOut, t);
+        EngineOf(t).Shake(TransformAccess.Of(t).GetLocalRotation, TransformAccess.Of(t).SetLocalRotation, duration, strength, vibrato, randomness, fadeOut, t);
 
     /// <summary>Moves the world position along a Catmull-Rom curve through <paramref name="points"/> at an even speed.</summary>
     /// <param name="resolution">Samples per piece of the curve, default 10.</param>
     public static PathTweener DoPath(this Transform t, IReadOnlyList<Vector3> points, float duration, int resolution = 10) =>
-        EngineOf(t).Path(() => t.Position, v => t.Position = v, points, duration, resolution, t);
+        EngineOf(t).Path(TransformAccess.Of(t).GetPosition, TransformAccess.Of(t).SetPosition, points, duration, resolution, t);
 
     private static Tweener<float> MoveAxis(Transform t, int axis, bool local, float end, float duration) =>
         EngineOf(t).To(

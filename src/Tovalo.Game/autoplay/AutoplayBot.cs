@@ -40,6 +40,8 @@ public sealed class AutoplayBot : Component
     private Action<InputState>? _override;
     private readonly List<Candidate> _candidates = new();
     private readonly Dictionary<string, int> _visibleByKind = new();
+    private readonly Dictionary<string, int> _inContainer = new();
+    private readonly List<SingleObject> _board = new();
 
     private readonly record struct Candidate(SingleObject Object, Vector2 Screen);
 
@@ -54,7 +56,34 @@ public sealed class AutoplayBot : Component
     public int Actions { get; private set; }
 
     /// <summary>Why the bot did or did not act last time it looked, for whoever watches it.</summary>
-    public string LastDecision { get; private set; } = "";
+    /// <remarks>Made into text only when read: the bot decides a few times a second, and its thoughts should cost the game it measures nothing.</remarks>
+    public string LastDecision => _decided switch
+    {
+        Decided.Visible => $"{_decidedVisible} visible",
+        Decided.NoneSafe => $"{_decidedVisible} visible, none safe with {_decidedSeated} seated: waiting",
+        Decided.Poking => $"nothing in sight; poking at {_decidedObject} at {_decidedAt}",
+        _ => _decidedText,
+    };
+
+    private enum Decided { Text, Visible, NoneSafe, Poking }
+    private Decided _decided;
+    private string _decidedText = "";
+    private int _decidedVisible, _decidedSeated;
+    private string _decidedObject = "";
+    private Vector3 _decidedAt;
+
+    private void Decide(string text)
+    {
+        _decided = Decided.Text;
+        _decidedText = text;
+    }
+
+    private void DecideVisible(Decided how, int seated = 0)
+    {
+        _decided = how;
+        _decidedVisible = _candidates.Count;
+        _decidedSeated = seated;
+    }
 
     protected override void OnEnable()
     {
@@ -105,7 +134,7 @@ public sealed class AutoplayBot : Component
             acted = (GoesHomeAfterWin && PressButton("Home Button"))
                 || PressButton("Next Level Button") || PressButton("Play Button") || PressButton("Game Over Quit Button");
         }
-        if (!acted && !GameManager.IsGameRunning && scene.Name != SceneNames.MainMenu) LastDecision = "round not running";
+        if (!acted && !GameManager.IsGameRunning && scene.Name != SceneNames.MainMenu) Decide("round not running");
         if (acted)
         {
             _lastActionAt = Time.UnscaledTime;
@@ -128,7 +157,7 @@ public sealed class AutoplayBot : Component
         // A due chest is opened, its rewards looked at, and claimed.
         if (scene.Find("Chest Generator Controller")?.GetComponent<ChestGeneratorController>() is { IsOpen: true } chests)
         {
-            LastDecision = "opening a chest";
+            Decide("opening a chest");
             if (chests.CanClaim) return PressButton("Claim Button");
             return !chests.ShowsRewards && PressButton("Open Chest Button");
         }
@@ -140,7 +169,7 @@ public sealed class AutoplayBot : Component
         }
         if (menu is { IsStarAnimationPlaying: true })
         {
-            LastDecision = "watching the stars fly into the chest";
+            Decide("watching the stars fly into the chest");
             return false;
         }
         return PressButton("Play Button") || PressButton("Start Button");
@@ -152,19 +181,19 @@ public sealed class AutoplayBot : Component
         if (!UsesBoosters) return false;
         // Not while the container fills for the extra seat: a stir or a hint then would spoil the pairs.
         bool filling = WantsExtraSeat() && SeatedCount() > 0;
-        if (!filling && _levelActions >= 3 && TryOnce("Hint")) return true;
-        if (!filling && _levelActions >= 6 && TryOnce("Shuffle")) return true;
-        if (SeatedCount() == 6 && TryOnce("Extra Seat")) return true;
+        if (!filling && _levelActions >= 3 && TryOnce("Hint", "Hint Booster Button", "trying the hint booster")) return true;
+        if (!filling && _levelActions >= 6 && TryOnce("Shuffle", "Shuffle Booster Button", "trying the shuffle booster")) return true;
+        if (SeatedCount() == 6 && TryOnce("Extra Seat", "Extra Seat Booster Button", "trying the extra seat booster")) return true;
         return false;
     }
 
-    private bool TryOnce(string booster)
+    private bool TryOnce(string booster, string button, string decision)
     {
-        if (_boostersUsed.Contains(booster) || !ButtonReady(booster + " Booster Button")) return false;
+        if (_boostersUsed.Contains(booster) || !ButtonReady(button)) return false;
         _boostersUsed.Add(booster);
         _boostersUsedInRun.Add(booster);
-        LastDecision = $"trying the {booster.ToLowerInvariant()} booster";
-        return PressButton(booster + " Booster Button");
+        Decide(decision);
+        return PressButton(button);
     }
 
     /// <summary>A shown, pressable button that is not in its buy state (its stock is not empty).</summary>
@@ -235,20 +264,23 @@ public sealed class AutoplayBot : Component
     private bool TapForSets()
     {
         FindVisible();
-        LastDecision = $"{_candidates.Count} visible";
+        DecideVisible(Decided.Visible);
         if (_candidates.Count == 0)
         {
             if (Time.UnscaledTime - _lastActionAt > StuckAfter && FirstHiddenObject() is { } hidden)
             {
                 // Every object left is out of sight: tap where one lies, as a player pokes at the heap.
-                LastDecision = $"nothing in sight; poking at {hidden.GameObject.Name} at {hidden.Transform.Position}";
+                _decided = Decided.Poking;
+                _decidedObject = hidden.GameObject.Name;
+                _decidedAt = hidden.Transform.Position;
                 var s = App.Graphics.MainCamera!.WorldToScreenPoint(hidden.Transform.Position);
                 Tap(new Vector2(s.X, s.Y));
                 return true;
             }
             return false;
         }
-        var inContainer = new Dictionary<string, int>();
+        var inContainer = _inContainer;
+        inContainer.Clear();
         int seated = 0;
         foreach (var o in BoardObjects())
             if (o.GameObject.Layer == BoardBuilder.SeatLayer)
@@ -263,7 +295,7 @@ public sealed class AutoplayBot : Component
         {
             // Six seated for the extra seat: wait for its button rather than fill the last seat, but not for ever.
             if (_seatWaitSince < 0) _seatWaitSince = Time.UnscaledTime;
-            if (Time.UnscaledTime - _seatWaitSince < 3) { LastDecision = "waiting for the extra seat"; return false; }
+            if (Time.UnscaledTime - _seatWaitSince < 3) { Decide("waiting for the extra seat"); return false; }
             _boostersUsed.Add("Extra Seat");
         }
         if (seated < 6 && WantsExtraSeat())
@@ -278,7 +310,7 @@ public sealed class AutoplayBot : Component
                     if (!inContainer.ContainsKey(c.Object.ObjectKeyValue) && _visibleByKind[c.Object.ObjectKeyValue] >= 3) { pick = c; break; }
             if (pick is { } fill)
             {
-                LastDecision = "filling the container for the extra seat";
+                Decide("filling the container for the extra seat");
                 Tap(fill.Screen);
                 return true;
             }
@@ -323,7 +355,7 @@ public sealed class AutoplayBot : Component
         }
         if (pick is null)
         {
-            LastDecision = $"{_candidates.Count} visible, none safe with {seated} seated: waiting";
+            DecideVisible(Decided.NoneSafe, seated);
             return false;
         }
         Tap(pick.Value.Screen);
@@ -367,9 +399,9 @@ public sealed class AutoplayBot : Component
     private bool DragForPairs()
     {
         var bar = SlotBarScreenPoint();
-        if (bar is null) { LastDecision = "no slot bar"; return false; }
+        if (bar is null) { Decide("no slot bar"); return false; }
         FindVisible();
-        LastDecision = $"{_candidates.Count} visible";
+        DecideVisible(Decided.Visible);
         string? waiting = null;
         foreach (var o in BoardObjects())
             if (o.IsObjectAvailableInSlot) waiting = o.ObjectKeyValue;
@@ -391,7 +423,7 @@ public sealed class AutoplayBot : Component
                 {
                     var s = cam.WorldToScreenPoint(o.Transform.Position);
                     var heap = new Vector2(App.Screen.Width * 0.5f, App.Screen.Height * 0.6f);
-                    LastDecision = "partner hidden: waiting object back to the heap";
+                    Decide("partner hidden: waiting object back to the heap");
                     Drag(new Vector2(s.X, s.Y), heap);
                     return true;
                 }
@@ -409,8 +441,9 @@ public sealed class AutoplayBot : Component
     private Vector2? SlotBarScreenPoint()
     {
         var cam = App.Graphics.MainCamera;
-        foreach (var go in App.Scenes.ActiveScene.Objects)
-            if (go.IsAlive && go.ActiveInHierarchy && go.GetComponent<ObjectDetectionController>() is not null && cam is not null)
+        var objects = App.Scenes.ActiveScene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i] is { IsAlive: true, ActiveInHierarchy: true } go && go.GetComponent<ObjectDetectionController>() is not null && cam is not null)
             {
                 var s = cam.WorldToScreenPoint(go.Transform.Position);
                 return new Vector2(s.X, s.Y);
@@ -418,17 +451,22 @@ public sealed class AutoplayBot : Component
         return null;
     }
 
-    private IEnumerable<SingleObject> BoardObjects()
+    /// <summary>The board objects in the scene now, in a list the bot keeps (no two walks over it overlap).</summary>
+    private List<SingleObject> BoardObjects()
     {
-        foreach (var go in App.Scenes.ActiveScene.Objects)
-            if (go.IsAlive && go.ActiveInHierarchy && go.GetComponent<SingleObject>() is { } o) yield return o;
+        _board.Clear();
+        var objects = App.Scenes.ActiveScene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i] is { IsAlive: true, ActiveInHierarchy: true } go && go.GetComponent<SingleObject>() is { } o) _board.Add(o);
+        return _board;
     }
 
     /// <summary>Level 1's grid objects hold still (kinematic) until taken, yet are there to be taken.</summary>
     private bool OnTutorialGrid(SingleObject o)
     {
-        foreach (var go in App.Scenes.ActiveScene.Objects)
-            if (go.IsAlive && go.GetComponent<SpawnController>() is { } spawner) return spawner.GridObjects.Contains(o.Transform);
+        var objects = App.Scenes.ActiveScene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i] is { IsAlive: true } go && go.GetComponent<SpawnController>() is { } spawner) return spawner.GridObjects.Contains(o.Transform);
         return false;
     }
 

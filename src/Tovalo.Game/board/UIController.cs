@@ -78,7 +78,6 @@ public sealed partial class UIController
     private ComboController.UpdateUICanvas? _onCanvas;
 
     // The few texts a HUD shows are made once each, not every frame.
-    private static readonly Dictionary<int, string> TimerTexts = new();
     private static readonly string[] ComboTexts = Enumerable.Range(0, 64).Select(i => "x" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
 
     public float RoundTimer { get => roundTimer; set => roundTimer = value; }
@@ -127,6 +126,7 @@ public sealed partial class UIController
         if (ComboBar is not null) ComboBar.FillAmount = 0;
         roundTimerSpeed = 1;
         roundTimer = spawnController.RoundTimer;
+        TimerTexts.Cover((int)roundTimer + 60); // and room for a minute of extra time
         CanStartAddingExtraStars = false;
         CanStartGameWonEffect = false;
         IsGameOver = false;
@@ -200,13 +200,7 @@ public sealed partial class UIController
         }
         if (key == _shownTimerSecond) return;
         _shownTimerSecond = key;
-        if (!TimerTexts.TryGetValue(key, out var text))
-        {
-            builder.Clear();
-            builder.AppendFormat(CultureInfo.InvariantCulture, "{0:00}:{1:00}", minutes, seconds);
-            TimerTexts[key] = text = builder.ToString();
-        }
-        textRoundTimer.Value = text;
+        textRoundTimer.Value = TimerTexts.Of(key);
         // The clock pulses only while the round counts down, not while a continue counts its seconds up.
         if (!warning || !GameManager.IsGameRunning) return;
         // Each pulse starts from the timer's own size: a pulse still running ends first.

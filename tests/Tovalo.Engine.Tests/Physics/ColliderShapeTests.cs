@@ -99,4 +99,42 @@ public class ColliderShapeTests
         t.Frames(2);
         Assert.True(t.App.Physics.Raycast(down, out _));
     }
+
+    /// <summary>
+    /// An object growing or shrinking (picked, dragged, leaving) has its hull made again every frame: a rebuild
+    /// costs the new shape's own points and little else, not working sets made afresh each time.
+    /// </summary>
+    [Theory]
+    [InlineData(200)] // every point kept
+    [InlineData(600)] // thinned to the extreme points
+    public void Hull_RebuiltAsItsObjectScales_AllocatesLittleMoreThanItsPoints(int points)
+    {
+        using var t = new TestApp();
+        var go = t.Scene.CreateObject("gem");
+        var cloud = new Vector3[points];
+        for (int i = 0; i < points; i++)
+        {
+            // Points spread over a sphere, none twice.
+            float y = 1 - 2 * (i + 0.5f) / points;
+            float r = MathF.Sqrt(1 - y * y);
+            cloud[i] = new Vector3(MathF.Cos(2.4f * i) * r, y, MathF.Sin(2.4f * i) * r) * 0.1f;
+        }
+        go.AddComponent<ConvexHullCollider>().SetPoints(cloud);
+        go.AddComponent<Rigidbody>().IsKinematic = true;
+        t.Frames(3);
+
+        int frame = 0;
+        const int frames = 20;
+        long bytes = Allocations.Least(() =>
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                go.Transform.LocalScale = Vector3.One * (1 + 0.01f * (++frame % 10));
+                t.Frames(1);
+            }
+        });
+
+        long budget = Math.Min(points, 256) * 12 * 2 + 1024;
+        Assert.True(bytes / frames < budget, $"{bytes / frames} bytes a rebuild, budget {budget}");
+    }
 }

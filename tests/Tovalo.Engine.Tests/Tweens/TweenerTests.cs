@@ -303,4 +303,45 @@ public class TweenerTests
         Assert.Equal(0, Allocations.Least(() => { for (int i = 0; i < 500; i++) engine.Update(0.016f, 0.016f); }, tries: 4));
         Assert.Equal(5, engine.ActiveCount);
     }
+
+    /// <summary>
+    /// An object tweened again and again (it flies, spins, scales many times in a level) costs only the tween
+    /// each time: the tween's way into the transform is made once, with its first tween.
+    /// </summary>
+    [Theory]
+    [InlineData("move")]
+    [InlineData("local move")]
+    [InlineData("scale")]
+    [InlineData("rotate")]
+    [InlineData("local rotate")]
+    public void TransformTween_AfterTheFirst_CostsNoMoreThanABareTween(string kind)
+    {
+        using var t = new TestApp(Frame);
+        var tr = t.Scene.CreateObject("a").Transform;
+        var engine = t.App.Tweens;
+        // A bare tween of the same value type, through delegates made beforehand.
+        var vector = Vector3.Zero;
+        var turn = Quaternion.Identity;
+        Func<Vector3> getVector = () => vector;
+        Action<Vector3> setVector = v => vector = v;
+        Func<Quaternion> getTurn = () => turn;
+        Action<Quaternion> setTurn = v => turn = v;
+        Action bareVector = () => engine.To(getVector, setVector, Vector3.One, 1f);
+        Action bareTurn = () => engine.To(getTurn, setTurn, Quaternion.Identity, 1f);
+        (Action tween, Action bareTween) = kind switch
+        {
+            "move" => ((Action)(() => tr.DoMove(Vector3.One, 1f)), bareVector),
+            "local move" => (() => tr.DoLocalMove(Vector3.One, 1f), bareVector),
+            "scale" => (() => tr.DoScale(2f, 1f), bareVector),
+            "rotate" => (() => tr.DoRotate(new Vector3(0, 90, 0), 1f), bareTurn),
+            _ => (() => tr.DoLocalRotate(new Vector3(0, 90, 0), 1f), bareTurn),
+        };
+        for (int i = 0; i < 4; i++) { tween(); bareTween(); } // the first ones, and room in the engine's lists
+
+        long bare = Allocations.Least(bareTween);
+        long transform = Allocations.Least(tween);
+
+        Assert.True(bare > 0, "a tween is an object of its own");
+        Assert.True(transform <= bare, $"{kind}: {transform} bytes, a bare tween {bare}");
+    }
 }

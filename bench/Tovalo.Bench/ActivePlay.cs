@@ -1,0 +1,93 @@
+using System.Diagnostics;
+using System.Text;
+using Tovalo.Engine;
+using Tovalo.Game;
+
+namespace Tovalo.Bench;
+
+/// <summary>
+/// The bot plays a level headless from its first frame to its end: the heap wakes each time objects leave,
+/// sets fly, the timer counts down. Every frame after the first second is timed and its managed allocation
+/// on this thread counted, so that the slow frames and the frames that allocate show, not only the mean.
+/// </summary>
+internal static class ActivePlay
+{
+    /// <summary>A level played to its end in game seconds at most: level 300 takes about two minutes of play.</summary>
+    private const double MaxSeconds = 900;
+
+    public static void Measure(int level, int mode)
+    {
+        var (app, dir) = LevelRig.Start(level, mode, autoplay: true);
+        try { Report($"level {level}, game mode {mode}, active play (bot)", app); }
+        finally { LevelRig.Stop(app, dir); }
+    }
+
+    /// <summary>The same play once more with the runtime's allocation samples on (untimed: the listener costs time), for the types the garbage is made of.</summary>
+    public static void Sample(int level, int mode)
+    {
+        using var sampler = new AllocationSampler();
+        var (app, dir) = LevelRig.Start(level, mode, autoplay: true);
+        try
+        {
+            app.RunSeconds(1);
+            sampler.Start();
+            for (int i = 0; i < 60 * MaxSeconds && !app.QuitRequested && GameManager.Instance is not { LevelEnded: true }; i++) app.Step();
+            Console.WriteLine($"level {level}, game mode {mode}, active play (bot), where the bytes go: {sampler.Stop()}");
+        }
+        finally { LevelRig.Stop(app, dir); }
+    }
+
+    private static void Report(string what, App app)
+    {
+        string ending = "not ended";
+        GameManager.GameWonEvent += () => ending = "won";
+        GameManager.GameOverEvent += () => ending = "lost";
+        var stats = new FrameStats(60 * 300);
+        var bytes = new long[60 * (int)MaxSeconds];
+        var at = new double[bytes.Length];
+        int frames = 0;
+        while (frames < bytes.Length && !app.QuitRequested && GameManager.Instance is not { LevelEnded: true })
+        {
+            bool measured = app.Time.UnscaledTime >= 1; // the first second: JIT and the heap's first fall
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            app.Step();
+            long took = Stopwatch.GetTimestamp() - start;
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (!measured) continue;
+            stats.Add(took * 1000.0 / Stopwatch.Frequency);
+            at[frames] = app.Time.UnscaledTime;
+            bytes[frames++] = allocated;
+        }
+        Console.WriteLine($"{what}: {ending} after {app.Time.UnscaledTime:0.0} s, {frames} frames after the first second: "
+            + $"frame {stats.Summary("0.000")}; {Total(bytes, frames) / (double)Math.Max(1, frames):0.##} bytes allocated per frame");
+        Console.WriteLine($"{what}: {Allocating(bytes, at, frames)}");
+    }
+
+    private static long Total(long[] bytes, int frames)
+    {
+        long total = 0;
+        for (int i = 0; i < frames; i++) total += bytes[i];
+        return total;
+    }
+
+    /// <summary>"12 frames allocate: 80 B ×10, 1224 B ×2; first at 1.2 s, 2.2 s, ..." — which sizes come how often, and when.</summary>
+    private static string Allocating(long[] bytes, double[] at, int frames)
+    {
+        var sizes = new SortedDictionary<long, int>();
+        var when = new List<string>();
+        for (int i = 0; i < frames; i++)
+        {
+            if (bytes[i] == 0) continue;
+            sizes[bytes[i]] = sizes.GetValueOrDefault(bytes[i]) + 1;
+            if (when.Count < 12) when.Add($"{bytes[i]} B at {at[i]:0.00} s");
+        }
+        int count = sizes.Values.Sum();
+        if (count == 0) return "no frame allocates";
+        var text = new StringBuilder($"{count} of {frames} frames allocate: ");
+        text.AppendJoin(", ", sizes.OrderByDescending(p => p.Value).Take(12).Select(p => $"{p.Key} B ×{p.Value}"));
+        if (sizes.Count > 12) text.Append($" and {sizes.Count - 12} other sizes");
+        text.Append("; the first: ").AppendJoin(", ", when);
+        return text.ToString();
+    }
+}
