@@ -30,22 +30,29 @@ public interface IAudioDevice
 }
 
 /// <summary>
-/// No device: every sound is silent and nothing fails. Keeps what it was asked to play, in order, for tests
-/// that count the plays or mix them as a device would.
+/// No device: every sound is silent and nothing fails. Counts what it was asked to play and tells each play
+/// to a listener, for tests that count the plays or mix them as a device would.
 /// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
-    private readonly List<(AudioClip Clip, float Volume)> _plays = new();
-
     public bool IsReady => false;
-    public int PlayCount => _plays.Count;
-    public AudioClip? LastClip => _plays.Count > 0 ? _plays[^1].Clip : null;
-    public float LastVolume => _plays.Count > 0 ? _plays[^1].Volume : 0f;
+    public int PlayCount { get; private set; }
+    public AudioClip? LastClip { get; private set; }
+    public float LastVolume { get; private set; }
 
-    /// <summary>Every play so far, first first.</summary>
-    public IReadOnlyList<(AudioClip Clip, float Volume)> Plays => _plays;
+    /// <summary>
+    /// Each play as it comes, for a listener that wants them all. Nothing is kept here: a headless run plays for
+    /// hours, and a list of every play would grow with it.
+    /// </summary>
+    public event Action<AudioClip, float>? Played;
 
-    public void Play(AudioClip clip, float volume) => _plays.Add((clip, volume));
+    public void Play(AudioClip clip, float volume)
+    {
+        PlayCount++;
+        LastClip = clip;
+        LastVolume = volume;
+        Played?.Invoke(clip, volume);
+    }
 
     public void StopAll() { }
 }

@@ -14,12 +14,12 @@ internal sealed class DeviceEar
     private readonly List<float> _mix = new();
     private readonly List<float> _raw = new();
     private readonly List<(int At, AudioClip Clip, float Volume)> _started = new();
-    private int _seen;
+    private readonly List<(AudioClip Clip, float Volume)> _pending = new();
 
     public DeviceEar(GameDriver g)
     {
         _g = g;
-        _seen = Device.PlayCount;
+        Device.Played += (clip, volume) => _pending.Add((clip, volume));
     }
 
     private SilentAudioDevice Device => (SilentAudioDevice)_g.Backend.Audio;
@@ -48,14 +48,13 @@ internal sealed class DeviceEar
     /// <summary>Starts what was played since the last frame heard and renders one frame of sound.</summary>
     public void Hear()
     {
-        var plays = Device.Plays;
-        for (; _seen < plays.Count; _seen++)
+        foreach (var (clip, volume) in _pending)
         {
-            var (clip, volume) = plays[_seen];
             _mixer.Play(clip, volume);
             _started.Add((_mix.Count, clip, volume));
             AddRaw(_mix.Count, clip, volume);
         }
+        _pending.Clear();
         var frame = new float[(int)Math.Round(_g.Backend.FrameSeconds * Synth.SampleRate)];
         _mixer.Render(frame);
         _mix.AddRange(frame);
