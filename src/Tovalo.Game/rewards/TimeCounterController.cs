@@ -139,8 +139,10 @@ public sealed class TimeCounterController : Component
         if (_hasPlayerWatchedAllAds) ShopCountdown(dt);
         else _shopCurrentTimer = _shopFixedTimerInSeconds;
 
-        // A life that came or went, or a cooldown that started or ended, changes what a restart would count.
-        if (lifeAdded || App.Time.UnscaledTime >= _nextWriteDown
+        // A life that came or went, or a cooldown that started or ended, changes what a restart would count. With
+        // full lives and no cooldown nothing counts, and a kill has nothing to lose: no write while so.
+        bool counting = player.LIVES_QUANTITY < LivesRefill.MaxLives || _hasPlayerWatchedAllAds;
+        if (lifeAdded || (counting && App.Time.UnscaledTime >= _nextWriteDown)
             || player.LIVES_QUANTITY != _writtenLives || _hasPlayerWatchedAllAds != _writtenShopRunning)
             WriteDown();
         if (!lifeAdded) return;
