@@ -149,17 +149,7 @@ public sealed class ParticleSystemTests
     [Fact]
     public void SameSeed_SameParticles_OtherSeed_Different()
     {
-        Vector3[] Run(int seed)
-        {
-            using var t = new TestApp();
-            var ps = Burst(t, 20);
-            ps.Seed = seed;
-            ps.Shape = ParticleShape.Sphere;
-            ps.StartSpeed = new ParticleRange(1, 3);
-            ps.Play();
-            t.Frames(10);
-            return ps.Particles.ToArray().Select(p => p.Position).ToArray();
-        }
+        Vector3[] Run(int seed) => BurstPositions(seed: seed, runSeed: null);
         Assert.Equal(Run(7), Run(7));
         Assert.NotEqual(Run(7), Run(8));
     }
@@ -168,19 +158,22 @@ public sealed class ParticleSystemTests
     [Fact]
     public void UnseededSystem_FollowsTheRunSeed()
     {
-        Vector3[] Run(int runSeed)
-        {
-            using var t = new TestApp(seed: runSeed);
-            var ps = Burst(t, 20);
-            ps.Seed = null;
-            ps.Shape = ParticleShape.Sphere;
-            ps.StartSpeed = new ParticleRange(1, 3);
-            ps.Play();
-            t.Frames(10);
-            return ps.Particles.ToArray().Select(p => p.Position).ToArray();
-        }
+        Vector3[] Run(int runSeed) => BurstPositions(seed: null, runSeed: runSeed);
         Assert.Equal(Run(7), Run(7));
         Assert.NotEqual(Run(7), Run(8));
+    }
+
+    /// <summary>Where 20 particles of a spherical burst are after ten frames, with the system's and the run's seeds given.</summary>
+    private static Vector3[] BurstPositions(int? seed, int? runSeed)
+    {
+        using var t = runSeed is int r ? new TestApp(seed: r) : new TestApp();
+        var ps = Burst(t, 20);
+        ps.Seed = seed;
+        ps.Shape = ParticleShape.Sphere;
+        ps.StartSpeed = new ParticleRange(1, 3);
+        ps.Play();
+        t.Frames(10);
+        return ps.Particles.ToArray().Select(p => p.Position).ToArray();
     }
 
     [Theory]
