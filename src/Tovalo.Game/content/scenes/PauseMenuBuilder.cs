@@ -82,6 +82,7 @@ internal static class PauseMenuBuilder
         Ui.CreateText(panel, "Message", "You will lose a life.", 36, Palette.Text).Place(UiAnchor.Center, 0, -60, 520, 60);
         var quit = Ui.CreateButton(panel, "Quit Button", "Quit", Palette.Warning, cornerRadius: 40, fontSize: 40).Place(UiAnchor.Bottom, -130, 50, 220, 90);
         var stay = Ui.CreateButton(panel, "Stay Button", "Stay", Palette.Primary, cornerRadius: 40, fontSize: 40).Place(UiAnchor.Bottom, 130, 50, 220, 90);
+        stay.IsDefaultFocus = true;
         SceneKit.PunchOnPress(quit);
         SceneKit.PunchOnPress(stay);
         pause.quitStayCanvas = panel.RectTransform;
@@ -113,6 +114,7 @@ internal static class PauseMenuBuilder
         (pause.slowTimeQuantityImage, pause.slowTimeQuantityText) = (slowTime.Badge, slowTime.Quantity);
 
         var play = Ui.CreateButton(panel, "Play Button", "Play", Palette.Primary, cornerRadius: 48, fontSize: 50).Place(UiAnchor.Bottom, 0, 60, 420, 110);
+        play.IsDefaultFocus = true;
         SceneKit.PunchOnPress(play);
         pause.subMenuCanvas = panel.RectTransform;
         pause.playButton = play;
