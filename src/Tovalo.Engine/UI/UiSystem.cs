@@ -150,7 +150,7 @@ public sealed class UiSystem
     }
 
     /// <summary>A key acted as a click would: the frame's other keys stand back, as after a click.</summary>
-    internal void MarkClicked() => _clickFrame = _app.Input.Frame;
+    public void MarkClicked() => _clickFrame = _app.Input.Frame;
 
     /// <summary>
     /// Fills the list (cleared first) with the enabled widgets that a touch at their centre would reach now, in the

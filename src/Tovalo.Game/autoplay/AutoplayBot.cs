@@ -43,12 +43,8 @@ public sealed class AutoplayBot : Component
 
     private readonly record struct Candidate(SingleObject Object, Vector2 Screen);
 
-    private static readonly Vector3[] SightOffsets =
-    {
-        Vector3.Zero, new(0.025f, 0, 0), new(-0.025f, 0, 0), new(0, 0, 0.025f), new(0, 0, -0.025f), new(0, 0.02f, 0),
-    };
-
-    private static readonly int SightMask = Layers.DefaultRaycastMask & ~(1 << Match3DBuilder.BottomWallLayer);
+    private readonly List<BoardSight.Seen> _seen = new();
+    private static readonly int SightMask = BoardSight.SightMask;
 
     /// <summary>Actions taken so far (taps and drags).</summary>
     public int Actions { get; private set; }
@@ -424,44 +420,16 @@ public sealed class AutoplayBot : Component
             if (go.IsAlive && go.ActiveInHierarchy && go.GetComponent<SingleObject>() is { } o) yield return o;
     }
 
-    /// <summary>Level 1's grid objects hold still (kinematic) until taken, yet are there to be taken.</summary>
-    private bool OnTutorialGrid(SingleObject o)
-    {
-        foreach (var go in App.Scenes.ActiveScene.Objects)
-            if (go.IsAlive && go.GetComponent<SpawnController>() is { } spawner) return spawner.GridObjects.Contains(o.Transform);
-        return false;
-    }
-
     /// <summary>Board objects on screen that a ray from the camera through their centre meets first.</summary>
     private void FindVisible()
     {
         _candidates.Clear();
         _visibleByKind.Clear();
-        var cam = App.Graphics.MainCamera;
-        if (cam is null) return;
-        var screen = App.Screen;
-        foreach (var o in BoardObjects())
+        BoardSight.FindVisible(App, _seen);
+        foreach (var seen in _seen)
         {
-            var go = o.GameObject;
-            if (!go.CompareTag("Object") || go.Layer == BoardBuilder.SeatLayer) continue;
-            if (o.GetComponent<Rigidbody>() is { IsKinematic: true } && !OnTutorialGrid(o)) continue;
-            // The centre first, then a little to each side: a ring or a magnet has nothing at its middle.
-            Vector2? seenAt = null;
-            foreach (var offset in SightOffsets)
-            {
-                var s = cam.WorldToScreenPoint(go.Transform.Position + offset);
-                if (s.Z <= 0 || s.X < 0 || s.Y < 0 || s.X > screen.Width || s.Y > screen.Height) continue;
-                var point = new Vector2(s.X, s.Y);
-                if (App.Ui.Raycast(point) is not null) continue; // under the HUD: a tap there would press the HUD
-                // What a finger would reach: the walls are not in the way (the bottom wall of the slot mode has a layer of its own).
-                if (!App.Physics.Raycast(cam.ScreenPointToRay(point), out var hit, 10f, SightMask, TriggerInteraction.Ignore)) continue;
-                if (hit.GameObject != go) continue;
-                seenAt = point;
-                break;
-            }
-            if (seenAt is not { } at) continue;
-            _candidates.Add(new Candidate(o, at));
-            _visibleByKind[o.ObjectKeyValue] = _visibleByKind.GetValueOrDefault(o.ObjectKeyValue) + 1;
+            _candidates.Add(new Candidate(seen.Object, seen.Screen));
+            _visibleByKind[seen.Object.ObjectKeyValue] = _visibleByKind.GetValueOrDefault(seen.Object.ObjectKeyValue) + 1;
         }
     }
 }

@@ -210,7 +210,12 @@ public sealed partial class DragDropController : Component
         if (!App.Physics.Raycast(near, far - near, out var hit, _pickUpDistance, _pickUpMask, TriggerInteraction.Ignore)) return;
         var go = hit.GameObject;
         if (!go.CompareTag(_objectTag)) return;
+        PickUp(go);
+    }
 
+    /// <summary>Takes the object under the finger: the bottom wall opens, and it is lifted, drawn over the HUD and scaled up.</summary>
+    private void PickUp(GameObject go)
+    {
         StopRoutine(_wallRoutine);
         _wallRoutine = null;
         _bottomBoundaryCollider.IsTrigger = true;
