@@ -211,7 +211,8 @@ public sealed class FocusNavigator : IScreenPaintable
         return pa.X.CompareTo(pb.X);
     }
 
-    internal static Vector2 CentreOf(Selectable s) => RectTransform.Of(s.GameObject) is { } rt ? rt.ScreenRect.Center : Vector2.Zero;
+    /// <summary>The centre of a widget on screen, pixels from the bottom-left; where the focus measures from.</summary>
+    public static Vector2 CentreOf(Selectable s) => RectTransform.Of(s.GameObject) is { } rt ? rt.ScreenRect.Center : Vector2.Zero;
 
     /// <summary>Keeps the focus on something that can take it: a panel's default on opening, the old place on closing.</summary>
     private void Refresh()

@@ -24,6 +24,12 @@ public sealed class AutoplayBot : Component
     public bool UsesBoosters = true;
     /// <summary>After a win, home to the main menu rather than straight on, so every level passes through the menu.</summary>
     public bool GoesHomeAfterWin;
+    /// <summary>
+    /// What the bot plays with. The pointer taps and drags; the keyboard and the gamepad press only keys (or
+    /// buttons), finding the focus ring and the board's cursor as a player would. Set before the bot is enabled.
+    /// </summary>
+    public AutoplayHands Hands = AutoplayHands.Pointer;
+    private KeyHands? _keys;
 
     private GameManager? _levelOf;
     private int _levelActions;
@@ -49,11 +55,15 @@ public sealed class AutoplayBot : Component
     /// <summary>Actions taken so far (taps and drags).</summary>
     public int Actions { get; private set; }
 
+    /// <summary>What the keys or the pad are doing (stepping the focus, taking an object), or empty with the pointer.</summary>
+    public string HandsDoing => _keys?.Doing ?? "";
+
     /// <summary>Why the bot did or did not act last time it looked, for whoever watches it.</summary>
     public string LastDecision { get; private set; } = "";
 
     protected override void OnEnable()
     {
+        if (Hands != AutoplayHands.Pointer) _keys ??= new KeyHands(App, Hands == AutoplayHands.Gamepad);
         _override ??= Drive;
         App.InputOverride = _override;
     }
@@ -66,6 +76,8 @@ public sealed class AutoplayBot : Component
     /// <summary>Hands the bot's pointer to the input layer, one planned step per frame.</summary>
     private void Drive(InputState input)
     {
+        // Keys alone: the pointer stays where the backend has it.
+        if (_keys is not null) { _keys.Drive(input); return; }
         if (_plan.Count > 0) (_pointer, _down) = _plan.Dequeue();
         input.PointerPosition = _pointer;
         input.PrimaryDown = _down;
@@ -74,7 +86,7 @@ public sealed class AutoplayBot : Component
 
     protected override void Update()
     {
-        if (_plan.Count > 0 || Time.UnscaledTime < _nextActionAt) return;
+        if (_plan.Count > 0 || _keys?.Busy == true || Time.UnscaledTime < _nextActionAt) return;
         var scene = App.Scenes.ActiveScene;
         if (GameManager.Instance != _levelOf)
         {
@@ -201,8 +213,38 @@ public sealed class AutoplayBot : Component
         if (go?.GetComponent<RectTransform>() is not { } rt || !go.ActiveInHierarchy) return false;
         // A popup still growing would move the button from under the tap: wait until it stands still.
         if (go.Transform.Parent is { } parent && MathF.Abs(parent.LossyScale.X - 1f) > 0.01f) return false;
+        if (_keys is not null)
+        {
+            if (BoosterKey(name) is { } key) _keys.PressKey(key);
+            else if (go.GetComponent<Selectable>() is { } s) _keys.PressButton(s);
+            else return false;
+            return true;
+        }
         Tap(rt.ScreenRect.Center);
         return true;
+    }
+
+    /// <summary>The in-game boosters have their own keys; the focus is the board's while the round runs.</summary>
+    private static Key? BoosterKey(string button) => button switch
+    {
+        "Hint Booster Button" => Key.D1,
+        "Shuffle Booster Button" => Key.D2,
+        "Extra Seat Booster Button" => Key.D3,
+        _ => null,
+    };
+
+    /// <summary>Game mode 1: a tap on a seen object, by the pointer or by the board's cursor.</summary>
+    private void TapObject(Candidate c)
+    {
+        if (_keys is not null) _keys.TakeObject(c.Object, dropOnSlots: false);
+        else Tap(c.Screen);
+    }
+
+    /// <summary>Game mode 2: a seen object onto the slot area, dragged by the pointer or picked and dropped by the cursor.</summary>
+    private void DragToSlots(Candidate c, Vector2 bar)
+    {
+        if (_keys is not null) _keys.TakeObject(c.Object, dropOnSlots: true);
+        else Drag(c.Screen, bar);
     }
 
     private void Tap(Vector2 at)
@@ -234,7 +276,7 @@ public sealed class AutoplayBot : Component
         LastDecision = $"{_candidates.Count} visible";
         if (_candidates.Count == 0)
         {
-            if (Time.UnscaledTime - _lastActionAt > StuckAfter && FirstHiddenObject() is { } hidden)
+            if (_keys is null && Time.UnscaledTime - _lastActionAt > StuckAfter && FirstHiddenObject() is { } hidden)
             {
                 // Every object left is out of sight: tap where one lies, as a player pokes at the heap.
                 LastDecision = $"nothing in sight; poking at {hidden.GameObject.Name} at {hidden.Transform.Position}";
@@ -275,7 +317,7 @@ public sealed class AutoplayBot : Component
             if (pick is { } fill)
             {
                 LastDecision = "filling the container for the extra seat";
-                Tap(fill.Screen);
+                TapObject(fill);
                 return true;
             }
         }
@@ -322,7 +364,7 @@ public sealed class AutoplayBot : Component
             LastDecision = $"{_candidates.Count} visible, none safe with {seated} seated: waiting";
             return false;
         }
-        Tap(pick.Value.Screen);
+        TapObject(pick.Value);
         return true;
     }
 
@@ -379,6 +421,19 @@ public sealed class AutoplayBot : Component
                 break;
             }
         }
+        if (pick is null && waiting is not null && _keys is not null)
+        {
+            // The cursor cannot take an object back out of the slots: another kind offered to them is thrown back
+            // onto the heap, and stirs it, until the partner comes into sight.
+            foreach (var c in _candidates)
+                if (!c.Object.IsObjectAvailableInSlot)
+                {
+                    LastDecision = "partner hidden: stirring the heap with another kind";
+                    DragToSlots(c, bar.Value);
+                    return true;
+                }
+            return false;
+        }
         if (pick is null && waiting is not null)
         {
             // Its partner is out of sight: take the waiting object back out onto the heap, as a player would.
@@ -397,7 +452,7 @@ public sealed class AutoplayBot : Component
             foreach (var c in _candidates)
                 if (!c.Object.IsObjectAvailableInSlot) { pick = c; break; }
         if (pick is null) return false;
-        Drag(pick.Value.Screen, bar.Value);
+        DragToSlots(pick.Value, bar.Value);
         return true;
     }
 

@@ -48,6 +48,9 @@ public sealed class BoardCursor : Component, IScreenPaintable
     /// <summary>The object picked up by a key in game mode 2 and not yet dropped, or null.</summary>
     public GameObject? Held => _held is { IsAlive: true } && DragDropController.DraggedObject == _held ? _held : null;
 
+    /// <summary>The ring is showing: the cursor has the keys, and keys or a pad are in use.</summary>
+    public bool IsShown => _shown && IsActive;
+
     /// <summary>The round runs and touches are on: the cursor has the keys.</summary>
     public bool IsActive => GameManager.IsGameRunning && (_player?.controls.Gameplay.Enabled ?? _dragDrop?.Controls.Match3DGameplay.Enabled ?? false);
 
@@ -262,12 +265,7 @@ public sealed class BoardCursor : Component, IScreenPaintable
         return true;
     }
 
-    private IReadOnlyCollection<Transform>? GridOfTutorial()
-    {
-        foreach (var go in App.Scenes.ActiveScene.Objects)
-            if (go.IsAlive && go.GetComponent<SpawnController>() is { } spawner) return spawner.GridObjects;
-        return null;
-    }
+    private IReadOnlyCollection<Transform>? GridOfTutorial() => BoardSight.TutorialGrid(App);
 
     private Vector2 StartPoint() => new(App.Screen.Width * _start.X, App.Screen.Height * _start.Y);
 

@@ -28,14 +28,20 @@ public static class BoardSight
         var cam = app.Graphics.MainCamera;
         if (cam is null) return;
         var scene = app.Scenes.ActiveScene;
-        IReadOnlyCollection<Transform>? grid = null;
-        foreach (var go in scene.Objects)
-            if (go.IsAlive && go.GetComponent<SpawnController>() is { } spawner) { grid = spawner.GridObjects; break; }
+        var grid = TutorialGrid(app);
         foreach (var go in scene.Objects)
         {
             if (!go.IsAlive || !go.ActiveInHierarchy || go.GetComponent<SingleObject>() is not { } o) continue;
             if (SeenAt(app, cam, o, grid) is { } at) into.Add(new Seen(o, at));
         }
+    }
+
+    /// <summary>Level 1's grid of objects that hold still until taken, or null.</summary>
+    public static IReadOnlyCollection<Transform>? TutorialGrid(App app)
+    {
+        foreach (var go in app.Scenes.ActiveScene.Objects)
+            if (go.IsAlive && go.GetComponent<SpawnController>() is { } spawner) return spawner.GridObjects;
+        return null;
     }
 
     /// <summary>Where a tap reaches the object now, or null when it is seated, flying, out of sight or covered.</summary>
