@@ -68,7 +68,7 @@ internal static class GameRun
             {
                 try
                 {
-                    TovaloGame.Install(app, new LaunchOptions { Level = options.Level, Mode = options.Mode, Autoplay = options.Autoplay, AdsFailure = GameSettings.ParseAdsFailure(options.Ads) });
+                    TovaloGame.Install(app, new LaunchOptions { Level = options.Level, Mode = options.Mode, Autoplay = options.Autoplay, AutoplayHands = options.AutoplayHands, AdsFailure = GameSettings.ParseAdsFailure(options.Ads) });
                 }
                 catch (InvalidDataException e)
                 {
