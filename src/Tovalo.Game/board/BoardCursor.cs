@@ -172,7 +172,8 @@ public sealed class BoardCursor : Component, IScreenPaintable
         foreach (var s in _seen)
         {
             if (s.Object == from) continue;
-            var v = s.Screen - origin;
+            // Measured between centres, where the ring is drawn, not where a side of the object happens to be seen.
+            var v = ScreenOf(s.Object) - origin;
             float along = Vector2.Dot(v, d);
             if (along < 1f) continue;
             float score = along + 2f * MathF.Abs(v.X * d.Y - v.Y * d.X);
@@ -237,7 +238,7 @@ public sealed class BoardCursor : Component, IScreenPaintable
         foreach (var s in _seen)
         {
             if (s.Object == except) continue;
-            float dist = Vector2.DistanceSquared(s.Screen, point);
+            float dist = Vector2.DistanceSquared(ScreenOf(s.Object), point);
             if (dist < bestDistance)
             {
                 bestDistance = dist;

@@ -5,7 +5,7 @@ namespace Tovalo.Game;
 /// <summary>
 /// The in-game boosters on the number keys, as their buttons: 1 the hint, 2 the shuffle, 3 the extra seat (a pad's
 /// left and right shoulders and left trigger press the same keys). A key presses the button exactly as a click
-/// does, so a booster that is out of stock offers itself for coins, and one that cannot be used now says why.
+/// on its middle does, so a booster that is out of stock offers itself for coins, and a locked one says when it opens.
 /// A booster the level does not show has no key.
 /// </summary>
 public sealed class BoosterKeysController : Component
@@ -32,9 +32,11 @@ public sealed class BoosterKeysController : Component
         for (int i = 0; i < Keys.Length; i++)
         {
             if (!App.Input.GetKeyDown(Keys[i]) || _buttons[i] is not { IsAlive: true } b || !b.GameObject.ActiveInHierarchy) continue;
-            if (!b.IsInteractable()) continue;
+            // What a touch on the button would reach: the lock over a booster not open yet, which says when it opens.
+            var reached = b.GetComponent<RectTransform>() is { } rt ? App.Ui.SelectableAt(rt.ScreenRect.Center) as Button : null;
+            if (reached is null || !reached.IsInteractable()) continue;
             App.Ui.MarkClicked();
-            b.Click();
+            reached.Click();
             return;
         }
     }
