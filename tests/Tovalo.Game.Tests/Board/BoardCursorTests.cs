@@ -51,7 +51,7 @@ public class BoardCursorTests
     }
 
     /// <summary>
-    /// A walk of forty arrows over the full heap, where most objects lie under others: the cursor only ever rests
+    /// A walk of 120 arrows over the full heap, where many objects lie under others: the cursor only ever rests
     /// on objects in sight, each move goes the way of its arrow, and among the objects in sight that way none is
     /// nearer (one off to the side counting twice) than the one it took.
     /// </summary>
@@ -69,9 +69,9 @@ public class BoardCursorTests
         Assert.NotNull(cursor.Current);
         var visited = new HashSet<SingleObject> { cursor.Current! };
         Key[] ways = { Key.Right, Key.Down, Key.Left, Key.Up };
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 120; i++)
         {
-            var key = ways[i / 3 % 4];
+            var key = ways[(i / 3 + i / 12) % 4];
             var from = cursor.Current!;
             var dir = key switch { Key.Right => Vector2.UnitX, Key.Left => -Vector2.UnitX, Key.Up => Vector2.UnitY, _ => -Vector2.UnitY };
             var origin = Screen(g, from);
