@@ -214,21 +214,22 @@ public sealed class FocusNavigator : IScreenPaintable
     /// <summary>The centre of a widget on screen, pixels from the bottom-left; where the focus measures from.</summary>
     public static Vector2 CentreOf(Selectable s) => RectTransform.Of(s.GameObject) is { } rt ? rt.ScreenRect.Center : Vector2.Zero;
 
-    /// <summary>Keeps the focus on something that can take it: a panel's default on opening, the old place on closing.</summary>
+    /// <summary>
+    /// Keeps the focus on something that can take it. A focus that is lost (a panel came over it or hid it, or its
+    /// own panel closed) is remembered; the last remembered widget that can take the focus again gets it back (the
+    /// panel over it went away), else the main action of what is up now (a panel opened), else its first widget.
+    /// </summary>
     private void Refresh()
     {
         _ui.CollectFocusable(_focusable);
         if (_current is { IsAlive: true } && _focusable.Contains(_current)) return;
-        bool covered = _current is { IsAlive: true } c && c.GameObject.ActiveInHierarchy;
-        if (covered)
+        if (_current is { IsAlive: true } lost)
         {
-            // Something came over it: remember it for when that goes away.
-            _history.Remove(_current!);
-            _history.Add(_current!);
+            _history.Remove(lost);
+            _history.Add(lost);
             if (_history.Count > HistoryLimit) _history.RemoveAt(0);
-            _current = DefaultFocus() ?? FromHistory() ?? First();
         }
-        else _current = FromHistory() ?? DefaultFocus() ?? First();
+        _current = FromHistory() ?? DefaultFocus() ?? First();
     }
 
     private Selectable? DefaultFocus()

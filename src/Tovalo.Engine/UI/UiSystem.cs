@@ -154,7 +154,8 @@ public sealed class UiSystem
 
     /// <summary>
     /// Fills the list (cleared first) with the enabled widgets that a touch at their centre would reach now, in the
-    /// order they were enabled: shown, on screen, and not under another graphic that blocks touches.
+    /// order they were enabled: shown, on screen, not under another graphic that blocks touches, and under no group
+    /// that has switched its buttons off.
     /// </summary>
     internal void CollectFocusable(List<Selectable> into)
     {
@@ -163,7 +164,8 @@ public sealed class UiSystem
         for (int i = 0; i < _selectables.Count; i++)
         {
             var s = _selectables[i];
-            if (!s.IsActiveAndEnabled || RectTransform.Of(s.GameObject) is not { } rt) continue;
+            // A group switched off above it means a panel has the screen (a widget switched off itself still counts).
+            if (!s.IsActiveAndEnabled || !CanvasGroup.AllowsInteraction(s.GameObject) || RectTransform.Of(s.GameObject) is not { } rt) continue;
             var r = rt.ScreenRect;
             if (r.Width < 1 || r.Height < 1) continue;
             if (HandlerOf(HitTest(r.Center)) == s) into.Add(s);

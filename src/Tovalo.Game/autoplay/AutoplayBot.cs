@@ -5,7 +5,8 @@ namespace Tovalo.Game;
 
 /// <summary>
 /// A bot that plays as a person would, for testing and for watching: it moves the pointer and presses
-/// through the input layer, one action at a time at a human pace, and acts only on objects it can see
+/// through the input layer (or, with <see cref="Hands"/>, presses only keys or a gamepad's buttons), one
+/// action at a time at a human pace, and acts only on objects it can see
 /// (on screen, and the first thing a ray from the camera meets at that point). In game mode 1 it keeps
 /// to the kinds already in the container; in game mode 2 it looks for pairs. It is not part of the rules.
 /// </summary>

@@ -99,6 +99,9 @@ internal sealed class KeyHands
 
     private void Plan()
     {
+        if (!Busy) return;
+        // Every key of a goal counts, the ones that only show the ring too: a goal that cannot be reached ends.
+        if (++_stepsTaken > StepLimit) { GiveUp("no way there after " + StepLimit + " keys"); return; }
         if (_button is not null) PlanButton(_button);
         else if (_object is not null) PlanObject(_object);
     }
@@ -153,7 +156,6 @@ internal sealed class KeyHands
     /// </summary>
     private void Toward(object from, Vector2 at, Vector2 to, bool canTab)
     {
-        if (++_stepsTaken > StepLimit) { GiveUp("no way there after " + StepLimit + " keys"); return; }
         var d = to - at;
         Key h = d.X >= 0 ? Key.Right : Key.Left, v = d.Y >= 0 ? Key.Up : Key.Down;
         bool wide = MathF.Abs(d.X) >= MathF.Abs(d.Y);

@@ -60,6 +60,7 @@ internal static class PauseMenuBuilder
         var slider = Ui.CreateSlider(row, "Sound Slider", 0.5f, fill: Palette.Secondary).Place(UiAnchor.Right, -10, 0, 380, 36);
 
         var resume = MenuButton(panel, "Resume Button", "Resume", Palette.Primary, MenuIconKind.Play, -360);
+        resume.IsDefaultFocus = true;
         var restart = MenuButton(panel, "Restart Button", "Restart", Orange, MenuIconKind.Restart, -490);
         var home = Ui.CreateButton(panel, "Pause Home Button", "Home", Palette.Secondary, cornerRadius: 44, fontSize: 44).Place(UiAnchor.Top, 0, -620, 440, 100);
         SceneKit.PunchOnPress(home);
