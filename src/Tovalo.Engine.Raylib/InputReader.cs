@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace Tovalo.Engine;
 
 /// <summary>
-/// Reads the mouse as the primary touch and the keyboard into the frame's input, in game-area
+/// Reads the mouse as the primary touch, the keyboard and the gamepads into the frame's input, in game-area
 /// pixels with the origin at the bottom-left, mapped back from the window through its letterbox.
 /// </summary>
 internal static class InputReader
@@ -27,6 +27,31 @@ internal static class InputReader
             input.PrimaryTapped = true;
         input.ScrollDelta = Raylib.GetMouseWheelMove();
         for (int k = 1; k < InputState.KeyCount; k++) input.SetKey((Key)k, KeyMap.IsDown((Key)k));
+        ReadGamepads(input);
+    }
+
+    /// <summary>
+    /// Every slot, every frame: raylib (through GLFW and its mapping database) notices a pad plugged in or
+    /// pulled out while the game runs, so a pad that comes later works at once and one that leaves lets go.
+    /// </summary>
+    private static void ReadGamepads(InputState input)
+    {
+        for (int i = 0; i < InputState.GamepadSlots; i++)
+        {
+            var pad = input.Gamepads[i];
+            pad.Connected = Raylib.IsGamepadAvailable(i);
+            if (!pad.Connected) { pad.Clear(); continue; }
+            for (int b = 1; b < GamepadState.ButtonCount; b++)
+                pad.SetButton((GamepadButton)b, Raylib.IsGamepadButtonDown(i, KeyMap.Buttons[b]));
+            pad.SetAxis(GamepadAxis.LeftX, Raylib.GetGamepadAxisMovement(i, Raylib_cs.GamepadAxis.LeftX));
+            // raylib's stick y grows downwards; ours grows up, as the screen's does here.
+            pad.SetAxis(GamepadAxis.LeftY, -Raylib.GetGamepadAxisMovement(i, Raylib_cs.GamepadAxis.LeftY));
+            pad.SetAxis(GamepadAxis.RightX, Raylib.GetGamepadAxisMovement(i, Raylib_cs.GamepadAxis.RightX));
+            pad.SetAxis(GamepadAxis.RightY, -Raylib.GetGamepadAxisMovement(i, Raylib_cs.GamepadAxis.RightY));
+            // Triggers rest at −1 in raylib: only the far half counts.
+            pad.SetAxis(GamepadAxis.LeftTrigger, MathF.Max(0, Raylib.GetGamepadAxisMovement(i, Raylib_cs.GamepadAxis.LeftTrigger)));
+            pad.SetAxis(GamepadAxis.RightTrigger, MathF.Max(0, Raylib.GetGamepadAxisMovement(i, Raylib_cs.GamepadAxis.RightTrigger)));
+        }
     }
 
     private static RawClicks? Clicks()

@@ -19,6 +19,8 @@ internal sealed record RunOptions
     public bool MeasureFps { get; init; }
     /// <summary>A bot plays the game as a player would.</summary>
     public bool Autoplay { get; init; }
+    /// <summary>What the bot plays with: the pointer, or with "--autoplay keyboard|gamepad" keys or a pad alone.</summary>
+    public Tovalo.Game.AutoplayHands AutoplayHands { get; init; }
     /// <summary>Open the engine sandbox instead of the game.</summary>
     public bool Sandbox { get; init; }
     /// <summary>Open the object gallery instead of the game; with <see cref="GalleryHeap"/>, a heap of them in the tray.</summary>
@@ -55,6 +57,8 @@ internal static class CommandLine
                              drag pairs); the choice is kept (needs --data-dir)
           --autoplay         a bot plays as a player would: it taps or drags only objects it can
                              see; without --level it goes on from the main menu
+          --autoplay keyboard|gamepad
+                             the bot plays with keys alone, or with a gamepad's buttons alone
           --fps              draw without the frame cap and print the mean frame rate at the end
                              (window only)
           --sandbox          open the engine sandbox instead of the game
@@ -138,6 +142,9 @@ internal static class CommandLine
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    // An optional word after it: what the bot plays with.
+                    if (i + 1 < args.Count && args[i + 1] is "keyboard" or "gamepad")
+                        o = o with { AutoplayHands = args[++i] == "keyboard" ? Tovalo.Game.AutoplayHands.Keyboard : Tovalo.Game.AutoplayHands.Gamepad };
                     break;
                 case "--ads":
                     var a = Value(args, ref i);

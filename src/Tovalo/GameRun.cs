@@ -73,7 +73,7 @@ internal static class GameRun
             {
                 try
                 {
-                    game = TovaloGame.Install(app, new LaunchOptions { Level = options.Level, Mode = options.Mode, Autoplay = options.Autoplay, AdsFailure = GameSettings.ParseAdsFailure(options.Ads) });
+                    game = TovaloGame.Install(app, new LaunchOptions { Level = options.Level, Mode = options.Mode, Autoplay = options.Autoplay, AutoplayHands = options.AutoplayHands, AdsFailure = GameSettings.ParseAdsFailure(options.Ads) });
                 }
                 catch (InvalidDataException e)
                 {

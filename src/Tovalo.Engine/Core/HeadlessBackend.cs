@@ -70,6 +70,7 @@ public sealed class HeadlessBackend : IBackend
         input.PointerPresent = _synthetic.PointerPresent;
         input.ScrollDelta = _synthetic.ScrollDelta;
         for (int k = 0; k < InputState.KeyCount; k++) input.SetKey((Key)k, _synthetic.IsKeyDown((Key)k));
+        for (int i = 0; i < InputState.GamepadSlots; i++) input.Gamepads[i].CopyFrom(_synthetic.Gamepads[i]);
         return FrameSeconds;
     }
 

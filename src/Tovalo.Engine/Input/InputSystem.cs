@@ -44,7 +44,13 @@ public sealed class InputSystem
     /// <summary>Wheel movement of this frame, in notches; positive away from the user.</summary>
     public float ScrollDelta { get; private set; }
 
-    /// <summary>The key is held down this frame.</summary>
+    /// <summary>The gamepads: which are plugged in, which one is in use, and its buttons.</summary>
+    public GamepadInput Gamepads { get; } = new();
+
+    /// <summary>What the player used last; the pointer until a key or a pad moves. Keys and pads show the focus.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    /// <summary>The key is held down this frame (also when the pad in use presses it; see <see cref="GamepadInput"/>).</summary>
     public bool GetKey(Key key) => _keys[(int)key];
 
     /// <summary>The key went down this frame.</summary>
@@ -76,8 +82,18 @@ public sealed class InputSystem
         PrimaryReleasedThisFrame = !PrimaryHeld && wasHeld;
         ScrollDelta = raw.ScrollDelta;
 
+        if (raw.PointerPresent && (PointerDelta != Vector2.Zero || PrimaryPressedThisFrame)) LastDevice = InputDevice.Pointer;
+        bool padMoved = Gamepads.Update(raw);
         Array.Copy(_keys, _previousKeys, _keys.Length);
-        for (int k = 0; k < _keys.Length; k++) _keys[k] = raw.IsKeyDown((Key)k);
+        bool keyPressed = false;
+        for (int k = 0; k < _keys.Length; k++)
+        {
+            bool down = raw.IsKeyDown((Key)k);
+            keyPressed |= down && !_previousKeys[k];
+            _keys[k] = down || Gamepads.PressesKey((Key)k);
+        }
+        if (keyPressed) LastDevice = InputDevice.Keyboard;
+        if (padMoved) LastDevice = InputDevice.Gamepad;
 
         // Over a snapshot: a callback may enable or disable maps.
         int n = _enabledMaps.Count;

@@ -32,6 +32,9 @@ public abstract class Selectable : Component
     /// <summary>Colour multiplied in while not interactable. Default white: the game fades its own buttons.</summary>
     public Color DisabledTint { get; set; } = Color.White;
 
+    /// <summary>The panel's main action (Play, Continue, Next Level): it takes the keyboard's focus when its panel opens. Default false.</summary>
+    public bool IsDefaultFocus { get; set; }
+
     /// <summary>Held down by the touch with the pointer over it.</summary>
     public bool IsPressed => _pressedLook;
 

@@ -26,7 +26,14 @@ public sealed class UiSystem
     private Selectable? _pressed;
     private int _clickFrame = -1;
 
-    internal UiSystem(App app) => _app = app;
+    internal UiSystem(App app)
+    {
+        _app = app;
+        Focus = new FocusNavigator(app, this);
+    }
+
+    /// <summary>The keyboard's and the gamepad's focus over the widgets; see <see cref="FocusNavigator"/>.</summary>
+    public FocusNavigator Focus { get; }
 
     /// <summary>Canvases enabled now, in the order enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -139,6 +146,30 @@ public sealed class UiSystem
         }
 
         RefreshLooks();
+        Focus.Update(input);
+    }
+
+    /// <summary>A key acted as a click would: the frame's other keys stand back, as after a click.</summary>
+    public void MarkClicked() => _clickFrame = _app.Input.Frame;
+
+    /// <summary>
+    /// Fills the list (cleared first) with the enabled widgets that a touch at their centre would reach now, in the
+    /// order they were enabled: shown, on screen, not under another graphic that blocks touches, and under no group
+    /// that has switched its buttons off.
+    /// </summary>
+    internal void CollectFocusable(List<Selectable> into)
+    {
+        into.Clear();
+        RebuildAll();
+        for (int i = 0; i < _selectables.Count; i++)
+        {
+            var s = _selectables[i];
+            // A group switched off above it means a panel has the screen (a widget switched off itself still counts).
+            if (!s.IsActiveAndEnabled || !CanvasGroup.AllowsInteraction(s.GameObject) || RectTransform.Of(s.GameObject) is not { } rt) continue;
+            var r = rt.ScreenRect;
+            if (r.Width < 1 || r.Height < 1) continue;
+            if (HandlerOf(HitTest(r.Center)) == s) into.Add(s);
+        }
     }
 
     /// <summary>Widgets show their disabled look when they or a group above stop being interactable.</summary>

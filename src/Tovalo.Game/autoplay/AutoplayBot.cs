@@ -5,7 +5,8 @@ namespace Tovalo.Game;
 
 /// <summary>
 /// A bot that plays as a person would, for testing and for watching: it moves the pointer and presses
-/// through the input layer, one action at a time at a human pace, and acts only on objects it can see
+/// through the input layer (or, with <see cref="Hands"/>, presses only keys or a gamepad's buttons), one
+/// action at a time at a human pace, and acts only on objects it can see
 /// (on screen, and the first thing a ray from the camera meets at that point). In game mode 1 it keeps
 /// to the kinds already in the container; in game mode 2 it looks for pairs. It is not part of the rules.
 /// </summary>
@@ -24,6 +25,12 @@ public sealed class AutoplayBot : Component
     public bool UsesBoosters = true;
     /// <summary>After a win, home to the main menu rather than straight on, so every level passes through the menu.</summary>
     public bool GoesHomeAfterWin;
+    /// <summary>
+    /// What the bot plays with. The pointer taps and drags; the keyboard and the gamepad press only keys (or
+    /// buttons), finding the focus ring and the board's cursor as a player would. Set before the bot is enabled.
+    /// </summary>
+    public AutoplayHands Hands = AutoplayHands.Pointer;
+    private KeyHands? _keys;
 
     private GameManager? _levelOf;
     private int _levelActions;
@@ -45,15 +52,14 @@ public sealed class AutoplayBot : Component
 
     private readonly record struct Candidate(SingleObject Object, Vector2 Screen);
 
-    private static readonly Vector3[] SightOffsets =
-    {
-        Vector3.Zero, new(0.025f, 0, 0), new(-0.025f, 0, 0), new(0, 0, 0.025f), new(0, 0, -0.025f), new(0, 0.02f, 0),
-    };
-
-    private static readonly int SightMask = Layers.DefaultRaycastMask & ~(1 << Match3DBuilder.BottomWallLayer);
+    private readonly List<BoardSight.Seen> _seen = new();
+    private static readonly int SightMask = BoardSight.SightMask;
 
     /// <summary>Actions taken so far (taps and drags).</summary>
     public int Actions { get; private set; }
+
+    /// <summary>What the keys or the pad are doing (stepping the focus, taking an object), or empty with the pointer.</summary>
+    public string HandsDoing => _keys?.Doing ?? "";
 
     /// <summary>Why the bot did or did not act last time it looked, for whoever watches it.</summary>
     /// <remarks>Made into text only when read: the bot decides a few times a second, and its thoughts should cost the game it measures nothing.</remarks>
@@ -87,6 +93,7 @@ public sealed class AutoplayBot : Component
 
     protected override void OnEnable()
     {
+        if (Hands != AutoplayHands.Pointer) _keys ??= new KeyHands(App, Hands == AutoplayHands.Gamepad);
         _override ??= Drive;
         App.InputOverride = _override;
     }
@@ -99,6 +106,8 @@ public sealed class AutoplayBot : Component
     /// <summary>Hands the bot's pointer to the input layer, one planned step per frame.</summary>
     private void Drive(InputState input)
     {
+        // Keys alone: the pointer stays where the backend has it.
+        if (_keys is not null) { _keys.Drive(input); return; }
         if (_plan.Count > 0) (_pointer, _down) = _plan.Dequeue();
         input.PointerPosition = _pointer;
         input.PrimaryDown = _down;
@@ -107,7 +116,7 @@ public sealed class AutoplayBot : Component
 
     protected override void Update()
     {
-        if (_plan.Count > 0 || Time.UnscaledTime < _nextActionAt) return;
+        if (_plan.Count > 0 || _keys?.Busy == true || Time.UnscaledTime < _nextActionAt) return;
         var scene = App.Scenes.ActiveScene;
         if (GameManager.Instance != _levelOf)
         {
@@ -234,8 +243,38 @@ public sealed class AutoplayBot : Component
         if (go?.GetComponent<RectTransform>() is not { } rt || !go.ActiveInHierarchy) return false;
         // A popup still growing would move the button from under the tap: wait until it stands still.
         if (go.Transform.Parent is { } parent && MathF.Abs(parent.LossyScale.X - 1f) > 0.01f) return false;
+        if (_keys is not null)
+        {
+            if (BoosterKey(name) is { } key) _keys.PressKey(key);
+            else if (go.GetComponent<Selectable>() is { } s) _keys.PressButton(s);
+            else return false;
+            return true;
+        }
         Tap(rt.ScreenRect.Center);
         return true;
+    }
+
+    /// <summary>The in-game boosters have their own keys; the focus is the board's while the round runs.</summary>
+    private static Key? BoosterKey(string button) => button switch
+    {
+        "Hint Booster Button" => Key.D1,
+        "Shuffle Booster Button" => Key.D2,
+        "Extra Seat Booster Button" => Key.D3,
+        _ => null,
+    };
+
+    /// <summary>Game mode 1: a tap on a seen object, by the pointer or by the board's cursor.</summary>
+    private void TapObject(Candidate c)
+    {
+        if (_keys is not null) _keys.TakeObject(c.Object, dropOnSlots: false);
+        else Tap(c.Screen);
+    }
+
+    /// <summary>Game mode 2: a seen object onto the slot area, dragged by the pointer or picked and dropped by the cursor.</summary>
+    private void DragToSlots(Candidate c, Vector2 bar)
+    {
+        if (_keys is not null) _keys.TakeObject(c.Object, dropOnSlots: true);
+        else Drag(c.Screen, bar);
     }
 
     private void Tap(Vector2 at)
@@ -267,7 +306,7 @@ public sealed class AutoplayBot : Component
         DecideVisible(Decided.Visible);
         if (_candidates.Count == 0)
         {
-            if (Time.UnscaledTime - _lastActionAt > StuckAfter && FirstHiddenObject() is { } hidden)
+            if (_keys is null && Time.UnscaledTime - _lastActionAt > StuckAfter && FirstHiddenObject() is { } hidden)
             {
                 // Every object left is out of sight: tap where one lies, as a player pokes at the heap.
                 _decided = Decided.Poking;
@@ -311,7 +350,7 @@ public sealed class AutoplayBot : Component
             if (pick is { } fill)
             {
                 Decide("filling the container for the extra seat");
-                Tap(fill.Screen);
+                TapObject(fill);
                 return true;
             }
         }
@@ -358,7 +397,7 @@ public sealed class AutoplayBot : Component
             DecideVisible(Decided.NoneSafe, seated);
             return false;
         }
-        Tap(pick.Value.Screen);
+        TapObject(pick.Value);
         return true;
     }
 
@@ -415,6 +454,19 @@ public sealed class AutoplayBot : Component
                 break;
             }
         }
+        if (pick is null && waiting is not null && _keys is not null)
+        {
+            // The cursor cannot take an object back out of the slots: another kind offered to them is thrown back
+            // onto the heap, and stirs it, until the partner comes into sight.
+            foreach (var c in _candidates)
+                if (!c.Object.IsObjectAvailableInSlot)
+                {
+                    Decide("partner hidden: stirring the heap with another kind");
+                    DragToSlots(c, bar.Value);
+                    return true;
+                }
+            return false;
+        }
         if (pick is null && waiting is not null)
         {
             // Its partner is out of sight: take the waiting object back out onto the heap, as a player would.
@@ -433,7 +485,7 @@ public sealed class AutoplayBot : Component
             foreach (var c in _candidates)
                 if (!c.Object.IsObjectAvailableInSlot) { pick = c; break; }
         if (pick is null) return false;
-        Drag(pick.Value.Screen, bar.Value);
+        DragToSlots(pick.Value, bar.Value);
         return true;
     }
 
@@ -461,45 +513,16 @@ public sealed class AutoplayBot : Component
         return _board;
     }
 
-    /// <summary>Level 1's grid objects hold still (kinematic) until taken, yet are there to be taken.</summary>
-    private bool OnTutorialGrid(SingleObject o)
-    {
-        var objects = App.Scenes.ActiveScene.Objects;
-        for (int i = 0; i < objects.Count; i++)
-            if (objects[i] is { IsAlive: true } go && go.GetComponent<SpawnController>() is { } spawner) return spawner.GridObjects.Contains(o.Transform);
-        return false;
-    }
-
     /// <summary>Board objects on screen that a ray from the camera through their centre meets first.</summary>
     private void FindVisible()
     {
         _candidates.Clear();
         _visibleByKind.Clear();
-        var cam = App.Graphics.MainCamera;
-        if (cam is null) return;
-        var screen = App.Screen;
-        foreach (var o in BoardObjects())
+        BoardSight.FindVisible(App, _seen);
+        foreach (var seen in _seen)
         {
-            var go = o.GameObject;
-            if (!go.CompareTag("Object") || go.Layer == BoardBuilder.SeatLayer) continue;
-            if (o.GetComponent<Rigidbody>() is { IsKinematic: true } && !OnTutorialGrid(o)) continue;
-            // The centre first, then a little to each side: a ring or a magnet has nothing at its middle.
-            Vector2? seenAt = null;
-            foreach (var offset in SightOffsets)
-            {
-                var s = cam.WorldToScreenPoint(go.Transform.Position + offset);
-                if (s.Z <= 0 || s.X < 0 || s.Y < 0 || s.X > screen.Width || s.Y > screen.Height) continue;
-                var point = new Vector2(s.X, s.Y);
-                if (App.Ui.Raycast(point) is not null) continue; // under the HUD: a tap there would press the HUD
-                // What a finger would reach: the walls are not in the way (the bottom wall of the slot mode has a layer of its own).
-                if (!App.Physics.Raycast(cam.ScreenPointToRay(point), out var hit, 10f, SightMask, TriggerInteraction.Ignore)) continue;
-                if (hit.GameObject != go) continue;
-                seenAt = point;
-                break;
-            }
-            if (seenAt is not { } at) continue;
-            _candidates.Add(new Candidate(o, at));
-            _visibleByKind[o.ObjectKeyValue] = _visibleByKind.GetValueOrDefault(o.ObjectKeyValue) + 1;
+            _candidates.Add(new Candidate(seen.Object, seen.Screen));
+            _visibleByKind[seen.Object.ObjectKeyValue] = _visibleByKind.GetValueOrDefault(seen.Object.ObjectKeyValue) + 1;
         }
     }
 }

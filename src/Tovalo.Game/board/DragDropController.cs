@@ -244,7 +244,12 @@ public sealed partial class DragDropController : Component
         if (!PressPick.TryTake(_touchPosition, PressPick.RadiusOnScreen(App.Screen.Height), _pickAt)) return;
         var go = _picked!;
         _picked = null;
+        PickUp(go);
+    }
 
+    /// <summary>Takes the object under the finger: the bottom wall opens, and it is lifted, drawn over the HUD and scaled up.</summary>
+    private void PickUp(GameObject go)
+    {
         StopRoutine(_wallRoutine);
         _wallRoutine = null;
         _bottomBoundaryCollider.IsTrigger = true;

@@ -11,6 +11,8 @@ public sealed record LaunchOptions
     public int? Mode { get; init; }
     /// <summary>A bot plays, as a player would (for testing and watching).</summary>
     public bool Autoplay { get; init; }
+    /// <summary>What the bot plays with: the pointer, the keyboard or a gamepad.</summary>
+    public AutoplayHands AutoplayHands { get; init; }
     /// <summary>The ads failure mode for this run; null keeps the settings file's.</summary>
     public LocalAdsFailure? AdsFailure { get; init; }
 }
@@ -45,7 +47,7 @@ public sealed class TovaloGame
         {
             var bot = app.Scenes.Persistent.CreateObject("Autoplay");
             // A run for one level stops on its end popup, so the bot stays there to let it be seen.
-            bot.AddComponent(new AutoplayBot { MovesOnAfterLevel = launch.Level is null, GoesHomeAfterWin = launch.Level is null });
+            bot.AddComponent(new AutoplayBot { MovesOnAfterLevel = launch.Level is null, GoesHomeAfterWin = launch.Level is null, Hands = launch.AutoplayHands });
         }
         if (launch.Level is { } level)
         {

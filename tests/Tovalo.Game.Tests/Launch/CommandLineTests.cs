@@ -20,6 +20,7 @@ public class CommandLineTests
     [InlineData("--sandbox", "--autoplay")]
     [InlineData("--sandbox", "--level", "3", "--data-dir", "/tmp/x")]
     [InlineData("--bogus")]
+    [InlineData("--autoplay", "mouse")]
     [InlineData("--data-dir")]
     [InlineData("--ads", "sometimes")]
     [InlineData("--ads")]
@@ -52,6 +53,16 @@ public class CommandLineTests
     {
         Assert.Equal(mode, CommandLine.Parse(new[] { "--ads", mode }).Ads);
         Assert.Null(CommandLine.Parse(Array.Empty<string>()).Ads);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--autoplay" }, AutoplayHands.Pointer, null)]
+    [InlineData(new[] { "--autoplay", "keyboard", "--level", "2", "--data-dir", "/tmp/x" }, AutoplayHands.Keyboard, 2)]
+    [InlineData(new[] { "--level", "2", "--data-dir", "/tmp/x", "--autoplay", "gamepad" }, AutoplayHands.Gamepad, 2)]
+    public void Autoplay_TakesWhatTheBotPlaysWith(string[] args, AutoplayHands hands, int? level)
+    {
+        var o = CommandLine.Parse(args);
+        Assert.Equal((true, hands, level), (o.Autoplay, o.AutoplayHands, o.Level));
     }
 
     [Fact]

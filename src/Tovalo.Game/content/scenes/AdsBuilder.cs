@@ -61,6 +61,7 @@ public static class AdsBuilder
         var body = Ui.CreateText(panel, "Ad Loader Text", "Your reward comes after a short ad.", 32, Palette.Text).Place(UiAnchor.Center, 0, -50, 520, 80);
         body.WordWrap = true;
         var watch = Ui.CreateButton(panel, "Watch Ad Button", "Watch", Palette.Primary, cornerRadius: 44, fontSize: 44).Place(UiAnchor.Bottom, 125, 50, 240, 100);
+        watch.IsDefaultFocus = true;
         var back = Ui.CreateButton(panel, "Ad Loader Back Button", "Back", Palette.Secondary, cornerRadius: 44, fontSize: 40).Place(UiAnchor.Bottom, -125, 50, 240, 100);
         SceneKit.PunchOnPress(watch);
         SceneKit.PunchOnPress(back);

@@ -141,6 +141,7 @@ internal static class ChestPanelBuilder
         Ui.CreateRect(bonus, "Play Icon").Place(UiAnchor.Right, -18, 0, 60, 60).GameObject.AddComponent(new PlayMark());
         SceneKit.PunchOnPress(bonus);
         var claim = Ui.CreateButton(buttons, "Claim Button", null, Palette.Primary, cornerRadius: 40).Place(UiAnchor.Center, 0, 0, 290, 110);
+        claim.IsDefaultFocus = true;
         var claimText = Ui.CreateText(claim, "Label", "Claim", 50, Color.White);
         claimText.Bold = true;
         SceneKit.PunchOnPress(claim);

@@ -192,6 +192,7 @@ internal static class CoinShopBuilder
         var price = Ui.CreateText(panel, "Store Confirm Price Text", "", 32, Palette.Text.WithAlpha(0.75f)).Place(UiAnchor.Center, 0, 20, 500, 50);
         var buy = Ui.CreateButton(panel, "Store Confirm Buy Button", "Buy", Palette.Primary, cornerRadius: 40, fontSize: 40).Place(UiAnchor.Bottom, 125, 50, 220, 90);
         var cancel = Ui.CreateButton(panel, "Store Confirm Cancel Button", "Cancel", Palette.Warning, cornerRadius: 40, fontSize: 40).Place(UiAnchor.Bottom, -125, 50, 220, 90);
+        cancel.IsDefaultFocus = true;
         SceneKit.PunchOnPress(buy);
         SceneKit.PunchOnPress(cancel);
         return controllers.AddComponent(new StoreConfirmPanel

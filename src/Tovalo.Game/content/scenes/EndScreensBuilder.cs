@@ -37,6 +37,7 @@ internal static class EndScreensBuilder
         Ui.CreateRect(scoreChip, "Icon").Place(UiAnchor.Left, 14, 0, 46, 46).GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = Palette.Gold });
         var wonScore = Ui.CreateText(scoreChip, "Won Score Text", "0", 42, Palette.Text).Place(UiAnchor.Right, -20, 0, 150, 60);
         var next = Ui.CreateButton(won, "Next Level Button", "Next Level", Palette.Primary, cornerRadius: 44, fontSize: 44).Place(UiAnchor.Bottom, 0, 150, 440, 100);
+        next.IsDefaultFocus = true;
         var home = Ui.CreateButton(won, "Home Button", "Home", Palette.Secondary, cornerRadius: 40, fontSize: 38).Place(UiAnchor.Bottom, 0, 44, 300, 84);
         SceneKit.PunchOnPress(next);
         SceneKit.PunchOnPress(home);
@@ -61,6 +62,7 @@ internal static class EndScreensBuilder
 
         var offers = Ui.CreateRect(over, "Game Over Continuity Canvas").Place(UiAnchor.Bottom, 0, 30, 560, 300);
         var coinButton = Ui.CreateButton(offers, "Coin Continue Button", null, Palette.Primary, cornerRadius: 44).Place(UiAnchor.Top, 0, -20, 460, 110);
+        coinButton.IsDefaultFocus = true;
         Ui.CreateText(coinButton, "Label", "Continue", 42, Color.White).Place(UiAnchor.Left, 40, 0, 220, 80);
         Ui.CreateRect(coinButton, "Coin").Place(UiAnchor.Right, -120, 0, 48, 48).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
         Ui.CreateText(coinButton, "Price", "100", 40, Color.White).Place(UiAnchor.Right, -24, 0, 90, 70);

@@ -51,6 +51,8 @@ internal static class LevelScene
         PiggyBankBuilder.BuildLevel(scene, assets, gm, hud.Controller.objectPool);
         BonusStarsBuilder.Build(scene, assets, board, hud);
         ChestPanelBuilder.BuildCounters(scene, assets, gm);
+        BoardCursor.Create(scene, board.Camera);
+        BoosterKeysController.Create(scene);
         // Esc closes these before it reaches the pause menu's own panels.
         if (scene.Objects.FirstOrDefault(o => o.GetComponent<PauseGameController>() is not null)?.GetComponent<PauseGameController>() is { } pause)
             pause._levelPanelsEscape = MenuEscapeController.Create(scene,

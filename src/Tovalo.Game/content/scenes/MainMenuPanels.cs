@@ -28,6 +28,7 @@ internal static class MainMenuPanels
         (menu.slowTimeQuantityImage, menu.slowTimeQuantityText) = (slowTime.Badge, slowTime.Quantity);
 
         var play = Ui.CreateButton(panel, "Play Button", "Play", Palette.Primary, cornerRadius: 52, fontSize: 56).Place(UiAnchor.Bottom, 0, 60, 420, 120);
+        play.IsDefaultFocus = true;
         SceneKit.PunchOnPress(play);
         menu.playButton = play;
         menu.closeButton = PauseMenuBuilder.CloseButton(panel, "Level Popup Close Button");

@@ -128,6 +128,7 @@ internal static class MainMenuScene
         menu.levelTextMainMenu.Bold = true;
 
         var start = Ui.CreateButton(layout, "Start Button", "Play", Palette.Primary, cornerRadius: 56, fontSize: 76).Place(UiAnchor.Top, 0, -StartTop, 380, 150);
+        start.IsDefaultFocus = true;
         start.GetComponent<Image>()!.ShadowOffset = new Vector2(0, -10);
         menu.startButton = start;
         menu._noLivesText = Ui.CreateText(layout, "No Lives Text", "No lives left: wait for one, or get more", 28, Palette.Warning)

@@ -61,6 +61,7 @@ internal static class PauseMenuBuilder
         var slider = Ui.CreateSlider(row, "Sound Slider", 0.5f, fill: Palette.Secondary).Place(UiAnchor.Right, -10, 0, 380, 36);
 
         var resume = MenuButton(panel, "Resume Button", "Resume", Palette.Primary, MenuIconKind.Play, -360);
+        resume.IsDefaultFocus = true;
         var restart = MenuButton(panel, "Restart Button", "Restart", Orange, MenuIconKind.Restart, -490);
         var home = Ui.CreateButton(panel, "Pause Home Button", "Home", Palette.Secondary, cornerRadius: 44, fontSize: 44).Place(UiAnchor.Top, 0, -620, 440, 100);
         SceneKit.PunchOnPress(home);
@@ -83,6 +84,7 @@ internal static class PauseMenuBuilder
         Ui.CreateText(panel, "Message", "You will lose a life.", 36, Palette.Text).Place(UiAnchor.Center, 0, -60, 520, 60);
         var quit = Ui.CreateButton(panel, "Quit Button", "Quit", Palette.Warning, cornerRadius: 40, fontSize: 40).Place(UiAnchor.Bottom, -130, 50, 220, 90);
         var stay = Ui.CreateButton(panel, "Stay Button", "Stay", Palette.Primary, cornerRadius: 40, fontSize: 40).Place(UiAnchor.Bottom, 130, 50, 220, 90);
+        stay.IsDefaultFocus = true;
         SceneKit.PunchOnPress(quit);
         SceneKit.PunchOnPress(stay);
         pause.quitStayCanvas = panel.RectTransform;
@@ -114,6 +116,7 @@ internal static class PauseMenuBuilder
         (pause.slowTimeQuantityImage, pause.slowTimeQuantityText) = (slowTime.Badge, slowTime.Quantity);
 
         var play = Ui.CreateButton(panel, "Play Button", "Play", Palette.Primary, cornerRadius: 48, fontSize: 50).Place(UiAnchor.Bottom, 0, 60, 420, 110);
+        play.IsDefaultFocus = true;
         SceneKit.PunchOnPress(play);
         pause.subMenuCanvas = panel.RectTransform;
         pause.playButton = play;

@@ -125,6 +125,7 @@ internal static class PiggyBankBuilder
         // Shut until the bank is full; then its coins come out with a press.
         var open = Ui.CreateButton(panel, "Open Piggy Bank Button", "Open", Palette.Primary, cornerRadius: 44, fontSize: 44)
             .Place(UiAnchor.Bottom, 0, 40, 300, 92);
+        open.IsDefaultFocus = true;
         var openGroup = open.Group();
         SceneKit.PunchOnPress(open);
         canvas.GameObject.SetActive(false);

@@ -58,6 +58,7 @@ internal static class SettingsPanelBuilder
         Ui.CreateText(confirm, "Settings Reset Note", "Your old save is kept in the data folder.", 28, Palette.Text.WithAlpha(0.7f)).Place(UiAnchor.Top, 0, -270, 560, 44);
         var yes = Ui.CreateButton(confirm, "Settings Reset Yes Button", "Reset", Palette.Warning, cornerRadius: 30, fontSize: 36).Place(UiAnchor.Top, -130, -380, 220, 84);
         var no = Ui.CreateButton(confirm, "Settings Reset No Button", "Keep", Palette.Primary, cornerRadius: 30, fontSize: 36).Place(UiAnchor.Top, 130, -380, 220, 84);
+        no.IsDefaultFocus = true;
 
         var settings = new SettingsController
         {

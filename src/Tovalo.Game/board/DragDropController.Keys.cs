@@ -1,0 +1,40 @@
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+// The keyboard's and the gamepad's drag: one press picks the object up as a touch would, the next drops it
+// onto the slot area as a release over the slot bar would, and Esc puts it back onto the board.
+public sealed partial class DragDropController
+{
+    /// <summary>Whether the slot area takes a pick-up now: the round runs, and nothing is under the finger already.</summary>
+    public bool CanPickUp => _controls.Match3DGameplay.Enabled && _draggedObject is null;
+
+    /// <summary>Picks an object up from a key, at the screen point where a touch would reach it; false when it cannot be taken now.</summary>
+    public bool PickUpFromKeys(GameObject go, Vector2 screenPoint)
+    {
+        if (!CanPickUp || !go.IsAlive || !go.CompareTag(_objectTag)) return false;
+        _touchPosition = screenPoint;
+        PickUp(go);
+        return true;
+    }
+
+    /// <summary>Drops the object taken by a key onto the slot area, as a release over the slot bar does.</summary>
+    public void DropOnSlotsFromKeys()
+    {
+        if (_draggedObject is null) return;
+        _previousScale = _newScale = _defaultVector3;
+        ObjectDetectionController.InsideTriggerEnter = false;
+        TryMoveDraggedObjectToSlot();
+        RestartWallTimer();
+    }
+
+    /// <summary>Puts the object taken by a key back onto the board, as a release away from the slot bar does.</summary>
+    public void PutBackFromKeys()
+    {
+        if (_draggedObject is null) return;
+        _previousScale = _newScale = _defaultVector3;
+        TryMoveDraggedObjectToScene(_throwForce);
+        RestartWallTimer();
+    }
+}
