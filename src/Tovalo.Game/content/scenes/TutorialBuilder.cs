@@ -50,10 +50,10 @@ internal static class TutorialBuilder
     /// Where the message panel's lower edge sits, in canvas units from the bottom. Game mode 2: in the empty
     /// lower part of the tray, 56 to 63% from the top, between the grid and the slot bar (higher up, the
     /// grid's first row and the hand over it reach up to the combo bar, so a panel there would hide them).
-    /// Game mode 1: under the seats, 74 to 81% from the top, above the booster buttons, where nothing the
+    /// Game mode 1: under the seats, 72 to 80% from the top, clear above the booster buttons, where nothing the
     /// player taps is covered.
     /// </summary>
-    private const float Match3DPanelBottom = 470, BrindlePanelBottom = 240;
+    private const float Match3DPanelBottom = 470, BrindlePanelBottom = 262;
 
     /// <summary>The message panel, scaled to nothing until it bounces in.</summary>
     private static (GameObject canvas, RectTransform panel, Text text) MessagePanel(Scene scene, float bottom)
