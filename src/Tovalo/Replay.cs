@@ -19,6 +19,9 @@ internal static class Replay
     public static string GameVersion => typeof(Replay).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
         ?? typeof(Replay).Assembly.GetName().Version?.ToString() ?? "";
 
+    /// <summary>A version without its build's source revision: a fix made on a release still replays that release's reports.</summary>
+    private static string Release(string version) => version.Split('+')[0];
+
     /// <summary>The data folder's files as they are on disk now, before the run reads or writes any of them.</summary>
     public static Dictionary<string, string> ReadFiles(DataFolder data)
     {
@@ -68,7 +71,7 @@ internal static class Replay
     {
         string path = given.ReplayPath!;
         var (h, frames, finished) = ReplayFile.Read(path);
-        if (h.GameVersion != GameVersion)
+        if (Release(h.GameVersion) != Release(GameVersion))
             throw new BadReplayException($"the replay file '{path}' was recorded by game version {h.GameVersion}; this is {GameVersion}.");
         if (h.UtcTicks < DateTime.MinValue.Ticks || h.UtcTicks > DateTime.MaxValue.Ticks)
             throw new BadReplayException($"the replay file '{path}' starts at no real instant.");
@@ -151,6 +154,8 @@ internal static class Replay
             Console.Error.WriteLine($"Tovalo: {e.Message}");
             return ExitBadFile;
         }
+        if (loaded.Header.GameVersion != GameVersion)
+            Console.Error.WriteLine($"Tovalo: the recording was made by build {loaded.Header.GameVersion} and is played by {GameVersion}; a change since may play it differently.");
         if (!loaded.Finished)
             Console.Error.WriteLine($"Tovalo: the recording has no end mark (the recorded run was stopped); it is played to its last frame, {loaded.Frames.Count}.");
         try { return GameRun.Run(loaded.Options, loaded); }
