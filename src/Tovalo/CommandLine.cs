@@ -36,6 +36,10 @@ internal sealed record RunOptions
     public int? Soak { get; init; }
     /// <summary>The run seed of every random draw; null takes one from the clock.</summary>
     public int? Seed { get; init; }
+    /// <summary>Write the run's start and every frame's step and input to this file.</summary>
+    public string? RecordPath { get; init; }
+    /// <summary>Play this recording back instead of reading the window's input.</summary>
+    public string? ReplayPath { get; init; }
 }
 
 /// <summary>Parses the flags; a bad flag or value is a <see cref="UsageException"/>. Parsing touches no file.</summary>
@@ -77,6 +81,11 @@ internal static class CommandLine
           --gallery [heap]   show every object kind in a grid, or with "heap" a heap of them in the tray
           --seed N           the seed of every random draw (a whole number); the run prints the seed
                              it used, so that any headless run can be repeated
+          --record FILE      write the session to FILE as it goes: how it started (the seed, the
+                             options, the save and settings) and each frame's time step and input
+          --replay FILE      play a recorded session back, headless with --headless or in the window,
+                             in a data folder of its own (a temporary one, or an empty --data-dir);
+                             it ends as the recorded run ended; a file that cannot be played exits 2
           --help             show this help
 
         The last line printed tells how the run ended ("won", "lost" or "quit"). Exit codes:
@@ -173,6 +182,12 @@ internal static class CommandLine
                         throw new UsageException($"--seed needs a whole number, not '{sd}'.");
                     o = o with { Seed = seed };
                     break;
+                case "--record":
+                    o = o with { RecordPath = FilePath(args, ref i, "--record") };
+                    break;
+                case "--replay":
+                    o = o with { ReplayPath = FilePath(args, ref i, "--replay") };
+                    break;
                 case "--sandbox":
                     o = o with { Sandbox = true };
                     break;
@@ -186,6 +201,7 @@ internal static class CommandLine
             }
         }
         if (o.Help) return o;
+        if (o.ReplayPath is not null) return CheckReplay(o, given);
         if (o.Frames is not null && o.Seconds is not null) throw new UsageException("Give --frames or --seconds, not both.");
         if (o.Headless && o.MeasureFps) throw new UsageException("--fps needs the window: a headless run draws nothing.");
         if (o.Headless && o.ScreenshotPath is not null)
@@ -207,6 +223,23 @@ internal static class CommandLine
         if (o.Headless && o.Frames is null && o.Seconds is null && o.Soak is null)
             throw new UsageException("--headless needs --frames or --seconds: nothing else would end the run.");
         return o;
+    }
+
+    /// <summary>A replay takes everything about the run from its file: only the window or not, and the data folder, are its own.</summary>
+    private static RunOptions CheckReplay(RunOptions o, HashSet<string> given)
+    {
+        if (o.RecordPath is not null) throw new UsageException("Give --record or --replay, not both.");
+        var others = given.Except(new[] { "--replay", "--headless", "--data-dir" }).ToList();
+        if (others.Count > 0)
+            throw new UsageException($"--replay takes the run's options from its file: leave out {string.Join(", ", others)}.");
+        return o;
+    }
+
+    private static string FilePath(IReadOnlyList<string> args, ref int i, string flag)
+    {
+        var file = Value(args, ref i);
+        if (string.IsNullOrWhiteSpace(file)) throw new UsageException($"{flag} needs a file name.");
+        return Path.GetFullPath(file);
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

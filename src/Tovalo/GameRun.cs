@@ -12,8 +12,14 @@ internal static class GameRun
     public const int ExitLost = 1;
     public const int ExitCannotRun = 3;
 
-    public static int Run(RunOptions options)
+    public static int Run(RunOptions options, Replay.Loaded? replay = null)
     {
+        if (replay is null && options.ReplayPath is not null) return Replay.Run(options);
+        if (options.RecordPath is { } recordPath && !CanWriteInto(recordPath, out string whyNot))
+        {
+            Console.Error.WriteLine($"Tovalo: the recording cannot be written to '{recordPath}': {whyNot}");
+            return ExitCannotRun;
+        }
         // Before the window and the run: a long run must not end in a screenshot with nowhere to go.
         if (options.ScreenshotPath is { } shotPath && !CanWriteInto(shotPath, out string why))
         {
@@ -24,14 +30,23 @@ internal static class GameRun
         using var folderLock = DataFolderLock.Take(options.DataDirectory);
         if (folderLock.HeldElsewhere) { Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage); return ExitCannotRun; }
         int seed = options.Seed ?? RandomStreams.SeedFromClock();
-        IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend { Uncapped = options.MeasureFps };
+        // A recording keeps the data folder's files as they were before the run touched them, and the instant it started at.
+        var startFiles = options.RecordPath is null ? null : Replay.ReadFiles(options.DataDirectory is { } d ? new DataFolder(d) : DataFolder.Default());
+        DateTime startedAt = replay?.UtcNow ?? DateTime.UtcNow;
+        IBackend own = options.Headless
+            ? new HeadlessBackend { WindowSize = replay is { Header: var h } && h.WindowWidth > 0 && h.WindowHeight > 0 ? (h.WindowWidth, h.WindowHeight) : (ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight) }
+            : new RaylibBackend { Uncapped = options.MeasureFps };
+        var appOptions = new AppOptions { DataDirectory = options.DataDirectory, Seed = seed, UtcNow = startedAt, TimeZone = replay?.Zone };
+        RecordingBackend? recorder = options.RecordPath is null ? null : new RecordingBackend(own, appOptions.MaxDeltaTime);
+        IBackend backend = replay is not null ? new ReplayBackend(own, replay.Frames) : recorder ?? own;
         App app;
         try
         {
-            app = new App(backend, new AppOptions { DataDirectory = options.DataDirectory, Seed = seed });
+            app = new App(backend, appOptions);
             // The real app reaches the desktop: links open in the browser, notices go to the desktop's notifier.
-            app.Platform.Links = new XdgLinkOpener();
-            app.Platform.Notifications = new LocalNotificationService(app.Data, app.Time, new NotifySendNotifier());
+            // A replay plays a session that already happened: it opens no link and shows no notice.
+            if (replay is null) app.Platform.Links = new XdgLinkOpener();
+            app.Platform.Notifications = new LocalNotificationService(app.Data, app.Time, replay is null ? new NotifySendNotifier() : new SilentNotifier());
         }
         catch (WindowUnavailableException e)
         {
@@ -39,10 +54,20 @@ internal static class GameRun
             Console.Error.WriteLine($"Tovalo: {e.Message}");
             return ExitCannotRun;
         }
+        if (recorder is not null)
+        {
+            try { recorder.Start(new ReplayWriter(options.RecordPath!, Replay.Header(options, seed, startedAt, startFiles!, own))); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                app.Dispose();
+                Console.Error.WriteLine($"Tovalo: the recording cannot be written to '{options.RecordPath}': {e.Message}");
+                return ExitCannotRun;
+            }
+        }
         // Printed once the run can start (a run refused at start says only why), so that any run can be repeated with --seed.
         Console.Error.WriteLine($"Tovalo: seed {seed}");
         // The display going away mid-run is not a lost level: save what the game holds, say so, exit 3.
-        if (backend is RaylibBackend)
+        if (own is RaylibBackend)
             DisplayLoss.Install(() =>
             {
                 app.Quit();
@@ -107,6 +132,8 @@ internal static class GameRun
                 if (options.Frames is int n && frames >= n) break;
                 if (options.Seconds is double s && app.Time.UnscaledTime >= s - 1e-9) break;
             }
+            // The recording ends with the run's last frame, before the closing words below.
+            recorder?.Stop();
             if (options.Autoplay && ending == "quit")
                 foreach (var go in app.Scenes.Persistent.Objects)
                     if (go.GetComponent<AutoplayBot>() is { } bot)
@@ -119,7 +146,7 @@ internal static class GameRun
             if (soak is not null && !SoakRun.Report(soak, app, game!.Assets.Player.CURRENT_LEVEL)) exit = ExitLost;
             if (frameTimes is { Count: > 0 }) Console.Error.WriteLine($"Tovalo: {frameTimes.FrameRateLine()}");
 
-            if (options.ScreenshotPath is { } shot && backend is RaylibBackend window)
+            if (options.ScreenshotPath is { } shot && own is RaylibBackend window)
             {
                 // The state of the last frame, drawn once more into the file.
                 window.Render(app.Graphics.BuildFrame(), shot);
@@ -134,6 +161,12 @@ internal static class GameRun
         if (ending == "lost" && exit == ExitQuit) exit = ExitLost;
         Console.WriteLine(ending);
         return exit;
+    }
+
+    /// <summary>A replay's desktop: the notices of a session that already happened are not shown again.</summary>
+    private sealed class SilentNotifier : IDesktopNotifier
+    {
+        public bool Show(string title, string text) => false;
     }
 
     /// <summary>Makes the file's folder if needed; false with the reason when it cannot be made.</summary>
