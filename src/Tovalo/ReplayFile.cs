@@ -18,6 +18,8 @@ internal sealed record ReplayHeader
     public int? Level { get; init; }
     public int? Mode { get; init; }
     public bool Autoplay { get; init; }
+    /// <summary>What the bot played with (the pointer, the keys or a pad), as the command line asked.</summary>
+    public Tovalo.Game.AutoplayHands AutoplayHands { get; init; }
     public string? Ads { get; init; }
     public string? AdsPreview { get; init; }
     public string? PanelPreview { get; init; }
@@ -40,15 +42,63 @@ internal sealed record ReplayHeader
     public string[] FrameFields { get; init; } = ReplayFile.FrameFields;
 }
 
-/// <summary>One frame as the engine read it from the backend: its time step and its raw input.</summary>
+/// <summary>One gamepad slot of a frame: its buttons as bits and its axes as the backend read them.</summary>
+internal struct PadFrame
+{
+    public uint Buttons;
+    public PadAxes Axes;
+
+    public static PadFrame From(GamepadState pad)
+    {
+        var f = new PadFrame();
+        for (int b = 0; b < GamepadState.ButtonCount; b++)
+            if (pad.IsDown((GamepadButton)b)) f.Buttons |= 1u << b;
+        for (int a = 0; a < GamepadState.AxisCount; a++) f.Axes[a] = pad.GetAxis((GamepadAxis)a);
+        return f;
+    }
+
+    public readonly void Fill(GamepadState pad)
+    {
+        pad.Connected = true;
+        for (int b = 0; b < GamepadState.ButtonCount; b++) pad.SetButton((GamepadButton)b, (Buttons & (1u << b)) != 0);
+        for (int a = 0; a < GamepadState.AxisCount; a++) pad.SetAxis((GamepadAxis)a, Axes[a]);
+    }
+}
+
+[System.Runtime.CompilerServices.InlineArray(GamepadState.AxisCount)]
+internal struct PadAxes { private float _first; }
+
+[System.Runtime.CompilerServices.InlineArray(InputState.GamepadSlots)]
+internal struct PadFrames { private PadFrame _first; }
+
+/// <summary>
+/// One frame as the engine read it from the backend: its time step and its raw input, with the gamepads that were
+/// plugged in (<see cref="PadsConnected"/> has a bit per slot; the others read as pulled out).
+/// </summary>
 internal readonly record struct ReplayFrame(float Dt, Vector2 Pointer, bool Present, bool Down, bool Tapped, float Scroll, ulong Keys, bool CloseRequested)
 {
+    public byte PadsConnected { get; init; }
+    public PadFrames Pads { get; init; }
+
     public static ReplayFrame From(float dt, InputState input, bool closeRequested)
     {
         ulong keys = 0;
         for (int k = 0; k < InputState.KeyCount; k++)
             if (input.IsKeyDown((Key)k)) keys |= 1UL << k;
-        return new(dt, input.PointerPosition, input.PointerPresent, input.PrimaryDown, input.PrimaryTapped, input.ScrollDelta, keys, closeRequested);
+        byte connected = 0;
+        var pads = new PadFrames();
+        for (int i = 0; i < InputState.GamepadSlots; i++)
+        {
+            var pad = input.Gamepads[i];
+            if (!pad.Connected) continue;
+            connected |= (byte)(1 << i);
+            pads[i] = PadFrame.From(pad);
+        }
+        return new(dt, input.PointerPosition, input.PointerPresent, input.PrimaryDown, input.PrimaryTapped, input.ScrollDelta, keys, closeRequested)
+        {
+            PadsConnected = connected,
+            Pads = pads,
+        };
     }
 
     public void Fill(InputState input)
@@ -59,6 +109,16 @@ internal readonly record struct ReplayFrame(float Dt, Vector2 Pointer, bool Pres
         input.PrimaryTapped = Tapped;
         input.ScrollDelta = Scroll;
         for (int k = 0; k < InputState.KeyCount; k++) input.SetKey((Key)k, (Keys & (1UL << k)) != 0);
+        for (int i = 0; i < InputState.GamepadSlots; i++)
+        {
+            var pad = input.Gamepads[i];
+            if ((PadsConnected & (1 << i)) != 0) Pads[i].Fill(pad);
+            else
+            {
+                pad.Connected = false;
+                pad.Clear();
+            }
+        }
     }
 }
 
@@ -78,19 +138,31 @@ internal static class ReplayFile
 {
     public static readonly byte[] Magic = "TOVALO REPLAY\n"u8.ToArray();
     /// <summary>The format version; a new frame field is a new version, and <see cref="FrameFields"/> names it.</summary>
-    public const int Version = 1;
-    public static readonly string[] FrameFields = { "dt", "pointerX", "pointerY", "flags", "scroll", "keys" };
-    /// <summary>Bytes of one frame after its length: dt, x, y (floats), flags (present, down, tapped, close), scroll (float), keys (64 bits).</summary>
-    public const int FrameBytes = 4 + 4 + 4 + 1 + 4 + 8;
+    public const int Version = 2;
+    public static readonly string[] FrameFields = { "dt", "pointerX", "pointerY", "flags", "scroll", "keys", "pads" };
+    /// <summary>
+    /// Bytes of one frame after its length, with no pad plugged in: dt, x, y (floats), flags (present, down, tapped,
+    /// close), scroll (float), keys (64 bits), the pads plugged in (a bit per slot); then each of those pads.
+    /// </summary>
+    public const int FrameBytes = 4 + 4 + 4 + 1 + 4 + 8 + 1;
+    /// <summary>Bytes of one plugged-in pad: its buttons (32 bits) and its axes (floats).</summary>
+    public const int PadBytes = 4 + 4 * GamepadState.AxisCount;
+    /// <summary>The longest frame: every pad slot plugged in.</summary>
+    public const int MaxFrameBytes = FrameBytes + InputState.GamepadSlots * PadBytes;
+
+    /// <summary>The length of a frame with these pads plugged in.</summary>
+    public static int FrameLength(byte padsConnected) => FrameBytes + System.Numerics.BitOperations.PopCount(padsConnected) * PadBytes;
     public const byte ChunkTag = (byte)'F', EndTag = (byte)'E';
     private const int MaxHeaderBytes = 16 << 20;
     private const int MaxChunkFrames = 1 << 16;
 
     internal static readonly JsonSerializerOptions Json = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
-    public static void WriteFrame(Span<byte> to, in ReplayFrame f)
+    /// <summary>Writes a frame led by its length; returns the bytes written.</summary>
+    public static int WriteFrame(Span<byte> to, in ReplayFrame f)
     {
-        BinaryPrimitives.WriteUInt16LittleEndian(to, FrameBytes);
+        int length = FrameLength(f.PadsConnected);
+        BinaryPrimitives.WriteUInt16LittleEndian(to, (ushort)length);
         var b = to[2..];
         BinaryPrimitives.WriteSingleLittleEndian(b, f.Dt);
         BinaryPrimitives.WriteSingleLittleEndian(b[4..], f.Pointer.X);
@@ -98,13 +170,39 @@ internal static class ReplayFile
         b[12] = (byte)((f.Present ? 1 : 0) | (f.Down ? 2 : 0) | (f.Tapped ? 4 : 0) | (f.CloseRequested ? 8 : 0));
         BinaryPrimitives.WriteSingleLittleEndian(b[13..], f.Scroll);
         BinaryPrimitives.WriteUInt64LittleEndian(b[17..], f.Keys);
+        b[25] = f.PadsConnected;
+        var at = b[FrameBytes..];
+        for (int i = 0; i < InputState.GamepadSlots; i++)
+        {
+            if ((f.PadsConnected & (1 << i)) == 0) continue;
+            var pad = f.Pads[i];
+            BinaryPrimitives.WriteUInt32LittleEndian(at, pad.Buttons);
+            for (int a = 0; a < GamepadState.AxisCount; a++) BinaryPrimitives.WriteSingleLittleEndian(at[(4 + 4 * a)..], pad.Axes[a]);
+            at = at[PadBytes..];
+        }
+        return 2 + length;
     }
 
     private static ReplayFrame ReadFrame(ReadOnlySpan<byte> b)
     {
         byte flags = b[12];
+        byte connected = b[25];
+        var pads = new PadFrames();
+        var at = b[FrameBytes..];
+        for (int i = 0; i < InputState.GamepadSlots; i++)
+        {
+            if ((connected & (1 << i)) == 0) continue;
+            var pad = new PadFrame { Buttons = BinaryPrimitives.ReadUInt32LittleEndian(at) };
+            for (int a = 0; a < GamepadState.AxisCount; a++) pad.Axes[a] = BinaryPrimitives.ReadSingleLittleEndian(at[(4 + 4 * a)..]);
+            pads[i] = pad;
+            at = at[PadBytes..];
+        }
         return new(BinaryPrimitives.ReadSingleLittleEndian(b), new Vector2(BinaryPrimitives.ReadSingleLittleEndian(b[4..]), BinaryPrimitives.ReadSingleLittleEndian(b[8..])),
-            (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, BinaryPrimitives.ReadSingleLittleEndian(b[13..]), BinaryPrimitives.ReadUInt64LittleEndian(b[17..]), (flags & 8) != 0);
+            (flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0, BinaryPrimitives.ReadSingleLittleEndian(b[13..]), BinaryPrimitives.ReadUInt64LittleEndian(b[17..]), (flags & 8) != 0)
+        {
+            PadsConnected = connected,
+            Pads = pads,
+        };
     }
 
     public static byte[] HeaderBytes(ReplayHeader header)
@@ -164,7 +262,8 @@ internal static class ReplayFile
             {
                 if (chunk.Length < 2) throw new BadReplayException($"the replay file '{path}' is broken at frame {frames.Count}.");
                 int length = BinaryPrimitives.ReadUInt16LittleEndian(chunk);
-                if (length != FrameBytes || chunk.Length < 2 + length) throw new BadReplayException($"the replay file '{path}' is broken at frame {frames.Count}.");
+                if (length < FrameBytes || chunk.Length < 2 + length || (chunk[2 + 25] >> InputState.GamepadSlots) != 0
+                    || length != FrameLength(chunk[2 + 25])) throw new BadReplayException($"the replay file '{path}' is broken at frame {frames.Count}.");
                 var f = ReadFrame(chunk[2..]);
                 if (!float.IsFinite(f.Dt) || f.Dt < 0) throw new BadReplayException($"the replay file '{path}' is broken at frame {frames.Count}.");
                 frames.Add(f);
@@ -188,8 +287,9 @@ internal sealed class ReplayWriter : IDisposable
     private const double ChunkSeconds = 1.0;
     private const int ChunkFrames = 240;
     private readonly FileStream _file;
-    private readonly byte[] _chunk = new byte[9 + ChunkFrames * (2 + ReplayFile.FrameBytes)];
+    private readonly byte[] _chunk = new byte[9 + ChunkFrames * (2 + ReplayFile.MaxFrameBytes)];
     private int _frames;
+    private int _bytes;
     private double _seconds;
     private bool _ended;
 
@@ -206,7 +306,7 @@ internal sealed class ReplayWriter : IDisposable
     public void Add(in ReplayFrame frame)
     {
         if (_ended) return;
-        ReplayFile.WriteFrame(_chunk.AsSpan(9 + _frames * (2 + ReplayFile.FrameBytes)), frame);
+        _bytes += ReplayFile.WriteFrame(_chunk.AsSpan(9 + _bytes), frame);
         _frames++;
         FrameCount++;
         _seconds += frame.Dt;
@@ -217,12 +317,13 @@ internal sealed class ReplayWriter : IDisposable
     {
         if (_frames == 0) return;
         _chunk[0] = ReplayFile.ChunkTag;
-        int bytes = _frames * (2 + ReplayFile.FrameBytes);
+        int bytes = _bytes;
         BinaryPrimitives.WriteInt32LittleEndian(_chunk.AsSpan(1), _frames);
         BinaryPrimitives.WriteInt32LittleEndian(_chunk.AsSpan(5), bytes);
         _file.Write(_chunk, 0, 9 + bytes);
         _file.Flush();
         _frames = 0;
+        _bytes = 0;
         _seconds = 0;
     }
 

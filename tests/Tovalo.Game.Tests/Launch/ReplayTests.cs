@@ -14,16 +14,22 @@ namespace Tovalo.Game.Tests.Launch;
 /// </summary>
 public class ReplayTests
 {
-    /// <summary>The bot plays level 3 recorded; the replay ends with the same last line, exit code, save and prefs.</summary>
+    /// <summary>
+    /// The bot plays level 3 recorded, with the pointer, the keys or a pad; the replay ends with the same last line,
+    /// exit code, save and prefs (the bot's presses are in the recording as a player's would be, pads too).
+    /// </summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    public void RecordedHeadlessRun_ReplaysToTheSameEndAndSave(int mode)
+    [InlineData(1, "pointer")]
+    [InlineData(2, "pointer")]
+    [InlineData(1, "keyboard")]
+    [InlineData(2, "gamepad")]
+    public void RecordedHeadlessRun_ReplaysToTheSameEndAndSave(int mode, string hands)
     {
         using var tmp = new TempDir();
         string file = tmp.Path("level3.replay");
-        var recorded = Launch("--data-dir", tmp.Path("recorded"), "--headless", "--seconds", "900", "--level", "3", "--mode", mode.ToString(),
-            "--autoplay", "--seed", "5150", "--record", file);
+        string[] autoplay = hands == "pointer" ? ["--autoplay"] : ["--autoplay", hands];
+        var recorded = Launch(["--data-dir", tmp.Path("recorded"), "--headless", "--seconds", "900", "--level", "3", "--mode", mode.ToString(),
+            .. autoplay, "--seed", "5150", "--record", file]);
         Assert.Equal((0, "won"), (recorded.Exit, recorded.LastLine));
         var replayed = Launch("--replay", file, "--headless", "--data-dir", tmp.Path("replayed"));
 
@@ -80,6 +86,40 @@ public class ReplayTests
     }
 
     /// <summary>
+    /// Gamepads come back as the engine read them: a pad in the third slot with its buttons and sticks, and the
+    /// others pulled out, also in the frame after one was plugged in.
+    /// </summary>
+    [Fact]
+    public void Gamepads_ComeBackAsTheEngineReadThem()
+    {
+        var input = new InputState();
+        var pad = input.Gamepads[2];
+        pad.Connected = true;
+        pad.SetButton(GamepadButton.South, true);
+        pad.SetButton(GamepadButton.RightStick, true);
+        pad.SetAxis(GamepadAxis.LeftX, -0.75f);
+        pad.SetAxis(GamepadAxis.RightTrigger, 0.3f);
+        var buffer = new byte[2 + ReplayFile.MaxFrameBytes];
+        int withPad = ReplayFile.WriteFrame(buffer, ReplayFrame.From(1 / 60f, input, false));
+        int withNone = ReplayFile.WriteFrame(buffer.AsSpan(withPad), ReplayFrame.From(1 / 60f, new InputState(), false));
+        using var tmp = new TempDir();
+        File.WriteAllBytes(tmp.Path("pads.replay"), [.. ReplayFile.HeaderBytes(new ReplayHeader()), ReplayFile.ChunkTag, .. Int(2), .. Int(withPad + withNone), .. buffer.AsSpan(0, withPad + withNone), ReplayFile.EndTag]);
+
+        var played = new InputState();
+        played.Gamepads[0].Connected = true; // a pad the replay never saw: it reads as pulled out
+        var backend = new ReplayBackend(new HeadlessBackend(), ReplayFile.Read(tmp.Path("pads.replay")).Frames);
+        backend.BeginFrame(played);
+        var back = played.Gamepads[2];
+        Assert.Equal((false, true, false, false), (played.Gamepads[0].Connected, back.Connected, played.Gamepads[1].Connected, played.Gamepads[3].Connected));
+        for (int b = 0; b < GamepadState.ButtonCount; b++)
+            Assert.Equal(pad.IsDown((GamepadButton)b), back.IsDown((GamepadButton)b));
+        for (int a = 0; a < GamepadState.AxisCount; a++)
+            Assert.Equal(pad.GetAxis((GamepadAxis)a), back.GetAxis((GamepadAxis)a));
+        backend.BeginFrame(played);
+        Assert.DoesNotContain(played.Gamepads, p => p.Connected);
+    }
+
+    /// <summary>
     /// The window's frame times are a person's: the recording keeps each step as the clock took it (a stall cut to
     /// the clock's longest frame), and the replay, headless, advances the clock by the same steps to the same time.
     /// </summary>
@@ -133,7 +173,7 @@ public class ReplayTests
         { "empty", "is not a replay file" },
         { "not a replay", "is not a replay file" },
         { "cut in the header", "is cut off in its header" },
-        { "another version", "is of format version 2" },
+        { "another version", $"is of format version {ReplayFile.Version + 1}" },
         { "another release of the game", "was recorded by game version 0.9.0" },
         { "header not JSON", "has a broken header" },
         { "other frame fields", "records frames this game cannot read" },
@@ -156,7 +196,7 @@ public class ReplayTests
             "empty" => [],
             "not a replay" => "{\"seed\": 1}\n"u8.ToArray(),
             "cut in the header" => good[..(ReplayFile.Magic.Length + 20)],
-            "another version" => [.. good[..ReplayFile.Magic.Length], .. Int(2), .. good[(ReplayFile.Magic.Length + 4)..]],
+            "another version" => [.. good[..ReplayFile.Magic.Length], .. Int(ReplayFile.Version + 1), .. good[(ReplayFile.Magic.Length + 4)..]],
             "another release of the game" => WithHeader(good, h => h with { GameVersion = "0.9.0+abc" }),
             "header not JSON" => WithHeaderText(good, "{\"seed\": 1, \"files\": "),
             "other frame fields" => WithHeader(good, h => h with { FrameFields = [.. ReplayFile.FrameFields, "gamepad"] }),
