@@ -11,6 +11,8 @@ internal sealed record RunOptions
     public double? Seconds { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Help { get; init; }
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; init; }
     /// <summary>Enter this level at once (1 to 300); needs a data folder of its own.</summary>
     public int? Level { get; init; }
     /// <summary>1: "Brindle" is the level scene, 2: "Match 3D".</summary>
@@ -68,6 +70,7 @@ internal static class CommandLine
                              left in long-lived events, and exits 1 if a destroyed object's handler
                              is left or memory grows (needs --data-dir; --level sets the first level)
           --gallery [heap]   show every object kind in a grid, or with "heap" a heap of them in the tray
+          --version          print the game's version
           --help             show this help
 
         The last line printed tells how the run ended ("won", "lost" or "quit"). Exit codes:
@@ -85,6 +88,9 @@ internal static class CommandLine
             {
                 case "--help" or "-h":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
                     break;
                 case "--headless":
                     o = o with { Headless = true };
@@ -163,7 +169,7 @@ internal static class CommandLine
                     throw new UsageException($"Unknown option '{flag}'.");
             }
         }
-        if (o.Help) return o;
+        if (o.Help || o.Version) return o;
         if (o.Frames is not null && o.Seconds is not null) throw new UsageException("Give --frames or --seconds, not both.");
         if (o.Headless && o.MeasureFps) throw new UsageException("--fps needs the window: a headless run draws nothing.");
         if (o.Headless && o.ScreenshotPath is not null)

@@ -16,6 +16,7 @@ internal static class GameRun
         // Before anything is read or written: a second copy on the same folder would overwrite the first one's progress.
         using var folderLock = DataFolderLock.Take(options.DataDirectory);
         if (folderLock.HeldElsewhere) { Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage); return ExitCannotRun; }
+        using var log = RunLog.Start(options.DataDirectory);
         IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend { Uncapped = options.MeasureFps };
         App app;
         try

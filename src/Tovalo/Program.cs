@@ -23,6 +23,11 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Tovalo {Engine.GameVersion.Text}");
+            return 0;
+        }
         return GameRun.Run(options);
     }
 }
