@@ -16,7 +16,7 @@ internal sealed class RunLog : IDisposable
     /// <summary>Runs kept, this one included.</summary>
     public const int KeptRuns = 5;
     /// <summary>What one run may write; past it the run's part ends with <see cref="CutMark"/>.</summary>
-    public const int MaxRunBytes = 48 * 1024;
+    public const int MaxRunBytes = 64 * 1024;
     /// <summary>The earlier runs kept at a start; with this run's part the file stays under 256 KB.</summary>
     public const int MaxKeptBytes = 192 * 1024;
     public const string RunMark = "== Tovalo ";

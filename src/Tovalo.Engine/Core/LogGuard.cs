@@ -34,6 +34,6 @@ public static partial class LogGuard
     private static bool LooksEnciphered(string run) =>
         run.Any(char.IsAsciiDigit) && run.Any(char.IsAsciiLetterUpper) && run.Any(char.IsAsciiLetterLower);
 
-    [GeneratedRegex("[A-Za-z0-9+/]{44,}={0,2}")]
+    [GeneratedRegex("[A-Za-z0-9+/]{32,}={0,2}")]
     private static partial Regex LongBase64();
 }
