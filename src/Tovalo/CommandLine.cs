@@ -13,6 +13,8 @@ internal sealed record RunOptions
     public bool Help { get; init; }
     /// <summary>Print the game's version and exit.</summary>
     public bool Version { get; init; }
+    /// <summary>Write the application icon's files into this folder and exit (for packaging).</summary>
+    public string? WriteIcon { get; init; }
     /// <summary>Enter this level at once (1 to 300); needs a data folder of its own.</summary>
     public int? Level { get; init; }
     /// <summary>1: "Brindle" is the level scene, 2: "Match 3D".</summary>
@@ -71,6 +73,7 @@ internal static class CommandLine
                              is left or memory grows (needs --data-dir; --level sets the first level)
           --gallery [heap]   show every object kind in a grid, or with "heap" a heap of them in the tray
           --version          print the game's version
+          --write-icon DIR   write the application icon (PNGs, .ico, .icns) into DIR and exit
           --help             show this help
 
         The last line printed tells how the run ended ("won", "lost" or "quit"). Exit codes:
@@ -91,6 +94,11 @@ internal static class CommandLine
                     break;
                 case "--version":
                     o = o with { Version = true };
+                    break;
+                case "--write-icon":
+                    var iconDir = Value(args, ref i);
+                    if (string.IsNullOrWhiteSpace(iconDir)) throw new UsageException("--write-icon needs a folder.");
+                    o = o with { WriteIcon = Path.GetFullPath(iconDir) };
                     break;
                 case "--headless":
                     o = o with { Headless = true };
@@ -169,7 +177,7 @@ internal static class CommandLine
                     throw new UsageException($"Unknown option '{flag}'.");
             }
         }
-        if (o.Help || o.Version) return o;
+        if (o.Help || o.Version || o.WriteIcon is not null) return o;
         if (o.Frames is not null && o.Seconds is not null) throw new UsageException("Give --frames or --seconds, not both.");
         if (o.Headless && o.MeasureFps) throw new UsageException("--fps needs the window: a headless run draws nothing.");
         if (o.Headless && o.ScreenshotPath is not null)

@@ -17,7 +17,7 @@ internal static class GameRun
         using var folderLock = DataFolderLock.Take(options.DataDirectory);
         if (folderLock.HeldElsewhere) { Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage); return ExitCannotRun; }
         using var log = RunLog.Start(options.DataDirectory);
-        IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend { Uncapped = options.MeasureFps };
+        IBackend backend = options.Headless ? new HeadlessBackend() : new RaylibBackend { Uncapped = options.MeasureFps, Icon = AppIcon.Render(64) };
         App app;
         try
         {
