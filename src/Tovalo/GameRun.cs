@@ -25,6 +25,7 @@ internal static class GameRun
             // The real app reaches the desktop: links open in the browser, notices go to the desktop's notifier.
             app.Platform.Links = new XdgLinkOpener();
             app.Platform.Notifications = new LocalNotificationService(app.Data, app.Time, new NotifySendNotifier());
+            if (backend is RaylibBackend raylib) log?.WriteLine($"Tovalo: text is drawn with {raylib.FontSource}");
         }
         catch (WindowUnavailableException e)
         {
