@@ -44,7 +44,8 @@ internal static class CommandLine
     public const string Usage = """
         Usage: Tovalo [options]
 
-          --data-dir DIR     keep saves and settings in DIR (default: ~/.local/share/Tovalo)
+          --data-dir DIR     keep saves and settings in DIR (default: ~/.local/share/Tovalo on Linux,
+                             %APPDATA%\Tovalo on Windows, ~/Library/Application Support/Tovalo on macOS)
           --headless         run without a window, on the stepped clock, as fast as possible
                              (needs --frames or --seconds)
           --frames N         run N frames, then quit (N >= 1)
