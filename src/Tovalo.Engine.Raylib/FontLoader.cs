@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Tovalo.Engine;
 
 /// <summary>
-/// Finds a bold, friendly system font through fontconfig and loads it with the letters the game
-/// writes: Latin-1 and the UI's symbols that the font has. Falls back to raylib's own font.
+/// Loads the game's own font, shipped beside the executable (content/fonts/), with the letters the game
+/// writes: Latin-1 and the UI's symbols that the font has. Without that file (a build from a broken
+/// copy) a bold system font found through fontconfig stands in, and without one raylib's own font.
 /// </summary>
 internal static class FontLoader
 {
@@ -23,9 +24,13 @@ internal static class FontLoader
     private static readonly int[] Symbols =
         [0x2605, 0x2606, 0x2713, 0x2714, 0x2715, 0x2716, 0x2665, 0x2764, 0x23F8, 0x25B6, 0x25C0, 0x2190, 0x2191, 0x2192, 0x2193, 0x266A, 0x2026, 0x2022, 0x21BB, 0x2212];
 
+    /// <summary>The shipped font, relative to the folder of the executable.</summary>
+    public static readonly string ShippedFont = Path.Combine("content", "fonts", "DejaVuSans-Bold.ttf");
+
     public static (Font Font, string Source) Load()
     {
-        var found = FindWithFontconfig("DejaVu Sans:bold");
+        var shipped = Path.Combine(AppContext.BaseDirectory, ShippedFont);
+        var found = ShippedCharset(shipped) is { } own ? (shipped, own) : FindWithFontconfig("DejaVu Sans:bold");
         if (found is { } f && File.Exists(f.Path) && IsTrueType(f.Path))
         {
             var (path, charset) = f;
@@ -43,6 +48,21 @@ internal static class FontLoader
             }
         }
         return (Raylib.GetFontDefault(), DefaultFontName);
+    }
+
+    /// <summary>The UI's symbols that the shipped font has, read from the file itself; null when the file is missing or unreadable.</summary>
+    private static HashSet<int>? ShippedCharset(string path)
+    {
+        try
+        {
+            var bytes = File.ReadAllBytes(path);
+            // A font without a character map we can read is as good as missing: let fontconfig find one.
+            return FontCoverage.Covered(bytes, ['A']).Count == 1 ? FontCoverage.Covered(bytes, Symbols) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static bool IsTrueType(string path) =>

@@ -51,6 +51,7 @@ public sealed class RaylibBackend : IBackend
         Raylib.InitWindow(720, 1280, Title);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened (no OpenGL 3.3?).");
         _windowOpen = true;
+        if (Icon is { } icon) WindowIcon.Set(icon);
         WindowPlacement.FitToMonitor();
         Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back and pause key, never a way out.
@@ -66,6 +67,9 @@ public sealed class RaylibBackend : IBackend
         _audio.Open();
         UpdateWindow();
     }
+
+    /// <summary>The window's icon, set when the window opens; none keeps the system's.</summary>
+    public Sprite? Icon { get; init; }
 
     /// <summary>Ignores the target frame rate and draws as fast as it can, to measure what a frame costs.</summary>
     public bool Uncapped { get; set; }

@@ -11,6 +11,10 @@ internal sealed record RunOptions
     public double? Seconds { get; init; }
     public string? ScreenshotPath { get; init; }
     public bool Help { get; init; }
+    /// <summary>Print the game's version and exit.</summary>
+    public bool Version { get; init; }
+    /// <summary>Write the application icon's files into this folder and exit (for packaging).</summary>
+    public string? WriteIcon { get; init; }
     /// <summary>Enter this level at once (1 to 300); needs a data folder of its own.</summary>
     public int? Level { get; init; }
     /// <summary>1: "Brindle" is the level scene, 2: "Match 3D".</summary>
@@ -48,7 +52,8 @@ internal static class CommandLine
     public const string Usage = """
         Usage: Tovalo [options]
 
-          --data-dir DIR     keep saves and settings in DIR (default: ~/.local/share/Tovalo)
+          --data-dir DIR     keep saves and settings in DIR (default: ~/.local/share/Tovalo on Linux,
+                             %APPDATA%\Tovalo on Windows, ~/Library/Application Support/Tovalo on macOS)
           --headless         run without a window, on the stepped clock, as fast as possible
                              (needs --frames or --seconds)
           --frames N         run N frames, then quit (N >= 1)
@@ -86,6 +91,8 @@ internal static class CommandLine
           --replay FILE      play a recorded session back, headless with --headless or in the window,
                              in a data folder of its own (a temporary one, or an empty --data-dir);
                              it ends as the recorded run ended; a file that cannot be played exits 2
+          --version          print the game's version
+          --write-icon DIR   write the application icon (PNGs, .ico, .icns) into DIR and exit
           --help             show this help
 
         The last line printed tells how the run ended ("won", "lost" or "quit"). Exit codes:
@@ -107,6 +114,14 @@ internal static class CommandLine
             {
                 case "--help" or "-h":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
+                    break;
+                case "--write-icon":
+                    var iconDir = Value(args, ref i);
+                    if (string.IsNullOrWhiteSpace(iconDir)) throw new UsageException("--write-icon needs a folder.");
+                    o = o with { WriteIcon = Path.GetFullPath(iconDir) };
                     break;
                 case "--headless":
                     o = o with { Headless = true };
@@ -200,7 +215,7 @@ internal static class CommandLine
                     throw new UsageException($"Unknown option '{flag}'.");
             }
         }
-        if (o.Help) return o;
+        if (o.Help || o.Version || o.WriteIcon is not null) return o;
         if (o.ReplayPath is not null) return CheckReplay(o, given);
         if (o.Frames is not null && o.Seconds is not null) throw new UsageException("Give --frames or --seconds, not both.");
         if (o.Headless && o.MeasureFps) throw new UsageException("--fps needs the window: a headless run draws nothing.");

@@ -29,13 +29,14 @@ internal static class GameRun
         // Before anything is read or written: a second copy on the same folder would overwrite the first one's progress.
         using var folderLock = DataFolderLock.Take(options.DataDirectory);
         if (folderLock.HeldElsewhere) { Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage); return ExitCannotRun; }
+        using var log = RunLog.Start(options.DataDirectory);
         int seed = options.Seed ?? RandomStreams.SeedFromClock();
         // A recording keeps the data folder's files as they were before the run touched them, and the instant it started at.
         var startFiles = options.RecordPath is null ? null : Replay.ReadFiles(options.DataDirectory is { } d ? new DataFolder(d) : DataFolder.Default());
         DateTime startedAt = replay?.UtcNow ?? DateTime.UtcNow;
         IBackend own = options.Headless
             ? new HeadlessBackend { WindowSize = replay is { Header: var h } && h.WindowWidth > 0 && h.WindowHeight > 0 ? (h.WindowWidth, h.WindowHeight) : (ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight) }
-            : new RaylibBackend { Uncapped = options.MeasureFps };
+            : new RaylibBackend { Uncapped = options.MeasureFps, Icon = AppIcon.Render(64) };
         var appOptions = new AppOptions { DataDirectory = options.DataDirectory, Seed = seed, UtcNow = startedAt, TimeZone = replay?.Zone };
         RecordingBackend? recorder = options.RecordPath is null ? null : new RecordingBackend(own, appOptions.MaxDeltaTime);
         IBackend backend = replay is not null ? new ReplayBackend(own, replay.Frames) : recorder ?? own;
@@ -47,6 +48,7 @@ internal static class GameRun
             // A replay plays a session that already happened: it opens no link and shows no notice.
             if (replay is null) app.Platform.Links = new XdgLinkOpener();
             app.Platform.Notifications = new LocalNotificationService(app.Data, app.Time, replay is null ? new NotifySendNotifier() : new SilentNotifier());
+            if (own is RaylibBackend raylib) log?.WriteLine($"Tovalo: text is drawn with {raylib.FontSource}");
         }
         catch (WindowUnavailableException e)
         {

@@ -23,6 +23,17 @@ internal static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine($"Tovalo {Engine.GameVersion.Text}");
+            return 0;
+        }
+        if (options.WriteIcon is { } iconFolder)
+        {
+            IconFiles.Write(iconFolder);
+            Console.WriteLine(iconFolder);
+            return 0;
+        }
         return GameRun.Run(options);
     }
 }

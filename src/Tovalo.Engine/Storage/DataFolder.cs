@@ -36,11 +36,53 @@ public sealed class DataFolder
     internal Func<string>? TempNames { get; set; }
 
     /// <summary>
-    /// The platform's per-user data folder for the game (~/.local/share/Tovalo on Linux). Working it out never
+    /// The platform's per-user data folder for the game (see <see cref="DefaultPath"/>). Working it out never
     /// fails and makes nothing: a folder that cannot be made is found out by the first write, as a full disk is.
     /// </summary>
-    public static DataFolder Default() =>
-        InBase(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify));
+    public static DataFolder Default()
+    {
+        var platform = OperatingSystem.IsWindows() ? DataPlatform.Windows : OperatingSystem.IsMacOS() ? DataPlatform.MacOS : DataPlatform.Linux;
+        var path = DefaultPath(platform, SystemVariable);
+        return path is null ? InBase(null) : new DataFolder(path);
+    }
+
+    /// <summary>
+    /// Where each platform keeps a user's game data, from its environment alone: on Linux $XDG_DATA_HOME/Tovalo,
+    /// or ~/.local/share/Tovalo when that is unset, empty or relative (which the XDG rules say to ignore); on
+    /// Windows %APPDATA%\Tovalo (the roaming folder); on macOS ~/Library/Application Support/Tovalo.
+    /// Null when the platform's variables name no absolute folder: there is no home to keep the data in.
+    /// </summary>
+    public static string? DefaultPath(DataPlatform platform, Func<string, string?> variable)
+    {
+        string? Absolute(string name) => variable(name) is { Length: > 0 } v && IsAbsolute(platform, v) ? v : null;
+        switch (platform)
+        {
+            case DataPlatform.Windows:
+                if (Absolute("APPDATA") is { } roaming) return Join('\\', roaming, "Tovalo");
+                return Absolute("USERPROFILE") is { } profile ? Join('\\', profile, "AppData", "Roaming", "Tovalo") : null;
+            case DataPlatform.MacOS:
+                return Absolute("HOME") is { } macHome ? Join('/', macHome, "Library", "Application Support", "Tovalo") : null;
+            default:
+                if (Absolute("XDG_DATA_HOME") is { } xdg) return Join('/', xdg, "Tovalo");
+                return Absolute("HOME") is { } home ? Join('/', home, ".local", "share", "Tovalo") : null;
+        }
+    }
+
+    /// <summary>The running system's variable; a missing HOME is the account's home folder, as the system knows it.</summary>
+    private static string? SystemVariable(string name)
+    {
+        var value = Environment.GetEnvironmentVariable(name);
+        if (value is null && name == "HOME" && !OperatingSystem.IsWindows())
+            value = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify);
+        return value;
+    }
+
+    private static bool IsAbsolute(DataPlatform platform, string path) => platform == DataPlatform.Windows
+        ? (path.Length >= 3 && char.IsAsciiLetter(path[0]) && path[1] == ':' && path[2] is '\\' or '/') || path.StartsWith(@"\\", StringComparison.Ordinal)
+        : path[0] == '/';
+
+    private static string Join(char separator, string first, params string[] rest) =>
+        string.Join(separator, [first.TrimEnd(separator, '/'), .. rest]);
 
     /// <summary>The game's folder inside <paramref name="baseFolder"/>, the per-user data folder; without one (no home folder) there is none, rather than one in the working folder.</summary>
     internal static DataFolder InBase(string? baseFolder) =>

@@ -63,7 +63,7 @@ public sealed class Icon : Graphic
     }
 
     /// <summary>A five-pointed star as a fan of triangles around its centre, point up (y goes down here).</summary>
-    private static void FillStar(IPainter p, Vector2 c, float outer, float inner, Color color)
+    internal static void FillStar(IPainter p, Vector2 c, float outer, float inner, Color color)
     {
         Span<Vector2> pts = stackalloc Vector2[10];
         for (int i = 0; i < 10; i++)

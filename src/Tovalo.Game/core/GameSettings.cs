@@ -58,6 +58,7 @@ public sealed class GameSettings
         s.Apply(ReadUserFile(data));
         var key = environment(KeyVariable);
         if (!string.IsNullOrEmpty(key)) s.SaveFileKey = key;
+        LogGuard.Hide(s.SaveFileKey);
         if (Encoding.UTF8.GetByteCount(s.SaveFileKey) != 16)
             throw new InvalidDataException("The save-file key must be 16 bytes of UTF-8; check settings.json or " + KeyVariable + ".");
         return s;

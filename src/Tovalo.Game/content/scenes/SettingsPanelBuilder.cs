@@ -51,6 +51,7 @@ internal static class SettingsPanelBuilder
         var reset = Ui.CreateButton(panel, "Settings Reset Button", "Reset progress", Palette.Popup, cornerRadius: 20, fontSize: 32)
             .Place(UiAnchor.Bottom, 0, 50, 340, 64);
         reset.GameObject.GetComponentInChildren<Text>()!.Color = Palette.Warning;
+        Ui.CreateText(panel, "Settings Version Text", "Version " + GameVersion.Text, 22, Palette.Text.WithAlpha(0.5f)).Place(UiAnchor.Bottom, 0, 12, 300, 30);
 
         // The question covers the panel, so nothing else can be pressed while it is asked.
         var confirm = Ui.CreatePanel(panel, "Settings Reset Confirm", Palette.Popup, 48).Stretch();
