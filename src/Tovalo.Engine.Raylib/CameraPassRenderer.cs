@@ -23,6 +23,9 @@ internal sealed class CameraPassRenderer
         _meshes = meshes;
     }
 
+    /// <summary>Set while a measuring run times the frame's parts.</summary>
+    public PassTimings? Timings { get; set; }
+
     public void Draw(CameraPass pass, Lighting lighting, WindowMapping window)
     {
         var cam = pass.Camera;
@@ -30,6 +33,7 @@ internal sealed class CameraPassRenderer
         if (gl.Width <= 0 || gl.Height <= 0) return;
         Rlgl.DrawRenderBatchActive();
         Clear(cam, gl, window);
+        Timings?.Lap("camera " + cam.GameObject.Name + " clear");
 
         Rlgl.Viewport(gl.X, gl.Y, gl.Width, gl.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -54,7 +58,9 @@ internal sealed class CameraPassRenderer
             Raylib.DrawMesh(_meshes.Get(draw.Mesh), _shader.Material, Matrix4x4.Transpose(draw.World));
         }
 
+        Timings?.Lap("camera " + cam.GameObject.Name + " meshes");
         if (pass.Billboards.Count > 0) DrawBillboards(pass);
+        Timings?.Lap("camera " + cam.GameObject.Name + " particles");
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);

@@ -119,10 +119,24 @@ public sealed class RaylibBackend : IBackend
         return Raylib.GetFrameTime();
     }
 
+    /// <summary>When set, each part of every frame is timed into it (a measuring run only: it stalls the GPU between parts).</summary>
+    internal PassTimings? PassTimes
+    {
+        get => _passTimes;
+        set { _passTimes = value; if (_cameraPasses is not null) _cameraPasses.Timings = value; }
+    }
+    private PassTimings? _passTimes;
+
+    /// <summary>The painter the canvases draw with, for the benchmark's replay of a frame's 2D drawing.</summary>
+    internal RaylibPainter Painter => _painter ?? throw new InvalidOperationException("The backend was not initialised.");
+
     public void Render(RenderFrame frame, string? capturePath)
     {
+        var timings = _passTimes;
         Raylib.BeginDrawing();
+        timings?.Start();
         Raylib.ClearBackground(BarColor);
+        timings?.Lap("window clear");
         // Canvases draw without face culling; camera passes turn it on for their meshes.
         Rlgl.DisableBackfaceCulling();
         foreach (var pass in frame.Passes)
@@ -138,6 +152,7 @@ public sealed class RaylibBackend : IBackend
                     try { canvas.Source.Paint(_painter); }
                     catch (Exception e) when (!_app!.ThrowOnError) { _app.ReportError(e, canvas.Source as Component); }
                     finally { _painter.End(); }
+                    timings?.Lap("canvas " + ((canvas.Source as Component)?.GameObject.Name ?? canvas.Source.GetType().Name));
                     break;
             }
         }
@@ -145,6 +160,7 @@ public sealed class RaylibBackend : IBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndDrawing();
+        if (timings is not null) { timings.Lap("swap"); timings.EndFrame(); }
         _meshes!.EndFrame();
     }
 
