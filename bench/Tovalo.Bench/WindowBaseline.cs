@@ -54,11 +54,15 @@ internal static class WindowBaseline
 
             var frame = app.Graphics.BuildFrame();
             var passes = Capture(frame, backend, meshes);
-            int draws = 0, calls = 0;
+            int draws = 0, triangles = 0, calls = 0;
             foreach (var p in passes)
-                if (p is CameraCopy c) draws += c.Meshes.Count;
+                if (p is CameraCopy c)
+                {
+                    draws += c.Meshes.Count;
+                    foreach (var m in c.Meshes) triangles += m.Draw.Mesh.TriangleCount;
+                }
                 else calls += ((PaintRecorder)p).Count;
-            Console.WriteLine($"{what}: captured {draws} mesh draws and {calls} painter calls; {frames} frames a turn, {turns} turns each");
+            Console.WriteLine($"{what}: captured {draws} mesh draws ({triangles} triangles) and {calls} painter calls; {frames} frames a turn, {turns} turns each");
 
             var game = new FrameStats(frames * turns);
             var bare = new FrameStats(frames * turns);

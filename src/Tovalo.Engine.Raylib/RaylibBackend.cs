@@ -139,12 +139,19 @@ public sealed class RaylibBackend : IBackend
         timings?.Lap("window clear");
         // Canvases draw without face culling; camera passes turn it on for their meshes.
         Rlgl.DisableBackfaceCulling();
-        foreach (var pass in frame.Passes)
+        // Up to here a camera's clear has nothing to wipe: the window clear left depth cleared everywhere.
+        bool windowFresh = true;
+        var passes = frame.Passes;
+        for (int i = 0; i < passes.Count; i++)
         {
-            switch (pass)
+            switch (passes[i])
             {
                 case CameraPass camera:
-                    _cameraPasses!.Draw(camera, frame.Lighting, _window);
+                    if (!CameraPassRenderer.DrawsNothing(camera) || KeepsDepthForLater(passes, i))
+                    {
+                        _cameraPasses!.Draw(camera, frame.Lighting, _window, windowFresh);
+                        windowFresh = false;
+                    }
                     break;
                 case CanvasPass canvas:
                     _painter!.Begin(_window);
@@ -152,6 +159,7 @@ public sealed class RaylibBackend : IBackend
                     try { canvas.Source.Paint(_painter); }
                     catch (Exception e) when (!_app!.ThrowOnError) { _app.ReportError(e, canvas.Source as Component); }
                     finally { _painter.End(); }
+                    windowFresh = false;
                     timings?.Lap("canvas " + ((canvas.Source as Component)?.GameObject.Name ?? canvas.Source.GetType().Name));
                     break;
             }
@@ -162,6 +170,14 @@ public sealed class RaylibBackend : IBackend
         Raylib.EndDrawing();
         if (timings is not null) { timings.Lap("swap"); timings.EndFrame(); }
         _meshes!.EndFrame();
+    }
+
+    /// <summary>Whether a later camera that does not clear draws over this camera's depth.</summary>
+    private static bool KeepsDepthForLater(List<RenderPass> passes, int index)
+    {
+        for (int i = index + 1; i < passes.Count; i++)
+            if (passes[i] is CameraPass { Camera.Clear: CameraClear.Nothing }) return true;
+        return false;
     }
 
     /// <summary>
