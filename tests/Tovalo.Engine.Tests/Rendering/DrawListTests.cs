@@ -6,19 +6,21 @@ namespace Tovalo.Engine.Tests;
 /// <summary>What a camera's draw list holds and in what order: only what the view can show, the nearest first.</summary>
 public class DrawListTests
 {
-    /// <summary>A unit ball seen by a camera at the origin looking down -Z (60° tall, 0.3 to 1000).</summary>
+    /// <summary>A unit ball seen by a camera at the origin looking down -Z (60° tall, 0.3 to 1000), or down +Z when left-handed.</summary>
     [Theory]
-    [InlineData(0f, 0f, -10f, true)]      // straight ahead
-    [InlineData(0f, 0f, 10f, false)]      // behind the eye
-    [InlineData(40f, 0f, -10f, false)]    // far off to the right
-    [InlineData(0f, -40f, -10f, false)]   // far below
-    [InlineData(0f, 0f, -1500f, false)]   // beyond the far plane
-    [InlineData(0f, 6.2f, -10f, true)]    // its centre just above the top edge, its lower part in view
-    [InlineData(0f, 0f, 0f, true)]        // round the eye: its front crosses the near plane
-    public void Frame_LeavesOut_WhatNoPixelOfTheViewCanShow(float x, float y, float z, bool drawn)
+    [InlineData(0f, 0f, -10f, true, false)]      // straight ahead
+    [InlineData(0f, 0f, 10f, false, false)]      // behind the eye
+    [InlineData(40f, 0f, -10f, false, false)]    // far off to the right
+    [InlineData(0f, -40f, -10f, false, false)]   // far below
+    [InlineData(0f, 0f, -1500f, false, false)]   // beyond the far plane
+    [InlineData(0f, 6.2f, -10f, true, false)]    // its centre just above the top edge, its lower part in view
+    [InlineData(0f, 0f, 0f, true, false)]        // round the eye: its front crosses the near plane
+    [InlineData(0f, 0f, 10f, true, true)]        // a mirrored view looks the other way
+    [InlineData(0f, 0f, -10f, false, true)]
+    public void Frame_LeavesOut_WhatNoPixelOfTheViewCanShow(float x, float y, float z, bool drawn, bool leftHanded)
     {
         using var t = new TestApp();
-        t.Scene.CreateObject("cam").AddComponent<Camera>();
+        t.Scene.CreateObject("cam").AddComponent<Camera>().LeftHanded = leftHanded;
         var r = t.Scene.CreateObject("ball").AddComponent<MeshRenderer>();
         r.Mesh = Primitives.Sphere(0.5f, 12, 6);
         r.Transform.Position = new Vector3(x, y, z);
