@@ -13,7 +13,9 @@ namespace Tovalo.Bench;
 /// against a bare raylib loop that draws what one of its frames drew. Once the board has settled, one frame's draw
 /// list is written down (the cameras' meshes, transforms, colours and particles, the canvases' painter calls), and
 /// then turn about N frames of the game and N frames of the bare loop drawing that list over and over are timed.
-/// What the game costs beyond its own drawing is the ratio of the two. A last run of game frames times each part.
+/// What the game costs beyond its own drawing is the ratio of the two. A third turn draws the game's frame the plain
+/// way (every mesh in the order added, every camera and clear), to show what drawing less saves. Last, each part
+/// of the frame is timed, both ways.
 /// </summary>
 internal static class WindowBaseline
 {
@@ -64,16 +66,15 @@ internal static class WindowBaseline
                 else calls += ((PaintRecorder)p).Count;
             Console.WriteLine($"{what}: captured {draws} mesh draws ({triangles} triangles) and {calls} painter calls; {frames} frames a turn, {turns} turns each");
 
+            // Turn about: the game's frame, the game's frame drawing everything it lists the plain way
+            // (no culling, no ordering, every camera and clear), and the bare loop over the captured list.
             var game = new FrameStats(frames * turns);
+            var plain = new FrameStats(frames * turns);
             var bare = new FrameStats(frames * turns);
             for (int t = 0; t < turns; t++)
             {
-                for (int i = 0; i < frames; i++)
-                {
-                    long start = Stopwatch.GetTimestamp();
-                    app.Step();
-                    game.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-                }
+                GameFrames(app, backend, frames, game, drawAll: false);
+                GameFrames(app, backend, frames, plain, drawAll: true);
                 for (int i = 0; i < frames; i++)
                 {
                     long start = Stopwatch.GetTimestamp();
@@ -81,18 +82,24 @@ internal static class WindowBaseline
                     bare.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
                 }
             }
-            Console.WriteLine($"{what}, the game's frame: {game.Summary()}");
-            Console.WriteLine($"{what}, the bare loop:    {bare.Summary()}");
+            Console.WriteLine($"{what}, the game's frame:           {game.Summary()}");
+            Console.WriteLine($"{what}, the game's frame, drawn plain: {plain.Summary()}");
+            Console.WriteLine($"{what}, the bare loop:              {bare.Summary()}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{what}, game / bare: mean {game.Mean / bare.Mean:0.000}, p99 {game.Percentile(99) / bare.Percentile(99):0.000}"));
+                $"{what}, game / bare: mean {game.Mean / bare.Mean:0.000}, p99 {game.Percentile(99) / bare.Percentile(99):0.000}; game / plain: mean {game.Mean / plain.Mean:0.000}, p99 {game.Percentile(99) / plain.Percentile(99):0.000}"));
 
-            var timings = new PassTimings();
-            backend.PassTimes = timings;
-            for (int i = 0; i < frames; i++) app.Step();
-            backend.PassTimes = null;
-            Console.WriteLine($"{what}, the game's frame part by part (each part flushed and waited for; mean of {timings.Frames}):");
-            foreach (var (part, ms) in timings.Means())
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {part,-40} {ms,7:0.000} ms"));
+            foreach (bool drawAll in new[] { false, true })
+            {
+                var timings = new PassTimings();
+                backend.PassTimes = timings;
+                app.Graphics.DrawAll = backend.DrawAll = drawAll;
+                for (int i = 0; i < frames; i++) app.Step();
+                app.Graphics.DrawAll = backend.DrawAll = false;
+                backend.PassTimes = null;
+                Console.WriteLine($"{what}, the game's frame{(drawAll ? ", drawn plain," : "")} part by part (each part flushed and waited for; mean of {timings.Frames}):");
+                foreach (var (part, ms) in timings.Means())
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {part,-40} {ms,7:0.000} ms"));
+            }
         }
         finally
         {
@@ -100,6 +107,18 @@ internal static class WindowBaseline
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
         return 0;
+    }
+
+    private static void GameFrames(App app, RaylibBackend backend, int frames, FrameStats into, bool drawAll)
+    {
+        app.Graphics.DrawAll = backend.DrawAll = drawAll;
+        for (int i = 0; i < frames; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            app.Step();
+            into.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        app.Graphics.DrawAll = backend.DrawAll = false;
     }
 
     /// <summary>The frame's passes in order: a copy of each camera's view, or a canvas's painting written down.</summary>

@@ -33,6 +33,13 @@ internal sealed class CameraPassRenderer
     public static bool DrawsNothing(CameraPass pass) =>
         pass.Meshes.Count == 0 && pass.Billboards.Count == 0 && pass.Camera.Clear is CameraClear.DepthOnly or CameraClear.Nothing;
 
+    /// <summary>Whether the pass's rectangle covers every pixel of the window (no bars beside the game area).</summary>
+    public static bool FillsWindow(CameraPass pass, WindowMapping window)
+    {
+        var gl = window.ToGl(pass.PixelRect);
+        return gl.X <= 0 && gl.Y <= 0 && gl.X + gl.Width >= window.WindowWidth && gl.Y + gl.Height >= window.WindowHeight;
+    }
+
     /// <summary>
     /// Draws the pass. <paramref name="windowFresh"/>: nothing was drawn since the window was cleared, so a
     /// camera that fills the window need not clear depth again.
@@ -43,8 +50,7 @@ internal sealed class CameraPassRenderer
         var gl = window.ToGl(pass.PixelRect);
         if (gl.Width <= 0 || gl.Height <= 0) return;
         Rlgl.DrawRenderBatchActive();
-        bool fillsWindow = gl.X <= 0 && gl.Y <= 0 && gl.X + gl.Width >= window.WindowWidth && gl.Y + gl.Height >= window.WindowHeight;
-        Clear(cam, gl, window, windowFresh && fillsWindow);
+        Clear(cam, gl, window, windowFresh && FillsWindow(pass, window));
         Timings?.Lap("camera " + cam.GameObject.Name + " clear");
 
         Rlgl.Viewport(gl.X, gl.Y, gl.Width, gl.Height);

@@ -127,6 +127,9 @@ public sealed class RaylibBackend : IBackend
     }
     private PassTimings? _passTimes;
 
+    /// <summary>Draws every camera and clears as if nothing came after: for the benchmark's comparison with the usual frame.</summary>
+    internal bool DrawAll { get; set; }
+
     /// <summary>The painter the canvases draw with, for the benchmark's replay of a frame's 2D drawing.</summary>
     internal RaylibPainter Painter => _painter ?? throw new InvalidOperationException("The backend was not initialised.");
 
@@ -140,14 +143,14 @@ public sealed class RaylibBackend : IBackend
         // Canvases draw without face culling; camera passes turn it on for their meshes.
         Rlgl.DisableBackfaceCulling();
         // Up to here a camera's clear has nothing to wipe: the window clear left depth cleared everywhere.
-        bool windowFresh = true;
+        bool windowFresh = !DrawAll;
         var passes = frame.Passes;
         for (int i = 0; i < passes.Count; i++)
         {
             switch (passes[i])
             {
                 case CameraPass camera:
-                    if (!CameraPassRenderer.DrawsNothing(camera) || KeepsDepthForLater(passes, i))
+                    if (DrawAll || !CameraPassRenderer.DrawsNothing(camera) || KeepsDepthForLater(passes, i))
                     {
                         _cameraPasses!.Draw(camera, frame.Lighting, _window, windowFresh);
                         windowFresh = false;

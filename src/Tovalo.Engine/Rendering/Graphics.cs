@@ -34,6 +34,12 @@ public sealed class Graphics
 
     internal Graphics(App app) => _app = app;
 
+    /// <summary>
+    /// Lists every mesh in the order added, with nothing left out and nothing sorted: for the benchmark, which
+    /// compares a frame drawn that way with the usual one.
+    /// </summary>
+    internal bool DrawAll { get; set; }
+
     public Lighting Lighting { get; } = new();
     public IReadOnlyList<Camera> Cameras => _cameras;
     public int RendererCount => _renderers.Count;
@@ -91,7 +97,7 @@ public sealed class Graphics
                 var world = r.Transform.LocalToWorldMatrix;
                 var (centre, radius) = WorldSphere(r.Mesh, world);
                 // Wholly outside the view: no pixel of the pass could show it.
-                if (!frustum.Touches(centre, radius)) continue;
+                if (!DrawAll && !frustum.Touches(centre, radius)) continue;
                 var clip = Vector4.Transform(new Vector4(centre, 1), viewProjection);
                 pass.Meshes.Add(new MeshDraw
                 {
@@ -104,7 +110,7 @@ public sealed class Graphics
                     Sequence = pass.Meshes.Count,
                 });
             }
-            SortOpaqueNearestFirst(pass.Meshes);
+            if (!DrawAll) SortOpaqueNearestFirst(pass.Meshes);
             foreach (var b in _billboards)
                 if ((mask & (1 << b.Layer)) != 0) b.CollectBillboards(pass.Billboards);
             f.Passes.Add(pass);
