@@ -5,13 +5,15 @@ namespace Tovalo.Bench;
 
 /// <summary>
 /// `dotnet run -c Release --project bench/Tovalo.Bench` runs the BenchmarkDotNet suites;
-/// `-- --quick` measures the settled sandbox frame directly and prints two plain lines.
+/// `-- --quick` measures the settled sandbox frame directly and prints two plain lines;
+/// `-- --window-baseline` times the game's drawn frame against a bare raylib loop (see <see cref="WindowBaseline"/>).
 /// </summary>
 internal static class Program
 {
     public static int Main(string[] args)
     {
         if (args.Contains("--quick")) return Quick();
+        if (args.Contains("--window-baseline")) return WindowBaseline.Run(args);
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

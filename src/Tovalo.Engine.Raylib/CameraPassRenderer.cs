@@ -23,13 +23,35 @@ internal sealed class CameraPassRenderer
         _meshes = meshes;
     }
 
-    public void Draw(CameraPass pass, Lighting lighting, WindowMapping window)
+    /// <summary>Set while a measuring run times the frame's parts.</summary>
+    public PassTimings? Timings { get; set; }
+
+    /// <summary>
+    /// A camera that only clears depth and has nothing to draw changes no pixel: an empty seat row or an
+    /// empty bonus-star view costs a scissored clear of its rectangle for nothing.
+    /// </summary>
+    public static bool DrawsNothing(CameraPass pass) =>
+        pass.Meshes.Count == 0 && pass.Billboards.Count == 0 && pass.Camera.Clear is CameraClear.DepthOnly or CameraClear.Nothing;
+
+    /// <summary>Whether the pass's rectangle covers every pixel of the window (no bars beside the game area).</summary>
+    public static bool FillsWindow(CameraPass pass, WindowMapping window)
+    {
+        var gl = window.ToGl(pass.PixelRect);
+        return gl.X <= 0 && gl.Y <= 0 && gl.X + gl.Width >= window.WindowWidth && gl.Y + gl.Height >= window.WindowHeight;
+    }
+
+    /// <summary>
+    /// Draws the pass. <paramref name="windowFresh"/>: nothing was drawn since the window was cleared, so a
+    /// camera that fills the window need not clear depth again.
+    /// </summary>
+    public void Draw(CameraPass pass, Lighting lighting, WindowMapping window, bool windowFresh = false)
     {
         var cam = pass.Camera;
         var gl = window.ToGl(pass.PixelRect);
         if (gl.Width <= 0 || gl.Height <= 0) return;
         Rlgl.DrawRenderBatchActive();
-        Clear(cam, gl, window);
+        Clear(cam, gl, window, windowFresh && FillsWindow(pass, window));
+        Timings?.Lap("camera " + cam.GameObject.Name + " clear");
 
         Rlgl.Viewport(gl.X, gl.Y, gl.Width, gl.Height);
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -54,7 +76,9 @@ internal sealed class CameraPassRenderer
             Raylib.DrawMesh(_meshes.Get(draw.Mesh), _shader.Material, Matrix4x4.Transpose(draw.World));
         }
 
+        Timings?.Lap("camera " + cam.GameObject.Name + " meshes");
         if (pass.Billboards.Count > 0) DrawBillboards(pass);
+        Timings?.Lap("camera " + cam.GameObject.Name + " particles");
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
@@ -67,9 +91,22 @@ internal sealed class CameraPassRenderer
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
 
-    private static void Clear(Camera cam, (int X, int Y, int Width, int Height) gl, WindowMapping window)
+    private static void Clear(Camera cam, (int X, int Y, int Width, int Height) gl, WindowMapping window, bool depthAlreadyClear)
     {
         if (cam.Clear == CameraClear.Nothing) return;
+        // Over a cleared depth a gradient paints every pixel of the rectangle, and a depth clear has nothing to do.
+        if (!depthAlreadyClear || cam.Clear == CameraClear.SolidColor) ClearBuffers(cam, gl);
+        if (cam.Clear == CameraClear.Gradient)
+        {
+            // Window pixels, top-left origin: the viewport's top edge is its highest y.
+            int top = window.WindowHeight - (gl.Y + gl.Height);
+            Raylib.DrawRectangleGradientV(gl.X, top, gl.Width, gl.Height, cam.BackgroundTop.ToRaylib(), cam.BackgroundBottom.ToRaylib());
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    private static void ClearBuffers(Camera cam, (int X, int Y, int Width, int Height) gl)
+    {
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(gl.X, gl.Y, gl.Width, gl.Height);
         if (cam.Clear == CameraClear.SolidColor)
@@ -86,13 +123,6 @@ internal sealed class CameraPassRenderer
             Rlgl.ColorMask(true, true, true, true);
         }
         Rlgl.DisableScissorTest();
-        if (cam.Clear == CameraClear.Gradient)
-        {
-            // Window pixels, top-left origin: the viewport's top edge is its highest y.
-            int top = window.WindowHeight - (gl.Y + gl.Height);
-            Raylib.DrawRectangleGradientV(gl.X, top, gl.Width, gl.Height, cam.BackgroundTop.ToRaylib(), cam.BackgroundBottom.ToRaylib());
-            Rlgl.DrawRenderBatchActive();
-        }
     }
 
     private static void DrawBillboards(CameraPass pass)

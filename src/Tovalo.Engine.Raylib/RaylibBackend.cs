@@ -123,18 +123,42 @@ public sealed class RaylibBackend : IBackend
         return Raylib.GetFrameTime();
     }
 
+    /// <summary>When set, each part of every frame is timed into it (a measuring run only: it stalls the GPU between parts).</summary>
+    internal PassTimings? PassTimes
+    {
+        get => _passTimes;
+        set { _passTimes = value; if (_cameraPasses is not null) _cameraPasses.Timings = value; }
+    }
+    private PassTimings? _passTimes;
+
+    /// <summary>Draws every camera and clears as if nothing came after: for the benchmark's comparison with the usual frame.</summary>
+    internal bool DrawAll { get; set; }
+
+    /// <summary>The painter the canvases draw with, for the benchmark's replay of a frame's 2D drawing.</summary>
+    internal RaylibPainter Painter => _painter ?? throw new InvalidOperationException("The backend was not initialised.");
+
     public void Render(RenderFrame frame, string? capturePath)
     {
+        var timings = _passTimes;
         Raylib.BeginDrawing();
+        timings?.Start();
         Raylib.ClearBackground(BarColor);
+        timings?.Lap("window clear");
         // Canvases draw without face culling; camera passes turn it on for their meshes.
         Rlgl.DisableBackfaceCulling();
-        foreach (var pass in frame.Passes)
+        // Up to here a camera's clear has nothing to wipe: the window clear left depth cleared everywhere.
+        bool windowFresh = !DrawAll;
+        var passes = frame.Passes;
+        for (int i = 0; i < passes.Count; i++)
         {
-            switch (pass)
+            switch (passes[i])
             {
                 case CameraPass camera:
-                    _cameraPasses!.Draw(camera, frame.Lighting, _window);
+                    if (DrawAll || !CameraPassRenderer.DrawsNothing(camera) || KeepsDepthForLater(passes, i))
+                    {
+                        _cameraPasses!.Draw(camera, frame.Lighting, _window, windowFresh);
+                        windowFresh = false;
+                    }
                     break;
                 case CanvasPass canvas:
                     _painter!.Begin(_window);
@@ -142,6 +166,8 @@ public sealed class RaylibBackend : IBackend
                     try { canvas.Source.Paint(_painter); }
                     catch (Exception e) when (!_app!.ThrowOnError) { _app.ReportError(e, canvas.Source as Component); }
                     finally { _painter.End(); }
+                    windowFresh = false;
+                    timings?.Lap("canvas " + ((canvas.Source as Component)?.GameObject.Name ?? canvas.Source.GetType().Name));
                     break;
             }
         }
@@ -149,7 +175,16 @@ public sealed class RaylibBackend : IBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndDrawing();
+        if (timings is not null) { timings.Lap("swap"); timings.EndFrame(); }
         _meshes!.EndFrame();
+    }
+
+    /// <summary>Whether a later camera that does not clear draws over this camera's depth.</summary>
+    private static bool KeepsDepthForLater(List<RenderPass> passes, int index)
+    {
+        for (int i = index + 1; i < passes.Count; i++)
+            if (passes[i] is CameraPass { Camera.Clear: CameraClear.Nothing }) return true;
+        return false;
     }
 
     /// <summary>

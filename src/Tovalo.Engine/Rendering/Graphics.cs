@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Tovalo.Engine;
 
@@ -32,6 +33,12 @@ public sealed class Graphics
     private readonly RenderFrame _frame = new();
 
     internal Graphics(App app) => _app = app;
+
+    /// <summary>
+    /// Lists every mesh in the order added, with nothing left out and nothing sorted: for the benchmark, which
+    /// compares a frame drawn that way with the usual one.
+    /// </summary>
+    internal bool DrawAll { get; set; }
 
     public Lighting Lighting { get; } = new();
     public IReadOnlyList<Camera> Cameras => _cameras;
@@ -83,10 +90,15 @@ public sealed class Graphics
             var viewProjection = pass.View * pass.Projection;
             // Pixels per unit of clip-space height: the pass's height over the 2 units of clip space.
             float halfHeight = pass.PixelRect.Height / 2 * pass.Projection.M22;
+            var frustum = Frustum.From(viewProjection);
             foreach (var r in _renderers)
             {
                 if (r.Mesh is null || (mask & (1 << r.GameObject.Layer)) == 0) continue;
                 var world = r.Transform.LocalToWorldMatrix;
+                var (centre, radius) = WorldSphere(r.Mesh, world);
+                // Wholly outside the view: no pixel of the pass could show it.
+                if (!DrawAll && !frustum.Touches(centre, radius)) continue;
+                var clip = Vector4.Transform(new Vector4(centre, 1), viewProjection);
                 pass.Meshes.Add(new MeshDraw
                 {
                     Mesh = r.Mesh.Coarse is { } coarse && PixelsAcross(r.Mesh, world, viewProjection, halfHeight) < CoarseBelowPixels ? coarse : r.Mesh,
@@ -94,8 +106,11 @@ public sealed class Graphics
                     Color = r.Color,
                     Rim = r.Rim,
                     Unlit = r.Unlit,
+                    Depth = clip.W > 1e-4f ? clip.Z / clip.W : 0,
+                    Sequence = pass.Meshes.Count,
                 });
             }
+            if (!DrawAll) SortOpaqueNearestFirst(pass.Meshes);
             foreach (var b in _billboards)
                 if ((mask & (1 << b.Layer)) != 0) b.CollectBillboards(pass.Billboards);
             f.Passes.Add(pass);
@@ -115,6 +130,35 @@ public sealed class Graphics
 
     /// <summary>A mesh with a <see cref="Mesh.Coarse"/> copy is drawn with it below this size on screen, in pixels across.</summary>
     public const float CoarseBelowPixels = 120f;
+
+    /// <summary>
+    /// Orders each run of opaque draws nearest first, so that the depth test throws away the hidden parts
+    /// of the heap before they are shaded. A see-through draw stays where it was, and so does everything
+    /// around it relative to it: it blends over what was drawn before it.
+    /// </summary>
+    internal static void SortOpaqueNearestFirst(List<MeshDraw> draws)
+    {
+        var span = CollectionsMarshal.AsSpan(draws);
+        int start = 0;
+        for (int i = 0; i <= span.Length; i++)
+        {
+            if (i < span.Length && span[i].Color.A >= 1f) continue;
+            if (i - start > 1) span[start..i].Sort(NearestFirst);
+            start = i + 1;
+        }
+    }
+
+    private static readonly Comparison<MeshDraw> NearestFirst = static (a, b) =>
+        a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Sequence.CompareTo(b.Sequence);
+
+    /// <summary>The mesh's bounding sphere in the world, drawn with <paramref name="world"/>.</summary>
+    private static (Vector3 Centre, float Radius) WorldSphere(Mesh mesh, in Matrix4x4 world)
+    {
+        var (min, max) = mesh.Bounds;
+        float scale = MathF.Sqrt(MathF.Max(new Vector3(world.M11, world.M12, world.M13).LengthSquared(),
+            MathF.Max(new Vector3(world.M21, world.M22, world.M23).LengthSquared(), new Vector3(world.M31, world.M32, world.M33).LengthSquared())));
+        return (Vector3.Transform((min + max) / 2, world), (max - min).Length() / 2 * scale);
+    }
 
     /// <summary>About how many pixels the mesh's bounding sphere spans, drawn with <paramref name="world"/>.</summary>
     internal static float PixelsAcross(Mesh mesh, in Matrix4x4 world, in Matrix4x4 viewProjection, float halfHeight)

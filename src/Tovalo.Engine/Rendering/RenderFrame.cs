@@ -10,6 +10,10 @@ public struct MeshDraw
     public Color Color;
     public float Rim;
     public bool Unlit;
+    /// <summary>The bounds' centre in the pass's depth range (0 at the near plane, 1 at the far one): what opaque draws are ordered by.</summary>
+    public float Depth;
+    /// <summary>The order the renderer was added in, which settles ties between equal depths.</summary>
+    internal int Sequence;
 }
 
 /// <summary>A camera-facing disc or square in world space (particles).</summary>
