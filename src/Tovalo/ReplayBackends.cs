@@ -3,37 +3,45 @@ using Tovalo.Engine;
 namespace Tovalo;
 
 /// <summary>
-/// Wraps the run's backend and writes down, each frame, the time step and the raw input the engine read from it.
-/// The window's steps are written as the clock takes them (after its clamp), so that a replay without the window,
-/// which takes steps as they come, advances the same.
+/// A backend that hands everything to the run's own backend but its frame start (and, where it says so, its
+/// close request): the recording and the replay each change only that.
 /// </summary>
-internal sealed class RecordingBackend : IBackend
+internal abstract class BackendWrapper : IBackend
 {
-    private readonly IBackend _inner;
-    private readonly float _maxDelta;
-    private ReplayWriter? _writer;
-    private ReplayFrame? _pending;
+    protected readonly IBackend _inner;
 
-    public RecordingBackend(IBackend inner, float maxDelta)
-    {
-        _inner = inner;
-        _maxDelta = maxDelta;
-    }
+    protected BackendWrapper(IBackend inner) => _inner = inner;
 
     public IBackend Inner => _inner;
     public bool IsHeadless => _inner.IsHeadless;
-    public bool CloseRequested => _inner.CloseRequested;
+    public virtual bool CloseRequested => _inner.CloseRequested;
     public IAudioDevice Audio => _inner.Audio;
     public WindowMapping Window => _inner.Window;
     public bool IsFullscreen => _inner.IsFullscreen;
     public void SetFullscreen(bool fullscreen) => _inner.SetFullscreen(fullscreen);
     public void Initialize(App app) => _inner.Initialize(app);
     public void Render(RenderFrame frame, string? capturePath) => _inner.Render(frame, capturePath);
+    public abstract float BeginFrame(InputState input);
+    public virtual void Dispose() => _inner.Dispose();
+}
+
+/// <summary>
+/// Wraps the run's backend and writes down, each frame, the time step and the raw input the engine read from it.
+/// The window's steps are written as the clock takes them (after its clamp), so that a replay without the window,
+/// which takes steps as they come, advances the same.
+/// </summary>
+internal sealed class RecordingBackend : BackendWrapper
+{
+    private readonly float _maxDelta;
+    private ReplayWriter? _writer;
+    private ReplayFrame? _pending;
+
+    public RecordingBackend(IBackend inner, float maxDelta) : base(inner) => _maxDelta = maxDelta;
 
     /// <summary>Called once the app is up and before its first frame: the header needs the window's size.</summary>
     public void Start(ReplayWriter writer) => _writer = writer;
 
-    public float BeginFrame(InputState input)
+    public override float BeginFrame(InputState input)
     {
         // The frame before is written now that its end is known: whether the window was asked to close after it.
         WritePending();
@@ -57,10 +65,10 @@ internal sealed class RecordingBackend : IBackend
         _writer = null;
     }
 
-    public void Dispose()
+    public override void Dispose()
     {
         Stop();
-        _inner.Dispose();
+        base.Dispose();
     }
 }
 
@@ -69,33 +77,20 @@ internal sealed class RecordingBackend : IBackend
 /// last recorded frame (or one after which the window was closed) the backend asks to close. The backend it wraps
 /// still draws, and in the window still handles the window's events; its own input is read and dropped.
 /// </summary>
-internal sealed class ReplayBackend : IBackend
+internal sealed class ReplayBackend : BackendWrapper
 {
-    private readonly IBackend _inner;
     private readonly IReadOnlyList<ReplayFrame> _frames;
     private readonly InputState _dropped = new();
     private int _next;
     private bool _closed;
 
-    public ReplayBackend(IBackend inner, IReadOnlyList<ReplayFrame> frames)
-    {
-        _inner = inner;
-        _frames = frames;
-    }
+    public ReplayBackend(IBackend inner, IReadOnlyList<ReplayFrame> frames) : base(inner) => _frames = frames;
 
-    public IBackend Inner => _inner;
     /// <summary>Frames played so far.</summary>
     public int Played => _next;
-    public bool IsHeadless => _inner.IsHeadless;
-    public bool CloseRequested => _closed || (!_inner.IsHeadless && _inner.CloseRequested);
-    public IAudioDevice Audio => _inner.Audio;
-    public WindowMapping Window => _inner.Window;
-    public bool IsFullscreen => _inner.IsFullscreen;
-    public void SetFullscreen(bool fullscreen) => _inner.SetFullscreen(fullscreen);
-    public void Initialize(App app) => _inner.Initialize(app);
-    public void Render(RenderFrame frame, string? capturePath) => _inner.Render(frame, capturePath);
+    public override bool CloseRequested => _closed || (!_inner.IsHeadless && _inner.CloseRequested);
 
-    public float BeginFrame(InputState input)
+    public override float BeginFrame(InputState input)
     {
         _inner.BeginFrame(_dropped);
         if (_next >= _frames.Count)
@@ -109,6 +104,4 @@ internal sealed class ReplayBackend : IBackend
         if (f.CloseRequested || _next == _frames.Count) _closed = true;
         return f.Dt;
     }
-
-    public void Dispose() => _inner.Dispose();
 }

@@ -124,7 +124,8 @@ public sealed class FocusNavigator : IScreenPaintable
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) Press();
     }
 
-    private static Vector2 Direction(InputSystem input)
+    /// <summary>The arrows held now as a direction (y up), one axis at a time; the board's cursor reads them the same way.</summary>
+    public static Vector2 Direction(InputSystem input)
     {
         var d = Vector2.Zero;
         if (input.GetKey(Key.Left)) d.X -= 1;

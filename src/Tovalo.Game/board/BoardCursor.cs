@@ -125,7 +125,7 @@ public sealed class BoardCursor : Component, IScreenPaintable
         }
         if (Current is { } c && !IsOnBoard(c)) ChooseNear(ScreenOf(c), except: c);
 
-        var dir = Direction(input);
+        var dir = FocusNavigator.Direction(input);
         if (dir != Vector2.Zero && dir != _heldDirection)
         {
             _heldDirection = dir;
@@ -143,17 +143,6 @@ public sealed class BoardCursor : Component, IScreenPaintable
 
         if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) Press();
         SetPainting(Current is not null || Held is not null);
-    }
-
-    private static Vector2 Direction(InputSystem input)
-    {
-        var d = Vector2.Zero;
-        if (input.GetKey(Key.Left)) d.X -= 1;
-        if (input.GetKey(Key.Right)) d.X += 1;
-        if (input.GetKey(Key.Up)) d.Y += 1;
-        if (input.GetKey(Key.Down)) d.Y -= 1;
-        if (d.X != 0) d.Y = 0;
-        return d;
     }
 
     /// <summary>
