@@ -45,23 +45,45 @@ internal static class ActivePlay
         var stats = new FrameStats(60 * 300);
         var bytes = new long[60 * (int)MaxSeconds];
         var at = new double[bytes.Length];
+        var slow = new List<SlowFrame>();
         int frames = 0;
         while (frames < bytes.Length && !app.QuitRequested && GameManager.Instance is not { LevelEnded: true })
         {
             bool measured = app.Time.UnscaledTime >= 1; // the first second: JIT and the heap's first fall
             long before = GC.GetAllocatedBytesForCurrentThread();
+            int steps = app.Physics.StepCount, builds = app.Physics.ShapeBuildCount, gcs = GC.CollectionCount(0);
             long start = Stopwatch.GetTimestamp();
             app.Step();
             long took = Stopwatch.GetTimestamp() - start;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (!measured) continue;
-            stats.Add(took * 1000.0 / Stopwatch.Frequency);
+            double ms = took * 1000.0 / Stopwatch.Frequency;
+            stats.Add(ms);
+            if (ms >= SlowMs)
+                slow.Add(new SlowFrame(app.Time.UnscaledTime, ms, app.Physics.StepCount - steps, app.Physics.ShapeBuildCount - builds,
+                    GC.CollectionCount(0) - gcs, app.Physics.LastStepTimings.ToArray()));
             at[frames] = app.Time.UnscaledTime;
             bytes[frames++] = allocated;
         }
         Console.WriteLine($"{what}: {ending} after {app.Time.UnscaledTime:0.0} s, {frames} frames after the first second: "
             + $"frame {stats.Summary("0.000")}; {Total(bytes, frames) / (double)Math.Max(1, frames):0.##} bytes allocated per frame");
         Console.WriteLine($"{what}: {Allocating(bytes, at, frames)}");
+        Console.WriteLine($"{what}: {slow.Count} frames of {SlowMs} ms or more; the slowest:");
+        foreach (var f in slow.OrderByDescending(f => f.Ms).Take(12)) Console.WriteLine("  " + f);
+    }
+
+    /// <summary>A frame at or over this, in milliseconds, is listed with what happened in it.</summary>
+    private const double SlowMs = 2;
+
+    /// <summary>A slow frame: its fixed steps, the collider shapes built in it, the collections, and Jitter's stage times of its last step.</summary>
+    private sealed record SlowFrame(double At, double Ms, int Steps, int ShapesBuilt, int Collections, double[] Stages)
+    {
+        public override string ToString()
+        {
+            var stages = string.Join(", ", Enum.GetValues<Jitter2.World.Timings>().Where(t => t != Jitter2.World.Timings.Last && Stages[(int)t] >= 0.05)
+                .Select(t => $"{t} {Stages[(int)t]:0.00}"));
+            return $"{At:0.00} s: {Ms:0.00} ms, {Steps} steps, {ShapesBuilt} shapes built, {Collections} GCs; last step's stages (ms): {stages}";
+        }
     }
 
     private static long Total(long[] bytes, int frames)

@@ -246,7 +246,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private static ColliderShape BuildShape(Collider c, PhysicsBody body)
+    private ColliderShape BuildShape(Collider c, PhysicsBody body)
     {
         var scale = c.Transform.LossyScale;
         Vector3 relPos = Vector3.Zero;
@@ -254,6 +254,7 @@ public sealed partial class PhysicsWorld
         if (c.GameObject != body.Owner) RelativePose(c, body, out relPos, out relRot);
 
         var inner = c.CreateShape(scale * SimUnits.Scale, out var axisRotation);
+        ShapeBuildCount++;
         var translation = SimUnits.ToSim(relPos + Vector3.Transform(c.Center * scale, relRot));
         var linear = JMatrix.CreateFromQuaternion(relRot * axisRotation);
         var shape = new ColliderShape(c, inner, translation, linear);

@@ -10,6 +10,16 @@ public sealed partial class PhysicsWorld
     // Jitter's filters are delegates: made once, fed through fields, so a query allocates nothing.
     private readonly DynamicTree.RayCastFilterPre _rayPre;
     private readonly DynamicTree.RayCastFilterPost _rayPostAll;
+    private readonly DynamicTree.RayCastFilterPre _rayGather;
+    // The nearest-hit query's candidates: shapes whose bounds the ray crosses, with where it enters them.
+    private readonly List<(float Entry, ColliderShape Shape)> _rayCandidates = new();
+    private JVector _raySimOrigin;
+
+    /// <summary>
+    /// Slack, in simulation units, on a shape's bounds when a nearer hit rules it out: bounds are the last step's,
+    /// and a shape the game moved since may poke a little past them.
+    /// </summary>
+    private const float BoundsSlack = 0.01f;
     private int _rayMask;
     private bool _rayTriggers;
     private float _rayMax; // in simulation units, as Jitter's lambdas
@@ -32,11 +42,76 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!BeginRay(origin, direction, maxDistance, layerMask, triggers)) return false;
-        if (!_world.DynamicTree.RayCast(SimUnits.ToSim(_rayOrigin), _rayDirection, _rayMax, _rayPre, null,
-                out var proxy, out var normal, out float lambda))
-            return false;
-        hit = MakeHit((ColliderShape)proxy!, normal, lambda);
+        // A ray into the heap crosses the bounds of dozens of objects, and the exact test against a hull is
+        // dear. So the tree only gathers the shapes whose bounds the ray crosses; they are tested nearest
+        // bounds first, and once a hit is nearer than the next shape's bounds the rest cannot beat it.
+        _raySimOrigin = SimUnits.ToSim(_rayOrigin);
+        _rayCandidates.Clear();
+        _world.DynamicTree.RayCast(_raySimOrigin, _rayDirection, _rayMax, _rayGather, null, out _, out _, out _);
+        SortByEntry(_rayCandidates);
+        ColliderShape? best = null;
+        JVector bestNormal = default;
+        float bestLambda = _rayMax;
+        JVector dir = _rayDirection;
+        foreach (var (entry, shape) in _rayCandidates)
+        {
+            if (entry - BoundsSlack >= bestLambda) break;
+            if (!shape.RayCast(_raySimOrigin, dir, out var normal, out float lambda) || !(lambda < bestLambda)) continue;
+            best = shape;
+            bestNormal = normal;
+            bestLambda = lambda;
+        }
+        _rayCandidates.Clear();
+        if (best is null) return false;
+        hit = MakeHit(best, bestNormal, bestLambda);
         return true;
+    }
+
+    /// <summary>Passes a shape's filter, notes where the ray enters its bounds, and turns it down, so the tree goes on.</summary>
+    private bool RayGather(IDynamicTreeProxy proxy)
+    {
+        if (!RayPre(proxy)) return false;
+        var cs = (ColliderShape)proxy;
+        if (EntryDistance(cs.WorldBoundingBox) is { } entry && entry - BoundsSlack < _rayMax) _rayCandidates.Add((entry, cs));
+        return false;
+    }
+
+    /// <summary>Where the ray enters <paramref name="box"/> (0 when it starts inside), or null when it misses it.</summary>
+    private float? EntryDistance(in JBoundingBox box)
+    {
+        Vector3 o = _raySimOrigin, d = _rayDirection, min = box.Min, max = box.Max;
+        float near = 0, far = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = o[axis], da = d[axis], lo = min[axis] - BoundsSlack, hi = max[axis] + BoundsSlack;
+            if (MathF.Abs(da) < 1e-12f)
+            {
+                if (oa < lo || oa > hi) return null;
+                continue;
+            }
+            float t1 = (lo - oa) / da, t2 = (hi - oa) / da;
+            if (t1 > t2) (t1, t2) = (t2, t1);
+            near = MathF.Max(near, t1);
+            far = MathF.Min(far, t2);
+            if (near > far) return null;
+        }
+        return near;
+    }
+
+    private static void SortByEntry(List<(float Entry, ColliderShape Shape)> candidates)
+    {
+        // Insertion sort, as for the hits below: a few dozen at most, and nothing allocated.
+        for (int i = 1; i < candidates.Count; i++)
+        {
+            var c = candidates[i];
+            int j = i - 1;
+            while (j >= 0 && candidates[j].Entry > c.Entry)
+            {
+                candidates[j + 1] = candidates[j];
+                j--;
+            }
+            candidates[j + 1] = c;
+        }
     }
 
     /// <summary>

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IDisposable
         };
         _rayPre = RayPre;
         _rayPostAll = RayPostAll;
+        _rayGather = RayGather;
     }
 
     /// <summary>
@@ -86,10 +87,20 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public bool GetIgnoreLayerCollision(int a, int b) => !_filter.LayersCollide(a, b);
 
+    /// <summary>Fixed steps run so far; the benchmark reads it to tell which frames stepped and how often.</summary>
+    internal int StepCount;
+
+    /// <summary>Collider shapes built so far (first builds and rebuilds); the benchmark reads it beside the frame times.</summary>
+    internal int ShapeBuildCount;
+
+    /// <summary>Jitter's own per-stage timings of the last step, in milliseconds, for the benchmark.</summary>
+    internal ReadOnlySpan<double> LastStepTimings => _world.DebugTimings;
+
     /// <summary>Once per fixed step, from the frame loop.</summary>
     internal void Step(float dt)
     {
         if (_disposed || dt <= 0) return;
+        StepCount++;
         SyncTransforms();
         BeforeStep(dt);
         _world.Step(dt, multiThread: false);
