@@ -18,27 +18,9 @@ public sealed class DataFolderRunTests : IDisposable
 
     private string Sub(string name) => Directory.CreateDirectory(Path.Combine(_dir, name)).FullName;
 
-    private static ProcessStartInfo Game(string workingDirectory, params string[] args)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            WorkingDirectory = workingDirectory,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tovalo.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        return start;
-    }
+    private static ProcessStartInfo Game(string workingDirectory, params string[] args) => BuiltGame.Start(workingDirectory, args);
 
-    private static (int Exit, string Out, string Error) Run(ProcessStartInfo start)
-    {
-        using var p = Process.Start(start)!;
-        var error = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) { p.Kill(); Assert.Fail("the run did not end"); }
-        return (p.ExitCode, output, error.Result);
-    }
+    private static (int Exit, string Out, string Error) Run(ProcessStartInfo start) => BuiltGame.Run(start);
 
     private (int Exit, string Out, string Error) RunOn(string data, int frames = 5) =>
         Run(Game(_dir, "--data-dir", data, "--headless", "--frames", frames.ToString()));

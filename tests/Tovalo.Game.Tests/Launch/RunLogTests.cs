@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Tovalo.Engine;
 
@@ -69,22 +68,11 @@ public sealed class RunLogTests : IDisposable
     public void APathOfLettersAndSlashes_IsKept() =>
         Assert.Equal("/home/someone/games/library/tovalo/builds/latest/x", LogGuard.Clean("/home/someone/games/library/tovalo/builds/latest/x"));
 
-    private static (int Exit, string Out, string Error) Game(string workingDirectory, IDictionary<string, string>? environment, params string[] args)
+    private static (int Exit, string Out, string Error) Game(string workingDirectory, IDictionary<string, string> environment, params string[] args)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            WorkingDirectory = workingDirectory,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Tovalo.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var (k, v) in environment ?? new Dictionary<string, string>()) start.Environment[k] = v;
-        using var p = Process.Start(start)!;
-        var error = p.StandardError.ReadToEndAsync();
-        var output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) { p.Kill(); Assert.Fail("the run did not end"); }
-        return (p.ExitCode, output, error.Result);
+        var start = BuiltGame.Start(workingDirectory, args);
+        foreach (var (k, v) in environment) start.Environment[k] = v;
+        return BuiltGame.Run(start);
     }
 
     [Fact]
