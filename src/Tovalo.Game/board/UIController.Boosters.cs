@@ -2,9 +2,9 @@ using Tovalo.Engine;
 
 namespace Tovalo.Game;
 
-// The HUD's three in-game booster buttons (hint, shuffle, extra seat): which of their available, buy
-// and locked icons shows, whether they take presses, and their opacity. The presses themselves belong
-// to the boosters; a button that runs out of stock tells the buying side through the static events.
+// The HUD's in-game booster buttons as the HUD names them: the buy events the buttons raise, and read-only
+// views of the buttons and their operations. The buttons themselves are driven by their own component,
+// BoosterButtonsController, which the level scene puts beside the HUD.
 public sealed partial class UIController
 {
     public delegate void AddListenerToBuyButtonHandler(int boosterOption);
@@ -16,45 +16,35 @@ public sealed partial class UIController
     /// <summary>The extra-seat button became a buy button (option 2).</summary>
     public static event AddListenerToBuyButtonHandler? AddListenerToExtraSeatAddButtonEvent;
 
-    public Button hintBoosterButton = null!;
-    public Button shuffleBoosterButton = null!;
-    public ShuffleBoosterController? shuffleBoosterController;
+    /// <summary>The booster buttons' own component (wired by the level scene).</summary>
+    internal BoosterButtonsController boosterButtons = null!;
+
+    public Button hintBoosterButton => boosterButtons.hintBoosterButton;
+    public Button shuffleBoosterButton => boosterButtons.shuffleBoosterButton;
+    public ShuffleBoosterController? shuffleBoosterController => boosterButtons.shuffleBoosterController;
     /// <summary>Only game mode 1 has the extra seat; every extra-seat member is null in game mode 2.</summary>
-    public Button? extraSeatBoosterButton;
-    public Button? ExtraSeatButton => extraSeatBoosterButton;
-
-    public Graphic hintBoosterIconAvailable = null!;
-    public Graphic shuffleBoosteIconAvailable = null!;
-    public Graphic? extraSeatBoosterIconAvailable;
-    public Graphic hintBoosterIconAdd = null!;
-    public Graphic shuffleBoosterIconAdd = null!;
-    public Graphic? extraSeatBoosterIconAdd;
-    public Graphic lockedHintBoosterIcon = null!;
-    public Graphic lockedShuffleBoosteIcon = null!;
-    public Graphic? lockedExtraSeatBoosterIcon;
-    public Image hintBoosterImage = null!;
-    public Image? extraSeatBoosterImage;
-    /// <summary>The divider before the 8th seat, shown while the extra seat is open.</summary>
-    public GameObject? seventhDivider;
-    public Text hintQuantityText = null!;
-    public Text shuffleQuantityText = null!;
-    public Text? extraSeatQuantityText;
-
-    /// <summary>Opacity of a button that cannot be pressed now, and of one that can.</summary>
-    public float _fadedAlpha = 0.5f;
-    public float _unfadedAlpha = 1f;
-    public int _hintOption = 0;
-    public int _shuffleOption = 1;
-    public int _extraSeatOption = 2;
-
-    private ComboController.UpdateUIHandler? _disableHint;
-    private ComboController.UpdateUIHandler? _enableHint;
-    private Action<bool>? _extraSeatCombo;
-    private Action? _shuffleToggle, _shuffleBuy;
-    private Action<int>? _onBought;
-    private PreGameBoostersController.ActivateBoosterHandler? _slowTimeStart;
-    private PreGameBoostersController.DeactivateActivateCanvasHandler? _preGameCanvas;
-    private ExtraSeatBoosterController.ExtraSeatHandler? _seatOff, _seatOn, _seatBuy;
+    public Button? extraSeatBoosterButton => boosterButtons.extraSeatBoosterButton;
+    public Button? ExtraSeatButton => boosterButtons.ExtraSeatButton;
+    public Graphic hintBoosterIconAvailable => boosterButtons.hintBoosterIconAvailable;
+    public Graphic shuffleBoosteIconAvailable => boosterButtons.shuffleBoosteIconAvailable;
+    public Graphic? extraSeatBoosterIconAvailable => boosterButtons.extraSeatBoosterIconAvailable;
+    public Graphic hintBoosterIconAdd => boosterButtons.hintBoosterIconAdd;
+    public Graphic shuffleBoosterIconAdd => boosterButtons.shuffleBoosterIconAdd;
+    public Graphic? extraSeatBoosterIconAdd => boosterButtons.extraSeatBoosterIconAdd;
+    public Graphic lockedHintBoosterIcon => boosterButtons.lockedHintBoosterIcon;
+    public Graphic lockedShuffleBoosteIcon => boosterButtons.lockedShuffleBoosteIcon;
+    public Graphic? lockedExtraSeatBoosterIcon => boosterButtons.lockedExtraSeatBoosterIcon;
+    public Image hintBoosterImage => boosterButtons.hintBoosterImage;
+    public Image? extraSeatBoosterImage => boosterButtons.extraSeatBoosterImage;
+    public GameObject? seventhDivider => boosterButtons.seventhDivider;
+    public Text hintQuantityText => boosterButtons.hintQuantityText;
+    public Text shuffleQuantityText => boosterButtons.shuffleQuantityText;
+    public Text? extraSeatQuantityText => boosterButtons.extraSeatQuantityText;
+    internal float _fadedAlpha => boosterButtons._fadedAlpha;
+    internal float _unfadedAlpha => boosterButtons._unfadedAlpha;
+    internal int _hintOption => boosterButtons._hintOption;
+    internal int _shuffleOption => boosterButtons._shuffleOption;
+    internal int _extraSeatOption => boosterButtons._extraSeatOption;
 
     static partial void ResetBoosterStatics()
     {
@@ -63,210 +53,19 @@ public sealed partial class UIController
         AddListenerToExtraSeatAddButtonEvent = null;
     }
 
-    partial void EnableBoosterButtons()
-    {
-        _disableHint ??= DisableHintBoosterButtonUI;
-        _enableHint ??= EnableHintBoosterButtonUI;
-        _extraSeatCombo ??= ActivateExtraSeatComboUI;
-        ComboController.DisableHintBoosterButtonEvent += _disableHint;
-        ComboController.EnableHintBoosterButtonEvent += _enableHint;
-        ComboController.OnExtraSeatActivatedDeactivated += _extraSeatCombo;
-        HintBoosterController.ChangeHintButtonEvent += ChangeHintIconButtonUI;
-        HintBoosterController.DisableHintButtonEvent += DisableHintBoosterButtonUI;
-        _shuffleToggle ??= EnableDisableShuflleBoosterButtonUI;
-        _shuffleBuy ??= ChangeShuffleIconButtonUI;
-        if (shuffleBoosterController is not null) shuffleBoosterController.EnableDisableShuffleBoosterEvent += _shuffleToggle;
-        ShuffleBoosterController.ChangeShuffleButtonEvent += _shuffleBuy;
-        _slowTimeStart ??= AnimateSlowMoImageUI;
-        _preGameCanvas ??= EnableDisableUICanvas;
-        _seatOff ??= DisableSeatButtonUI;
-        _seatOn ??= EnableSeatButtonUI;
-        _seatBuy ??= ChangeExtraSeattIconButtonUI;
-        PreGameBoostersController.ActivateSlowTimeBoosterEvent += _slowTimeStart;
-        PreGameBoostersController.DeactivateActivateCanvasEvent += _preGameCanvas;
-        ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent += _seatOff;
-        ExtraSeatBoosterController.DisableSeatButtonUIEvent += _seatOff;
-        ExtraSeatBoosterController.EnableSeatButtonUIEvent += _seatOn;
-        ExtraSeatBoosterController.ChangeExtraSeatButtonEvent += _seatBuy;
-        _onBought ??= UpdateInGameBoosterVisibility;
-        AddInGameBoostersController.UpdateButtonVisibility += _onBought;
-    }
+    // A button that turned to buying raises the HUD's buy event through these, with its booster's option.
+    internal static void RaiseHintBuyButton(int option) => AddListenerToHintAddButtonEvent?.Invoke(option);
+    internal static void RaiseShuffleBuyButton(int option) => AddListenerToShuffleAddButtonEvent?.Invoke(option);
+    internal static void RaiseExtraSeatBuyButton(int option) => AddListenerToExtraSeatAddButtonEvent?.Invoke(option);
 
-    partial void DisableBoosterButtons()
-    {
-        ComboController.DisableHintBoosterButtonEvent -= _disableHint;
-        ComboController.EnableHintBoosterButtonEvent -= _enableHint;
-        ComboController.OnExtraSeatActivatedDeactivated -= _extraSeatCombo;
-        HintBoosterController.ChangeHintButtonEvent -= ChangeHintIconButtonUI;
-        HintBoosterController.DisableHintButtonEvent -= DisableHintBoosterButtonUI;
-        if (shuffleBoosterController is not null) shuffleBoosterController.EnableDisableShuffleBoosterEvent -= _shuffleToggle;
-        ShuffleBoosterController.ChangeShuffleButtonEvent -= _shuffleBuy;
-        PreGameBoostersController.ActivateSlowTimeBoosterEvent -= _slowTimeStart;
-        PreGameBoostersController.DeactivateActivateCanvasEvent -= _preGameCanvas;
-        ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent -= _seatOff;
-        ExtraSeatBoosterController.DisableSeatButtonUIEvent -= _seatOff;
-        ExtraSeatBoosterController.EnableSeatButtonUIEvent -= _seatOn;
-        ExtraSeatBoosterController.ChangeExtraSeatButtonEvent -= _seatBuy;
-        AddInGameBoostersController.UpdateButtonVisibility -= _onBought;
-    }
-
-    /// <summary>Each button shows the state its unlock level and stock give it; each unlock includes the ones below it.</summary>
-    partial void SetUpBoosterButtons()
-    {
-        bool hasExtraSeat = extraSeatBoosterImage is not null;
-        if (hasExtraSeat && levelSystem.EXTRASEAST_BOOSTER_ACTIVATED)
-        {
-            // Unlocked, but faded until there is something in the container to make room for.
-            SetAlpha(extraSeatBoosterImage, _fadedAlpha);
-            ShowByQuantity(extraSeatBoosterIconAvailable, extraSeatBoosterIconAdd, extraSeatQuantityText, player.EXTRA_SEAT_QUANTITY);
-            ShowByQuantity(shuffleBoosteIconAvailable, shuffleBoosterIconAdd, shuffleQuantityText, player.SHUFFLE_QUANTITY);
-            ShowByQuantity(hintBoosterIconAvailable, hintBoosterIconAdd, hintQuantityText, player.HINT_QUANTITY);
-        }
-        else if (levelSystem.SHUFFLE_BOOSTER_ACTIVATED)
-        {
-            SetAlpha(extraSeatBoosterImage, _unfadedAlpha);
-            ShowLocked(extraSeatBoosterIconAvailable, lockedExtraSeatBoosterIcon);
-            ShowByQuantity(shuffleBoosteIconAvailable, shuffleBoosterIconAdd, shuffleQuantityText, player.SHUFFLE_QUANTITY);
-            ShowByQuantity(hintBoosterIconAvailable, hintBoosterIconAdd, hintQuantityText, player.HINT_QUANTITY);
-        }
-        else if (levelSystem.HINT_BOOSTER_ACTIVATED)
-        {
-            ShowLocked(extraSeatBoosterIconAvailable, lockedExtraSeatBoosterIcon);
-            ShowLocked(shuffleBoosteIconAvailable, lockedShuffleBoosteIcon);
-            ShowByQuantity(hintBoosterIconAvailable, hintBoosterIconAdd, hintQuantityText, player.HINT_QUANTITY);
-        }
-        else
-        {
-            ShowLocked(extraSeatBoosterIconAvailable, lockedExtraSeatBoosterIcon);
-            ShowLocked(shuffleBoosteIconAvailable, lockedShuffleBoosteIcon);
-            ShowLocked(hintBoosterIconAvailable, lockedHintBoosterIcon);
-        }
-    }
-
-    /// <summary>No hint can be given now: the button stops taking presses and fades, once.</summary>
-    partial void EnableHintButtonAfterContinue()
-    {
-        if (!player.HINT_BOOSTER || player.HINT_QUANTITY < 0) return;
-        hintBoosterButton.Interactable = true;
-        SetAlpha(hintBoosterImage, _unfadedAlpha);
-    }
-
-    public void DisableHintBoosterButtonUI()
-    {
-        if (!hintBoosterButton.Interactable) return;
-        hintBoosterButton.Interactable = false;
-        SetAlpha(hintBoosterImage, _fadedAlpha);
-    }
-
-    /// <summary>
-    /// A hint can be given again. A button with stock comes back; so does a button out of stock that
-    /// already shows its buy icon, since pressing it buys rather than uses.
-    /// </summary>
-    public void EnableHintBoosterButtonUI()
-    {
-        if (hintBoosterButton.Interactable) return;
-        if (player.HINT_QUANTITY <= 0 && !hintBoosterIconAdd.GameObject.ActiveSelf) return;
-        hintBoosterButton.Interactable = true;
-        SetAlpha(hintBoosterImage, _unfadedAlpha);
-    }
-
-    /// <summary>The last hint was used: the button becomes the hint's buy button.</summary>
-    public void ChangeHintIconButtonUI()
-    {
-        AddListenerToHintAddButtonEvent?.Invoke(_hintOption);
-        ShowBuy(hintBoosterIconAvailable, hintBoosterIconAdd);
-    }
-
-    /// <summary>The extra seat is open (or cannot help now): its button rests faded, or turns to buying when none is left.</summary>
-    public void DisableSeatButtonUI()
-    {
-        if (extraSeatBoosterButton is null) return;
-        extraSeatBoosterButton.Interactable = false;
-        SetAlpha(extraSeatBoosterImage, _fadedAlpha);
-        if (player.EXTRA_SEAT_QUANTITY <= 0) ChangeExtraSeattIconButtonUI();
-    }
-
-    public void EnableSeatButtonUI()
-    {
-        if (extraSeatBoosterButton is null) return;
-        extraSeatBoosterButton.Interactable = true;
-        SetAlpha(extraSeatBoosterImage, _unfadedAlpha);
-    }
-
-    /// <summary>No extra seat is left: the button takes presses again, to buy one.</summary>
-    public void ChangeExtraSeattIconButtonUI()
-    {
-        if (extraSeatBoosterButton is null) return;
-        extraSeatBoosterButton.Interactable = true;
-        AddListenerToExtraSeatAddButtonEvent?.Invoke(_extraSeatOption);
-        ShowBuy(extraSeatBoosterIconAvailable, extraSeatBoosterIconAdd);
-    }
-
-    /// <summary>The 8th seat opened or closed: the divider before it follows, and the button rests.</summary>
-    public void ActivateExtraSeatComboUI(bool on)
-    {
-        seventhDivider?.SetActive(on);
-        DisableSeatButtonUI();
-    }
-
-    /// <summary>The last shuffle was used: the button becomes the shuffle's buy button.</summary>
-    public void ChangeShuffleIconButtonUI()
-    {
-        AddListenerToShuffleAddButtonEvent?.Invoke(_shuffleOption);
-        ShowBuy(shuffleBoosteIconAvailable, shuffleBoosterIconAdd);
-    }
-
-    /// <summary>Off while a shuffle plays, and back on after it while stock is left.</summary>
-    public void EnableDisableShuflleBoosterButtonUI()
-    {
-        if (shuffleBoosterButton.Interactable)
-        {
-            shuffleBoosterButton.Interactable = false;
-            SetAlpha(shuffleBoosteIconAvailable, _fadedAlpha);
-        }
-        else if (player.SHUFFLE_QUANTITY > 0)
-        {
-            shuffleBoosterButton.Interactable = true;
-            SetAlpha(shuffleBoosteIconAvailable, _unfadedAlpha);
-        }
-    }
-
-    /// <summary>A booster was bought: its button shows the booster again instead of the buy icon.</summary>
-    public void UpdateInGameBoosterVisibility(int boosterOption)
-    {
-        if (boosterOption == _hintOption) ShowAvailable(hintBoosterIconAvailable, hintBoosterIconAdd);
-        else if (boosterOption == _shuffleOption) ShowAvailable(shuffleBoosteIconAvailable, shuffleBoosterIconAdd);
-        else if (boosterOption == _extraSeatOption) ShowAvailable(extraSeatBoosterIconAvailable, extraSeatBoosterIconAdd);
-    }
-
-    private static void ShowByQuantity(Graphic? available, Graphic? add, Text? quantityText, int quantity)
-    {
-        if (quantityText is not null) quantityText.Value = Math.Max(quantity, 0).ToString();
-        if (quantity >= 1) ShowAvailable(available, add);
-        else ShowBuy(available, add);
-    }
-
-    private static void ShowAvailable(Graphic? available, Graphic? add)
-    {
-        available?.GameObject.SetActive(true);
-        add?.GameObject.SetActive(false);
-    }
-
-    private static void ShowBuy(Graphic? available, Graphic? add)
-    {
-        available?.GameObject.SetActive(false);
-        add?.GameObject.SetActive(true);
-    }
-
-    private static void ShowLocked(Graphic? available, Graphic? locked)
-    {
-        locked?.GameObject.SetActive(true);
-        available?.GameObject.SetActive(false);
-    }
-
-    /// <summary>Replaces only the alpha, so the button keeps its colour.</summary>
-    private static void SetAlpha(Graphic? graphic, float alpha)
-    {
-        if (graphic is not null) graphic.Color = graphic.Color with { A = alpha };
-    }
+    public void DisableHintBoosterButtonUI() => boosterButtons.DisableHintBoosterButtonUI();
+    public void EnableHintBoosterButtonUI() => boosterButtons.EnableHintBoosterButtonUI();
+    public void ChangeHintIconButtonUI() => boosterButtons.ChangeHintIconButtonUI();
+    public void DisableSeatButtonUI() => boosterButtons.DisableSeatButtonUI();
+    public void EnableSeatButtonUI() => boosterButtons.EnableSeatButtonUI();
+    public void ChangeExtraSeattIconButtonUI() => boosterButtons.ChangeExtraSeattIconButtonUI();
+    public void ActivateExtraSeatComboUI(bool on) => boosterButtons.ActivateExtraSeatComboUI(on);
+    public void ChangeShuffleIconButtonUI() => boosterButtons.ChangeShuffleIconButtonUI();
+    public void EnableDisableShuflleBoosterButtonUI() => boosterButtons.EnableDisableShuflleBoosterButtonUI();
+    public void UpdateInGameBoosterVisibility(int boosterOption) => boosterButtons.UpdateInGameBoosterVisibility(boosterOption);
 }

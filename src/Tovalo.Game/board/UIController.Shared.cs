@@ -3,8 +3,7 @@ using Tovalo.Engine;
 namespace Tovalo.Game;
 
 /// <summary>
-/// The HUD's class-wide flags, and the seams where its booster-button half
-/// (<c>UIController.Boosters.cs</c>) joins the component's life cycle.
+/// The HUD's class-wide flags, and their reset between app runs.
 /// </summary>
 public sealed partial class UIController : Component
 {
@@ -23,14 +22,6 @@ public sealed partial class UIController : Component
         ResetBoosterStatics();
     });
 
-    /// <summary>When the HUD is enabled: the booster buttons' handlers are added.</summary>
-    partial void EnableBoosterButtons();
-    /// <summary>When the HUD is disabled: the booster buttons' handlers are removed.</summary>
-    partial void DisableBoosterButtons();
-    /// <summary>Before the first frame: each booster button shows its locked, available or buy state.</summary>
-    partial void SetUpBoosterButtons();
-    /// <summary>After a continue: the hint button is usable again when the hint is unlocked.</summary>
-    partial void EnableHintButtonAfterContinue();
     /// <summary>Clears the booster half's class-wide events between app runs.</summary>
     static partial void ResetBoosterStatics();
 }

@@ -7,9 +7,12 @@ namespace Tovalo.Game;
 
 /// <summary>
 /// The level screen's heads-up display: the round timer (countdown, speed, drain after a win), the level
-/// number, the score with its star icon, the combo bar, the booster buttons, the extra-time and slow-time
-/// animations and the switches of the HUD's input groups. The end screens are its other half
-/// (<c>UIController.GameEnd.cs</c>).
+/// number, the score with its star icon, the combo bar, the extra-time and slow-time animations (tweened
+/// by <see cref="TimeBoosterAnimations"/>), the switches of the HUD's input groups and the coin shop's
+/// routing. The booster buttons
+/// (<see cref="BoosterButtonsController"/>) and the end of the level (<see cref="GameEndController"/>)
+/// are components of their own beside it; the HUD keeps their names and hands them on
+/// (<c>UIController.Boosters.cs</c>, <c>UIController.GameEnd.cs</c>).
 /// </summary>
 public sealed partial class UIController
 {
@@ -43,9 +46,6 @@ public sealed partial class UIController
     public SpawnController spawnController = null!;
     public ScoreController scoreController = null!;
     public ObjectPool? objectPool;
-    /// <summary>The camera that draws flying stars over the HUD: screen points become world points in its view.</summary>
-    public Camera? starCamera;
-    public float starDepth = 0.85f;
 
     public Text textScore = null!;
     public Text? textCombo;
@@ -76,6 +76,14 @@ public sealed partial class UIController
     private SlotController.UpdateSlotUIHandler? _onSlotValue;
     private SlotController.UpdateUISliderHandler? _onSlotFill;
     private ComboController.UpdateUICanvas? _onCanvas;
+    private GameWonOverHandler? _onDrainStep;
+    private Action? _onShopClosed;
+    private Action<int>? _onOpenShop;
+    private PiggyBankController.TriggerShadeBackgroundHandler? _onPiggyShade;
+    private PreGameBoostersController.ActivateBoosterHandler? _slowTimeStart;
+    private PreGameBoostersController.DeactivateActivateCanvasHandler? _preGameCanvas;
+    private TimeBoosterAnimations? _timeBoosters;
+    private Action? _clockArrived;
 
     // The few texts a HUD shows are made once each, not every frame.
     private static readonly string[] ComboTexts = Enumerable.Range(0, 64).Select(i => "x" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
@@ -87,6 +95,8 @@ public sealed partial class UIController
     /// <summary>Where flying stars land: the star icon's centre in screen pixels.</summary>
     public Vector2 StarIconScreenPosition => starImage.ScreenRect.Center;
     public int CurrentMenuSession => _currentMenuSession;
+    /// <summary>The coin shop is open over the level (the game-over offer stands still meanwhile).</summary>
+    internal bool ShopOpen => _shopOpen;
 
     protected override void OnEnable()
     {
@@ -102,8 +112,19 @@ public sealed partial class UIController
         ComboController.DisableCanvasEvent += _onCanvas;
         SlotController.UpdateUISlotValueEvent += _onSlotValue;
         SlotController.UpdateUISlotSliderEvent += _onSlotFill;
-        EnableGameEndHandlers();
-        EnableBoosterButtons();
+        _onDrainStep ??= UpdateUIDeductionTimer;
+        _onOpenShop ??= OpenShopMenuEvent;
+        CoinGameOverController.OpeningShopMenuFromCoinGameOver += _onOpenShop;
+        AddInGameBoostersController.OpeningShopMenuFromAddInBoosters += _onOpenShop;
+        _onShopClosed ??= ShopMenuClosedEvent;
+        ShopController.ShopMenuClosed += _onShopClosed;
+        _onPiggyShade ??= EnableShadeBackground;
+        PiggyBankController.TriggerShadeBackgroundEvent += _onPiggyShade;
+        GameManager.HandleTimerAndExtraStarsEvent += _onDrainStep;
+        _slowTimeStart ??= AnimateSlowMoImageUI;
+        _preGameCanvas ??= EnableDisableUICanvas;
+        PreGameBoostersController.ActivateSlowTimeBoosterEvent += _slowTimeStart;
+        PreGameBoostersController.DeactivateActivateCanvasEvent += _preGameCanvas;
     }
 
     protected override void OnDisable()
@@ -114,8 +135,13 @@ public sealed partial class UIController
         ComboController.DisableCanvasEvent -= _onCanvas;
         SlotController.UpdateUISlotValueEvent -= _onSlotValue;
         SlotController.UpdateUISlotSliderEvent -= _onSlotFill;
-        DisableGameEndHandlers();
-        DisableBoosterButtons();
+        GameManager.HandleTimerAndExtraStarsEvent -= _onDrainStep;
+        CoinGameOverController.OpeningShopMenuFromCoinGameOver -= _onOpenShop;
+        AddInGameBoostersController.OpeningShopMenuFromAddInBoosters -= _onOpenShop;
+        ShopController.ShopMenuClosed -= _onShopClosed;
+        PiggyBankController.TriggerShadeBackgroundEvent -= _onPiggyShade;
+        PreGameBoostersController.ActivateSlowTimeBoosterEvent -= _slowTimeStart;
+        PreGameBoostersController.DeactivateActivateCanvasEvent -= _preGameCanvas;
     }
 
     protected override void Start()
@@ -133,16 +159,13 @@ public sealed partial class UIController
         slowMoBarObject?.SetActive(false);
         _timerColor = textRoundTimer.Color;
         _timerRestScale = roundTimerImage.Transform.LocalScale;
-        StartGameEnd();
         DrawTimer(timerTextBuilder, roundTimer);
-        SetUpBoosterButtons();
     }
 
     protected override void Update()
     {
         if (GameManager.IsGameRunning) CountDown(Time.DeltaTime);
         if (CanStartAddingExtraStars) UpdateUIDeductionTimer();
-        GiveUpCountdown();
     }
 
     /// <summary>
@@ -182,7 +205,7 @@ public sealed partial class UIController
         }
     }
 
-    /// <summary>Redraws the countdown with <paramref name="t"/> seconds (the extra-time booster calls it for each second it adds).</summary>
+    /// <summary>Redraws the countdown with <paramref name="t"/> seconds (the extra-time booster calls it for each second it adds, and a continue for each second it gives back).</summary>
     public void UpdateUIFromExtraTimeBooster(float t) => DrawTimer(timerTextBuilder, t);
 
     /// <summary>"mm:ss" of whole minutes and whole seconds; 125.7 shows 02:05. Redrawn only when the shown second changes.</summary>
@@ -212,7 +235,7 @@ public sealed partial class UIController
     /// The timer back at its own size. A popup's opening stops every tween, and a pulse stopped halfway
     /// would leave the timer blown up over the level title for the rest of the level.
     /// </summary>
-    private void RestTimerImage()
+    internal void RestTimerImage()
     {
         App.Tweens.Kill(roundTimerImage.Transform);
         _timerPulse = null;
@@ -253,7 +276,8 @@ public sealed partial class UIController
         }
     }
 
-    private void SetScoreText(int value)
+    /// <summary>The score text shows <paramref name="value"/> (the extra stars of a win add theirs as they land).</summary>
+    internal void SetScoreText(int value)
     {
         _shownScore = value;
         scoreTextBuilder.Clear();
@@ -306,77 +330,15 @@ public sealed partial class UIController
     }
 
     /// <summary>The extra-time clock grows, swoops to the round timer and punches it; then the booster adds its time.</summary>
-    public void AnimateClockImageUI()
-    {
-        if (timerBoosterImage is null)
-        {
-            EnableExtraTimeBoosterEvent?.Invoke();
-            return;
-        }
-        var icon = timerBoosterImage;
-        icon.GameObject.SetActive(true);
-        int a = RandomDraw.Range("hud", 50, 80);
-        var seq = App.Tweens.Sequence();
-        seq.Append(icon.Transform.DoPunchScale(new Vector3(6, 6, 6), duration * 0.7f, 1, 0));
-        seq.Join(icon.DoAnchorPos(new Vector2(a, -a), duration * 0.7f));
-        seq.Insert(0.515f, icon.DoAnchorPos(AnchoredPositionOver(icon, roundTimerImage), duration * 0.22f));
-        seq.AppendCallback(() => icon.GameObject.SetActive(false));
-        seq.Insert(0.75f, roundTimerImage.Transform.DoPunchScale(new Vector3(0.25f, 0.65f, 0.25f), 0.15f, 10, 1));
-        seq.SetEase(Ease.Linear);
-        seq.OnComplete(() => EnableExtraTimeBoosterEvent?.Invoke());
-    }
+    public void AnimateClockImageUI() => TimeBoosters.Clock(_clockArrived ??= ClockArrived);
 
     /// <summary>The slow-time icon grows, shrinks into the slow-time bar, the bar pops in, and then the round starts.</summary>
-    public void AnimateSlowMoImageUI()
-    {
-        var gm = GameManager.Instance;
-        void StartRound()
-        {
-            if (gm is null || !gm.IsAlive || gm.LevelEnded) return;
-            if (slowMoBoosterController is not null) slowMoBoosterController.BoosterIsActivated = true;
-            gm.GameRunning = true;
-            gm.CanReduceComboTimer = !FreezeTimerBooster.IsTimeForzen;
-            gm.EnableTouchControls();
-            App.Time.TimeScale = 1;
-            EnableDisableUICanvas(true, true);
-        }
-        if (slowMoBoosterImage is null || slowMoBar is null)
-        {
-            StartRound();
-            return;
-        }
-        var icon = slowMoBoosterImage;
-        icon.GameObject.SetActive(true);
-        var seq = App.Tweens.Sequence();
-        seq.Append(icon.Transform.DoScale(new Vector3(4, 4, 4), duration * 0.45f).SetEase(Ease.OutBack));
-        seq.Append(icon.Transform.DoScale(new Vector3(4f / 9f, 4f / 9f, 4f / 9f), duration * 0.25f));
-        seq.Insert(0.6f, icon.DoAnchorPos(AnchoredPositionOver(icon, slowMoBar.RectTransform), duration * 0.22f));
-        seq.InsertCallback(0.85f, () => slowMoBarObject?.SetActive(true));
-        if (slowMoBarObject is not null) seq.Insert(0.85f, slowMoBarObject.Transform.DoPunchScale(new Vector3(0, 0.5f, 0), 0.3f, 10, 1));
-        seq.AppendCallback(() => icon.GameObject.SetActive(false));
-        seq.AppendInterval(0.35f);
-        seq.OnComplete(StartRound);
-    }
+    public void AnimateSlowMoImageUI() => TimeBoosters.SlowTime();
 
     /// <summary>The slow-time bar shows what is left of the booster; at 0 it shrinks away.</summary>
-    public void UpdateUISlowMoSlider(float maxBoosterSeconds)
-    {
-        if (slowMoBar is null) return;
-        if (maxBoosterSeconds <= 0 && slowMoBarObject is { ActiveSelf: true } bar)
-            bar.Transform.DoScale(new Vector3(0.1f, 0.1f, 0.1f), duration * 0.4f).SetEase(Ease.InElastic)
-                .OnComplete(() => bar.SetActive(false));
-        slowMoBar.FillAmount = maxBoosterSeconds;
-    }
+    public void UpdateUISlowMoSlider(float maxBoosterSeconds) => TimeBoosters.SlowTimeBar(maxBoosterSeconds);
 
-    /// <summary>The anchored position that puts <paramref name="icon"/>'s centre over <paramref name="target"/>'s centre.</summary>
-    private static Vector2 AnchoredPositionOver(RectTransform icon, RectTransform target)
-    {
-        var delta = target.ScreenRect.Center - icon.ScreenRect.Center;
-        float scale = icon.RootCanvas?.ScaleFactor ?? 1;
-        return icon.AnchoredPosition + delta / scale;
-    }
+    private TimeBoosterAnimations TimeBoosters => _timeBoosters ??= new TimeBoosterAnimations(this);
 
-    /// <summary>A screen point (pixels, bottom-left origin) as a world point in front of the star camera.</summary>
-    private Vector3 ScreenToStarWorld(Vector2 screenPoint) =>
-        starCamera is null ? Vector3.Zero : starCamera.ScreenToWorldPoint(new Vector3(screenPoint, starDepth));
+    private void ClockArrived() => EnableExtraTimeBoosterEvent?.Invoke();
 }

@@ -148,7 +148,7 @@ internal static class BonusStarsBuilder
             _starPunchScale = new Vector3(0.35f, 0.35f, 0),
         };
         scene.CreateObject("Bonus Stars Controller").AddComponent(controller);
-        hud.Controller.bonusStarsController = controller;
+        hud.Controller.gameEnd.bonusStarsController = controller;
         // Hidden from the start: its shade would catch every touch of the level.
         canvas.GameObject.SetActive(false);
         return controller;

@@ -35,26 +35,27 @@ internal static class BoosterButtonsBuilder
         var shuffle = CreateBooster(right, "Shuffle", BoosterIconKind.Shuffle, ShuffleColor);
         var seat = hasExtraSeat ? CreateBooster(right, "Extra Seat", BoosterIconKind.ExtraSeat, ExtraSeatColor) : null;
 
-        ui.hintBoosterButton = hint.Button;
-        ui.hintBoosterImage = hint.Image;
-        ui.hintBoosterIconAvailable = hint.Available;
-        ui.hintBoosterIconAdd = hint.Add;
-        ui.lockedHintBoosterIcon = hint.Locked;
-        ui.hintQuantityText = hint.Quantity;
-        ui.shuffleBoosterButton = shuffle.Button;
-        ui.shuffleBoosteIconAvailable = shuffle.Available;
-        ui.shuffleBoosterIconAdd = shuffle.Add;
-        ui.lockedShuffleBoosteIcon = shuffle.Locked;
-        ui.shuffleQuantityText = shuffle.Quantity;
+        var buttons = ui.boosterButtons;
+        buttons.hintBoosterButton = hint.Button;
+        buttons.hintBoosterImage = hint.Image;
+        buttons.hintBoosterIconAvailable = hint.Available;
+        buttons.hintBoosterIconAdd = hint.Add;
+        buttons.lockedHintBoosterIcon = hint.Locked;
+        buttons.hintQuantityText = hint.Quantity;
+        buttons.shuffleBoosterButton = shuffle.Button;
+        buttons.shuffleBoosteIconAvailable = shuffle.Available;
+        buttons.shuffleBoosterIconAdd = shuffle.Add;
+        buttons.lockedShuffleBoosteIcon = shuffle.Locked;
+        buttons.shuffleQuantityText = shuffle.Quantity;
         if (seat is not null)
         {
-            ui.extraSeatBoosterButton = seat.Button;
-            ui.extraSeatBoosterImage = seat.Image;
-            ui.extraSeatBoosterIconAvailable = seat.Available;
-            ui.extraSeatBoosterIconAdd = seat.Add;
-            ui.lockedExtraSeatBoosterIcon = seat.Locked;
-            ui.extraSeatQuantityText = seat.Quantity;
-            ui.seventhDivider = CreateSeventhDivider(scene);
+            buttons.extraSeatBoosterButton = seat.Button;
+            buttons.extraSeatBoosterImage = seat.Image;
+            buttons.extraSeatBoosterIconAvailable = seat.Available;
+            buttons.extraSeatBoosterIconAdd = seat.Add;
+            buttons.lockedExtraSeatBoosterIcon = seat.Locked;
+            buttons.extraSeatQuantityText = seat.Quantity;
+            buttons.seventhDivider = CreateSeventhDivider(scene);
             scene.CreateObject("In Game Boosters Controller").AddComponent(new InGameBoostersController
             {
                 _player = assets.Player,

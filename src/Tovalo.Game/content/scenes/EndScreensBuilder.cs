@@ -122,24 +122,25 @@ internal static class EndScreensBuilder
         go.AddComponent(coinController);
 
         ui.shadeBackground = shade.GameObject;
-        ui.pauseGameController = pause;
-        ui.popupRoot = canvas.Transform;
-        ui.textLevelOnGameWon = wonTitle;
-        ui.textStarsOnGameWon = wonScore;
-        ui.gameWonStars = stars;
-        ui.gameWonPopupCanvas = won.RectTransform;
-        ui.gameOverPopupCanvas = over.RectTransform;
-        ui.textGameOverTitle = overTitle;
-        ui.textCoinQuantityOnGameOver = coins;
-        ui.textOutOfBoxes = keepGoing.GameObject;
-        ui.textYouWillLose = youWillLose.GameObject;
-        ui.rewardedAdButton = adButton.GameObject;
-        ui.giveUpButton = giveUp.GameObject;
-        ui.gameOverContinuityCanvas = offers.GameObject;
-        ui.transparentAdImage = adFill;
-        ui._xButtonOnGameWon = wonClose.GameObject;
-        ui._xButtonOnGameOver = overClose.GameObject;
-        ui._xButtonOnQuitStay = pause.stayQuitCanvas_ClosePopup?.GameObject;
+        var end = ui.gameEnd;
+        end.pauseGameController = pause;
+        end.popupRoot = canvas.Transform;
+        end.textLevelOnGameWon = wonTitle;
+        end.textStarsOnGameWon = wonScore;
+        end.gameWonStars = stars;
+        end.gameWonPopupCanvas = won.RectTransform;
+        end.gameOverPopupCanvas = over.RectTransform;
+        end.textGameOverTitle = overTitle;
+        end.textCoinQuantityOnGameOver = coins;
+        end.textOutOfBoxes = keepGoing.GameObject;
+        end.textYouWillLose = youWillLose.GameObject;
+        end.rewardedAdButton = adButton.GameObject;
+        end.giveUpButton = giveUp.GameObject;
+        end.gameOverContinuityCanvas = offers.GameObject;
+        end.transparentAdImage = adFill;
+        end._xButtonOnGameWon = wonClose.GameObject;
+        end._xButtonOnGameOver = overClose.GameObject;
+        end._xButtonOnQuitStay = pause.stayQuitCanvas_ClosePopup?.GameObject;
         pause.stayQuitCanvas_ClosePopup?.GameObject.SetActive(false);
     }
 }

@@ -5,7 +5,8 @@ namespace Tovalo.Game;
 
 /// <summary>
 /// The level's heads-up display: the top bar (pause, level number, round timer, score) and the booster
-/// bar at the bottom, with the component that drives them.
+/// bar at the bottom, with the component that drives them and, on the same object, the components of its
+/// booster buttons and of the end of the level.
 /// </summary>
 internal static class HudBuilder
 {
@@ -58,7 +59,6 @@ internal static class HudBuilder
             levelSystem = levelSystem,
             spawnController = board.Spawner,
             scoreController = score,
-            starCamera = board.OverlayCamera,
             textScore = scoreText,
             textLevel = level,
             textRoundTimer = timerText,
@@ -67,10 +67,18 @@ internal static class HudBuilder
             topUICanvasGroup = topGroup,
             comboCanvasGroup = boosterGroup,
             adBannerCanvasGroup = bannerGroup,
+        };
+        // One object, in this order: the HUD starts first, then the end of the level, then the buttons.
+        var go = scene.CreateObject("UI Controller");
+        go.AddComponent(ui);
+        ui.gameEnd = go.AddComponent(new GameEndController
+        {
+            hud = ui,
+            starCamera = board.OverlayCamera,
             placeHolder = timerChip.RectTransform,
             pathRectTransform = path,
-        };
-        scene.CreateObject("UI Controller").AddComponent(ui);
+        });
+        ui.boosterButtons = go.AddComponent(new BoosterButtonsController { player = assets.Player, levelSystem = levelSystem });
         BoosterButtonsBuilder.Build(scene, assets, levelSystem, boosterBar, ui);
         return new Hud(ui, canvas, top.RectTransform, boosterBar, pause);
     }

@@ -41,7 +41,7 @@ internal static class LevelScene
             pairAnchor = Ui.CreateRect(slotBar, "Join Pair Particle Effect").Place(UiAnchor.Center, 0, 0, 10, 10);
             starStart = Ui.CreateRect(slotBar, "Star Starting Position").Place(UiAnchor.Center, 0, 0, 10, 10);
         }
-        hud.Controller.particleEffects = EffectsBuilder.Build(scene, assets, board.Camera, pairAnchor, starStart);
+        hud.Controller.gameEnd.particleEffects = EffectsBuilder.Build(scene, assets, board.Camera, pairAnchor, starStart);
         MagnetShuffleBuilder.Build(scene, assets, gm, board, hud.Controller, chain);
         TutorialBuilder.Build(scene, assets, board);
         foreach (var go in scene.Objects)

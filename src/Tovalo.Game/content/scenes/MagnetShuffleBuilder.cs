@@ -25,7 +25,7 @@ internal static class MagnetShuffleBuilder
             shuffleQuantityText = ui.shuffleQuantityText,
         };
         scene.CreateObject("Shuffle Booster Controller").AddComponent(shuffle);
-        ui.shuffleBoosterController = shuffle;
+        ui.boosterButtons.shuffleBoosterController = shuffle;
         ui.shuffleBoosterButton.OnClick.AddListener(shuffle.ShuffleBoosterLogic);
     }
 }
