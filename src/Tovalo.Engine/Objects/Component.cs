@@ -12,6 +12,7 @@ public abstract class Component
 {
     private bool _enabled = true;
     internal List<Routine>? Routines;
+    private List<(SignalBase Signal, Delegate Handler)>? _listens;
 
     /// <summary>The object this component is on. Set when added; never null in a hook.</summary>
     public GameObject GameObject { get; private set; } = null!;
@@ -82,6 +83,26 @@ public abstract class Component
     }
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>
+    /// Adds <paramref name="handler"/> to <paramref name="signal"/> until this component is next disabled or
+    /// destroyed; the life cycle then takes it out, after <see cref="OnDisable"/> has run. Call it from
+    /// <see cref="OnEnable"/>, so that each enable adds the handler once again. A listen from
+    /// <see cref="Awake"/> (or from any other hook) holds until the first disable and is not added back.
+    /// </summary>
+    public void Listen<THandler>(Signal<THandler> signal, THandler handler) where THandler : Delegate
+    {
+        signal.Add(handler);
+        (_listens ??= new()).Add((signal, handler));
+    }
+
+    /// <summary>When the component is disabled or destroyed: its listens end, the last made first.</summary>
+    internal void EndListens()
+    {
+        if (_listens is null) return;
+        for (int i = _listens.Count - 1; i >= 0; i--) _listens[i].Signal.RemoveHandler(_listens[i].Handler);
+        _listens.Clear();
+    }
 
     public void StopAllRoutines()
     {

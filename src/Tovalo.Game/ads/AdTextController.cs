@@ -31,22 +31,22 @@ public sealed class AdTextController : Component
     {
         _onFailed ??= ShowTextMessageProcess;
         _onBonusClosed ??= DisableFailureCanvas;
-        RewardedAdForChestsController.OnAdFailedToLoad += _onFailed;
-        RewardedAdForExtraStarsController.OnAdFailedToLoad += _onFailed;
-        RewardedAdForGameOverController.OnAdFailedToLoad += _onFailed;
-        RewardedAdForGetLivesController.OnAdFailedToLoad += _onFailed;
-        RewardedAdForShopController.OnAdFailedToLoad += _onFailed;
-        BonusStarsController.OnBonusStarsClosed += _onBonusClosed;
+        RewardedAdForChestsController.OnAdFailedToLoad.Add(_onFailed);
+        RewardedAdForExtraStarsController.OnAdFailedToLoad.Add(_onFailed);
+        RewardedAdForGameOverController.OnAdFailedToLoad.Add(_onFailed);
+        RewardedAdForGetLivesController.OnAdFailedToLoad.Add(_onFailed);
+        RewardedAdForShopController.OnAdFailedToLoad.Add(_onFailed);
+        BonusStarsController.OnBonusStarsClosed.Add(_onBonusClosed);
     }
 
     protected override void OnDisable()
     {
-        RewardedAdForChestsController.OnAdFailedToLoad -= _onFailed;
-        RewardedAdForExtraStarsController.OnAdFailedToLoad -= _onFailed;
-        RewardedAdForGameOverController.OnAdFailedToLoad -= _onFailed;
-        RewardedAdForGetLivesController.OnAdFailedToLoad -= _onFailed;
-        RewardedAdForShopController.OnAdFailedToLoad -= _onFailed;
-        BonusStarsController.OnBonusStarsClosed -= _onBonusClosed;
+        RewardedAdForChestsController.OnAdFailedToLoad.Remove(_onFailed);
+        RewardedAdForExtraStarsController.OnAdFailedToLoad.Remove(_onFailed);
+        RewardedAdForGameOverController.OnAdFailedToLoad.Remove(_onFailed);
+        RewardedAdForGetLivesController.OnAdFailedToLoad.Remove(_onFailed);
+        RewardedAdForShopController.OnAdFailedToLoad.Remove(_onFailed);
+        BonusStarsController.OnBonusStarsClosed.Remove(_onBonusClosed);
     }
 
     protected override void Start() => _textFailureCanvas.SetActive(false);

@@ -20,8 +20,6 @@ public sealed class BannerAdController : Component
     {
         _bannerAdInstance = null;
         _bannerRequestedThisRun = false;
-        OnBannerSizeLessThan100 = null;
-        ChangeYOffset = null;
     });
 
     /// <summary>The service holding our banner, or null: the banner is owned and destroyed with the component.</summary>
@@ -57,9 +55,9 @@ public sealed class BannerAdController : Component
     private bool _isDuplicate;
 
     /// <summary>The banner's height in canvas units reaches the drag controller (game mode 2).</summary>
-    public static event Action<float>? ChangeYOffset;
+    public static readonly Signal<Action<float>> ChangeYOffset = new();
     /// <summary>Game mode 2's effects move for the banner: 0 below 100 canvas units, 65 from there on.</summary>
-    public static event Action<float>? OnBannerSizeLessThan100;
+    public static readonly Signal<Action<float>> OnBannerSizeLessThan100 = new();
 
     public static BannerAdController? Instance => _bannerAdInstance is { IsAlive: true } ? _bannerAdInstance : null;
 
@@ -89,19 +87,19 @@ public sealed class BannerAdController : Component
         _onPanel ??= HideShowPanelAndBannerAd;
         _onNoAds ??= HideShowBannerAdOnEvent;
         _onSceneLoaded ??= SceneManager_sceneLoaded;
-        ShopController.HideOrShowPanelWithBannerAd += _onPanel;
-        ChestGeneratorController.OnChestCanvasOpen += _onPanel;
-        BonusStarsController.OnCongratsCanvasOpen += _onPanel;
-        NoAdsController.EnableDisableBannerAd += _onNoAds;
+        ShopController.HideOrShowPanelWithBannerAd.Add(_onPanel);
+        ChestGeneratorController.OnChestCanvasOpen.Add(_onPanel);
+        BonusStarsController.OnCongratsCanvasOpen.Add(_onPanel);
+        NoAdsController.EnableDisableBannerAd.Add(_onNoAds);
         App.Scenes.SceneLoaded += _onSceneLoaded;
     }
 
     protected override void OnDisable()
     {
-        ShopController.HideOrShowPanelWithBannerAd -= _onPanel;
-        ChestGeneratorController.OnChestCanvasOpen -= _onPanel;
-        BonusStarsController.OnCongratsCanvasOpen -= _onPanel;
-        NoAdsController.EnableDisableBannerAd -= _onNoAds;
+        ShopController.HideOrShowPanelWithBannerAd.Remove(_onPanel);
+        ChestGeneratorController.OnChestCanvasOpen.Remove(_onPanel);
+        BonusStarsController.OnCongratsCanvasOpen.Remove(_onPanel);
+        NoAdsController.EnableDisableBannerAd.Remove(_onNoAds);
         App.Scenes.SceneLoaded -= _onSceneLoaded;
     }
 
@@ -235,10 +233,10 @@ public sealed class BannerAdController : Component
         }
         else if (_levelRealValue == 2)
         {
-            ChangeYOffset?.Invoke(h);
+            ChangeYOffset.Handlers?.Invoke(h);
             float previous = panel.SizeDelta.Y;
             panel.SizeDelta = new Vector2(0, h);
-            OnBannerSizeLessThan100?.Invoke(h < 100 ? 0 : 65);
+            OnBannerSizeLessThan100.Handlers?.Invoke(h < 100 ? 0 : 65);
             if (bar is not null) bar.AnchoredPosition = _comboBarCanvasRest + new Vector2(0, lift);
             if (seats is not null)
             {

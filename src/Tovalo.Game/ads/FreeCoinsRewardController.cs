@@ -16,10 +16,10 @@ public sealed class FreeCoinsRewardController : Component
     protected override void OnEnable()
     {
         _onReward ??= HandleGiveRewardToThePlayer;
-        RewardedAdForShopController.HandleGiveRewardToThePlayer += _onReward;
+        RewardedAdForShopController.HandleGiveRewardToThePlayer.Add(_onReward);
     }
 
-    protected override void OnDisable() => RewardedAdForShopController.HandleGiveRewardToThePlayer -= _onReward;
+    protected override void OnDisable() => RewardedAdForShopController.HandleGiveRewardToThePlayer.Remove(_onReward);
 
     public void HandleGiveRewardToThePlayer()
     {

@@ -55,13 +55,13 @@ public sealed class InterstitialAdController : Component
         if (Instance != this) return;
         _onShow ??= ShowInterstitialAd;
         _onSceneLoaded ??= OnSceneLoaded;
-        GameManager.OnSceneLoaded += _onShow;
+        GameManager.OnSceneLoaded.Add(_onShow);
         App.Scenes.SceneLoaded += _onSceneLoaded;
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnSceneLoaded -= _onShow;
+        GameManager.OnSceneLoaded.Remove(_onShow);
         App.Scenes.SceneLoaded -= _onSceneLoaded;
         Unbind();
     }

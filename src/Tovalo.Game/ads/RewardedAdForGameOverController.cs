@@ -5,18 +5,10 @@ namespace Tovalo.Game;
 /// <summary>The game-over screen's rewarded ad: watched to the end, the level continues.</summary>
 public sealed class RewardedAdForGameOverController : RewardedAdController
 {
-    public static event Action<bool>? HandleButtonsInteraction;
-    public static event Action? HandleContinueGame;
-    public static event Action? OnAdCanceledByUser;
-    public static event Action? OnAdFailedToLoad;
-
-    static RewardedAdForGameOverController() => EngineStatics.Register(() =>
-    {
-        HandleButtonsInteraction = null;
-        HandleContinueGame = null;
-        OnAdCanceledByUser = null;
-        OnAdFailedToLoad = null;
-    });
+    public static readonly Signal<Action<bool>> HandleButtonsInteraction = new();
+    public static readonly Signal HandleContinueGame = new();
+    public static readonly Signal OnAdCanceledByUser = new();
+    public static readonly Signal OnAdFailedToLoad = new();
 
     private Action? _onTap;
 
@@ -25,24 +17,24 @@ public sealed class RewardedAdForGameOverController : RewardedAdController
     protected override void SubscribeTrigger(bool on)
     {
         _onTap ??= OnRewardedAdButtonClicked;
-        if (on) GameOverController.GenerateRewardAd += _onTap;
-        else GameOverController.GenerateRewardAd -= _onTap;
+        if (on) GameOverController.GenerateRewardAd.Add(_onTap);
+        else GameOverController.GenerateRewardAd.Remove(_onTap);
     }
 
-    protected override void RaiseTapEvents() => HandleButtonsInteraction?.Invoke(false);
+    protected override void RaiseTapEvents() => HandleButtonsInteraction.Handlers?.Invoke(false);
 
-    protected override void RaiseRewardEvents() => HandleContinueGame?.Invoke();
+    protected override void RaiseRewardEvents() => HandleContinueGame.Handlers?.Invoke();
 
     protected override void RaiseClosedEvents()
     {
-        HandleButtonsInteraction?.Invoke(true);
-        OnAdCanceledByUser?.Invoke();
+        HandleButtonsInteraction.Handlers?.Invoke(true);
+        OnAdCanceledByUser.Handlers?.Invoke();
     }
 
     protected override void RaiseFailureEvents()
     {
         GameOverController.IsRewardedAdButtonClicked = false;
-        HandleButtonsInteraction?.Invoke(true);
-        OnAdFailedToLoad?.Invoke();
+        HandleButtonsInteraction.Handlers?.Invoke(true);
+        OnAdFailedToLoad.Handlers?.Invoke();
     }
 }

@@ -33,15 +33,15 @@ public sealed class SoakMonitor : Component
         _onWon ??= () => Won++;
         _onLost ??= () => Lost++;
         _onSceneLoaded ??= s => _sampleDue = s.Name == SceneNames.MainMenu && Won + Lost > 0;
-        GameManager.GameWonEvent += _onWon;
-        GameManager.GameOverEvent += _onLost;
+        GameManager.GameWonEvent.Add(_onWon);
+        GameManager.GameOverEvent.Add(_onLost);
         App.Scenes.SceneLoaded += _onSceneLoaded;
     }
 
     protected override void OnDisable()
     {
-        GameManager.GameWonEvent -= _onWon;
-        GameManager.GameOverEvent -= _onLost;
+        GameManager.GameWonEvent.Remove(_onWon);
+        GameManager.GameOverEvent.Remove(_onLost);
         App.Scenes.SceneLoaded -= _onSceneLoaded;
     }
 

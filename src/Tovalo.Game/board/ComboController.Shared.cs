@@ -20,12 +20,12 @@ public sealed partial class ComboController : Component
     public delegate void UpdateUIHandler();
 
     /// <summary>Each star of a set that finishes its flight.</summary>
-    public static event Action? IncrementScoreEvent;
+    public static readonly Signal IncrementScoreEvent = new();
 
     /// <summary>Every placement: the object whose transform matches flies to the seat.</summary>
-    public static event AnimateObjectHandler? AnimateSingleObjectEvent;
+    public static readonly Signal<AnimateObjectHandler> AnimateSingleObjectEvent = new();
     /// <summary>A set of three formed: its kind leaves the list of kinds still to clear.</summary>
-    public static event RemoveItemFromListCopyHandler? RemoveItemFromListEvent;
+    public static readonly Signal<RemoveItemFromListCopyHandler> RemoveItemFromListEvent = new();
 
     static ComboController() => EngineStatics.Register(ResetEvents);
 
@@ -35,17 +35,14 @@ public sealed partial class ComboController : Component
         ValueForStarAnimation = 0;
         comboSizeToLose = 7;
         currentComboSliderValue = 0;
-        AnimateSingleObjectEvent = null;
-        IncrementScoreEvent = null;
-        RemoveItemFromListEvent = null;
         ResetContainerEvents();
     }
 
     /// <summary>The container's own class-wide events, cleared with the shared ones.</summary>
     static partial void ResetContainerEvents();
 
-    internal static void RaiseAnimateSingleObject(Transform t, Vector3 seat, Vector3 rotation) => AnimateSingleObjectEvent?.Invoke(t, seat, rotation);
-    internal static void RaiseIncrementScore() => IncrementScoreEvent?.Invoke();
-    internal static void RaiseRemoveItemFromList(string key) => RemoveItemFromListEvent?.Invoke(key);
-    internal static void RaiseDisableCanvas(bool topUI, bool combo) => DisableCanvasEvent?.Invoke(topUI, combo);
+    internal static void RaiseAnimateSingleObject(Transform t, Vector3 seat, Vector3 rotation) => AnimateSingleObjectEvent.Handlers?.Invoke(t, seat, rotation);
+    internal static void RaiseIncrementScore() => IncrementScoreEvent.Handlers?.Invoke();
+    internal static void RaiseRemoveItemFromList(string key) => RemoveItemFromListEvent.Handlers?.Invoke(key);
+    internal static void RaiseDisableCanvas(bool topUI, bool combo) => DisableCanvasEvent.Handlers?.Invoke(topUI, combo);
 }

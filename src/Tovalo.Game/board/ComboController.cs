@@ -116,10 +116,10 @@ public sealed partial class ComboController
         _reinitialize ??= ReinitializeAvailableFields;
         _returnObjects ??= HandleReturnObjectsAvailableInComboOnEvent;
         playerController.AnimateObjectEvent += _animateObject;
-        GameOverController.OnResumeGameAfterGameOver += _reinitialize;
-        MagnetBoosterController.DecrementTotalObjectsInSceneEvent += _magnetTookSet ??= DecrementTotalObjectsInScene;
-        UIController.HandleReturnObjectsToScene += _returnObjects;
-        HintBoosterController.CheckDictionaryAndTripletEvent += CheckDictionaryAndTriplet;
+        GameOverController.OnResumeGameAfterGameOver.Add(_reinitialize);
+        MagnetBoosterController.DecrementTotalObjectsInSceneEvent.Add(_magnetTookSet ??= DecrementTotalObjectsInScene);
+        UIController.HandleReturnObjectsToScene.Add(_returnObjects);
+        HintBoosterController.CheckDictionaryAndTripletEvent.Add(CheckDictionaryAndTriplet);
         // The hint, magnet and extra-seat boosters subscribe CheckDictionaryAndTriplet,
         // DecrementTotalObjectsInScene and ActivateExtraSeatBooster when they exist.
     }
@@ -127,10 +127,10 @@ public sealed partial class ComboController
     protected override void OnDisable()
     {
         playerController.AnimateObjectEvent -= _animateObject;
-        GameOverController.OnResumeGameAfterGameOver -= _reinitialize;
-        UIController.HandleReturnObjectsToScene -= _returnObjects;
-        HintBoosterController.CheckDictionaryAndTripletEvent -= CheckDictionaryAndTriplet;
-        MagnetBoosterController.DecrementTotalObjectsInSceneEvent -= _magnetTookSet;
+        GameOverController.OnResumeGameAfterGameOver.Remove(_reinitialize);
+        UIController.HandleReturnObjectsToScene.Remove(_returnObjects);
+        HintBoosterController.CheckDictionaryAndTripletEvent.Remove(CheckDictionaryAndTriplet);
+        MagnetBoosterController.DecrementTotalObjectsInSceneEvent.Remove(_magnetTookSet);
     }
 
     protected override void Start()

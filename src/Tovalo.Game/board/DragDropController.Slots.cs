@@ -39,7 +39,7 @@ public sealed partial class DragDropController
                 if (_player.CURRENT_LEVEL == 1 && _totalTapCount == 0)
                 {
                     _totalTapCount = 1;
-                    OnTutorialLevelChangeTutorialMessage?.Invoke(_tutorialMessages.secondMessageForGameMode2);
+                    OnTutorialLevelChangeTutorialMessage.Handlers?.Invoke(_tutorialMessages.secondMessageForGameMode2);
                 }
                 PlaceObject(go);
                 break;
@@ -54,7 +54,7 @@ public sealed partial class DragDropController
                 if (_player.CURRENT_LEVEL == 1 && _totalTapCount == 1)
                 {
                     _totalTapCount = 2;
-                    OnTutorialLevelChangeTutorialMessage?.Invoke(_tutorialMessages.thirdMessageForGameMode2);
+                    OnTutorialLevelChangeTutorialMessage.Handlers?.Invoke(_tutorialMessages.thirdMessageForGameMode2);
                     StartRoutine(CloseTutorial());
                 }
                 PlaceObject(go);
@@ -69,7 +69,7 @@ public sealed partial class DragDropController
     private IEnumerator CloseTutorial()
     {
         yield return Wait.Seconds(3f);
-        OnTutorialMessageDone?.Invoke();
+        OnTutorialMessageDone.Handlers?.Invoke();
     }
 
     private void PlaceObject(GameObject go)
@@ -110,7 +110,7 @@ public sealed partial class DragDropController
         float d = _duration;
         var seq = App.Tweens.Sequence();
         seq.InsertCallback(0, _slotController.AddSlotTimer);
-        seq.InsertCallback(0.1f * d, () => OnJoiningPairDone?.Invoke());
+        seq.InsertCallback(0.1f * d, () => OnJoiningPairDone.Handlers?.Invoke());
         seq.Insert(0.125f * d, a.DoMoveX(_center, _speed));
         seq.Insert(0.125f * d, b.DoMoveX(_center, _speed));
         seq.Insert(0.125f * d, a.DoScale(e, _speed));
@@ -223,7 +223,7 @@ public sealed partial class DragDropController
             }
         }
         yield return _waitForZeroFiveSeconds;
-        OnGameResumedAfterGameOver?.Invoke();
+        OnGameResumedAfterGameOver.Handlers?.Invoke();
     }
 
     private static string KeyOf(GameObject go) => go.GetComponent<SingleObject>()?.ObjectKeyValue ?? go.Name;

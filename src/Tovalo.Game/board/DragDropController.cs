@@ -16,19 +16,19 @@ public sealed partial class DragDropController : Component
     private static GameObject? _draggedObject;
 
     /// <summary>0.1 s into a pair's join animation (its effect and sound).</summary>
-    public static event Action? OnJoiningPairDone;
+    public static readonly Signal OnJoiningPairDone = new();
     /// <summary>The slot area's objects went back to the board after a continued game over.</summary>
-    public static event Action? OnGameResumedAfterGameOver;
+    public static readonly Signal OnGameResumedAfterGameOver = new();
     /// <summary>An object was picked up while the expose booster is on.</summary>
-    public static event Action<GameObject>? OnDraggedObjectAndExposeOn;
+    public static readonly Signal<Action<GameObject>> OnDraggedObjectAndExposeOn = new();
     /// <summary>The first pick-up on level 1.</summary>
-    public static event Action? OnObjectDragged;
+    public static readonly Signal OnObjectDragged = new();
     /// <summary>A level-1 step: the tutorial's next text.</summary>
-    public static event Action<string>? OnTutorialLevelChangeTutorialMessage;
+    public static readonly Signal<Action<string>> OnTutorialLevelChangeTutorialMessage = new();
     /// <summary>Level 1 starts: the tutorial's first text.</summary>
-    public static event Action<string>? OnTutorialMessageStarted;
+    public static readonly Signal<Action<string>> OnTutorialMessageStarted = new();
     /// <summary>Level 1's first pair is done: the tutorial closes.</summary>
-    public static event Action? OnTutorialMessageDone;
+    public static readonly Signal OnTutorialMessageDone = new();
 
     public Player _player = null!;
     public TutorialMessages _tutorialMessages = new();
@@ -153,12 +153,12 @@ public sealed partial class DragDropController : Component
         _returnObjects ??= ReturnObjectsToSceneIfPossible;
         _controls.Match3DGameplay.TouchScreen.Started += _pickUp;
         _controls.Match3DGameplay.TouchScreen.Canceled += _release;
-        GameManager.OnGamePaused += _touchSwitch;
-        GameOverController.OnResumeGameAfterGameOver += _reinitialize;
-        UIController.HandleReturnObjectsToScene += _returnObjects;
-        HintBoosterController.OnHintGameMode2 += OnTriggerHintLogic;
-        MagnetBoosterController.OnPairAttachedToMagnet += _magnetTookPair ??= DecrementTotalObjectsInScene;
-        BannerAdController.ChangeYOffset += _onBannerHeight ??= CalculateYChangeableOffset;
+        GameManager.OnGamePaused.Add(_touchSwitch);
+        GameOverController.OnResumeGameAfterGameOver.Add(_reinitialize);
+        UIController.HandleReturnObjectsToScene.Add(_returnObjects);
+        HintBoosterController.OnHintGameMode2.Add(OnTriggerHintLogic);
+        MagnetBoosterController.OnPairAttachedToMagnet.Add(_magnetTookPair ??= DecrementTotalObjectsInScene);
+        BannerAdController.ChangeYOffset.Add(_onBannerHeight ??= CalculateYChangeableOffset);
         EnableDisableTouchControls(true);
     }
 
@@ -166,12 +166,12 @@ public sealed partial class DragDropController : Component
     {
         _controls.Match3DGameplay.TouchScreen.Started -= _pickUp;
         _controls.Match3DGameplay.TouchScreen.Canceled -= _release;
-        GameManager.OnGamePaused -= _touchSwitch;
-        GameOverController.OnResumeGameAfterGameOver -= _reinitialize;
-        UIController.HandleReturnObjectsToScene -= _returnObjects;
-        HintBoosterController.OnHintGameMode2 -= OnTriggerHintLogic;
-        MagnetBoosterController.OnPairAttachedToMagnet -= _magnetTookPair;
-        BannerAdController.ChangeYOffset -= _onBannerHeight;
+        GameManager.OnGamePaused.Remove(_touchSwitch);
+        GameOverController.OnResumeGameAfterGameOver.Remove(_reinitialize);
+        UIController.HandleReturnObjectsToScene.Remove(_returnObjects);
+        HintBoosterController.OnHintGameMode2.Remove(OnTriggerHintLogic);
+        MagnetBoosterController.OnPairAttachedToMagnet.Remove(_magnetTookPair);
+        BannerAdController.ChangeYOffset.Remove(_onBannerHeight);
         _controls.Match3DGameplay.Disable();
     }
 
@@ -184,7 +184,7 @@ public sealed partial class DragDropController : Component
         _totalTapCount = -1;
         StoreSlotFrameRest();
         if (_slotPositionList.Count >= 2) _center = (SlotPoint(0).X + SlotPoint(1).X) / 2;
-        if (_player.CURRENT_LEVEL == 1) OnTutorialMessageStarted?.Invoke(_tutorialMessages.firstMessageForGameMode2);
+        if (_player.CURRENT_LEVEL == 1) OnTutorialMessageStarted.Handlers?.Invoke(_tutorialMessages.firstMessageForGameMode2);
     }
 
     /// <summary>Touch off while paused (a drag in progress is thrown back), on otherwise; the combo bar never takes touches.</summary>
@@ -256,7 +256,7 @@ public sealed partial class DragDropController : Component
         if (_player.CURRENT_LEVEL == 1 && _totalTapCount == -1)
         {
             _totalTapCount = 0;
-            OnObjectDragged?.Invoke();
+            OnObjectDragged.Handlers?.Invoke();
         }
 
         var t = go.Transform;
@@ -268,7 +268,7 @@ public sealed partial class DragDropController : Component
         _previousScale = _previousScaleCopy = t.LocalScale;
         if (_objectTransformList.Count == 1 && _objectTransformList[0] == t) _objectTransformList.Clear();
 
-        if (_exposeBoosterActive) OnDraggedObjectAndExposeOn?.Invoke(go);
+        if (_exposeBoosterActive) OnDraggedObjectAndExposeOn.Handlers?.Invoke(go);
         if (body is not null)
         {
             _bottomWallPass?.Release(body);

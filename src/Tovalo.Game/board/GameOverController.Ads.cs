@@ -15,19 +15,19 @@ public sealed partial class GameOverController
         _onAdBack ??= OnBackButtonClickedEvent;
         if (on)
         {
-            RewardedAdForGameOverController.HandleButtonsInteraction += _onAdInteraction;
-            RewardedAdForGameOverController.HandleContinueGame += _onAdContinue;
-            RewardedAdForGameOverController.OnAdCanceledByUser += _onAdRest;
-            RewardedAdForGameOverController.OnAdFailedToLoad += _onAdRest;
-            AdLoaderController.WatchAdButtonClicked_GameOver += _onAdWatch;
-            AdLoaderController.BackButtonClicked_GameOver += _onAdBack;
+            RewardedAdForGameOverController.HandleButtonsInteraction.Add(_onAdInteraction);
+            RewardedAdForGameOverController.HandleContinueGame.Add(_onAdContinue);
+            RewardedAdForGameOverController.OnAdCanceledByUser.Add(_onAdRest);
+            RewardedAdForGameOverController.OnAdFailedToLoad.Add(_onAdRest);
+            AdLoaderController.WatchAdButtonClicked_GameOver.Add(_onAdWatch);
+            AdLoaderController.BackButtonClicked_GameOver.Add(_onAdBack);
             return;
         }
-        RewardedAdForGameOverController.HandleButtonsInteraction -= _onAdInteraction;
-        RewardedAdForGameOverController.HandleContinueGame -= _onAdContinue;
-        RewardedAdForGameOverController.OnAdCanceledByUser -= _onAdRest;
-        RewardedAdForGameOverController.OnAdFailedToLoad -= _onAdRest;
-        AdLoaderController.WatchAdButtonClicked_GameOver -= _onAdWatch;
-        AdLoaderController.BackButtonClicked_GameOver -= _onAdBack;
+        RewardedAdForGameOverController.HandleButtonsInteraction.Remove(_onAdInteraction);
+        RewardedAdForGameOverController.HandleContinueGame.Remove(_onAdContinue);
+        RewardedAdForGameOverController.OnAdCanceledByUser.Remove(_onAdRest);
+        RewardedAdForGameOverController.OnAdFailedToLoad.Remove(_onAdRest);
+        AdLoaderController.WatchAdButtonClicked_GameOver.Remove(_onAdWatch);
+        AdLoaderController.BackButtonClicked_GameOver.Remove(_onAdBack);
     }
 }

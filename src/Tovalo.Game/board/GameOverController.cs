@@ -11,24 +11,18 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed partial class GameOverController : Component
 {
-    public static event Action? GenerateRewardAd;
-    public static event Action<int>? OpenAdLoaderCanvas;
-    public static event Action? CheckIfCanResumeOnAvailableCoins;
-    public static event Action<int>? HandleGiveUp;
-    public static event Action? OnResumeGameAfterGameOver;
-    public static event Action? HandleGameOverCanvasUI;
+    public static readonly Signal GenerateRewardAd = new();
+    public static readonly Signal<Action<int>> OpenAdLoaderCanvas = new();
+    public static readonly Signal CheckIfCanResumeOnAvailableCoins = new();
+    public static readonly Signal<Action<int>> HandleGiveUp = new();
+    public static readonly Signal OnResumeGameAfterGameOver = new();
+    public static readonly Signal HandleGameOverCanvasUI = new();
 
     /// <summary>The player chose the advertisement: the give-up countdown stands still.</summary>
     public static bool IsRewardedAdButtonClicked;
 
     static GameOverController() => EngineStatics.Register(() =>
     {
-        GenerateRewardAd = null;
-        OpenAdLoaderCanvas = null;
-        CheckIfCanResumeOnAvailableCoins = null;
-        HandleGiveUp = null;
-        OnResumeGameAfterGameOver = null;
-        HandleGameOverCanvasUI = null;
         IsRewardedAdButtonClicked = false;
     });
 
@@ -71,17 +65,17 @@ public sealed partial class GameOverController : Component
         _onContinue ??= HandleContinueGameOnEvent;
         _onStay ??= AnimateGameOverCanvasIn;
         _onGameOver ??= OnGameOver;
-        CoinGameOverController.HandleContinueGame += _onContinue;
-        PauseGameController.OnStayButtonClickedForGiveUp += _onStay;
-        GameManager.GameOverEvent += _onGameOver;
+        CoinGameOverController.HandleContinueGame.Add(_onContinue);
+        PauseGameController.OnStayButtonClickedForGiveUp.Add(_onStay);
+        GameManager.GameOverEvent.Add(_onGameOver);
         SubscribeAdEvents(true);
     }
 
     protected override void OnDisable()
     {
-        CoinGameOverController.HandleContinueGame -= _onContinue;
-        PauseGameController.OnStayButtonClickedForGiveUp -= _onStay;
-        GameManager.GameOverEvent -= _onGameOver;
+        CoinGameOverController.HandleContinueGame.Remove(_onContinue);
+        PauseGameController.OnStayButtonClickedForGiveUp.Remove(_onStay);
+        GameManager.GameOverEvent.Remove(_onGameOver);
         SubscribeAdEvents(false);
     }
 
@@ -117,19 +111,19 @@ public sealed partial class GameOverController : Component
         var gm = GameManager.Instance;
         if (gm is { NoAdsActive: true })
         {
-            OpenAdLoaderCanvas?.Invoke(2);
+            OpenAdLoaderCanvas.Handlers?.Invoke(2);
             CloseCanvas();
             _gameOverCanvasGroup.Interactable = false;
             return;
         }
-        if (GenerateRewardAd is null)
+        if (GenerateRewardAd.Handlers is null)
         {
             // Nothing can show the advertisement: it counts as one that failed.
             OnBackButtonClickedEvent();
             CoolDownRewardButton();
             return;
         }
-        GenerateRewardAd.Invoke();
+        GenerateRewardAd.Handlers!.Invoke();
     }
 
     /// <summary>Watch on the ad confirmation panel: the popup comes back and the advertisement is asked for.</summary>
@@ -137,7 +131,7 @@ public sealed partial class GameOverController : Component
     {
         _gameOverCanvasGroup.Interactable = true;
         OpenCanvas();
-        GenerateRewardAd?.Invoke();
+        GenerateRewardAd.Handlers?.Invoke();
     }
 
     /// <summary>Back on the ad confirmation panel: the popup comes back as it was and the countdown goes on.</summary>
@@ -179,15 +173,15 @@ public sealed partial class GameOverController : Component
     {
         if (!Accept()) return;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
-        CheckIfCanResumeOnAvailableCoins?.Invoke();
+        CheckIfCanResumeOnAvailableCoins.Handlers?.Invoke();
     }
 
     /// <summary>A continue was granted (coins paid or the advertisement watched): the level opens again.</summary>
     public void HandleContinueGameOnEvent()
     {
         GameManager.Instance?.ReopenLevel();
-        OnResumeGameAfterGameOver?.Invoke();
-        HandleGameOverCanvasUI?.Invoke();
+        OnResumeGameAfterGameOver.Handlers?.Invoke();
+        HandleGameOverCanvasUI.Handlers?.Invoke();
     }
 
     private void OnGiveUpButton()
@@ -195,7 +189,7 @@ public sealed partial class GameOverController : Component
         if (!Accept()) return;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         CloseCanvas();
-        HandleGiveUp?.Invoke(3);
+        HandleGiveUp.Handlers?.Invoke(3);
     }
 
     private void OnQuitButton()

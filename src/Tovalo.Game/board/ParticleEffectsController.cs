@@ -10,7 +10,7 @@ public sealed class ParticleEffectsController : Component
     public delegate void TriggerPiggyBankHandler();
 
     /// <summary>Raised at the end of the level-won effect: the piggy bank's turn.</summary>
-    public static event TriggerPiggyBankHandler? TriggerPiggyBankEvent;
+    public static readonly Signal<TriggerPiggyBankHandler> TriggerPiggyBankEvent = new();
 
     public Player _player = null!;
     public Camera effectCamera = null!;
@@ -35,7 +35,6 @@ public sealed class ParticleEffectsController : Component
 
     static ParticleEffectsController() => EngineStatics.Register(() =>
     {
-        TriggerPiggyBankEvent = null;
         _canTriggerEffect = true;
     });
 
@@ -63,18 +62,18 @@ public sealed class ParticleEffectsController : Component
         _onWon ??= TriggerGameWonParticleEffect;
         _onSet ??= TriggerTripletParticleEffect;
         _onPair ??= TriggerTripletParticleEffect;
-        GameManager.TriggerGameWonEffectEvent += _onWon;
-        ComboController.TriggerTripletEffectEvent += _onSet;
-        DragDropController.OnJoiningPairDone += _onPair;
-        BannerAdController.OnBannerSizeLessThan100 += _onBanner ??= SetParticleEffectPosition;
+        GameManager.TriggerGameWonEffectEvent.Add(_onWon);
+        ComboController.TriggerTripletEffectEvent.Add(_onSet);
+        DragDropController.OnJoiningPairDone.Add(_onPair);
+        BannerAdController.OnBannerSizeLessThan100.Add(_onBanner ??= SetParticleEffectPosition);
     }
 
     protected override void OnDisable()
     {
-        GameManager.TriggerGameWonEffectEvent -= _onWon;
-        ComboController.TriggerTripletEffectEvent -= _onSet;
-        DragDropController.OnJoiningPairDone -= _onPair;
-        BannerAdController.OnBannerSizeLessThan100 -= _onBanner;
+        GameManager.TriggerGameWonEffectEvent.Remove(_onWon);
+        ComboController.TriggerTripletEffectEvent.Remove(_onSet);
+        DragDropController.OnJoiningPairDone.Remove(_onPair);
+        BannerAdController.OnBannerSizeLessThan100.Remove(_onBanner);
     }
 
     /// <summary>A set left the container: the burst at its middle seat (a world point, seen on screen), and the set's sound a moment later.</summary>
@@ -116,8 +115,8 @@ public sealed class ParticleEffectsController : Component
         rightParticleEffect.Play(withChildren: true);
         yield return _waitForPointThreeFive;
         // With nothing to show after the confetti, the level-won popup need not wait.
-        if (TriggerPiggyBankEvent is null) CanTriggerEffect = false;
-        else TriggerPiggyBankEvent.Invoke();
+        if (TriggerPiggyBankEvent.Handlers is null) CanTriggerEffect = false;
+        else TriggerPiggyBankEvent.Handlers!.Invoke();
     }
 
     public void SetParticleEffectPosition(float yPosition)

@@ -37,14 +37,14 @@ public sealed class PlayerController : Component
         _collect ??= Brindle_Collect_Started;
         _onGamePaused ??= EnableDisableTouchControls;
         controls.Gameplay.TouchScreen.Started += _collect;
-        GameManager.OnGamePaused += _onGamePaused;
+        GameManager.OnGamePaused.Add(_onGamePaused);
         if (canvasGroup is not null) EnableDisableTouchControls(true);
     }
 
     protected override void OnDisable()
     {
         controls.Gameplay.TouchScreen.Started -= _collect!;
-        GameManager.OnGamePaused -= _onGamePaused;
+        GameManager.OnGamePaused.Remove(_onGamePaused);
         controls.Gameplay.Disable();
     }
 

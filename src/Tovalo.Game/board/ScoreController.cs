@@ -28,16 +28,16 @@ public sealed class ScoreController : Component
     protected override void Awake()
     {
         _addScore = AddScore;
-        ComboController.IncrementScoreEvent += _addScore;
-        DragDropController.IncrementScoreEvent += _addScore;
+        ComboController.IncrementScoreEvent.Add(_addScore);
+        DragDropController.IncrementScoreEvent.Add(_addScore);
     }
 
     protected override void Start() => option = GameManager.Instance?.LevelRealValue ?? 0;
 
     protected override void OnDisable()
     {
-        ComboController.IncrementScoreEvent -= _addScore;
-        DragDropController.IncrementScoreEvent -= _addScore;
+        ComboController.IncrementScoreEvent.Remove(_addScore);
+        DragDropController.IncrementScoreEvent.Remove(_addScore);
     }
 
     public void IncrementScore()

@@ -61,16 +61,16 @@ public sealed class SingleObject : Component
         _animateObject ??= AnimateObject;
         _animateToSlot ??= AnimateDraggedObjectToSlot;
         _animateError ??= AnimateErrorObject;
-        ComboController.AnimateSingleObjectEvent += _animateObject;
-        DragDropController.MoveDraggedObjectToSlotEvent += _animateToSlot;
-        DragDropController.PunchObjectEvent += _animateError;
+        ComboController.AnimateSingleObjectEvent.Add(_animateObject);
+        DragDropController.MoveDraggedObjectToSlotEvent.Add(_animateToSlot);
+        DragDropController.PunchObjectEvent.Add(_animateError);
     }
 
     protected override void OnDisable()
     {
-        ComboController.AnimateSingleObjectEvent -= _animateObject;
-        DragDropController.MoveDraggedObjectToSlotEvent -= _animateToSlot;
-        DragDropController.PunchObjectEvent -= _animateError;
+        ComboController.AnimateSingleObjectEvent.Remove(_animateObject);
+        DragDropController.MoveDraggedObjectToSlotEvent.Remove(_animateToSlot);
+        DragDropController.PunchObjectEvent.Remove(_animateError);
     }
 
     protected override void Start()

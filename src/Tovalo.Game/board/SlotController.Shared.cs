@@ -16,8 +16,6 @@ public sealed partial class SlotController : Component
         _slotTimer = 1;
         _totalObjectsInScene = 0;
         _valueForStarAnimation = 0;
-        UpdateUISlotValueEvent = null;
-        UpdateUISlotSliderEvent = null;
     });
 
     /// <summary>Fill of the combo bar, 0 to 1.</summary>

@@ -14,9 +14,9 @@ public sealed partial class SlotController : Component
     public delegate void UpdateUISliderHandler(float value);
 
     /// <summary>The combo value changed ("x{0}").</summary>
-    public static event UpdateSlotUIHandler? UpdateUISlotValueEvent;
+    public static readonly Signal<UpdateSlotUIHandler> UpdateUISlotValueEvent = new();
     /// <summary>The combo bar's fill changed (0 to 1).</summary>
-    public static event UpdateUISliderHandler? UpdateUISlotSliderEvent;
+    public static readonly Signal<UpdateUISliderHandler> UpdateUISlotSliderEvent = new();
 
     public SpawnController _spawnController = null!;
     /// <summary>Threshold of the decay: at or below it the combo breaks. Default 1.</summary>
@@ -45,9 +45,9 @@ public sealed partial class SlotController : Component
     public void AddSlotTimer()
     {
         _slotTimer++;
-        UpdateUISlotValueEvent?.Invoke(_slotTimer);
+        UpdateUISlotValueEvent.Handlers?.Invoke(_slotTimer);
         _currentSlotSliderValue = 1;
-        UpdateUISlotSliderEvent?.Invoke(1);
+        UpdateUISlotSliderEvent.Handlers?.Invoke(1);
         _previousSlotValue = _currentSlotValue;
         _currentResetTimeValue = _currentResetTimeValue > 1 ? _currentResetTimeValue - 0.75f : 2f;
         _currentSlotValue++;
@@ -62,7 +62,7 @@ public sealed partial class SlotController : Component
             float step = Time.DeltaTime / _currentResetTimeValue;
             _currentSlotValue -= step;
             _currentSlotSliderValue -= step;
-            UpdateUISlotSliderEvent?.Invoke(_currentSlotSliderValue);
+            UpdateUISlotSliderEvent.Handlers?.Invoke(_currentSlotSliderValue);
         }
         else if (_currentSlotValue != 1)
         {
@@ -70,8 +70,8 @@ public sealed partial class SlotController : Component
             _currentSlotSliderValue = 0;
             _slotTimer = 1;
             _currentResetTimeValue = _resetTimeValue;
-            UpdateUISlotValueEvent?.Invoke(1);
-            UpdateUISlotSliderEvent?.Invoke(0);
+            UpdateUISlotValueEvent.Handlers?.Invoke(1);
+            UpdateUISlotSliderEvent.Handlers?.Invoke(0);
         }
     }
 }

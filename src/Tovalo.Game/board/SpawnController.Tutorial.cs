@@ -44,18 +44,18 @@ public sealed partial class SpawnController
         _onShuffleForTutorial ??= CopyAndShuffleList;
         _onHandDone ??= DisableHandTutorialCanvas;
         _onFirstCollected ??= DisableHandTutorialCanvas;
-        TutorialController.SpawnObjectsForTutorial += _onSpawnForTutorial;
-        TutorialController.ShuffleListForTutorial += _onShuffleForTutorial;
-        DragDropController.OnObjectDragged += _onHandDone;
-        ComboController.CheckOnHandTutorial += _onFirstCollected;
+        TutorialController.SpawnObjectsForTutorial.Add(_onSpawnForTutorial);
+        TutorialController.ShuffleListForTutorial.Add(_onShuffleForTutorial);
+        DragDropController.OnObjectDragged.Add(_onHandDone);
+        ComboController.CheckOnHandTutorial.Add(_onFirstCollected);
     }
 
     private void UnsubscribeTutorial()
     {
-        TutorialController.SpawnObjectsForTutorial -= _onSpawnForTutorial;
-        TutorialController.ShuffleListForTutorial -= _onShuffleForTutorial;
-        DragDropController.OnObjectDragged -= _onHandDone;
-        ComboController.CheckOnHandTutorial -= _onFirstCollected;
+        TutorialController.SpawnObjectsForTutorial.Remove(_onSpawnForTutorial);
+        TutorialController.ShuffleListForTutorial.Remove(_onShuffleForTutorial);
+        DragDropController.OnObjectDragged.Remove(_onHandDone);
+        ComboController.CheckOnHandTutorial.Remove(_onFirstCollected);
     }
 
     /// <summary>

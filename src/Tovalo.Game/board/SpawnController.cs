@@ -101,15 +101,15 @@ public sealed partial class SpawnController : Component
 
     protected override void OnEnable()
     {
-        DragDropController.OnPairJoined += RemoveObjectFromListCopy;
-        ComboController.RemoveItemFromListEvent += RemoveObjectFromListCopy;
+        DragDropController.OnPairJoined.Add(RemoveObjectFromListCopy);
+        ComboController.RemoveItemFromListEvent.Add(RemoveObjectFromListCopy);
         SubscribeTutorial();
     }
 
     protected override void OnDisable()
     {
-        DragDropController.OnPairJoined -= RemoveObjectFromListCopy;
-        ComboController.RemoveItemFromListEvent -= RemoveObjectFromListCopy;
+        DragDropController.OnPairJoined.Remove(RemoveObjectFromListCopy);
+        ComboController.RemoveItemFromListEvent.Remove(RemoveObjectFromListCopy);
         UnsubscribeTutorial();
     }
 

@@ -39,9 +39,9 @@ public sealed class TutorialController : Component
     public float _punchDuration = 0.65f;
 
     /// <summary>The grid is ready: lay out this many objects per kind.</summary>
-    public static event SpawnObjectsForTutorialHandler? SpawnObjectsForTutorial;
+    public static readonly Signal<SpawnObjectsForTutorialHandler> SpawnObjectsForTutorial = new();
     /// <summary>The spawner shuffles its kinds before the grid takes the first three.</summary>
-    public static event ShuffleListForTutorialHandler? ShuffleListForTutorial;
+    public static readonly Signal<ShuffleListForTutorialHandler> ShuffleListForTutorial = new();
 
     private Action<string>? _onStarted, _onNextMessage;
     private Action? _onDone;
@@ -53,12 +53,6 @@ public sealed class TutorialController : Component
 
     /// <summary>Game mode 1's step of the first set: −1 before the first tap, 0 until the first set leaves, 1 after.</summary>
     public int SetStep => _setStep;
-
-    static TutorialController() => EngineStatics.Register(() =>
-    {
-        SpawnObjectsForTutorial = null;
-        ShuffleListForTutorial = null;
-    });
 
     public float XStart => _xStart;
     public float YStart => _yStart;
@@ -81,22 +75,22 @@ public sealed class TutorialController : Component
         _onStarted ??= AnimateTutorialMessageCanvasIn;
         _onNextMessage ??= DisplayTutorialMessages;
         _onDone ??= AnimateTutorialMessageCanvasOut;
-        DragDropController.OnTutorialMessageStarted += _onStarted;
-        DragDropController.OnTutorialLevelChangeTutorialMessage += _onNextMessage;
-        DragDropController.OnTutorialMessageDone += _onDone;
+        DragDropController.OnTutorialMessageStarted.Add(_onStarted);
+        DragDropController.OnTutorialLevelChangeTutorialMessage.Add(_onNextMessage);
+        DragDropController.OnTutorialMessageDone.Add(_onDone);
         _onPlaced ??= FirstObjectPlaced;
         _onSet ??= FirstSetCleared;
-        ComboController.CheckOnHandTutorial += _onPlaced;
-        ComboController.TriggerTripletEffectEvent += _onSet;
+        ComboController.CheckOnHandTutorial.Add(_onPlaced);
+        ComboController.TriggerTripletEffectEvent.Add(_onSet);
     }
 
     protected override void OnDisable()
     {
-        DragDropController.OnTutorialMessageStarted -= _onStarted;
-        DragDropController.OnTutorialLevelChangeTutorialMessage -= _onNextMessage;
-        DragDropController.OnTutorialMessageDone -= _onDone;
-        ComboController.CheckOnHandTutorial -= _onPlaced;
-        ComboController.TriggerTripletEffectEvent -= _onSet;
+        DragDropController.OnTutorialMessageStarted.Remove(_onStarted);
+        DragDropController.OnTutorialLevelChangeTutorialMessage.Remove(_onNextMessage);
+        DragDropController.OnTutorialMessageDone.Remove(_onDone);
+        ComboController.CheckOnHandTutorial.Remove(_onPlaced);
+        ComboController.TriggerTripletEffectEvent.Remove(_onSet);
     }
 
     protected override void Start()
@@ -107,9 +101,9 @@ public sealed class TutorialController : Component
         if (_player.CURRENT_LEVEL > 1) return;
 
         _underTimeImage?.SetActive(false);
-        ShuffleListForTutorial?.Invoke();
+        ShuffleListForTutorial.Handlers?.Invoke();
         SetGrid(bottomLeftWorld.X, modeOne);
-        SpawnObjectsForTutorial?.Invoke(_amountOfObjectsToSpawn);
+        SpawnObjectsForTutorial.Handlers?.Invoke(_amountOfObjectsToSpawn);
         if (!modeOne) return;
         _guidesSet = true;
         AnimateTutorialMessageCanvasIn(_tutorialMessages.firstMessageForGameMode1);

@@ -10,11 +10,11 @@ public sealed partial class UIController
     public delegate void AddListenerToBuyButtonHandler(int boosterOption);
 
     /// <summary>The hint button became a buy button (option 0).</summary>
-    public static event AddListenerToBuyButtonHandler? AddListenerToHintAddButtonEvent;
+    public static readonly Signal<AddListenerToBuyButtonHandler> AddListenerToHintAddButtonEvent = new();
     /// <summary>The shuffle button became a buy button (option 1).</summary>
-    public static event AddListenerToBuyButtonHandler? AddListenerToShuffleAddButtonEvent;
+    public static readonly Signal<AddListenerToBuyButtonHandler> AddListenerToShuffleAddButtonEvent = new();
     /// <summary>The extra-seat button became a buy button (option 2).</summary>
-    public static event AddListenerToBuyButtonHandler? AddListenerToExtraSeatAddButtonEvent;
+    public static readonly Signal<AddListenerToBuyButtonHandler> AddListenerToExtraSeatAddButtonEvent = new();
 
     public Button hintBoosterButton = null!;
     public Button shuffleBoosterButton = null!;
@@ -58,9 +58,6 @@ public sealed partial class UIController
 
     static partial void ResetBoosterStatics()
     {
-        AddListenerToHintAddButtonEvent = null;
-        AddListenerToShuffleAddButtonEvent = null;
-        AddListenerToExtraSeatAddButtonEvent = null;
     }
 
     partial void EnableBoosterButtons()
@@ -68,46 +65,46 @@ public sealed partial class UIController
         _disableHint ??= DisableHintBoosterButtonUI;
         _enableHint ??= EnableHintBoosterButtonUI;
         _extraSeatCombo ??= ActivateExtraSeatComboUI;
-        ComboController.DisableHintBoosterButtonEvent += _disableHint;
-        ComboController.EnableHintBoosterButtonEvent += _enableHint;
-        ComboController.OnExtraSeatActivatedDeactivated += _extraSeatCombo;
-        HintBoosterController.ChangeHintButtonEvent += ChangeHintIconButtonUI;
-        HintBoosterController.DisableHintButtonEvent += DisableHintBoosterButtonUI;
+        ComboController.DisableHintBoosterButtonEvent.Add(_disableHint);
+        ComboController.EnableHintBoosterButtonEvent.Add(_enableHint);
+        ComboController.OnExtraSeatActivatedDeactivated.Add(_extraSeatCombo);
+        HintBoosterController.ChangeHintButtonEvent.Add(ChangeHintIconButtonUI);
+        HintBoosterController.DisableHintButtonEvent.Add(DisableHintBoosterButtonUI);
         _shuffleToggle ??= EnableDisableShuflleBoosterButtonUI;
         _shuffleBuy ??= ChangeShuffleIconButtonUI;
         if (shuffleBoosterController is not null) shuffleBoosterController.EnableDisableShuffleBoosterEvent += _shuffleToggle;
-        ShuffleBoosterController.ChangeShuffleButtonEvent += _shuffleBuy;
+        ShuffleBoosterController.ChangeShuffleButtonEvent.Add(_shuffleBuy);
         _slowTimeStart ??= AnimateSlowMoImageUI;
         _preGameCanvas ??= EnableDisableUICanvas;
         _seatOff ??= DisableSeatButtonUI;
         _seatOn ??= EnableSeatButtonUI;
         _seatBuy ??= ChangeExtraSeattIconButtonUI;
-        PreGameBoostersController.ActivateSlowTimeBoosterEvent += _slowTimeStart;
-        PreGameBoostersController.DeactivateActivateCanvasEvent += _preGameCanvas;
-        ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent += _seatOff;
-        ExtraSeatBoosterController.DisableSeatButtonUIEvent += _seatOff;
-        ExtraSeatBoosterController.EnableSeatButtonUIEvent += _seatOn;
-        ExtraSeatBoosterController.ChangeExtraSeatButtonEvent += _seatBuy;
+        PreGameBoostersController.ActivateSlowTimeBoosterEvent.Add(_slowTimeStart);
+        PreGameBoostersController.DeactivateActivateCanvasEvent.Add(_preGameCanvas);
+        ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent.Add(_seatOff);
+        ExtraSeatBoosterController.DisableSeatButtonUIEvent.Add(_seatOff);
+        ExtraSeatBoosterController.EnableSeatButtonUIEvent.Add(_seatOn);
+        ExtraSeatBoosterController.ChangeExtraSeatButtonEvent.Add(_seatBuy);
         _onBought ??= UpdateInGameBoosterVisibility;
-        AddInGameBoostersController.UpdateButtonVisibility += _onBought;
+        AddInGameBoostersController.UpdateButtonVisibility.Add(_onBought);
     }
 
     partial void DisableBoosterButtons()
     {
-        ComboController.DisableHintBoosterButtonEvent -= _disableHint;
-        ComboController.EnableHintBoosterButtonEvent -= _enableHint;
-        ComboController.OnExtraSeatActivatedDeactivated -= _extraSeatCombo;
-        HintBoosterController.ChangeHintButtonEvent -= ChangeHintIconButtonUI;
-        HintBoosterController.DisableHintButtonEvent -= DisableHintBoosterButtonUI;
+        ComboController.DisableHintBoosterButtonEvent.Remove(_disableHint);
+        ComboController.EnableHintBoosterButtonEvent.Remove(_enableHint);
+        ComboController.OnExtraSeatActivatedDeactivated.Remove(_extraSeatCombo);
+        HintBoosterController.ChangeHintButtonEvent.Remove(ChangeHintIconButtonUI);
+        HintBoosterController.DisableHintButtonEvent.Remove(DisableHintBoosterButtonUI);
         if (shuffleBoosterController is not null) shuffleBoosterController.EnableDisableShuffleBoosterEvent -= _shuffleToggle;
-        ShuffleBoosterController.ChangeShuffleButtonEvent -= _shuffleBuy;
-        PreGameBoostersController.ActivateSlowTimeBoosterEvent -= _slowTimeStart;
-        PreGameBoostersController.DeactivateActivateCanvasEvent -= _preGameCanvas;
-        ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent -= _seatOff;
-        ExtraSeatBoosterController.DisableSeatButtonUIEvent -= _seatOff;
-        ExtraSeatBoosterController.EnableSeatButtonUIEvent -= _seatOn;
-        ExtraSeatBoosterController.ChangeExtraSeatButtonEvent -= _seatBuy;
-        AddInGameBoostersController.UpdateButtonVisibility -= _onBought;
+        ShuffleBoosterController.ChangeShuffleButtonEvent.Remove(_shuffleBuy);
+        PreGameBoostersController.ActivateSlowTimeBoosterEvent.Remove(_slowTimeStart);
+        PreGameBoostersController.DeactivateActivateCanvasEvent.Remove(_preGameCanvas);
+        ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent.Remove(_seatOff);
+        ExtraSeatBoosterController.DisableSeatButtonUIEvent.Remove(_seatOff);
+        ExtraSeatBoosterController.EnableSeatButtonUIEvent.Remove(_seatOn);
+        ExtraSeatBoosterController.ChangeExtraSeatButtonEvent.Remove(_seatBuy);
+        AddInGameBoostersController.UpdateButtonVisibility.Remove(_onBought);
     }
 
     /// <summary>Each button shows the state its unlock level and stock give it; each unlock includes the ones below it.</summary>
@@ -173,7 +170,7 @@ public sealed partial class UIController
     /// <summary>The last hint was used: the button becomes the hint's buy button.</summary>
     public void ChangeHintIconButtonUI()
     {
-        AddListenerToHintAddButtonEvent?.Invoke(_hintOption);
+        AddListenerToHintAddButtonEvent.Handlers?.Invoke(_hintOption);
         ShowBuy(hintBoosterIconAvailable, hintBoosterIconAdd);
     }
 
@@ -198,7 +195,7 @@ public sealed partial class UIController
     {
         if (extraSeatBoosterButton is null) return;
         extraSeatBoosterButton.Interactable = true;
-        AddListenerToExtraSeatAddButtonEvent?.Invoke(_extraSeatOption);
+        AddListenerToExtraSeatAddButtonEvent.Handlers?.Invoke(_extraSeatOption);
         ShowBuy(extraSeatBoosterIconAvailable, extraSeatBoosterIconAdd);
     }
 
@@ -212,7 +209,7 @@ public sealed partial class UIController
     /// <summary>The last shuffle was used: the button becomes the shuffle's buy button.</summary>
     public void ChangeShuffleIconButtonUI()
     {
-        AddListenerToShuffleAddButtonEvent?.Invoke(_shuffleOption);
+        AddListenerToShuffleAddButtonEvent.Handlers?.Invoke(_shuffleOption);
         ShowBuy(shuffleBoosteIconAvailable, shuffleBoosterIconAdd);
     }
 

@@ -10,11 +10,11 @@ namespace Tovalo.Game;
 public sealed partial class UIController
 {
     /// <summary>The tally has ended on an early level: the star chest may have filled.</summary>
-    public static event CheckChestsHandler? CheckOnStarChestEvent;
+    public static readonly Signal<CheckChestsHandler> CheckOnStarChestEvent = new();
     /// <summary>The game-over popup has closed after a continue: the container or slot area sends its objects back.</summary>
-    public static event Action? HandleReturnObjectsToScene;
+    public static readonly Signal HandleReturnObjectsToScene = new();
     /// <summary>A continue was granted: the ad confirmation panel closes.</summary>
-    public static event Action? DisableAdLoaderCanvas;
+    public static readonly Signal DisableAdLoaderCanvas = new();
 
     /// <summary>Seconds of time left per extra star above one minute.</summary>
     public float _seconds = 30;
@@ -116,36 +116,36 @@ public sealed partial class UIController
         _onDrainStep ??= UpdateUIDeductionTimer;
         _onGameOverOut ??= AnimateGameOverCanvasOutOnEvent;
         _onOpenShop ??= OpenShopMenuEvent;
-        CoinGameOverController.OpeningShopMenuFromCoinGameOver += _onOpenShop;
-        AddInGameBoostersController.OpeningShopMenuFromAddInBoosters += _onOpenShop;
+        CoinGameOverController.OpeningShopMenuFromCoinGameOver.Add(_onOpenShop);
+        AddInGameBoostersController.OpeningShopMenuFromAddInBoosters.Add(_onOpenShop);
         _onShopClosed ??= ShopMenuClosedEvent;
-        ShopController.ShopMenuClosed += _onShopClosed;
+        ShopController.ShopMenuClosed.Add(_onShopClosed);
         _onPiggyShade ??= EnableShadeBackground;
-        PiggyBankController.TriggerShadeBackgroundEvent += _onPiggyShade;
-        GameManager.GetValueToAddExtraStars += _onTally;
-        GameManager.UpdateLevelCompletedTextEvent += _onLevelText;
-        GameManager.GameWonEvent += _onWon;
-        GameManager.GameOverEvent += _onOver;
+        PiggyBankController.TriggerShadeBackgroundEvent.Add(_onPiggyShade);
+        GameManager.GetValueToAddExtraStars.Add(_onTally);
+        GameManager.UpdateLevelCompletedTextEvent.Add(_onLevelText);
+        GameManager.GameWonEvent.Add(_onWon);
+        GameManager.GameOverEvent.Add(_onOver);
         GameManager.HandleTimerAndExtraStarsEvent += _onDrainStep;
-        GameOverController.HandleGameOverCanvasUI += _onGameOverOut;
-        NoAdsController.EnableDisableInGameButtons += _onNoAds ??= EnableDisableButtonsOnCanvases;
-        BonusStarsController.CheckOnStarChest += _onBonusClaimed ??= OnBonusStarsClaimed;
+        GameOverController.HandleGameOverCanvasUI.Add(_onGameOverOut);
+        NoAdsController.EnableDisableInGameButtons.Add(_onNoAds ??= EnableDisableButtonsOnCanvases);
+        BonusStarsController.CheckOnStarChest.Add(_onBonusClaimed ??= OnBonusStarsClaimed);
     }
 
     private void DisableGameEndHandlers()
     {
-        GameManager.GetValueToAddExtraStars -= _onTally;
-        GameManager.UpdateLevelCompletedTextEvent -= _onLevelText;
-        GameManager.GameWonEvent -= _onWon;
-        GameManager.GameOverEvent -= _onOver;
+        GameManager.GetValueToAddExtraStars.Remove(_onTally);
+        GameManager.UpdateLevelCompletedTextEvent.Remove(_onLevelText);
+        GameManager.GameWonEvent.Remove(_onWon);
+        GameManager.GameOverEvent.Remove(_onOver);
         GameManager.HandleTimerAndExtraStarsEvent -= _onDrainStep;
-        GameOverController.HandleGameOverCanvasUI -= _onGameOverOut;
-        CoinGameOverController.OpeningShopMenuFromCoinGameOver -= _onOpenShop;
-        AddInGameBoostersController.OpeningShopMenuFromAddInBoosters -= _onOpenShop;
-        ShopController.ShopMenuClosed -= _onShopClosed;
-        PiggyBankController.TriggerShadeBackgroundEvent -= _onPiggyShade;
-        NoAdsController.EnableDisableInGameButtons -= _onNoAds;
-        BonusStarsController.CheckOnStarChest -= _onBonusClaimed;
+        GameOverController.HandleGameOverCanvasUI.Remove(_onGameOverOut);
+        CoinGameOverController.OpeningShopMenuFromCoinGameOver.Remove(_onOpenShop);
+        AddInGameBoostersController.OpeningShopMenuFromAddInBoosters.Remove(_onOpenShop);
+        ShopController.ShopMenuClosed.Remove(_onShopClosed);
+        PiggyBankController.TriggerShadeBackgroundEvent.Remove(_onPiggyShade);
+        NoAdsController.EnableDisableInGameButtons.Remove(_onNoAds);
+        BonusStarsController.CheckOnStarChest.Remove(_onBonusClaimed);
     }
 
     /// <summary>Before the first frame: the path of the extra stars, the popups hidden, the give-up offer full.</summary>
@@ -190,7 +190,7 @@ public sealed partial class UIController
             // the chest, and its animation starts from where the chest stands, so nothing stale is added later.
             CreditStarChest(EarnedScore);
         }
-        if (player.CURRENT_LEVEL <= 6) CheckOnStarChestEvent?.Invoke();
+        if (player.CURRENT_LEVEL <= 6) CheckOnStarChestEvent.Handlers?.Invoke();
         CanStartAddingExtraStars = false;
         CanStartGameWonEffect = true;
     }
@@ -412,14 +412,14 @@ public sealed partial class UIController
         textYouWillLose.SetActive(false);
         // A continue always buys time to play: a full container with a second left would be lost again at once.
         if (roundTimer < _continueSeconds) StartRoutine(TimeBonus());
-        DisableAdLoaderCanvas?.Invoke();
+        DisableAdLoaderCanvas.Handlers?.Invoke();
         gameOverPopupCanvas.Transform.DoScale(scale, duration * 0.1f).Unscaled().OnComplete(() =>
         {
             EnableShadeBackground(false);
             gameOverPopupCanvas.GameObject.SetActive(false);
             gameOverContinuityCanvas.SetActive(false);
             IsGameOver = false;
-            HandleReturnObjectsToScene?.Invoke();
+            HandleReturnObjectsToScene.Handlers?.Invoke();
         });
     }
 

@@ -19,9 +19,9 @@ public sealed partial class UIController
     /// <summary>The clock animation has reached the timer: the extra-time booster adds its seconds.</summary>
     public event EnableExtraTimeBoosterHandler? EnableExtraTimeBoosterEvent;
     /// <summary>The coin shop should open.</summary>
-    public static event Action? OpenShopMenu;
-    public static event Action? ClosingShopMenuForAddInGameBoosters;
-    public static event Action? ClosingShopMenuForCoinGameOver;
+    public static readonly Signal OpenShopMenu = new();
+    public static readonly Signal ClosingShopMenuForAddInGameBoosters = new();
+    public static readonly Signal ClosingShopMenuForCoinGameOver = new();
 
     public readonly StringBuilder scoreTextBuilder = new(8);
     public readonly StringBuilder timerTextBuilder = new(8);
@@ -97,11 +97,11 @@ public sealed partial class UIController
         _onSlotFill ??= UpdateUISliderCombo;
         _onCanvas ??= EnableDisableUICanvas;
         scoreController.UpdateUIScoreEvent += _onScore;
-        ComboController.UpdateUIComboEvent += _onCombo;
-        ComboController.UpdateUISliderEvent += _onSlider;
-        ComboController.DisableCanvasEvent += _onCanvas;
-        SlotController.UpdateUISlotValueEvent += _onSlotValue;
-        SlotController.UpdateUISlotSliderEvent += _onSlotFill;
+        ComboController.UpdateUIComboEvent.Add(_onCombo);
+        ComboController.UpdateUISliderEvent.Add(_onSlider);
+        ComboController.DisableCanvasEvent.Add(_onCanvas);
+        SlotController.UpdateUISlotValueEvent.Add(_onSlotValue);
+        SlotController.UpdateUISlotSliderEvent.Add(_onSlotFill);
         EnableGameEndHandlers();
         EnableBoosterButtons();
     }
@@ -109,11 +109,11 @@ public sealed partial class UIController
     protected override void OnDisable()
     {
         scoreController.UpdateUIScoreEvent -= _onScore;
-        ComboController.UpdateUIComboEvent -= _onCombo;
-        ComboController.UpdateUISliderEvent -= _onSlider;
-        ComboController.DisableCanvasEvent -= _onCanvas;
-        SlotController.UpdateUISlotValueEvent -= _onSlotValue;
-        SlotController.UpdateUISlotSliderEvent -= _onSlotFill;
+        ComboController.UpdateUIComboEvent.Remove(_onCombo);
+        ComboController.UpdateUISliderEvent.Remove(_onSlider);
+        ComboController.DisableCanvasEvent.Remove(_onCanvas);
+        SlotController.UpdateUISlotValueEvent.Remove(_onSlotValue);
+        SlotController.UpdateUISlotSliderEvent.Remove(_onSlotFill);
         DisableGameEndHandlers();
         DisableBoosterButtons();
     }
@@ -287,12 +287,12 @@ public sealed partial class UIController
         _currentMenuSession = currentOpenedMenu;
         _shopOpen = true;
         EnableDisableCanvasGroups(false);
-        if (OpenShopMenu is null)
+        if (OpenShopMenu.Handlers is null)
         {
             ShopMenuClosedEvent();
             return;
         }
-        OpenShopMenu.Invoke();
+        OpenShopMenu.Handlers!.Invoke();
     }
 
     public void ShopMenuClosedEvent()
@@ -300,8 +300,8 @@ public sealed partial class UIController
         _shopOpen = false;
         switch (_currentMenuSession)
         {
-            case 1: ClosingShopMenuForCoinGameOver?.Invoke(); break;
-            case 0: ClosingShopMenuForAddInGameBoosters?.Invoke(); break;
+            case 1: ClosingShopMenuForCoinGameOver.Handlers?.Invoke(); break;
+            case 0: ClosingShopMenuForAddInGameBoosters.Handlers?.Invoke(); break;
         }
     }
 

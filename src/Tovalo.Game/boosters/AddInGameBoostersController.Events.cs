@@ -11,14 +11,12 @@ public sealed partial class AddInGameBoostersController : Component
     public delegate void PauseGameToBuyBoostersHandler();
 
     /// <summary>A booster popup opened over the level: the game pauses.</summary>
-    public static event PauseGameToBuyBoostersHandler? PauseGameToBuyBoostersEvent;
+    public static readonly Signal<PauseGameToBuyBoostersHandler> PauseGameToBuyBoostersEvent = new();
     /// <summary>The booster popup closed: the game runs again.</summary>
-    public static event PauseGameToBuyBoostersHandler? UnpauseGameToBuyBoostersEvent;
+    public static readonly Signal<PauseGameToBuyBoostersHandler> UnpauseGameToBuyBoostersEvent = new();
 
     static AddInGameBoostersController() => EngineStatics.Register(() =>
     {
-        PauseGameToBuyBoostersEvent = null;
-        UnpauseGameToBuyBoostersEvent = null;
         ResetBuyingStatics();
     });
 
@@ -26,8 +24,8 @@ public sealed partial class AddInGameBoostersController : Component
     static partial void ResetBuyingStatics();
 
     /// <summary>Pauses the game for a booster popup.</summary>
-    public static void RaisePauseGameToBuyBoosters() => PauseGameToBuyBoostersEvent?.Invoke();
+    public static void RaisePauseGameToBuyBoosters() => PauseGameToBuyBoostersEvent.Handlers?.Invoke();
 
     /// <summary>Resumes the game when a booster popup closes.</summary>
-    public static void RaiseUnpauseGameToBuyBoosters() => UnpauseGameToBuyBoostersEvent?.Invoke();
+    public static void RaiseUnpauseGameToBuyBoosters() => UnpauseGameToBuyBoostersEvent.Handlers?.Invoke();
 }

@@ -14,24 +14,18 @@ public sealed partial class AddInGameBoostersController
     public delegate void UpdateBoosterUIHandler();
 
     /// <summary>Hints were bought: the hint's quantity display is redrawn.</summary>
-    public static event UpdateBoosterUIHandler? UpdateHintBoosterUI;
-    public static event UpdateBoosterUIHandler? UpdateShuffleBoosterUI;
-    public static event UpdateBoosterUIHandler? UpdateExtraSeatBoosterUI;
+    public static readonly Signal<UpdateBoosterUIHandler> UpdateHintBoosterUI = new();
+    public static readonly Signal<UpdateBoosterUIHandler> UpdateShuffleBoosterUI = new();
+    public static readonly Signal<UpdateBoosterUIHandler> UpdateExtraSeatBoosterUI = new();
     /// <summary>A booster was bought: its button shows the booster again instead of the buy icon.</summary>
-    public static event Action<int>? UpdateButtonVisibility;
+    public static readonly Signal<Action<int>> UpdateButtonVisibility = new();
     /// <summary>Too few coins: the HUD opens the coin shop (with 0, this popup's origin).</summary>
-    public static event Action<int>? OpeningShopMenuFromAddInBoosters;
+    public static readonly Signal<Action<int>> OpeningShopMenuFromAddInBoosters = new();
     /// <summary>Extra seats were bought: the extra seat checks whether its button may be used now.</summary>
-    public static event Action? OnExtraSeatBoosterPurchased;
+    public static readonly Signal OnExtraSeatBoosterPurchased = new();
 
     static partial void ResetBuyingStatics()
     {
-        UpdateHintBoosterUI = null;
-        UpdateShuffleBoosterUI = null;
-        UpdateExtraSeatBoosterUI = null;
-        UpdateButtonVisibility = null;
-        OpeningShopMenuFromAddInBoosters = null;
-        OnExtraSeatBoosterPurchased = null;
     }
 
     public const int HintOption = 0, ShuffleOption = 1, ExtraSeatOption = 2;
@@ -98,18 +92,18 @@ public sealed partial class AddInGameBoostersController
 
     protected override void OnEnable()
     {
-        UIController.AddListenerToHintAddButtonEvent += _onAddListener;
-        UIController.AddListenerToShuffleAddButtonEvent += _onAddListener;
-        UIController.AddListenerToExtraSeatAddButtonEvent += _onAddListener;
-        UIController.ClosingShopMenuForAddInGameBoosters += _onShopClosed;
+        UIController.AddListenerToHintAddButtonEvent.Add(_onAddListener);
+        UIController.AddListenerToShuffleAddButtonEvent.Add(_onAddListener);
+        UIController.AddListenerToExtraSeatAddButtonEvent.Add(_onAddListener);
+        UIController.ClosingShopMenuForAddInGameBoosters.Add(_onShopClosed);
     }
 
     protected override void OnDisable()
     {
-        UIController.AddListenerToHintAddButtonEvent -= _onAddListener;
-        UIController.AddListenerToShuffleAddButtonEvent -= _onAddListener;
-        UIController.AddListenerToExtraSeatAddButtonEvent -= _onAddListener;
-        UIController.ClosingShopMenuForAddInGameBoosters -= _onShopClosed;
+        UIController.AddListenerToHintAddButtonEvent.Remove(_onAddListener);
+        UIController.AddListenerToShuffleAddButtonEvent.Remove(_onAddListener);
+        UIController.AddListenerToExtraSeatAddButtonEvent.Remove(_onAddListener);
+        UIController.ClosingShopMenuForAddInGameBoosters.Remove(_onShopClosed);
         RemoveListenerFromButton();
     }
 
@@ -196,8 +190,8 @@ public sealed partial class AddInGameBoostersController
             _coinsTopCanvas?.SetActive(false);
             _shadeBackgroundImage?.SetActive(false);
             ShrinkPopup();
-            if (OpeningShopMenuFromAddInBoosters is null) CloseShopCanvas();
-            else OpeningShopMenuFromAddInBoosters.Invoke(0);
+            if (OpeningShopMenuFromAddInBoosters.Handlers is null) CloseShopCanvas();
+            else OpeningShopMenuFromAddInBoosters.Handlers!.Invoke(0);
             return;
         }
         _player.COINS_QUANTITY -= price;
@@ -207,15 +201,15 @@ public sealed partial class AddInGameBoostersController
             case ShuffleOption: _player.SHUFFLE_QUANTITY += _amountArray[option]; break;
             default: _player.EXTRA_SEAT_QUANTITY += _amountArray[option]; break;
         }
-        if (option == ExtraSeatOption) OnExtraSeatBoosterPurchased?.Invoke();
+        if (option == ExtraSeatOption) OnExtraSeatBoosterPurchased.Handlers?.Invoke();
         _gameManager.SaveData();
         ClosePopup();
-        UpdateButtonVisibility?.Invoke(option);
+        UpdateButtonVisibility.Handlers?.Invoke(option);
         switch (option)
         {
-            case HintOption: UpdateHintBoosterUI?.Invoke(); break;
-            case ShuffleOption: UpdateShuffleBoosterUI?.Invoke(); break;
-            default: UpdateExtraSeatBoosterUI?.Invoke(); break;
+            case HintOption: UpdateHintBoosterUI.Handlers?.Invoke(); break;
+            case ShuffleOption: UpdateShuffleBoosterUI.Handlers?.Invoke(); break;
+            default: UpdateExtraSeatBoosterUI.Handlers?.Invoke(); break;
         }
     }
 

@@ -12,35 +12,27 @@ namespace Tovalo.Game;
 public sealed class AddPreGameBoostersController : Component
 {
     /// <summary>Main menu: the popup opens, the level pop-up makes way.</summary>
-    public static event Action? TriggerPopUpMenu;
+    public static readonly Signal TriggerPopUpMenu = new();
     /// <summary>Main menu: the popup opened or closed, the menu's shade toggles.</summary>
-    public static event Action? TriggerShadeBackground;
+    public static readonly Signal TriggerShadeBackground = new();
     /// <summary>Level: the popup opened or closed.</summary>
-    public static event Action? TriggerShadeInGameBackground;
+    public static readonly Signal TriggerShadeInGameBackground = new();
     /// <summary>Main menu: the popup has closed, the level pop-up comes back.</summary>
-    public static event Action? OpenPopUpMenu;
+    public static readonly Signal OpenPopUpMenu = new();
     /// <summary>Level: false when the popup opens (the pre-game panel makes way), true when it has closed (it comes back).</summary>
-    public static event Action<bool>? OpenPopInGameMenu;
+    public static readonly Signal<Action<bool>> OpenPopInGameMenu = new();
     /// <summary>Main menu: a booster was bought, the coin counter is redrawn.</summary>
-    public static event Action? ChangeCoinsOnPurchase;
+    public static readonly Signal ChangeCoinsOnPurchase = new();
     /// <summary>Main menu: the popup is closing, that booster's buttons are brought up to date.</summary>
-    public static event Action<int>? UpdatePreGameBoosterButtons;
+    public static readonly Signal<Action<int>> UpdatePreGameBoosterButtons = new();
     /// <summary>Level: the same, for the pre-game panel.</summary>
-    public static event Action<int>? UpdatePreGameBoosterButtonsInGame;
+    public static readonly Signal<Action<int>> UpdatePreGameBoosterButtonsInGame = new();
 
     /// <summary>The booster the popup is for, read by the main menu.</summary>
     public static int BoosterOption;
 
     static AddPreGameBoostersController() => EngineStatics.Register(() =>
     {
-        TriggerPopUpMenu = null;
-        TriggerShadeBackground = null;
-        TriggerShadeInGameBackground = null;
-        OpenPopUpMenu = null;
-        OpenPopInGameMenu = null;
-        ChangeCoinsOnPurchase = null;
-        UpdatePreGameBoosterButtons = null;
-        UpdatePreGameBoosterButtonsInGame = null;
         BoosterOption = 0;
     });
 
@@ -117,14 +109,14 @@ public sealed class AddPreGameBoostersController : Component
     protected override void OnEnable()
     {
         // The pause menu's pre-game panel in a level, the level pop-up in the main menu.
-        PauseGameController.AddBuyListener += _onAddBuyListener;
-        MainMenuController.AddListener += _onMenuAddBuyListener;
+        PauseGameController.AddBuyListener.Add(_onAddBuyListener);
+        MainMenuController.AddListener.Add(_onMenuAddBuyListener);
     }
 
     protected override void OnDisable()
     {
-        PauseGameController.AddBuyListener -= _onAddBuyListener;
-        MainMenuController.AddListener -= _onMenuAddBuyListener;
+        PauseGameController.AddBuyListener.Remove(_onAddBuyListener);
+        MainMenuController.AddListener.Remove(_onMenuAddBuyListener);
         for (int option = 0; option < 3; option++) RemoveAddListener(option);
         WirePopup(false);
         WireShopClose(false);
@@ -154,7 +146,7 @@ public sealed class AddPreGameBoostersController : Component
     {
         RemoveAddListener(boosterOption);
         WirePopup(true);
-        if (!InLevel) TriggerPopUpMenu?.Invoke();
+        if (!InLevel) TriggerPopUpMenu.Handlers?.Invoke();
         _boosterName.Value = _boosterNameArray[boosterOption];
         _boosterDescription.Value = _boosterDescriptionArray[boosterOption];
         _boosterAmount.Value = string.Format(CultureInfo.InvariantCulture, "{0}", _boosterPriceArray[boosterOption]);
@@ -162,10 +154,10 @@ public sealed class AddPreGameBoostersController : Component
         _buyBoosterIcon[boosterOption]?.SetActive(true);
         if (InLevel)
         {
-            TriggerShadeInGameBackground?.Invoke();
-            OpenPopInGameMenu?.Invoke(false);
+            TriggerShadeInGameBackground.Handlers?.Invoke();
+            OpenPopInGameMenu.Handlers?.Invoke(false);
         }
-        else TriggerShadeBackground?.Invoke();
+        else TriggerShadeBackground.Handlers?.Invoke();
         if (_coinsTopCanvas is not null && _coinsOnCoinsTopCanvasText is not null)
         {
             _coinsTopCanvas.SetActive(true);
@@ -194,7 +186,7 @@ public sealed class AddPreGameBoostersController : Component
             return;
         }
         _player.COINS_QUANTITY -= _boosterPriceArray[option];
-        if (!InLevel) ChangeCoinsOnPurchase?.Invoke();
+        if (!InLevel) ChangeCoinsOnPurchase.Handlers?.Invoke();
         switch (option)
         {
             case MagnetOption: _player.MAGNET_QUANTITY += _amountToAdd; break;
@@ -223,13 +215,13 @@ public sealed class AddPreGameBoostersController : Component
         RemoveAddListener(option);
         if (InLevel)
         {
-            TriggerShadeInGameBackground?.Invoke();
-            UpdatePreGameBoosterButtonsInGame?.Invoke(option);
+            TriggerShadeInGameBackground.Handlers?.Invoke();
+            UpdatePreGameBoosterButtonsInGame.Handlers?.Invoke(option);
         }
         else
         {
-            TriggerShadeBackground?.Invoke();
-            UpdatePreGameBoosterButtons?.Invoke(option);
+            TriggerShadeBackground.Handlers?.Invoke();
+            UpdatePreGameBoosterButtons.Handlers?.Invoke(option);
         }
         _buyBoosterIcon[option]?.SetActive(false);
         var t = _boosterRectTransform.Transform;
@@ -237,8 +229,8 @@ public sealed class AddPreGameBoostersController : Component
         t.DoScale(new Vector3(_scale), _speed * _duration).Unscaled().OnComplete(() =>
         {
             _boosterCanvas.SetActive(false);
-            if (InLevel) OpenPopInGameMenu?.Invoke(true);
-            else OpenPopUpMenu?.Invoke();
+            if (InLevel) OpenPopInGameMenu.Handlers?.Invoke(true);
+            else OpenPopUpMenu.Handlers?.Invoke();
         });
     }
 

@@ -53,10 +53,10 @@ public sealed class ExposeObjectBooster : Component
     protected override void OnEnable()
     {
         _onDragged ??= UpdateDraggedObjectReference;
-        DragDropController.OnDraggedObjectAndExposeOn += _onDragged;
+        DragDropController.OnDraggedObjectAndExposeOn.Add(_onDragged);
     }
 
-    protected override void OnDisable() => DragDropController.OnDraggedObjectAndExposeOn -= _onDragged;
+    protected override void OnDisable() => DragDropController.OnDraggedObjectAndExposeOn.Remove(_onDragged);
 
     protected override void Start() => _random = RandomDraw.Stream("expose");
 

@@ -32,14 +32,14 @@ public sealed class ExtraTimeBoosterController : Component
         _onActivate ??= StartExtraTimeBooster;
         _onClockArrived ??= AddExtraTimeLogic;
         _hudClock ??= uiController.AnimateClockImageUI;
-        PreGameBoostersController.ActivateExtraTimeBoosterEvent += _onActivate;
+        PreGameBoostersController.ActivateExtraTimeBoosterEvent.Add(_onActivate);
         uiController.EnableExtraTimeBoosterEvent += _onClockArrived;
         AnimateClockImageOnUIEvent += _hudClock;
     }
 
     protected override void OnDisable()
     {
-        PreGameBoostersController.ActivateExtraTimeBoosterEvent -= _onActivate;
+        PreGameBoostersController.ActivateExtraTimeBoosterEvent.Remove(_onActivate);
         uiController.EnableExtraTimeBoosterEvent -= _onClockArrived;
         AnimateClockImageOnUIEvent -= _hudClock;
     }

@@ -13,9 +13,9 @@ namespace Tovalo.Game;
 public sealed class MagnetBoosterController : Component
 {
     /// <summary>Game mode 1, once per set taken: the container counts one set fewer to clear.</summary>
-    public static event Action? DecrementTotalObjectsInSceneEvent;
+    public static readonly Signal DecrementTotalObjectsInSceneEvent = new();
     /// <summary>Game mode 2, once per set taken: the slot area counts one pair fewer to clear.</summary>
-    public static event Action? OnPairAttachedToMagnet;
+    public static readonly Signal OnPairAttachedToMagnet = new();
 
     public MagnetBoosterObject magnetBoosterObject = new();
     public SpawnController spawnController = null!;
@@ -64,8 +64,6 @@ public sealed class MagnetBoosterController : Component
 
     static MagnetBoosterController() => EngineStatics.Register(() =>
     {
-        DecrementTotalObjectsInSceneEvent = null;
-        OnPairAttachedToMagnet = null;
         random = null;
     });
 
@@ -121,11 +119,11 @@ public sealed class MagnetBoosterController : Component
     protected override void OnEnable()
     {
         _onActivate ??= StartMagnetBooster;
-        PreGameBoostersController.ActivateMagnetBoosterEvent += _onActivate;
+        PreGameBoostersController.ActivateMagnetBoosterEvent.Add(_onActivate);
         if (preGameBoostersController is { } chain) OnMagnetDone ??= chain.CheckExtraTimeBooster;
     }
 
-    protected override void OnDisable() => PreGameBoostersController.ActivateMagnetBoosterEvent -= _onActivate;
+    protected override void OnDisable() => PreGameBoostersController.ActivateMagnetBoosterEvent.Remove(_onActivate);
 
     /// <summary>Handler of the pre-game chain's magnet step: the magnet slides in, works and leaves.</summary>
     public void StartMagnetBooster()
@@ -181,12 +179,12 @@ public sealed class MagnetBoosterController : Component
         var objects = spawnController.ObjectsSpawnedDictionary[key].Take(_singlePairNumber).ToArray();
         if (_realLevelValue == 2)
         {
-            OnPairAttachedToMagnet?.Invoke();
+            OnPairAttachedToMagnet.Handlers?.Invoke();
             DragDropController.RaiseOnPairJoined(key);
         }
         else
         {
-            DecrementTotalObjectsInSceneEvent?.Invoke();
+            DecrementTotalObjectsInSceneEvent.Handlers?.Invoke();
             ComboController.RaiseRemoveItemFromList(key);
         }
         StartRoutine(PullSet(key, objects));

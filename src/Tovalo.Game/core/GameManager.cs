@@ -38,18 +38,18 @@ public sealed class GameManager : Component
     // A scene change is asked for once; further presses while it loads are ignored.
     private bool _sceneChangeRequested;
 
-    public static event IncrementLevelHandler? IncrementLevelEvent;
-    public static event GameWonOverHandler? GameWonEvent;
-    public static event GameWonOverHandler? GameOverEvent;
-    public static event GameWonOverHandler? TriggerGameWonEffectEvent;
-    public static event GameWonOverHandler? HandlePreGameBoostersEvent;
+    public static readonly Signal<IncrementLevelHandler> IncrementLevelEvent = new();
+    public static readonly Signal<GameWonOverHandler> GameWonEvent = new();
+    public static readonly Signal<GameWonOverHandler> GameOverEvent = new();
+    public static readonly Signal<GameWonOverHandler> TriggerGameWonEffectEvent = new();
+    public static readonly Signal<GameWonOverHandler> HandlePreGameBoostersEvent = new();
     /// <summary>Raised by the star routines of both game modes; subscribers combine into it directly.</summary>
     public static GameWonOverHandler? HandleTimerAndExtraStarsEvent;
-    public static event GameWonOverHandler? GetValueToAddExtraStars;
-    public static event GameWonOverHandler? UpdateLevelCompletedTextEvent;
-    public static event GameWonOverHandler? UpdateLevelChestValue;
-    public static event Action<bool>? OnGamePaused;
-    public static event Action? OnSceneLoaded;
+    public static readonly Signal<GameWonOverHandler> GetValueToAddExtraStars = new();
+    public static readonly Signal<GameWonOverHandler> UpdateLevelCompletedTextEvent = new();
+    public static readonly Signal<GameWonOverHandler> UpdateLevelChestValue = new();
+    public static readonly Signal<Action<bool>> OnGamePaused = new();
+    public static readonly Signal OnSceneLoaded = new();
 
     static GameManager() => EngineStatics.Register(ResetStatics);
 
@@ -58,17 +58,7 @@ public sealed class GameManager : Component
         _instance = null;
         _gameRunning = false;
         _canReduceComboTimer = false;
-        IncrementLevelEvent = null;
-        GameWonEvent = null;
-        GameOverEvent = null;
-        TriggerGameWonEffectEvent = null;
-        HandlePreGameBoostersEvent = null;
         HandleTimerAndExtraStarsEvent = null;
-        GetValueToAddExtraStars = null;
-        UpdateLevelCompletedTextEvent = null;
-        UpdateLevelChestValue = null;
-        OnGamePaused = null;
-        OnSceneLoaded = null;
     }
 
     public static GameManager? Instance => _instance is { IsAlive: true } ? _instance : null;
@@ -145,7 +135,7 @@ public sealed class GameManager : Component
     public void ShowInterstitialAd()
     {
         player.CAN_DISPLAY_INTERSTITIAL_AD = false;
-        OnSceneLoaded?.Invoke();
+        OnSceneLoaded.Handlers?.Invoke();
     }
 
     public void StartLevel() => BeginSceneChange(StartLevelRoutine());
@@ -210,16 +200,16 @@ public sealed class GameManager : Component
         if (_levelEnded) return;
         _levelEnded = true;
         DisableTouchControls();
-        GetValueToAddExtraStars?.Invoke();
-        UpdateLevelChestValue?.Invoke();
+        GetValueToAddExtraStars.Handlers?.Invoke();
+        UpdateLevelChestValue.Handlers?.Invoke();
         GameFlags.IsRestartButtonPressed = false;
         _gameRunning = false;
         _canReduceComboTimer = false;
-        UpdateLevelCompletedTextEvent?.Invoke();
-        TriggerGameWonEffectEvent?.Invoke();
-        IncrementLevelEvent?.Invoke();
-        HandlePreGameBoostersEvent?.Invoke();
-        GameWonEvent?.Invoke();
+        UpdateLevelCompletedTextEvent.Handlers?.Invoke();
+        TriggerGameWonEffectEvent.Handlers?.Invoke();
+        IncrementLevelEvent.Handlers?.Invoke();
+        HandlePreGameBoostersEvent.Handlers?.Invoke();
+        GameWonEvent.Handlers?.Invoke();
         SaveData();
     }
 
@@ -230,14 +220,14 @@ public sealed class GameManager : Component
         DisableTouchControls();
         _gameRunning = false;
         _canReduceComboTimer = false;
-        GameOverEvent?.Invoke();
+        GameOverEvent.Handlers?.Invoke();
     }
 
     /// <summary>A continue after a game over opens the level again, so the round can run once more.</summary>
     public void ReopenLevel() => _levelEnded = false;
 
-    public void EnableTouchControls() => OnGamePaused?.Invoke(false);
-    public void DisableTouchControls() => OnGamePaused?.Invoke(true);
+    public void EnableTouchControls() => OnGamePaused.Handlers?.Invoke(false);
+    public void DisableTouchControls() => OnGamePaused.Handlers?.Invoke(true);
     public void ScaleTimeToSlowMo() => App.Time.TimeScale = 0.5f;
     public void ScaleTimeToNormal() => App.Time.TimeScale = 1f;
     public void SaveData() => saveLoadController.SaveData();

@@ -55,12 +55,12 @@ public sealed class LevelSystem : Component
 
     protected override void OnEnable()
     {
-        GameManager.IncrementLevelEvent += IncrementLevel;
+        GameManager.IncrementLevelEvent.Add(IncrementLevel);
         CheckPreGameBoosters();
         CheckInGameBoosters();
     }
 
-    protected override void OnDisable() => GameManager.IncrementLevelEvent -= IncrementLevel;
+    protected override void OnDisable() => GameManager.IncrementLevelEvent.Remove(IncrementLevel);
 
     public void IncrementLevel()
     {

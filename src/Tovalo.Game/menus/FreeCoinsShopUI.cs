@@ -16,21 +16,13 @@ public sealed class FreeCoinsShopUI : Component
     public const int RequesterCode = 4;
 
     /// <summary>The shop's rewarded ad should load and show.</summary>
-    public static event Action? GenerateRewardAd;
+    public static readonly Signal GenerateRewardAd = new();
     /// <summary>A player without ads asked for free coins: the ad confirmation panel opens (requester 4).</summary>
-    public static event Action<int>? OnCoins10Clicked;
+    public static readonly Signal<Action<int>> OnCoins10Clicked = new();
     /// <summary>The shop steps aside for the ad confirmation panel.</summary>
-    public static event Action? OnCoins10ClickedCloseShop;
+    public static readonly Signal OnCoins10ClickedCloseShop = new();
     /// <summary>The ad confirmation panel closed: the shop comes back.</summary>
-    public static event Action? OnCancelWatchAdForCoins10;
-
-    static FreeCoinsShopUI() => EngineStatics.Register(() =>
-    {
-        GenerateRewardAd = null;
-        OnCoins10Clicked = null;
-        OnCoins10ClickedCloseShop = null;
-        OnCancelWatchAdForCoins10 = null;
-    });
+    public static readonly Signal OnCancelWatchAdForCoins10 = new();
 
     public Player _player = null!;
     public GameManager? _gameManager;
@@ -92,16 +84,16 @@ public sealed class FreeCoinsShopUI : Component
         _onTimer ??= UpdateTimerUIEvent;
         _onTimerDone ??= SwitchTimerToRewardedAdsEvent;
         _coins10Button.OnClick.AddListener(_onClick);
-        TimeCounterController.HandleShopCoinsTimerUI += _onTimer;
-        TimeCounterController.HandleSwitchFromTimerToRewardedAds += _onTimerDone;
+        TimeCounterController.HandleShopCoinsTimerUI.Add(_onTimer);
+        TimeCounterController.HandleSwitchFromTimerToRewardedAds.Add(_onTimerDone);
         SubscribeToTheAd(true);
     }
 
     protected override void OnDisable()
     {
         _coins10Button.OnClick.RemoveListener(_onClick!);
-        TimeCounterController.HandleShopCoinsTimerUI -= _onTimer;
-        TimeCounterController.HandleSwitchFromTimerToRewardedAds -= _onTimerDone;
+        TimeCounterController.HandleShopCoinsTimerUI.Remove(_onTimer);
+        TimeCounterController.HandleSwitchFromTimerToRewardedAds.Remove(_onTimerDone);
         SubscribeToTheAd(false);
     }
 
@@ -123,21 +115,21 @@ public sealed class FreeCoinsShopUI : Component
         _onConfirmBack ??= CancelWatchAdEvent;
         if (on)
         {
-            RewardedAdForShopController.HandleButtonsInteraction += _onAdInteraction;
-            RewardedAdForShopController.HandleRewardAdText += _onAdText;
-            RewardedAdForShopController.HandleGiveRewardToThePlayer += _onAdReward;
-            RewardedAdForShopController.OnAdFailedToLoad += _onAdFailed;
-            AdLoaderController.WatchAdButtonClicked_ShopMenu += _onConfirmWatch;
-            AdLoaderController.BackButtonClicked_ShopMenu += _onConfirmBack;
+            RewardedAdForShopController.HandleButtonsInteraction.Add(_onAdInteraction);
+            RewardedAdForShopController.HandleRewardAdText.Add(_onAdText);
+            RewardedAdForShopController.HandleGiveRewardToThePlayer.Add(_onAdReward);
+            RewardedAdForShopController.OnAdFailedToLoad.Add(_onAdFailed);
+            AdLoaderController.WatchAdButtonClicked_ShopMenu.Add(_onConfirmWatch);
+            AdLoaderController.BackButtonClicked_ShopMenu.Add(_onConfirmBack);
         }
         else
         {
-            RewardedAdForShopController.HandleButtonsInteraction -= _onAdInteraction;
-            RewardedAdForShopController.HandleRewardAdText -= _onAdText;
-            RewardedAdForShopController.HandleGiveRewardToThePlayer -= _onAdReward;
-            RewardedAdForShopController.OnAdFailedToLoad -= _onAdFailed;
-            AdLoaderController.WatchAdButtonClicked_ShopMenu -= _onConfirmWatch;
-            AdLoaderController.BackButtonClicked_ShopMenu -= _onConfirmBack;
+            RewardedAdForShopController.HandleButtonsInteraction.Remove(_onAdInteraction);
+            RewardedAdForShopController.HandleRewardAdText.Remove(_onAdText);
+            RewardedAdForShopController.HandleGiveRewardToThePlayer.Remove(_onAdReward);
+            RewardedAdForShopController.OnAdFailedToLoad.Remove(_onAdFailed);
+            AdLoaderController.WatchAdButtonClicked_ShopMenu.Remove(_onConfirmWatch);
+            AdLoaderController.BackButtonClicked_ShopMenu.Remove(_onConfirmBack);
         }
     }
 
@@ -159,39 +151,39 @@ public sealed class FreeCoinsShopUI : Component
         var gm = _gameManager is { IsAlive: true } ? _gameManager : GameManager.Instance;
         if (gm is { NoAdsActive: true })
         {
-            OnCoins10Clicked?.Invoke(RequesterCode);
-            OnCoins10ClickedCloseShop?.Invoke();
+            OnCoins10Clicked.Handlers?.Invoke(RequesterCode);
+            OnCoins10ClickedCloseShop.Handlers?.Invoke();
             SetShopInteractable(false);
             ChangeButtonTextOnEvent(false);
             return;
         }
-        if (GenerateRewardAd is null)
+        if (GenerateRewardAd.Handlers is null)
         {
             // Nothing can show an ad here: it counts as an ad that failed to load.
             CoolDownRewardButton();
             return;
         }
-        GenerateRewardAd.Invoke();
+        GenerateRewardAd.Handlers!.Invoke();
     }
 
     /// <summary>Watch on the ad confirmation panel: the shop comes back and the ad is asked for.</summary>
     public void ContinueWatchAdEvent()
     {
-        OnCancelWatchAdForCoins10?.Invoke();
-        if (GenerateRewardAd is null)
+        OnCancelWatchAdForCoins10.Handlers?.Invoke();
+        if (GenerateRewardAd.Handlers is null)
         {
             SetShopInteractable(true);
             ChangeButtonTextOnEvent(true);
             CoolDownRewardButton();
             return;
         }
-        GenerateRewardAd.Invoke();
+        GenerateRewardAd.Handlers!.Invoke();
     }
 
     /// <summary>Back on the ad confirmation panel: the shop comes back as it was.</summary>
     public void CancelWatchAdEvent()
     {
-        OnCancelWatchAdForCoins10?.Invoke();
+        OnCancelWatchAdForCoins10.Handlers?.Invoke();
         SetShopInteractable(true);
         ChangeButtonTextOnEvent(true);
     }

@@ -21,7 +21,7 @@ public sealed class LeftRightPiggyBankController : Component
     public delegate void PiggyBankCanvasClosedHandler();
 
     /// <summary>Raised when the panel has closed; the rating prompt waits for it.</summary>
-    public static event PiggyBankCanvasClosedHandler? OnPiggyBankCanvasClosed;
+    public static readonly Signal<PiggyBankCanvasClosedHandler> OnPiggyBankCanvasClosed = new();
 
     private static bool _isPiggyBankCanvasOpened;
 
@@ -69,7 +69,6 @@ public sealed class LeftRightPiggyBankController : Component
 
     static LeftRightPiggyBankController() => EngineStatics.Register(() =>
     {
-        OnPiggyBankCanvasClosed = null;
         _isPiggyBankCanvasOpened = false;
     });
 
@@ -204,7 +203,7 @@ public sealed class LeftRightPiggyBankController : Component
     {
         _piggyBankCanvas.SetActive(false);
         _shadeBackground.SetActive(false);
-        OnPiggyBankCanvasClosed?.Invoke();
+        OnPiggyBankCanvasClosed.Handlers?.Invoke();
     }
 
     private void SetMenuInput(bool on)

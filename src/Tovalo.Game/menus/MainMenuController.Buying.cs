@@ -14,19 +14,19 @@ public sealed partial class MainMenuController
         _onBuyCloses ??= OpenPopUpMenu;
         _onBuyCoins ??= SetCoinsText;
         _onBoosterBought ??= UpdatePreGameBoosterVisibility;
-        AddPreGameBoostersController.TriggerPopUpMenu += _onBuyOpens;
-        AddPreGameBoostersController.TriggerShadeBackground += _onBuyShade;
-        AddPreGameBoostersController.OpenPopUpMenu += _onBuyCloses;
-        AddPreGameBoostersController.ChangeCoinsOnPurchase += _onBuyCoins;
-        AddPreGameBoostersController.UpdatePreGameBoosterButtons += _onBoosterBought;
+        AddPreGameBoostersController.TriggerPopUpMenu.Add(_onBuyOpens);
+        AddPreGameBoostersController.TriggerShadeBackground.Add(_onBuyShade);
+        AddPreGameBoostersController.OpenPopUpMenu.Add(_onBuyCloses);
+        AddPreGameBoostersController.ChangeCoinsOnPurchase.Add(_onBuyCoins);
+        AddPreGameBoostersController.UpdatePreGameBoosterButtons.Add(_onBoosterBought);
     }
 
     private void DisableBuying()
     {
-        AddPreGameBoostersController.TriggerPopUpMenu -= _onBuyOpens;
-        AddPreGameBoostersController.TriggerShadeBackground -= _onBuyShade;
-        AddPreGameBoostersController.OpenPopUpMenu -= _onBuyCloses;
-        AddPreGameBoostersController.ChangeCoinsOnPurchase -= _onBuyCoins;
-        AddPreGameBoostersController.UpdatePreGameBoosterButtons -= _onBoosterBought;
+        AddPreGameBoostersController.TriggerPopUpMenu.Remove(_onBuyOpens);
+        AddPreGameBoostersController.TriggerShadeBackground.Remove(_onBuyShade);
+        AddPreGameBoostersController.OpenPopUpMenu.Remove(_onBuyCloses);
+        AddPreGameBoostersController.ChangeCoinsOnPurchase.Remove(_onBuyCoins);
+        AddPreGameBoostersController.UpdatePreGameBoosterButtons.Remove(_onBoosterBought);
     }
 }

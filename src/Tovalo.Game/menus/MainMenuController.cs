@@ -16,17 +16,9 @@ public sealed partial class MainMenuController : Component
     public const int StarChestID = ChestGeneratorController.StarChestID;
 
     /// <summary>The get-lives panel opened (true) or closed (false).</summary>
-    public static event Action<bool>? HandleAddListenerToGetLivesCanvasButtons;
+    public static readonly Signal<Action<bool>> HandleAddListenerToGetLivesCanvasButtons = new();
     /// <summary>The coin plus button was tapped.</summary>
-    public static event Action? OpenShopMenu;
-
-    static MainMenuController() => EngineStatics.Register(() =>
-    {
-        HandleAddListenerToGetLivesCanvasButtons = null;
-        OpenShopMenu = null;
-        AddListener = null;
-        OnMenuSettled = null;
-    });
+    public static readonly Signal OpenShopMenu = new();
 
     public Player _player = null!;
     public GameManager _gameManager = null!;
@@ -133,16 +125,16 @@ public sealed partial class MainMenuController : Component
         plusCoinButton.OnClick.AddListener(_onCoinPlus!);
         _modeButton.OnClick.AddListener(_onMode!);
         _levelBadgeButton?.OnClick.AddListener(_onStart!);
-        HouseBanner.ActionPressed += _onBannerAction;
+        HouseBanner.ActionPressed.Add(_onBannerAction);
         HouseBanner.ActionAvailable = _bannerActionAvailable;
-        TimeCounterController.HandleLivesOnLoadEvent += _onLivesChanged;
-        TimeCounterController.HandleLivesTimerUIEvent += _onLivesTimer;
-        GetLivesController.HandleCloseCanvasAndUpdateUI += _onAdLife;
-        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick += _onCoinLives;
-        ChestGeneratorController.UpdatePreGameBoostersQuantityText += _onChestClaimed;
-        RewardedAdForGetLivesController.ChangeTextOnAdButton += _onAdButtonText;
+        TimeCounterController.HandleLivesOnLoadEvent.Add(_onLivesChanged);
+        TimeCounterController.HandleLivesTimerUIEvent.Add(_onLivesTimer);
+        GetLivesController.HandleCloseCanvasAndUpdateUI.Add(_onAdLife);
+        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick.Add(_onCoinLives);
+        ChestGeneratorController.UpdatePreGameBoostersQuantityText.Add(_onChestClaimed);
+        RewardedAdForGetLivesController.ChangeTextOnAdButton.Add(_onAdButtonText);
         // The shop made the menu inert when it opened; closing it gives the menu back, with the coins it brought.
-        ShopController.ShopMenuClosed += _onShopClosed;
+        ShopController.ShopMenuClosed.Add(_onShopClosed);
         EnableBuying();
     }
 
@@ -156,15 +148,15 @@ public sealed partial class MainMenuController : Component
         plusCoinButton.OnClick.RemoveListener(_onCoinPlus!);
         _modeButton.OnClick.RemoveListener(_onMode!);
         _levelBadgeButton?.OnClick.RemoveListener(_onStart!);
-        HouseBanner.ActionPressed -= _onBannerAction;
+        HouseBanner.ActionPressed.Remove(_onBannerAction);
         if (HouseBanner.ActionAvailable == _bannerActionAvailable) HouseBanner.ActionAvailable = null;
-        TimeCounterController.HandleLivesOnLoadEvent -= _onLivesChanged;
-        TimeCounterController.HandleLivesTimerUIEvent -= _onLivesTimer;
-        GetLivesController.HandleCloseCanvasAndUpdateUI -= _onAdLife;
-        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick -= _onCoinLives;
-        ChestGeneratorController.UpdatePreGameBoostersQuantityText -= _onChestClaimed;
-        RewardedAdForGetLivesController.ChangeTextOnAdButton -= _onAdButtonText;
-        ShopController.ShopMenuClosed -= _onShopClosed;
+        TimeCounterController.HandleLivesOnLoadEvent.Remove(_onLivesChanged);
+        TimeCounterController.HandleLivesTimerUIEvent.Remove(_onLivesTimer);
+        GetLivesController.HandleCloseCanvasAndUpdateUI.Remove(_onAdLife);
+        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick.Remove(_onCoinLives);
+        ChestGeneratorController.UpdatePreGameBoostersQuantityText.Remove(_onChestClaimed);
+        RewardedAdForGetLivesController.ChangeTextOnAdButton.Remove(_onAdButtonText);
+        ShopController.ShopMenuClosed.Remove(_onShopClosed);
         DisablePreGameBoosters();
         DisableBuying();
         DisableAfterWin();
@@ -276,7 +268,7 @@ public sealed partial class MainMenuController : Component
     {
         PlayButton();
         CalculateCoinAmountAndSetCoinLivesText();
-        HandleAddListenerToGetLivesCanvasButtons?.Invoke(true);
+        HandleAddListenerToGetLivesCanvasButtons.Handlers?.Invoke(true);
         _getLives?.AddRemoveGetLivesListeners(true);
         EnableDisableShadeBackground();
         livesInGetLivesCanvasText.Value = _player.LIVES_QUANTITY.ToString(CultureInfo.InvariantCulture);
@@ -316,7 +308,7 @@ public sealed partial class MainMenuController : Component
     private void HideGetLivesPanel()
     {
         _isGetLivesMenuOpened = false;
-        HandleAddListenerToGetLivesCanvasButtons?.Invoke(false);
+        HandleAddListenerToGetLivesCanvasButtons.Handlers?.Invoke(false);
         _getLives?.AddRemoveGetLivesListeners(false);
         EnableDisableShadeBackground();
         // The panel may have sent the player to the coin shop and back: the chip shows what the coins are now.
@@ -352,8 +344,8 @@ public sealed partial class MainMenuController : Component
         if (_shadeShown) return;
         PlayButton();
         // No shop answers yet: the menu stays as it is.
-        if (OpenShopMenu is null) return;
-        OpenShopMenu.Invoke();
+        if (OpenShopMenu.Handlers is null) return;
+        OpenShopMenu.Handlers!.Invoke();
         SetGroups(false);
     }
 

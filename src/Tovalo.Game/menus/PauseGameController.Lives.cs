@@ -39,22 +39,22 @@ public sealed partial class PauseGameController
         _onLivesTimer ??= SetLivesTimerUIInGame;
         _onLifeBack ??= CloseGetLivesCanvasOutAndRestartLevel;
         _onLivesGot ??= AnimateGetLivesCanvasOut;
-        TimeCounterController.HandleLivesTimerInGameUIEvent += _onLivesTimer;
-        TimeCounterController.OnIncrementingLivesQuantity += _onLifeBack;
-        GetLivesController.HandleCloseCanvasAndUpdateUI += _onLivesGot;
-        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick += _onLivesGot;
+        TimeCounterController.HandleLivesTimerInGameUIEvent.Add(_onLivesTimer);
+        TimeCounterController.OnIncrementingLivesQuantity.Add(_onLifeBack);
+        GetLivesController.HandleCloseCanvasAndUpdateUI.Add(_onLivesGot);
+        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick.Add(_onLivesGot);
         _onAdButtonText ??= ChangeTextOnAdButtonOnEvent;
-        RewardedAdForGetLivesController.ChangeTextOnAdButton += _onAdButtonText;
+        RewardedAdForGetLivesController.ChangeTextOnAdButton.Add(_onAdButtonText);
     }
 
     private void DisableGetLivesPanel()
     {
         getLivesCanvas_ClosePopup?.OnClick.RemoveListener(_onCloseGetLives!);
-        TimeCounterController.HandleLivesTimerInGameUIEvent -= _onLivesTimer;
-        TimeCounterController.OnIncrementingLivesQuantity -= _onLifeBack;
-        GetLivesController.HandleCloseCanvasAndUpdateUI -= _onLivesGot;
-        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick -= _onLivesGot;
-        RewardedAdForGetLivesController.ChangeTextOnAdButton -= _onAdButtonText;
+        TimeCounterController.HandleLivesTimerInGameUIEvent.Remove(_onLivesTimer);
+        TimeCounterController.OnIncrementingLivesQuantity.Remove(_onLifeBack);
+        GetLivesController.HandleCloseCanvasAndUpdateUI.Remove(_onLivesGot);
+        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick.Remove(_onLivesGot);
+        RewardedAdForGetLivesController.ChangeTextOnAdButton.Remove(_onAdButtonText);
         if (_onSlider is not null) soundSlider?.OnValueChanged.RemoveListener(_onSlider);
     }
 
@@ -67,8 +67,8 @@ public sealed partial class PauseGameController
             return;
         }
         // With nothing wired to its buttons the panel only counts down, and its close leads to the menu.
-        getLivesOffers?.SetActive(HandleAddListenerToGetLivesCanvasButtonsInGame is not null);
-        HandleAddListenerToGetLivesCanvasButtonsInGame?.Invoke(true);
+        getLivesOffers?.SetActive(HandleAddListenerToGetLivesCanvasButtonsInGame.Handlers is not null);
+        HandleAddListenerToGetLivesCanvasButtonsInGame.Handlers?.Invoke(true);
         if (_quitStayOpen) CloseQuitStay();
         _isGetLivesMenuOpened = true;
         Open(getLivesRectTransform, getLivesCanvas);
@@ -78,7 +78,7 @@ public sealed partial class PauseGameController
     public void AnimateGetLivesCanvasOut()
     {
         if (!_isGetLivesMenuOpened || getLivesRectTransform is null || getLivesCanvas is null) return;
-        HandleAddListenerToGetLivesCanvasButtonsInGame?.Invoke(false);
+        HandleAddListenerToGetLivesCanvasButtonsInGame.Handlers?.Invoke(false);
         _isGetLivesMenuOpened = false;
         Close(getLivesRectTransform, getLivesCanvas, to: scale);
         gameManager.RestartLevel();

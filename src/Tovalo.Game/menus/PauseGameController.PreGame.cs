@@ -43,16 +43,16 @@ public sealed partial class PauseGameController
         popupCanvas_ClosePopup?.OnClick.AddListener(_onCloseSubMenu);
         _onBuyPopupSwap ??= OpenClosePopupCanvas;
         _onPreGameBought ??= UpdatePreGameBoosterVisibility;
-        AddPreGameBoostersController.OpenPopInGameMenu += _onBuyPopupSwap;
-        AddPreGameBoostersController.UpdatePreGameBoosterButtonsInGame += _onPreGameBought;
+        AddPreGameBoostersController.OpenPopInGameMenu.Add(_onBuyPopupSwap);
+        AddPreGameBoostersController.UpdatePreGameBoosterButtonsInGame.Add(_onPreGameBought);
     }
 
     private void DisablePreGamePanel()
     {
         playButton?.OnClick.RemoveListener(_onPlay!);
         popupCanvas_ClosePopup?.OnClick.RemoveListener(_onCloseSubMenu!);
-        AddPreGameBoostersController.OpenPopInGameMenu -= _onBuyPopupSwap;
-        AddPreGameBoostersController.UpdatePreGameBoosterButtonsInGame -= _onPreGameBought;
+        AddPreGameBoostersController.OpenPopInGameMenu.Remove(_onBuyPopupSwap);
+        AddPreGameBoostersController.UpdatePreGameBoosterButtonsInGame.Remove(_onPreGameBought);
         for (int option = 0; option < 3; option++) UnwireToggle(option);
     }
 
@@ -87,7 +87,7 @@ public sealed partial class PauseGameController
     private void AddBoosterListeners(int option)
     {
         if (Booster(option).Quantity(player) > 0) WireToggle(option);
-        else AddBuyListener?.Invoke(option);
+        else AddBuyListener.Handlers?.Invoke(option);
     }
 
     private void WireToggle(int option) => _toggles.Wire(Booster(option), _onToggle ??= ToggleBooster);

@@ -15,21 +15,13 @@ public sealed partial class PauseGameController : Component
     public delegate void AddListenerToPreGameBoosterButton(int boosterOption);
 
     /// <summary>A life was taken; carries the lives left.</summary>
-    public static event NotificationHandler? AddRequiredMinutesEvent;
+    public static readonly Signal<NotificationHandler> AddRequiredMinutesEvent = new();
     /// <summary>A pre-game booster with no stock was prepared on the panel: its add button opens the buy popup.</summary>
-    public static event AddListenerToPreGameBoosterButton? AddBuyListener;
+    public static readonly Signal<AddListenerToPreGameBoosterButton> AddBuyListener = new();
     /// <summary>The get-lives panel opened (true) or closed (false): its own buttons are wired or unwired.</summary>
-    public static event Action<bool>? HandleAddListenerToGetLivesCanvasButtonsInGame;
+    public static readonly Signal<Action<bool>> HandleAddListenerToGetLivesCanvasButtonsInGame = new();
     /// <summary>Stay (or close) on the quit/stay panel of a give-up: the game-over popup comes back.</summary>
-    public static event Action? OnStayButtonClickedForGiveUp;
-
-    static PauseGameController() => EngineStatics.Register(() =>
-    {
-        AddRequiredMinutesEvent = null;
-        AddBuyListener = null;
-        HandleAddListenerToGetLivesCanvasButtonsInGame = null;
-        OnStayButtonClickedForGiveUp = null;
-    });
+    public static readonly Signal OnStayButtonClickedForGiveUp = new();
 
     public const int duration = 1;
     public const float speed = 0.1f;
@@ -121,12 +113,12 @@ public sealed partial class PauseGameController : Component
         quitButton.OnClick.AddListener(_onQuit);
         stayButton.OnClick.AddListener(_onStay);
         stayQuitCanvas_ClosePopup?.OnClick.AddListener(_onClose);
-        GameOverController.HandleGiveUp += _onGiveUp;
-        ComboController.HandleUnpauseGame += _onUnpauseEvent;
-        DragDropController.OnGameResumedAfterGameOver += _onResumedAfterGameOver;
-        AddInGameBoostersController.PauseGameToBuyBoostersEvent += HandlePauseOnBuyEvent;
-        AddInGameBoostersController.UnpauseGameToBuyBoostersEvent += HandleUnpauseOnBuyEvent;
-        GameManager.HandlePreGameBoostersEvent += _onPreGameBoosters;
+        GameOverController.HandleGiveUp.Add(_onGiveUp);
+        ComboController.HandleUnpauseGame.Add(_onUnpauseEvent);
+        DragDropController.OnGameResumedAfterGameOver.Add(_onResumedAfterGameOver);
+        AddInGameBoostersController.PauseGameToBuyBoostersEvent.Add(HandlePauseOnBuyEvent);
+        AddInGameBoostersController.UnpauseGameToBuyBoostersEvent.Add(HandleUnpauseOnBuyEvent);
+        GameManager.HandlePreGameBoostersEvent.Add(_onPreGameBoosters);
         EnablePreGamePanel();
         EnableGetLivesPanel();
     }
@@ -140,12 +132,12 @@ public sealed partial class PauseGameController : Component
         quitButton.OnClick.RemoveListener(_onQuit!);
         stayButton.OnClick.RemoveListener(_onStay!);
         stayQuitCanvas_ClosePopup?.OnClick.RemoveListener(_onClose!);
-        GameOverController.HandleGiveUp -= _onGiveUp;
-        ComboController.HandleUnpauseGame -= _onUnpauseEvent;
-        DragDropController.OnGameResumedAfterGameOver -= _onResumedAfterGameOver;
-        AddInGameBoostersController.PauseGameToBuyBoostersEvent -= HandlePauseOnBuyEvent;
-        AddInGameBoostersController.UnpauseGameToBuyBoostersEvent -= HandleUnpauseOnBuyEvent;
-        GameManager.HandlePreGameBoostersEvent -= _onPreGameBoosters;
+        GameOverController.HandleGiveUp.Remove(_onGiveUp);
+        ComboController.HandleUnpauseGame.Remove(_onUnpauseEvent);
+        DragDropController.OnGameResumedAfterGameOver.Remove(_onResumedAfterGameOver);
+        AddInGameBoostersController.PauseGameToBuyBoostersEvent.Remove(HandlePauseOnBuyEvent);
+        AddInGameBoostersController.UnpauseGameToBuyBoostersEvent.Remove(HandleUnpauseOnBuyEvent);
+        GameManager.HandlePreGameBoostersEvent.Remove(_onPreGameBoosters);
         DisablePreGamePanel();
         DisableGetLivesPanel();
     }
@@ -309,7 +301,7 @@ public sealed partial class PauseGameController : Component
         if (!_quitStayOpen) return;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         CloseQuitStay();
-        if (_currentMenuOpened == 3) OnStayButtonClickedForGiveUp?.Invoke();
+        if (_currentMenuOpened == 3) OnStayButtonClickedForGiveUp.Handlers?.Invoke();
         else OpenPausePanel();
     }
 
@@ -333,7 +325,7 @@ public sealed partial class PauseGameController : Component
         if (_lifeTakenThisScene) return;
         _lifeTakenThisScene = true;
         if (player.LIVES_QUANTITY > 0) player.LIVES_QUANTITY -= 1;
-        AddRequiredMinutesEvent?.Invoke(player.LIVES_QUANTITY);
+        AddRequiredMinutesEvent.Handlers?.Invoke(player.LIVES_QUANTITY);
         gameManager.SaveData();
     }
 

@@ -13,15 +13,9 @@ namespace Tovalo.Game;
 public sealed class ShopController : Component
 {
     /// <summary>False when the shop opens (the banner's panel hides), true when it closes.</summary>
-    public static event Action<bool>? HideOrShowPanelWithBannerAd;
+    public static readonly Signal<Action<bool>> HideOrShowPanelWithBannerAd = new();
     /// <summary>The shop was closed by its close button (after being opened here).</summary>
-    public static event Action? ShopMenuClosed;
-
-    static ShopController() => EngineStatics.Register(() =>
-    {
-        HideOrShowPanelWithBannerAd = null;
-        ShopMenuClosed = null;
-    });
+    public static readonly Signal ShopMenuClosed = new();
 
     public Player _player = null!;
     public RectTransform _shopRectTransform = null!;
@@ -45,7 +39,7 @@ public sealed class ShopController : Component
     /// <summary>Opened here and not yet closed by its close button.</summary>
     public bool IsOpen => _isOpen;
 
-    public static void RaiseHideOrShowPanelWithBannerAd(bool show) => HideOrShowPanelWithBannerAd?.Invoke(show);
+    public static void RaiseHideOrShowPanelWithBannerAd(bool show) => HideOrShowPanelWithBannerAd.Handlers?.Invoke(show);
 
     protected override void Awake()
     {
@@ -58,18 +52,18 @@ public sealed class ShopController : Component
 
     protected override void OnEnable()
     {
-        UIController.OpenShopMenu += _onOpen;
-        MainMenuController.OpenShopMenu += _onOpen;
-        FreeCoinsShopUI.OnCoins10ClickedCloseShop += _onCloseOnEvent;
-        FreeCoinsShopUI.OnCancelWatchAdForCoins10 += _onOpenOnEvent;
+        UIController.OpenShopMenu.Add(_onOpen);
+        MainMenuController.OpenShopMenu.Add(_onOpen);
+        FreeCoinsShopUI.OnCoins10ClickedCloseShop.Add(_onCloseOnEvent);
+        FreeCoinsShopUI.OnCancelWatchAdForCoins10.Add(_onOpenOnEvent);
     }
 
     protected override void OnDisable()
     {
-        UIController.OpenShopMenu -= _onOpen;
-        MainMenuController.OpenShopMenu -= _onOpen;
-        FreeCoinsShopUI.OnCoins10ClickedCloseShop -= _onCloseOnEvent;
-        FreeCoinsShopUI.OnCancelWatchAdForCoins10 -= _onOpenOnEvent;
+        UIController.OpenShopMenu.Remove(_onOpen);
+        MainMenuController.OpenShopMenu.Remove(_onOpen);
+        FreeCoinsShopUI.OnCoins10ClickedCloseShop.Remove(_onCloseOnEvent);
+        FreeCoinsShopUI.OnCancelWatchAdForCoins10.Remove(_onOpenOnEvent);
         AttachClose(false);
     }
 
@@ -80,7 +74,7 @@ public sealed class ShopController : Component
             _shopContentRectTransform.AnchoredPosition = new Vector2(_defaultShopContentPosition.X, _defaultShopContentPosition.Y);
         _firstLayoutCanvas?.SetActive(false);
         RefreshCoins();
-        HideOrShowPanelWithBannerAd?.Invoke(false);
+        HideOrShowPanelWithBannerAd.Handlers?.Invoke(false);
         AttachClose(true);
         _isOpen = true;
         Grow();
@@ -95,8 +89,8 @@ public sealed class ShopController : Component
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         AttachClose(false);
         Shrink();
-        ShopMenuClosed?.Invoke();
-        HideOrShowPanelWithBannerAd?.Invoke(true);
+        ShopMenuClosed.Handlers?.Invoke();
+        HideOrShowPanelWithBannerAd.Handlers?.Invoke(true);
     }
 
     /// <summary>The shop steps aside for the ad confirmation panel, and nothing else happens.</summary>

@@ -18,21 +18,21 @@ public sealed partial class BonusStarsController
         _onAdBack ??= OnBackButtonClickedEvent;
         if (on)
         {
-            RewardedAdForExtraStarsController.HandleButtonsInteraction += _onAdInteraction;
-            RewardedAdForExtraStarsController.HandleRewardAdText += _onAdText;
-            RewardedAdForExtraStarsController.HandleExtraStarsCalculationAndRoutine += _onAdReward;
-            RewardedAdForExtraStarsController.HandleArrowMovement += _onAdArrow;
-            RewardedAdForExtraStarsController.OnAdFailedToLoad += _onAdFailed;
-            AdLoaderController.WatchAdButtonClicked_BonusStars += _onAdWatch;
-            AdLoaderController.BackButtonClicked_BonusStars += _onAdBack;
+            RewardedAdForExtraStarsController.HandleButtonsInteraction.Add(_onAdInteraction);
+            RewardedAdForExtraStarsController.HandleRewardAdText.Add(_onAdText);
+            RewardedAdForExtraStarsController.HandleExtraStarsCalculationAndRoutine.Add(_onAdReward);
+            RewardedAdForExtraStarsController.HandleArrowMovement.Add(_onAdArrow);
+            RewardedAdForExtraStarsController.OnAdFailedToLoad.Add(_onAdFailed);
+            AdLoaderController.WatchAdButtonClicked_BonusStars.Add(_onAdWatch);
+            AdLoaderController.BackButtonClicked_BonusStars.Add(_onAdBack);
             return;
         }
-        RewardedAdForExtraStarsController.HandleButtonsInteraction -= _onAdInteraction;
-        RewardedAdForExtraStarsController.HandleRewardAdText -= _onAdText;
-        RewardedAdForExtraStarsController.HandleExtraStarsCalculationAndRoutine -= _onAdReward;
-        RewardedAdForExtraStarsController.HandleArrowMovement -= _onAdArrow;
-        RewardedAdForExtraStarsController.OnAdFailedToLoad -= _onAdFailed;
-        AdLoaderController.WatchAdButtonClicked_BonusStars -= _onAdWatch;
-        AdLoaderController.BackButtonClicked_BonusStars -= _onAdBack;
+        RewardedAdForExtraStarsController.HandleButtonsInteraction.Remove(_onAdInteraction);
+        RewardedAdForExtraStarsController.HandleRewardAdText.Remove(_onAdText);
+        RewardedAdForExtraStarsController.HandleExtraStarsCalculationAndRoutine.Remove(_onAdReward);
+        RewardedAdForExtraStarsController.HandleArrowMovement.Remove(_onAdArrow);
+        RewardedAdForExtraStarsController.OnAdFailedToLoad.Remove(_onAdFailed);
+        AdLoaderController.WatchAdButtonClicked_BonusStars.Remove(_onAdWatch);
+        AdLoaderController.BackButtonClicked_BonusStars.Remove(_onAdBack);
     }
 }

@@ -20,25 +20,25 @@ public sealed partial class ChestGeneratorController
         _onAdBack ??= BackButtonClicked_ChestCanvas;
         if (on)
         {
-            RewardedAdForChestsController.ChangeButtonsInteraction += _onAdInteraction;
-            RewardedAdForChestsController.ChangeBonusRewardsText += _onAdText;
-            RewardedAdForChestsController.DecreaseAmountOfRewardedAds += _onAdDecrease;
-            RewardedAdForChestsController.GenerateBonusRewards += _onAdGenerate;
-            RewardedAdForChestsController.UpdateRewardsGeneratedUI += _onAdUpdate;
-            RewardedAdForChestsController.OnRewardedAdClosed += _onAdClosed;
-            RewardedAdForChestsController.OnAdFailedToLoad += _onAdFailed;
-            AdLoaderController.WatchAdButtonClicked_ChestCanvas += _onAdWatch;
-            AdLoaderController.BackButtonClicked_ChestCanvas += _onAdBack;
+            RewardedAdForChestsController.ChangeButtonsInteraction.Add(_onAdInteraction);
+            RewardedAdForChestsController.ChangeBonusRewardsText.Add(_onAdText);
+            RewardedAdForChestsController.DecreaseAmountOfRewardedAds.Add(_onAdDecrease);
+            RewardedAdForChestsController.GenerateBonusRewards.Add(_onAdGenerate);
+            RewardedAdForChestsController.UpdateRewardsGeneratedUI.Add(_onAdUpdate);
+            RewardedAdForChestsController.OnRewardedAdClosed.Add(_onAdClosed);
+            RewardedAdForChestsController.OnAdFailedToLoad.Add(_onAdFailed);
+            AdLoaderController.WatchAdButtonClicked_ChestCanvas.Add(_onAdWatch);
+            AdLoaderController.BackButtonClicked_ChestCanvas.Add(_onAdBack);
             return;
         }
-        RewardedAdForChestsController.ChangeButtonsInteraction -= _onAdInteraction;
-        RewardedAdForChestsController.ChangeBonusRewardsText -= _onAdText;
-        RewardedAdForChestsController.DecreaseAmountOfRewardedAds -= _onAdDecrease;
-        RewardedAdForChestsController.GenerateBonusRewards -= _onAdGenerate;
-        RewardedAdForChestsController.UpdateRewardsGeneratedUI -= _onAdUpdate;
-        RewardedAdForChestsController.OnRewardedAdClosed -= _onAdClosed;
-        RewardedAdForChestsController.OnAdFailedToLoad -= _onAdFailed;
-        AdLoaderController.WatchAdButtonClicked_ChestCanvas -= _onAdWatch;
-        AdLoaderController.BackButtonClicked_ChestCanvas -= _onAdBack;
+        RewardedAdForChestsController.ChangeButtonsInteraction.Remove(_onAdInteraction);
+        RewardedAdForChestsController.ChangeBonusRewardsText.Remove(_onAdText);
+        RewardedAdForChestsController.DecreaseAmountOfRewardedAds.Remove(_onAdDecrease);
+        RewardedAdForChestsController.GenerateBonusRewards.Remove(_onAdGenerate);
+        RewardedAdForChestsController.UpdateRewardsGeneratedUI.Remove(_onAdUpdate);
+        RewardedAdForChestsController.OnRewardedAdClosed.Remove(_onAdClosed);
+        RewardedAdForChestsController.OnAdFailedToLoad.Remove(_onAdFailed);
+        AdLoaderController.WatchAdButtonClicked_ChestCanvas.Remove(_onAdWatch);
+        AdLoaderController.BackButtonClicked_ChestCanvas.Remove(_onAdBack);
     }
 }

@@ -20,21 +20,13 @@ public sealed partial class ChestGeneratorController : Component
     public const int AdLoaderRequester = 0;
 
     /// <summary>After a claim: the menu redraws the pre-game booster quantities.</summary>
-    public static event Action? UpdatePreGameBoostersQuantityText;
+    public static readonly Signal UpdatePreGameBoostersQuantityText = new();
     /// <summary>The bonus button asks for the chests' rewarded ad.</summary>
-    public static event Action? GenerateRewardAd;
+    public static readonly Signal GenerateRewardAd = new();
     /// <summary>A no-ads player pressed the bonus button: the ad confirmation panel opens for this requester.</summary>
-    public static event Action<int>? OpenAdLoaderCanvas;
+    public static readonly Signal<Action<int>> OpenAdLoaderCanvas = new();
     /// <summary>False when the panel opens, true when it closes (the banner follows it).</summary>
-    public static event Action<bool>? OnChestCanvasOpen;
-
-    static ChestGeneratorController() => EngineStatics.Register(() =>
-    {
-        UpdatePreGameBoostersQuantityText = null;
-        GenerateRewardAd = null;
-        OpenAdLoaderCanvas = null;
-        OnChestCanvasOpen = null;
-    });
+    public static readonly Signal<Action<bool>> OnChestCanvasOpen = new();
 
     public Player _player = null!;
     public GameManager? _gameManager;
@@ -138,17 +130,17 @@ public sealed partial class ChestGeneratorController : Component
         _onOpenEvent ??= AnimateCanvasIn;
         _onEmptyEvent ??= AnimateEmptyChestCanvasIn;
         _onCloseEmptyEvent ??= AnimateEmptyChestCanvasOut;
-        ChestButtonsController.OpenChestEvent += _onOpenEvent;
-        ChestButtonsController.OnEmptyChestClicked += _onEmptyEvent;
-        ChestButtonsController.OnCloseEmptyChestClicked += _onCloseEmptyEvent;
+        ChestButtonsController.OpenChestEvent.Add(_onOpenEvent);
+        ChestButtonsController.OnEmptyChestClicked.Add(_onEmptyEvent);
+        ChestButtonsController.OnCloseEmptyChestClicked.Add(_onCloseEmptyEvent);
         SubscribeAdEvents(true);
     }
 
     protected override void OnDisable()
     {
-        ChestButtonsController.OpenChestEvent -= _onOpenEvent;
-        ChestButtonsController.OnEmptyChestClicked -= _onEmptyEvent;
-        ChestButtonsController.OnCloseEmptyChestClicked -= _onCloseEmptyEvent;
+        ChestButtonsController.OpenChestEvent.Remove(_onOpenEvent);
+        ChestButtonsController.OnEmptyChestClicked.Remove(_onEmptyEvent);
+        ChestButtonsController.OnCloseEmptyChestClicked.Remove(_onCloseEmptyEvent);
         SubscribeAdEvents(false);
     }
 
@@ -183,7 +175,7 @@ public sealed partial class ChestGeneratorController : Component
     {
         if (_state != PanelState.Hidden || !IsDue(_player, chestID)) return;
         _state = PanelState.Closed;
-        OnChestCanvasOpen?.Invoke(false);
+        OnChestCanvasOpen.Handlers?.Invoke(false);
         _chestID = chestID;
         _generatedBoosterValue = _generatedCoinValue = 0;
         _rewardsGeneratedList.Clear();
@@ -303,7 +295,7 @@ public sealed partial class ChestGeneratorController : Component
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         bool failed = _state == PanelState.Failed;
         _state = PanelState.Closing;
-        OnChestCanvasOpen?.Invoke(true);
+        OnChestCanvasOpen.Handlers?.Invoke(true);
         _claimButton.OnClick.RemoveListener(_onClaim);
         _bonusRewardsButton.OnClick.RemoveListener(_onBonus);
         StopRoutine(_claimRoutine);
@@ -316,7 +308,7 @@ public sealed partial class ChestGeneratorController : Component
             ResetLook();
         });
         _chestButtons?.Refresh();
-        if (!failed) UpdatePreGameBoostersQuantityText?.Invoke();
+        if (!failed) UpdatePreGameBoostersQuantityText.Handlers?.Invoke();
         if (coins > 0) PlayCoinAnimation(coins);
     }
 

@@ -15,17 +15,17 @@ public sealed partial class GetLivesController
         _onAdBack ??= OnBackButtonClickedEvent;
         if (on)
         {
-            RewardedAdForGetLivesController.HandleButtonsInteraction += _onAdInteraction;
-            RewardedAdForGetLivesController.HandleAddLives += _onAdLife;
-            RewardedAdForGetLivesController.OnAdFailedToLoad += _onAdFailed;
-            AdLoaderController.WatchAdButtonClicked_GetLives += _onAdWatch;
-            AdLoaderController.BackButtonClicked_GetLives += _onAdBack;
+            RewardedAdForGetLivesController.HandleButtonsInteraction.Add(_onAdInteraction);
+            RewardedAdForGetLivesController.HandleAddLives.Add(_onAdLife);
+            RewardedAdForGetLivesController.OnAdFailedToLoad.Add(_onAdFailed);
+            AdLoaderController.WatchAdButtonClicked_GetLives.Add(_onAdWatch);
+            AdLoaderController.BackButtonClicked_GetLives.Add(_onAdBack);
             return;
         }
-        RewardedAdForGetLivesController.HandleButtonsInteraction -= _onAdInteraction;
-        RewardedAdForGetLivesController.HandleAddLives -= _onAdLife;
-        RewardedAdForGetLivesController.OnAdFailedToLoad -= _onAdFailed;
-        AdLoaderController.WatchAdButtonClicked_GetLives -= _onAdWatch;
-        AdLoaderController.BackButtonClicked_GetLives -= _onAdBack;
+        RewardedAdForGetLivesController.HandleButtonsInteraction.Remove(_onAdInteraction);
+        RewardedAdForGetLivesController.HandleAddLives.Remove(_onAdLife);
+        RewardedAdForGetLivesController.OnAdFailedToLoad.Remove(_onAdFailed);
+        AdLoaderController.WatchAdButtonClicked_GetLives.Remove(_onAdWatch);
+        AdLoaderController.BackButtonClicked_GetLives.Remove(_onAdBack);
     }
 }

@@ -17,10 +17,10 @@ public sealed class LevelChestController : Tovalo.Engine.Component
     protected override void OnEnable()
     {
         _onWon ??= IncrementLevelChestCurrentValue;
-        GameManager.UpdateLevelChestValue += _onWon;
+        GameManager.UpdateLevelChestValue.Add(_onWon);
     }
 
-    protected override void OnDisable() => GameManager.UpdateLevelChestValue -= _onWon;
+    protected override void OnDisable() => GameManager.UpdateLevelChestValue.Remove(_onWon);
 
     /// <summary>Once per won level. The game manager saves when the win's events are through.</summary>
     public void IncrementLevelChestCurrentValue()

@@ -15,15 +15,13 @@ public sealed class LivesQuantityController : Component
     private static LivesQuantityController? _instance;
 
     /// <summary>A life was added.</summary>
-    public static event Action? HandleLivesOnLoadEvent;
+    public static readonly Signal HandleLivesOnLoadEvent = new();
     /// <summary>Every frame while lives are missing: whole minutes and seconds until the next life.</summary>
-    public static event LivesTimerHandler? HandleLivesTimerUIEvent;
+    public static readonly Signal<LivesTimerHandler> HandleLivesTimerUIEvent = new();
 
     static LivesQuantityController() => EngineStatics.Register(() =>
     {
         _instance = null;
-        HandleLivesOnLoadEvent = null;
-        HandleLivesTimerUIEvent = null;
     });
 
     public const float livesTimer = 1801f;
@@ -95,13 +93,13 @@ public sealed class LivesQuantityController : Component
             return;
         }
         float left = Math.Max(currentLivesTimer, 0f);
-        HandleLivesTimerUIEvent?.Invoke((int)MathF.Floor(left / 60f), (int)MathF.Floor(left % 60f));
+        HandleLivesTimerUIEvent.Handlers?.Invoke((int)MathF.Floor(left / 60f), (int)MathF.Floor(left % 60f));
         currentLivesTimer -= dt;
         if (currentLivesTimer > 0) return;
         currentLivesTimer = Math.Max(currentLivesTimer + livesTimer, 0f);
         player.LIVES_QUANTITY = Math.Min(LivesRefill.MaxLives, player.LIVES_QUANTITY + 1);
         Save();
-        HandleLivesOnLoadEvent?.Invoke();
+        HandleLivesOnLoadEvent.Handlers?.Invoke();
     }
 
     /// <summary>Counts the time since the stored pause (or the one in memory) once; the stored one is spent.</summary>
@@ -125,7 +123,7 @@ public sealed class LivesQuantityController : Component
         if (r.Added == 0) return;
         player.LIVES_QUANTITY = r.Lives;
         Save();
-        for (int i = 0; i < r.Added; i++) HandleLivesOnLoadEvent?.Invoke();
+        for (int i = 0; i < r.Added; i++) HandleLivesOnLoadEvent.Handlers?.Invoke();
     }
 
     private void Save()

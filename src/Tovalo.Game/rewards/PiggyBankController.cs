@@ -85,12 +85,12 @@ public sealed partial class PiggyBankController : Component
     {
         _onTrigger ??= StartCoinsRoutine;
         _onFadedOut ??= OnFadedOut;
-        ParticleEffectsController.TriggerPiggyBankEvent += _onTrigger;
+        ParticleEffectsController.TriggerPiggyBankEvent.Add(_onTrigger);
     }
 
     protected override void OnDisable()
     {
-        ParticleEffectsController.TriggerPiggyBankEvent -= _onTrigger;
+        ParticleEffectsController.TriggerPiggyBankEvent.Remove(_onTrigger);
         StopScene();
     }
 

@@ -28,14 +28,14 @@ public sealed class StarChestController : Tovalo.Engine.Component
     {
         _onBonusClaim ??= CheckOnStarAmount;
         _onTally ??= CheckOnStarAmount;
-        BonusStarsController.CheckOnStarChest += _onBonusClaim;
-        UIController.CheckOnStarChestEvent += _onTally;
+        BonusStarsController.CheckOnStarChest.Add(_onBonusClaim);
+        UIController.CheckOnStarChestEvent.Add(_onTally);
     }
 
     protected override void OnDisable()
     {
-        BonusStarsController.CheckOnStarChest -= _onBonusClaim;
-        UIController.CheckOnStarChestEvent -= _onTally;
+        BonusStarsController.CheckOnStarChest.Remove(_onBonusClaim);
+        UIController.CheckOnStarChestEvent.Remove(_onTally);
     }
 
     /// <summary>After the win's stars are stored: makes the chest due once they reach the limit, and saves that.</summary>

@@ -21,17 +21,17 @@ public sealed class TimeCounterController : Component
     private static bool _hasPlayerWatchedAllAds;
 
     /// <summary>A life was added by the countdown or the catch-up (the argument is false from here).</summary>
-    public static event Action<bool>? HandleLivesOnLoadEvent;
+    public static readonly Signal<Action<bool>> HandleLivesOnLoadEvent = new();
     /// <summary>Every frame while lives are missing, in the main menu: the time until the next life.</summary>
-    public static event Action<TimeSpan>? HandleLivesTimerUIEvent;
+    public static readonly Signal<Action<TimeSpan>> HandleLivesTimerUIEvent = new();
     /// <summary>The same, in a level.</summary>
-    public static event Action<TimeSpan>? HandleLivesTimerInGameUIEvent;
+    public static readonly Signal<Action<TimeSpan>> HandleLivesTimerInGameUIEvent = new();
     /// <summary>Every frame while the free-coins cooldown runs: the time left.</summary>
-    public static event Action<TimeSpan>? HandleShopCoinsTimerUI;
+    public static readonly Signal<Action<TimeSpan>> HandleShopCoinsTimerUI = new();
     /// <summary>The cooldown ended and the free-coins allowance is full again.</summary>
-    public static event Action<bool>? HandleSwitchFromTimerToRewardedAds;
+    public static readonly Signal<Action<bool>> HandleSwitchFromTimerToRewardedAds = new();
     /// <summary>The running countdown (not the catch-up) added a life.</summary>
-    public static event Action? OnIncrementingLivesQuantity;
+    public static readonly Signal OnIncrementingLivesQuantity = new();
 
     static TimeCounterController() => EngineStatics.Register(() =>
     {
@@ -39,12 +39,6 @@ public sealed class TimeCounterController : Component
         _hasPlayerWatchedAllAds = false;
         FixedTimer_InSeconds = 1801f;
         _shopFixedTimerInSeconds = 47100f;
-        HandleLivesOnLoadEvent = null;
-        HandleLivesTimerUIEvent = null;
-        HandleLivesTimerInGameUIEvent = null;
-        HandleShopCoinsTimerUI = null;
-        HandleSwitchFromTimerToRewardedAds = null;
-        OnIncrementingLivesQuantity = null;
     });
 
     public Player player = null!;
@@ -148,8 +142,8 @@ public sealed class TimeCounterController : Component
         if (!lifeAdded) return;
         // Written down first: a crash between the two files loses this life's wait rather than granting it twice.
         Save();
-        HandleLivesOnLoadEvent?.Invoke(false);
-        OnIncrementingLivesQuantity?.Invoke();
+        HandleLivesOnLoadEvent.Handlers?.Invoke(false);
+        OnIncrementingLivesQuantity.Handlers?.Invoke();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -174,8 +168,8 @@ public sealed class TimeCounterController : Component
             return false;
         }
         var left = TimeSpan.FromSeconds(livesCurrentTimer);
-        if ((GameManager.Instance?.LevelRealValue ?? 0) == 0) HandleLivesTimerUIEvent?.Invoke(left);
-        else HandleLivesTimerInGameUIEvent?.Invoke(left);
+        if ((GameManager.Instance?.LevelRealValue ?? 0) == 0) HandleLivesTimerUIEvent.Handlers?.Invoke(left);
+        else HandleLivesTimerInGameUIEvent.Handlers?.Invoke(left);
         livesCurrentTimer -= dt;
         if (livesCurrentTimer > 0) return false;
         // The overshoot belongs to the next life, so the refill keeps to real time.
@@ -187,7 +181,7 @@ public sealed class TimeCounterController : Component
     private void ShopCountdown(float dt)
     {
         _shopCurrentTimer -= dt;
-        HandleShopCoinsTimerUI?.Invoke(TimeSpan.FromSeconds(Math.Max(_shopCurrentTimer, 0f)));
+        HandleShopCoinsTimerUI.Handlers?.Invoke(TimeSpan.FromSeconds(Math.Max(_shopCurrentTimer, 0f)));
         if (_shopCurrentTimer <= 0) ResetShopTimer();
     }
 
@@ -197,7 +191,7 @@ public sealed class TimeCounterController : Component
         _shopCurrentTimer = _shopFixedTimerInSeconds;
         player.FREE_COINS_ADS = _freeCoinsAllowance;
         _hasPlayerWatchedAllAds = false;
-        HandleSwitchFromTimerToRewardedAds?.Invoke(true);
+        HandleSwitchFromTimerToRewardedAds.Handlers?.Invoke(true);
         Save();
     }
 
@@ -251,7 +245,7 @@ public sealed class TimeCounterController : Component
         var lives = LivesRefill.CatchUp(player.LIVES_QUANTITY, storedLives, away, FixedTimer_InSeconds);
         livesCurrentTimer = lives.TimeLeft;
         player.LIVES_QUANTITY = lives.Lives;
-        for (int i = 0; i < lives.Added; i++) HandleLivesOnLoadEvent?.Invoke(false);
+        for (int i = 0; i < lives.Added; i++) HandleLivesOnLoadEvent.Handlers?.Invoke(false);
 
         if (player.FREE_COINS_ADS > 0) HoldShopTimer();
         else

@@ -16,13 +16,12 @@ public sealed class AppReviewController : Component
     private static AppReviewController? _instance;
 
     public static bool IsPlayStoreNotFound { get; private set; }
-    public static event Action? OnPlayStoreNotFound;
+    public static readonly Signal OnPlayStoreNotFound = new();
 
     static AppReviewController() => EngineStatics.Register(() =>
     {
         _instance = null;
         IsPlayStoreNotFound = false;
-        OnPlayStoreNotFound = null;
     });
 
     private GameWonOverHandler? _onWon;
@@ -58,14 +57,14 @@ public sealed class AppReviewController : Component
         }
         _instance = this;
         App.Scenes.KeepAcrossLoads(GameObject);
-        GameManager.GameWonEvent += _onWon;
-        MainMenuController.OnMenuSettled += _onMenuSettled;
+        GameManager.GameWonEvent.Add(_onWon);
+        MainMenuController.OnMenuSettled.Add(_onMenuSettled);
     }
 
     protected override void OnDisable()
     {
-        GameManager.GameWonEvent -= _onWon;
-        MainMenuController.OnMenuSettled -= _onMenuSettled;
+        GameManager.GameWonEvent.Remove(_onWon);
+        MainMenuController.OnMenuSettled.Remove(_onMenuSettled);
     }
 
     /// <summary>The menu has nothing more to show by itself; <paramref name="currentLevel"/> is the level after the one won.</summary>
@@ -98,7 +97,7 @@ public sealed class AppReviewController : Component
         if (result.Error == NullReviewService.NoServiceMessage || result.Error == StoreNotFound)
         {
             IsPlayStoreNotFound = true;
-            OnPlayStoreNotFound?.Invoke();
+            OnPlayStoreNotFound.Handlers?.Invoke();
         }
     }
 
@@ -163,14 +162,14 @@ public sealed class AmazonAppReview : Component
 
     protected override void OnEnable()
     {
-        AppReviewController.OnPlayStoreNotFound += _offerAction;
-        LeftRightPiggyBankController.OnPiggyBankCanvasClosed += _onPiggyClosed;
+        AppReviewController.OnPlayStoreNotFound.Add(_offerAction);
+        LeftRightPiggyBankController.OnPiggyBankCanvasClosed.Add(_onPiggyClosed);
     }
 
     protected override void OnDisable()
     {
-        AppReviewController.OnPlayStoreNotFound -= _offerAction;
-        LeftRightPiggyBankController.OnPiggyBankCanvasClosed -= _onPiggyClosed;
+        AppReviewController.OnPlayStoreNotFound.Remove(_offerAction);
+        LeftRightPiggyBankController.OnPiggyBankCanvasClosed.Remove(_onPiggyClosed);
     }
 
     protected override void OnDestroy()

@@ -70,14 +70,14 @@ public sealed class NotificationController : Component
         }
         _instance = this;
         App.Scenes.KeepAcrossLoads(GameObject);
-        PauseGameController.AddRequiredMinutesEvent += _onQuit;
-        GetLivesController.AddRequiredMinutesForNotification += _onBought;
+        PauseGameController.AddRequiredMinutesEvent.Add(_onQuit);
+        GetLivesController.AddRequiredMinutesForNotification.Add(_onBought);
     }
 
     protected override void OnDisable()
     {
-        PauseGameController.AddRequiredMinutesEvent -= _onQuit;
-        GetLivesController.AddRequiredMinutesForNotification -= _onBought;
+        PauseGameController.AddRequiredMinutesEvent.Remove(_onQuit);
+        GetLivesController.AddRequiredMinutesForNotification.Remove(_onBought);
     }
 
     protected override void Start()
