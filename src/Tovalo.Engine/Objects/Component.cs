@@ -90,8 +90,9 @@ public abstract class Component
     /// <see cref="OnEnable"/>, so that each enable adds the handler once again. A listen from
     /// <see cref="Awake"/> (or from any other hook) holds until the first disable and is not added back.
     /// </summary>
-    public void Listen<THandler>(Signal<THandler> signal, THandler handler) where THandler : Delegate
+    public void Listen<THandler>(Signal<THandler> signal, THandler? handler) where THandler : Delegate
     {
+        if (handler is null) return;
         signal.Add(handler);
         (_listens ??= new()).Add((signal, handler));
     }

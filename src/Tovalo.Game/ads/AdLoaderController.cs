@@ -37,8 +37,7 @@ public sealed class AdLoaderController : Component
     public Vector3 _finalScale = Vector3.One;
     public string _buttonAudio = SoundTable.Button;
 
-    private Action? _onWatch, _onBack, _onClose;
-    private Action<int>? _onOpen;
+    private Action? _onWatch, _onBack;
     // Watch or Back has been taken for this opening.
     private bool _answered;
     private Tween? _tween;
@@ -57,30 +56,15 @@ public sealed class AdLoaderController : Component
 
     protected override void OnEnable()
     {
-        _onOpen ??= AnimateAdLoaderCanvasIn;
-        _onClose ??= AnimateAdLoaderOutOnEvent;
-        ChestGeneratorController.OpenAdLoaderCanvas.Add(_onOpen);
-        BonusStarsController.OpenAdLoaderCanvas.Add(_onOpen);
-        GameOverController.OpenAdLoaderCanvas.Add(_onOpen);
-        GetLivesController.OpenAdLoaderCanvas.Add(_onOpen);
-        FreeCoinsShopUI.OnCoins10Clicked.Add(_onOpen);
-        RewardedAdForChestsController.OnRewardedAdClosed.Add(_onClose);
-        RewardedAdForGetLivesController.OnRewardedAdClosed.Add(_onClose);
-        RewardedAdForShopController.OnRewardedAdClosed.Add(_onClose);
-        UIController.DisableAdLoaderCanvas.Add(_onClose);
-    }
-
-    protected override void OnDisable()
-    {
-        ChestGeneratorController.OpenAdLoaderCanvas.Remove(_onOpen);
-        BonusStarsController.OpenAdLoaderCanvas.Remove(_onOpen);
-        GameOverController.OpenAdLoaderCanvas.Remove(_onOpen);
-        GetLivesController.OpenAdLoaderCanvas.Remove(_onOpen);
-        FreeCoinsShopUI.OnCoins10Clicked.Remove(_onOpen);
-        RewardedAdForChestsController.OnRewardedAdClosed.Remove(_onClose);
-        RewardedAdForGetLivesController.OnRewardedAdClosed.Remove(_onClose);
-        RewardedAdForShopController.OnRewardedAdClosed.Remove(_onClose);
-        UIController.DisableAdLoaderCanvas.Remove(_onClose);
+        Listen(ChestGeneratorController.OpenAdLoaderCanvas, AnimateAdLoaderCanvasIn);
+        Listen(BonusStarsController.OpenAdLoaderCanvas, AnimateAdLoaderCanvasIn);
+        Listen(GameOverController.OpenAdLoaderCanvas, AnimateAdLoaderCanvasIn);
+        Listen(GetLivesController.OpenAdLoaderCanvas, AnimateAdLoaderCanvasIn);
+        Listen(FreeCoinsShopUI.OnCoins10Clicked, AnimateAdLoaderCanvasIn);
+        Listen(RewardedAdForChestsController.OnRewardedAdClosed, AnimateAdLoaderOutOnEvent);
+        Listen(RewardedAdForGetLivesController.OnRewardedAdClosed, AnimateAdLoaderOutOnEvent);
+        Listen(RewardedAdForShopController.OnRewardedAdClosed, AnimateAdLoaderOutOnEvent);
+        Listen(UIController.DisableAdLoaderCanvas, AnimateAdLoaderOutOnEvent);
     }
 
     protected override void Start()

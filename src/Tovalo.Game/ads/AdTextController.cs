@@ -21,7 +21,6 @@ public sealed class AdTextController : Component
     public Vector3 _textStartingPoint = Vector3.Zero;
     public Vector3 _textDestinationPoint = new(0, 85, 0);
 
-    private Action? _onFailed, _onBonusClosed;
     private Routine? _routine;
 
     /// <summary>The message is on screen.</summary>
@@ -29,24 +28,12 @@ public sealed class AdTextController : Component
 
     protected override void OnEnable()
     {
-        _onFailed ??= ShowTextMessageProcess;
-        _onBonusClosed ??= DisableFailureCanvas;
-        RewardedAdForChestsController.OnAdFailedToLoad.Add(_onFailed);
-        RewardedAdForExtraStarsController.OnAdFailedToLoad.Add(_onFailed);
-        RewardedAdForGameOverController.OnAdFailedToLoad.Add(_onFailed);
-        RewardedAdForGetLivesController.OnAdFailedToLoad.Add(_onFailed);
-        RewardedAdForShopController.OnAdFailedToLoad.Add(_onFailed);
-        BonusStarsController.OnBonusStarsClosed.Add(_onBonusClosed);
-    }
-
-    protected override void OnDisable()
-    {
-        RewardedAdForChestsController.OnAdFailedToLoad.Remove(_onFailed);
-        RewardedAdForExtraStarsController.OnAdFailedToLoad.Remove(_onFailed);
-        RewardedAdForGameOverController.OnAdFailedToLoad.Remove(_onFailed);
-        RewardedAdForGetLivesController.OnAdFailedToLoad.Remove(_onFailed);
-        RewardedAdForShopController.OnAdFailedToLoad.Remove(_onFailed);
-        BonusStarsController.OnBonusStarsClosed.Remove(_onBonusClosed);
+        Listen(RewardedAdForChestsController.OnAdFailedToLoad, ShowTextMessageProcess);
+        Listen(RewardedAdForExtraStarsController.OnAdFailedToLoad, ShowTextMessageProcess);
+        Listen(RewardedAdForGameOverController.OnAdFailedToLoad, ShowTextMessageProcess);
+        Listen(RewardedAdForGetLivesController.OnAdFailedToLoad, ShowTextMessageProcess);
+        Listen(RewardedAdForShopController.OnAdFailedToLoad, ShowTextMessageProcess);
+        Listen(BonusStarsController.OnBonusStarsClosed, DisableFailureCanvas);
     }
 
     protected override void Start() => _textFailureCanvas.SetActive(false);

@@ -48,7 +48,6 @@ public sealed class BannerAdController : Component
     private int _levelRealValue;
     private Vector2 _comboBarCanvasRest;
     private Vector3 _comboBarPanelRest;
-    private Action<bool>? _onPanel, _onNoAds;
     private Action<Scene>? _onSceneLoaded;
     private Action<AdFormat>? _onLoaded, _onClosed;
     private Action<AdFormat, string>? _onFailed;
@@ -84,22 +83,16 @@ public sealed class BannerAdController : Component
     protected override void OnEnable()
     {
         if (_isDuplicate || Instance != this) return;
-        _onPanel ??= HideShowPanelAndBannerAd;
-        _onNoAds ??= HideShowBannerAdOnEvent;
         _onSceneLoaded ??= SceneManager_sceneLoaded;
-        ShopController.HideOrShowPanelWithBannerAd.Add(_onPanel);
-        ChestGeneratorController.OnChestCanvasOpen.Add(_onPanel);
-        BonusStarsController.OnCongratsCanvasOpen.Add(_onPanel);
-        NoAdsController.EnableDisableBannerAd.Add(_onNoAds);
+        Listen(ShopController.HideOrShowPanelWithBannerAd, HideShowPanelAndBannerAd);
+        Listen(ChestGeneratorController.OnChestCanvasOpen, HideShowPanelAndBannerAd);
+        Listen(BonusStarsController.OnCongratsCanvasOpen, HideShowPanelAndBannerAd);
+        Listen(NoAdsController.EnableDisableBannerAd, HideShowBannerAdOnEvent);
         App.Scenes.SceneLoaded += _onSceneLoaded;
     }
 
     protected override void OnDisable()
     {
-        ShopController.HideOrShowPanelWithBannerAd.Remove(_onPanel);
-        ChestGeneratorController.OnChestCanvasOpen.Remove(_onPanel);
-        BonusStarsController.OnCongratsCanvasOpen.Remove(_onPanel);
-        NoAdsController.EnableDisableBannerAd.Remove(_onNoAds);
         App.Scenes.SceneLoaded -= _onSceneLoaded;
     }
 

@@ -11,15 +11,11 @@ public sealed class FreeCoinsRewardController : Component
     public Player _player = null!;
     public int _coinsPerAd = 10;
 
-    private Action? _onReward;
 
     protected override void OnEnable()
     {
-        _onReward ??= HandleGiveRewardToThePlayer;
-        RewardedAdForShopController.HandleGiveRewardToThePlayer.Add(_onReward);
+        Listen(RewardedAdForShopController.HandleGiveRewardToThePlayer, HandleGiveRewardToThePlayer);
     }
-
-    protected override void OnDisable() => RewardedAdForShopController.HandleGiveRewardToThePlayer.Remove(_onReward);
 
     public void HandleGiveRewardToThePlayer()
     {

@@ -29,7 +29,6 @@ public sealed class InterstitialAdController : Component
     private IAdsService? _interstitialAd;
     private bool _requested;
     private bool _roundWasRunning;
-    private Action? _onShow;
     private Action<AdFormat>? _onClosed;
     private Action<AdFormat, string>? _onShowFailed, _onLoadFailed;
     private Action<Scene>? _onSceneLoaded;
@@ -53,15 +52,13 @@ public sealed class InterstitialAdController : Component
     protected override void OnEnable()
     {
         if (Instance != this) return;
-        _onShow ??= ShowInterstitialAd;
         _onSceneLoaded ??= OnSceneLoaded;
-        GameManager.OnSceneLoaded.Add(_onShow);
+        Listen(GameManager.OnSceneLoaded, ShowInterstitialAd);
         App.Scenes.SceneLoaded += _onSceneLoaded;
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnSceneLoaded.Remove(_onShow);
         App.Scenes.SceneLoaded -= _onSceneLoaded;
         Unbind();
     }

@@ -16,18 +16,15 @@ public sealed class RewardedAdForChestsController : RewardedAdController
     public string _loadingText = "Loading...";
     public string _rewardText = "Bonus Rewards";
 
-    private Action? _onTap;
 
     public void OnBonusRewardButtonClicked() => OnTap();
 
     /// <summary>The chests' name for <see cref="RewardedAdController.LoadRewardedAd"/>.</summary>
     public void LoadRewaredAd() => LoadRewardedAd();
 
-    protected override void SubscribeTrigger(bool on)
+    protected override void SubscribeTrigger()
     {
-        _onTap ??= OnBonusRewardButtonClicked;
-        if (on) ChestGeneratorController.GenerateRewardAd.Add(_onTap);
-        else ChestGeneratorController.GenerateRewardAd.Remove(_onTap);
+        Listen(ChestGeneratorController.GenerateRewardAd, OnBonusRewardButtonClicked);
     }
 
     protected override void RaiseTapEvents()

@@ -14,15 +14,12 @@ public sealed class RewardedAdForExtraStarsController : RewardedAdController
     public string _loadingText = "Loading...";
     public string _claimText = "Claim";
 
-    private Action? _onTap;
 
     public void OnClaimExtraStarsAdRewardButtonClicked() => OnTap();
 
-    protected override void SubscribeTrigger(bool on)
+    protected override void SubscribeTrigger()
     {
-        _onTap ??= OnClaimExtraStarsAdRewardButtonClicked;
-        if (on) BonusStarsController.GenerateRewardAd.Add(_onTap);
-        else BonusStarsController.GenerateRewardAd.Remove(_onTap);
+        Listen(BonusStarsController.GenerateRewardAd, OnClaimExtraStarsAdRewardButtonClicked);
     }
 
     protected override void RaiseTapEvents()

@@ -10,15 +10,12 @@ public sealed class RewardedAdForGameOverController : RewardedAdController
     public static readonly Signal OnAdCanceledByUser = new();
     public static readonly Signal OnAdFailedToLoad = new();
 
-    private Action? _onTap;
 
     public void OnRewardedAdButtonClicked() => OnTap();
 
-    protected override void SubscribeTrigger(bool on)
+    protected override void SubscribeTrigger()
     {
-        _onTap ??= OnRewardedAdButtonClicked;
-        if (on) GameOverController.GenerateRewardAd.Add(_onTap);
-        else GameOverController.GenerateRewardAd.Remove(_onTap);
+        Listen(GameOverController.GenerateRewardAd, OnRewardedAdButtonClicked);
     }
 
     protected override void RaiseTapEvents() => HandleButtonsInteraction.Handlers?.Invoke(false);

@@ -15,15 +15,12 @@ public sealed class RewardedAdForGetLivesController : RewardedAdController
     public int _loadingTextCase = 1;
     public int _freeTextCase;
 
-    private Action? _onTap;
 
     public void OnRewardedAdButtonClicked() => OnTap();
 
-    protected override void SubscribeTrigger(bool on)
+    protected override void SubscribeTrigger()
     {
-        _onTap ??= OnRewardedAdButtonClicked;
-        if (on) GetLivesController.HandleLoadAndShowAd.Add(_onTap);
-        else GetLivesController.HandleLoadAndShowAd.Remove(_onTap);
+        Listen(GetLivesController.HandleLoadAndShowAd, OnRewardedAdButtonClicked);
     }
 
     protected override void RaiseTapEvents()

@@ -19,7 +19,6 @@ public sealed class RewardedAdForShopController : RewardedAdController
 
     public Player _player = null!;
 
-    private Action? _onTap;
 
     /// <summary>What the coin shop's free-coins button raises.</summary>
     public static void RequestFreeCoinsAd() => GenerateRewardAd.Handlers?.Invoke();
@@ -31,19 +30,10 @@ public sealed class RewardedAdForShopController : RewardedAdController
         OnTap();
     }
 
-    protected override void SubscribeTrigger(bool on)
+    protected override void SubscribeTrigger()
     {
-        _onTap ??= OnTenCoinsAdRewardButtonClicked;
-        if (on)
-        {
-            GenerateRewardAd.Add(_onTap);
-            FreeCoinsShopUI.GenerateRewardAd.Add(_onTap);
-        }
-        else
-        {
-            GenerateRewardAd.Remove(_onTap);
-            FreeCoinsShopUI.GenerateRewardAd.Remove(_onTap);
-        }
+        Listen(GenerateRewardAd, OnTenCoinsAdRewardButtonClicked);
+        Listen(FreeCoinsShopUI.GenerateRewardAd, OnTenCoinsAdRewardButtonClicked);
     }
 
     protected override void RaiseTapEvents()

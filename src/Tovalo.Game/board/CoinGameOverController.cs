@@ -27,20 +27,11 @@ public sealed class CoinGameOverController : Component
     /// <summary>The price of a continue.</summary>
     public int _coinQuantityToResume = 100;
 
-    private Action? _onCheck, _onShopClosed;
 
     protected override void OnEnable()
     {
-        _onCheck ??= CheckIfCanResumeOnAvailableCoinsOnEvent;
-        _onShopClosed ??= AnimateGameOverCanvasIn;
-        GameOverController.CheckIfCanResumeOnAvailableCoins.Add(_onCheck);
-        UIController.ClosingShopMenuForCoinGameOver.Add(_onShopClosed);
-    }
-
-    protected override void OnDisable()
-    {
-        GameOverController.CheckIfCanResumeOnAvailableCoins.Remove(_onCheck);
-        UIController.ClosingShopMenuForCoinGameOver.Remove(_onShopClosed);
+        Listen(GameOverController.CheckIfCanResumeOnAvailableCoins, CheckIfCanResumeOnAvailableCoinsOnEvent);
+        Listen(UIController.ClosingShopMenuForCoinGameOver, AnimateGameOverCanvasIn);
     }
 
     public void CheckIfCanResumeOnAvailableCoinsOnEvent()

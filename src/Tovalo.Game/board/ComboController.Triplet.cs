@@ -96,7 +96,7 @@ public sealed partial class ComboController
         if (totalObjectInScene != 0) return;
         await Time.Realtime(500);
         if (!IsAlive) return;
-        GameManager.HandleTimerAndExtraStarsEvent?.Invoke();
+        GameManager.HandleTimerAndExtraStarsEvent.Handlers?.Invoke();
     }
 
     private void LaunchStar(Vector3 from)

@@ -84,7 +84,7 @@ public sealed partial class ComboController
     // Counts the openings of the 8th seat, so a set closes only the seat that was open when it formed.
     private int _extraSeatOpenings;
     private PlayerController.AnimateObjectHandler? _animateObject;
-    private Action? _reinitialize, _returnObjects, _magnetTookSet;
+    private Action? _magnetTookSet;
 
     // Read accessors for the boosters.
     public static int ComboTimerValue { get => comboTimer; set => comboTimer = value; }
@@ -113,13 +113,11 @@ public sealed partial class ComboController
     protected override void OnEnable()
     {
         _animateObject ??= AnimateObject;
-        _reinitialize ??= ReinitializeAvailableFields;
-        _returnObjects ??= HandleReturnObjectsAvailableInComboOnEvent;
         playerController.AnimateObjectEvent += _animateObject;
-        GameOverController.OnResumeGameAfterGameOver.Add(_reinitialize);
-        MagnetBoosterController.DecrementTotalObjectsInSceneEvent.Add(_magnetTookSet ??= DecrementTotalObjectsInScene);
-        UIController.HandleReturnObjectsToScene.Add(_returnObjects);
-        HintBoosterController.CheckDictionaryAndTripletEvent.Add(CheckDictionaryAndTriplet);
+        Listen(GameOverController.OnResumeGameAfterGameOver, ReinitializeAvailableFields);
+        Listen(MagnetBoosterController.DecrementTotalObjectsInSceneEvent, _magnetTookSet ??= DecrementTotalObjectsInScene);
+        Listen(UIController.HandleReturnObjectsToScene, HandleReturnObjectsAvailableInComboOnEvent);
+        Listen(HintBoosterController.CheckDictionaryAndTripletEvent, CheckDictionaryAndTriplet);
         // The hint, magnet and extra-seat boosters subscribe CheckDictionaryAndTriplet,
         // DecrementTotalObjectsInScene and ActivateExtraSeatBooster when they exist.
     }
@@ -127,10 +125,6 @@ public sealed partial class ComboController
     protected override void OnDisable()
     {
         playerController.AnimateObjectEvent -= _animateObject;
-        GameOverController.OnResumeGameAfterGameOver.Remove(_reinitialize);
-        UIController.HandleReturnObjectsToScene.Remove(_returnObjects);
-        HintBoosterController.CheckDictionaryAndTripletEvent.Remove(CheckDictionaryAndTriplet);
-        MagnetBoosterController.DecrementTotalObjectsInSceneEvent.Remove(_magnetTookSet);
     }
 
     protected override void Start()

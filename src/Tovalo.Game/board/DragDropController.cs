@@ -56,7 +56,6 @@ public sealed partial class DragDropController : Component
     public string _objectTag = "Object";
     public string _undragTag = "Undraggable";
     private Rigidbody? _draggedObjectRigidbody;
-    private Action? _reinitialize, _returnObjects;
     private Controls _controls = null!;
     /// <summary>Scale factor while dragged. Default 1.25.</summary>
     public float _newScaleValue = 1.25f;
@@ -102,7 +101,6 @@ public sealed partial class DragDropController : Component
     private int _boardLayer;
     private Routine? _wallRoutine;
     private Action<InputAction.CallbackContext>? _pickUp, _release;
-    private Action<bool>? _touchSwitch;
     private Action? _magnetTookPair;
     private Action<float>? _onBannerHeight;
 
@@ -148,17 +146,14 @@ public sealed partial class DragDropController : Component
     {
         _pickUp ??= OnTouchStarted;
         _release ??= OnTouchEnded;
-        _touchSwitch ??= EnableDisableTouchControls;
-        _reinitialize ??= ReinitializeDragDropFields;
-        _returnObjects ??= ReturnObjectsToSceneIfPossible;
         _controls.Match3DGameplay.TouchScreen.Started += _pickUp;
         _controls.Match3DGameplay.TouchScreen.Canceled += _release;
-        GameManager.OnGamePaused.Add(_touchSwitch);
-        GameOverController.OnResumeGameAfterGameOver.Add(_reinitialize);
-        UIController.HandleReturnObjectsToScene.Add(_returnObjects);
-        HintBoosterController.OnHintGameMode2.Add(OnTriggerHintLogic);
-        MagnetBoosterController.OnPairAttachedToMagnet.Add(_magnetTookPair ??= DecrementTotalObjectsInScene);
-        BannerAdController.ChangeYOffset.Add(_onBannerHeight ??= CalculateYChangeableOffset);
+        Listen(GameManager.OnGamePaused, EnableDisableTouchControls);
+        Listen(GameOverController.OnResumeGameAfterGameOver, ReinitializeDragDropFields);
+        Listen(UIController.HandleReturnObjectsToScene, ReturnObjectsToSceneIfPossible);
+        Listen(HintBoosterController.OnHintGameMode2, OnTriggerHintLogic);
+        Listen(MagnetBoosterController.OnPairAttachedToMagnet, _magnetTookPair ??= DecrementTotalObjectsInScene);
+        Listen(BannerAdController.ChangeYOffset, _onBannerHeight ??= CalculateYChangeableOffset);
         EnableDisableTouchControls(true);
     }
 
@@ -166,12 +161,6 @@ public sealed partial class DragDropController : Component
     {
         _controls.Match3DGameplay.TouchScreen.Started -= _pickUp;
         _controls.Match3DGameplay.TouchScreen.Canceled -= _release;
-        GameManager.OnGamePaused.Remove(_touchSwitch);
-        GameOverController.OnResumeGameAfterGameOver.Remove(_reinitialize);
-        UIController.HandleReturnObjectsToScene.Remove(_returnObjects);
-        HintBoosterController.OnHintGameMode2.Remove(OnTriggerHintLogic);
-        MagnetBoosterController.OnPairAttachedToMagnet.Remove(_magnetTookPair);
-        BannerAdController.ChangeYOffset.Remove(_onBannerHeight);
         _controls.Match3DGameplay.Disable();
     }
 

@@ -45,8 +45,6 @@ public sealed partial class GameOverController : Component
     private readonly WaitRealtime _waitForSecondTwoFive = Wait.Realtime(1.25f);
 
     private Action _onAd = null!, _onCoin = null!, _onQuit = null!, _onGiveUp = null!;
-    private Action? _onContinue, _onStay;
-    private GameWonOverHandler? _onGameOver;
     private bool _listenersAdded;
     // One press per showing of the popup: a double click during the close tween must not act twice.
     private bool _pressAccepted;
@@ -62,21 +60,10 @@ public sealed partial class GameOverController : Component
 
     protected override void OnEnable()
     {
-        _onContinue ??= HandleContinueGameOnEvent;
-        _onStay ??= AnimateGameOverCanvasIn;
-        _onGameOver ??= OnGameOver;
-        CoinGameOverController.HandleContinueGame.Add(_onContinue);
-        PauseGameController.OnStayButtonClickedForGiveUp.Add(_onStay);
-        GameManager.GameOverEvent.Add(_onGameOver);
-        SubscribeAdEvents(true);
-    }
-
-    protected override void OnDisable()
-    {
-        CoinGameOverController.HandleContinueGame.Remove(_onContinue);
-        PauseGameController.OnStayButtonClickedForGiveUp.Remove(_onStay);
-        GameManager.GameOverEvent.Remove(_onGameOver);
-        SubscribeAdEvents(false);
+        Listen(CoinGameOverController.HandleContinueGame, HandleContinueGameOnEvent);
+        Listen(PauseGameController.OnStayButtonClickedForGiveUp, AnimateGameOverCanvasIn);
+        Listen(GameManager.GameOverEvent, OnGameOver);
+        SubscribeAdEvents();
     }
 
     protected override void Start()

@@ -28,9 +28,6 @@ public sealed class ParticleEffectsController : Component
     private readonly WaitSeconds _waitForPointTwoFive = Wait.Seconds(0.35f);
     private readonly WaitSeconds _waitForPointThreeFive = Wait.Seconds(0.25f);
 
-    private GameWonOverHandler? _onWon;
-    private ComboController.TriggerTripletEffectHandler? _onSet;
-    private Action? _onPair;
     private Action<float>? _onBanner;
 
     static ParticleEffectsController() => EngineStatics.Register(() =>
@@ -59,21 +56,10 @@ public sealed class ParticleEffectsController : Component
 
     protected override void OnEnable()
     {
-        _onWon ??= TriggerGameWonParticleEffect;
-        _onSet ??= TriggerTripletParticleEffect;
-        _onPair ??= TriggerTripletParticleEffect;
-        GameManager.TriggerGameWonEffectEvent.Add(_onWon);
-        ComboController.TriggerTripletEffectEvent.Add(_onSet);
-        DragDropController.OnJoiningPairDone.Add(_onPair);
-        BannerAdController.OnBannerSizeLessThan100.Add(_onBanner ??= SetParticleEffectPosition);
-    }
-
-    protected override void OnDisable()
-    {
-        GameManager.TriggerGameWonEffectEvent.Remove(_onWon);
-        ComboController.TriggerTripletEffectEvent.Remove(_onSet);
-        DragDropController.OnJoiningPairDone.Remove(_onPair);
-        BannerAdController.OnBannerSizeLessThan100.Remove(_onBanner);
+        Listen(GameManager.TriggerGameWonEffectEvent, TriggerGameWonParticleEffect);
+        Listen(ComboController.TriggerTripletEffectEvent, TriggerTripletParticleEffect);
+        Listen(DragDropController.OnJoiningPairDone, TriggerTripletParticleEffect);
+        Listen(BannerAdController.OnBannerSizeLessThan100, _onBanner ??= SetParticleEffectPosition);
     }
 
     /// <summary>A set left the container: the burst at its middle seat (a world point, seen on screen), and the set's sound a moment later.</summary>

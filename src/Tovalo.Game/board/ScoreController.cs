@@ -28,17 +28,11 @@ public sealed class ScoreController : Component
     protected override void Awake()
     {
         _addScore = AddScore;
-        ComboController.IncrementScoreEvent.Add(_addScore);
-        DragDropController.IncrementScoreEvent.Add(_addScore);
+        Listen(ComboController.IncrementScoreEvent, _addScore);
+        Listen(DragDropController.IncrementScoreEvent, _addScore);
     }
 
     protected override void Start() => option = GameManager.Instance?.LevelRealValue ?? 0;
-
-    protected override void OnDisable()
-    {
-        ComboController.IncrementScoreEvent.Remove(_addScore);
-        DragDropController.IncrementScoreEvent.Remove(_addScore);
-    }
 
     public void IncrementScore()
     {

@@ -25,9 +25,6 @@ public sealed class SingleObject : Component
     public int _punchScaleVibrato = 25;
     private Vector3 _punchScale;
 
-    private ComboController.AnimateObjectHandler? _animateObject;
-    private DragDropController.MoveToSlotHandler? _animateToSlot;
-    private Action<Transform>? _animateError;
 
     public string ObjectKeyValue => objectKeyNameValue;
 
@@ -58,19 +55,9 @@ public sealed class SingleObject : Component
     protected override void OnEnable()
     {
         _myRigidbody = GetComponent<Rigidbody>();
-        _animateObject ??= AnimateObject;
-        _animateToSlot ??= AnimateDraggedObjectToSlot;
-        _animateError ??= AnimateErrorObject;
-        ComboController.AnimateSingleObjectEvent.Add(_animateObject);
-        DragDropController.MoveDraggedObjectToSlotEvent.Add(_animateToSlot);
-        DragDropController.PunchObjectEvent.Add(_animateError);
-    }
-
-    protected override void OnDisable()
-    {
-        ComboController.AnimateSingleObjectEvent.Remove(_animateObject);
-        DragDropController.MoveDraggedObjectToSlotEvent.Remove(_animateToSlot);
-        DragDropController.PunchObjectEvent.Remove(_animateError);
+        Listen(ComboController.AnimateSingleObjectEvent, AnimateObject);
+        Listen(DragDropController.MoveDraggedObjectToSlotEvent, AnimateDraggedObjectToSlot);
+        Listen(DragDropController.PunchObjectEvent, AnimateErrorObject);
     }
 
     protected override void Start()

@@ -101,16 +101,9 @@ public sealed partial class SpawnController : Component
 
     protected override void OnEnable()
     {
-        DragDropController.OnPairJoined.Add(RemoveObjectFromListCopy);
-        ComboController.RemoveItemFromListEvent.Add(RemoveObjectFromListCopy);
+        Listen(DragDropController.OnPairJoined, RemoveObjectFromListCopy);
+        Listen(ComboController.RemoveItemFromListEvent, RemoveObjectFromListCopy);
         SubscribeTutorial();
-    }
-
-    protected override void OnDisable()
-    {
-        DragDropController.OnPairJoined.Remove(RemoveObjectFromListCopy);
-        ComboController.RemoveItemFromListEvent.Remove(RemoveObjectFromListCopy);
-        UnsubscribeTutorial();
     }
 
     /// <summary>A finished set takes its kind off the list of kinds still to clear.</summary>

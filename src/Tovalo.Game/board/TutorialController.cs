@@ -43,10 +43,6 @@ public sealed class TutorialController : Component
     /// <summary>The spawner shuffles its kinds before the grid takes the first three.</summary>
     public static readonly Signal<ShuffleListForTutorialHandler> ShuffleListForTutorial = new();
 
-    private Action<string>? _onStarted, _onNextMessage;
-    private Action? _onDone;
-    private ComboController.CheckOnHandTutorialHandler? _onPlaced;
-    private ComboController.TriggerTripletEffectHandler? _onSet;
     // Game mode 1's step: −1 waiting for the first tap, 0 waiting for the first set, 1 done; off from level 2.
     private int _setStep = -1;
     private bool _guidesSet;
@@ -72,25 +68,11 @@ public sealed class TutorialController : Component
 
     protected override void OnEnable()
     {
-        _onStarted ??= AnimateTutorialMessageCanvasIn;
-        _onNextMessage ??= DisplayTutorialMessages;
-        _onDone ??= AnimateTutorialMessageCanvasOut;
-        DragDropController.OnTutorialMessageStarted.Add(_onStarted);
-        DragDropController.OnTutorialLevelChangeTutorialMessage.Add(_onNextMessage);
-        DragDropController.OnTutorialMessageDone.Add(_onDone);
-        _onPlaced ??= FirstObjectPlaced;
-        _onSet ??= FirstSetCleared;
-        ComboController.CheckOnHandTutorial.Add(_onPlaced);
-        ComboController.TriggerTripletEffectEvent.Add(_onSet);
-    }
-
-    protected override void OnDisable()
-    {
-        DragDropController.OnTutorialMessageStarted.Remove(_onStarted);
-        DragDropController.OnTutorialLevelChangeTutorialMessage.Remove(_onNextMessage);
-        DragDropController.OnTutorialMessageDone.Remove(_onDone);
-        ComboController.CheckOnHandTutorial.Remove(_onPlaced);
-        ComboController.TriggerTripletEffectEvent.Remove(_onSet);
+        Listen(DragDropController.OnTutorialMessageStarted, AnimateTutorialMessageCanvasIn);
+        Listen(DragDropController.OnTutorialLevelChangeTutorialMessage, DisplayTutorialMessages);
+        Listen(DragDropController.OnTutorialMessageDone, AnimateTutorialMessageCanvasOut);
+        Listen(ComboController.CheckOnHandTutorial, FirstObjectPlaced);
+        Listen(ComboController.TriggerTripletEffectEvent, FirstSetCleared);
     }
 
     protected override void Start()

@@ -47,14 +47,7 @@ public sealed partial class UIController
     public int _shuffleOption = 1;
     public int _extraSeatOption = 2;
 
-    private ComboController.UpdateUIHandler? _disableHint;
-    private ComboController.UpdateUIHandler? _enableHint;
-    private Action<bool>? _extraSeatCombo;
-    private Action? _shuffleToggle, _shuffleBuy;
-    private Action<int>? _onBought;
-    private PreGameBoostersController.ActivateBoosterHandler? _slowTimeStart;
-    private PreGameBoostersController.DeactivateActivateCanvasHandler? _preGameCanvas;
-    private ExtraSeatBoosterController.ExtraSeatHandler? _seatOff, _seatOn, _seatBuy;
+    private Action? _shuffleToggle;
 
     static partial void ResetBoosterStatics()
     {
@@ -62,49 +55,26 @@ public sealed partial class UIController
 
     partial void EnableBoosterButtons()
     {
-        _disableHint ??= DisableHintBoosterButtonUI;
-        _enableHint ??= EnableHintBoosterButtonUI;
-        _extraSeatCombo ??= ActivateExtraSeatComboUI;
-        ComboController.DisableHintBoosterButtonEvent.Add(_disableHint);
-        ComboController.EnableHintBoosterButtonEvent.Add(_enableHint);
-        ComboController.OnExtraSeatActivatedDeactivated.Add(_extraSeatCombo);
-        HintBoosterController.ChangeHintButtonEvent.Add(ChangeHintIconButtonUI);
-        HintBoosterController.DisableHintButtonEvent.Add(DisableHintBoosterButtonUI);
+        Listen(ComboController.DisableHintBoosterButtonEvent, DisableHintBoosterButtonUI);
+        Listen(ComboController.EnableHintBoosterButtonEvent, EnableHintBoosterButtonUI);
+        Listen(ComboController.OnExtraSeatActivatedDeactivated, ActivateExtraSeatComboUI);
+        Listen(HintBoosterController.ChangeHintButtonEvent, ChangeHintIconButtonUI);
+        Listen(HintBoosterController.DisableHintButtonEvent, DisableHintBoosterButtonUI);
         _shuffleToggle ??= EnableDisableShuflleBoosterButtonUI;
-        _shuffleBuy ??= ChangeShuffleIconButtonUI;
         if (shuffleBoosterController is not null) shuffleBoosterController.EnableDisableShuffleBoosterEvent += _shuffleToggle;
-        ShuffleBoosterController.ChangeShuffleButtonEvent.Add(_shuffleBuy);
-        _slowTimeStart ??= AnimateSlowMoImageUI;
-        _preGameCanvas ??= EnableDisableUICanvas;
-        _seatOff ??= DisableSeatButtonUI;
-        _seatOn ??= EnableSeatButtonUI;
-        _seatBuy ??= ChangeExtraSeattIconButtonUI;
-        PreGameBoostersController.ActivateSlowTimeBoosterEvent.Add(_slowTimeStart);
-        PreGameBoostersController.DeactivateActivateCanvasEvent.Add(_preGameCanvas);
-        ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent.Add(_seatOff);
-        ExtraSeatBoosterController.DisableSeatButtonUIEvent.Add(_seatOff);
-        ExtraSeatBoosterController.EnableSeatButtonUIEvent.Add(_seatOn);
-        ExtraSeatBoosterController.ChangeExtraSeatButtonEvent.Add(_seatBuy);
-        _onBought ??= UpdateInGameBoosterVisibility;
-        AddInGameBoostersController.UpdateButtonVisibility.Add(_onBought);
+        Listen(ShuffleBoosterController.ChangeShuffleButtonEvent, ChangeShuffleIconButtonUI);
+        Listen(PreGameBoostersController.ActivateSlowTimeBoosterEvent, AnimateSlowMoImageUI);
+        Listen(PreGameBoostersController.DeactivateActivateCanvasEvent, EnableDisableUICanvas);
+        Listen(ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent, DisableSeatButtonUI);
+        Listen(ExtraSeatBoosterController.DisableSeatButtonUIEvent, DisableSeatButtonUI);
+        Listen(ExtraSeatBoosterController.EnableSeatButtonUIEvent, EnableSeatButtonUI);
+        Listen(ExtraSeatBoosterController.ChangeExtraSeatButtonEvent, ChangeExtraSeattIconButtonUI);
+        Listen(AddInGameBoostersController.UpdateButtonVisibility, UpdateInGameBoosterVisibility);
     }
 
     partial void DisableBoosterButtons()
     {
-        ComboController.DisableHintBoosterButtonEvent.Remove(_disableHint);
-        ComboController.EnableHintBoosterButtonEvent.Remove(_enableHint);
-        ComboController.OnExtraSeatActivatedDeactivated.Remove(_extraSeatCombo);
-        HintBoosterController.ChangeHintButtonEvent.Remove(ChangeHintIconButtonUI);
-        HintBoosterController.DisableHintButtonEvent.Remove(DisableHintBoosterButtonUI);
         if (shuffleBoosterController is not null) shuffleBoosterController.EnableDisableShuffleBoosterEvent -= _shuffleToggle;
-        ShuffleBoosterController.ChangeShuffleButtonEvent.Remove(_shuffleBuy);
-        PreGameBoostersController.ActivateSlowTimeBoosterEvent.Remove(_slowTimeStart);
-        PreGameBoostersController.DeactivateActivateCanvasEvent.Remove(_preGameCanvas);
-        ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent.Remove(_seatOff);
-        ExtraSeatBoosterController.DisableSeatButtonUIEvent.Remove(_seatOff);
-        ExtraSeatBoosterController.EnableSeatButtonUIEvent.Remove(_seatOn);
-        ExtraSeatBoosterController.ChangeExtraSeatButtonEvent.Remove(_seatBuy);
-        AddInGameBoostersController.UpdateButtonVisibility.Remove(_onBought);
     }
 
     /// <summary>Each button shows the state its unlock level and stock give it; each unlock includes the ones below it.</summary>

@@ -82,11 +82,8 @@ public sealed partial class UIController
     private int _levelStars;
     private double _giveUpAt = -1;
     private float _timeLeftAtWin;
-    private GameWonOverHandler? _onTally, _onLevelText, _onWon, _onOver, _onDrainStep;
-    private Action? _onGameOverOut, _onShopClosed, _onBonusClaimed;
+    private Action? _onBonusClaimed;
     private Action<bool>? _onNoAds;
-    private Action<int>? _onOpenShop;
-    private PiggyBankController.TriggerShadeBackgroundHandler? _onPiggyShade;
 
     /// <summary>The extra stars that the time left at the win was worth: how many, and the points of each.</summary>
     public (int Stars, int Points) ExtraStars => (_int_ValueToAddExtraStars, _starsMultiplier);
@@ -109,43 +106,18 @@ public sealed partial class UIController
 
     private void EnableGameEndHandlers()
     {
-        _onTally ??= CalculateValueToAddExtraStars;
-        _onLevelText ??= UpdateLevelCompletedText;
-        _onWon ??= GameWonUI;
-        _onOver ??= GameOverUI;
-        _onDrainStep ??= UpdateUIDeductionTimer;
-        _onGameOverOut ??= AnimateGameOverCanvasOutOnEvent;
-        _onOpenShop ??= OpenShopMenuEvent;
-        CoinGameOverController.OpeningShopMenuFromCoinGameOver.Add(_onOpenShop);
-        AddInGameBoostersController.OpeningShopMenuFromAddInBoosters.Add(_onOpenShop);
-        _onShopClosed ??= ShopMenuClosedEvent;
-        ShopController.ShopMenuClosed.Add(_onShopClosed);
-        _onPiggyShade ??= EnableShadeBackground;
-        PiggyBankController.TriggerShadeBackgroundEvent.Add(_onPiggyShade);
-        GameManager.GetValueToAddExtraStars.Add(_onTally);
-        GameManager.UpdateLevelCompletedTextEvent.Add(_onLevelText);
-        GameManager.GameWonEvent.Add(_onWon);
-        GameManager.GameOverEvent.Add(_onOver);
-        GameManager.HandleTimerAndExtraStarsEvent += _onDrainStep;
-        GameOverController.HandleGameOverCanvasUI.Add(_onGameOverOut);
-        NoAdsController.EnableDisableInGameButtons.Add(_onNoAds ??= EnableDisableButtonsOnCanvases);
-        BonusStarsController.CheckOnStarChest.Add(_onBonusClaimed ??= OnBonusStarsClaimed);
-    }
-
-    private void DisableGameEndHandlers()
-    {
-        GameManager.GetValueToAddExtraStars.Remove(_onTally);
-        GameManager.UpdateLevelCompletedTextEvent.Remove(_onLevelText);
-        GameManager.GameWonEvent.Remove(_onWon);
-        GameManager.GameOverEvent.Remove(_onOver);
-        GameManager.HandleTimerAndExtraStarsEvent -= _onDrainStep;
-        GameOverController.HandleGameOverCanvasUI.Remove(_onGameOverOut);
-        CoinGameOverController.OpeningShopMenuFromCoinGameOver.Remove(_onOpenShop);
-        AddInGameBoostersController.OpeningShopMenuFromAddInBoosters.Remove(_onOpenShop);
-        ShopController.ShopMenuClosed.Remove(_onShopClosed);
-        PiggyBankController.TriggerShadeBackgroundEvent.Remove(_onPiggyShade);
-        NoAdsController.EnableDisableInGameButtons.Remove(_onNoAds);
-        BonusStarsController.CheckOnStarChest.Remove(_onBonusClaimed);
+        Listen(CoinGameOverController.OpeningShopMenuFromCoinGameOver, OpenShopMenuEvent);
+        Listen(AddInGameBoostersController.OpeningShopMenuFromAddInBoosters, OpenShopMenuEvent);
+        Listen(ShopController.ShopMenuClosed, ShopMenuClosedEvent);
+        Listen(PiggyBankController.TriggerShadeBackgroundEvent, EnableShadeBackground);
+        Listen(GameManager.GetValueToAddExtraStars, CalculateValueToAddExtraStars);
+        Listen(GameManager.UpdateLevelCompletedTextEvent, UpdateLevelCompletedText);
+        Listen(GameManager.GameWonEvent, GameWonUI);
+        Listen(GameManager.GameOverEvent, GameOverUI);
+        Listen(GameManager.HandleTimerAndExtraStarsEvent, UpdateUIDeductionTimer);
+        Listen(GameOverController.HandleGameOverCanvasUI, AnimateGameOverCanvasOutOnEvent);
+        Listen(NoAdsController.EnableDisableInGameButtons, _onNoAds ??= EnableDisableButtonsOnCanvases);
+        Listen(BonusStarsController.CheckOnStarChest, _onBonusClaimed ??= OnBonusStarsClaimed);
     }
 
     /// <summary>Before the first frame: the path of the extra stars, the popups hidden, the give-up offer full.</summary>

@@ -71,11 +71,6 @@ public sealed partial class UIController
     private Vector3 _timerRestScale = Vector3.One;
     private Color _timerColor;
     private ScoreController.UpdateUIHandler? _onScore;
-    private ComboController.UpdateUIComboValueHandler? _onCombo;
-    private ComboController.UpdateUISliderHandler? _onSlider;
-    private SlotController.UpdateSlotUIHandler? _onSlotValue;
-    private SlotController.UpdateUISliderHandler? _onSlotFill;
-    private ComboController.UpdateUICanvas? _onCanvas;
 
     // The few texts a HUD shows are made once each, not every frame.
     private static readonly string[] ComboTexts = Enumerable.Range(0, 64).Select(i => "x" + i.ToString(CultureInfo.InvariantCulture)).ToArray();
@@ -91,17 +86,12 @@ public sealed partial class UIController
     protected override void OnEnable()
     {
         _onScore ??= AnimateStarImageUI;
-        _onCombo ??= UpdateUICombo;
-        _onSlider ??= UpdateUISliderCombo;
-        _onSlotValue ??= UpdateUICombo;
-        _onSlotFill ??= UpdateUISliderCombo;
-        _onCanvas ??= EnableDisableUICanvas;
         scoreController.UpdateUIScoreEvent += _onScore;
-        ComboController.UpdateUIComboEvent.Add(_onCombo);
-        ComboController.UpdateUISliderEvent.Add(_onSlider);
-        ComboController.DisableCanvasEvent.Add(_onCanvas);
-        SlotController.UpdateUISlotValueEvent.Add(_onSlotValue);
-        SlotController.UpdateUISlotSliderEvent.Add(_onSlotFill);
+        Listen(ComboController.UpdateUIComboEvent, UpdateUICombo);
+        Listen(ComboController.UpdateUISliderEvent, UpdateUISliderCombo);
+        Listen(ComboController.DisableCanvasEvent, EnableDisableUICanvas);
+        Listen(SlotController.UpdateUISlotValueEvent, UpdateUICombo);
+        Listen(SlotController.UpdateUISlotSliderEvent, UpdateUISliderCombo);
         EnableGameEndHandlers();
         EnableBoosterButtons();
     }
@@ -109,12 +99,6 @@ public sealed partial class UIController
     protected override void OnDisable()
     {
         scoreController.UpdateUIScoreEvent -= _onScore;
-        ComboController.UpdateUIComboEvent.Remove(_onCombo);
-        ComboController.UpdateUISliderEvent.Remove(_onSlider);
-        ComboController.DisableCanvasEvent.Remove(_onCanvas);
-        SlotController.UpdateUISlotValueEvent.Remove(_onSlotValue);
-        SlotController.UpdateUISlotSliderEvent.Remove(_onSlotFill);
-        DisableGameEndHandlers();
         DisableBoosterButtons();
     }
 

@@ -92,18 +92,14 @@ public sealed partial class AddInGameBoostersController
 
     protected override void OnEnable()
     {
-        UIController.AddListenerToHintAddButtonEvent.Add(_onAddListener);
-        UIController.AddListenerToShuffleAddButtonEvent.Add(_onAddListener);
-        UIController.AddListenerToExtraSeatAddButtonEvent.Add(_onAddListener);
-        UIController.ClosingShopMenuForAddInGameBoosters.Add(_onShopClosed);
+        Listen(UIController.AddListenerToHintAddButtonEvent, _onAddListener);
+        Listen(UIController.AddListenerToShuffleAddButtonEvent, _onAddListener);
+        Listen(UIController.AddListenerToExtraSeatAddButtonEvent, _onAddListener);
+        Listen(UIController.ClosingShopMenuForAddInGameBoosters, _onShopClosed);
     }
 
     protected override void OnDisable()
     {
-        UIController.AddListenerToHintAddButtonEvent.Remove(_onAddListener);
-        UIController.AddListenerToShuffleAddButtonEvent.Remove(_onAddListener);
-        UIController.AddListenerToExtraSeatAddButtonEvent.Remove(_onAddListener);
-        UIController.ClosingShopMenuForAddInGameBoosters.Remove(_onShopClosed);
         RemoveListenerFromButton();
     }
 

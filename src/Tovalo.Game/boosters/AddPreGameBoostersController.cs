@@ -109,14 +109,12 @@ public sealed class AddPreGameBoostersController : Component
     protected override void OnEnable()
     {
         // The pause menu's pre-game panel in a level, the level pop-up in the main menu.
-        PauseGameController.AddBuyListener.Add(_onAddBuyListener);
-        MainMenuController.AddListener.Add(_onMenuAddBuyListener);
+        Listen(PauseGameController.AddBuyListener, _onAddBuyListener);
+        Listen(MainMenuController.AddListener, _onMenuAddBuyListener);
     }
 
     protected override void OnDisable()
     {
-        PauseGameController.AddBuyListener.Remove(_onAddBuyListener);
-        MainMenuController.AddListener.Remove(_onMenuAddBuyListener);
         for (int option = 0; option < 3; option++) RemoveAddListener(option);
         WirePopup(false);
         WireShopClose(false);

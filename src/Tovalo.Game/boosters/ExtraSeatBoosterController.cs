@@ -35,10 +35,6 @@ public sealed class ExtraSeatBoosterController : Component
     private bool canActivateBooster;
     private Action? _onPress;
     private ComboController.UpdateUIHandler? _onContainerChanged;
-    private ExtraSeatHandler? _openSeat;
-    private Action<bool>? _onSeatOpenedClosed;
-    private Action? _onPurchased;
-    private AddInGameBoostersController.UpdateBoosterUIHandler? _onBought;
 
     /// <summary>The player had extra seats when the level started, or the last seat has closed and more are left.</summary>
     public bool CanActivateBooster => canActivateBooster;
@@ -47,26 +43,18 @@ public sealed class ExtraSeatBoosterController : Component
     {
         _onPress ??= ActivateExtraSeatBooster;
         _onContainerChanged ??= DisableOrEnableExtraSeatButton;
-        _openSeat ??= comboController.ActivateExtraSeatBooster;
-        _onSeatOpenedClosed ??= OnSeatOpenedClosed;
         extraSeatButton?.OnClick.AddListener(_onPress);
         comboController.DisableOrEnableExtraSeatButtonEvent += _onContainerChanged;
-        ComboController.OnExtraSeatActivatedDeactivated.Add(_onSeatOpenedClosed);
-        ExtraSeatBoosterActivatedEvent.Add(_openSeat);
-        _onPurchased ??= CheckBoosterOnPurchaseSuccessful;
-        _onBought ??= OnExtraSeatsBought;
-        AddInGameBoostersController.OnExtraSeatBoosterPurchased.Add(_onPurchased);
-        AddInGameBoostersController.UpdateExtraSeatBoosterUI.Add(_onBought);
+        Listen(ComboController.OnExtraSeatActivatedDeactivated, OnSeatOpenedClosed);
+        Listen(ExtraSeatBoosterActivatedEvent, comboController.ActivateExtraSeatBooster);
+        Listen(AddInGameBoostersController.OnExtraSeatBoosterPurchased, CheckBoosterOnPurchaseSuccessful);
+        Listen(AddInGameBoostersController.UpdateExtraSeatBoosterUI, OnExtraSeatsBought);
     }
 
     protected override void OnDisable()
     {
         extraSeatButton?.OnClick.RemoveListener(_onPress!);
         comboController.DisableOrEnableExtraSeatButtonEvent -= _onContainerChanged;
-        ComboController.OnExtraSeatActivatedDeactivated.Remove(_onSeatOpenedClosed);
-        ExtraSeatBoosterActivatedEvent.Remove(_openSeat);
-        AddInGameBoostersController.OnExtraSeatBoosterPurchased.Remove(_onPurchased);
-        AddInGameBoostersController.UpdateExtraSeatBoosterUI.Remove(_onBought);
     }
 
     protected override void Start() => HandleExtraSeatBoosterOnLoad();

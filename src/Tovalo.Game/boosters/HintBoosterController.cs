@@ -45,8 +45,6 @@ public sealed class HintBoosterController : Component
     private Random random = new(0);
     private bool _isPickingPairCooledDown = true;
     private WaitRealtime _waitForTwoFiveRealTime = null!;
-    private ComboController.EnableDisableHintBoosterHandler? _checkContainer;
-    private AddInGameBoostersController.UpdateBoosterUIHandler? _onBought;
 
     /// <summary>True while a game-mode-2 hint may be used (not cooling down).</summary>
     public bool IsPickingPairCooledDown => _isPickingPairCooledDown;
@@ -59,16 +57,8 @@ public sealed class HintBoosterController : Component
 
     protected override void OnEnable()
     {
-        _checkContainer ??= CheckContainerToDisableOrEnableBooster;
-        ComboController.EnableDisableHintBoosterEvent.Add(_checkContainer);
-        _onBought ??= HandleHintBoosterOnLoad;
-        AddInGameBoostersController.UpdateHintBoosterUI.Add(_onBought);
-    }
-
-    protected override void OnDisable()
-    {
-        ComboController.EnableDisableHintBoosterEvent.Remove(_checkContainer);
-        AddInGameBoostersController.UpdateHintBoosterUI.Remove(_onBought);
+        Listen(ComboController.EnableDisableHintBoosterEvent, CheckContainerToDisableOrEnableBooster);
+        Listen(AddInGameBoostersController.UpdateHintBoosterUI, HandleHintBoosterOnLoad);
     }
 
     protected override void Start()

@@ -26,7 +26,6 @@ public sealed class MagnetBoosterController : Component
     public PreGameBoostersController? preGameBoostersController;
     /// <summary>Called once the magnet has left, to go on with the pre-game chain.</summary>
     public Action? OnMagnetDone;
-    private PreGameBoostersController.ActivateBoosterHandler? _onActivate;
 
     public float trueScale = 0.285f;
     /// <summary>
@@ -118,12 +117,9 @@ public sealed class MagnetBoosterController : Component
 
     protected override void OnEnable()
     {
-        _onActivate ??= StartMagnetBooster;
-        PreGameBoostersController.ActivateMagnetBoosterEvent.Add(_onActivate);
+        Listen(PreGameBoostersController.ActivateMagnetBoosterEvent, StartMagnetBooster);
         if (preGameBoostersController is { } chain) OnMagnetDone ??= chain.CheckExtraTimeBooster;
     }
-
-    protected override void OnDisable() => PreGameBoostersController.ActivateMagnetBoosterEvent.Remove(_onActivate);
 
     /// <summary>Handler of the pre-game chain's magnet step: the magnet slides in, works and leaves.</summary>
     public void StartMagnetBooster()

@@ -49,15 +49,11 @@ public sealed class ShuffleBoosterController : Component
     /// <summary>Whether the button rests after a shuffle.</summary>
     public bool IsCoolingDown => _coolingDown;
 
-    private AddInGameBoostersController.UpdateBoosterUIHandler? _onBought;
 
     protected override void OnEnable()
     {
-        _onBought ??= HandleShuffleBoosterOnLoad;
-        AddInGameBoostersController.UpdateShuffleBoosterUI.Add(_onBought);
+        Listen(AddInGameBoostersController.UpdateShuffleBoosterUI, HandleShuffleBoosterOnLoad);
     }
-
-    protected override void OnDisable() => AddInGameBoostersController.UpdateShuffleBoosterUI.Remove(_onBought);
 
     protected override void Start() => HandleShuffleBoosterOnLoad();
 

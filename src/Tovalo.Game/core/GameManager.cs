@@ -43,8 +43,8 @@ public sealed class GameManager : Component
     public static readonly Signal<GameWonOverHandler> GameOverEvent = new();
     public static readonly Signal<GameWonOverHandler> TriggerGameWonEffectEvent = new();
     public static readonly Signal<GameWonOverHandler> HandlePreGameBoostersEvent = new();
-    /// <summary>Raised by the star routines of both game modes; subscribers combine into it directly.</summary>
-    public static GameWonOverHandler? HandleTimerAndExtraStarsEvent;
+    /// <summary>Raised by the star routines of both game modes.</summary>
+    public static readonly Signal<GameWonOverHandler> HandleTimerAndExtraStarsEvent = new();
     public static readonly Signal<GameWonOverHandler> GetValueToAddExtraStars = new();
     public static readonly Signal<GameWonOverHandler> UpdateLevelCompletedTextEvent = new();
     public static readonly Signal<GameWonOverHandler> UpdateLevelChestValue = new();
@@ -58,7 +58,6 @@ public sealed class GameManager : Component
         _instance = null;
         _gameRunning = false;
         _canReduceComboTimer = false;
-        HandleTimerAndExtraStarsEvent = null;
     }
 
     public static GameManager? Instance => _instance is { IsAlive: true } ? _instance : null;

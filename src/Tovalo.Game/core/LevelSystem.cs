@@ -55,12 +55,10 @@ public sealed class LevelSystem : Component
 
     protected override void OnEnable()
     {
-        GameManager.IncrementLevelEvent.Add(IncrementLevel);
+        Listen(GameManager.IncrementLevelEvent, IncrementLevel);
         CheckPreGameBoosters();
         CheckInGameBoosters();
     }
-
-    protected override void OnDisable() => GameManager.IncrementLevelEvent.Remove(IncrementLevel);
 
     public void IncrementLevel()
     {

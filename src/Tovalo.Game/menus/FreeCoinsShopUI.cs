@@ -59,8 +59,6 @@ public sealed class FreeCoinsShopUI : Component
     private readonly StringBuilder _coinStringBuilder = new(12);
     private int _previousCoinsAmount;
     private Action? _onClick;
-    private Action<TimeSpan>? _onTimer;
-    private Action<bool>? _onTimerDone;
     private Routine? _coolDown, _animation;
     private WaitRealtime _waitShort = null!, _waitBeforeCount = null!, _waitCoolDown = null!;
 
@@ -81,56 +79,31 @@ public sealed class FreeCoinsShopUI : Component
     protected override void OnEnable()
     {
         _onClick ??= OnCoins10ButtonClicked;
-        _onTimer ??= UpdateTimerUIEvent;
-        _onTimerDone ??= SwitchTimerToRewardedAdsEvent;
         _coins10Button.OnClick.AddListener(_onClick);
-        TimeCounterController.HandleShopCoinsTimerUI.Add(_onTimer);
-        TimeCounterController.HandleSwitchFromTimerToRewardedAds.Add(_onTimerDone);
-        SubscribeToTheAd(true);
+        Listen(TimeCounterController.HandleShopCoinsTimerUI, UpdateTimerUIEvent);
+        Listen(TimeCounterController.HandleSwitchFromTimerToRewardedAds, SwitchTimerToRewardedAdsEvent);
+        SubscribeToTheAd();
     }
 
     protected override void OnDisable()
     {
         _coins10Button.OnClick.RemoveListener(_onClick!);
-        TimeCounterController.HandleShopCoinsTimerUI.Remove(_onTimer);
-        TimeCounterController.HandleSwitchFromTimerToRewardedAds.Remove(_onTimerDone);
-        SubscribeToTheAd(false);
     }
 
-    private Action<bool>? _onAdInteraction, _onAdText;
-    private Action? _onAdReward, _onAdFailed, _onConfirmWatch, _onConfirmBack;
 
     /// <summary>
     /// The free-coins rewarded ad answers this button: the shop locks while it plays, the label follows it,
     /// a failure rests the button, and the confirmation panel of a no-ads player leads back here. The run's
     /// free-coins payer credits the coins; the shop only shows them arrive.
     /// </summary>
-    private void SubscribeToTheAd(bool on)
+    private void SubscribeToTheAd()
     {
-        _onAdInteraction ??= EnableDisableCanvasGroupsOnEvent;
-        _onAdText ??= ChangeButtonTextOnEvent;
-        _onAdReward ??= ShowRewardArrived;
-        _onAdFailed ??= CoolDownRewardButton;
-        _onConfirmWatch ??= ContinueWatchAdEvent;
-        _onConfirmBack ??= CancelWatchAdEvent;
-        if (on)
-        {
-            RewardedAdForShopController.HandleButtonsInteraction.Add(_onAdInteraction);
-            RewardedAdForShopController.HandleRewardAdText.Add(_onAdText);
-            RewardedAdForShopController.HandleGiveRewardToThePlayer.Add(_onAdReward);
-            RewardedAdForShopController.OnAdFailedToLoad.Add(_onAdFailed);
-            AdLoaderController.WatchAdButtonClicked_ShopMenu.Add(_onConfirmWatch);
-            AdLoaderController.BackButtonClicked_ShopMenu.Add(_onConfirmBack);
-        }
-        else
-        {
-            RewardedAdForShopController.HandleButtonsInteraction.Remove(_onAdInteraction);
-            RewardedAdForShopController.HandleRewardAdText.Remove(_onAdText);
-            RewardedAdForShopController.HandleGiveRewardToThePlayer.Remove(_onAdReward);
-            RewardedAdForShopController.OnAdFailedToLoad.Remove(_onAdFailed);
-            AdLoaderController.WatchAdButtonClicked_ShopMenu.Remove(_onConfirmWatch);
-            AdLoaderController.BackButtonClicked_ShopMenu.Remove(_onConfirmBack);
-        }
+        Listen(RewardedAdForShopController.HandleButtonsInteraction, EnableDisableCanvasGroupsOnEvent);
+        Listen(RewardedAdForShopController.HandleRewardAdText, ChangeButtonTextOnEvent);
+        Listen(RewardedAdForShopController.HandleGiveRewardToThePlayer, ShowRewardArrived);
+        Listen(RewardedAdForShopController.OnAdFailedToLoad, CoolDownRewardButton);
+        Listen(AdLoaderController.WatchAdButtonClicked_ShopMenu, ContinueWatchAdEvent);
+        Listen(AdLoaderController.BackButtonClicked_ShopMenu, CancelWatchAdEvent);
     }
 
     protected override void Start()

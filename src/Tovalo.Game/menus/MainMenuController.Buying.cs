@@ -4,29 +4,13 @@ namespace Tovalo.Game;
 // and the pop-up comes back with the bought booster ready to choose.
 public sealed partial class MainMenuController
 {
-    private Action? _onBuyOpens, _onBuyShade, _onBuyCloses, _onBuyCoins;
-    private Action<int>? _onBoosterBought;
 
     private void EnableBuying()
     {
-        _onBuyOpens ??= ClosePopUpMenu;
-        _onBuyShade ??= EnableDisableShadeBackground;
-        _onBuyCloses ??= OpenPopUpMenu;
-        _onBuyCoins ??= SetCoinsText;
-        _onBoosterBought ??= UpdatePreGameBoosterVisibility;
-        AddPreGameBoostersController.TriggerPopUpMenu.Add(_onBuyOpens);
-        AddPreGameBoostersController.TriggerShadeBackground.Add(_onBuyShade);
-        AddPreGameBoostersController.OpenPopUpMenu.Add(_onBuyCloses);
-        AddPreGameBoostersController.ChangeCoinsOnPurchase.Add(_onBuyCoins);
-        AddPreGameBoostersController.UpdatePreGameBoosterButtons.Add(_onBoosterBought);
-    }
-
-    private void DisableBuying()
-    {
-        AddPreGameBoostersController.TriggerPopUpMenu.Remove(_onBuyOpens);
-        AddPreGameBoostersController.TriggerShadeBackground.Remove(_onBuyShade);
-        AddPreGameBoostersController.OpenPopUpMenu.Remove(_onBuyCloses);
-        AddPreGameBoostersController.ChangeCoinsOnPurchase.Remove(_onBuyCoins);
-        AddPreGameBoostersController.UpdatePreGameBoosterButtons.Remove(_onBoosterBought);
+        Listen(AddPreGameBoostersController.TriggerPopUpMenu, ClosePopUpMenu);
+        Listen(AddPreGameBoostersController.TriggerShadeBackground, EnableDisableShadeBackground);
+        Listen(AddPreGameBoostersController.OpenPopUpMenu, OpenPopUpMenu);
+        Listen(AddPreGameBoostersController.ChangeCoinsOnPurchase, SetCoinsText);
+        Listen(AddPreGameBoostersController.UpdatePreGameBoosterButtons, UpdatePreGameBoosterVisibility);
     }
 }

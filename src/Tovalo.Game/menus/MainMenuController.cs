@@ -125,16 +125,16 @@ public sealed partial class MainMenuController : Component
         plusCoinButton.OnClick.AddListener(_onCoinPlus!);
         _modeButton.OnClick.AddListener(_onMode!);
         _levelBadgeButton?.OnClick.AddListener(_onStart!);
-        HouseBanner.ActionPressed.Add(_onBannerAction);
+        Listen(HouseBanner.ActionPressed, _onBannerAction);
         HouseBanner.ActionAvailable = _bannerActionAvailable;
-        TimeCounterController.HandleLivesOnLoadEvent.Add(_onLivesChanged);
-        TimeCounterController.HandleLivesTimerUIEvent.Add(_onLivesTimer);
-        GetLivesController.HandleCloseCanvasAndUpdateUI.Add(_onAdLife);
-        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick.Add(_onCoinLives);
-        ChestGeneratorController.UpdatePreGameBoostersQuantityText.Add(_onChestClaimed);
-        RewardedAdForGetLivesController.ChangeTextOnAdButton.Add(_onAdButtonText);
+        Listen(TimeCounterController.HandleLivesOnLoadEvent, _onLivesChanged);
+        Listen(TimeCounterController.HandleLivesTimerUIEvent, _onLivesTimer);
+        Listen(GetLivesController.HandleCloseCanvasAndUpdateUI, _onAdLife);
+        Listen(GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick, _onCoinLives);
+        Listen(ChestGeneratorController.UpdatePreGameBoostersQuantityText, _onChestClaimed);
+        Listen(RewardedAdForGetLivesController.ChangeTextOnAdButton, _onAdButtonText);
         // The shop made the menu inert when it opened; closing it gives the menu back, with the coins it brought.
-        ShopController.ShopMenuClosed.Add(_onShopClosed);
+        Listen(ShopController.ShopMenuClosed, _onShopClosed);
         EnableBuying();
     }
 
@@ -148,17 +148,8 @@ public sealed partial class MainMenuController : Component
         plusCoinButton.OnClick.RemoveListener(_onCoinPlus!);
         _modeButton.OnClick.RemoveListener(_onMode!);
         _levelBadgeButton?.OnClick.RemoveListener(_onStart!);
-        HouseBanner.ActionPressed.Remove(_onBannerAction);
         if (HouseBanner.ActionAvailable == _bannerActionAvailable) HouseBanner.ActionAvailable = null;
-        TimeCounterController.HandleLivesOnLoadEvent.Remove(_onLivesChanged);
-        TimeCounterController.HandleLivesTimerUIEvent.Remove(_onLivesTimer);
-        GetLivesController.HandleCloseCanvasAndUpdateUI.Remove(_onAdLife);
-        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick.Remove(_onCoinLives);
-        ChestGeneratorController.UpdatePreGameBoostersQuantityText.Remove(_onChestClaimed);
-        RewardedAdForGetLivesController.ChangeTextOnAdButton.Remove(_onAdButtonText);
-        ShopController.ShopMenuClosed.Remove(_onShopClosed);
         DisablePreGameBoosters();
-        DisableBuying();
         DisableAfterWin();
     }
 

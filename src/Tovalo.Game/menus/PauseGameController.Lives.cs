@@ -26,9 +26,6 @@ public sealed partial class PauseGameController
     private bool _isGetLivesMenuOpened;
     private Action? _onCloseGetLives;
     private Action<float>? _onSlider;
-    private Action<TimeSpan>? _onLivesTimer;
-    private Action? _onLifeBack, _onLivesGot;
-    private Action<int>? _onAdButtonText;
 
     public bool IsGetLivesMenuOpened => _isGetLivesMenuOpened;
 
@@ -36,25 +33,16 @@ public sealed partial class PauseGameController
     {
         _onCloseGetLives ??= HandleCloseGetLivesSubCanvas;
         getLivesCanvas_ClosePopup?.OnClick.AddListener(_onCloseGetLives);
-        _onLivesTimer ??= SetLivesTimerUIInGame;
-        _onLifeBack ??= CloseGetLivesCanvasOutAndRestartLevel;
-        _onLivesGot ??= AnimateGetLivesCanvasOut;
-        TimeCounterController.HandleLivesTimerInGameUIEvent.Add(_onLivesTimer);
-        TimeCounterController.OnIncrementingLivesQuantity.Add(_onLifeBack);
-        GetLivesController.HandleCloseCanvasAndUpdateUI.Add(_onLivesGot);
-        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick.Add(_onLivesGot);
-        _onAdButtonText ??= ChangeTextOnAdButtonOnEvent;
-        RewardedAdForGetLivesController.ChangeTextOnAdButton.Add(_onAdButtonText);
+        Listen(TimeCounterController.HandleLivesTimerInGameUIEvent, SetLivesTimerUIInGame);
+        Listen(TimeCounterController.OnIncrementingLivesQuantity, CloseGetLivesCanvasOutAndRestartLevel);
+        Listen(GetLivesController.HandleCloseCanvasAndUpdateUI, AnimateGetLivesCanvasOut);
+        Listen(GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick, AnimateGetLivesCanvasOut);
+        Listen(RewardedAdForGetLivesController.ChangeTextOnAdButton, ChangeTextOnAdButtonOnEvent);
     }
 
     private void DisableGetLivesPanel()
     {
         getLivesCanvas_ClosePopup?.OnClick.RemoveListener(_onCloseGetLives!);
-        TimeCounterController.HandleLivesTimerInGameUIEvent.Remove(_onLivesTimer);
-        TimeCounterController.OnIncrementingLivesQuantity.Remove(_onLifeBack);
-        GetLivesController.HandleCloseCanvasAndUpdateUI.Remove(_onLivesGot);
-        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick.Remove(_onLivesGot);
-        RewardedAdForGetLivesController.ChangeTextOnAdButton.Remove(_onAdButtonText);
         if (_onSlider is not null) soundSlider?.OnValueChanged.RemoveListener(_onSlider);
     }
 

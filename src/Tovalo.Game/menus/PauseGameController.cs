@@ -66,10 +66,7 @@ public sealed partial class PauseGameController : Component
     // A level costs at most one life however its panels are gone through: a restart that waits on the
     // pre-game panel has already paid when the player comes back to quit.
     private bool _lifeTakenThisScene;
-    private Action? _onPause, _onUnpause, _onHome, _onRestart, _onQuit, _onStay, _onClose, _onUnpauseEvent,
-        _onResumedAfterGameOver, _onPauseOnBuy, _onUnpauseOnBuy;
-    private GameWonOverHandler? _onPreGameBoosters;
-    private Action<int>? _onGiveUp;
+    private Action? _onPause, _onUnpause, _onHome, _onRestart, _onQuit, _onStay, _onClose, _onPauseOnBuy, _onUnpauseOnBuy;
 
     /// <summary>The quit/stay panel was opened by Restart in this level (a win clears it).</summary>
     public static bool IsRestartButtonPressed => GameFlags.IsRestartButtonPressed;
@@ -100,12 +97,8 @@ public sealed partial class PauseGameController : Component
         _onQuit ??= OnQuitButton;
         _onStay ??= HandleStayButton;
         _onClose ??= HandleClosePopupOnStayQuitCanvas;
-        _onGiveUp ??= OpenQuitStayCanvas;
-        _onUnpauseEvent ??= HandleUnpauseGameOnEvent;
-        _onResumedAfterGameOver ??= HandleUnpauseGameOnEvent;
         _onPauseOnBuy ??= HandlePauseOnBuy;
         _onUnpauseOnBuy ??= HandleUnpauseOnBuy;
-        _onPreGameBoosters ??= HandlePreGameBoostersLogic;
         pauseButton?.OnClick.AddListener(_onPause);
         unPauseButton?.OnClick.AddListener(_onUnpause);
         homeButton?.OnClick.AddListener(_onHome);
@@ -113,12 +106,12 @@ public sealed partial class PauseGameController : Component
         quitButton.OnClick.AddListener(_onQuit);
         stayButton.OnClick.AddListener(_onStay);
         stayQuitCanvas_ClosePopup?.OnClick.AddListener(_onClose);
-        GameOverController.HandleGiveUp.Add(_onGiveUp);
-        ComboController.HandleUnpauseGame.Add(_onUnpauseEvent);
-        DragDropController.OnGameResumedAfterGameOver.Add(_onResumedAfterGameOver);
-        AddInGameBoostersController.PauseGameToBuyBoostersEvent.Add(HandlePauseOnBuyEvent);
-        AddInGameBoostersController.UnpauseGameToBuyBoostersEvent.Add(HandleUnpauseOnBuyEvent);
-        GameManager.HandlePreGameBoostersEvent.Add(_onPreGameBoosters);
+        Listen(GameOverController.HandleGiveUp, OpenQuitStayCanvas);
+        Listen(ComboController.HandleUnpauseGame, HandleUnpauseGameOnEvent);
+        Listen(DragDropController.OnGameResumedAfterGameOver, HandleUnpauseGameOnEvent);
+        Listen(AddInGameBoostersController.PauseGameToBuyBoostersEvent, HandlePauseOnBuyEvent);
+        Listen(AddInGameBoostersController.UnpauseGameToBuyBoostersEvent, HandleUnpauseOnBuyEvent);
+        Listen(GameManager.HandlePreGameBoostersEvent, HandlePreGameBoostersLogic);
         EnablePreGamePanel();
         EnableGetLivesPanel();
     }
@@ -132,12 +125,6 @@ public sealed partial class PauseGameController : Component
         quitButton.OnClick.RemoveListener(_onQuit!);
         stayButton.OnClick.RemoveListener(_onStay!);
         stayQuitCanvas_ClosePopup?.OnClick.RemoveListener(_onClose!);
-        GameOverController.HandleGiveUp.Remove(_onGiveUp);
-        ComboController.HandleUnpauseGame.Remove(_onUnpauseEvent);
-        DragDropController.OnGameResumedAfterGameOver.Remove(_onResumedAfterGameOver);
-        AddInGameBoostersController.PauseGameToBuyBoostersEvent.Remove(HandlePauseOnBuyEvent);
-        AddInGameBoostersController.UnpauseGameToBuyBoostersEvent.Remove(HandleUnpauseOnBuyEvent);
-        GameManager.HandlePreGameBoostersEvent.Remove(_onPreGameBoosters);
         DisablePreGamePanel();
         DisableGetLivesPanel();
     }

@@ -52,18 +52,14 @@ public sealed class ShopController : Component
 
     protected override void OnEnable()
     {
-        UIController.OpenShopMenu.Add(_onOpen);
-        MainMenuController.OpenShopMenu.Add(_onOpen);
-        FreeCoinsShopUI.OnCoins10ClickedCloseShop.Add(_onCloseOnEvent);
-        FreeCoinsShopUI.OnCancelWatchAdForCoins10.Add(_onOpenOnEvent);
+        Listen(UIController.OpenShopMenu, _onOpen);
+        Listen(MainMenuController.OpenShopMenu, _onOpen);
+        Listen(FreeCoinsShopUI.OnCoins10ClickedCloseShop, _onCloseOnEvent);
+        Listen(FreeCoinsShopUI.OnCancelWatchAdForCoins10, _onOpenOnEvent);
     }
 
     protected override void OnDisable()
     {
-        UIController.OpenShopMenu.Remove(_onOpen);
-        MainMenuController.OpenShopMenu.Remove(_onOpen);
-        FreeCoinsShopUI.OnCoins10ClickedCloseShop.Remove(_onCloseOnEvent);
-        FreeCoinsShopUI.OnCancelWatchAdForCoins10.Remove(_onOpenOnEvent);
         AttachClose(false);
     }
 

@@ -87,8 +87,6 @@ public sealed partial class BonusStarsController : Component
     private Tween? _raysTween, _closeTween;
     private Routine? _coolDown;
     private Action _onClaim = null!, _onAdClaim = null!;
-    private PiggyBankController.StartBonusStarsHandler? _onStart;
-    private Action<int>? _onZone;
 
     /// <summary>The window is up (from opening until it has closed).</summary>
     public bool IsOpen => _state != WindowState.Closed;
@@ -107,18 +105,9 @@ public sealed partial class BonusStarsController : Component
 
     protected override void OnEnable()
     {
-        _onStart ??= AnimateBonusStarsCanvasIn;
-        _onZone ??= UpdateTextMultiplier;
-        PiggyBankController.StartBonusStars.Add(_onStart);
-        ClaimCollisionDetection.UpdateMultiplierText.Add(_onZone);
-        SubscribeAdEvents(true);
-    }
-
-    protected override void OnDisable()
-    {
-        PiggyBankController.StartBonusStars.Remove(_onStart);
-        ClaimCollisionDetection.UpdateMultiplierText.Remove(_onZone);
-        SubscribeAdEvents(false);
+        Listen(PiggyBankController.StartBonusStars, AnimateBonusStarsCanvasIn);
+        Listen(ClaimCollisionDetection.UpdateMultiplierText, UpdateTextMultiplier);
+        SubscribeAdEvents();
     }
 
     protected override void Update()

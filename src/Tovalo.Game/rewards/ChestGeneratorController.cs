@@ -101,8 +101,6 @@ public sealed partial class ChestGeneratorController : Component
     private bool _coolingDown;
     private bool _bonusGenerated;
     private Action _onOpenChest = null!, _onClaim = null!, _onBonus = null!;
-    private Action<int>? _onOpenEvent, _onEmptyEvent;
-    private Action? _onCloseEmptyEvent;
     private Routine? _claimRoutine, _coolDown;
 
     /// <summary>The panel is up (from opening until it has closed).</summary>
@@ -127,21 +125,10 @@ public sealed partial class ChestGeneratorController : Component
 
     protected override void OnEnable()
     {
-        _onOpenEvent ??= AnimateCanvasIn;
-        _onEmptyEvent ??= AnimateEmptyChestCanvasIn;
-        _onCloseEmptyEvent ??= AnimateEmptyChestCanvasOut;
-        ChestButtonsController.OpenChestEvent.Add(_onOpenEvent);
-        ChestButtonsController.OnEmptyChestClicked.Add(_onEmptyEvent);
-        ChestButtonsController.OnCloseEmptyChestClicked.Add(_onCloseEmptyEvent);
-        SubscribeAdEvents(true);
-    }
-
-    protected override void OnDisable()
-    {
-        ChestButtonsController.OpenChestEvent.Remove(_onOpenEvent);
-        ChestButtonsController.OnEmptyChestClicked.Remove(_onEmptyEvent);
-        ChestButtonsController.OnCloseEmptyChestClicked.Remove(_onCloseEmptyEvent);
-        SubscribeAdEvents(false);
+        Listen(ChestButtonsController.OpenChestEvent, AnimateCanvasIn);
+        Listen(ChestButtonsController.OnEmptyChestClicked, AnimateEmptyChestCanvasIn);
+        Listen(ChestButtonsController.OnCloseEmptyChestClicked, AnimateEmptyChestCanvasOut);
+        SubscribeAdEvents();
     }
 
     protected override void Start()

@@ -55,7 +55,7 @@ public sealed partial class GetLivesController : Component
     private int _totalAmountToBePaid, _amountForFullLives, _currentLives, _pricePerLife;
     private bool _listening;
     private Action? _onAd, _onCoins, _onCloseShop;
-    private Action<bool>? _onOpened, _onLivesChanged;
+    private Action<bool>? _onLivesChanged;
     private Routine? _coolDown;
 
     public int TotalAmountToBePaid => _totalAmountToBePaid;
@@ -66,15 +66,12 @@ public sealed partial class GetLivesController : Component
 
     protected override void OnEnable()
     {
-        _onOpened ??= AddRemoveGetLivesListeners;
-        PauseGameController.HandleAddListenerToGetLivesCanvasButtonsInGame.Add(_onOpened);
-        SubscribeAdEvents(true);
+        Listen(PauseGameController.HandleAddListenerToGetLivesCanvasButtonsInGame, AddRemoveGetLivesListeners);
+        SubscribeAdEvents();
     }
 
     protected override void OnDisable()
     {
-        PauseGameController.HandleAddListenerToGetLivesCanvasButtonsInGame.Remove(_onOpened);
-        SubscribeAdEvents(false);
         AddRemoveGetLivesListeners(false);
     }
 

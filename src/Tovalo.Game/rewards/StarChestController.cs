@@ -14,8 +14,6 @@ public sealed class StarChestController : Tovalo.Engine.Component
     public int _defaultIntegerValue;
     public bool _defaultBoolValue;
 
-    private Action? _onBonusClaim;
-    private UIController.CheckChestsHandler? _onTally;
 
     protected override void Awake()
     {
@@ -26,16 +24,8 @@ public sealed class StarChestController : Tovalo.Engine.Component
 
     protected override void OnEnable()
     {
-        _onBonusClaim ??= CheckOnStarAmount;
-        _onTally ??= CheckOnStarAmount;
-        BonusStarsController.CheckOnStarChest.Add(_onBonusClaim);
-        UIController.CheckOnStarChestEvent.Add(_onTally);
-    }
-
-    protected override void OnDisable()
-    {
-        BonusStarsController.CheckOnStarChest.Remove(_onBonusClaim);
-        UIController.CheckOnStarChestEvent.Remove(_onTally);
+        Listen(BonusStarsController.CheckOnStarChest, CheckOnStarAmount);
+        Listen(UIController.CheckOnStarChestEvent, CheckOnStarAmount);
     }
 
     /// <summary>After the win's stars are stored: makes the chest due once they reach the limit, and saves that.</summary>

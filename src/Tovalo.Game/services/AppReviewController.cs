@@ -57,14 +57,8 @@ public sealed class AppReviewController : Component
         }
         _instance = this;
         App.Scenes.KeepAcrossLoads(GameObject);
-        GameManager.GameWonEvent.Add(_onWon);
-        MainMenuController.OnMenuSettled.Add(_onMenuSettled);
-    }
-
-    protected override void OnDisable()
-    {
-        GameManager.GameWonEvent.Remove(_onWon);
-        MainMenuController.OnMenuSettled.Remove(_onMenuSettled);
+        Listen(GameManager.GameWonEvent, _onWon);
+        Listen(MainMenuController.OnMenuSettled, _onMenuSettled);
     }
 
     /// <summary>The menu has nothing more to show by itself; <paramref name="currentLevel"/> is the level after the one won.</summary>
@@ -162,14 +156,8 @@ public sealed class AmazonAppReview : Component
 
     protected override void OnEnable()
     {
-        AppReviewController.OnPlayStoreNotFound.Add(_offerAction);
-        LeftRightPiggyBankController.OnPiggyBankCanvasClosed.Add(_onPiggyClosed);
-    }
-
-    protected override void OnDisable()
-    {
-        AppReviewController.OnPlayStoreNotFound.Remove(_offerAction);
-        LeftRightPiggyBankController.OnPiggyBankCanvasClosed.Remove(_onPiggyClosed);
+        Listen(AppReviewController.OnPlayStoreNotFound, _offerAction);
+        Listen(LeftRightPiggyBankController.OnPiggyBankCanvasClosed, _onPiggyClosed);
     }
 
     protected override void OnDestroy()

@@ -70,14 +70,8 @@ public sealed class NotificationController : Component
         }
         _instance = this;
         App.Scenes.KeepAcrossLoads(GameObject);
-        PauseGameController.AddRequiredMinutesEvent.Add(_onQuit);
-        GetLivesController.AddRequiredMinutesForNotification.Add(_onBought);
-    }
-
-    protected override void OnDisable()
-    {
-        PauseGameController.AddRequiredMinutesEvent.Remove(_onQuit);
-        GetLivesController.AddRequiredMinutesForNotification.Remove(_onBought);
+        Listen(PauseGameController.AddRequiredMinutesEvent, _onQuit);
+        Listen(GetLivesController.AddRequiredMinutesForNotification, _onBought);
     }
 
     protected override void Start()

@@ -84,7 +84,7 @@ public class PairJoinTests
         int won = 0, stars = 0, extra = 0;
         GameManager.GameWonEvent.Add(() => won++);
         DragDropController.IncrementScoreEvent.Add(() => stars++);
-        GameManager.HandleTimerAndExtraStarsEvent += () => extra++;
+        GameManager.HandleTimerAndExtraStarsEvent.Add(() => extra++);
 
         int pairs = rig.Spawner.NumberOfObjectsToSpawn;
         for (int p = 0; p < pairs; p++)

@@ -45,7 +45,7 @@ public class SetScoreTests
         int won = 0, drains = 0, stars = 0;
         bool? canvas = null;
         GameManager.GameWonEvent.Add(() => won++);
-        GameManager.HandleTimerAndExtraStarsEvent += () => drains++;
+        GameManager.HandleTimerAndExtraStarsEvent.Add(() => drains++);
         ComboController.DisableCanvasEvent.Add((top, combo) => canvas = top || combo);
         ComboController.IncrementScoreEvent.Add(() => stars++);
         b.Place("AAABBB");

@@ -194,7 +194,6 @@ public class GameFlowTests
     {
         using var g = new GameDriver();
         int Count(Delegate? d) => d?.GetInvocationList().Length ?? 0;
-        var field = typeof(GameManager).GetField(nameof(GameManager.IncrementLevelEvent), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
         for (int i = 0; i < 20; i++)
         {
             g.GameManager.StartLevel();
@@ -202,10 +201,10 @@ public class GameFlowTests
             g.GameManager.QuitLevel();
             g.WaitForScene(SceneNames.MainMenu);
         }
-        Assert.Equal(0, Count((Delegate?)field.GetValue(null)));
+        Assert.Equal(0, Count(GameManager.IncrementLevelEvent.Handlers));
         g.GameManager.StartLevel();
         g.WaitForScene(SceneNames.Brindle);
-        Assert.Equal(1, Count((Delegate?)field.GetValue(null))); // the one level system
+        Assert.Equal(1, Count(GameManager.IncrementLevelEvent.Handlers)); // the one level system
         Assert.Single(g.App.Scenes.Persistent.Objects, o => o.GetComponent<AudioController>() is not null);
     }
 }
