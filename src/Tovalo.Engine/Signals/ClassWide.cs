@@ -9,6 +9,9 @@ public sealed class ClassWide<T>
 {
     private readonly Func<T> _initial;
 
+    /// <summary>A value that resets to the type's default (null, zero, false).</summary>
+    public ClassWide() : this(default(T)!) { }
+
     /// <summary>A value that resets to <paramref name="initial"/>.</summary>
     public ClassWide(T initial) : this(() => initial) { }
 

@@ -16,18 +16,13 @@ public sealed class HouseBanner : Component
     public static readonly Signal<Action<HouseBanner, HouseAdKind>> ActionPressed = new();
 
     /// <summary>Asked every frame by the banner: whether the pill can act now (no other panel of the menu up). Unset: yes.</summary>
-    public static Func<bool>? ActionAvailable { get; set; }
+    public static Func<bool>? ActionAvailable { get => _actionAvailable.Value; set => _actionAvailable.Value = value; }
+    private static readonly ClassWide<Func<bool>?> _actionAvailable = new();
 
-    private static HouseBanner? _instance;
-
-    static HouseBanner() => EngineStatics.Register(() =>
-    {
-        ActionAvailable = null;
-        _instance = null;
-    });
+    private static readonly ClassWide<HouseBanner?> _instance = new();
 
     /// <summary>The banner on screen across scene loads, when there is one.</summary>
-    public static HouseBanner? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static HouseBanner? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 
     public Button? _actionButton;
 
@@ -65,7 +60,7 @@ public sealed class HouseBanner : Component
 
     protected override void OnEnable()
     {
-        _instance = this;
+        _instance.Value = this;
         _onAction ??= () => ActionPressed.Handlers?.Invoke(this, _kind);
         _actionButton?.OnClick.AddListener(_onAction);
     }

@@ -36,8 +36,4 @@ public sealed partial class ComboController
     public static readonly Signal HandleUnpauseGame = new();
     /// <summary>True when the extra seat opens, false when it closes.</summary>
     public static readonly Signal<Action<bool>> OnExtraSeatActivatedDeactivated = new();
-
-    static partial void ResetContainerEvents()
-    {
-    }
 }

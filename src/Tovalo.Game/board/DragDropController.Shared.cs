@@ -17,13 +17,6 @@ public sealed partial class DragDropController : Component
     /// <summary>A pair joined: its kind leaves the list of kinds still to clear.</summary>
     public static readonly Signal<Action<string>> OnPairJoined = new();
 
-    static DragDropController() => EngineStatics.Register(ResetEvents);
-
-    private static void ResetEvents()
-    {
-        _draggedObject = null;
-    }
-
     internal static void RaiseMoveDraggedObjectToSlot(Transform t, Vector3 slot) => MoveDraggedObjectToSlotEvent.Handlers?.Invoke(t, slot);
     internal static void RaisePunchObject(Transform t) => PunchObjectEvent.Handlers?.Invoke(t);
     internal static void RaiseIncrementScore() => IncrementScoreEvent.Handlers?.Invoke();

@@ -19,12 +19,8 @@ public sealed partial class GameOverController : Component
     public static readonly Signal HandleGameOverCanvasUI = new();
 
     /// <summary>The player chose the advertisement: the give-up countdown stands still.</summary>
-    public static bool IsRewardedAdButtonClicked;
-
-    static GameOverController() => EngineStatics.Register(() =>
-    {
-        IsRewardedAdButtonClicked = false;
-    });
+    public static bool IsRewardedAdButtonClicked { get => _isRewardedAdButtonClicked.Value; set => _isRewardedAdButtonClicked.Value = value; }
+    private static readonly ClassWide<bool> _isRewardedAdButtonClicked = new(false);
 
     public Player _player = null!;
     public RectTransform gameOverCanvas = null!;

@@ -20,7 +20,7 @@ public sealed class ParticleEffectsController : Component
     public RectTransform? _joinPairParticleEffect;
     public RectTransform? _starStartingPosition;
     public Vector3 topRight;
-    private static bool _canTriggerEffect = true;
+    private static readonly ClassWide<bool> _canTriggerEffect = new(true);
     public string _gameWonAudio = SoundTable.GameWon;
     public string _tripletAudio = SoundTable.Triplet;
     public Vector2 _centerAnchor = new(0.5f, 0.5f);
@@ -30,17 +30,12 @@ public sealed class ParticleEffectsController : Component
 
     private Action<float>? _onBanner;
 
-    static ParticleEffectsController() => EngineStatics.Register(() =>
-    {
-        _canTriggerEffect = true;
-    });
-
     /// <summary>The level-won sequence is still busy; the level-won popup waits for it to be false.</summary>
-    public static bool CanTriggerEffect { get => _canTriggerEffect; set => _canTriggerEffect = value; }
+    public static bool CanTriggerEffect { get => _canTriggerEffect.Value; set => _canTriggerEffect.Value = value; }
 
     protected override void Awake()
     {
-        _canTriggerEffect = true;
+        _canTriggerEffect.Value = true;
         topRight = effectCamera.ViewportToWorldPoint(new Vector3(1, 1, effectCamera.NearClip));
         if (_player.NO_ADS && _joinPairParticleEffect is not null) SetParticleEffectPosition(-40);
     }

@@ -49,10 +49,6 @@ public sealed partial class UIController
 
     private Action? _shuffleToggle;
 
-    static partial void ResetBoosterStatics()
-    {
-    }
-
     partial void EnableBoosterButtons()
     {
         Listen(ComboController.DisableHintBoosterButtonEvent, DisableHintBoosterButtonUI);

@@ -15,14 +15,6 @@ public sealed partial class AddInGameBoostersController : Component
     /// <summary>The booster popup closed: the game runs again.</summary>
     public static readonly Signal<PauseGameToBuyBoostersHandler> UnpauseGameToBuyBoostersEvent = new();
 
-    static AddInGameBoostersController() => EngineStatics.Register(() =>
-    {
-        ResetBuyingStatics();
-    });
-
-    /// <summary>Clears the rest of the class-wide state of buying boosters between app runs.</summary>
-    static partial void ResetBuyingStatics();
-
     /// <summary>Pauses the game for a booster popup.</summary>
     public static void RaisePauseGameToBuyBoosters() => PauseGameToBuyBoostersEvent.Handlers?.Invoke();
 

@@ -24,10 +24,6 @@ public sealed partial class AddInGameBoostersController
     /// <summary>Extra seats were bought: the extra seat checks whether its button may be used now.</summary>
     public static readonly Signal OnExtraSeatBoosterPurchased = new();
 
-    static partial void ResetBuyingStatics()
-    {
-    }
-
     public const int HintOption = 0, ShuffleOption = 1, ExtraSeatOption = 2;
 
     public Player _player = null!;

@@ -29,12 +29,8 @@ public sealed class AddPreGameBoostersController : Component
     public static readonly Signal<Action<int>> UpdatePreGameBoosterButtonsInGame = new();
 
     /// <summary>The booster the popup is for, read by the main menu.</summary>
-    public static int BoosterOption;
-
-    static AddPreGameBoostersController() => EngineStatics.Register(() =>
-    {
-        BoosterOption = 0;
-    });
+    public static int BoosterOption { get => _boosterOptionShared.Value; set => _boosterOptionShared.Value = value; }
+    private static readonly ClassWide<int> _boosterOptionShared = new(0);
 
     public const int MagnetOption = 0, ExtraTimeOption = 1, SlowTimeOption = 2;
 

@@ -13,9 +13,9 @@ public delegate void GameWonOverHandler();
 /// </summary>
 public sealed class GameManager : Component
 {
-    private static GameManager? _instance;
-    private static bool _gameRunning;
-    private static bool _canReduceComboTimer;
+    private static readonly ClassWide<GameManager?> _instance = new();
+    private static readonly ClassWide<bool> _gameRunning = new(false);
+    private static readonly ClassWide<bool> _canReduceComboTimer = new(false);
 
     private bool _canEnterLevel;
     private int _levelAmount;
@@ -51,31 +51,22 @@ public sealed class GameManager : Component
     public static readonly Signal<Action<bool>> OnGamePaused = new();
     public static readonly Signal OnSceneLoaded = new();
 
-    static GameManager() => EngineStatics.Register(ResetStatics);
-
-    private static void ResetStatics()
-    {
-        _instance = null;
-        _gameRunning = false;
-        _canReduceComboTimer = false;
-    }
-
-    public static GameManager? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static GameManager? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 
     /// <summary>A round is being played. Once the level has ended nothing sets it again but a continue.</summary>
     public bool GameRunning
     {
-        get => _gameRunning;
-        set => _gameRunning = value && !_levelEnded;
+        get => _gameRunning.Value;
+        set => _gameRunning.Value = value && !_levelEnded;
     }
 
-    public static bool IsGameRunning => _gameRunning;
-    public static bool CanReduceComboTimerNow => _canReduceComboTimer;
+    public static bool IsGameRunning => _gameRunning.Value;
+    public static bool CanReduceComboTimerNow => _canReduceComboTimer.Value;
 
     public bool CanReduceComboTimer
     {
-        get => _canReduceComboTimer;
-        set => _canReduceComboTimer = value && !_levelEnded;
+        get => _canReduceComboTimer.Value;
+        set => _canReduceComboTimer.Value = value && !_levelEnded;
     }
 
     public bool CanEnterLevel { get => _canEnterLevel; set => _canEnterLevel = value; }
@@ -107,9 +98,9 @@ public sealed class GameManager : Component
         var scene = App.Scenes.ActiveScene.Name;
         if (scene == _brindleScene) _levelAmount = 3;
         else if (scene == _match3DScene) _levelAmount = 2;
-        if (Instance is null) _instance = this;
-        _gameRunning = false;
-        _canReduceComboTimer = true;
+        if (Instance is null) _instance.Value = this;
+        _gameRunning.Value = false;
+        _canReduceComboTimer.Value = true;
         _canEnterLevel = true;
     }
 
@@ -202,8 +193,8 @@ public sealed class GameManager : Component
         GetValueToAddExtraStars.Handlers?.Invoke();
         UpdateLevelChestValue.Handlers?.Invoke();
         GameFlags.IsRestartButtonPressed = false;
-        _gameRunning = false;
-        _canReduceComboTimer = false;
+        _gameRunning.Value = false;
+        _canReduceComboTimer.Value = false;
         UpdateLevelCompletedTextEvent.Handlers?.Invoke();
         TriggerGameWonEffectEvent.Handlers?.Invoke();
         IncrementLevelEvent.Handlers?.Invoke();
@@ -217,8 +208,8 @@ public sealed class GameManager : Component
         if (_levelEnded) return;
         _levelEnded = true;
         DisableTouchControls();
-        _gameRunning = false;
-        _canReduceComboTimer = false;
+        _gameRunning.Value = false;
+        _canReduceComboTimer.Value = false;
         GameOverEvent.Handlers?.Invoke();
     }
 

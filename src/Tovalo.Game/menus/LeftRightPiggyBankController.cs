@@ -23,7 +23,7 @@ public sealed class LeftRightPiggyBankController : Component
     /// <summary>Raised when the panel has closed; the rating prompt waits for it.</summary>
     public static readonly Signal<PiggyBankCanvasClosedHandler> OnPiggyBankCanvasClosed = new();
 
-    private static bool _isPiggyBankCanvasOpened;
+    private static readonly ClassWide<bool> _isPiggyBankCanvasOpened = new(false);
 
     public Player _player = null!;
     public int _duration = 1;
@@ -67,13 +67,8 @@ public sealed class LeftRightPiggyBankController : Component
     private Routine? _countUp;
     private Tween? _panelTween;
 
-    static LeftRightPiggyBankController() => EngineStatics.Register(() =>
-    {
-        _isPiggyBankCanvasOpened = false;
-    });
-
     /// <summary>The panel is open (set when it opens by itself, cleared when it closes).</summary>
-    public static bool IsPiggyBankCanvasOpened { get => _isPiggyBankCanvasOpened; set => _isPiggyBankCanvasOpened = value; }
+    public static bool IsPiggyBankCanvasOpened { get => _isPiggyBankCanvasOpened.Value; set => _isPiggyBankCanvasOpened.Value = value; }
 
     protected override void Awake()
     {

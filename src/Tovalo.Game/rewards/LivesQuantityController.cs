@@ -12,17 +12,12 @@ public sealed class LivesQuantityController : Component
 {
     public delegate void LivesTimerHandler(int minutes, int seconds);
 
-    private static LivesQuantityController? _instance;
+    private static readonly ClassWide<LivesQuantityController?> _instance = new();
 
     /// <summary>A life was added.</summary>
     public static readonly Signal HandleLivesOnLoadEvent = new();
     /// <summary>Every frame while lives are missing: whole minutes and seconds until the next life.</summary>
     public static readonly Signal<LivesTimerHandler> HandleLivesTimerUIEvent = new();
-
-    static LivesQuantityController() => EngineStatics.Register(() =>
-    {
-        _instance = null;
-    });
 
     public const float livesTimer = 1801f;
     public Player player = null!;
@@ -38,14 +33,14 @@ public sealed class LivesQuantityController : Component
     // The frame that brings the app back may span the time away, which the catch-up already counted.
     private int _countFromFrame;
 
-    public static LivesQuantityController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static LivesQuantityController? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
     public float CurrentLivesTimer => currentLivesTimer;
 
     protected override void OnEnable()
     {
         if (Instance is null || Instance == this)
         {
-            _instance = this;
+            _instance.Value = this;
             App.Scenes.KeepAcrossLoads(GameObject);
         }
         else

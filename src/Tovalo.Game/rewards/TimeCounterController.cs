@@ -13,12 +13,14 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class TimeCounterController : Component
 {
-    public static float FixedTimer_InSeconds = 1801f;
-    public static float _shopFixedTimerInSeconds = 47100f;
+    public static float FixedTimer_InSeconds { get => _fixedTimer_InSeconds.Value; set => _fixedTimer_InSeconds.Value = value; }
+    private static readonly ClassWide<float> _fixedTimer_InSeconds = new(1801f);
+    public static float _shopFixedTimerInSeconds { get => _shopFixedTimerInSecondsShared.Value; set => _shopFixedTimerInSecondsShared.Value = value; }
+    private static readonly ClassWide<float> _shopFixedTimerInSecondsShared = new(47100f);
     public const int _freeCoinsAllowance = 10;
 
-    private static TimeCounterController? _instance;
-    private static bool _hasPlayerWatchedAllAds;
+    private static readonly ClassWide<TimeCounterController?> _instance = new();
+    private static readonly ClassWide<bool> _hasPlayerWatchedAllAds = new(false);
 
     /// <summary>A life was added by the countdown or the catch-up (the argument is false from here).</summary>
     public static readonly Signal<Action<bool>> HandleLivesOnLoadEvent = new();
@@ -32,14 +34,6 @@ public sealed class TimeCounterController : Component
     public static readonly Signal<Action<bool>> HandleSwitchFromTimerToRewardedAds = new();
     /// <summary>The running countdown (not the catch-up) added a life.</summary>
     public static readonly Signal OnIncrementingLivesQuantity = new();
-
-    static TimeCounterController() => EngineStatics.Register(() =>
-    {
-        _instance = null;
-        _hasPlayerWatchedAllAds = false;
-        FixedTimer_InSeconds = 1801f;
-        _shopFixedTimerInSeconds = 47100f;
-    });
 
     public Player player = null!;
     /// <summary>Loads the record before the first scene has done so, and saves when no game manager is there.</summary>
@@ -64,13 +58,13 @@ public sealed class TimeCounterController : Component
     private int _writtenLives = -1;
     private bool _writtenShopRunning;
 
-    public static TimeCounterController? TimeCounterInstance => _instance is { IsAlive: true } ? _instance : null;
+    public static TimeCounterController? TimeCounterInstance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 
     /// <summary>Whether the free-coins cooldown runs; the shop sets it when the last free-coins ad was watched.</summary>
     public static bool HasPlayerWatchedAllAds
     {
-        get => _hasPlayerWatchedAllAds;
-        set => _hasPlayerWatchedAllAds = value;
+        get => _hasPlayerWatchedAllAds.Value;
+        set => _hasPlayerWatchedAllAds.Value = value;
     }
 
     public float LivesCurrentTimer => livesCurrentTimer;
@@ -92,7 +86,7 @@ public sealed class TimeCounterController : Component
     {
         if (TimeCounterInstance is null || TimeCounterInstance == this)
         {
-            _instance = this;
+            _instance.Value = this;
             App.Scenes.KeepAcrossLoads(GameObject);
         }
         else
@@ -129,15 +123,15 @@ public sealed class TimeCounterController : Component
         float dt = App.Time.UnscaledDeltaTime;
         bool lifeAdded = LivesCountdown(dt);
         // An allowance used up always starts the cooldown, whoever used it.
-        if (player.FREE_COINS_ADS <= 0) _hasPlayerWatchedAllAds = true;
-        if (_hasPlayerWatchedAllAds) ShopCountdown(dt);
+        if (player.FREE_COINS_ADS <= 0) _hasPlayerWatchedAllAds.Value = true;
+        if (_hasPlayerWatchedAllAds.Value) ShopCountdown(dt);
         else _shopCurrentTimer = _shopFixedTimerInSeconds;
 
         // A life that came or went, or a cooldown that started or ended, changes what a restart would count. With
         // full lives and no cooldown nothing counts, and a kill has nothing to lose: no write while so.
-        bool counting = player.LIVES_QUANTITY < LivesRefill.MaxLives || _hasPlayerWatchedAllAds;
+        bool counting = player.LIVES_QUANTITY < LivesRefill.MaxLives || _hasPlayerWatchedAllAds.Value;
         if (lifeAdded || (counting && App.Time.UnscaledTime >= _nextWriteDown)
-            || player.LIVES_QUANTITY != _writtenLives || _hasPlayerWatchedAllAds != _writtenShopRunning)
+            || player.LIVES_QUANTITY != _writtenLives || _hasPlayerWatchedAllAds.Value != _writtenShopRunning)
             WriteDown();
         if (!lifeAdded) return;
         // Written down first: a crash between the two files loses this life's wait rather than granting it twice.
@@ -190,7 +184,7 @@ public sealed class TimeCounterController : Component
     {
         _shopCurrentTimer = _shopFixedTimerInSeconds;
         player.FREE_COINS_ADS = _freeCoinsAllowance;
-        _hasPlayerWatchedAllAds = false;
+        _hasPlayerWatchedAllAds.Value = false;
         HandleSwitchFromTimerToRewardedAds.Handlers?.Invoke(true);
         Save();
     }
@@ -199,7 +193,7 @@ public sealed class TimeCounterController : Component
     {
         _canEnterUpdateFunc = false;
         _countFromFrame = 0;
-        _hasPlayerWatchedAllAds = false;
+        _hasPlayerWatchedAllAds.Value = false;
         WriteDown();
     }
 
@@ -218,7 +212,7 @@ public sealed class TimeCounterController : Component
         prefs.Flush();
         _nextWriteDown = clock.UnscaledTime + _writeDownSeconds;
         _writtenLives = player.LIVES_QUANTITY;
-        _writtenShopRunning = _hasPlayerWatchedAllAds;
+        _writtenShopRunning = _hasPlayerWatchedAllAds.Value;
     }
 
     /// <summary>
@@ -250,7 +244,7 @@ public sealed class TimeCounterController : Component
         if (player.FREE_COINS_ADS > 0) HoldShopTimer();
         else
         {
-            _hasPlayerWatchedAllAds = true;
+            _hasPlayerWatchedAllAds.Value = true;
             float storedShop = prefs.GetFloat(_shopCurrentTimerSaveLocation, _shopCurrentTimer);
             float left = float.IsNaN(storedShop) ? _shopFixedTimerInSeconds : Math.Clamp(storedShop, 0f, _shopFixedTimerInSeconds);
             if (away >= left) ResetShopTimer();
@@ -267,12 +261,12 @@ public sealed class TimeCounterController : Component
     {
         if (player.FREE_COINS_ADS > 0)
         {
-            _hasPlayerWatchedAllAds = false;
+            _hasPlayerWatchedAllAds.Value = false;
             _shopCurrentTimer = _shopFixedTimerInSeconds;
         }
         else
         {
-            _hasPlayerWatchedAllAds = true;
+            _hasPlayerWatchedAllAds.Value = true;
         }
     }
 

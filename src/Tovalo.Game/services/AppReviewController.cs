@@ -13,16 +13,11 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class AppReviewController : Component
 {
-    private static AppReviewController? _instance;
+    private static readonly ClassWide<AppReviewController?> _instance = new();
 
-    public static bool IsPlayStoreNotFound { get; private set; }
+    public static bool IsPlayStoreNotFound { get => _isPlayStoreNotFound.Value; private set => _isPlayStoreNotFound.Value = value; }
+    private static readonly ClassWide<bool> _isPlayStoreNotFound = new(false);
     public static readonly Signal OnPlayStoreNotFound = new();
-
-    static AppReviewController() => EngineStatics.Register(() =>
-    {
-        _instance = null;
-        IsPlayStoreNotFound = false;
-    });
 
     private GameWonOverHandler? _onWon;
     private Action<int>? _onMenuSettled;
@@ -30,7 +25,7 @@ public sealed class AppReviewController : Component
     private bool _wonSinceAsked;
     private bool _requesting;
 
-    public static AppReviewController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static AppReviewController? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 
     public int Requests { get; private set; }
 
@@ -55,7 +50,7 @@ public sealed class AppReviewController : Component
             GameObject.Destroy();
             return;
         }
-        _instance = this;
+        _instance.Value = this;
         App.Scenes.KeepAcrossLoads(GameObject);
         Listen(GameManager.GameWonEvent, _onWon);
         Listen(MainMenuController.OnMenuSettled, _onMenuSettled);

@@ -11,7 +11,7 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class NotificationController : Component
 {
-    private static NotificationController? _instance;
+    private static readonly ClassWide<NotificationController?> _instance = new();
 
     public const string ChannelId = "match_3d_android_channel";
     public const string Title = "Tovalo";
@@ -33,9 +33,7 @@ public sealed class NotificationController : Component
     private GameObject? _banner;
     private double _bannerUntil;
 
-    static NotificationController() => EngineStatics.Register(() => _instance = null);
-
-    public static NotificationController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static NotificationController? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 
     /// <summary>The id of the scheduled lives-full notice, or 0.</summary>
     public int identifier => App.Prefs.GetInt(_identifierKey, 0);
@@ -68,7 +66,7 @@ public sealed class NotificationController : Component
             GameObject.Destroy();
             return;
         }
-        _instance = this;
+        _instance.Value = this;
         App.Scenes.KeepAcrossLoads(GameObject);
         Listen(PauseGameController.AddRequiredMinutesEvent, _onQuit);
         Listen(GetLivesController.AddRequiredMinutesForNotification, _onBought);
