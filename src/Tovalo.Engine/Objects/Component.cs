@@ -49,7 +49,7 @@ public abstract class Component
 
     /// <summary>Runs once, when the component first exists in an active object (after a scene build: before any enable).</summary>
     protected internal virtual void Awake() { }
-    /// <summary>Runs each time the component becomes enabled and its object active. Subscribe to events here.</summary>
+    /// <summary>Runs each time the component becomes enabled and its object active. <see cref="Listen{THandler}"/> to signals here.</summary>
     protected internal virtual void OnEnable() { }
     /// <summary>Runs once, at the start of the first frame in which the component is enabled, after all enables of its scene.</summary>
     protected internal virtual void Start() { }
@@ -57,7 +57,7 @@ public abstract class Component
     protected internal virtual void Update() { }
     /// <summary>Runs once per frame after every <see cref="Update"/>, routine and tween.</summary>
     protected internal virtual void LateUpdate() { }
-    /// <summary>Runs each time the component stops being enabled, and before it is destroyed. Unsubscribe here.</summary>
+    /// <summary>Runs each time the component stops being enabled, and before it is destroyed. Its listens end just after.</summary>
     protected internal virtual void OnDisable() { }
     /// <summary>Runs once when the component or its object is destroyed, after <see cref="OnDisable"/>.</summary>
     protected internal virtual void OnDestroy() { }

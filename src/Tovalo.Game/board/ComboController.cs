@@ -84,7 +84,6 @@ public sealed partial class ComboController
     // Counts the openings of the 8th seat, so a set closes only the seat that was open when it formed.
     private int _extraSeatOpenings;
     private PlayerController.AnimateObjectHandler? _animateObject;
-    private Action? _magnetTookSet;
 
     // Read accessors for the boosters.
     public static int ComboTimerValue { get => comboTimer; set => comboTimer = value; }
@@ -115,7 +114,7 @@ public sealed partial class ComboController
         _animateObject ??= AnimateObject;
         playerController.AnimateObjectEvent += _animateObject;
         Listen(GameOverController.OnResumeGameAfterGameOver, ReinitializeAvailableFields);
-        Listen(MagnetBoosterController.DecrementTotalObjectsInSceneEvent, _magnetTookSet ??= DecrementTotalObjectsInScene);
+        Listen(MagnetBoosterController.DecrementTotalObjectsInSceneEvent, DecrementTotalObjectsInScene);
         Listen(UIController.HandleReturnObjectsToScene, HandleReturnObjectsAvailableInComboOnEvent);
         Listen(HintBoosterController.CheckDictionaryAndTripletEvent, CheckDictionaryAndTriplet);
         // The hint, magnet and extra-seat boosters subscribe CheckDictionaryAndTriplet,

@@ -101,8 +101,6 @@ public sealed partial class DragDropController : Component
     private int _boardLayer;
     private Routine? _wallRoutine;
     private Action<InputAction.CallbackContext>? _pickUp, _release;
-    private Action? _magnetTookPair;
-    private Action<float>? _onBannerHeight;
 
     /// <summary>The object under the finger; none between drags.</summary>
     public static GameObject? DraggedObject { get => _draggedObject.Value; set => _draggedObject.Value = value; }
@@ -152,8 +150,8 @@ public sealed partial class DragDropController : Component
         Listen(GameOverController.OnResumeGameAfterGameOver, ReinitializeDragDropFields);
         Listen(UIController.HandleReturnObjectsToScene, ReturnObjectsToSceneIfPossible);
         Listen(HintBoosterController.OnHintGameMode2, OnTriggerHintLogic);
-        Listen(MagnetBoosterController.OnPairAttachedToMagnet, _magnetTookPair ??= DecrementTotalObjectsInScene);
-        Listen(BannerAdController.ChangeYOffset, _onBannerHeight ??= CalculateYChangeableOffset);
+        Listen(MagnetBoosterController.OnPairAttachedToMagnet, DecrementTotalObjectsInScene);
+        Listen(BannerAdController.ChangeYOffset, CalculateYChangeableOffset);
         EnableDisableTouchControls(true);
     }
 

@@ -28,7 +28,6 @@ public sealed class ParticleEffectsController : Component
     private readonly WaitSeconds _waitForPointTwoFive = Wait.Seconds(0.35f);
     private readonly WaitSeconds _waitForPointThreeFive = Wait.Seconds(0.25f);
 
-    private Action<float>? _onBanner;
 
     /// <summary>The level-won sequence is still busy; the level-won popup waits for it to be false.</summary>
     public static bool CanTriggerEffect { get => _canTriggerEffect.Value; set => _canTriggerEffect.Value = value; }
@@ -54,7 +53,7 @@ public sealed class ParticleEffectsController : Component
         Listen(GameManager.TriggerGameWonEffectEvent, TriggerGameWonParticleEffect);
         Listen(ComboController.TriggerTripletEffectEvent, TriggerTripletParticleEffect);
         Listen(DragDropController.OnJoiningPairDone, TriggerTripletParticleEffect);
-        Listen(BannerAdController.OnBannerSizeLessThan100, _onBanner ??= SetParticleEffectPosition);
+        Listen(BannerAdController.OnBannerSizeLessThan100, SetParticleEffectPosition);
     }
 
     /// <summary>A set left the container: the burst at its middle seat (a world point, seen on screen), and the set's sound a moment later.</summary>

@@ -4,7 +4,7 @@ namespace Tovalo.Game;
 
 // The HUD's three in-game booster buttons (hint, shuffle, extra seat): which of their available, buy
 // and locked icons shows, whether they take presses, and their opacity. The presses themselves belong
-// to the boosters; a button that runs out of stock tells the buying side through the static events.
+// to the boosters; a button that runs out of stock tells the buying side through the class-wide signals.
 public sealed partial class UIController
 {
     public delegate void AddListenerToBuyButtonHandler(int boosterOption);

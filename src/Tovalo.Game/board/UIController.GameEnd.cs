@@ -82,8 +82,6 @@ public sealed partial class UIController
     private int _levelStars;
     private double _giveUpAt = -1;
     private float _timeLeftAtWin;
-    private Action? _onBonusClaimed;
-    private Action<bool>? _onNoAds;
 
     /// <summary>The extra stars that the time left at the win was worth: how many, and the points of each.</summary>
     public (int Stars, int Points) ExtraStars => (_int_ValueToAddExtraStars, _starsMultiplier);
@@ -116,8 +114,8 @@ public sealed partial class UIController
         Listen(GameManager.GameOverEvent, GameOverUI);
         Listen(GameManager.HandleTimerAndExtraStarsEvent, UpdateUIDeductionTimer);
         Listen(GameOverController.HandleGameOverCanvasUI, AnimateGameOverCanvasOutOnEvent);
-        Listen(NoAdsController.EnableDisableInGameButtons, _onNoAds ??= EnableDisableButtonsOnCanvases);
-        Listen(BonusStarsController.CheckOnStarChest, _onBonusClaimed ??= OnBonusStarsClaimed);
+        Listen(NoAdsController.EnableDisableInGameButtons, EnableDisableButtonsOnCanvases);
+        Listen(BonusStarsController.CheckOnStarChest, OnBonusStarsClaimed);
     }
 
     /// <summary>Before the first frame: the path of the extra stars, the popups hidden, the give-up offer full.</summary>

@@ -57,8 +57,7 @@ public sealed partial class AddInGameBoostersController
 
     private int _boosterOption;
     private int _hintEventCount, _shuffleEventCount, _extraSeatEventCount;
-    private Action? _openHint, _openShuffle, _openExtraSeat, _closeAction, _buyAction, _onShopClosed;
-    private UIController.AddListenerToBuyButtonHandler? _onAddListener;
+    private Action? _openHint, _openShuffle, _openExtraSeat, _closeAction, _buyAction;
     private bool _actionsAttached;
     // The popup answers one press only: a second press during the shrink, or a buy while the shop is
     // open, must not charge again. The booster bought is the one the popup was opened for.
@@ -78,8 +77,6 @@ public sealed partial class AddInGameBoostersController
         _openExtraSeat = () => OpenBuyBoosterCanvas(ExtraSeatOption);
         _closeAction = CloseBuyBoosterCanvas;
         _buyAction = BuyBooster;
-        _onShopClosed = CloseShopCanvas;
-        _onAddListener = AddListenerToButton;
         _buyBoosterCanvas.GameObject.SetActive(false);
         _coinsTopCanvas?.SetActive(false);
         _shadeBackgroundImage?.SetActive(false);
@@ -88,10 +85,10 @@ public sealed partial class AddInGameBoostersController
 
     protected override void OnEnable()
     {
-        Listen(UIController.AddListenerToHintAddButtonEvent, _onAddListener);
-        Listen(UIController.AddListenerToShuffleAddButtonEvent, _onAddListener);
-        Listen(UIController.AddListenerToExtraSeatAddButtonEvent, _onAddListener);
-        Listen(UIController.ClosingShopMenuForAddInGameBoosters, _onShopClosed);
+        Listen(UIController.AddListenerToHintAddButtonEvent, AddListenerToButton);
+        Listen(UIController.AddListenerToShuffleAddButtonEvent, AddListenerToButton);
+        Listen(UIController.AddListenerToExtraSeatAddButtonEvent, AddListenerToButton);
+        Listen(UIController.ClosingShopMenuForAddInGameBoosters, CloseShopCanvas);
     }
 
     protected override void OnDisable()

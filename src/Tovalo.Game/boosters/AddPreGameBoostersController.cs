@@ -72,8 +72,6 @@ public sealed class AddPreGameBoostersController : Component
     private readonly Action?[] _addActions = new Action?[3];
     private readonly bool[] _addAttached = new bool[3];
     private Action? _closeAction, _buyAction, _closeShopAction;
-    private PauseGameController.AddListenerToPreGameBoosterButton? _onAddBuyListener;
-    private Action<int>? _onMenuAddBuyListener;
     private bool _popupWired, _shopWired;
     // One accepted press per popup: a second press during the shrink must not charge again.
     private bool _popupOpen, _shopOpen;
@@ -94,8 +92,6 @@ public sealed class AddPreGameBoostersController : Component
         _closeAction = CloseBuyBoosterCanvas;
         _buyAction = CheckAndBuyBooster;
         _closeShopAction = CloseShopMenu;
-        _onAddBuyListener = AddListener;
-        _onMenuAddBuyListener = AddListener;
         _boosterCanvas.SetActive(false);
         _coinsTopCanvas?.SetActive(false);
         _shadeBackgroundImage?.SetActive(false);
@@ -105,8 +101,8 @@ public sealed class AddPreGameBoostersController : Component
     protected override void OnEnable()
     {
         // The pause menu's pre-game panel in a level, the level pop-up in the main menu.
-        Listen(PauseGameController.AddBuyListener, _onAddBuyListener);
-        Listen(MainMenuController.AddListener, _onMenuAddBuyListener);
+        Listen(PauseGameController.AddBuyListener, AddListener);
+        Listen(MainMenuController.AddListener, AddListener);
     }
 
     protected override void OnDisable()

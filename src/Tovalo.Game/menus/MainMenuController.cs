@@ -83,11 +83,6 @@ public sealed partial class MainMenuController : Component
     private Tween? _pulse;
     private Action? _onStart, _onPlay, _onClosePopUp, _onCloseGetLives, _onLivesPlus, _onCoinPlus, _onMode,
         _onAdLife, _onCoinLives, _onChestClaimed;
-    private Action<bool>? _onLivesChanged;
-    private Action<TimeSpan>? _onLivesTimer;
-    private Action<int>? _onAdButtonText;
-    private Action? _onShopClosed;
-    private Action<HouseBanner, HouseAdKind>? _onBannerAction;
     private Func<bool>? _bannerActionAvailable;
 
     public bool IsGetLivesMenuOpened => _isGetLivesMenuOpened;
@@ -106,11 +101,6 @@ public sealed partial class MainMenuController : Component
         _onAdLife = HandleCloseCanvasAndUpdateUIOnEvent;
         _onCoinLives = HandleCloseCanvasUpdateUIOnCoinClickOnEvent;
         _onChestClaimed = SetPreGameBoostersQuantityText;
-        _onLivesChanged = HandleLivesOnLoad;
-        _onLivesTimer = SetLivesTimerUI;
-        _onAdButtonText = ChangeTextOnAdButtonOnEvent;
-        _onShopClosed = ShopMenuClosedEvent;
-        _onBannerAction = OnBannerAction;
         _bannerActionAvailable = BannerActionAvailable;
         AwakeStarChest();
     }
@@ -125,16 +115,16 @@ public sealed partial class MainMenuController : Component
         plusCoinButton.OnClick.AddListener(_onCoinPlus!);
         _modeButton.OnClick.AddListener(_onMode!);
         _levelBadgeButton?.OnClick.AddListener(_onStart!);
-        Listen(HouseBanner.ActionPressed, _onBannerAction);
+        Listen(HouseBanner.ActionPressed, OnBannerAction);
         HouseBanner.ActionAvailable = _bannerActionAvailable;
-        Listen(TimeCounterController.HandleLivesOnLoadEvent, _onLivesChanged);
-        Listen(TimeCounterController.HandleLivesTimerUIEvent, _onLivesTimer);
+        Listen(TimeCounterController.HandleLivesOnLoadEvent, HandleLivesOnLoad);
+        Listen(TimeCounterController.HandleLivesTimerUIEvent, SetLivesTimerUI);
         Listen(GetLivesController.HandleCloseCanvasAndUpdateUI, _onAdLife);
         Listen(GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick, _onCoinLives);
         Listen(ChestGeneratorController.UpdatePreGameBoostersQuantityText, _onChestClaimed);
-        Listen(RewardedAdForGetLivesController.ChangeTextOnAdButton, _onAdButtonText);
+        Listen(RewardedAdForGetLivesController.ChangeTextOnAdButton, ChangeTextOnAdButtonOnEvent);
         // The shop made the menu inert when it opened; closing it gives the menu back, with the coins it brought.
-        Listen(ShopController.ShopMenuClosed, _onShopClosed);
+        Listen(ShopController.ShopMenuClosed, ShopMenuClosedEvent);
         EnableBuying();
     }
 

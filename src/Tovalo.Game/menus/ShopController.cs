@@ -32,7 +32,7 @@ public sealed class ShopController : Component
     public Vector3 _finishScale = Vector3.One;
     public string _buttonAudio = SoundTable.Button;
 
-    private Action? _closeShopCanvasAction, _onOpen, _onCloseOnEvent, _onOpenOnEvent;
+    private Action? _closeShopCanvasAction;
     private bool _closeAttached;
     private bool _isOpen;
 
@@ -44,18 +44,15 @@ public sealed class ShopController : Component
     protected override void Awake()
     {
         _closeShopCanvasAction = CloseShopMenu;
-        _onOpen = OpenShopMenu;
-        _onCloseOnEvent = CloseShopMenuOnEvent;
-        _onOpenOnEvent = OpenShopMenuOnEvent;
         _shopCanvas.SetActive(false);
     }
 
     protected override void OnEnable()
     {
-        Listen(UIController.OpenShopMenu, _onOpen);
-        Listen(MainMenuController.OpenShopMenu, _onOpen);
-        Listen(FreeCoinsShopUI.OnCoins10ClickedCloseShop, _onCloseOnEvent);
-        Listen(FreeCoinsShopUI.OnCancelWatchAdForCoins10, _onOpenOnEvent);
+        Listen(UIController.OpenShopMenu, OpenShopMenu);
+        Listen(MainMenuController.OpenShopMenu, OpenShopMenu);
+        Listen(FreeCoinsShopUI.OnCoins10ClickedCloseShop, CloseShopMenuOnEvent);
+        Listen(FreeCoinsShopUI.OnCancelWatchAdForCoins10, OpenShopMenuOnEvent);
     }
 
     protected override void OnDisable()

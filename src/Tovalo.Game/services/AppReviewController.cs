@@ -20,7 +20,6 @@ public sealed class AppReviewController : Component
     public static readonly Signal OnPlayStoreNotFound = new();
 
     private GameWonOverHandler? _onWon;
-    private Action<int>? _onMenuSettled;
     private Action<ReviewResult>? _onRequested, _onLaunched;
     private bool _wonSinceAsked;
     private bool _requesting;
@@ -38,7 +37,6 @@ public sealed class AppReviewController : Component
     protected override void Awake()
     {
         _onWon = () => _wonSinceAsked = true;
-        _onMenuSettled = MenuSettled;
         _onRequested = Requested;
         _onLaunched = _ => _requesting = false;
     }
@@ -53,7 +51,7 @@ public sealed class AppReviewController : Component
         _instance.Value = this;
         App.Scenes.KeepAcrossLoads(GameObject);
         Listen(GameManager.GameWonEvent, _onWon);
-        Listen(MainMenuController.OnMenuSettled, _onMenuSettled);
+        Listen(MainMenuController.OnMenuSettled, MenuSettled);
     }
 
     /// <summary>The menu has nothing more to show by itself; <paramref name="currentLevel"/> is the level after the one won.</summary>
@@ -125,8 +123,7 @@ public sealed class AmazonAppReview : Component
     public string _buttonAudio = SoundTable.Button;
 
     private readonly Action[] _starActions = new Action[5];
-    private Action? _closeAction, _offerAction;
-    private LeftRightPiggyBankController.PiggyBankCanvasClosedHandler? _onPiggyClosed;
+    private Action? _closeAction;
     private bool _isOpen, _inert;
     private bool _topWas, _bannerWas;
 
@@ -143,16 +140,14 @@ public sealed class AmazonAppReview : Component
         }
         _closeAction = CloseFromButton;
         _xButton.OnClick.AddListener(_closeAction);
-        _offerAction = OfferPanel;
-        _onPiggyClosed = OfferPanel;
         _amazonRateCanvas.SetActive(false);
         _shadeBackground.SetActive(false);
     }
 
     protected override void OnEnable()
     {
-        Listen(AppReviewController.OnPlayStoreNotFound, _offerAction);
-        Listen(LeftRightPiggyBankController.OnPiggyBankCanvasClosed, _onPiggyClosed);
+        Listen(AppReviewController.OnPlayStoreNotFound, OfferPanel);
+        Listen(LeftRightPiggyBankController.OnPiggyBankCanvasClosed, OfferPanel);
     }
 
     protected override void OnDestroy()

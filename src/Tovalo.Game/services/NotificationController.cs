@@ -26,8 +26,6 @@ public sealed class NotificationController : Component
     public float _inGameSeconds = 5f;
 
     private NotificationChannel? _channel;
-    private PauseGameController.NotificationHandler? _onQuit;
-    private Action<int>? _onBought;
     private double _nextPoll;
     private bool hasStarted;
     private GameObject? _banner;
@@ -55,8 +53,6 @@ public sealed class NotificationController : Component
 
     protected override void Awake()
     {
-        _onQuit = SendNotificationHandler;
-        _onBought = SendNotificationHandler;
     }
 
     protected override void OnEnable()
@@ -68,8 +64,8 @@ public sealed class NotificationController : Component
         }
         _instance.Value = this;
         App.Scenes.KeepAcrossLoads(GameObject);
-        Listen(PauseGameController.AddRequiredMinutesEvent, _onQuit);
-        Listen(GetLivesController.AddRequiredMinutesForNotification, _onBought);
+        Listen(PauseGameController.AddRequiredMinutesEvent, SendNotificationHandler);
+        Listen(GetLivesController.AddRequiredMinutesForNotification, SendNotificationHandler);
     }
 
     protected override void Start()
