@@ -11,7 +11,6 @@ public sealed class FreeCoinsRewardController : Component
     public Player _player = null!;
     public int _coinsPerAd = 10;
 
-
     protected override void OnEnable()
     {
         Listen(RewardedAdForShopController.HandleGiveRewardToThePlayer, HandleGiveRewardToThePlayer);

@@ -16,7 +16,6 @@ public sealed class RewardedAdForChestsController : RewardedAdController
     public string _loadingText = "Loading...";
     public string _rewardText = "Bonus Rewards";
 
-
     public void OnBonusRewardButtonClicked() => OnTap();
 
     /// <summary>The chests' name for <see cref="RewardedAdController.LoadRewardedAd"/>.</summary>

@@ -14,7 +14,6 @@ public sealed class RewardedAdForExtraStarsController : RewardedAdController
     public string _loadingText = "Loading...";
     public string _claimText = "Claim";
 
-
     public void OnClaimExtraStarsAdRewardButtonClicked() => OnTap();
 
     protected override void SubscribeTrigger()

@@ -10,7 +10,6 @@ public sealed class RewardedAdForGameOverController : RewardedAdController
     public static readonly Signal OnAdCanceledByUser = new();
     public static readonly Signal OnAdFailedToLoad = new();
 
-
     public void OnRewardedAdButtonClicked() => OnTap();
 
     protected override void SubscribeTrigger()

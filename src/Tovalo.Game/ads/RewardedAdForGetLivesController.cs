@@ -15,7 +15,6 @@ public sealed class RewardedAdForGetLivesController : RewardedAdController
     public int _loadingTextCase = 1;
     public int _freeTextCase;
 
-
     public void OnRewardedAdButtonClicked() => OnTap();
 
     protected override void SubscribeTrigger()

@@ -19,7 +19,6 @@ public sealed class RewardedAdForShopController : RewardedAdController
 
     public Player _player = null!;
 
-
     /// <summary>What the coin shop's free-coins button raises.</summary>
     public static void RequestFreeCoinsAd() => GenerateRewardAd.Handlers?.Invoke();
 

@@ -27,7 +27,6 @@ public sealed class CoinGameOverController : Component
     /// <summary>The price of a continue.</summary>
     public int _coinQuantityToResume = 100;
 
-
     protected override void OnEnable()
     {
         Listen(GameOverController.CheckIfCanResumeOnAvailableCoins, CheckIfCanResumeOnAvailableCoinsOnEvent);

@@ -3,7 +3,6 @@ namespace Tovalo.Game;
 // The game-over popup's side of its rewarded ad and of the ad confirmation panel.
 public sealed partial class GameOverController
 {
-
     private void SubscribeAdEvents()
     {
         Listen(RewardedAdForGameOverController.HandleButtonsInteraction, HandleButtonsInteractionOnEvent);

@@ -28,7 +28,6 @@ public sealed class ParticleEffectsController : Component
     private readonly WaitSeconds _waitForPointTwoFive = Wait.Seconds(0.35f);
     private readonly WaitSeconds _waitForPointThreeFive = Wait.Seconds(0.25f);
 
-
     /// <summary>The level-won sequence is still busy; the level-won popup waits for it to be false.</summary>
     public static bool CanTriggerEffect { get => _canTriggerEffect.Value; set => _canTriggerEffect.Value = value; }
 

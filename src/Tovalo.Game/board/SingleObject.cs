@@ -25,7 +25,6 @@ public sealed class SingleObject : Component
     public int _punchScaleVibrato = 25;
     private Vector3 _punchScale;
 
-
     public string ObjectKeyValue => objectKeyNameValue;
 
     // A kind built of several shapes has a collider for each: a seated object must lose them all.

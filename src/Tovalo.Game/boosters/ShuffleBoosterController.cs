@@ -49,7 +49,6 @@ public sealed class ShuffleBoosterController : Component
     /// <summary>Whether the button rests after a shuffle.</summary>
     public bool IsCoolingDown => _coolingDown;
 
-
     protected override void OnEnable()
     {
         Listen(AddInGameBoostersController.UpdateShuffleBoosterUI, HandleShuffleBoosterOnLoad);

@@ -90,7 +90,6 @@ public sealed class FreeCoinsShopUI : Component
         _coins10Button.OnClick.RemoveListener(_onClick!);
     }
 
-
     /// <summary>
     /// The free-coins rewarded ad answers this button: the shop locks while it plays, the label follows it,
     /// a failure rests the button, and the confirmation panel of a no-ads player leads back here. The run's

@@ -4,7 +4,6 @@ namespace Tovalo.Game;
 // and the pop-up comes back with the bought booster ready to choose.
 public sealed partial class MainMenuController
 {
-
     private void EnableBuying()
     {
         Listen(AddPreGameBoostersController.TriggerPopUpMenu, ClosePopUpMenu);

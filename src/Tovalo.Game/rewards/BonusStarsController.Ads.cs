@@ -3,7 +3,6 @@ namespace Tovalo.Game;
 // The window's side of its rewarded ad and of the ad confirmation panel.
 public sealed partial class BonusStarsController
 {
-
     private void SubscribeAdEvents()
     {
         Listen(RewardedAdForExtraStarsController.HandleButtonsInteraction, HandleButtonsInteractionOnEvent);

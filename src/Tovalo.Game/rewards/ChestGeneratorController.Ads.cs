@@ -3,7 +3,6 @@ namespace Tovalo.Game;
 // The chest panel's side of its rewarded ad and of the ad confirmation panel.
 public sealed partial class ChestGeneratorController
 {
-
     private void SubscribeAdEvents()
     {
         Listen(RewardedAdForChestsController.ChangeButtonsInteraction, ChangeButtonsInteraction);

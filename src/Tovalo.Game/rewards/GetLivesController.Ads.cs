@@ -3,7 +3,6 @@ namespace Tovalo.Game;
 // The get-lives panel's side of its rewarded ad and of the ad confirmation panel.
 public sealed partial class GetLivesController
 {
-
     private void SubscribeAdEvents()
     {
         Listen(RewardedAdForGetLivesController.HandleButtonsInteraction, HandleButtonsInteractionOnEvent);

@@ -12,7 +12,6 @@ public sealed class LevelChestController : Tovalo.Engine.Component
     public int _valueToExpandTargetLevel = 5;
     public bool _levelChestAvailable = true;
 
-
     protected override void OnEnable()
     {
         Listen(GameManager.UpdateLevelChestValue, IncrementLevelChestCurrentValue);

@@ -14,7 +14,6 @@ public sealed class StarChestController : Tovalo.Engine.Component
     public int _defaultIntegerValue;
     public bool _defaultBoolValue;
 
-
     protected override void Awake()
     {
         // A level starts with no stars on their way to the menu's chest yet.
