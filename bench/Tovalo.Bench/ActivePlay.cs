@@ -40,8 +40,8 @@ internal static class ActivePlay
     private static void Report(string what, App app)
     {
         string ending = "not ended";
-        GameManager.GameWonEvent += () => ending = "won";
-        GameManager.GameOverEvent += () => ending = "lost";
+        GameManager.GameWonEvent.Add(() => ending = "won");
+        GameManager.GameOverEvent.Add(() => ending = "lost");
         var stats = new FrameStats(60 * 300);
         var bytes = new long[60 * (int)MaxSeconds];
         var at = new double[bytes.Length];

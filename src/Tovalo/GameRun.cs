@@ -115,8 +115,8 @@ internal static class GameRun
                 else if (options.Level is not null)
                 {
                     // With a level given, the run ends when that level ends.
-                    GameManager.GameWonEvent += () => ending = "won";
-                    GameManager.GameOverEvent += () => ending = "lost";
+                    GameManager.GameWonEvent.Add(() => ending = "won");
+                    GameManager.GameOverEvent.Add(() => ending = "lost");
                 }
             }
 

@@ -1,8 +1,9 @@
 namespace Tovalo.Engine;
 
 /// <summary>
-/// Class-wide state (events, flags, single instances) registers a reset here, so that each new
-/// <see cref="App"/> begins as a fresh run of the program. Register from a static constructor.
+/// Class-wide state registers a reset here, so that each new <see cref="App"/> begins as a fresh run of
+/// the program. A <see cref="Signal{THandler}"/> and a <see cref="ClassWide{T}"/> register their own when
+/// they are made; hold class-wide state in them rather than registering by hand.
 /// </summary>
 public static class EngineStatics
 {

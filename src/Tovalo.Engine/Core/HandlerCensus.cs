@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Tovalo.Engine;
 
 /// <summary>
-/// Counts the handlers held by events that outlive a scene: the static events of some assemblies and the
+/// Counts the handlers held by events that outlive a scene: the static events and signals of some assemblies and the
 /// events of long-lived objects (the app's services). A handler whose component has been destroyed is a
 /// leak: the scene that subscribed it is gone, and it would still be called and keep that scene in memory.
 /// </summary>
@@ -25,8 +25,13 @@ public static class HandlerCensus
                 // The compiler's caches of static lambdas are not events.
                 if (type.ContainsGenericParameters || type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) continue;
                 foreach (var field in type.GetFields(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                    if (typeof(Delegate).IsAssignableFrom(field.FieldType) && Count(type.Name + "." + field.Name, field.GetValue(null) as Delegate) is { } c)
-                        counts.Add(c);
+                {
+                    // A signal field holds its handlers in the signal.
+                    var held = typeof(Delegate).IsAssignableFrom(field.FieldType) ? field.GetValue(null) as Delegate
+                        : typeof(SignalBase).IsAssignableFrom(field.FieldType) ? (field.GetValue(null) as SignalBase)?.Combined
+                        : null;
+                    if (Count(type.Name + "." + field.Name, held) is { } c) counts.Add(c);
+                }
             }
         foreach (var owner in owners)
             for (var type = owner.GetType(); type is not null && type != typeof(object); type = type.BaseType)

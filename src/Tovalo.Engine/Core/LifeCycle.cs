@@ -121,6 +121,7 @@ internal sealed class LifeCycle
         c.StopAllRoutines();
         _pendingStart.Remove(c);
         if (c.Awoken) Guard(c, static x => x.OnDestroy());
+        c.EndListens(); // a listen from a hook of a component never enabled
     }
 
     /// <summary>Brings the component's live state in line with its switch and its object.</summary>
@@ -153,6 +154,7 @@ internal sealed class LifeCycle
         _updaters.Remove(c);
         _lateUpdaters.Remove(c);
         Guard(c, static x => x.OnDisable());
+        c.EndListens();
     }
 
     private static void StopRoutinesOf(GameObject go)

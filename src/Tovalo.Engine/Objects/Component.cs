@@ -12,6 +12,7 @@ public abstract class Component
 {
     private bool _enabled = true;
     internal List<Routine>? Routines;
+    private List<(SignalBase Signal, Delegate Handler)>? _listens;
 
     /// <summary>The object this component is on. Set when added; never null in a hook.</summary>
     public GameObject GameObject { get; private set; } = null!;
@@ -48,7 +49,7 @@ public abstract class Component
 
     /// <summary>Runs once, when the component first exists in an active object (after a scene build: before any enable).</summary>
     protected internal virtual void Awake() { }
-    /// <summary>Runs each time the component becomes enabled and its object active. Subscribe to events here.</summary>
+    /// <summary>Runs each time the component becomes enabled and its object active. <see cref="Listen{THandler}"/> to signals here.</summary>
     protected internal virtual void OnEnable() { }
     /// <summary>Runs once, at the start of the first frame in which the component is enabled, after all enables of its scene.</summary>
     protected internal virtual void Start() { }
@@ -56,7 +57,7 @@ public abstract class Component
     protected internal virtual void Update() { }
     /// <summary>Runs once per frame after every <see cref="Update"/>, routine and tween.</summary>
     protected internal virtual void LateUpdate() { }
-    /// <summary>Runs each time the component stops being enabled, and before it is destroyed. Unsubscribe here.</summary>
+    /// <summary>Runs each time the component stops being enabled, and before it is destroyed. Its listens end just after.</summary>
     protected internal virtual void OnDisable() { }
     /// <summary>Runs once when the component or its object is destroyed, after <see cref="OnDisable"/>.</summary>
     protected internal virtual void OnDestroy() { }
@@ -82,6 +83,27 @@ public abstract class Component
     }
 
     public void StopRoutine(Routine? routine) => routine?.Stop();
+
+    /// <summary>
+    /// Adds <paramref name="handler"/> to <paramref name="signal"/> until this component is next disabled or
+    /// destroyed; the life cycle then takes it out, after <see cref="OnDisable"/> has run. Call it from
+    /// <see cref="OnEnable"/>, so that each enable adds the handler once again. A listen from
+    /// <see cref="Awake"/> (or from any other hook) holds until the first disable and is not added back.
+    /// </summary>
+    public void Listen<THandler>(Signal<THandler> signal, THandler? handler) where THandler : Delegate
+    {
+        if (handler is null) return;
+        signal.Add(handler);
+        (_listens ??= new()).Add((signal, handler));
+    }
+
+    /// <summary>When the component is disabled or destroyed: its listens end, the last made first.</summary>
+    internal void EndListens()
+    {
+        if (_listens is null) return;
+        for (int i = _listens.Count - 1; i >= 0; i--) _listens[i].Signal.RemoveHandler(_listens[i].Handler);
+        _listens.Clear();
+    }
 
     public void StopAllRoutines()
     {

@@ -13,30 +13,16 @@ public sealed class AdLoaderController : Component
 {
     public const int ChestPanel = 0, BonusStars = 1, GameOver = 2, GetLives = 3, ShopMenu = 4;
 
-    public static event Action? WatchAdButtonClicked_ChestCanvas;
-    public static event Action? BackButtonClicked_ChestCanvas;
-    public static event Action? WatchAdButtonClicked_BonusStars;
-    public static event Action? BackButtonClicked_BonusStars;
-    public static event Action? WatchAdButtonClicked_GameOver;
-    public static event Action? BackButtonClicked_GameOver;
-    public static event Action? WatchAdButtonClicked_GetLives;
-    public static event Action? BackButtonClicked_GetLives;
-    public static event Action? WatchAdButtonClicked_ShopMenu;
-    public static event Action? BackButtonClicked_ShopMenu;
-
-    static AdLoaderController() => EngineStatics.Register(() =>
-    {
-        WatchAdButtonClicked_ChestCanvas = null;
-        BackButtonClicked_ChestCanvas = null;
-        WatchAdButtonClicked_BonusStars = null;
-        BackButtonClicked_BonusStars = null;
-        WatchAdButtonClicked_GameOver = null;
-        BackButtonClicked_GameOver = null;
-        WatchAdButtonClicked_GetLives = null;
-        BackButtonClicked_GetLives = null;
-        WatchAdButtonClicked_ShopMenu = null;
-        BackButtonClicked_ShopMenu = null;
-    });
+    public static readonly Signal WatchAdButtonClicked_ChestCanvas = new();
+    public static readonly Signal BackButtonClicked_ChestCanvas = new();
+    public static readonly Signal WatchAdButtonClicked_BonusStars = new();
+    public static readonly Signal BackButtonClicked_BonusStars = new();
+    public static readonly Signal WatchAdButtonClicked_GameOver = new();
+    public static readonly Signal BackButtonClicked_GameOver = new();
+    public static readonly Signal WatchAdButtonClicked_GetLives = new();
+    public static readonly Signal BackButtonClicked_GetLives = new();
+    public static readonly Signal WatchAdButtonClicked_ShopMenu = new();
+    public static readonly Signal BackButtonClicked_ShopMenu = new();
 
     public RectTransform _adLoaderRectTransform = null!;
     public GameObject _adLoaderCanvas = null!;
@@ -51,8 +37,7 @@ public sealed class AdLoaderController : Component
     public Vector3 _finalScale = Vector3.One;
     public string _buttonAudio = SoundTable.Button;
 
-    private Action? _onWatch, _onBack, _onClose;
-    private Action<int>? _onOpen;
+    private Action? _onWatch, _onBack;
     // Watch or Back has been taken for this opening.
     private bool _answered;
     private Tween? _tween;
@@ -71,30 +56,15 @@ public sealed class AdLoaderController : Component
 
     protected override void OnEnable()
     {
-        _onOpen ??= AnimateAdLoaderCanvasIn;
-        _onClose ??= AnimateAdLoaderOutOnEvent;
-        ChestGeneratorController.OpenAdLoaderCanvas += _onOpen;
-        BonusStarsController.OpenAdLoaderCanvas += _onOpen;
-        GameOverController.OpenAdLoaderCanvas += _onOpen;
-        GetLivesController.OpenAdLoaderCanvas += _onOpen;
-        FreeCoinsShopUI.OnCoins10Clicked += _onOpen;
-        RewardedAdForChestsController.OnRewardedAdClosed += _onClose;
-        RewardedAdForGetLivesController.OnRewardedAdClosed += _onClose;
-        RewardedAdForShopController.OnRewardedAdClosed += _onClose;
-        UIController.DisableAdLoaderCanvas += _onClose;
-    }
-
-    protected override void OnDisable()
-    {
-        ChestGeneratorController.OpenAdLoaderCanvas -= _onOpen;
-        BonusStarsController.OpenAdLoaderCanvas -= _onOpen;
-        GameOverController.OpenAdLoaderCanvas -= _onOpen;
-        GetLivesController.OpenAdLoaderCanvas -= _onOpen;
-        FreeCoinsShopUI.OnCoins10Clicked -= _onOpen;
-        RewardedAdForChestsController.OnRewardedAdClosed -= _onClose;
-        RewardedAdForGetLivesController.OnRewardedAdClosed -= _onClose;
-        RewardedAdForShopController.OnRewardedAdClosed -= _onClose;
-        UIController.DisableAdLoaderCanvas -= _onClose;
+        Listen(ChestGeneratorController.OpenAdLoaderCanvas, AnimateAdLoaderCanvasIn);
+        Listen(BonusStarsController.OpenAdLoaderCanvas, AnimateAdLoaderCanvasIn);
+        Listen(GameOverController.OpenAdLoaderCanvas, AnimateAdLoaderCanvasIn);
+        Listen(GetLivesController.OpenAdLoaderCanvas, AnimateAdLoaderCanvasIn);
+        Listen(FreeCoinsShopUI.OnCoins10Clicked, AnimateAdLoaderCanvasIn);
+        Listen(RewardedAdForChestsController.OnRewardedAdClosed, AnimateAdLoaderOutOnEvent);
+        Listen(RewardedAdForGetLivesController.OnRewardedAdClosed, AnimateAdLoaderOutOnEvent);
+        Listen(RewardedAdForShopController.OnRewardedAdClosed, AnimateAdLoaderOutOnEvent);
+        Listen(UIController.DisableAdLoaderCanvas, AnimateAdLoaderOutOnEvent);
     }
 
     protected override void Start()
@@ -187,11 +157,11 @@ public sealed class AdLoaderController : Component
     {
         switch (code)
         {
-            case ChestPanel: WatchAdButtonClicked_ChestCanvas?.Invoke(); break;
-            case BonusStars: WatchAdButtonClicked_BonusStars?.Invoke(); break;
-            case GameOver: WatchAdButtonClicked_GameOver?.Invoke(); break;
-            case GetLives: WatchAdButtonClicked_GetLives?.Invoke(); break;
-            case ShopMenu: WatchAdButtonClicked_ShopMenu?.Invoke(); break;
+            case ChestPanel: WatchAdButtonClicked_ChestCanvas.Handlers?.Invoke(); break;
+            case BonusStars: WatchAdButtonClicked_BonusStars.Handlers?.Invoke(); break;
+            case GameOver: WatchAdButtonClicked_GameOver.Handlers?.Invoke(); break;
+            case GetLives: WatchAdButtonClicked_GetLives.Handlers?.Invoke(); break;
+            case ShopMenu: WatchAdButtonClicked_ShopMenu.Handlers?.Invoke(); break;
         }
     }
 
@@ -199,11 +169,11 @@ public sealed class AdLoaderController : Component
     {
         switch (code)
         {
-            case ChestPanel: BackButtonClicked_ChestCanvas?.Invoke(); break;
-            case BonusStars: BackButtonClicked_BonusStars?.Invoke(); break;
-            case GameOver: BackButtonClicked_GameOver?.Invoke(); break;
-            case GetLives: BackButtonClicked_GetLives?.Invoke(); break;
-            case ShopMenu: BackButtonClicked_ShopMenu?.Invoke(); break;
+            case ChestPanel: BackButtonClicked_ChestCanvas.Handlers?.Invoke(); break;
+            case BonusStars: BackButtonClicked_BonusStars.Handlers?.Invoke(); break;
+            case GameOver: BackButtonClicked_GameOver.Handlers?.Invoke(); break;
+            case GetLives: BackButtonClicked_GetLives.Handlers?.Invoke(); break;
+            case ShopMenu: BackButtonClicked_ShopMenu.Handlers?.Invoke(); break;
         }
     }
 }

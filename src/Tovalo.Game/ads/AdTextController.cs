@@ -21,7 +21,6 @@ public sealed class AdTextController : Component
     public Vector3 _textStartingPoint = Vector3.Zero;
     public Vector3 _textDestinationPoint = new(0, 85, 0);
 
-    private Action? _onFailed, _onBonusClosed;
     private Routine? _routine;
 
     /// <summary>The message is on screen.</summary>
@@ -29,24 +28,12 @@ public sealed class AdTextController : Component
 
     protected override void OnEnable()
     {
-        _onFailed ??= ShowTextMessageProcess;
-        _onBonusClosed ??= DisableFailureCanvas;
-        RewardedAdForChestsController.OnAdFailedToLoad += _onFailed;
-        RewardedAdForExtraStarsController.OnAdFailedToLoad += _onFailed;
-        RewardedAdForGameOverController.OnAdFailedToLoad += _onFailed;
-        RewardedAdForGetLivesController.OnAdFailedToLoad += _onFailed;
-        RewardedAdForShopController.OnAdFailedToLoad += _onFailed;
-        BonusStarsController.OnBonusStarsClosed += _onBonusClosed;
-    }
-
-    protected override void OnDisable()
-    {
-        RewardedAdForChestsController.OnAdFailedToLoad -= _onFailed;
-        RewardedAdForExtraStarsController.OnAdFailedToLoad -= _onFailed;
-        RewardedAdForGameOverController.OnAdFailedToLoad -= _onFailed;
-        RewardedAdForGetLivesController.OnAdFailedToLoad -= _onFailed;
-        RewardedAdForShopController.OnAdFailedToLoad -= _onFailed;
-        BonusStarsController.OnBonusStarsClosed -= _onBonusClosed;
+        Listen(RewardedAdForChestsController.OnAdFailedToLoad, ShowTextMessageProcess);
+        Listen(RewardedAdForExtraStarsController.OnAdFailedToLoad, ShowTextMessageProcess);
+        Listen(RewardedAdForGameOverController.OnAdFailedToLoad, ShowTextMessageProcess);
+        Listen(RewardedAdForGetLivesController.OnAdFailedToLoad, ShowTextMessageProcess);
+        Listen(RewardedAdForShopController.OnAdFailedToLoad, ShowTextMessageProcess);
+        Listen(BonusStarsController.OnBonusStarsClosed, DisableFailureCanvas);
     }
 
     protected override void Start() => _textFailureCanvas.SetActive(false);

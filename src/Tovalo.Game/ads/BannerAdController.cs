@@ -12,17 +12,9 @@ namespace Tovalo.Game;
 public sealed class BannerAdController : Component
 {
     public Player _player = null!;
-    private static BannerAdController? _bannerAdInstance;
+    private static readonly ClassWide<BannerAdController?> _bannerAdInstance = new();
     // The record's requested flag is cleared on every load of the save; this one holds for the run.
-    private static bool _bannerRequestedThisRun;
-
-    static BannerAdController() => EngineStatics.Register(() =>
-    {
-        _bannerAdInstance = null;
-        _bannerRequestedThisRun = false;
-        OnBannerSizeLessThan100 = null;
-        ChangeYOffset = null;
-    });
+    private static readonly ClassWide<bool> _bannerRequestedThisRun = new(false);
 
     /// <summary>The service holding our banner, or null: the banner is owned and destroyed with the component.</summary>
     private IAdsService? _bannerView;
@@ -50,21 +42,20 @@ public sealed class BannerAdController : Component
     private int _levelRealValue;
     private Vector2 _comboBarCanvasRest;
     private Vector3 _comboBarPanelRest;
-    private Action<bool>? _onPanel, _onNoAds;
     private Action<Scene>? _onSceneLoaded;
     private Action<AdFormat>? _onLoaded, _onClosed;
     private Action<AdFormat, string>? _onFailed;
     private bool _isDuplicate;
 
     /// <summary>The banner's height in canvas units reaches the drag controller (game mode 2).</summary>
-    public static event Action<float>? ChangeYOffset;
+    public static readonly Signal<Action<float>> ChangeYOffset = new();
     /// <summary>Game mode 2's effects move for the banner: 0 below 100 canvas units, 65 from there on.</summary>
-    public static event Action<float>? OnBannerSizeLessThan100;
+    public static readonly Signal<Action<float>> OnBannerSizeLessThan100 = new();
 
-    public static BannerAdController? Instance => _bannerAdInstance is { IsAlive: true } ? _bannerAdInstance : null;
+    public static BannerAdController? Instance => _bannerAdInstance.Value is { IsAlive: true } ? _bannerAdInstance.Value : null;
 
     /// <summary>A banner has been asked for in this run.</summary>
-    public static bool BannerRequestedThisRun => _bannerRequestedThisRun;
+    public static bool BannerRequestedThisRun => _bannerRequestedThisRun.Value;
     public bool HasBanner => _bannerView is not null;
     /// <summary>The height given to the banner area at the last layout change, canvas units.</summary>
     public float AdHeightInCanvasUnits => _adHeight;
@@ -78,7 +69,7 @@ public sealed class BannerAdController : Component
             DestroySelf();
             return;
         }
-        _bannerAdInstance = this;
+        _bannerAdInstance.Value = this;
         App.Scenes.KeepAcrossLoads(GameObject);
         if (!App.Platform.Ads.IsInitialized) App.Platform.Ads.Initialize();
     }
@@ -86,22 +77,16 @@ public sealed class BannerAdController : Component
     protected override void OnEnable()
     {
         if (_isDuplicate || Instance != this) return;
-        _onPanel ??= HideShowPanelAndBannerAd;
-        _onNoAds ??= HideShowBannerAdOnEvent;
         _onSceneLoaded ??= SceneManager_sceneLoaded;
-        ShopController.HideOrShowPanelWithBannerAd += _onPanel;
-        ChestGeneratorController.OnChestCanvasOpen += _onPanel;
-        BonusStarsController.OnCongratsCanvasOpen += _onPanel;
-        NoAdsController.EnableDisableBannerAd += _onNoAds;
+        Listen(ShopController.HideOrShowPanelWithBannerAd, HideShowPanelAndBannerAd);
+        Listen(ChestGeneratorController.OnChestCanvasOpen, HideShowPanelAndBannerAd);
+        Listen(BonusStarsController.OnCongratsCanvasOpen, HideShowPanelAndBannerAd);
+        Listen(NoAdsController.EnableDisableBannerAd, HideShowBannerAdOnEvent);
         App.Scenes.SceneLoaded += _onSceneLoaded;
     }
 
     protected override void OnDisable()
     {
-        ShopController.HideOrShowPanelWithBannerAd -= _onPanel;
-        ChestGeneratorController.OnChestCanvasOpen -= _onPanel;
-        BonusStarsController.OnCongratsCanvasOpen -= _onPanel;
-        NoAdsController.EnableDisableBannerAd -= _onNoAds;
         App.Scenes.SceneLoaded -= _onSceneLoaded;
     }
 
@@ -109,7 +94,7 @@ public sealed class BannerAdController : Component
     {
         if (_isDuplicate) return;
         DestroyBanner();
-        if (_bannerAdInstance == this) _bannerAdInstance = null;
+        if (_bannerAdInstance.Value == this) _bannerAdInstance.Value = null;
     }
 
     /// <summary>
@@ -121,7 +106,7 @@ public sealed class BannerAdController : Component
         ClearSceneReferences();
         sceneIndex = scene.BuildIndex;
         _levelRealValue = GameManager.Instance?.LevelRealValue ?? (sceneIndex == 0 ? 0 : -1);
-        _player.IS_BANNER_AD_REQUESTED |= _bannerRequestedThisRun;
+        _player.IS_BANNER_AD_REQUESTED |= _bannerRequestedThisRun.Value;
         if (_levelRealValue > 0)
         {
             _inGameCanvas = Find<Canvas>(scene, _canvasTag);
@@ -144,7 +129,7 @@ public sealed class BannerAdController : Component
     /// <summary>Asks the service for the run's banner, at the full width of the screen at its bottom.</summary>
     public void RequestBanner()
     {
-        _bannerRequestedThisRun = true;
+        _bannerRequestedThisRun.Value = true;
         _player.IS_BANNER_AD_REQUESTED = true;
         var ads = App.Platform.Ads;
         _adaptiveSize = ads.AnchoredAdaptiveBannerSize();
@@ -235,10 +220,10 @@ public sealed class BannerAdController : Component
         }
         else if (_levelRealValue == 2)
         {
-            ChangeYOffset?.Invoke(h);
+            ChangeYOffset.Handlers?.Invoke(h);
             float previous = panel.SizeDelta.Y;
             panel.SizeDelta = new Vector2(0, h);
-            OnBannerSizeLessThan100?.Invoke(h < 100 ? 0 : 65);
+            OnBannerSizeLessThan100.Handlers?.Invoke(h < 100 ? 0 : 65);
             if (bar is not null) bar.AnchoredPosition = _comboBarCanvasRest + new Vector2(0, lift);
             if (seats is not null)
             {

@@ -11,15 +11,10 @@ public sealed class FreeCoinsRewardController : Component
     public Player _player = null!;
     public int _coinsPerAd = 10;
 
-    private Action? _onReward;
-
     protected override void OnEnable()
     {
-        _onReward ??= HandleGiveRewardToThePlayer;
-        RewardedAdForShopController.HandleGiveRewardToThePlayer += _onReward;
+        Listen(RewardedAdForShopController.HandleGiveRewardToThePlayer, HandleGiveRewardToThePlayer);
     }
-
-    protected override void OnDisable() => RewardedAdForShopController.HandleGiveRewardToThePlayer -= _onReward;
 
     public void HandleGiveRewardToThePlayer()
     {

@@ -13,22 +13,16 @@ namespace Tovalo.Game;
 public sealed class HouseBanner : Component
 {
     /// <summary>The card's pill was pressed: open the coin shop, or switch to the other game mode.</summary>
-    public static event Action<HouseBanner, HouseAdKind>? ActionPressed;
+    public static readonly Signal<Action<HouseBanner, HouseAdKind>> ActionPressed = new();
 
     /// <summary>Asked every frame by the banner: whether the pill can act now (no other panel of the menu up). Unset: yes.</summary>
-    public static Func<bool>? ActionAvailable { get; set; }
+    public static Func<bool>? ActionAvailable { get => _actionAvailable.Value; set => _actionAvailable.Value = value; }
+    private static readonly ClassWide<Func<bool>?> _actionAvailable = new();
 
-    private static HouseBanner? _instance;
-
-    static HouseBanner() => EngineStatics.Register(() =>
-    {
-        ActionPressed = null;
-        ActionAvailable = null;
-        _instance = null;
-    });
+    private static readonly ClassWide<HouseBanner?> _instance = new();
 
     /// <summary>The banner on screen across scene loads, when there is one.</summary>
-    public static HouseBanner? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static HouseBanner? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 
     public Button? _actionButton;
 
@@ -66,8 +60,8 @@ public sealed class HouseBanner : Component
 
     protected override void OnEnable()
     {
-        _instance = this;
-        _onAction ??= () => ActionPressed?.Invoke(this, _kind);
+        _instance.Value = this;
+        _onAction ??= () => ActionPressed.Handlers?.Invoke(this, _kind);
         _actionButton?.OnClick.AddListener(_onAction);
     }
 
@@ -105,7 +99,7 @@ public sealed class HouseBanner : Component
         if (_banner is null) return;
         Fit();
         // Every frame: the scene below may have changed, and with it whether anyone answers the pill.
-        bool answered = ActionPressed is not null && (ActionAvailable?.Invoke() ?? true);
+        bool answered = ActionPressed.Handlers is not null && (ActionAvailable?.Invoke() ?? true);
         if (_actionRect.GameObject.ActiveSelf != answered) _actionRect.GameObject.SetActive(answered);
         if (App.Time.UnscaledTime - _shownAt >= _refreshSeconds)
             SetKind(_kind == HouseAdKind.CoinShop ? HouseAdKind.OtherGameMode : HouseAdKind.CoinShop);

@@ -12,14 +12,8 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class InterstitialAdController : Component
 {
-    private static InterstitialAdController? _interstitialAdInstance;
-    private static bool _isShowing;
-
-    static InterstitialAdController() => EngineStatics.Register(() =>
-    {
-        _interstitialAdInstance = null;
-        _isShowing = false;
-    });
+    private static readonly ClassWide<InterstitialAdController?> _interstitialAdInstance = new();
+    private static readonly ClassWide<bool> _isShowing = new(false);
 
     public Player _player = null!;
     public string _adUnitId = "";
@@ -29,15 +23,14 @@ public sealed class InterstitialAdController : Component
     private IAdsService? _interstitialAd;
     private bool _requested;
     private bool _roundWasRunning;
-    private Action? _onShow;
     private Action<AdFormat>? _onClosed;
     private Action<AdFormat, string>? _onShowFailed, _onLoadFailed;
     private Action<Scene>? _onSceneLoaded;
 
-    public static InterstitialAdController? Instance => _interstitialAdInstance is { IsAlive: true } ? _interstitialAdInstance : null;
+    public static InterstitialAdController? Instance => _interstitialAdInstance.Value is { IsAlive: true } ? _interstitialAdInstance.Value : null;
 
     /// <summary>An interstitial is on screen: nothing of the round may run.</summary>
-    public static bool IsShowing => _isShowing;
+    public static bool IsShowing => _isShowing.Value;
 
     protected override void Awake()
     {
@@ -46,22 +39,20 @@ public sealed class InterstitialAdController : Component
             DestroySelf();
             return;
         }
-        _interstitialAdInstance = this;
+        _interstitialAdInstance.Value = this;
         App.Scenes.KeepAcrossLoads(GameObject);
     }
 
     protected override void OnEnable()
     {
         if (Instance != this) return;
-        _onShow ??= ShowInterstitialAd;
         _onSceneLoaded ??= OnSceneLoaded;
-        GameManager.OnSceneLoaded += _onShow;
+        Listen(GameManager.OnSceneLoaded, ShowInterstitialAd);
         App.Scenes.SceneLoaded += _onSceneLoaded;
     }
 
     protected override void OnDisable()
     {
-        GameManager.OnSceneLoaded -= _onShow;
         App.Scenes.SceneLoaded -= _onSceneLoaded;
         Unbind();
     }
@@ -89,12 +80,12 @@ public sealed class InterstitialAdController : Component
     /// <summary>The level scene has loaded after a next-level choice: the ad shows if one is loaded; if not, the chance is gone.</summary>
     public void ShowInterstitialAd()
     {
-        if (_player.NO_ADS || _isShowing) return;
+        if (_player.NO_ADS || _isShowing.Value) return;
         // The record is on the level just chosen on the level-won popup (the game manager takes its copy only at its start).
         if (_player.CURRENT_LEVEL < _firstLevel) return;
         var ads = App.Platform.Ads;
         if (ads != _interstitialAd || !ads.IsInterstitialReady) return;
-        _isShowing = true;
+        _isShowing.Value = true;
         _roundWasRunning = GameManager.IsGameRunning;
         if (GameManager.Instance is { } gm)
         {
@@ -107,7 +98,7 @@ public sealed class InterstitialAdController : Component
 
     private void HandleClosed(AdFormat format)
     {
-        if (format != AdFormat.Interstitial || !_isShowing) return;
+        if (format != AdFormat.Interstitial || !_isShowing.Value) return;
         StartRoutine(ResumeAfterFrame());
     }
 
@@ -122,7 +113,7 @@ public sealed class InterstitialAdController : Component
     private IEnumerator ResumeAfterFrame()
     {
         yield return Wait.EndOfFrame;
-        _isShowing = false;
+        _isShowing.Value = false;
         App.Time.TimeScale = 1;
         // A round that had not begun is started by the level's own start-up once the ad is gone.
         if (_roundWasRunning && GameManager.Instance is { } gm && !gm.LevelEnded)

@@ -12,16 +12,10 @@ public sealed class NoAdsController : Component
 
     private Action<Scene>? _onSceneLoaded;
 
-    static NoAdsController() => EngineStatics.Register(() =>
-    {
-        EnableDisableInGameButtons = null;
-        EnableDisableBannerAd = null;
-    });
-
     /// <summary>The no-ads flag, for the HUD's ad-related buttons.</summary>
-    public static event Action<bool>? EnableDisableInGameButtons;
+    public static readonly Signal<Action<bool>> EnableDisableInGameButtons = new();
     /// <summary>The no-ads flag, for the banner.</summary>
-    public static event Action<bool>? EnableDisableBannerAd;
+    public static readonly Signal<Action<bool>> EnableDisableBannerAd = new();
 
     protected override void OnEnable()
     {
@@ -35,7 +29,7 @@ public sealed class NoAdsController : Component
 
     public static void RaiseNoAds(bool noAds)
     {
-        EnableDisableInGameButtons?.Invoke(noAds);
-        EnableDisableBannerAd?.Invoke(noAds);
+        EnableDisableInGameButtons.Handlers?.Invoke(noAds);
+        EnableDisableBannerAd.Handlers?.Invoke(noAds);
     }
 }

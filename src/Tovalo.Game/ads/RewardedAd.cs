@@ -12,9 +12,7 @@ public sealed class RewardedAd
 {
     public const string BusyMessage = "Another rewarded ad is under way";
 
-    private static RewardedAd? _active;
-
-    static RewardedAd() => EngineStatics.Register(() => _active = null);
+    private static readonly ClassWide<RewardedAd?> _active = new();
 
     private readonly Component _owner;
     private readonly string _adUnitId;
@@ -43,31 +41,31 @@ public sealed class RewardedAd
     public string AdUnitId => _adUnitId;
 
     /// <summary>This handle's ad is loaded and ready to show.</summary>
-    public bool IsLoaded => _active == this && _bound is { IsRewardedReady: true };
+    public bool IsLoaded => _active.Value == this && _bound is { IsRewardedReady: true };
 
     /// <summary>Asks the service for an ad; the answer comes as a loaded or failed notice on a later frame.</summary>
     public void LoadAd()
     {
         var ads = _owner.App.Platform.Ads;
-        if (_active is not null && _active != this && _active._owner.IsAlive)
+        if (_active.Value is not null && _active.Value != this && _active.Value._owner.IsAlive)
         {
             _owner.App.Post(() => { if (_owner.IsAlive) OnAdFailedToLoad?.Invoke(BusyMessage); });
             return;
         }
         Bind(ads);
-        _active = this;
+        _active.Value = this;
         ads.LoadRewarded(_adUnitId);
     }
 
     public void Show()
     {
-        if (_active == this) _bound?.ShowRewarded();
+        if (_active.Value == this) _bound?.ShowRewarded();
     }
 
     /// <summary>This member is done with its ad: later notices are not for it.</summary>
     public void EndSession()
     {
-        if (_active == this) _active = null;
+        if (_active.Value == this) _active.Value = null;
     }
 
     /// <summary>The owner goes: its handle stops listening for good.</summary>
@@ -79,7 +77,7 @@ public sealed class RewardedAd
 
     private bool Hears(AdFormat format)
     {
-        if (format != AdFormat.Rewarded || _active != this) return false;
+        if (format != AdFormat.Rewarded || _active.Value != this) return false;
         if (_owner.IsAlive) return true;
         // A notice for a member that is gone: nobody can take it.
         Destroy();

@@ -46,7 +46,7 @@ public abstract class RewardedAdController : Component
         _onShowFailed ??= HandleRewardedAdFailedToShow;
         _onReward ??= HandleUserEarnedReward;
         _onClosed ??= HandleRewardedAdClosed;
-        SubscribeTrigger(true);
+        SubscribeTrigger();
         _rewardedAd.OnAdLoaded += _onLoaded;
         _rewardedAd.OnAdFailedToLoad += _onLoadFailed;
         _rewardedAd.OnAdFailedToShow += _onShowFailed;
@@ -56,7 +56,6 @@ public abstract class RewardedAdController : Component
 
     protected override void OnDisable()
     {
-        SubscribeTrigger(false);
         _rewardedAd.OnAdLoaded -= _onLoaded;
         _rewardedAd.OnAdFailedToLoad -= _onLoadFailed;
         _rewardedAd.OnAdFailedToShow -= _onShowFailed;
@@ -165,8 +164,8 @@ public abstract class RewardedAdController : Component
         RaiseFailureEvents();
     }
 
-    /// <summary>Adds (true) or removes (false) the tap handler on its screen's trigger event.</summary>
-    protected abstract void SubscribeTrigger(bool on);
+    /// <summary>When enabled: listens for the tap on its screen's trigger event.</summary>
+    protected abstract void SubscribeTrigger();
     protected abstract void RaiseTapEvents();
     protected abstract void RaiseRewardEvents();
     protected abstract void RaiseClosedEvents();

@@ -5,55 +5,42 @@ namespace Tovalo.Game;
 /// <summary>The bonus-stars window's rewarded ad: watched to the end, the level's stars are multiplied by the factor the arrow stopped on.</summary>
 public sealed class RewardedAdForExtraStarsController : RewardedAdController
 {
-    public static event Action<bool>? HandleButtonsInteraction;
-    public static event Action<string, bool>? HandleRewardAdText;
-    public static event Action? HandleExtraStarsCalculationAndRoutine;
-    public static event Action<bool>? HandleArrowMovement;
-    public static event Action? OnAdFailedToLoad;
-
-    static RewardedAdForExtraStarsController() => EngineStatics.Register(() =>
-    {
-        HandleButtonsInteraction = null;
-        HandleRewardAdText = null;
-        HandleExtraStarsCalculationAndRoutine = null;
-        HandleArrowMovement = null;
-        OnAdFailedToLoad = null;
-    });
+    public static readonly Signal<Action<bool>> HandleButtonsInteraction = new();
+    public static readonly Signal<Action<string, bool>> HandleRewardAdText = new();
+    public static readonly Signal HandleExtraStarsCalculationAndRoutine = new();
+    public static readonly Signal<Action<bool>> HandleArrowMovement = new();
+    public static readonly Signal OnAdFailedToLoad = new();
 
     public string _loadingText = "Loading...";
     public string _claimText = "Claim";
 
-    private Action? _onTap;
-
     public void OnClaimExtraStarsAdRewardButtonClicked() => OnTap();
 
-    protected override void SubscribeTrigger(bool on)
+    protected override void SubscribeTrigger()
     {
-        _onTap ??= OnClaimExtraStarsAdRewardButtonClicked;
-        if (on) BonusStarsController.GenerateRewardAd += _onTap;
-        else BonusStarsController.GenerateRewardAd -= _onTap;
+        Listen(BonusStarsController.GenerateRewardAd, OnClaimExtraStarsAdRewardButtonClicked);
     }
 
     protected override void RaiseTapEvents()
     {
-        HandleButtonsInteraction?.Invoke(false);
-        HandleRewardAdText?.Invoke(_loadingText, false);
+        HandleButtonsInteraction.Handlers?.Invoke(false);
+        HandleRewardAdText.Handlers?.Invoke(_loadingText, false);
     }
 
-    protected override void RaiseRewardEvents() => HandleExtraStarsCalculationAndRoutine?.Invoke();
+    protected override void RaiseRewardEvents() => HandleExtraStarsCalculationAndRoutine.Handlers?.Invoke();
 
     protected override void RaiseClosedEvents()
     {
-        HandleButtonsInteraction?.Invoke(true);
-        HandleRewardAdText?.Invoke(_claimText, true);
-        HandleArrowMovement?.Invoke(true);
+        HandleButtonsInteraction.Handlers?.Invoke(true);
+        HandleRewardAdText.Handlers?.Invoke(_claimText, true);
+        HandleArrowMovement.Handlers?.Invoke(true);
     }
 
     protected override void RaiseFailureEvents()
     {
-        HandleButtonsInteraction?.Invoke(true);
-        HandleRewardAdText?.Invoke(_claimText, true);
-        HandleArrowMovement?.Invoke(true);
-        OnAdFailedToLoad?.Invoke();
+        HandleButtonsInteraction.Handlers?.Invoke(true);
+        HandleRewardAdText.Handlers?.Invoke(_claimText, true);
+        HandleArrowMovement.Handlers?.Invoke(true);
+        OnAdFailedToLoad.Handlers?.Invoke();
     }
 }

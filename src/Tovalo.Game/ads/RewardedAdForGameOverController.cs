@@ -5,44 +5,32 @@ namespace Tovalo.Game;
 /// <summary>The game-over screen's rewarded ad: watched to the end, the level continues.</summary>
 public sealed class RewardedAdForGameOverController : RewardedAdController
 {
-    public static event Action<bool>? HandleButtonsInteraction;
-    public static event Action? HandleContinueGame;
-    public static event Action? OnAdCanceledByUser;
-    public static event Action? OnAdFailedToLoad;
-
-    static RewardedAdForGameOverController() => EngineStatics.Register(() =>
-    {
-        HandleButtonsInteraction = null;
-        HandleContinueGame = null;
-        OnAdCanceledByUser = null;
-        OnAdFailedToLoad = null;
-    });
-
-    private Action? _onTap;
+    public static readonly Signal<Action<bool>> HandleButtonsInteraction = new();
+    public static readonly Signal HandleContinueGame = new();
+    public static readonly Signal OnAdCanceledByUser = new();
+    public static readonly Signal OnAdFailedToLoad = new();
 
     public void OnRewardedAdButtonClicked() => OnTap();
 
-    protected override void SubscribeTrigger(bool on)
+    protected override void SubscribeTrigger()
     {
-        _onTap ??= OnRewardedAdButtonClicked;
-        if (on) GameOverController.GenerateRewardAd += _onTap;
-        else GameOverController.GenerateRewardAd -= _onTap;
+        Listen(GameOverController.GenerateRewardAd, OnRewardedAdButtonClicked);
     }
 
-    protected override void RaiseTapEvents() => HandleButtonsInteraction?.Invoke(false);
+    protected override void RaiseTapEvents() => HandleButtonsInteraction.Handlers?.Invoke(false);
 
-    protected override void RaiseRewardEvents() => HandleContinueGame?.Invoke();
+    protected override void RaiseRewardEvents() => HandleContinueGame.Handlers?.Invoke();
 
     protected override void RaiseClosedEvents()
     {
-        HandleButtonsInteraction?.Invoke(true);
-        OnAdCanceledByUser?.Invoke();
+        HandleButtonsInteraction.Handlers?.Invoke(true);
+        OnAdCanceledByUser.Handlers?.Invoke();
     }
 
     protected override void RaiseFailureEvents()
     {
         GameOverController.IsRewardedAdButtonClicked = false;
-        HandleButtonsInteraction?.Invoke(true);
-        OnAdFailedToLoad?.Invoke();
+        HandleButtonsInteraction.Handlers?.Invoke(true);
+        OnAdFailedToLoad.Handlers?.Invoke();
     }
 }

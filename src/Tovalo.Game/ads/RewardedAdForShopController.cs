@@ -9,30 +9,18 @@ namespace Tovalo.Game;
 public sealed class RewardedAdForShopController : RewardedAdController
 {
     /// <summary>The coin shop's free-coins button asks for the ad (the shop raises it).</summary>
-    public static event Action? GenerateRewardAd;
-    public static event Action<bool>? HandleButtonsInteraction;
+    public static readonly Signal GenerateRewardAd = new();
+    public static readonly Signal<Action<bool>> HandleButtonsInteraction = new();
     /// <summary>The free-coins button's label: false while the ad loads and shows, true once it is over.</summary>
-    public static event Action<bool>? HandleRewardAdText;
-    public static event Action? HandleGiveRewardToThePlayer;
-    public static event Action? OnRewardedAdClosed;
-    public static event Action? OnAdFailedToLoad;
-
-    static RewardedAdForShopController() => EngineStatics.Register(() =>
-    {
-        GenerateRewardAd = null;
-        HandleButtonsInteraction = null;
-        HandleRewardAdText = null;
-        HandleGiveRewardToThePlayer = null;
-        OnRewardedAdClosed = null;
-        OnAdFailedToLoad = null;
-    });
+    public static readonly Signal<Action<bool>> HandleRewardAdText = new();
+    public static readonly Signal HandleGiveRewardToThePlayer = new();
+    public static readonly Signal OnRewardedAdClosed = new();
+    public static readonly Signal OnAdFailedToLoad = new();
 
     public Player _player = null!;
 
-    private Action? _onTap;
-
     /// <summary>What the coin shop's free-coins button raises.</summary>
-    public static void RequestFreeCoinsAd() => GenerateRewardAd?.Invoke();
+    public static void RequestFreeCoinsAd() => GenerateRewardAd.Handlers?.Invoke();
 
     public void OnTenCoinsAdRewardButtonClicked()
     {
@@ -41,47 +29,38 @@ public sealed class RewardedAdForShopController : RewardedAdController
         OnTap();
     }
 
-    protected override void SubscribeTrigger(bool on)
+    protected override void SubscribeTrigger()
     {
-        _onTap ??= OnTenCoinsAdRewardButtonClicked;
-        if (on)
-        {
-            GenerateRewardAd += _onTap;
-            FreeCoinsShopUI.GenerateRewardAd += _onTap;
-        }
-        else
-        {
-            GenerateRewardAd -= _onTap;
-            FreeCoinsShopUI.GenerateRewardAd -= _onTap;
-        }
+        Listen(GenerateRewardAd, OnTenCoinsAdRewardButtonClicked);
+        Listen(FreeCoinsShopUI.GenerateRewardAd, OnTenCoinsAdRewardButtonClicked);
     }
 
     protected override void RaiseTapEvents()
     {
-        HandleButtonsInteraction?.Invoke(false);
-        HandleRewardAdText?.Invoke(false);
+        HandleButtonsInteraction.Handlers?.Invoke(false);
+        HandleRewardAdText.Handlers?.Invoke(false);
         // A confirmation panel still on screen closes with the tap.
-        OnRewardedAdClosed?.Invoke();
+        OnRewardedAdClosed.Handlers?.Invoke();
     }
 
     protected override void RaiseRewardEvents()
     {
         if (_player.FREE_COINS_ADS <= 0) return;
-        HandleGiveRewardToThePlayer?.Invoke();
+        HandleGiveRewardToThePlayer.Handlers?.Invoke();
     }
 
     protected override void RaiseClosedEvents()
     {
-        HandleButtonsInteraction?.Invoke(true);
-        HandleRewardAdText?.Invoke(true);
-        OnRewardedAdClosed?.Invoke();
+        HandleButtonsInteraction.Handlers?.Invoke(true);
+        HandleRewardAdText.Handlers?.Invoke(true);
+        OnRewardedAdClosed.Handlers?.Invoke();
     }
 
     protected override void RaiseFailureEvents()
     {
-        HandleButtonsInteraction?.Invoke(true);
-        HandleRewardAdText?.Invoke(true);
-        OnRewardedAdClosed?.Invoke();
-        OnAdFailedToLoad?.Invoke();
+        HandleButtonsInteraction.Handlers?.Invoke(true);
+        HandleRewardAdText.Handlers?.Invoke(true);
+        OnRewardedAdClosed.Handlers?.Invoke();
+        OnAdFailedToLoad.Handlers?.Invoke();
     }
 }

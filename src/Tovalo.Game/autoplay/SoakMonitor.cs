@@ -24,24 +24,19 @@ public sealed class SoakMonitor : Component
     public Action<Sample>? Sampled;
 
     private readonly List<Sample> _samples = new();
-    private GameWonOverHandler? _onWon, _onLost;
     private Action<Scene>? _onSceneLoaded;
     private bool _sampleDue;
 
     protected override void OnEnable()
     {
-        _onWon ??= () => Won++;
-        _onLost ??= () => Lost++;
         _onSceneLoaded ??= s => _sampleDue = s.Name == SceneNames.MainMenu && Won + Lost > 0;
-        GameManager.GameWonEvent += _onWon;
-        GameManager.GameOverEvent += _onLost;
+        Listen(GameManager.GameWonEvent, () => Won++);
+        Listen(GameManager.GameOverEvent, () => Lost++);
         App.Scenes.SceneLoaded += _onSceneLoaded;
     }
 
     protected override void OnDisable()
     {
-        GameManager.GameWonEvent -= _onWon;
-        GameManager.GameOverEvent -= _onLost;
         App.Scenes.SceneLoaded -= _onSceneLoaded;
     }
 

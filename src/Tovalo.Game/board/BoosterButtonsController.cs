@@ -46,54 +46,30 @@ public sealed class BoosterButtonsController : Component
     public int _shuffleOption = 1;
     public int _extraSeatOption = 2;
 
-    private ComboController.UpdateUIHandler? _disableHint;
-    private ComboController.UpdateUIHandler? _enableHint;
-    private Action<bool>? _extraSeatCombo;
-    private Action? _shuffleToggle, _shuffleBuy;
-    private Action<int>? _onBought;
-    private ExtraSeatBoosterController.ExtraSeatHandler? _seatOff, _seatOn, _seatBuy;
+    private Action? _shuffleToggle;
 
     /// <summary>When the HUD is enabled: the booster buttons' handlers are added.</summary>
     protected override void OnEnable()
     {
-        _disableHint ??= DisableHintBoosterButtonUI;
-        _enableHint ??= EnableHintBoosterButtonUI;
-        _extraSeatCombo ??= ActivateExtraSeatComboUI;
-        ComboController.DisableHintBoosterButtonEvent += _disableHint;
-        ComboController.EnableHintBoosterButtonEvent += _enableHint;
-        ComboController.OnExtraSeatActivatedDeactivated += _extraSeatCombo;
-        HintBoosterController.ChangeHintButtonEvent += ChangeHintIconButtonUI;
-        HintBoosterController.DisableHintButtonEvent += DisableHintBoosterButtonUI;
+        Listen(ComboController.DisableHintBoosterButtonEvent, DisableHintBoosterButtonUI);
+        Listen(ComboController.EnableHintBoosterButtonEvent, EnableHintBoosterButtonUI);
+        Listen(ComboController.OnExtraSeatActivatedDeactivated, ActivateExtraSeatComboUI);
+        Listen(HintBoosterController.ChangeHintButtonEvent, ChangeHintIconButtonUI);
+        Listen(HintBoosterController.DisableHintButtonEvent, DisableHintBoosterButtonUI);
         _shuffleToggle ??= EnableDisableShuflleBoosterButtonUI;
-        _shuffleBuy ??= ChangeShuffleIconButtonUI;
         if (shuffleBoosterController is not null) shuffleBoosterController.EnableDisableShuffleBoosterEvent += _shuffleToggle;
-        ShuffleBoosterController.ChangeShuffleButtonEvent += _shuffleBuy;
-        _seatOff ??= DisableSeatButtonUI;
-        _seatOn ??= EnableSeatButtonUI;
-        _seatBuy ??= ChangeExtraSeattIconButtonUI;
-        ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent += _seatOff;
-        ExtraSeatBoosterController.DisableSeatButtonUIEvent += _seatOff;
-        ExtraSeatBoosterController.EnableSeatButtonUIEvent += _seatOn;
-        ExtraSeatBoosterController.ChangeExtraSeatButtonEvent += _seatBuy;
-        _onBought ??= UpdateInGameBoosterVisibility;
-        AddInGameBoostersController.UpdateButtonVisibility += _onBought;
+        Listen(ShuffleBoosterController.ChangeShuffleButtonEvent, ChangeShuffleIconButtonUI);
+        Listen(ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent, DisableSeatButtonUI);
+        Listen(ExtraSeatBoosterController.DisableSeatButtonUIEvent, DisableSeatButtonUI);
+        Listen(ExtraSeatBoosterController.EnableSeatButtonUIEvent, EnableSeatButtonUI);
+        Listen(ExtraSeatBoosterController.ChangeExtraSeatButtonEvent, ChangeExtraSeattIconButtonUI);
+        Listen(AddInGameBoostersController.UpdateButtonVisibility, UpdateInGameBoosterVisibility);
     }
 
     /// <summary>When the HUD is disabled: the booster buttons' handlers are removed.</summary>
     protected override void OnDisable()
     {
-        ComboController.DisableHintBoosterButtonEvent -= _disableHint;
-        ComboController.EnableHintBoosterButtonEvent -= _enableHint;
-        ComboController.OnExtraSeatActivatedDeactivated -= _extraSeatCombo;
-        HintBoosterController.ChangeHintButtonEvent -= ChangeHintIconButtonUI;
-        HintBoosterController.DisableHintButtonEvent -= DisableHintBoosterButtonUI;
         if (shuffleBoosterController is not null) shuffleBoosterController.EnableDisableShuffleBoosterEvent -= _shuffleToggle;
-        ShuffleBoosterController.ChangeShuffleButtonEvent -= _shuffleBuy;
-        ExtraSeatBoosterController.ExtraSeatBoosterActivatedEvent -= _seatOff;
-        ExtraSeatBoosterController.DisableSeatButtonUIEvent -= _seatOff;
-        ExtraSeatBoosterController.EnableSeatButtonUIEvent -= _seatOn;
-        ExtraSeatBoosterController.ChangeExtraSeatButtonEvent -= _seatBuy;
-        AddInGameBoostersController.UpdateButtonVisibility -= _onBought;
     }
 
     /// <summary>

@@ -10,14 +10,8 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class CoinGameOverController : Component
 {
-    public static event Action? HandleContinueGame;
-    public static event Action<int>? OpeningShopMenuFromCoinGameOver;
-
-    static CoinGameOverController() => EngineStatics.Register(() =>
-    {
-        HandleContinueGame = null;
-        OpeningShopMenuFromCoinGameOver = null;
-    });
+    public static readonly Signal HandleContinueGame = new();
+    public static readonly Signal<Action<int>> OpeningShopMenuFromCoinGameOver = new();
 
     public Player _player = null!;
     public GameManager _gameManager = null!;
@@ -33,20 +27,10 @@ public sealed class CoinGameOverController : Component
     /// <summary>The price of a continue.</summary>
     public int _coinQuantityToResume = 100;
 
-    private Action? _onCheck, _onShopClosed;
-
     protected override void OnEnable()
     {
-        _onCheck ??= CheckIfCanResumeOnAvailableCoinsOnEvent;
-        _onShopClosed ??= AnimateGameOverCanvasIn;
-        GameOverController.CheckIfCanResumeOnAvailableCoins += _onCheck;
-        UIController.ClosingShopMenuForCoinGameOver += _onShopClosed;
-    }
-
-    protected override void OnDisable()
-    {
-        GameOverController.CheckIfCanResumeOnAvailableCoins -= _onCheck;
-        UIController.ClosingShopMenuForCoinGameOver -= _onShopClosed;
+        Listen(GameOverController.CheckIfCanResumeOnAvailableCoins, CheckIfCanResumeOnAvailableCoinsOnEvent);
+        Listen(UIController.ClosingShopMenuForCoinGameOver, AnimateGameOverCanvasIn);
     }
 
     public void CheckIfCanResumeOnAvailableCoinsOnEvent()
@@ -58,7 +42,7 @@ public sealed class CoinGameOverController : Component
         }
         _player.COINS_QUANTITY -= _coinQuantityToResume;
         _gameManager.SaveData();
-        HandleContinueGame?.Invoke();
+        HandleContinueGame.Handlers?.Invoke();
     }
 
     /// <summary>Not enough coins: the popup steps aside for the coin shop.</summary>
@@ -69,7 +53,7 @@ public sealed class CoinGameOverController : Component
             _gameOverContinuityCanvas.SetActive(false);
             _gameOverCanvas.GameObject.SetActive(false);
         });
-        OpeningShopMenuFromCoinGameOver?.Invoke(1);
+        OpeningShopMenuFromCoinGameOver.Handlers?.Invoke(1);
     }
 
     /// <summary>The shop has closed: the popup comes back with the coins the player now has, and takes presses again.</summary>

@@ -16,7 +16,7 @@ public sealed partial class ComboController
     {
         _kindOf[o] = k;
         var rotation = transforms.Count > 0 ? transforms[0].EulerAngles : zeroRotation;
-        if (player.CURRENT_LEVEL == 1) CheckOnHandTutorial?.Invoke();
+        if (player.CURRENT_LEVEL == 1) CheckOnHandTutorial.Handlers?.Invoke();
 
         if (objectIndexDictionary.TryGetValue(k, out int a))
         {
@@ -78,13 +78,13 @@ public sealed partial class ComboController
     public void CheckHintBooster()
     {
         int n = transforms.Count;
-        bool? h = EnableDisableHintBoosterEvent is { } ask ? ask() : null;
+        bool? h = EnableDisableHintBoosterEvent.Handlers is { } ask ? ask() : null;
         if (n == 6 || spawnController.CurrentCountOfObjectsSpawned < 0)
         {
-            if (h == false) DisableHintBoosterButtonEvent?.Invoke();
+            if (h == false) DisableHintBoosterButtonEvent.Handlers?.Invoke();
         }
-        else if (n <= 5) EnableHintBoosterButtonEvent?.Invoke();
-        else if (comboSizeToLose == 8 && h == false) DisableHintBoosterButtonEvent?.Invoke();
+        else if (n <= 5) EnableHintBoosterButtonEvent.Handlers?.Invoke();
+        else if (comboSizeToLose == 8 && h == false) DisableHintBoosterButtonEvent.Handlers?.Invoke();
     }
 
     /// <summary>Opens the 8th seat until the next set is cleared; an open seat stays as it is.</summary>
@@ -99,8 +99,8 @@ public sealed partial class ComboController
             if (!rectTransforms.Contains(tempExtraRectTransform)) rectTransforms.Add(tempExtraRectTransform);
         }
         seatRow?.Arrange();
-        OnExtraSeatActivatedDeactivated?.Invoke(true);
-        EnableHintBoosterButtonEvent?.Invoke();
+        OnExtraSeatActivatedDeactivated.Handlers?.Invoke(true);
+        EnableHintBoosterButtonEvent.Handlers?.Invoke();
         StartRoutine(ReseatAtEndOfFrame());
     }
 
@@ -111,7 +111,7 @@ public sealed partial class ComboController
     public void DeactivateExtraSeatBooster()
     {
         comboSizeToLose = 7;
-        OnExtraSeatActivatedDeactivated?.Invoke(false);
+        OnExtraSeatActivatedDeactivated.Handlers?.Invoke(false);
         CheckContainerFull();
         StartRoutine(ReseatAtEndOfFrame());
     }

@@ -14,7 +14,7 @@ public sealed partial class ComboController
         {
             currentComboValue -= dt / currentResetTimeValue;
             currentComboSliderValue -= dt / currentResetTimeValue;
-            UpdateUISliderEvent?.Invoke(currentComboSliderValue);
+            UpdateUISliderEvent.Handlers?.Invoke(currentComboSliderValue);
         }
         else if (currentComboValue != 1)
         {
@@ -22,8 +22,8 @@ public sealed partial class ComboController
             currentComboSliderValue = 0;
             comboTimer = 1;
             currentResetTimeValue = resetTimeValue;
-            UpdateUIComboEvent?.Invoke(1);
-            UpdateUISliderEvent?.Invoke(0);
+            UpdateUIComboEvent.Handlers?.Invoke(1);
+            UpdateUISliderEvent.Handlers?.Invoke(0);
         }
     }
 
@@ -31,9 +31,9 @@ public sealed partial class ComboController
     private void StepComboOnSet()
     {
         comboTimer++;
-        UpdateUIComboEvent?.Invoke(comboTimer);
+        UpdateUIComboEvent.Handlers?.Invoke(comboTimer);
         currentComboSliderValue = 1;
-        UpdateUISliderEvent?.Invoke(1);
+        UpdateUISliderEvent.Handlers?.Invoke(1);
         previousComboValue = currentComboValue;
         currentResetTimeValue = currentResetTimeValue > 1 ? currentResetTimeValue - 0.75f : 2;
         currentComboValue++;

@@ -51,7 +51,7 @@ public sealed partial class ComboController
         transforms.Clear();
         // Whoever continued the level may not have cleared the maps: the next placement must start afresh.
         ReinitializeAvailableFields();
-        HandleUnpauseGame?.Invoke();
+        HandleUnpauseGame.Handlers?.Invoke();
         CheckHintBooster();
         if (ExtraSeatOpen) CloseExtraSeat();
         else DeactivateExtraSeatBooster();

@@ -7,45 +7,32 @@ namespace Tovalo.Game;
 public sealed partial class ComboController : Component
 {
     /// <summary>The combo multiplier shown as "x{0}": points per set.</summary>
-    public static int comboTimer = 1;
+    public static int comboTimer { get => _comboTimer.Value; set => _comboTimer.Value = value; }
+    private static readonly ClassWide<int> _comboTimer = new(1);
     /// <summary>Stars to fly for the last set.</summary>
-    public static int ValueForStarAnimation;
+    public static int ValueForStarAnimation { get => _valueForStarAnimation.Value; set => _valueForStarAnimation.Value = value; }
+    private static readonly ClassWide<int> _valueForStarAnimation = new(0);
     /// <summary>Container size that loses the level: 7, or 8 while the extra seat is open.</summary>
-    public static int comboSizeToLose = 7;
+    public static int comboSizeToLose { get => _comboSizeToLose.Value; set => _comboSizeToLose.Value = value; }
+    private static readonly ClassWide<int> _comboSizeToLose = new(7);
     /// <summary>Fill of the combo bar, 0 to 1.</summary>
-    public static float currentComboSliderValue;
+    public static float currentComboSliderValue { get => _currentComboSliderValue.Value; set => _currentComboSliderValue.Value = value; }
+    private static readonly ClassWide<float> _currentComboSliderValue = new(0);
 
     public delegate void AnimateObjectHandler(Transform objectTransform, Vector3 seatPosition, Vector3 rotation);
     public delegate void RemoveItemFromListCopyHandler(string keyName);
     public delegate void UpdateUIHandler();
 
     /// <summary>Each star of a set that finishes its flight.</summary>
-    public static event Action? IncrementScoreEvent;
+    public static readonly Signal IncrementScoreEvent = new();
 
     /// <summary>Every placement: the object whose transform matches flies to the seat.</summary>
-    public static event AnimateObjectHandler? AnimateSingleObjectEvent;
+    public static readonly Signal<AnimateObjectHandler> AnimateSingleObjectEvent = new();
     /// <summary>A set of three formed: its kind leaves the list of kinds still to clear.</summary>
-    public static event RemoveItemFromListCopyHandler? RemoveItemFromListEvent;
+    public static readonly Signal<RemoveItemFromListCopyHandler> RemoveItemFromListEvent = new();
 
-    static ComboController() => EngineStatics.Register(ResetEvents);
-
-    private static void ResetEvents()
-    {
-        comboTimer = 1;
-        ValueForStarAnimation = 0;
-        comboSizeToLose = 7;
-        currentComboSliderValue = 0;
-        AnimateSingleObjectEvent = null;
-        IncrementScoreEvent = null;
-        RemoveItemFromListEvent = null;
-        ResetContainerEvents();
-    }
-
-    /// <summary>The container's own class-wide events, cleared with the shared ones.</summary>
-    static partial void ResetContainerEvents();
-
-    internal static void RaiseAnimateSingleObject(Transform t, Vector3 seat, Vector3 rotation) => AnimateSingleObjectEvent?.Invoke(t, seat, rotation);
-    internal static void RaiseIncrementScore() => IncrementScoreEvent?.Invoke();
-    internal static void RaiseRemoveItemFromList(string key) => RemoveItemFromListEvent?.Invoke(key);
-    internal static void RaiseDisableCanvas(bool topUI, bool combo) => DisableCanvasEvent?.Invoke(topUI, combo);
+    internal static void RaiseAnimateSingleObject(Transform t, Vector3 seat, Vector3 rotation) => AnimateSingleObjectEvent.Handlers?.Invoke(t, seat, rotation);
+    internal static void RaiseIncrementScore() => IncrementScoreEvent.Handlers?.Invoke();
+    internal static void RaiseRemoveItemFromList(string key) => RemoveItemFromListEvent.Handlers?.Invoke(key);
+    internal static void RaiseDisableCanvas(bool topUI, bool combo) => DisableCanvasEvent.Handlers?.Invoke(topUI, combo);
 }

@@ -45,7 +45,7 @@ public sealed partial class ComboController
         var seq = App.Tweens.Sequence();
         seq.Insert(0.25f, left.DoMoveX(p.X, duration * 0.075f));
         seq.Join(right.DoMoveX(p.X, duration * 0.075f));
-        seq.InsertCallback(0.3f, () => TriggerTripletEffectEvent?.Invoke(p));
+        seq.InsertCallback(0.3f, () => TriggerTripletEffectEvent.Handlers?.Invoke(p));
         seq.Insert(0.31f, left.DoScale(Vector3.Zero, duration * 0.2f));
         seq.Join(middle.DoScale(Vector3.Zero, duration * 0.2f));
         seq.Join(right.DoScale(Vector3.Zero, duration * 0.2f));
@@ -96,7 +96,7 @@ public sealed partial class ComboController
         if (totalObjectInScene != 0) return;
         await Time.Realtime(500);
         if (!IsAlive) return;
-        GameManager.HandleTimerAndExtraStarsEvent?.Invoke();
+        GameManager.HandleTimerAndExtraStarsEvent.Handlers?.Invoke();
     }
 
     private void LaunchStar(Vector3 from)
@@ -146,7 +146,7 @@ public sealed partial class ComboController
     {
         totalObjectInScene--;
         if (totalObjectInScene != 0) return;
-        DisableCanvasEvent?.Invoke(false, false);
+        DisableCanvasEvent.Handlers?.Invoke(false, false);
         GameManager.Instance?.GameWon();
     }
 }

@@ -84,7 +84,6 @@ public sealed partial class ComboController
     // Counts the openings of the 8th seat, so a set closes only the seat that was open when it formed.
     private int _extraSeatOpenings;
     private PlayerController.AnimateObjectHandler? _animateObject;
-    private Action? _reinitialize, _returnObjects, _magnetTookSet;
 
     // Read accessors for the boosters.
     public static int ComboTimerValue { get => comboTimer; set => comboTimer = value; }
@@ -113,13 +112,11 @@ public sealed partial class ComboController
     protected override void OnEnable()
     {
         _animateObject ??= AnimateObject;
-        _reinitialize ??= ReinitializeAvailableFields;
-        _returnObjects ??= HandleReturnObjectsAvailableInComboOnEvent;
         playerController.AnimateObjectEvent += _animateObject;
-        GameOverController.OnResumeGameAfterGameOver += _reinitialize;
-        MagnetBoosterController.DecrementTotalObjectsInSceneEvent += _magnetTookSet ??= DecrementTotalObjectsInScene;
-        UIController.HandleReturnObjectsToScene += _returnObjects;
-        HintBoosterController.CheckDictionaryAndTripletEvent += CheckDictionaryAndTriplet;
+        Listen(GameOverController.OnResumeGameAfterGameOver, ReinitializeAvailableFields);
+        Listen(MagnetBoosterController.DecrementTotalObjectsInSceneEvent, DecrementTotalObjectsInScene);
+        Listen(UIController.HandleReturnObjectsToScene, HandleReturnObjectsAvailableInComboOnEvent);
+        Listen(HintBoosterController.CheckDictionaryAndTripletEvent, CheckDictionaryAndTriplet);
         // The hint, magnet and extra-seat boosters subscribe CheckDictionaryAndTriplet,
         // DecrementTotalObjectsInScene and ActivateExtraSeatBooster when they exist.
     }
@@ -127,20 +124,16 @@ public sealed partial class ComboController
     protected override void OnDisable()
     {
         playerController.AnimateObjectEvent -= _animateObject;
-        GameOverController.OnResumeGameAfterGameOver -= _reinitialize;
-        UIController.HandleReturnObjectsToScene -= _returnObjects;
-        HintBoosterController.CheckDictionaryAndTripletEvent -= CheckDictionaryAndTriplet;
-        MagnetBoosterController.DecrementTotalObjectsInSceneEvent -= _magnetTookSet;
     }
 
     protected override void Start()
     {
         isComboTimerActivated = levelToDisableCombo < levelWeAreIn;
         comboBarObject?.SetActive(isComboTimerActivated);
-        // Statics outlive the scene: this is what starts every level clean.
-        currentComboSliderValue = 0;
-        comboTimer = 1;
-        comboSizeToLose = 7;
+        // Statics outlive the scene: this is what starts every level clean, from their first values.
+        _currentComboSliderValue.Reset();
+        _comboTimer.Reset();
+        _comboSizeToLose.Reset();
         currentComboValue = 1;
         previousComboValue = 1;
         currentResetTimeValue = resetTimeValue;

@@ -9,34 +9,16 @@ public sealed partial class DragDropController : Component
     public delegate void MoveToSlotHandler(Transform objectTransform, Vector3 slotPosition);
 
     /// <summary>An object goes into a slot.</summary>
-    public static event MoveToSlotHandler? MoveDraggedObjectToSlotEvent;
+    public static readonly Signal<MoveToSlotHandler> MoveDraggedObjectToSlotEvent = new();
     /// <summary>A wrong object was offered to the slot area.</summary>
-    public static event Action<Transform>? PunchObjectEvent;
+    public static readonly Signal<Action<Transform>> PunchObjectEvent = new();
     /// <summary>Each star of a pair that arrives at the score icon.</summary>
-    public static event Action? IncrementScoreEvent;
+    public static readonly Signal IncrementScoreEvent = new();
     /// <summary>A pair joined: its kind leaves the list of kinds still to clear.</summary>
-    public static event Action<string>? OnPairJoined;
+    public static readonly Signal<Action<string>> OnPairJoined = new();
 
-    static DragDropController() => EngineStatics.Register(ResetEvents);
-
-    private static void ResetEvents()
-    {
-        MoveDraggedObjectToSlotEvent = null;
-        PunchObjectEvent = null;
-        OnPairJoined = null;
-        IncrementScoreEvent = null;
-        OnJoiningPairDone = null;
-        OnGameResumedAfterGameOver = null;
-        OnDraggedObjectAndExposeOn = null;
-        OnObjectDragged = null;
-        OnTutorialLevelChangeTutorialMessage = null;
-        OnTutorialMessageStarted = null;
-        OnTutorialMessageDone = null;
-        _draggedObject = null;
-    }
-
-    internal static void RaiseMoveDraggedObjectToSlot(Transform t, Vector3 slot) => MoveDraggedObjectToSlotEvent?.Invoke(t, slot);
-    internal static void RaisePunchObject(Transform t) => PunchObjectEvent?.Invoke(t);
-    internal static void RaiseIncrementScore() => IncrementScoreEvent?.Invoke();
-    internal static void RaiseOnPairJoined(string key) => OnPairJoined?.Invoke(key);
+    internal static void RaiseMoveDraggedObjectToSlot(Transform t, Vector3 slot) => MoveDraggedObjectToSlotEvent.Handlers?.Invoke(t, slot);
+    internal static void RaisePunchObject(Transform t) => PunchObjectEvent.Handlers?.Invoke(t);
+    internal static void RaiseIncrementScore() => IncrementScoreEvent.Handlers?.Invoke();
+    internal static void RaiseOnPairJoined(string key) => OnPairJoined.Handlers?.Invoke(key);
 }

@@ -32,14 +32,14 @@ public sealed partial class DragDropController
     /// <summary>The dragged object was released over the slot bar.</summary>
     private void TryMoveDraggedObjectToSlot()
     {
-        var go = _draggedObject!;
+        var go = _draggedObject.Value!;
         switch (_objectTransformList.Count)
         {
             case 0:
                 if (_player.CURRENT_LEVEL == 1 && _totalTapCount == 0)
                 {
                     _totalTapCount = 1;
-                    OnTutorialLevelChangeTutorialMessage?.Invoke(_tutorialMessages.secondMessageForGameMode2);
+                    OnTutorialLevelChangeTutorialMessage.Handlers?.Invoke(_tutorialMessages.secondMessageForGameMode2);
                 }
                 PlaceObject(go);
                 break;
@@ -54,7 +54,7 @@ public sealed partial class DragDropController
                 if (_player.CURRENT_LEVEL == 1 && _totalTapCount == 1)
                 {
                     _totalTapCount = 2;
-                    OnTutorialLevelChangeTutorialMessage?.Invoke(_tutorialMessages.thirdMessageForGameMode2);
+                    OnTutorialLevelChangeTutorialMessage.Handlers?.Invoke(_tutorialMessages.thirdMessageForGameMode2);
                     StartRoutine(CloseTutorial());
                 }
                 PlaceObject(go);
@@ -69,7 +69,7 @@ public sealed partial class DragDropController
     private IEnumerator CloseTutorial()
     {
         yield return Wait.Seconds(3f);
-        OnTutorialMessageDone?.Invoke();
+        OnTutorialMessageDone.Handlers?.Invoke();
     }
 
     private void PlaceObject(GameObject go)
@@ -81,7 +81,7 @@ public sealed partial class DragDropController
         t.DoScale(_previousScaleCopy, 0.001f * _duration);
         go.Layer = _seatLayer;
         RaiseMoveDraggedObjectToSlot(t, SlotPoint(slot));
-        _draggedObject = null;
+        _draggedObject.Value = null;
         _draggedObjectRigidbody = null;
         if (_objectTransformList.Count == 2) ScoreAndJoin();
     }
@@ -110,7 +110,7 @@ public sealed partial class DragDropController
         float d = _duration;
         var seq = App.Tweens.Sequence();
         seq.InsertCallback(0, _slotController.AddSlotTimer);
-        seq.InsertCallback(0.1f * d, () => OnJoiningPairDone?.Invoke());
+        seq.InsertCallback(0.1f * d, () => OnJoiningPairDone.Handlers?.Invoke());
         seq.Insert(0.125f * d, a.DoMoveX(_center, _speed));
         seq.Insert(0.125f * d, b.DoMoveX(_center, _speed));
         seq.Insert(0.125f * d, a.DoScale(e, _speed));
@@ -223,7 +223,7 @@ public sealed partial class DragDropController
             }
         }
         yield return _waitForZeroFiveSeconds;
-        OnGameResumedAfterGameOver?.Invoke();
+        OnGameResumedAfterGameOver.Handlers?.Invoke();
     }
 
     private static string KeyOf(GameObject go) => go.GetComponent<SingleObject>()?.ObjectKeyValue ?? go.Name;

@@ -33,7 +33,7 @@ public sealed partial class DragDropController
         {
             await Time.Realtime(500);
             if (!IsAlive) return;
-            GameManager.HandleTimerAndExtraStarsEvent?.Invoke();
+            GameManager.HandleTimerAndExtraStarsEvent.Handlers?.Invoke();
         }
     }
 

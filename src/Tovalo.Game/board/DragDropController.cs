@@ -13,22 +13,22 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed partial class DragDropController : Component
 {
-    private static GameObject? _draggedObject;
+    private static readonly ClassWide<GameObject?> _draggedObject = new();
 
     /// <summary>0.1 s into a pair's join animation (its effect and sound).</summary>
-    public static event Action? OnJoiningPairDone;
+    public static readonly Signal OnJoiningPairDone = new();
     /// <summary>The slot area's objects went back to the board after a continued game over.</summary>
-    public static event Action? OnGameResumedAfterGameOver;
+    public static readonly Signal OnGameResumedAfterGameOver = new();
     /// <summary>An object was picked up while the expose booster is on.</summary>
-    public static event Action<GameObject>? OnDraggedObjectAndExposeOn;
+    public static readonly Signal<Action<GameObject>> OnDraggedObjectAndExposeOn = new();
     /// <summary>The first pick-up on level 1.</summary>
-    public static event Action? OnObjectDragged;
+    public static readonly Signal OnObjectDragged = new();
     /// <summary>A level-1 step: the tutorial's next text.</summary>
-    public static event Action<string>? OnTutorialLevelChangeTutorialMessage;
+    public static readonly Signal<Action<string>> OnTutorialLevelChangeTutorialMessage = new();
     /// <summary>Level 1 starts: the tutorial's first text.</summary>
-    public static event Action<string>? OnTutorialMessageStarted;
+    public static readonly Signal<Action<string>> OnTutorialMessageStarted = new();
     /// <summary>Level 1's first pair is done: the tutorial closes.</summary>
-    public static event Action? OnTutorialMessageDone;
+    public static readonly Signal OnTutorialMessageDone = new();
 
     public Player _player = null!;
     public TutorialMessages _tutorialMessages = new();
@@ -56,7 +56,6 @@ public sealed partial class DragDropController : Component
     public string _objectTag = "Object";
     public string _undragTag = "Undraggable";
     private Rigidbody? _draggedObjectRigidbody;
-    private Action? _reinitialize, _returnObjects;
     private Controls _controls = null!;
     /// <summary>Scale factor while dragged. Default 1.25.</summary>
     public float _newScaleValue = 1.25f;
@@ -102,12 +101,9 @@ public sealed partial class DragDropController : Component
     private int _boardLayer;
     private Routine? _wallRoutine;
     private Action<InputAction.CallbackContext>? _pickUp, _release;
-    private Action<bool>? _touchSwitch;
-    private Action? _magnetTookPair;
-    private Action<float>? _onBannerHeight;
 
     /// <summary>The object under the finger; none between drags.</summary>
-    public static GameObject? DraggedObject { get => _draggedObject; set => _draggedObject = value; }
+    public static GameObject? DraggedObject { get => _draggedObject.Value; set => _draggedObject.Value = value; }
 
     /// <summary>Pairs not joined yet.</summary>
     public int TemporaryTotalObjects => _temporaryTotalObjects;
@@ -121,7 +117,7 @@ public sealed partial class DragDropController : Component
     protected override void Awake()
     {
         // A drag cut short by the last scene's end must not carry over into this one.
-        _draggedObject = null;
+        _draggedObject.Value = null;
         _controls = new Controls(App);
         _xOffset = 0.1f * App.Screen.Width;
         _yOffset = 0.14f * App.Screen.Height;
@@ -148,17 +144,14 @@ public sealed partial class DragDropController : Component
     {
         _pickUp ??= OnTouchStarted;
         _release ??= OnTouchEnded;
-        _touchSwitch ??= EnableDisableTouchControls;
-        _reinitialize ??= ReinitializeDragDropFields;
-        _returnObjects ??= ReturnObjectsToSceneIfPossible;
         _controls.Match3DGameplay.TouchScreen.Started += _pickUp;
         _controls.Match3DGameplay.TouchScreen.Canceled += _release;
-        GameManager.OnGamePaused += _touchSwitch;
-        GameOverController.OnResumeGameAfterGameOver += _reinitialize;
-        UIController.HandleReturnObjectsToScene += _returnObjects;
-        HintBoosterController.OnHintGameMode2 += OnTriggerHintLogic;
-        MagnetBoosterController.OnPairAttachedToMagnet += _magnetTookPair ??= DecrementTotalObjectsInScene;
-        BannerAdController.ChangeYOffset += _onBannerHeight ??= CalculateYChangeableOffset;
+        Listen(GameManager.OnGamePaused, EnableDisableTouchControls);
+        Listen(GameOverController.OnResumeGameAfterGameOver, ReinitializeDragDropFields);
+        Listen(UIController.HandleReturnObjectsToScene, ReturnObjectsToSceneIfPossible);
+        Listen(HintBoosterController.OnHintGameMode2, OnTriggerHintLogic);
+        Listen(MagnetBoosterController.OnPairAttachedToMagnet, DecrementTotalObjectsInScene);
+        Listen(BannerAdController.ChangeYOffset, CalculateYChangeableOffset);
         EnableDisableTouchControls(true);
     }
 
@@ -166,12 +159,6 @@ public sealed partial class DragDropController : Component
     {
         _controls.Match3DGameplay.TouchScreen.Started -= _pickUp;
         _controls.Match3DGameplay.TouchScreen.Canceled -= _release;
-        GameManager.OnGamePaused -= _touchSwitch;
-        GameOverController.OnResumeGameAfterGameOver -= _reinitialize;
-        UIController.HandleReturnObjectsToScene -= _returnObjects;
-        HintBoosterController.OnHintGameMode2 -= OnTriggerHintLogic;
-        MagnetBoosterController.OnPairAttachedToMagnet -= _magnetTookPair;
-        BannerAdController.ChangeYOffset -= _onBannerHeight;
         _controls.Match3DGameplay.Disable();
     }
 
@@ -184,7 +171,7 @@ public sealed partial class DragDropController : Component
         _totalTapCount = -1;
         StoreSlotFrameRest();
         if (_slotPositionList.Count >= 2) _center = (SlotPoint(0).X + SlotPoint(1).X) / 2;
-        if (_player.CURRENT_LEVEL == 1) OnTutorialMessageStarted?.Invoke(_tutorialMessages.firstMessageForGameMode2);
+        if (_player.CURRENT_LEVEL == 1) OnTutorialMessageStarted.Handlers?.Invoke(_tutorialMessages.firstMessageForGameMode2);
     }
 
     /// <summary>Touch off while paused (a drag in progress is thrown back), on otherwise; the combo bar never takes touches.</summary>
@@ -192,7 +179,7 @@ public sealed partial class DragDropController : Component
     {
         if (isGamePaused)
         {
-            if (_draggedObject is not null)
+            if (_draggedObject.Value is not null)
             {
                 TryMoveDraggedObjectToScene(_throwForce);
                 RestartWallTimer();
@@ -217,7 +204,7 @@ public sealed partial class DragDropController : Component
     /// <summary>After a continued game over nothing is under the finger.</summary>
     public void ReinitializeDragDropFields()
     {
-        _draggedObject = null;
+        _draggedObject.Value = null;
         _draggedObjectRigidbody = null;
     }
 
@@ -238,7 +225,7 @@ public sealed partial class DragDropController : Component
 
     private void OnTouchStarted(InputAction.CallbackContext context)
     {
-        if (_draggedObject is not null) return; // one object at a time
+        if (_draggedObject.Value is not null) return; // one object at a time
         _touchPosition = _controls.Match3DGameplay.TouchPosition.ReadValue<Vector2>();
         _pickAt ??= PickAt;
         if (!PressPick.TryTake(_touchPosition, PressPick.RadiusOnScreen(App.Screen.Height), _pickAt)) return;
@@ -256,19 +243,19 @@ public sealed partial class DragDropController : Component
         if (_player.CURRENT_LEVEL == 1 && _totalTapCount == -1)
         {
             _totalTapCount = 0;
-            OnObjectDragged?.Invoke();
+            OnObjectDragged.Handlers?.Invoke();
         }
 
         var t = go.Transform;
         var body = go.GetComponent<Rigidbody>();
         // Whatever it was doing (flying to its slot, a punch) ends now, so it rests at its true scale.
         App.Tweens.Complete(t);
-        _draggedObject = go;
+        _draggedObject.Value = go;
         _draggedObjectRigidbody = body;
         _previousScale = _previousScaleCopy = t.LocalScale;
         if (_objectTransformList.Count == 1 && _objectTransformList[0] == t) _objectTransformList.Clear();
 
-        if (_exposeBoosterActive) OnDraggedObjectAndExposeOn?.Invoke(go);
+        if (_exposeBoosterActive) OnDraggedObjectAndExposeOn.Handlers?.Invoke(go);
         if (body is not null)
         {
             _bottomWallPass?.Release(body);
@@ -284,7 +271,7 @@ public sealed partial class DragDropController : Component
 
     protected override void Update()
     {
-        if (_draggedObject is not { } go || _controls.Match3DGameplay.TouchScreen.ReadValue<float>() == 0) return;
+        if (_draggedObject.Value is not { } go || _controls.Match3DGameplay.TouchScreen.ReadValue<float>() == 0) return;
         if (!go.IsAlive) { ReinitializeDragDropFields(); return; }
         _touchPosition = _controls.Match3DGameplay.TouchPosition.ReadValue<Vector2>();
         float w = App.Screen.Width, h = App.Screen.Height;
@@ -301,12 +288,12 @@ public sealed partial class DragDropController : Component
     private void OnTouchEnded(InputAction.CallbackContext context)
     {
         _previousScale = _newScale = _defaultVector3;
-        if (_draggedObject is not null && ObjectDetectionController.InsideTriggerEnter)
+        if (_draggedObject.Value is not null && ObjectDetectionController.InsideTriggerEnter)
         {
             ObjectDetectionController.InsideTriggerEnter = false;
             TryMoveDraggedObjectToSlot();
         }
-        else if (_draggedObject is not null)
+        else if (_draggedObject.Value is not null)
         {
             TryMoveDraggedObjectToScene(_throwForce);
         }
@@ -320,7 +307,7 @@ public sealed partial class DragDropController : Component
     /// </summary>
     public void TryMoveDraggedObjectToScene(float force)
     {
-        if (_draggedObject is not { } go || !go.IsAlive)
+        if (_draggedObject.Value is not { } go || !go.IsAlive)
         {
             ReinitializeDragDropFields();
             return;
@@ -336,7 +323,7 @@ public sealed partial class DragDropController : Component
         }
         if (go.GetComponent<SingleObject>() is { } single) single.IsObjectAvailableInSlot = false;
         go.Transform.DoScale(_previousScaleCopy, 0.001f * _duration);
-        _draggedObject = null;
+        _draggedObject.Value = null;
         _draggedObjectRigidbody = null;
         _previousScale = _defaultVector3;
         if (body is not null) _bottomWallPass?.LetPass(body);
@@ -352,7 +339,7 @@ public sealed partial class DragDropController : Component
     {
         yield return _waitForZeroFiveSecondRealtime;
         _wallRoutine = null;
-        if (_draggedObject is not null) yield break;
+        if (_draggedObject.Value is not null) yield break;
         _bottomBoundaryCollider.IsTrigger = false;
         LetStraysPass();
     }

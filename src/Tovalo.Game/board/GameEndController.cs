@@ -85,9 +85,6 @@ public sealed class GameEndController : Component
     private int _levelStars;
     private double _giveUpAt = -1;
     private float _timeLeftAtWin;
-    private GameWonOverHandler? _onTally, _onLevelText, _onWon, _onOver;
-    private Action? _onGameOverOut, _onBonusClaimed;
-    private Action<bool>? _onNoAds;
 
     /// <summary>The extra stars that the time left at the win was worth: how many, and the points of each.</summary>
     public (int Stars, int Points) ExtraStars => (_int_ValueToAddExtraStars, _starsMultiplier);
@@ -111,31 +108,15 @@ public sealed class GameEndController : Component
     /// <summary>When the HUD is enabled: the end of the level's handlers are added.</summary>
     protected override void OnEnable()
     {
-        _onTally ??= CalculateValueToAddExtraStars;
-        _onLevelText ??= UpdateLevelCompletedText;
-        _onWon ??= GameWonUI;
-        _onOver ??= GameOverUI;
-        _onGameOverOut ??= AnimateGameOverCanvasOutOnEvent;
-        GameManager.GetValueToAddExtraStars += _onTally;
-        GameManager.UpdateLevelCompletedTextEvent += _onLevelText;
-        GameManager.GameWonEvent += _onWon;
-        GameManager.GameOverEvent += _onOver;
-        GameOverController.HandleGameOverCanvasUI += _onGameOverOut;
-        NoAdsController.EnableDisableInGameButtons += _onNoAds ??= EnableDisableButtonsOnCanvases;
-        BonusStarsController.CheckOnStarChest += _onBonusClaimed ??= OnBonusStarsClaimed;
+        Listen(GameManager.GetValueToAddExtraStars, CalculateValueToAddExtraStars);
+        Listen(GameManager.UpdateLevelCompletedTextEvent, UpdateLevelCompletedText);
+        Listen(GameManager.GameWonEvent, GameWonUI);
+        Listen(GameManager.GameOverEvent, GameOverUI);
+        Listen(GameOverController.HandleGameOverCanvasUI, AnimateGameOverCanvasOutOnEvent);
+        Listen(NoAdsController.EnableDisableInGameButtons, EnableDisableButtonsOnCanvases);
+        Listen(BonusStarsController.CheckOnStarChest, OnBonusStarsClaimed);
     }
 
-    /// <summary>When the HUD is disabled: the end of the level's handlers are removed.</summary>
-    protected override void OnDisable()
-    {
-        GameManager.GetValueToAddExtraStars -= _onTally;
-        GameManager.UpdateLevelCompletedTextEvent -= _onLevelText;
-        GameManager.GameWonEvent -= _onWon;
-        GameManager.GameOverEvent -= _onOver;
-        GameOverController.HandleGameOverCanvasUI -= _onGameOverOut;
-        NoAdsController.EnableDisableInGameButtons -= _onNoAds;
-        BonusStarsController.CheckOnStarChest -= _onBonusClaimed;
-    }
 
     /// <summary>
     /// Before the first frame (right after the HUD's own start): the path of the extra stars, the popups

@@ -11,26 +11,16 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed partial class GameOverController : Component
 {
-    public static event Action? GenerateRewardAd;
-    public static event Action<int>? OpenAdLoaderCanvas;
-    public static event Action? CheckIfCanResumeOnAvailableCoins;
-    public static event Action<int>? HandleGiveUp;
-    public static event Action? OnResumeGameAfterGameOver;
-    public static event Action? HandleGameOverCanvasUI;
+    public static readonly Signal GenerateRewardAd = new();
+    public static readonly Signal<Action<int>> OpenAdLoaderCanvas = new();
+    public static readonly Signal CheckIfCanResumeOnAvailableCoins = new();
+    public static readonly Signal<Action<int>> HandleGiveUp = new();
+    public static readonly Signal OnResumeGameAfterGameOver = new();
+    public static readonly Signal HandleGameOverCanvasUI = new();
 
     /// <summary>The player chose the advertisement: the give-up countdown stands still.</summary>
-    public static bool IsRewardedAdButtonClicked;
-
-    static GameOverController() => EngineStatics.Register(() =>
-    {
-        GenerateRewardAd = null;
-        OpenAdLoaderCanvas = null;
-        CheckIfCanResumeOnAvailableCoins = null;
-        HandleGiveUp = null;
-        OnResumeGameAfterGameOver = null;
-        HandleGameOverCanvasUI = null;
-        IsRewardedAdButtonClicked = false;
-    });
+    public static bool IsRewardedAdButtonClicked { get => _isRewardedAdButtonClicked.Value; set => _isRewardedAdButtonClicked.Value = value; }
+    private static readonly ClassWide<bool> _isRewardedAdButtonClicked = new(false);
 
     public Player _player = null!;
     public RectTransform gameOverCanvas = null!;
@@ -51,8 +41,6 @@ public sealed partial class GameOverController : Component
     private readonly WaitRealtime _waitForSecondTwoFive = Wait.Realtime(1.25f);
 
     private Action _onAd = null!, _onCoin = null!, _onQuit = null!, _onGiveUp = null!;
-    private Action? _onContinue, _onStay;
-    private GameWonOverHandler? _onGameOver;
     private bool _listenersAdded;
     // One press per showing of the popup: a double click during the close tween must not act twice.
     private bool _pressAccepted;
@@ -68,21 +56,10 @@ public sealed partial class GameOverController : Component
 
     protected override void OnEnable()
     {
-        _onContinue ??= HandleContinueGameOnEvent;
-        _onStay ??= AnimateGameOverCanvasIn;
-        _onGameOver ??= OnGameOver;
-        CoinGameOverController.HandleContinueGame += _onContinue;
-        PauseGameController.OnStayButtonClickedForGiveUp += _onStay;
-        GameManager.GameOverEvent += _onGameOver;
-        SubscribeAdEvents(true);
-    }
-
-    protected override void OnDisable()
-    {
-        CoinGameOverController.HandleContinueGame -= _onContinue;
-        PauseGameController.OnStayButtonClickedForGiveUp -= _onStay;
-        GameManager.GameOverEvent -= _onGameOver;
-        SubscribeAdEvents(false);
+        Listen(CoinGameOverController.HandleContinueGame, HandleContinueGameOnEvent);
+        Listen(PauseGameController.OnStayButtonClickedForGiveUp, AnimateGameOverCanvasIn);
+        Listen(GameManager.GameOverEvent, OnGameOver);
+        SubscribeAdEvents();
     }
 
     protected override void Start()
@@ -117,19 +94,19 @@ public sealed partial class GameOverController : Component
         var gm = GameManager.Instance;
         if (gm is { NoAdsActive: true })
         {
-            OpenAdLoaderCanvas?.Invoke(2);
+            OpenAdLoaderCanvas.Handlers?.Invoke(2);
             CloseCanvas();
             _gameOverCanvasGroup.Interactable = false;
             return;
         }
-        if (GenerateRewardAd is null)
+        if (GenerateRewardAd.Handlers is null)
         {
             // Nothing can show the advertisement: it counts as one that failed.
             OnBackButtonClickedEvent();
             CoolDownRewardButton();
             return;
         }
-        GenerateRewardAd.Invoke();
+        GenerateRewardAd.Handlers!.Invoke();
     }
 
     /// <summary>Watch on the ad confirmation panel: the popup comes back and the advertisement is asked for.</summary>
@@ -137,7 +114,7 @@ public sealed partial class GameOverController : Component
     {
         _gameOverCanvasGroup.Interactable = true;
         OpenCanvas();
-        GenerateRewardAd?.Invoke();
+        GenerateRewardAd.Handlers?.Invoke();
     }
 
     /// <summary>Back on the ad confirmation panel: the popup comes back as it was and the countdown goes on.</summary>
@@ -179,15 +156,15 @@ public sealed partial class GameOverController : Component
     {
         if (!Accept()) return;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
-        CheckIfCanResumeOnAvailableCoins?.Invoke();
+        CheckIfCanResumeOnAvailableCoins.Handlers?.Invoke();
     }
 
     /// <summary>A continue was granted (coins paid or the advertisement watched): the level opens again.</summary>
     public void HandleContinueGameOnEvent()
     {
         GameManager.Instance?.ReopenLevel();
-        OnResumeGameAfterGameOver?.Invoke();
-        HandleGameOverCanvasUI?.Invoke();
+        OnResumeGameAfterGameOver.Handlers?.Invoke();
+        HandleGameOverCanvasUI.Handlers?.Invoke();
     }
 
     private void OnGiveUpButton()
@@ -195,7 +172,7 @@ public sealed partial class GameOverController : Component
         if (!Accept()) return;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         CloseCanvas();
-        HandleGiveUp?.Invoke(3);
+        HandleGiveUp.Handlers?.Invoke(3);
     }
 
     private void OnQuitButton()

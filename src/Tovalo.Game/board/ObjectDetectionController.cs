@@ -10,7 +10,7 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class ObjectDetectionController : Component
 {
-    private static bool _insideTriggerEnter;
+    private static readonly ClassWide<bool> _insideTriggerEnter = new(false);
 
     public string _objectTag = "Object";
     /// <summary>The slot bar on the HUD that the volume lies under.</summary>
@@ -21,13 +21,11 @@ public sealed class ObjectDetectionController : Component
     /// <summary>Height of the volume in world units, centred on the drag plane. Default 0.2.</summary>
     public float _thickness = 0.2f;
 
-    static ObjectDetectionController() => EngineStatics.Register(() => _insideTriggerEnter = false);
-
     /// <summary>The dragged object is inside the volume (set on enter and stay, cleared on any object's exit and by the release).</summary>
-    public static bool InsideTriggerEnter { get => _insideTriggerEnter; set => _insideTriggerEnter = value; }
+    public static bool InsideTriggerEnter { get => _insideTriggerEnter.Value; set => _insideTriggerEnter.Value = value; }
 
     // A flag left over from a scene that ended mid-drag must not send the first drop of this one to the slots.
-    protected override void Awake() => _insideTriggerEnter = false;
+    protected override void Awake() => _insideTriggerEnter.Value = false;
 
     private RectF _fittedTo;
 
@@ -70,13 +68,13 @@ public sealed class ObjectDetectionController : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (ObjectOf(other).CompareTag(_objectTag)) _insideTriggerEnter = false;
+        if (ObjectOf(other).CompareTag(_objectTag)) _insideTriggerEnter.Value = false;
     }
 
     private void Mark(Collider other)
     {
         var go = ObjectOf(other);
-        if (go == DragDropController.DraggedObject && go.CompareTag(_objectTag)) _insideTriggerEnter = true;
+        if (go == DragDropController.DraggedObject && go.CompareTag(_objectTag)) _insideTriggerEnter.Value = true;
     }
 
     // The board object is the one with the body (a collider may sit on a child).

@@ -8,7 +8,7 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class ObjectPool : Component
 {
-    private static int _coinPoolSize = 10;
+    private static readonly ClassWide<int> _coinPoolSize = new(10);
 
     public List<GameObject> starFreeList = new();
     public List<GameObject> starUsedList = new();
@@ -23,9 +23,7 @@ public sealed class ObjectPool : Component
     public bool _generateCoinsPool;
     public Transform? _coinTransformParent;
 
-    static ObjectPool() => EngineStatics.Register(() => _coinPoolSize = 10);
-
-    public static int CoinPoolSize => _coinPoolSize;
+    public static int CoinPoolSize => _coinPoolSize.Value;
 
     protected override void Awake()
     {
@@ -45,7 +43,7 @@ public sealed class ObjectPool : Component
     {
         _coinFreeList = new List<RectTransform>();
         _coinUsedList = new List<RectTransform>();
-        AddCoins(_coinPoolSize);
+        AddCoins(_coinPoolSize.Value);
     }
 
     /// <summary>
@@ -79,7 +77,7 @@ public sealed class ObjectPool : Component
         if (_coinFreeList.Count == 0)
         {
             if (!_coinPoolExpandable || _coinTemplate is null) return null;
-            AddCoins(Math.Max(_coinPoolSize, 1));
+            AddCoins(Math.Max(_coinPoolSize.Value, 1));
         }
         var coin = _coinFreeList[^1];
         _coinFreeList.RemoveAt(_coinFreeList.Count - 1);

@@ -10,7 +10,7 @@ public sealed class ParticleEffectsController : Component
     public delegate void TriggerPiggyBankHandler();
 
     /// <summary>Raised at the end of the level-won effect: the piggy bank's turn.</summary>
-    public static event TriggerPiggyBankHandler? TriggerPiggyBankEvent;
+    public static readonly Signal<TriggerPiggyBankHandler> TriggerPiggyBankEvent = new();
 
     public Player _player = null!;
     public Camera effectCamera = null!;
@@ -20,7 +20,7 @@ public sealed class ParticleEffectsController : Component
     public RectTransform? _joinPairParticleEffect;
     public RectTransform? _starStartingPosition;
     public Vector3 topRight;
-    private static bool _canTriggerEffect = true;
+    private static readonly ClassWide<bool> _canTriggerEffect = new(true);
     public string _gameWonAudio = SoundTable.GameWon;
     public string _tripletAudio = SoundTable.Triplet;
     public Vector2 _centerAnchor = new(0.5f, 0.5f);
@@ -28,23 +28,12 @@ public sealed class ParticleEffectsController : Component
     private readonly WaitSeconds _waitForPointTwoFive = Wait.Seconds(0.35f);
     private readonly WaitSeconds _waitForPointThreeFive = Wait.Seconds(0.25f);
 
-    private GameWonOverHandler? _onWon;
-    private ComboController.TriggerTripletEffectHandler? _onSet;
-    private Action? _onPair;
-    private Action<float>? _onBanner;
-
-    static ParticleEffectsController() => EngineStatics.Register(() =>
-    {
-        TriggerPiggyBankEvent = null;
-        _canTriggerEffect = true;
-    });
-
     /// <summary>The level-won sequence is still busy; the level-won popup waits for it to be false.</summary>
-    public static bool CanTriggerEffect { get => _canTriggerEffect; set => _canTriggerEffect = value; }
+    public static bool CanTriggerEffect { get => _canTriggerEffect.Value; set => _canTriggerEffect.Value = value; }
 
     protected override void Awake()
     {
-        _canTriggerEffect = true;
+        _canTriggerEffect.Value = true;
         topRight = effectCamera.ViewportToWorldPoint(new Vector3(1, 1, effectCamera.NearClip));
         if (_player.NO_ADS && _joinPairParticleEffect is not null) SetParticleEffectPosition(-40);
     }
@@ -60,21 +49,10 @@ public sealed class ParticleEffectsController : Component
 
     protected override void OnEnable()
     {
-        _onWon ??= TriggerGameWonParticleEffect;
-        _onSet ??= TriggerTripletParticleEffect;
-        _onPair ??= TriggerTripletParticleEffect;
-        GameManager.TriggerGameWonEffectEvent += _onWon;
-        ComboController.TriggerTripletEffectEvent += _onSet;
-        DragDropController.OnJoiningPairDone += _onPair;
-        BannerAdController.OnBannerSizeLessThan100 += _onBanner ??= SetParticleEffectPosition;
-    }
-
-    protected override void OnDisable()
-    {
-        GameManager.TriggerGameWonEffectEvent -= _onWon;
-        ComboController.TriggerTripletEffectEvent -= _onSet;
-        DragDropController.OnJoiningPairDone -= _onPair;
-        BannerAdController.OnBannerSizeLessThan100 -= _onBanner;
+        Listen(GameManager.TriggerGameWonEffectEvent, TriggerGameWonParticleEffect);
+        Listen(ComboController.TriggerTripletEffectEvent, TriggerTripletParticleEffect);
+        Listen(DragDropController.OnJoiningPairDone, TriggerTripletParticleEffect);
+        Listen(BannerAdController.OnBannerSizeLessThan100, SetParticleEffectPosition);
     }
 
     /// <summary>A set left the container: the burst at its middle seat (a world point, seen on screen), and the set's sound a moment later.</summary>
@@ -116,8 +94,8 @@ public sealed class ParticleEffectsController : Component
         rightParticleEffect.Play(withChildren: true);
         yield return _waitForPointThreeFive;
         // With nothing to show after the confetti, the level-won popup need not wait.
-        if (TriggerPiggyBankEvent is null) CanTriggerEffect = false;
-        else TriggerPiggyBankEvent.Invoke();
+        if (TriggerPiggyBankEvent.Handlers is null) CanTriggerEffect = false;
+        else TriggerPiggyBankEvent.Handlers!.Invoke();
     }
 
     public void SetParticleEffectPosition(float yPosition)

@@ -23,7 +23,6 @@ public sealed class PlayerController : Component
     public event AnimateObjectHandler? AnimateObjectEvent;
 
     private Action<InputAction.CallbackContext>? _collect;
-    private Action<bool>? _onGamePaused;
     private Func<System.Numerics.Vector2, PressHit>? _hitAt;
 
     protected override void Awake()
@@ -35,16 +34,14 @@ public sealed class PlayerController : Component
     protected override void OnEnable()
     {
         _collect ??= Brindle_Collect_Started;
-        _onGamePaused ??= EnableDisableTouchControls;
         controls.Gameplay.TouchScreen.Started += _collect;
-        GameManager.OnGamePaused += _onGamePaused;
+        Listen(GameManager.OnGamePaused, EnableDisableTouchControls);
         if (canvasGroup is not null) EnableDisableTouchControls(true);
     }
 
     protected override void OnDisable()
     {
         controls.Gameplay.TouchScreen.Started -= _collect!;
-        GameManager.OnGamePaused -= _onGamePaused;
         controls.Gameplay.Disable();
     }
 

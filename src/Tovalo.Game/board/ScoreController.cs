@@ -16,29 +16,19 @@ public sealed class ScoreController : Component
     public int score;
     public int option;
     public UIController uiController = null!;
-    private static int difference;
-    private Action? _addScore;
-
-    static ScoreController() => EngineStatics.Register(() => difference = 0);
+    private static readonly ClassWide<int> difference = new(0);
 
     public int PlayerScore { get => score; set => score = value; }
-    public static int Difference => difference;
+    public static int Difference => difference.Value;
 
     /// <summary>Stars of both game modes add to the display from the moment the scene is built.</summary>
     protected override void Awake()
     {
-        _addScore = AddScore;
-        ComboController.IncrementScoreEvent += _addScore;
-        DragDropController.IncrementScoreEvent += _addScore;
+        Listen(ComboController.IncrementScoreEvent, AddScore);
+        Listen(DragDropController.IncrementScoreEvent, AddScore);
     }
 
     protected override void Start() => option = GameManager.Instance?.LevelRealValue ?? 0;
-
-    protected override void OnDisable()
-    {
-        ComboController.IncrementScoreEvent -= _addScore;
-        DragDropController.IncrementScoreEvent -= _addScore;
-    }
 
     public void IncrementScore()
     {
@@ -49,14 +39,14 @@ public sealed class ScoreController : Component
                 m = ComboController.comboTimer;
                 ComboController.ValueForStarAnimation = m;
                 score += m;
-                difference = m;
+                difference.Value = m;
                 uiController.IncreaseScoreOnUI(m, 800, 25);
                 break;
             case 2:
                 m = SlotController.SlotTimerValue;
                 SlotController.ValueForStarAnimation = m;
                 score += m;
-                difference = m;
+                difference.Value = m;
                 uiController.IncreaseScoreOnUI(m, 600, 45);
                 break;
         }

@@ -25,10 +25,6 @@ public sealed class SingleObject : Component
     public int _punchScaleVibrato = 25;
     private Vector3 _punchScale;
 
-    private ComboController.AnimateObjectHandler? _animateObject;
-    private DragDropController.MoveToSlotHandler? _animateToSlot;
-    private Action<Transform>? _animateError;
-
     public string ObjectKeyValue => objectKeyNameValue;
 
     // A kind built of several shapes has a collider for each: a seated object must lose them all.
@@ -58,19 +54,9 @@ public sealed class SingleObject : Component
     protected override void OnEnable()
     {
         _myRigidbody = GetComponent<Rigidbody>();
-        _animateObject ??= AnimateObject;
-        _animateToSlot ??= AnimateDraggedObjectToSlot;
-        _animateError ??= AnimateErrorObject;
-        ComboController.AnimateSingleObjectEvent += _animateObject;
-        DragDropController.MoveDraggedObjectToSlotEvent += _animateToSlot;
-        DragDropController.PunchObjectEvent += _animateError;
-    }
-
-    protected override void OnDisable()
-    {
-        ComboController.AnimateSingleObjectEvent -= _animateObject;
-        DragDropController.MoveDraggedObjectToSlotEvent -= _animateToSlot;
-        DragDropController.PunchObjectEvent -= _animateError;
+        Listen(ComboController.AnimateSingleObjectEvent, AnimateObject);
+        Listen(DragDropController.MoveDraggedObjectToSlotEvent, AnimateDraggedObjectToSlot);
+        Listen(DragDropController.PunchObjectEvent, AnimateErrorObject);
     }
 
     protected override void Start()

@@ -14,9 +14,9 @@ public sealed partial class SlotController : Component
     public delegate void UpdateUISliderHandler(float value);
 
     /// <summary>The combo value changed ("x{0}").</summary>
-    public static event UpdateSlotUIHandler? UpdateUISlotValueEvent;
+    public static readonly Signal<UpdateSlotUIHandler> UpdateUISlotValueEvent = new();
     /// <summary>The combo bar's fill changed (0 to 1).</summary>
-    public static event UpdateUISliderHandler? UpdateUISlotSliderEvent;
+    public static readonly Signal<UpdateUISliderHandler> UpdateUISlotSliderEvent = new();
 
     public SpawnController _spawnController = null!;
     /// <summary>Threshold of the decay: at or below it the combo breaks. Default 1.</summary>
@@ -35,19 +35,19 @@ public sealed partial class SlotController : Component
     protected override void Start()
     {
         _currentSlotValue = _previousSlotValue = 1f;
-        _currentSlotSliderValue = 0;
-        _slotTimer = 1;
+        _currentSlotSliderValue.Value = 0;
+        _slotTimer.Value = 1;
         _currentResetTimeValue = _resetTimeValue;
-        _totalObjectsInScene = _spawnController.NumberOfObjectsToSpawn;
+        _totalObjectsInScene.Value = _spawnController.NumberOfObjectsToSpawn;
     }
 
     /// <summary>A pair starts joining: the combo goes up one, the bar fills, the next step is shorter.</summary>
     public void AddSlotTimer()
     {
-        _slotTimer++;
-        UpdateUISlotValueEvent?.Invoke(_slotTimer);
-        _currentSlotSliderValue = 1;
-        UpdateUISlotSliderEvent?.Invoke(1);
+        _slotTimer.Value++;
+        UpdateUISlotValueEvent.Handlers?.Invoke(_slotTimer.Value);
+        _currentSlotSliderValue.Value = 1;
+        UpdateUISlotSliderEvent.Handlers?.Invoke(1);
         _previousSlotValue = _currentSlotValue;
         _currentResetTimeValue = _currentResetTimeValue > 1 ? _currentResetTimeValue - 0.75f : 2f;
         _currentSlotValue++;
@@ -55,23 +55,23 @@ public sealed partial class SlotController : Component
 
     protected override void Update()
     {
-        if (_totalObjectsInScene <= 0 || !GameManager.CanReduceComboTimerNow) return;
+        if (_totalObjectsInScene.Value <= 0 || !GameManager.CanReduceComboTimerNow) return;
         _slotCalculatedValue = _currentSlotValue - (_previousSlotValue - 1);
         if (_slotCalculatedValue > _defaultSlotValue)
         {
             float step = Time.DeltaTime / _currentResetTimeValue;
             _currentSlotValue -= step;
-            _currentSlotSliderValue -= step;
-            UpdateUISlotSliderEvent?.Invoke(_currentSlotSliderValue);
+            _currentSlotSliderValue.Value -= step;
+            UpdateUISlotSliderEvent.Handlers?.Invoke(_currentSlotSliderValue.Value);
         }
         else if (_currentSlotValue != 1)
         {
             _currentSlotValue = 1;
-            _currentSlotSliderValue = 0;
-            _slotTimer = 1;
+            _currentSlotSliderValue.Value = 0;
+            _slotTimer.Value = 1;
             _currentResetTimeValue = _resetTimeValue;
-            UpdateUISlotValueEvent?.Invoke(1);
-            UpdateUISlotSliderEvent?.Invoke(0);
+            UpdateUISlotValueEvent.Handlers?.Invoke(1);
+            UpdateUISlotSliderEvent.Handlers?.Invoke(0);
         }
     }
 }

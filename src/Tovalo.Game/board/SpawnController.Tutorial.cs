@@ -27,10 +27,6 @@ public sealed partial class SpawnController
 
     private readonly HashSet<Transform> _gridObjects = new();
     private Vector3 _handWorldPoint;
-    private TutorialController.SpawnObjectsForTutorialHandler? _onSpawnForTutorial;
-    private TutorialController.ShuffleListForTutorialHandler? _onShuffleForTutorial;
-    private Action? _onHandDone;
-    private ComboController.CheckOnHandTutorialHandler? _onFirstCollected;
 
     /// <summary>The objects laid out on level 1's grid (kinematic until a player takes them).</summary>
     public IReadOnlyCollection<Transform> GridObjects => _gridObjects;
@@ -40,22 +36,10 @@ public sealed partial class SpawnController
 
     private void SubscribeTutorial()
     {
-        _onSpawnForTutorial ??= GenerateObjectsOnGrid;
-        _onShuffleForTutorial ??= CopyAndShuffleList;
-        _onHandDone ??= DisableHandTutorialCanvas;
-        _onFirstCollected ??= DisableHandTutorialCanvas;
-        TutorialController.SpawnObjectsForTutorial += _onSpawnForTutorial;
-        TutorialController.ShuffleListForTutorial += _onShuffleForTutorial;
-        DragDropController.OnObjectDragged += _onHandDone;
-        ComboController.CheckOnHandTutorial += _onFirstCollected;
-    }
-
-    private void UnsubscribeTutorial()
-    {
-        TutorialController.SpawnObjectsForTutorial -= _onSpawnForTutorial;
-        TutorialController.ShuffleListForTutorial -= _onShuffleForTutorial;
-        DragDropController.OnObjectDragged -= _onHandDone;
-        ComboController.CheckOnHandTutorial -= _onFirstCollected;
+        Listen(TutorialController.SpawnObjectsForTutorial, GenerateObjectsOnGrid);
+        Listen(TutorialController.ShuffleListForTutorial, CopyAndShuffleList);
+        Listen(DragDropController.OnObjectDragged, DisableHandTutorialCanvas);
+        Listen(ComboController.CheckOnHandTutorial, DisableHandTutorialCanvas);
     }
 
     /// <summary>

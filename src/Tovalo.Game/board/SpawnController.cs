@@ -34,7 +34,7 @@ public sealed partial class SpawnController : Component
     public List<GameObject> boundaries = new();
     public Vector3 bottomLeftWorld;
     public Vector3 topRightWorld;
-    private static Random random = new();
+    private static readonly ClassWide<Random> random = new(() => new Random(0));
     public List<ObjectTemplate> listCopy = new();
     public Camera mainCamera = null!;
     public float roundTimer;
@@ -42,16 +42,10 @@ public sealed partial class SpawnController : Component
     public float upperY, lowerY;
     public float bottomBoundaryForBiggerScreens, bottomBoundaryForSmallScreens;
     public float bottomRandomZ;
-    private static float _globalObjectScale = 1f;
-
-    static SpawnController() => EngineStatics.Register(() =>
-    {
-        random = new Random(0);
-        _globalObjectScale = 1f;
-    });
+    private static readonly ClassWide<float> _globalObjectScale = new(1f);
 
     /// <summary>Screen width over height: the scale of objects shown in the container.</summary>
-    public static float GlobalObjectScale => _globalObjectScale;
+    public static float GlobalObjectScale => _globalObjectScale.Value;
 
     public float RoundTimer { get => roundTimer; set => roundTimer = value; }
     public List<ObjectTemplate> ListCopy => listCopy;
@@ -65,7 +59,7 @@ public sealed partial class SpawnController : Component
         bottomLeftWorld = mainCamera.ViewportToWorldPoint(new Vector3(0, 0, mainCamera.NearClip));
         topRightWorld = mainCamera.ViewportToWorldPoint(new Vector3(1, 1, mainCamera.NearClip));
         // The kinds' shuffle has a stream of its own, so the drops' draws never move it.
-        random = RandomDraw.Stream("kinds");
+        random.Value = RandomDraw.Stream("kinds");
         listCopy = new List<ObjectTemplate>();
         objectsSpawnedDictionary = new Dictionary<string, List<Transform>>();
 
@@ -96,21 +90,14 @@ public sealed partial class SpawnController : Component
         w = App.Screen.Width;
         h = App.Screen.Height;
         diff = w / h;
-        _globalObjectScale = w / h;
+        _globalObjectScale.Value = w / h;
     }
 
     protected override void OnEnable()
     {
-        DragDropController.OnPairJoined += RemoveObjectFromListCopy;
-        ComboController.RemoveItemFromListEvent += RemoveObjectFromListCopy;
+        Listen(DragDropController.OnPairJoined, RemoveObjectFromListCopy);
+        Listen(ComboController.RemoveItemFromListEvent, RemoveObjectFromListCopy);
         SubscribeTutorial();
-    }
-
-    protected override void OnDisable()
-    {
-        DragDropController.OnPairJoined -= RemoveObjectFromListCopy;
-        ComboController.RemoveItemFromListEvent -= RemoveObjectFromListCopy;
-        UnsubscribeTutorial();
     }
 
     /// <summary>A finished set takes its kind off the list of kinds still to clear.</summary>
@@ -156,7 +143,7 @@ public sealed partial class SpawnController : Component
         listCopy.AddRange(ObjectsInGame.ObjectsAvailable);
         for (int n = listCopy.Count; n >= 2; n--)
         {
-            int j = random.Next(0, n);
+            int j = random.Value.Next(0, n);
             (listCopy[j], listCopy[n - 1]) = (listCopy[n - 1], listCopy[j]);
         }
     }

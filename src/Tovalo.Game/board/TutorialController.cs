@@ -39,26 +39,16 @@ public sealed class TutorialController : Component
     public float _punchDuration = 0.65f;
 
     /// <summary>The grid is ready: lay out this many objects per kind.</summary>
-    public static event SpawnObjectsForTutorialHandler? SpawnObjectsForTutorial;
+    public static readonly Signal<SpawnObjectsForTutorialHandler> SpawnObjectsForTutorial = new();
     /// <summary>The spawner shuffles its kinds before the grid takes the first three.</summary>
-    public static event ShuffleListForTutorialHandler? ShuffleListForTutorial;
+    public static readonly Signal<ShuffleListForTutorialHandler> ShuffleListForTutorial = new();
 
-    private Action<string>? _onStarted, _onNextMessage;
-    private Action? _onDone;
-    private ComboController.CheckOnHandTutorialHandler? _onPlaced;
-    private ComboController.TriggerTripletEffectHandler? _onSet;
     // Game mode 1's step: −1 waiting for the first tap, 0 waiting for the first set, 1 done; off from level 2.
     private int _setStep = -1;
     private bool _guidesSet;
 
     /// <summary>Game mode 1's step of the first set: −1 before the first tap, 0 until the first set leaves, 1 after.</summary>
     public int SetStep => _setStep;
-
-    static TutorialController() => EngineStatics.Register(() =>
-    {
-        SpawnObjectsForTutorial = null;
-        ShuffleListForTutorial = null;
-    });
 
     public float XStart => _xStart;
     public float YStart => _yStart;
@@ -78,25 +68,11 @@ public sealed class TutorialController : Component
 
     protected override void OnEnable()
     {
-        _onStarted ??= AnimateTutorialMessageCanvasIn;
-        _onNextMessage ??= DisplayTutorialMessages;
-        _onDone ??= AnimateTutorialMessageCanvasOut;
-        DragDropController.OnTutorialMessageStarted += _onStarted;
-        DragDropController.OnTutorialLevelChangeTutorialMessage += _onNextMessage;
-        DragDropController.OnTutorialMessageDone += _onDone;
-        _onPlaced ??= FirstObjectPlaced;
-        _onSet ??= FirstSetCleared;
-        ComboController.CheckOnHandTutorial += _onPlaced;
-        ComboController.TriggerTripletEffectEvent += _onSet;
-    }
-
-    protected override void OnDisable()
-    {
-        DragDropController.OnTutorialMessageStarted -= _onStarted;
-        DragDropController.OnTutorialLevelChangeTutorialMessage -= _onNextMessage;
-        DragDropController.OnTutorialMessageDone -= _onDone;
-        ComboController.CheckOnHandTutorial -= _onPlaced;
-        ComboController.TriggerTripletEffectEvent -= _onSet;
+        Listen(DragDropController.OnTutorialMessageStarted, AnimateTutorialMessageCanvasIn);
+        Listen(DragDropController.OnTutorialLevelChangeTutorialMessage, DisplayTutorialMessages);
+        Listen(DragDropController.OnTutorialMessageDone, AnimateTutorialMessageCanvasOut);
+        Listen(ComboController.CheckOnHandTutorial, FirstObjectPlaced);
+        Listen(ComboController.TriggerTripletEffectEvent, FirstSetCleared);
     }
 
     protected override void Start()
@@ -107,9 +83,9 @@ public sealed class TutorialController : Component
         if (_player.CURRENT_LEVEL > 1) return;
 
         _underTimeImage?.SetActive(false);
-        ShuffleListForTutorial?.Invoke();
+        ShuffleListForTutorial.Handlers?.Invoke();
         SetGrid(bottomLeftWorld.X, modeOne);
-        SpawnObjectsForTutorial?.Invoke(_amountOfObjectsToSpawn);
+        SpawnObjectsForTutorial.Handlers?.Invoke(_amountOfObjectsToSpawn);
         if (!modeOne) return;
         _guidesSet = true;
         AnimateTutorialMessageCanvasIn(_tutorialMessages.firstMessageForGameMode1);

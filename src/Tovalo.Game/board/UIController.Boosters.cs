@@ -10,11 +10,11 @@ public sealed partial class UIController
     public delegate void AddListenerToBuyButtonHandler(int boosterOption);
 
     /// <summary>The hint button became a buy button (option 0).</summary>
-    public static event AddListenerToBuyButtonHandler? AddListenerToHintAddButtonEvent;
+    public static readonly Signal<AddListenerToBuyButtonHandler> AddListenerToHintAddButtonEvent = new();
     /// <summary>The shuffle button became a buy button (option 1).</summary>
-    public static event AddListenerToBuyButtonHandler? AddListenerToShuffleAddButtonEvent;
+    public static readonly Signal<AddListenerToBuyButtonHandler> AddListenerToShuffleAddButtonEvent = new();
     /// <summary>The extra-seat button became a buy button (option 2).</summary>
-    public static event AddListenerToBuyButtonHandler? AddListenerToExtraSeatAddButtonEvent;
+    public static readonly Signal<AddListenerToBuyButtonHandler> AddListenerToExtraSeatAddButtonEvent = new();
 
     /// <summary>The booster buttons' own component (wired by the level scene).</summary>
     internal BoosterButtonsController boosterButtons = null!;
@@ -46,17 +46,11 @@ public sealed partial class UIController
     internal int _shuffleOption => boosterButtons._shuffleOption;
     internal int _extraSeatOption => boosterButtons._extraSeatOption;
 
-    static partial void ResetBoosterStatics()
-    {
-        AddListenerToHintAddButtonEvent = null;
-        AddListenerToShuffleAddButtonEvent = null;
-        AddListenerToExtraSeatAddButtonEvent = null;
-    }
 
     // A button that turned to buying raises the HUD's buy event through these, with its booster's option.
-    internal static void RaiseHintBuyButton(int option) => AddListenerToHintAddButtonEvent?.Invoke(option);
-    internal static void RaiseShuffleBuyButton(int option) => AddListenerToShuffleAddButtonEvent?.Invoke(option);
-    internal static void RaiseExtraSeatBuyButton(int option) => AddListenerToExtraSeatAddButtonEvent?.Invoke(option);
+    internal static void RaiseHintBuyButton(int option) => AddListenerToHintAddButtonEvent.Handlers?.Invoke(option);
+    internal static void RaiseShuffleBuyButton(int option) => AddListenerToShuffleAddButtonEvent.Handlers?.Invoke(option);
+    internal static void RaiseExtraSeatBuyButton(int option) => AddListenerToExtraSeatAddButtonEvent.Handlers?.Invoke(option);
 
     public void DisableHintBoosterButtonUI() => boosterButtons.DisableHintBoosterButtonUI();
     public void EnableHintBoosterButtonUI() => boosterButtons.EnableHintBoosterButtonUI();

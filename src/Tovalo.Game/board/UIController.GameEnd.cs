@@ -10,11 +10,11 @@ namespace Tovalo.Game;
 public sealed partial class UIController
 {
     /// <summary>The tally has ended on an early level: the star chest may have filled.</summary>
-    public static event CheckChestsHandler? CheckOnStarChestEvent;
+    public static readonly Signal<CheckChestsHandler> CheckOnStarChestEvent = new();
     /// <summary>The game-over popup has closed after a continue: the container or slot area sends its objects back.</summary>
-    public static event Action? HandleReturnObjectsToScene;
+    public static readonly Signal HandleReturnObjectsToScene = new();
     /// <summary>A continue was granted: the ad confirmation panel closes.</summary>
-    public static event Action? DisableAdLoaderCanvas;
+    public static readonly Signal DisableAdLoaderCanvas = new();
 
     /// <summary>The end of the level's own component (wired by the level scene).</summary>
     internal GameEndController gameEnd = null!;
@@ -59,9 +59,9 @@ public sealed partial class UIController
     public (int Stars, int Points) ValueOfTimeLeft(float t) => gameEnd.ValueOfTimeLeft(t);
 
     // The end of the level raises the HUD's events through these.
-    internal static void RaiseCheckOnStarChest() => CheckOnStarChestEvent?.Invoke();
-    internal static void RaiseHandleReturnObjectsToScene() => HandleReturnObjectsToScene?.Invoke();
-    internal static void RaiseDisableAdLoaderCanvas() => DisableAdLoaderCanvas?.Invoke();
+    internal static void RaiseCheckOnStarChest() => CheckOnStarChestEvent.Handlers?.Invoke();
+    internal static void RaiseHandleReturnObjectsToScene() => HandleReturnObjectsToScene.Handlers?.Invoke();
+    internal static void RaiseDisableAdLoaderCanvas() => DisableAdLoaderCanvas.Handlers?.Invoke();
 
     public void UpdateLevelCompletedText() => gameEnd.UpdateLevelCompletedText();
     public void CalculateValueToAddExtraStars() => gameEnd.CalculateValueToAddExtraStars();

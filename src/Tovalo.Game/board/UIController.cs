@@ -22,9 +22,9 @@ public sealed partial class UIController
     /// <summary>The clock animation has reached the timer: the extra-time booster adds its seconds.</summary>
     public event EnableExtraTimeBoosterHandler? EnableExtraTimeBoosterEvent;
     /// <summary>The coin shop should open.</summary>
-    public static event Action? OpenShopMenu;
-    public static event Action? ClosingShopMenuForAddInGameBoosters;
-    public static event Action? ClosingShopMenuForCoinGameOver;
+    public static readonly Signal OpenShopMenu = new();
+    public static readonly Signal ClosingShopMenuForAddInGameBoosters = new();
+    public static readonly Signal ClosingShopMenuForCoinGameOver = new();
 
     public readonly StringBuilder scoreTextBuilder = new(8);
     public readonly StringBuilder timerTextBuilder = new(8);
@@ -71,17 +71,6 @@ public sealed partial class UIController
     private Vector3 _timerRestScale = Vector3.One;
     private Color _timerColor;
     private ScoreController.UpdateUIHandler? _onScore;
-    private ComboController.UpdateUIComboValueHandler? _onCombo;
-    private ComboController.UpdateUISliderHandler? _onSlider;
-    private SlotController.UpdateSlotUIHandler? _onSlotValue;
-    private SlotController.UpdateUISliderHandler? _onSlotFill;
-    private ComboController.UpdateUICanvas? _onCanvas;
-    private GameWonOverHandler? _onDrainStep;
-    private Action? _onShopClosed;
-    private Action<int>? _onOpenShop;
-    private PiggyBankController.TriggerShadeBackgroundHandler? _onPiggyShade;
-    private PreGameBoostersController.ActivateBoosterHandler? _slowTimeStart;
-    private PreGameBoostersController.DeactivateActivateCanvasHandler? _preGameCanvas;
     private TimeBoosterAnimations? _timeBoosters;
     private Action? _clockArrived;
 
@@ -101,47 +90,24 @@ public sealed partial class UIController
     protected override void OnEnable()
     {
         _onScore ??= AnimateStarImageUI;
-        _onCombo ??= UpdateUICombo;
-        _onSlider ??= UpdateUISliderCombo;
-        _onSlotValue ??= UpdateUICombo;
-        _onSlotFill ??= UpdateUISliderCombo;
-        _onCanvas ??= EnableDisableUICanvas;
         scoreController.UpdateUIScoreEvent += _onScore;
-        ComboController.UpdateUIComboEvent += _onCombo;
-        ComboController.UpdateUISliderEvent += _onSlider;
-        ComboController.DisableCanvasEvent += _onCanvas;
-        SlotController.UpdateUISlotValueEvent += _onSlotValue;
-        SlotController.UpdateUISlotSliderEvent += _onSlotFill;
-        _onDrainStep ??= UpdateUIDeductionTimer;
-        _onOpenShop ??= OpenShopMenuEvent;
-        CoinGameOverController.OpeningShopMenuFromCoinGameOver += _onOpenShop;
-        AddInGameBoostersController.OpeningShopMenuFromAddInBoosters += _onOpenShop;
-        _onShopClosed ??= ShopMenuClosedEvent;
-        ShopController.ShopMenuClosed += _onShopClosed;
-        _onPiggyShade ??= EnableShadeBackground;
-        PiggyBankController.TriggerShadeBackgroundEvent += _onPiggyShade;
-        GameManager.HandleTimerAndExtraStarsEvent += _onDrainStep;
-        _slowTimeStart ??= AnimateSlowMoImageUI;
-        _preGameCanvas ??= EnableDisableUICanvas;
-        PreGameBoostersController.ActivateSlowTimeBoosterEvent += _slowTimeStart;
-        PreGameBoostersController.DeactivateActivateCanvasEvent += _preGameCanvas;
+        Listen(ComboController.UpdateUIComboEvent, UpdateUICombo);
+        Listen(ComboController.UpdateUISliderEvent, UpdateUISliderCombo);
+        Listen(ComboController.DisableCanvasEvent, EnableDisableUICanvas);
+        Listen(SlotController.UpdateUISlotValueEvent, UpdateUICombo);
+        Listen(SlotController.UpdateUISlotSliderEvent, UpdateUISliderCombo);
+        Listen(CoinGameOverController.OpeningShopMenuFromCoinGameOver, OpenShopMenuEvent);
+        Listen(AddInGameBoostersController.OpeningShopMenuFromAddInBoosters, OpenShopMenuEvent);
+        Listen(ShopController.ShopMenuClosed, ShopMenuClosedEvent);
+        Listen(PiggyBankController.TriggerShadeBackgroundEvent, EnableShadeBackground);
+        Listen(GameManager.HandleTimerAndExtraStarsEvent, UpdateUIDeductionTimer);
+        Listen(PreGameBoostersController.ActivateSlowTimeBoosterEvent, AnimateSlowMoImageUI);
+        Listen(PreGameBoostersController.DeactivateActivateCanvasEvent, EnableDisableUICanvas);
     }
 
     protected override void OnDisable()
     {
         scoreController.UpdateUIScoreEvent -= _onScore;
-        ComboController.UpdateUIComboEvent -= _onCombo;
-        ComboController.UpdateUISliderEvent -= _onSlider;
-        ComboController.DisableCanvasEvent -= _onCanvas;
-        SlotController.UpdateUISlotValueEvent -= _onSlotValue;
-        SlotController.UpdateUISlotSliderEvent -= _onSlotFill;
-        GameManager.HandleTimerAndExtraStarsEvent -= _onDrainStep;
-        CoinGameOverController.OpeningShopMenuFromCoinGameOver -= _onOpenShop;
-        AddInGameBoostersController.OpeningShopMenuFromAddInBoosters -= _onOpenShop;
-        ShopController.ShopMenuClosed -= _onShopClosed;
-        PiggyBankController.TriggerShadeBackgroundEvent -= _onPiggyShade;
-        PreGameBoostersController.ActivateSlowTimeBoosterEvent -= _slowTimeStart;
-        PreGameBoostersController.DeactivateActivateCanvasEvent -= _preGameCanvas;
     }
 
     protected override void Start()
@@ -311,12 +277,12 @@ public sealed partial class UIController
         _currentMenuSession = currentOpenedMenu;
         _shopOpen = true;
         EnableDisableCanvasGroups(false);
-        if (OpenShopMenu is null)
+        if (OpenShopMenu.Handlers is null)
         {
             ShopMenuClosedEvent();
             return;
         }
-        OpenShopMenu.Invoke();
+        OpenShopMenu.Handlers!.Invoke();
     }
 
     public void ShopMenuClosedEvent()
@@ -324,8 +290,8 @@ public sealed partial class UIController
         _shopOpen = false;
         switch (_currentMenuSession)
         {
-            case 1: ClosingShopMenuForCoinGameOver?.Invoke(); break;
-            case 0: ClosingShopMenuForAddInGameBoosters?.Invoke(); break;
+            case 1: ClosingShopMenuForCoinGameOver.Handlers?.Invoke(); break;
+            case 0: ClosingShopMenuForAddInGameBoosters.Handlers?.Invoke(); break;
         }
     }
 

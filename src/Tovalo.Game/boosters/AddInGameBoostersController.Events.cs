@@ -11,23 +11,13 @@ public sealed partial class AddInGameBoostersController : Component
     public delegate void PauseGameToBuyBoostersHandler();
 
     /// <summary>A booster popup opened over the level: the game pauses.</summary>
-    public static event PauseGameToBuyBoostersHandler? PauseGameToBuyBoostersEvent;
+    public static readonly Signal<PauseGameToBuyBoostersHandler> PauseGameToBuyBoostersEvent = new();
     /// <summary>The booster popup closed: the game runs again.</summary>
-    public static event PauseGameToBuyBoostersHandler? UnpauseGameToBuyBoostersEvent;
-
-    static AddInGameBoostersController() => EngineStatics.Register(() =>
-    {
-        PauseGameToBuyBoostersEvent = null;
-        UnpauseGameToBuyBoostersEvent = null;
-        ResetBuyingStatics();
-    });
-
-    /// <summary>Clears the rest of the class-wide state of buying boosters between app runs.</summary>
-    static partial void ResetBuyingStatics();
+    public static readonly Signal<PauseGameToBuyBoostersHandler> UnpauseGameToBuyBoostersEvent = new();
 
     /// <summary>Pauses the game for a booster popup.</summary>
-    public static void RaisePauseGameToBuyBoosters() => PauseGameToBuyBoostersEvent?.Invoke();
+    public static void RaisePauseGameToBuyBoosters() => PauseGameToBuyBoostersEvent.Handlers?.Invoke();
 
     /// <summary>Resumes the game when a booster popup closes.</summary>
-    public static void RaiseUnpauseGameToBuyBoosters() => UnpauseGameToBuyBoostersEvent?.Invoke();
+    public static void RaiseUnpauseGameToBuyBoosters() => UnpauseGameToBuyBoostersEvent.Handlers?.Invoke();
 }

@@ -14,25 +14,15 @@ public sealed partial class AddInGameBoostersController
     public delegate void UpdateBoosterUIHandler();
 
     /// <summary>Hints were bought: the hint's quantity display is redrawn.</summary>
-    public static event UpdateBoosterUIHandler? UpdateHintBoosterUI;
-    public static event UpdateBoosterUIHandler? UpdateShuffleBoosterUI;
-    public static event UpdateBoosterUIHandler? UpdateExtraSeatBoosterUI;
+    public static readonly Signal<UpdateBoosterUIHandler> UpdateHintBoosterUI = new();
+    public static readonly Signal<UpdateBoosterUIHandler> UpdateShuffleBoosterUI = new();
+    public static readonly Signal<UpdateBoosterUIHandler> UpdateExtraSeatBoosterUI = new();
     /// <summary>A booster was bought: its button shows the booster again instead of the buy icon.</summary>
-    public static event Action<int>? UpdateButtonVisibility;
+    public static readonly Signal<Action<int>> UpdateButtonVisibility = new();
     /// <summary>Too few coins: the HUD opens the coin shop (with 0, this popup's origin).</summary>
-    public static event Action<int>? OpeningShopMenuFromAddInBoosters;
+    public static readonly Signal<Action<int>> OpeningShopMenuFromAddInBoosters = new();
     /// <summary>Extra seats were bought: the extra seat checks whether its button may be used now.</summary>
-    public static event Action? OnExtraSeatBoosterPurchased;
-
-    static partial void ResetBuyingStatics()
-    {
-        UpdateHintBoosterUI = null;
-        UpdateShuffleBoosterUI = null;
-        UpdateExtraSeatBoosterUI = null;
-        UpdateButtonVisibility = null;
-        OpeningShopMenuFromAddInBoosters = null;
-        OnExtraSeatBoosterPurchased = null;
-    }
+    public static readonly Signal OnExtraSeatBoosterPurchased = new();
 
     public const int HintOption = 0, ShuffleOption = 1, ExtraSeatOption = 2;
 
@@ -67,8 +57,7 @@ public sealed partial class AddInGameBoostersController
 
     private int _boosterOption;
     private int _hintEventCount, _shuffleEventCount, _extraSeatEventCount;
-    private Action? _openHint, _openShuffle, _openExtraSeat, _closeAction, _buyAction, _onShopClosed;
-    private UIController.AddListenerToBuyButtonHandler? _onAddListener;
+    private Action? _openHint, _openShuffle, _openExtraSeat, _closeAction, _buyAction;
     private bool _actionsAttached;
     // The popup answers one press only: a second press during the shrink, or a buy while the shop is
     // open, must not charge again. The booster bought is the one the popup was opened for.
@@ -88,8 +77,6 @@ public sealed partial class AddInGameBoostersController
         _openExtraSeat = () => OpenBuyBoosterCanvas(ExtraSeatOption);
         _closeAction = CloseBuyBoosterCanvas;
         _buyAction = BuyBooster;
-        _onShopClosed = CloseShopCanvas;
-        _onAddListener = AddListenerToButton;
         _buyBoosterCanvas.GameObject.SetActive(false);
         _coinsTopCanvas?.SetActive(false);
         _shadeBackgroundImage?.SetActive(false);
@@ -98,18 +85,14 @@ public sealed partial class AddInGameBoostersController
 
     protected override void OnEnable()
     {
-        UIController.AddListenerToHintAddButtonEvent += _onAddListener;
-        UIController.AddListenerToShuffleAddButtonEvent += _onAddListener;
-        UIController.AddListenerToExtraSeatAddButtonEvent += _onAddListener;
-        UIController.ClosingShopMenuForAddInGameBoosters += _onShopClosed;
+        Listen(UIController.AddListenerToHintAddButtonEvent, AddListenerToButton);
+        Listen(UIController.AddListenerToShuffleAddButtonEvent, AddListenerToButton);
+        Listen(UIController.AddListenerToExtraSeatAddButtonEvent, AddListenerToButton);
+        Listen(UIController.ClosingShopMenuForAddInGameBoosters, CloseShopCanvas);
     }
 
     protected override void OnDisable()
     {
-        UIController.AddListenerToHintAddButtonEvent -= _onAddListener;
-        UIController.AddListenerToShuffleAddButtonEvent -= _onAddListener;
-        UIController.AddListenerToExtraSeatAddButtonEvent -= _onAddListener;
-        UIController.ClosingShopMenuForAddInGameBoosters -= _onShopClosed;
         RemoveListenerFromButton();
     }
 
@@ -196,8 +179,8 @@ public sealed partial class AddInGameBoostersController
             _coinsTopCanvas?.SetActive(false);
             _shadeBackgroundImage?.SetActive(false);
             ShrinkPopup();
-            if (OpeningShopMenuFromAddInBoosters is null) CloseShopCanvas();
-            else OpeningShopMenuFromAddInBoosters.Invoke(0);
+            if (OpeningShopMenuFromAddInBoosters.Handlers is null) CloseShopCanvas();
+            else OpeningShopMenuFromAddInBoosters.Handlers!.Invoke(0);
             return;
         }
         _player.COINS_QUANTITY -= price;
@@ -207,15 +190,15 @@ public sealed partial class AddInGameBoostersController
             case ShuffleOption: _player.SHUFFLE_QUANTITY += _amountArray[option]; break;
             default: _player.EXTRA_SEAT_QUANTITY += _amountArray[option]; break;
         }
-        if (option == ExtraSeatOption) OnExtraSeatBoosterPurchased?.Invoke();
+        if (option == ExtraSeatOption) OnExtraSeatBoosterPurchased.Handlers?.Invoke();
         _gameManager.SaveData();
         ClosePopup();
-        UpdateButtonVisibility?.Invoke(option);
+        UpdateButtonVisibility.Handlers?.Invoke(option);
         switch (option)
         {
-            case HintOption: UpdateHintBoosterUI?.Invoke(); break;
-            case ShuffleOption: UpdateShuffleBoosterUI?.Invoke(); break;
-            default: UpdateExtraSeatBoosterUI?.Invoke(); break;
+            case HintOption: UpdateHintBoosterUI.Handlers?.Invoke(); break;
+            case ShuffleOption: UpdateShuffleBoosterUI.Handlers?.Invoke(); break;
+            default: UpdateExtraSeatBoosterUI.Handlers?.Invoke(); break;
         }
     }
 

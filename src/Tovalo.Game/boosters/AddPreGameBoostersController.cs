@@ -12,37 +12,25 @@ namespace Tovalo.Game;
 public sealed class AddPreGameBoostersController : Component
 {
     /// <summary>Main menu: the popup opens, the level pop-up makes way.</summary>
-    public static event Action? TriggerPopUpMenu;
+    public static readonly Signal TriggerPopUpMenu = new();
     /// <summary>Main menu: the popup opened or closed, the menu's shade toggles.</summary>
-    public static event Action? TriggerShadeBackground;
+    public static readonly Signal TriggerShadeBackground = new();
     /// <summary>Level: the popup opened or closed.</summary>
-    public static event Action? TriggerShadeInGameBackground;
+    public static readonly Signal TriggerShadeInGameBackground = new();
     /// <summary>Main menu: the popup has closed, the level pop-up comes back.</summary>
-    public static event Action? OpenPopUpMenu;
+    public static readonly Signal OpenPopUpMenu = new();
     /// <summary>Level: false when the popup opens (the pre-game panel makes way), true when it has closed (it comes back).</summary>
-    public static event Action<bool>? OpenPopInGameMenu;
+    public static readonly Signal<Action<bool>> OpenPopInGameMenu = new();
     /// <summary>Main menu: a booster was bought, the coin counter is redrawn.</summary>
-    public static event Action? ChangeCoinsOnPurchase;
+    public static readonly Signal ChangeCoinsOnPurchase = new();
     /// <summary>Main menu: the popup is closing, that booster's buttons are brought up to date.</summary>
-    public static event Action<int>? UpdatePreGameBoosterButtons;
+    public static readonly Signal<Action<int>> UpdatePreGameBoosterButtons = new();
     /// <summary>Level: the same, for the pre-game panel.</summary>
-    public static event Action<int>? UpdatePreGameBoosterButtonsInGame;
+    public static readonly Signal<Action<int>> UpdatePreGameBoosterButtonsInGame = new();
 
     /// <summary>The booster the popup is for, read by the main menu.</summary>
-    public static int BoosterOption;
-
-    static AddPreGameBoostersController() => EngineStatics.Register(() =>
-    {
-        TriggerPopUpMenu = null;
-        TriggerShadeBackground = null;
-        TriggerShadeInGameBackground = null;
-        OpenPopUpMenu = null;
-        OpenPopInGameMenu = null;
-        ChangeCoinsOnPurchase = null;
-        UpdatePreGameBoosterButtons = null;
-        UpdatePreGameBoosterButtonsInGame = null;
-        BoosterOption = 0;
-    });
+    public static int BoosterOption { get => _boosterOptionShared.Value; set => _boosterOptionShared.Value = value; }
+    private static readonly ClassWide<int> _boosterOptionShared = new(0);
 
     public const int MagnetOption = 0, ExtraTimeOption = 1, SlowTimeOption = 2;
 
@@ -84,8 +72,6 @@ public sealed class AddPreGameBoostersController : Component
     private readonly Action?[] _addActions = new Action?[3];
     private readonly bool[] _addAttached = new bool[3];
     private Action? _closeAction, _buyAction, _closeShopAction;
-    private PauseGameController.AddListenerToPreGameBoosterButton? _onAddBuyListener;
-    private Action<int>? _onMenuAddBuyListener;
     private bool _popupWired, _shopWired;
     // One accepted press per popup: a second press during the shrink must not charge again.
     private bool _popupOpen, _shopOpen;
@@ -106,8 +92,6 @@ public sealed class AddPreGameBoostersController : Component
         _closeAction = CloseBuyBoosterCanvas;
         _buyAction = CheckAndBuyBooster;
         _closeShopAction = CloseShopMenu;
-        _onAddBuyListener = AddListener;
-        _onMenuAddBuyListener = AddListener;
         _boosterCanvas.SetActive(false);
         _coinsTopCanvas?.SetActive(false);
         _shadeBackgroundImage?.SetActive(false);
@@ -117,14 +101,12 @@ public sealed class AddPreGameBoostersController : Component
     protected override void OnEnable()
     {
         // The pause menu's pre-game panel in a level, the level pop-up in the main menu.
-        PauseGameController.AddBuyListener += _onAddBuyListener;
-        MainMenuController.AddListener += _onMenuAddBuyListener;
+        Listen(PauseGameController.AddBuyListener, AddListener);
+        Listen(MainMenuController.AddListener, AddListener);
     }
 
     protected override void OnDisable()
     {
-        PauseGameController.AddBuyListener -= _onAddBuyListener;
-        MainMenuController.AddListener -= _onMenuAddBuyListener;
         for (int option = 0; option < 3; option++) RemoveAddListener(option);
         WirePopup(false);
         WireShopClose(false);
@@ -154,7 +136,7 @@ public sealed class AddPreGameBoostersController : Component
     {
         RemoveAddListener(boosterOption);
         WirePopup(true);
-        if (!InLevel) TriggerPopUpMenu?.Invoke();
+        if (!InLevel) TriggerPopUpMenu.Handlers?.Invoke();
         _boosterName.Value = _boosterNameArray[boosterOption];
         _boosterDescription.Value = _boosterDescriptionArray[boosterOption];
         _boosterAmount.Value = string.Format(CultureInfo.InvariantCulture, "{0}", _boosterPriceArray[boosterOption]);
@@ -162,10 +144,10 @@ public sealed class AddPreGameBoostersController : Component
         _buyBoosterIcon[boosterOption]?.SetActive(true);
         if (InLevel)
         {
-            TriggerShadeInGameBackground?.Invoke();
-            OpenPopInGameMenu?.Invoke(false);
+            TriggerShadeInGameBackground.Handlers?.Invoke();
+            OpenPopInGameMenu.Handlers?.Invoke(false);
         }
-        else TriggerShadeBackground?.Invoke();
+        else TriggerShadeBackground.Handlers?.Invoke();
         if (_coinsTopCanvas is not null && _coinsOnCoinsTopCanvasText is not null)
         {
             _coinsTopCanvas.SetActive(true);
@@ -194,7 +176,7 @@ public sealed class AddPreGameBoostersController : Component
             return;
         }
         _player.COINS_QUANTITY -= _boosterPriceArray[option];
-        if (!InLevel) ChangeCoinsOnPurchase?.Invoke();
+        if (!InLevel) ChangeCoinsOnPurchase.Handlers?.Invoke();
         switch (option)
         {
             case MagnetOption: _player.MAGNET_QUANTITY += _amountToAdd; break;
@@ -223,13 +205,13 @@ public sealed class AddPreGameBoostersController : Component
         RemoveAddListener(option);
         if (InLevel)
         {
-            TriggerShadeInGameBackground?.Invoke();
-            UpdatePreGameBoosterButtonsInGame?.Invoke(option);
+            TriggerShadeInGameBackground.Handlers?.Invoke();
+            UpdatePreGameBoosterButtonsInGame.Handlers?.Invoke(option);
         }
         else
         {
-            TriggerShadeBackground?.Invoke();
-            UpdatePreGameBoosterButtons?.Invoke(option);
+            TriggerShadeBackground.Handlers?.Invoke();
+            UpdatePreGameBoosterButtons.Handlers?.Invoke(option);
         }
         _buyBoosterIcon[option]?.SetActive(false);
         var t = _boosterRectTransform.Transform;
@@ -237,8 +219,8 @@ public sealed class AddPreGameBoostersController : Component
         t.DoScale(new Vector3(_scale), _speed * _duration).Unscaled().OnComplete(() =>
         {
             _boosterCanvas.SetActive(false);
-            if (InLevel) OpenPopInGameMenu?.Invoke(true);
-            else OpenPopUpMenu?.Invoke();
+            if (InLevel) OpenPopInGameMenu.Handlers?.Invoke(true);
+            else OpenPopUpMenu.Handlers?.Invoke();
         });
     }
 

@@ -41,7 +41,6 @@ public sealed class ExposeObjectBooster : Component
     private WaitSeconds _waitForCoolDown = null!;
     private readonly List<Transform> _exposed = new(2);
     private readonly List<Tween> _lifts = new(2);
-    private Action<GameObject>? _onDragged;
 
     /// <summary>The expose is running: its pair is up, or on its way.</summary>
     public bool IsExposeBoosterUsed => _isExposeBoosterUsed;
@@ -52,11 +51,8 @@ public sealed class ExposeObjectBooster : Component
 
     protected override void OnEnable()
     {
-        _onDragged ??= UpdateDraggedObjectReference;
-        DragDropController.OnDraggedObjectAndExposeOn += _onDragged;
+        Listen(DragDropController.OnDraggedObjectAndExposeOn, UpdateDraggedObjectReference);
     }
-
-    protected override void OnDisable() => DragDropController.OnDraggedObjectAndExposeOn -= _onDragged;
 
     protected override void Start() => _random = RandomDraw.Stream("expose");
 

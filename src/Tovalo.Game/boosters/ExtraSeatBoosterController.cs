@@ -13,21 +13,13 @@ public sealed class ExtraSeatBoosterController : Component
     public delegate void ExtraSeatHandler();
 
     /// <summary>An extra seat was taken: the container opens its 8th seat, the HUD rests the button.</summary>
-    public static event ExtraSeatHandler? ExtraSeatBoosterActivatedEvent;
+    public static readonly Signal<ExtraSeatHandler> ExtraSeatBoosterActivatedEvent = new();
     /// <summary>The container is one short of full: the button may be pressed.</summary>
-    public static event ExtraSeatHandler? EnableSeatButtonUIEvent;
+    public static readonly Signal<ExtraSeatHandler> EnableSeatButtonUIEvent = new();
     /// <summary>The container has room enough: the button rests faded (or turns to buying when none is left).</summary>
-    public static event ExtraSeatHandler? DisableSeatButtonUIEvent;
+    public static readonly Signal<ExtraSeatHandler> DisableSeatButtonUIEvent = new();
     /// <summary>No extra seat is left: the button becomes the extra seat's buy button.</summary>
-    public static event ExtraSeatHandler? ChangeExtraSeatButtonEvent;
-
-    static ExtraSeatBoosterController() => EngineStatics.Register(() =>
-    {
-        ExtraSeatBoosterActivatedEvent = null;
-        EnableSeatButtonUIEvent = null;
-        DisableSeatButtonUIEvent = null;
-        ChangeExtraSeatButtonEvent = null;
-    });
+    public static readonly Signal<ExtraSeatHandler> ChangeExtraSeatButtonEvent = new();
 
     public Player player = null!;
     public GameManager gameManager = null!;
@@ -43,10 +35,6 @@ public sealed class ExtraSeatBoosterController : Component
     private bool canActivateBooster;
     private Action? _onPress;
     private ComboController.UpdateUIHandler? _onContainerChanged;
-    private ExtraSeatHandler? _openSeat;
-    private Action<bool>? _onSeatOpenedClosed;
-    private Action? _onPurchased;
-    private AddInGameBoostersController.UpdateBoosterUIHandler? _onBought;
 
     /// <summary>The player had extra seats when the level started, or the last seat has closed and more are left.</summary>
     public bool CanActivateBooster => canActivateBooster;
@@ -55,26 +43,18 @@ public sealed class ExtraSeatBoosterController : Component
     {
         _onPress ??= ActivateExtraSeatBooster;
         _onContainerChanged ??= DisableOrEnableExtraSeatButton;
-        _openSeat ??= comboController.ActivateExtraSeatBooster;
-        _onSeatOpenedClosed ??= OnSeatOpenedClosed;
         extraSeatButton?.OnClick.AddListener(_onPress);
         comboController.DisableOrEnableExtraSeatButtonEvent += _onContainerChanged;
-        ComboController.OnExtraSeatActivatedDeactivated += _onSeatOpenedClosed;
-        ExtraSeatBoosterActivatedEvent += _openSeat;
-        _onPurchased ??= CheckBoosterOnPurchaseSuccessful;
-        _onBought ??= OnExtraSeatsBought;
-        AddInGameBoostersController.OnExtraSeatBoosterPurchased += _onPurchased;
-        AddInGameBoostersController.UpdateExtraSeatBoosterUI += _onBought;
+        Listen(ComboController.OnExtraSeatActivatedDeactivated, OnSeatOpenedClosed);
+        Listen(ExtraSeatBoosterActivatedEvent, comboController.ActivateExtraSeatBooster);
+        Listen(AddInGameBoostersController.OnExtraSeatBoosterPurchased, CheckBoosterOnPurchaseSuccessful);
+        Listen(AddInGameBoostersController.UpdateExtraSeatBoosterUI, OnExtraSeatsBought);
     }
 
     protected override void OnDisable()
     {
         extraSeatButton?.OnClick.RemoveListener(_onPress!);
         comboController.DisableOrEnableExtraSeatButtonEvent -= _onContainerChanged;
-        ComboController.OnExtraSeatActivatedDeactivated -= _onSeatOpenedClosed;
-        ExtraSeatBoosterActivatedEvent -= _openSeat;
-        AddInGameBoostersController.OnExtraSeatBoosterPurchased -= _onPurchased;
-        AddInGameBoostersController.UpdateExtraSeatBoosterUI -= _onBought;
     }
 
     protected override void Start() => HandleExtraSeatBoosterOnLoad();
@@ -85,7 +65,7 @@ public sealed class ExtraSeatBoosterController : Component
         if (!player.EXTRA_SEAT_BOOSTER) return;
         if (player.EXTRA_SEAT_QUANTITY <= 0)
         {
-            ChangeExtraSeatButtonEvent?.Invoke();
+            ChangeExtraSeatButtonEvent.Handlers?.Invoke();
             canActivateBooster = false;
             return;
         }
@@ -98,8 +78,8 @@ public sealed class ExtraSeatBoosterController : Component
     {
         if (!canActivateBooster || comboController.ExtraSeatOpen) return;
         int n = comboController.ListOfTransforms.Count;
-        if (n <= _seatsBeforeFull - 1) DisableSeatButtonUIEvent?.Invoke();
-        else if (n == _seatsBeforeFull) EnableSeatButtonUIEvent?.Invoke();
+        if (n <= _seatsBeforeFull - 1) DisableSeatButtonUIEvent.Handlers?.Invoke();
+        else if (n == _seatsBeforeFull) EnableSeatButtonUIEvent.Handlers?.Invoke();
     }
 
     /// <summary>
@@ -112,15 +92,15 @@ public sealed class ExtraSeatBoosterController : Component
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         boostersQuantityController.DecrementBoosterQuantityOnDemand(BoostersQuantityController.ExtraSeat);
         gameManager.SaveData();
-        ExtraSeatBoosterActivatedEvent?.Invoke();
-        if (player.EXTRA_SEAT_QUANTITY <= 0) ChangeExtraSeatButtonEvent?.Invoke();
+        ExtraSeatBoosterActivatedEvent.Handlers?.Invoke();
+        if (player.EXTRA_SEAT_QUANTITY <= 0) ChangeExtraSeatButtonEvent.Handlers?.Invoke();
         else WriteQuantity();
     }
 
     /// <summary>After extra seats were bought in the level: the button rests if none can be used now.</summary>
     public void CheckBoosterOnPurchaseSuccessful()
     {
-        if (player.EXTRA_SEAT_QUANTITY <= 0 || ComboController.ComboSizeToLose == 8) DisableSeatButtonUIEvent?.Invoke();
+        if (player.EXTRA_SEAT_QUANTITY <= 0 || ComboController.ComboSizeToLose == 8) DisableSeatButtonUIEvent.Handlers?.Invoke();
     }
 
     /// <summary>Bought during the level: the stock on the button, and the button usable only if the container is at 6 now.</summary>

@@ -19,7 +19,6 @@ public sealed class ExtraTimeBoosterController : Component
     /// <summary>Seconds the booster adds to the round timer.</summary>
     public int _extraSeconds = 60;
 
-    private PreGameBoostersController.ActivateBoosterHandler? _onActivate;
     private UIController.EnableExtraTimeBoosterHandler? _onClockArrived;
     private AnimateClockImageHandler? _hudClock;
     private bool _adding;
@@ -29,17 +28,15 @@ public sealed class ExtraTimeBoosterController : Component
 
     protected override void OnEnable()
     {
-        _onActivate ??= StartExtraTimeBooster;
         _onClockArrived ??= AddExtraTimeLogic;
         _hudClock ??= uiController.AnimateClockImageUI;
-        PreGameBoostersController.ActivateExtraTimeBoosterEvent += _onActivate;
+        Listen(PreGameBoostersController.ActivateExtraTimeBoosterEvent, StartExtraTimeBooster);
         uiController.EnableExtraTimeBoosterEvent += _onClockArrived;
         AnimateClockImageOnUIEvent += _hudClock;
     }
 
     protected override void OnDisable()
     {
-        PreGameBoostersController.ActivateExtraTimeBoosterEvent -= _onActivate;
         uiController.EnableExtraTimeBoosterEvent -= _onClockArrived;
         AnimateClockImageOnUIEvent -= _hudClock;
     }

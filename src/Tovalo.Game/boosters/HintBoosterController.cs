@@ -17,15 +17,15 @@ public sealed class HintBoosterController : Component
     public delegate void HintGameMode2Handler(Transform firstObject, Transform secondObject, int option);
 
     /// <summary>No hint is left (at the start, on a press, or after the last one): the button turns to buying.</summary>
-    public static event HintButtonHandler? ChangeHintButtonEvent;
+    public static readonly Signal<HintButtonHandler> ChangeHintButtonEvent = new();
     /// <summary>Game mode 1, after a hint, when no kind is left in play: the button goes off.</summary>
-    public static event HintButtonHandler? DisableHintButtonEvent;
+    public static readonly Signal<HintButtonHandler> DisableHintButtonEvent = new();
     /// <summary>No kind is left in play: the hint button goes dark.</summary>
-    internal static void RaiseDisableHintButton() => DisableHintButtonEvent?.Invoke();
+    internal static void RaiseDisableHintButton() => DisableHintButtonEvent.Handlers?.Invoke();
     /// <summary>Game mode 1: once for each object the hint hands to the container, as if tapped.</summary>
-    public static event CheckDictionaryAndTripletHandler? CheckDictionaryAndTripletEvent;
+    public static readonly Signal<CheckDictionaryAndTripletHandler> CheckDictionaryAndTripletEvent = new();
     /// <summary>Game mode 2: the pair for the slot area; option 0 when one of them already waits there, 1 when both come from the board.</summary>
-    public static event HintGameMode2Handler? OnHintGameMode2;
+    public static readonly Signal<HintGameMode2Handler> OnHintGameMode2 = new();
 
     /// <summary>The hint's number when its stock goes down.</summary>
     public const int HintBoosterNumber = 3;
@@ -45,16 +45,6 @@ public sealed class HintBoosterController : Component
     private Random random = new(0);
     private bool _isPickingPairCooledDown = true;
     private WaitRealtime _waitForTwoFiveRealTime = null!;
-    private ComboController.EnableDisableHintBoosterHandler? _checkContainer;
-    private AddInGameBoostersController.UpdateBoosterUIHandler? _onBought;
-
-    static HintBoosterController() => EngineStatics.Register(() =>
-    {
-        ChangeHintButtonEvent = null;
-        DisableHintButtonEvent = null;
-        CheckDictionaryAndTripletEvent = null;
-        OnHintGameMode2 = null;
-    });
 
     /// <summary>True while a game-mode-2 hint may be used (not cooling down).</summary>
     public bool IsPickingPairCooledDown => _isPickingPairCooledDown;
@@ -67,16 +57,8 @@ public sealed class HintBoosterController : Component
 
     protected override void OnEnable()
     {
-        _checkContainer ??= CheckContainerToDisableOrEnableBooster;
-        ComboController.EnableDisableHintBoosterEvent += _checkContainer;
-        _onBought ??= HandleHintBoosterOnLoad;
-        AddInGameBoostersController.UpdateHintBoosterUI += _onBought;
-    }
-
-    protected override void OnDisable()
-    {
-        ComboController.EnableDisableHintBoosterEvent -= _checkContainer;
-        AddInGameBoostersController.UpdateHintBoosterUI -= _onBought;
+        Listen(ComboController.EnableDisableHintBoosterEvent, CheckContainerToDisableOrEnableBooster);
+        Listen(AddInGameBoostersController.UpdateHintBoosterUI, HandleHintBoosterOnLoad);
     }
 
     protected override void Start()
@@ -91,7 +73,7 @@ public sealed class HintBoosterController : Component
     {
         if (player.HINT_QUANTITY != 0) hintBoosterQuantityText.Value = player.HINT_QUANTITY.ToString();
         // A locked hint keeps its lock, whatever its stock.
-        else if (player.HINT_BOOSTER) ChangeHintButtonEvent?.Invoke();
+        else if (player.HINT_BOOSTER) ChangeHintButtonEvent.Handlers?.Invoke();
     }
 
     /// <summary>True when two neighbours in the container share a kind: some kind has two or more there.</summary>
@@ -110,7 +92,7 @@ public sealed class HintBoosterController : Component
         if (!player.HINT_BOOSTER || !_isPickingPairCooledDown || !RoundRuns() || dragDropController is null) return;
         if (player.HINT_QUANTITY <= 0)
         {
-            ChangeHintButtonEvent?.Invoke();
+            ChangeHintButtonEvent.Handlers?.Invoke();
             return;
         }
         var slots = dragDropController._objectTransformList;
@@ -140,10 +122,10 @@ public sealed class HintBoosterController : Component
         _isPickingPairCooledDown = false;
         StartRoutine(CoolPickingPair());
         Spend();
-        OnHintGameMode2?.Invoke(first, second, option);
+        OnHintGameMode2.Handlers?.Invoke(first, second, option);
         // Handed over: no other booster may pick this kind now.
         spawnController.RemoveSpawnedObjectFromDictionary(key);
-        if (player.HINT_QUANTITY <= 0) ChangeHintButtonEvent?.Invoke();
+        if (player.HINT_QUANTITY <= 0) ChangeHintButtonEvent.Handlers?.Invoke();
     }
 
     /// <summary>
@@ -155,17 +137,17 @@ public sealed class HintBoosterController : Component
         if (!player.HINT_BOOSTER || !RoundRuns() || comboController is null) return;
         if (player.HINT_QUANTITY <= 0)
         {
-            ChangeHintButtonEvent?.Invoke();
+            ChangeHintButtonEvent.Handlers?.Invoke();
             return;
         }
         var pick = ChooseKindForContainer();
         if (pick is not { } p) return;
 
         Spend();
-        foreach (var t in p.objects) CheckDictionaryAndTripletEvent?.Invoke(p.key, t);
+        foreach (var t in p.objects) CheckDictionaryAndTripletEvent.Handlers?.Invoke(p.key, t);
         spawnController.RemoveSpawnedObjectFromDictionary(p.key);
-        if (spawnController.CurrentCountOfObjectsSpawned < 0) DisableHintButtonEvent?.Invoke();
-        if (player.HINT_QUANTITY <= 0) ChangeHintButtonEvent?.Invoke();
+        if (spawnController.CurrentCountOfObjectsSpawned < 0) DisableHintButtonEvent.Handlers?.Invoke();
+        if (player.HINT_QUANTITY <= 0) ChangeHintButtonEvent.Handlers?.Invoke();
     }
 
     /// <summary>

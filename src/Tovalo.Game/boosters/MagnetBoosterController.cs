@@ -13,9 +13,9 @@ namespace Tovalo.Game;
 public sealed class MagnetBoosterController : Component
 {
     /// <summary>Game mode 1, once per set taken: the container counts one set fewer to clear.</summary>
-    public static event Action? DecrementTotalObjectsInSceneEvent;
+    public static readonly Signal DecrementTotalObjectsInSceneEvent = new();
     /// <summary>Game mode 2, once per set taken: the slot area counts one pair fewer to clear.</summary>
-    public static event Action? OnPairAttachedToMagnet;
+    public static readonly Signal OnPairAttachedToMagnet = new();
 
     public MagnetBoosterObject magnetBoosterObject = new();
     public SpawnController spawnController = null!;
@@ -26,7 +26,6 @@ public sealed class MagnetBoosterController : Component
     public PreGameBoostersController? preGameBoostersController;
     /// <summary>Called once the magnet has left, to go on with the pre-game chain.</summary>
     public Action? OnMagnetDone;
-    private PreGameBoostersController.ActivateBoosterHandler? _onActivate;
 
     public float trueScale = 0.285f;
     /// <summary>
@@ -51,7 +50,7 @@ public sealed class MagnetBoosterController : Component
     public float _restDistance = 1.15f;
     public GameObject? magnetGm;
 
-    private static Random? random;
+    private static readonly ClassWide<Random?> random = new();
     private readonly WaitSeconds _waitForSecondsTwo = Wait.Seconds(0.2f);
     private readonly WaitSeconds _waitForSecondsThree = Wait.Seconds(2.25f);
     private readonly List<Transform> _pulled = new();
@@ -62,13 +61,6 @@ public sealed class MagnetBoosterController : Component
     private Func<string, List<Transform>, bool>? _allFree;
     private Action? _onArrived, _onLeft;
 
-    static MagnetBoosterController() => EngineStatics.Register(() =>
-    {
-        DecrementTotalObjectsInSceneEvent = null;
-        OnPairAttachedToMagnet = null;
-        random = null;
-    });
-
     /// <summary>Whether a magnet is on its way in, at work or on its way out.</summary>
     public bool IsRunning => _running;
 
@@ -77,7 +69,7 @@ public sealed class MagnetBoosterController : Component
         _realLevelValue = GameManager.Instance?.LevelRealValue ?? 1;
         _singlePairNumber = _realLevelValue == 1 ? 3 : 2;
         // The magnet's kinds and shakes come from a stream of their own.
-        random = RandomDraw.Stream("magnet");
+        random.Value = RandomDraw.Stream("magnet");
         _allFree ??= AllObjectsFree;
         _onArrived ??= TakeSetsAndShake;
         _onLeft ??= Finish;
@@ -120,12 +112,9 @@ public sealed class MagnetBoosterController : Component
 
     protected override void OnEnable()
     {
-        _onActivate ??= StartMagnetBooster;
-        PreGameBoostersController.ActivateMagnetBoosterEvent += _onActivate;
+        Listen(PreGameBoostersController.ActivateMagnetBoosterEvent, StartMagnetBooster);
         if (preGameBoostersController is { } chain) OnMagnetDone ??= chain.CheckExtraTimeBooster;
     }
-
-    protected override void OnDisable() => PreGameBoostersController.ActivateMagnetBoosterEvent -= _onActivate;
 
     /// <summary>Handler of the pre-game chain's magnet step: the magnet slides in, works and leaves.</summary>
     public void StartMagnetBooster()
@@ -162,10 +151,10 @@ public sealed class MagnetBoosterController : Component
         for (int i = 0; i < _pairsNumber; i++) TakeOneSet();
         var t = gm.Transform;
         // A shake of 1 to 1.5 on a magnet of scale 9.5, in proportion to ours.
-        float s = RandomDraw.Range(random!, 1f, 1.5f) * trueScale / 9.5f;
+        float s = RandomDraw.Range(random.Value!, 1f, 1.5f) * trueScale / 9.5f;
         t.DoShakeScale(_duration, new Vector3(s), 10, 90, true).SetEase(Ease.Linear);
         // The larger rock turns the magnet within the screen: about our y, the axis the camera looks down.
-        float across = RandomDraw.Range(random!, 0.03f, 0.035f), within = RandomDraw.Range(random!, 0.8f, 0.85f);
+        float across = RandomDraw.Range(random.Value!, 0.03f, 0.035f), within = RandomDraw.Range(random.Value!, 0.8f, 0.85f);
         t.DoShakeRotation(_duration, new Vector3(0, within, across), 10, 90, true).SetEase(Ease.Linear);
     }
 
@@ -176,17 +165,17 @@ public sealed class MagnetBoosterController : Component
     /// </summary>
     private void TakeOneSet()
     {
-        string? key = spawnController.DrawKindInPlay(random!, _allFree);
+        string? key = spawnController.DrawKindInPlay(random.Value!, _allFree);
         if (key is null) return;
         var objects = spawnController.ObjectsSpawnedDictionary[key].Take(_singlePairNumber).ToArray();
         if (_realLevelValue == 2)
         {
-            OnPairAttachedToMagnet?.Invoke();
+            OnPairAttachedToMagnet.Handlers?.Invoke();
             DragDropController.RaiseOnPairJoined(key);
         }
         else
         {
-            DecrementTotalObjectsInSceneEvent?.Invoke();
+            DecrementTotalObjectsInSceneEvent.Handlers?.Invoke();
             ComboController.RaiseRemoveItemFromList(key);
         }
         StartRoutine(PullSet(key, objects));
@@ -224,9 +213,9 @@ public sealed class MagnetBoosterController : Component
         go.Tag = "Undraggable";
         _pulled.Add(t);
         t.LocalScale *= _pulledScale;
-        float strength = RandomDraw.Range(random!, 45, 90);
-        int vibrato = RandomDraw.Range(random!, 1, 10);
-        t.DoShakeRotation(RandomDraw.Range(random!, 0.45f, 0.5f), new Vector3(strength), vibrato, 90, true);
+        float strength = RandomDraw.Range(random.Value!, 45, 90);
+        int vibrato = RandomDraw.Range(random.Value!, 1, 10);
+        t.DoShakeRotation(RandomDraw.Range(random.Value!, 0.45f, 0.5f), new Vector3(strength), vibrato, 90, true);
         t.DoMove(arm.Position, _duration * 0.4f).OnComplete(() =>
         {
             if (!t.GameObject.IsAlive) return;

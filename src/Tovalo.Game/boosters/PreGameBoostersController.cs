@@ -15,21 +15,13 @@ public sealed class PreGameBoostersController : Component
     public delegate void DeactivateActivateCanvasHandler(bool topUI, bool combo);
 
     /// <summary>The magnet's turn: its booster takes its sets, then calls <see cref="CheckExtraTimeBooster"/>.</summary>
-    public static event ActivateBoosterHandler? ActivateMagnetBoosterEvent;
+    public static readonly Signal<ActivateBoosterHandler> ActivateMagnetBoosterEvent = new();
     /// <summary>Extra time's turn: its booster adds its seconds, then calls <see cref="CheckSlowTimeBooster"/>.</summary>
-    public static event ActivateBoosterHandler? ActivateExtraTimeBoosterEvent;
+    public static readonly Signal<ActivateBoosterHandler> ActivateExtraTimeBoosterEvent = new();
     /// <summary>Slow time's turn: the HUD plays its animation, which ends by starting the round.</summary>
-    public static event ActivateBoosterHandler? ActivateSlowTimeBoosterEvent;
+    public static readonly Signal<ActivateBoosterHandler> ActivateSlowTimeBoosterEvent = new();
     /// <summary>The HUD's top bar (first) and its combo and banner groups (second) take input or not.</summary>
-    public static event DeactivateActivateCanvasHandler? DeactivateActivateCanvasEvent;
-
-    static PreGameBoostersController() => EngineStatics.Register(() =>
-    {
-        ActivateMagnetBoosterEvent = null;
-        ActivateExtraTimeBoosterEvent = null;
-        ActivateSlowTimeBoosterEvent = null;
-        DeactivateActivateCanvasEvent = null;
-    });
+    public static readonly Signal<DeactivateActivateCanvasHandler> DeactivateActivateCanvasEvent = new();
 
     /// <summary>Where the chain is; it only ever moves on.</summary>
     public enum Step { Waiting, Magnet, ExtraTime, SlowTime, RoundStarted, Stopped }
@@ -47,7 +39,7 @@ public sealed class PreGameBoostersController : Component
     /// Created with the scene, after the HUD: its buttons cannot be pressed while the chain runs. The HUD
     /// must come first in the scene so that it is already listening.
     /// </summary>
-    protected override void Awake() => DeactivateActivateCanvasEvent?.Invoke(false, false);
+    protected override void Awake() => DeactivateActivateCanvasEvent.Handlers?.Invoke(false, false);
 
     protected override void Start() => StartRoutine(Chain());
 
@@ -63,7 +55,7 @@ public sealed class PreGameBoostersController : Component
     public void CheckMagnetBooster()
     {
         if (!MoveTo(Step.Magnet)) return;
-        if (player.MAGNET_IS_ENABLED && ActivateMagnetBoosterEvent is { } magnet)
+        if (player.MAGNET_IS_ENABLED && ActivateMagnetBoosterEvent.Handlers is { } magnet)
         {
             magnet();
             return;
@@ -75,7 +67,7 @@ public sealed class PreGameBoostersController : Component
     public void CheckExtraTimeBooster()
     {
         if (!MoveTo(Step.ExtraTime)) return;
-        if (player.EXTRA_TIME_IS_ENABLED && ActivateExtraTimeBoosterEvent is { } extraTime)
+        if (player.EXTRA_TIME_IS_ENABLED && ActivateExtraTimeBoosterEvent.Handlers is { } extraTime)
         {
             extraTime();
             return;
@@ -87,7 +79,7 @@ public sealed class PreGameBoostersController : Component
     public void CheckSlowTimeBooster()
     {
         if (!MoveTo(Step.SlowTime)) return;
-        if (player.SLOW_TIME_IS_ENABLED && ActivateSlowTimeBoosterEvent is { } slowTime)
+        if (player.SLOW_TIME_IS_ENABLED && ActivateSlowTimeBoosterEvent.Handlers is { } slowTime)
         {
             slowTime();
             return;
@@ -106,7 +98,7 @@ public sealed class PreGameBoostersController : Component
         gameManager.CanReduceComboTimer = !FreezeTimerBooster.IsTimeForzen;
         App.Time.TimeScale = 1;
         gameManager.EnableTouchControls();
-        DeactivateActivateCanvasEvent?.Invoke(true, true);
+        DeactivateActivateCanvasEvent.Handlers?.Invoke(true, true);
     }
 
     /// <summary>Moves the chain on to <paramref name="next"/>; false when it is already there or past it, or the level has ended.</summary>

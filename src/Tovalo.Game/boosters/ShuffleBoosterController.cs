@@ -18,7 +18,7 @@ public sealed class ShuffleBoosterController : Component
     /// <summary>At the start and at the end of the cooldown: the HUD toggles the shuffle button.</summary>
     public event Action? EnableDisableShuffleBoosterEvent;
     /// <summary>No shuffle in stock: the HUD shows the button's buy icon.</summary>
-    public static event Action? ChangeShuffleButtonEvent;
+    public static readonly Signal ChangeShuffleButtonEvent = new();
 
     public Player player = null!;
     public SpawnController spawnController = null!;
@@ -46,20 +46,13 @@ public sealed class ShuffleBoosterController : Component
     private readonly WaitRealtime _waitForRealOneThreeFiveSeconds = Wait.Realtime(1.35f);
     private bool _coolingDown;
 
-    static ShuffleBoosterController() => EngineStatics.Register(() => ChangeShuffleButtonEvent = null);
-
     /// <summary>Whether the button rests after a shuffle.</summary>
     public bool IsCoolingDown => _coolingDown;
 
-    private AddInGameBoostersController.UpdateBoosterUIHandler? _onBought;
-
     protected override void OnEnable()
     {
-        _onBought ??= HandleShuffleBoosterOnLoad;
-        AddInGameBoostersController.UpdateShuffleBoosterUI += _onBought;
+        Listen(AddInGameBoostersController.UpdateShuffleBoosterUI, HandleShuffleBoosterOnLoad);
     }
-
-    protected override void OnDisable() => AddInGameBoostersController.UpdateShuffleBoosterUI -= _onBought;
 
     protected override void Start() => HandleShuffleBoosterOnLoad();
 
@@ -68,7 +61,7 @@ public sealed class ShuffleBoosterController : Component
     {
         // A locked shuffle keeps its lock cover; it has nothing to buy yet.
         if (!player.SHUFFLE_BOOSTER) return;
-        if (player.SHUFFLE_QUANTITY <= 0) ChangeShuffleButtonEvent?.Invoke();
+        if (player.SHUFFLE_QUANTITY <= 0) ChangeShuffleButtonEvent.Handlers?.Invoke();
         else WriteQuantity();
     }
 
@@ -83,7 +76,7 @@ public sealed class ShuffleBoosterController : Component
         if (gm is null || gm.LevelEnded || !GameManager.IsGameRunning || _coolingDown) return;
         if (player.SHUFFLE_QUANTITY <= 0)
         {
-            ChangeShuffleButtonEvent?.Invoke();
+            ChangeShuffleButtonEvent.Handlers?.Invoke();
             return;
         }
 
@@ -100,7 +93,7 @@ public sealed class ShuffleBoosterController : Component
         }
         else
         {
-            ChangeShuffleButtonEvent?.Invoke();
+            ChangeShuffleButtonEvent.Handlers?.Invoke();
         }
     }
 

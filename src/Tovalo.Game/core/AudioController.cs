@@ -15,7 +15,7 @@ public sealed class Audio
 /// </summary>
 public sealed class AudioController : Component
 {
-    private static AudioController? _audioControllerInstance;
+    private static readonly ClassWide<AudioController?> _audioControllerInstance = new();
 
     public List<Audio> listOfAudios = new();
     public AudioSource _soundsAudioSource = null!;
@@ -23,9 +23,7 @@ public sealed class AudioController : Component
     public string _volumeStoreKey = "AuDioKey";
     public float _defaultVolume = 0.5f;
 
-    static AudioController() => EngineStatics.Register(() => _audioControllerInstance = null);
-
-    public static AudioController? AudioControllerInstance => _audioControllerInstance is { IsAlive: true } ? _audioControllerInstance : null;
+    public static AudioController? AudioControllerInstance => _audioControllerInstance.Value is { IsAlive: true } ? _audioControllerInstance.Value : null;
     public static AudioSource? SoundsAudioSource => AudioControllerInstance?._soundsAudioSource;
 
     /// <summary>The name of the sound whose clip the source holds.</summary>
@@ -38,7 +36,7 @@ public sealed class AudioController : Component
         _soundsAudioSource.PlayOnEnable = false;
         if (AudioControllerInstance is null || AudioControllerInstance == this)
         {
-            _audioControllerInstance = this;
+            _audioControllerInstance.Value = this;
             App.Scenes.KeepAcrossLoads(GameObject);
         }
         else

@@ -6,7 +6,6 @@ namespace Tovalo.Game;
 public static class GameFlags
 {
     /// <summary>The pause menu's restart button was pressed in this level; a win clears it.</summary>
-    public static bool IsRestartButtonPressed;
-
-    static GameFlags() => EngineStatics.Register(() => IsRestartButtonPressed = false);
+    public static bool IsRestartButtonPressed { get => _isRestartButtonPressed.Value; set => _isRestartButtonPressed.Value = value; }
+    private static readonly ClassWide<bool> _isRestartButtonPressed = new(false);
 }

@@ -13,9 +13,9 @@ public delegate void GameWonOverHandler();
 /// </summary>
 public sealed class GameManager : Component
 {
-    private static GameManager? _instance;
-    private static bool _gameRunning;
-    private static bool _canReduceComboTimer;
+    private static readonly ClassWide<GameManager?> _instance = new();
+    private static readonly ClassWide<bool> _gameRunning = new(false);
+    private static readonly ClassWide<bool> _canReduceComboTimer = new(false);
 
     private bool _canEnterLevel;
     private int _levelAmount;
@@ -38,55 +38,35 @@ public sealed class GameManager : Component
     // A scene change is asked for once; further presses while it loads are ignored.
     private bool _sceneChangeRequested;
 
-    public static event IncrementLevelHandler? IncrementLevelEvent;
-    public static event GameWonOverHandler? GameWonEvent;
-    public static event GameWonOverHandler? GameOverEvent;
-    public static event GameWonOverHandler? TriggerGameWonEffectEvent;
-    public static event GameWonOverHandler? HandlePreGameBoostersEvent;
-    /// <summary>Raised by the star routines of both game modes; subscribers combine into it directly.</summary>
-    public static GameWonOverHandler? HandleTimerAndExtraStarsEvent;
-    public static event GameWonOverHandler? GetValueToAddExtraStars;
-    public static event GameWonOverHandler? UpdateLevelCompletedTextEvent;
-    public static event GameWonOverHandler? UpdateLevelChestValue;
-    public static event Action<bool>? OnGamePaused;
-    public static event Action? OnSceneLoaded;
+    public static readonly Signal<IncrementLevelHandler> IncrementLevelEvent = new();
+    public static readonly Signal<GameWonOverHandler> GameWonEvent = new();
+    public static readonly Signal<GameWonOverHandler> GameOverEvent = new();
+    public static readonly Signal<GameWonOverHandler> TriggerGameWonEffectEvent = new();
+    public static readonly Signal<GameWonOverHandler> HandlePreGameBoostersEvent = new();
+    /// <summary>Raised by the star routines of both game modes.</summary>
+    public static readonly Signal<GameWonOverHandler> HandleTimerAndExtraStarsEvent = new();
+    public static readonly Signal<GameWonOverHandler> GetValueToAddExtraStars = new();
+    public static readonly Signal<GameWonOverHandler> UpdateLevelCompletedTextEvent = new();
+    public static readonly Signal<GameWonOverHandler> UpdateLevelChestValue = new();
+    public static readonly Signal<Action<bool>> OnGamePaused = new();
+    public static readonly Signal OnSceneLoaded = new();
 
-    static GameManager() => EngineStatics.Register(ResetStatics);
-
-    private static void ResetStatics()
-    {
-        _instance = null;
-        _gameRunning = false;
-        _canReduceComboTimer = false;
-        IncrementLevelEvent = null;
-        GameWonEvent = null;
-        GameOverEvent = null;
-        TriggerGameWonEffectEvent = null;
-        HandlePreGameBoostersEvent = null;
-        HandleTimerAndExtraStarsEvent = null;
-        GetValueToAddExtraStars = null;
-        UpdateLevelCompletedTextEvent = null;
-        UpdateLevelChestValue = null;
-        OnGamePaused = null;
-        OnSceneLoaded = null;
-    }
-
-    public static GameManager? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static GameManager? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 
     /// <summary>A round is being played. Once the level has ended nothing sets it again but a continue.</summary>
     public bool GameRunning
     {
-        get => _gameRunning;
-        set => _gameRunning = value && !_levelEnded;
+        get => _gameRunning.Value;
+        set => _gameRunning.Value = value && !_levelEnded;
     }
 
-    public static bool IsGameRunning => _gameRunning;
-    public static bool CanReduceComboTimerNow => _canReduceComboTimer;
+    public static bool IsGameRunning => _gameRunning.Value;
+    public static bool CanReduceComboTimerNow => _canReduceComboTimer.Value;
 
     public bool CanReduceComboTimer
     {
-        get => _canReduceComboTimer;
-        set => _canReduceComboTimer = value && !_levelEnded;
+        get => _canReduceComboTimer.Value;
+        set => _canReduceComboTimer.Value = value && !_levelEnded;
     }
 
     public bool CanEnterLevel { get => _canEnterLevel; set => _canEnterLevel = value; }
@@ -118,9 +98,9 @@ public sealed class GameManager : Component
         var scene = App.Scenes.ActiveScene.Name;
         if (scene == _brindleScene) _levelAmount = 3;
         else if (scene == _match3DScene) _levelAmount = 2;
-        if (Instance is null) _instance = this;
-        _gameRunning = false;
-        _canReduceComboTimer = true;
+        if (Instance is null) _instance.Value = this;
+        _gameRunning.Value = false;
+        _canReduceComboTimer.Value = true;
         _canEnterLevel = true;
     }
 
@@ -145,7 +125,7 @@ public sealed class GameManager : Component
     public void ShowInterstitialAd()
     {
         player.CAN_DISPLAY_INTERSTITIAL_AD = false;
-        OnSceneLoaded?.Invoke();
+        OnSceneLoaded.Handlers?.Invoke();
     }
 
     public void StartLevel() => BeginSceneChange(StartLevelRoutine());
@@ -210,16 +190,16 @@ public sealed class GameManager : Component
         if (_levelEnded) return;
         _levelEnded = true;
         DisableTouchControls();
-        GetValueToAddExtraStars?.Invoke();
-        UpdateLevelChestValue?.Invoke();
+        GetValueToAddExtraStars.Handlers?.Invoke();
+        UpdateLevelChestValue.Handlers?.Invoke();
         GameFlags.IsRestartButtonPressed = false;
-        _gameRunning = false;
-        _canReduceComboTimer = false;
-        UpdateLevelCompletedTextEvent?.Invoke();
-        TriggerGameWonEffectEvent?.Invoke();
-        IncrementLevelEvent?.Invoke();
-        HandlePreGameBoostersEvent?.Invoke();
-        GameWonEvent?.Invoke();
+        _gameRunning.Value = false;
+        _canReduceComboTimer.Value = false;
+        UpdateLevelCompletedTextEvent.Handlers?.Invoke();
+        TriggerGameWonEffectEvent.Handlers?.Invoke();
+        IncrementLevelEvent.Handlers?.Invoke();
+        HandlePreGameBoostersEvent.Handlers?.Invoke();
+        GameWonEvent.Handlers?.Invoke();
         SaveData();
     }
 
@@ -228,16 +208,16 @@ public sealed class GameManager : Component
         if (_levelEnded) return;
         _levelEnded = true;
         DisableTouchControls();
-        _gameRunning = false;
-        _canReduceComboTimer = false;
-        GameOverEvent?.Invoke();
+        _gameRunning.Value = false;
+        _canReduceComboTimer.Value = false;
+        GameOverEvent.Handlers?.Invoke();
     }
 
     /// <summary>A continue after a game over opens the level again, so the round can run once more.</summary>
     public void ReopenLevel() => _levelEnded = false;
 
-    public void EnableTouchControls() => OnGamePaused?.Invoke(false);
-    public void DisableTouchControls() => OnGamePaused?.Invoke(true);
+    public void EnableTouchControls() => OnGamePaused.Handlers?.Invoke(false);
+    public void DisableTouchControls() => OnGamePaused.Handlers?.Invoke(true);
     public void ScaleTimeToSlowMo() => App.Time.TimeScale = 0.5f;
     public void ScaleTimeToNormal() => App.Time.TimeScale = 1f;
     public void SaveData() => saveLoadController.SaveData();

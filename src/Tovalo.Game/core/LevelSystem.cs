@@ -55,12 +55,10 @@ public sealed class LevelSystem : Component
 
     protected override void OnEnable()
     {
-        GameManager.IncrementLevelEvent += IncrementLevel;
+        Listen(GameManager.IncrementLevelEvent, IncrementLevel);
         CheckPreGameBoosters();
         CheckInGameBoosters();
     }
-
-    protected override void OnDisable() => GameManager.IncrementLevelEvent -= IncrementLevel;
 
     public void IncrementLevel()
     {

@@ -12,18 +12,16 @@ public static class RandomDraw
     /// <summary>The stream of draws that name none: small touches of the menus' animations.</summary>
     public const string Common = "common";
 
-    private static RandomStreams _streams = new(RandomStreams.SeedFromClock());
-
-    static RandomDraw() => EngineStatics.Register(() => _streams = new RandomStreams(RandomStreams.SeedFromClock()));
+    private static readonly ClassWide<RandomStreams> _streams = new(() => new RandomStreams(RandomStreams.SeedFromClock()));
 
     /// <summary>The game calls this when it is installed in an app: the draws follow that app's seed and scene loads.</summary>
-    public static void Use(RandomStreams streams) => _streams = streams;
+    public static void Use(RandomStreams streams) => _streams.Value = streams;
 
     /// <summary>Starts every stream of the run over from a seed, for tests and replays.</summary>
-    public static void Seed(int seed) => _streams.Reseed(seed);
+    public static void Seed(int seed) => _streams.Value.Reseed(seed);
 
     /// <summary>The run's stream named <paramref name="name"/>, for the current scene.</summary>
-    public static Random Stream(string name) => _streams.Stream(name);
+    public static Random Stream(string name) => _streams.Value.Stream(name);
 
     public static int Range(int a, int b) => Range(Stream(Common), a, b);
     public static float Range(float a, float b) => Range(Stream(Common), a, b);

@@ -18,21 +18,14 @@ public sealed class SaveLoadController : Component
     /// <summary>The longest save file read. A save is about a kilobyte; anything far longer is not one and is set aside unread.</summary>
     public const int MaxFileBytes = 64 << 10;
 
-    private static Exception? _lastWriteError;
+    private static readonly ClassWide<Exception?> _lastWriteError = new();
     // An unreadable save that could not be moved aside: writing would destroy it.
-    private static bool _writeBlocked;
+    private static readonly ClassWide<bool> _writeBlocked = new(false);
     // The record whose last save failed: it is newer than the file, so a scene start keeps it rather than reading the file.
-    private static Player? _unsaved;
-
-    static SaveLoadController() => EngineStatics.Register(() =>
-    {
-        _lastWriteError = null;
-        _writeBlocked = false;
-        _unsaved = null;
-    });
+    private static readonly ClassWide<Player?> _unsaved = new();
 
     /// <summary>Why the last save of the player record failed, or null once one has been written. Shared by every scene's controller.</summary>
-    public static Exception? LastWriteError => _lastWriteError;
+    public static Exception? LastWriteError => _lastWriteError.Value;
 
     public Player playerPersistent = null!;
     public int _maxLevelValue = 300;
@@ -99,22 +92,22 @@ public sealed class SaveLoadController : Component
         var record = ToRecord(playerPersistent);
         var json = JsonRecord.Serialize(record);
         var text = TovaloAES.AesEncrypt(json, _saveFileKey)!;
-        if (_writeBlocked)
+        if (_writeBlocked.Value)
         {
-            _lastWriteError = new IOException($"{SaveFileName} is unreadable and could not be moved aside; not overwriting it.");
-            _unsaved = playerPersistent;
+            _lastWriteError.Value = new IOException($"{SaveFileName} is unreadable and could not be moved aside; not overwriting it.");
+            _unsaved.Value = playerPersistent;
             return;
         }
         try
         {
             App.Data.WriteText(SaveFileName, text);
-            _lastWriteError = null;
-            _unsaved = null;
+            _lastWriteError.Value = null;
+            _unsaved.Value = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _lastWriteError = e;
-            _unsaved = playerPersistent;
+            _lastWriteError.Value = e;
+            _unsaved.Value = playerPersistent;
             Console.Error.WriteLine($"[save] could not write {SaveFileName}: {e.Message}");
         }
     }
@@ -122,10 +115,10 @@ public sealed class SaveLoadController : Component
     public void LoadData()
     {
         LastUnreadableFileKeptAs = null;
-        if (_unsaved is not null && ReferenceEquals(_unsaved, playerPersistent)) return;
+        if (_unsaved.Value is not null && ReferenceEquals(_unsaved.Value, playerPersistent)) return;
         if (!App.Data.Exists(SaveFileName))
         {
-            _writeBlocked = false;
+            _writeBlocked.Value = false;
             LoadDefaultData();
             return;
         }
@@ -136,7 +129,7 @@ public sealed class SaveLoadController : Component
             LoadDefaultData();
             return;
         }
-        _writeBlocked = false;
+        _writeBlocked.Value = false;
         FromRecord(record, playerPersistent);
     }
 
@@ -174,11 +167,11 @@ public sealed class SaveLoadController : Component
         LastUnreadableFileKeptAs = App.Data.MoveAside(SaveFileName, n => $"save.unreadable-{n + 1}.json", out var error);
         if (LastUnreadableFileKeptAs is not null)
         {
-            _writeBlocked = false;
+            _writeBlocked.Value = false;
             return;
         }
         if (error is not null) Console.Error.WriteLine($"[save] {SaveFileName} is unreadable and could not be moved aside: {error.Message}");
-        _writeBlocked = true;
+        _writeBlocked.Value = true;
     }
 
     private void LoadDefaultData()

@@ -12,13 +12,11 @@ public sealed class SaveWarningController : Component
 {
     public const string Message = "Progress cannot be saved.";
 
-    private static SaveWarningController? _instance;
-
-    static SaveWarningController() => EngineStatics.Register(() => _instance = null);
+    private static readonly ClassWide<SaveWarningController?> _instance = new();
 
     public GameObject strip = null!;
 
-    public static SaveWarningController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static SaveWarningController? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 
     /// <summary>Whether the strip is up.</summary>
     public bool IsShown => strip.ActiveSelf;
@@ -41,7 +39,7 @@ public sealed class SaveWarningController : Component
             GameObject.Destroy();
             return;
         }
-        _instance = this;
+        _instance.Value = this;
         App.Scenes.KeepAcrossLoads(GameObject);
     }
 

@@ -25,9 +25,7 @@ public sealed class CoinPacksController : Component
     ];
 
     /// <summary>Coins were bought: carries how many.</summary>
-    public static event Action<int>? OnCoinsPurchased;
-
-    static CoinPacksController() => EngineStatics.Register(() => OnCoinsPurchased = null);
+    public static readonly Signal<Action<int>> OnCoinsPurchased = new();
 
     public Player _player = null!;
     public GameManager? _gameManager;
@@ -89,6 +87,6 @@ public sealed class CoinPacksController : Component
         else GameManager.Instance?.SaveData();
         if (_coinAmountText is not null) _coinAmountText.Value = _player.COINS_QUANTITY.ToString(CultureInfo.InvariantCulture);
         _shopController?.RefreshCoins();
-        OnCoinsPurchased?.Invoke(pack.Coins);
+        OnCoinsPurchased.Handlers?.Invoke(pack.Coins);
     }
 }

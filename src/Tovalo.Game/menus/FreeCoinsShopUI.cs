@@ -16,21 +16,13 @@ public sealed class FreeCoinsShopUI : Component
     public const int RequesterCode = 4;
 
     /// <summary>The shop's rewarded ad should load and show.</summary>
-    public static event Action? GenerateRewardAd;
+    public static readonly Signal GenerateRewardAd = new();
     /// <summary>A player without ads asked for free coins: the ad confirmation panel opens (requester 4).</summary>
-    public static event Action<int>? OnCoins10Clicked;
+    public static readonly Signal<Action<int>> OnCoins10Clicked = new();
     /// <summary>The shop steps aside for the ad confirmation panel.</summary>
-    public static event Action? OnCoins10ClickedCloseShop;
+    public static readonly Signal OnCoins10ClickedCloseShop = new();
     /// <summary>The ad confirmation panel closed: the shop comes back.</summary>
-    public static event Action? OnCancelWatchAdForCoins10;
-
-    static FreeCoinsShopUI() => EngineStatics.Register(() =>
-    {
-        GenerateRewardAd = null;
-        OnCoins10Clicked = null;
-        OnCoins10ClickedCloseShop = null;
-        OnCancelWatchAdForCoins10 = null;
-    });
+    public static readonly Signal OnCancelWatchAdForCoins10 = new();
 
     public Player _player = null!;
     public GameManager? _gameManager;
@@ -67,8 +59,6 @@ public sealed class FreeCoinsShopUI : Component
     private readonly StringBuilder _coinStringBuilder = new(12);
     private int _previousCoinsAmount;
     private Action? _onClick;
-    private Action<TimeSpan>? _onTimer;
-    private Action<bool>? _onTimerDone;
     private Routine? _coolDown, _animation;
     private WaitRealtime _waitShort = null!, _waitBeforeCount = null!, _waitCoolDown = null!;
 
@@ -89,56 +79,30 @@ public sealed class FreeCoinsShopUI : Component
     protected override void OnEnable()
     {
         _onClick ??= OnCoins10ButtonClicked;
-        _onTimer ??= UpdateTimerUIEvent;
-        _onTimerDone ??= SwitchTimerToRewardedAdsEvent;
         _coins10Button.OnClick.AddListener(_onClick);
-        TimeCounterController.HandleShopCoinsTimerUI += _onTimer;
-        TimeCounterController.HandleSwitchFromTimerToRewardedAds += _onTimerDone;
-        SubscribeToTheAd(true);
+        Listen(TimeCounterController.HandleShopCoinsTimerUI, UpdateTimerUIEvent);
+        Listen(TimeCounterController.HandleSwitchFromTimerToRewardedAds, SwitchTimerToRewardedAdsEvent);
+        SubscribeToTheAd();
     }
 
     protected override void OnDisable()
     {
         _coins10Button.OnClick.RemoveListener(_onClick!);
-        TimeCounterController.HandleShopCoinsTimerUI -= _onTimer;
-        TimeCounterController.HandleSwitchFromTimerToRewardedAds -= _onTimerDone;
-        SubscribeToTheAd(false);
     }
-
-    private Action<bool>? _onAdInteraction, _onAdText;
-    private Action? _onAdReward, _onAdFailed, _onConfirmWatch, _onConfirmBack;
 
     /// <summary>
     /// The free-coins rewarded ad answers this button: the shop locks while it plays, the label follows it,
     /// a failure rests the button, and the confirmation panel of a no-ads player leads back here. The run's
     /// free-coins payer credits the coins; the shop only shows them arrive.
     /// </summary>
-    private void SubscribeToTheAd(bool on)
+    private void SubscribeToTheAd()
     {
-        _onAdInteraction ??= EnableDisableCanvasGroupsOnEvent;
-        _onAdText ??= ChangeButtonTextOnEvent;
-        _onAdReward ??= ShowRewardArrived;
-        _onAdFailed ??= CoolDownRewardButton;
-        _onConfirmWatch ??= ContinueWatchAdEvent;
-        _onConfirmBack ??= CancelWatchAdEvent;
-        if (on)
-        {
-            RewardedAdForShopController.HandleButtonsInteraction += _onAdInteraction;
-            RewardedAdForShopController.HandleRewardAdText += _onAdText;
-            RewardedAdForShopController.HandleGiveRewardToThePlayer += _onAdReward;
-            RewardedAdForShopController.OnAdFailedToLoad += _onAdFailed;
-            AdLoaderController.WatchAdButtonClicked_ShopMenu += _onConfirmWatch;
-            AdLoaderController.BackButtonClicked_ShopMenu += _onConfirmBack;
-        }
-        else
-        {
-            RewardedAdForShopController.HandleButtonsInteraction -= _onAdInteraction;
-            RewardedAdForShopController.HandleRewardAdText -= _onAdText;
-            RewardedAdForShopController.HandleGiveRewardToThePlayer -= _onAdReward;
-            RewardedAdForShopController.OnAdFailedToLoad -= _onAdFailed;
-            AdLoaderController.WatchAdButtonClicked_ShopMenu -= _onConfirmWatch;
-            AdLoaderController.BackButtonClicked_ShopMenu -= _onConfirmBack;
-        }
+        Listen(RewardedAdForShopController.HandleButtonsInteraction, EnableDisableCanvasGroupsOnEvent);
+        Listen(RewardedAdForShopController.HandleRewardAdText, ChangeButtonTextOnEvent);
+        Listen(RewardedAdForShopController.HandleGiveRewardToThePlayer, ShowRewardArrived);
+        Listen(RewardedAdForShopController.OnAdFailedToLoad, CoolDownRewardButton);
+        Listen(AdLoaderController.WatchAdButtonClicked_ShopMenu, ContinueWatchAdEvent);
+        Listen(AdLoaderController.BackButtonClicked_ShopMenu, CancelWatchAdEvent);
     }
 
     protected override void Start()
@@ -159,39 +123,39 @@ public sealed class FreeCoinsShopUI : Component
         var gm = _gameManager is { IsAlive: true } ? _gameManager : GameManager.Instance;
         if (gm is { NoAdsActive: true })
         {
-            OnCoins10Clicked?.Invoke(RequesterCode);
-            OnCoins10ClickedCloseShop?.Invoke();
+            OnCoins10Clicked.Handlers?.Invoke(RequesterCode);
+            OnCoins10ClickedCloseShop.Handlers?.Invoke();
             SetShopInteractable(false);
             ChangeButtonTextOnEvent(false);
             return;
         }
-        if (GenerateRewardAd is null)
+        if (GenerateRewardAd.Handlers is null)
         {
             // Nothing can show an ad here: it counts as an ad that failed to load.
             CoolDownRewardButton();
             return;
         }
-        GenerateRewardAd.Invoke();
+        GenerateRewardAd.Handlers!.Invoke();
     }
 
     /// <summary>Watch on the ad confirmation panel: the shop comes back and the ad is asked for.</summary>
     public void ContinueWatchAdEvent()
     {
-        OnCancelWatchAdForCoins10?.Invoke();
-        if (GenerateRewardAd is null)
+        OnCancelWatchAdForCoins10.Handlers?.Invoke();
+        if (GenerateRewardAd.Handlers is null)
         {
             SetShopInteractable(true);
             ChangeButtonTextOnEvent(true);
             CoolDownRewardButton();
             return;
         }
-        GenerateRewardAd.Invoke();
+        GenerateRewardAd.Handlers!.Invoke();
     }
 
     /// <summary>Back on the ad confirmation panel: the shop comes back as it was.</summary>
     public void CancelWatchAdEvent()
     {
-        OnCancelWatchAdForCoins10?.Invoke();
+        OnCancelWatchAdForCoins10.Handlers?.Invoke();
         SetShopInteractable(true);
         ChangeButtonTextOnEvent(true);
     }

@@ -21,9 +21,9 @@ public sealed class LeftRightPiggyBankController : Component
     public delegate void PiggyBankCanvasClosedHandler();
 
     /// <summary>Raised when the panel has closed; the rating prompt waits for it.</summary>
-    public static event PiggyBankCanvasClosedHandler? OnPiggyBankCanvasClosed;
+    public static readonly Signal<PiggyBankCanvasClosedHandler> OnPiggyBankCanvasClosed = new();
 
-    private static bool _isPiggyBankCanvasOpened;
+    private static readonly ClassWide<bool> _isPiggyBankCanvasOpened = new(false);
 
     public Player _player = null!;
     public int _duration = 1;
@@ -67,14 +67,8 @@ public sealed class LeftRightPiggyBankController : Component
     private Routine? _countUp;
     private Tween? _panelTween;
 
-    static LeftRightPiggyBankController() => EngineStatics.Register(() =>
-    {
-        OnPiggyBankCanvasClosed = null;
-        _isPiggyBankCanvasOpened = false;
-    });
-
     /// <summary>The panel is open (set when it opens by itself, cleared when it closes).</summary>
-    public static bool IsPiggyBankCanvasOpened { get => _isPiggyBankCanvasOpened; set => _isPiggyBankCanvasOpened = value; }
+    public static bool IsPiggyBankCanvasOpened { get => _isPiggyBankCanvasOpened.Value; set => _isPiggyBankCanvasOpened.Value = value; }
 
     protected override void Awake()
     {
@@ -204,7 +198,7 @@ public sealed class LeftRightPiggyBankController : Component
     {
         _piggyBankCanvas.SetActive(false);
         _shadeBackground.SetActive(false);
-        OnPiggyBankCanvasClosed?.Invoke();
+        OnPiggyBankCanvasClosed.Handlers?.Invoke();
     }
 
     private void SetMenuInput(bool on)

@@ -11,7 +11,7 @@ public sealed partial class MainMenuController
     /// Raised once per menu, when the star fly-in is over and no panel that opens by itself is up any more;
     /// the argument is the level the player is on. The rating request waits for it.
     /// </summary>
-    public static event Action<int>? OnMenuSettled;
+    public static readonly Signal<Action<int>> OnMenuSettled = new();
 
     /// <summary>The menu's piggy bank, which opens by itself when full enough, after the fly-in.</summary>
     public LeftRightPiggyBankController? _piggyBank;
@@ -31,7 +31,7 @@ public sealed partial class MainMenuController
         if (free && _piggyBank is { IsAlive: true } piggy && piggy.OpenByItself())
         {
             _onPiggyClosedAfterWin ??= PiggyClosedAfterWin;
-            LeftRightPiggyBankController.OnPiggyBankCanvasClosed += _onPiggyClosedAfterWin;
+            LeftRightPiggyBankController.OnPiggyBankCanvasClosed.Add(_onPiggyClosedAfterWin);
             return;
         }
         Settle();
@@ -39,18 +39,18 @@ public sealed partial class MainMenuController
 
     private void PiggyClosedAfterWin()
     {
-        LeftRightPiggyBankController.OnPiggyBankCanvasClosed -= _onPiggyClosedAfterWin;
+        LeftRightPiggyBankController.OnPiggyBankCanvasClosed.Remove(_onPiggyClosedAfterWin);
         Settle();
     }
 
     private void Settle()
     {
         _settled = true;
-        OnMenuSettled?.Invoke(_player.CURRENT_LEVEL);
+        OnMenuSettled.Handlers?.Invoke(_player.CURRENT_LEVEL);
     }
 
     private void DisableAfterWin()
     {
-        if (_onPiggyClosedAfterWin is not null) LeftRightPiggyBankController.OnPiggyBankCanvasClosed -= _onPiggyClosedAfterWin;
+        if (_onPiggyClosedAfterWin is not null) LeftRightPiggyBankController.OnPiggyBankCanvasClosed.Remove(_onPiggyClosedAfterWin);
     }
 }

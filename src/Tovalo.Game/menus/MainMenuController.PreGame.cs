@@ -11,7 +11,7 @@ public sealed partial class MainMenuController
     public const int _slowTimeBooster = 2;
 
     /// <summary>A pre-game booster with no stock was set up: its add button is for buying it.</summary>
-    public static event Action<int>? AddListener;
+    public static readonly Signal<Action<int>> AddListener = new();
 
     public GameObject popupMenuSubCanvas = null!;
     public RectTransform popMenuRectTransform = null!;
@@ -101,7 +101,7 @@ public sealed partial class MainMenuController
     private void AddBoosterListeners(int option)
     {
         if (Booster(option).Quantity(_player) > 0) WireToggle(option);
-        else AddListener?.Invoke(option);
+        else AddListener.Handlers?.Invoke(option);
     }
 
     private void WireToggle(int option) => _toggles.Wire(Booster(option), _onToggle ??= ToggleBooster);

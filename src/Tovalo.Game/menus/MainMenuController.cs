@@ -16,17 +16,9 @@ public sealed partial class MainMenuController : Component
     public const int StarChestID = ChestGeneratorController.StarChestID;
 
     /// <summary>The get-lives panel opened (true) or closed (false).</summary>
-    public static event Action<bool>? HandleAddListenerToGetLivesCanvasButtons;
+    public static readonly Signal<Action<bool>> HandleAddListenerToGetLivesCanvasButtons = new();
     /// <summary>The coin plus button was tapped.</summary>
-    public static event Action? OpenShopMenu;
-
-    static MainMenuController() => EngineStatics.Register(() =>
-    {
-        HandleAddListenerToGetLivesCanvasButtons = null;
-        OpenShopMenu = null;
-        AddListener = null;
-        OnMenuSettled = null;
-    });
+    public static readonly Signal OpenShopMenu = new();
 
     public Player _player = null!;
     public GameManager _gameManager = null!;
@@ -91,11 +83,6 @@ public sealed partial class MainMenuController : Component
     private Tween? _pulse;
     private Action? _onStart, _onPlay, _onClosePopUp, _onCloseGetLives, _onLivesPlus, _onCoinPlus, _onMode,
         _onAdLife, _onCoinLives, _onChestClaimed;
-    private Action<bool>? _onLivesChanged;
-    private Action<TimeSpan>? _onLivesTimer;
-    private Action<int>? _onAdButtonText;
-    private Action? _onShopClosed;
-    private Action<HouseBanner, HouseAdKind>? _onBannerAction;
     private Func<bool>? _bannerActionAvailable;
 
     public bool IsGetLivesMenuOpened => _isGetLivesMenuOpened;
@@ -114,11 +101,6 @@ public sealed partial class MainMenuController : Component
         _onAdLife = HandleCloseCanvasAndUpdateUIOnEvent;
         _onCoinLives = HandleCloseCanvasUpdateUIOnCoinClickOnEvent;
         _onChestClaimed = SetPreGameBoostersQuantityText;
-        _onLivesChanged = HandleLivesOnLoad;
-        _onLivesTimer = SetLivesTimerUI;
-        _onAdButtonText = ChangeTextOnAdButtonOnEvent;
-        _onShopClosed = ShopMenuClosedEvent;
-        _onBannerAction = OnBannerAction;
         _bannerActionAvailable = BannerActionAvailable;
         AwakeStarChest();
     }
@@ -133,16 +115,16 @@ public sealed partial class MainMenuController : Component
         plusCoinButton.OnClick.AddListener(_onCoinPlus!);
         _modeButton.OnClick.AddListener(_onMode!);
         _levelBadgeButton?.OnClick.AddListener(_onStart!);
-        HouseBanner.ActionPressed += _onBannerAction;
+        Listen(HouseBanner.ActionPressed, OnBannerAction);
         HouseBanner.ActionAvailable = _bannerActionAvailable;
-        TimeCounterController.HandleLivesOnLoadEvent += _onLivesChanged;
-        TimeCounterController.HandleLivesTimerUIEvent += _onLivesTimer;
-        GetLivesController.HandleCloseCanvasAndUpdateUI += _onAdLife;
-        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick += _onCoinLives;
-        ChestGeneratorController.UpdatePreGameBoostersQuantityText += _onChestClaimed;
-        RewardedAdForGetLivesController.ChangeTextOnAdButton += _onAdButtonText;
+        Listen(TimeCounterController.HandleLivesOnLoadEvent, HandleLivesOnLoad);
+        Listen(TimeCounterController.HandleLivesTimerUIEvent, SetLivesTimerUI);
+        Listen(GetLivesController.HandleCloseCanvasAndUpdateUI, _onAdLife);
+        Listen(GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick, _onCoinLives);
+        Listen(ChestGeneratorController.UpdatePreGameBoostersQuantityText, _onChestClaimed);
+        Listen(RewardedAdForGetLivesController.ChangeTextOnAdButton, ChangeTextOnAdButtonOnEvent);
         // The shop made the menu inert when it opened; closing it gives the menu back, with the coins it brought.
-        ShopController.ShopMenuClosed += _onShopClosed;
+        Listen(ShopController.ShopMenuClosed, ShopMenuClosedEvent);
         EnableBuying();
     }
 
@@ -156,17 +138,8 @@ public sealed partial class MainMenuController : Component
         plusCoinButton.OnClick.RemoveListener(_onCoinPlus!);
         _modeButton.OnClick.RemoveListener(_onMode!);
         _levelBadgeButton?.OnClick.RemoveListener(_onStart!);
-        HouseBanner.ActionPressed -= _onBannerAction;
         if (HouseBanner.ActionAvailable == _bannerActionAvailable) HouseBanner.ActionAvailable = null;
-        TimeCounterController.HandleLivesOnLoadEvent -= _onLivesChanged;
-        TimeCounterController.HandleLivesTimerUIEvent -= _onLivesTimer;
-        GetLivesController.HandleCloseCanvasAndUpdateUI -= _onAdLife;
-        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick -= _onCoinLives;
-        ChestGeneratorController.UpdatePreGameBoostersQuantityText -= _onChestClaimed;
-        RewardedAdForGetLivesController.ChangeTextOnAdButton -= _onAdButtonText;
-        ShopController.ShopMenuClosed -= _onShopClosed;
         DisablePreGameBoosters();
-        DisableBuying();
         DisableAfterWin();
     }
 
@@ -276,7 +249,7 @@ public sealed partial class MainMenuController : Component
     {
         PlayButton();
         CalculateCoinAmountAndSetCoinLivesText();
-        HandleAddListenerToGetLivesCanvasButtons?.Invoke(true);
+        HandleAddListenerToGetLivesCanvasButtons.Handlers?.Invoke(true);
         _getLives?.AddRemoveGetLivesListeners(true);
         EnableDisableShadeBackground();
         livesInGetLivesCanvasText.Value = _player.LIVES_QUANTITY.ToString(CultureInfo.InvariantCulture);
@@ -316,7 +289,7 @@ public sealed partial class MainMenuController : Component
     private void HideGetLivesPanel()
     {
         _isGetLivesMenuOpened = false;
-        HandleAddListenerToGetLivesCanvasButtons?.Invoke(false);
+        HandleAddListenerToGetLivesCanvasButtons.Handlers?.Invoke(false);
         _getLives?.AddRemoveGetLivesListeners(false);
         EnableDisableShadeBackground();
         // The panel may have sent the player to the coin shop and back: the chip shows what the coins are now.
@@ -352,8 +325,8 @@ public sealed partial class MainMenuController : Component
         if (_shadeShown) return;
         PlayButton();
         // No shop answers yet: the menu stays as it is.
-        if (OpenShopMenu is null) return;
-        OpenShopMenu.Invoke();
+        if (OpenShopMenu.Handlers is null) return;
+        OpenShopMenu.Handlers!.Invoke();
         SetGroups(false);
     }
 

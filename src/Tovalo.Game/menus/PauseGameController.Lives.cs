@@ -26,9 +26,6 @@ public sealed partial class PauseGameController
     private bool _isGetLivesMenuOpened;
     private Action? _onCloseGetLives;
     private Action<float>? _onSlider;
-    private Action<TimeSpan>? _onLivesTimer;
-    private Action? _onLifeBack, _onLivesGot;
-    private Action<int>? _onAdButtonText;
 
     public bool IsGetLivesMenuOpened => _isGetLivesMenuOpened;
 
@@ -36,25 +33,16 @@ public sealed partial class PauseGameController
     {
         _onCloseGetLives ??= HandleCloseGetLivesSubCanvas;
         getLivesCanvas_ClosePopup?.OnClick.AddListener(_onCloseGetLives);
-        _onLivesTimer ??= SetLivesTimerUIInGame;
-        _onLifeBack ??= CloseGetLivesCanvasOutAndRestartLevel;
-        _onLivesGot ??= AnimateGetLivesCanvasOut;
-        TimeCounterController.HandleLivesTimerInGameUIEvent += _onLivesTimer;
-        TimeCounterController.OnIncrementingLivesQuantity += _onLifeBack;
-        GetLivesController.HandleCloseCanvasAndUpdateUI += _onLivesGot;
-        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick += _onLivesGot;
-        _onAdButtonText ??= ChangeTextOnAdButtonOnEvent;
-        RewardedAdForGetLivesController.ChangeTextOnAdButton += _onAdButtonText;
+        Listen(TimeCounterController.HandleLivesTimerInGameUIEvent, SetLivesTimerUIInGame);
+        Listen(TimeCounterController.OnIncrementingLivesQuantity, CloseGetLivesCanvasOutAndRestartLevel);
+        Listen(GetLivesController.HandleCloseCanvasAndUpdateUI, AnimateGetLivesCanvasOut);
+        Listen(GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick, AnimateGetLivesCanvasOut);
+        Listen(RewardedAdForGetLivesController.ChangeTextOnAdButton, ChangeTextOnAdButtonOnEvent);
     }
 
     private void DisableGetLivesPanel()
     {
         getLivesCanvas_ClosePopup?.OnClick.RemoveListener(_onCloseGetLives!);
-        TimeCounterController.HandleLivesTimerInGameUIEvent -= _onLivesTimer;
-        TimeCounterController.OnIncrementingLivesQuantity -= _onLifeBack;
-        GetLivesController.HandleCloseCanvasAndUpdateUI -= _onLivesGot;
-        GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick -= _onLivesGot;
-        RewardedAdForGetLivesController.ChangeTextOnAdButton -= _onAdButtonText;
         if (_onSlider is not null) soundSlider?.OnValueChanged.RemoveListener(_onSlider);
     }
 
@@ -67,8 +55,8 @@ public sealed partial class PauseGameController
             return;
         }
         // With nothing wired to its buttons the panel only counts down, and its close leads to the menu.
-        getLivesOffers?.SetActive(HandleAddListenerToGetLivesCanvasButtonsInGame is not null);
-        HandleAddListenerToGetLivesCanvasButtonsInGame?.Invoke(true);
+        getLivesOffers?.SetActive(HandleAddListenerToGetLivesCanvasButtonsInGame.Handlers is not null);
+        HandleAddListenerToGetLivesCanvasButtonsInGame.Handlers?.Invoke(true);
         if (_quitStayOpen) CloseQuitStay();
         _isGetLivesMenuOpened = true;
         Open(getLivesRectTransform, getLivesCanvas);
@@ -78,7 +66,7 @@ public sealed partial class PauseGameController
     public void AnimateGetLivesCanvasOut()
     {
         if (!_isGetLivesMenuOpened || getLivesRectTransform is null || getLivesCanvas is null) return;
-        HandleAddListenerToGetLivesCanvasButtonsInGame?.Invoke(false);
+        HandleAddListenerToGetLivesCanvasButtonsInGame.Handlers?.Invoke(false);
         _isGetLivesMenuOpened = false;
         Close(getLivesRectTransform, getLivesCanvas, to: scale);
         gameManager.RestartLevel();

@@ -20,8 +20,6 @@ public sealed partial class PauseGameController
     public Text? magnetQuantityText, extraTimeQuantityText, slowTimeQuantityText;
 
     private Action? _onPlay, _onCloseSubMenu;
-    private Action<bool>? _onBuyPopupSwap;
-    private Action<int>? _onPreGameBought;
     private readonly PreGameToggles _toggles = new();
     private Action<int>? _onToggle;
 
@@ -41,18 +39,14 @@ public sealed partial class PauseGameController
         _onCloseSubMenu ??= HandleClosePopupOnSubCanvas;
         playButton?.OnClick.AddListener(_onPlay);
         popupCanvas_ClosePopup?.OnClick.AddListener(_onCloseSubMenu);
-        _onBuyPopupSwap ??= OpenClosePopupCanvas;
-        _onPreGameBought ??= UpdatePreGameBoosterVisibility;
-        AddPreGameBoostersController.OpenPopInGameMenu += _onBuyPopupSwap;
-        AddPreGameBoostersController.UpdatePreGameBoosterButtonsInGame += _onPreGameBought;
+        Listen(AddPreGameBoostersController.OpenPopInGameMenu, OpenClosePopupCanvas);
+        Listen(AddPreGameBoostersController.UpdatePreGameBoosterButtonsInGame, UpdatePreGameBoosterVisibility);
     }
 
     private void DisablePreGamePanel()
     {
         playButton?.OnClick.RemoveListener(_onPlay!);
         popupCanvas_ClosePopup?.OnClick.RemoveListener(_onCloseSubMenu!);
-        AddPreGameBoostersController.OpenPopInGameMenu -= _onBuyPopupSwap;
-        AddPreGameBoostersController.UpdatePreGameBoosterButtonsInGame -= _onPreGameBought;
         for (int option = 0; option < 3; option++) UnwireToggle(option);
     }
 
@@ -87,7 +81,7 @@ public sealed partial class PauseGameController
     private void AddBoosterListeners(int option)
     {
         if (Booster(option).Quantity(player) > 0) WireToggle(option);
-        else AddBuyListener?.Invoke(option);
+        else AddBuyListener.Handlers?.Invoke(option);
     }
 
     private void WireToggle(int option) => _toggles.Wire(Booster(option), _onToggle ??= ToggleBooster);

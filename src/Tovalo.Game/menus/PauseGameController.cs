@@ -15,21 +15,13 @@ public sealed partial class PauseGameController : Component
     public delegate void AddListenerToPreGameBoosterButton(int boosterOption);
 
     /// <summary>A life was taken; carries the lives left.</summary>
-    public static event NotificationHandler? AddRequiredMinutesEvent;
+    public static readonly Signal<NotificationHandler> AddRequiredMinutesEvent = new();
     /// <summary>A pre-game booster with no stock was prepared on the panel: its add button opens the buy popup.</summary>
-    public static event AddListenerToPreGameBoosterButton? AddBuyListener;
+    public static readonly Signal<AddListenerToPreGameBoosterButton> AddBuyListener = new();
     /// <summary>The get-lives panel opened (true) or closed (false): its own buttons are wired or unwired.</summary>
-    public static event Action<bool>? HandleAddListenerToGetLivesCanvasButtonsInGame;
+    public static readonly Signal<Action<bool>> HandleAddListenerToGetLivesCanvasButtonsInGame = new();
     /// <summary>Stay (or close) on the quit/stay panel of a give-up: the game-over popup comes back.</summary>
-    public static event Action? OnStayButtonClickedForGiveUp;
-
-    static PauseGameController() => EngineStatics.Register(() =>
-    {
-        AddRequiredMinutesEvent = null;
-        AddBuyListener = null;
-        HandleAddListenerToGetLivesCanvasButtonsInGame = null;
-        OnStayButtonClickedForGiveUp = null;
-    });
+    public static readonly Signal OnStayButtonClickedForGiveUp = new();
 
     public const int duration = 1;
     public const float speed = 0.1f;
@@ -74,10 +66,7 @@ public sealed partial class PauseGameController : Component
     // A level costs at most one life however its panels are gone through: a restart that waits on the
     // pre-game panel has already paid when the player comes back to quit.
     private bool _lifeTakenThisScene;
-    private Action? _onPause, _onUnpause, _onHome, _onRestart, _onQuit, _onStay, _onClose, _onUnpauseEvent,
-        _onResumedAfterGameOver, _onPauseOnBuy, _onUnpauseOnBuy;
-    private GameWonOverHandler? _onPreGameBoosters;
-    private Action<int>? _onGiveUp;
+    private Action? _onPause, _onUnpause, _onHome, _onRestart, _onQuit, _onStay, _onClose, _onPauseOnBuy, _onUnpauseOnBuy;
 
     /// <summary>The quit/stay panel was opened by Restart in this level (a win clears it).</summary>
     public static bool IsRestartButtonPressed => GameFlags.IsRestartButtonPressed;
@@ -108,12 +97,8 @@ public sealed partial class PauseGameController : Component
         _onQuit ??= OnQuitButton;
         _onStay ??= HandleStayButton;
         _onClose ??= HandleClosePopupOnStayQuitCanvas;
-        _onGiveUp ??= OpenQuitStayCanvas;
-        _onUnpauseEvent ??= HandleUnpauseGameOnEvent;
-        _onResumedAfterGameOver ??= HandleUnpauseGameOnEvent;
         _onPauseOnBuy ??= HandlePauseOnBuy;
         _onUnpauseOnBuy ??= HandleUnpauseOnBuy;
-        _onPreGameBoosters ??= HandlePreGameBoostersLogic;
         pauseButton?.OnClick.AddListener(_onPause);
         unPauseButton?.OnClick.AddListener(_onUnpause);
         homeButton?.OnClick.AddListener(_onHome);
@@ -121,12 +106,12 @@ public sealed partial class PauseGameController : Component
         quitButton.OnClick.AddListener(_onQuit);
         stayButton.OnClick.AddListener(_onStay);
         stayQuitCanvas_ClosePopup?.OnClick.AddListener(_onClose);
-        GameOverController.HandleGiveUp += _onGiveUp;
-        ComboController.HandleUnpauseGame += _onUnpauseEvent;
-        DragDropController.OnGameResumedAfterGameOver += _onResumedAfterGameOver;
-        AddInGameBoostersController.PauseGameToBuyBoostersEvent += HandlePauseOnBuyEvent;
-        AddInGameBoostersController.UnpauseGameToBuyBoostersEvent += HandleUnpauseOnBuyEvent;
-        GameManager.HandlePreGameBoostersEvent += _onPreGameBoosters;
+        Listen(GameOverController.HandleGiveUp, OpenQuitStayCanvas);
+        Listen(ComboController.HandleUnpauseGame, HandleUnpauseGameOnEvent);
+        Listen(DragDropController.OnGameResumedAfterGameOver, HandleUnpauseGameOnEvent);
+        Listen(AddInGameBoostersController.PauseGameToBuyBoostersEvent, HandlePauseOnBuyEvent);
+        Listen(AddInGameBoostersController.UnpauseGameToBuyBoostersEvent, HandleUnpauseOnBuyEvent);
+        Listen(GameManager.HandlePreGameBoostersEvent, HandlePreGameBoostersLogic);
         EnablePreGamePanel();
         EnableGetLivesPanel();
     }
@@ -140,12 +125,6 @@ public sealed partial class PauseGameController : Component
         quitButton.OnClick.RemoveListener(_onQuit!);
         stayButton.OnClick.RemoveListener(_onStay!);
         stayQuitCanvas_ClosePopup?.OnClick.RemoveListener(_onClose!);
-        GameOverController.HandleGiveUp -= _onGiveUp;
-        ComboController.HandleUnpauseGame -= _onUnpauseEvent;
-        DragDropController.OnGameResumedAfterGameOver -= _onResumedAfterGameOver;
-        AddInGameBoostersController.PauseGameToBuyBoostersEvent -= HandlePauseOnBuyEvent;
-        AddInGameBoostersController.UnpauseGameToBuyBoostersEvent -= HandleUnpauseOnBuyEvent;
-        GameManager.HandlePreGameBoostersEvent -= _onPreGameBoosters;
         DisablePreGamePanel();
         DisableGetLivesPanel();
     }
@@ -309,7 +288,7 @@ public sealed partial class PauseGameController : Component
         if (!_quitStayOpen) return;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         CloseQuitStay();
-        if (_currentMenuOpened == 3) OnStayButtonClickedForGiveUp?.Invoke();
+        if (_currentMenuOpened == 3) OnStayButtonClickedForGiveUp.Handlers?.Invoke();
         else OpenPausePanel();
     }
 
@@ -333,7 +312,7 @@ public sealed partial class PauseGameController : Component
         if (_lifeTakenThisScene) return;
         _lifeTakenThisScene = true;
         if (player.LIVES_QUANTITY > 0) player.LIVES_QUANTITY -= 1;
-        AddRequiredMinutesEvent?.Invoke(player.LIVES_QUANTITY);
+        AddRequiredMinutesEvent.Handlers?.Invoke(player.LIVES_QUANTITY);
         gameManager.SaveData();
     }
 

@@ -13,15 +13,9 @@ namespace Tovalo.Game;
 public sealed class ShopController : Component
 {
     /// <summary>False when the shop opens (the banner's panel hides), true when it closes.</summary>
-    public static event Action<bool>? HideOrShowPanelWithBannerAd;
+    public static readonly Signal<Action<bool>> HideOrShowPanelWithBannerAd = new();
     /// <summary>The shop was closed by its close button (after being opened here).</summary>
-    public static event Action? ShopMenuClosed;
-
-    static ShopController() => EngineStatics.Register(() =>
-    {
-        HideOrShowPanelWithBannerAd = null;
-        ShopMenuClosed = null;
-    });
+    public static readonly Signal ShopMenuClosed = new();
 
     public Player _player = null!;
     public RectTransform _shopRectTransform = null!;
@@ -38,38 +32,31 @@ public sealed class ShopController : Component
     public Vector3 _finishScale = Vector3.One;
     public string _buttonAudio = SoundTable.Button;
 
-    private Action? _closeShopCanvasAction, _onOpen, _onCloseOnEvent, _onOpenOnEvent;
+    private Action? _closeShopCanvasAction;
     private bool _closeAttached;
     private bool _isOpen;
 
     /// <summary>Opened here and not yet closed by its close button.</summary>
     public bool IsOpen => _isOpen;
 
-    public static void RaiseHideOrShowPanelWithBannerAd(bool show) => HideOrShowPanelWithBannerAd?.Invoke(show);
+    public static void RaiseHideOrShowPanelWithBannerAd(bool show) => HideOrShowPanelWithBannerAd.Handlers?.Invoke(show);
 
     protected override void Awake()
     {
         _closeShopCanvasAction = CloseShopMenu;
-        _onOpen = OpenShopMenu;
-        _onCloseOnEvent = CloseShopMenuOnEvent;
-        _onOpenOnEvent = OpenShopMenuOnEvent;
         _shopCanvas.SetActive(false);
     }
 
     protected override void OnEnable()
     {
-        UIController.OpenShopMenu += _onOpen;
-        MainMenuController.OpenShopMenu += _onOpen;
-        FreeCoinsShopUI.OnCoins10ClickedCloseShop += _onCloseOnEvent;
-        FreeCoinsShopUI.OnCancelWatchAdForCoins10 += _onOpenOnEvent;
+        Listen(UIController.OpenShopMenu, OpenShopMenu);
+        Listen(MainMenuController.OpenShopMenu, OpenShopMenu);
+        Listen(FreeCoinsShopUI.OnCoins10ClickedCloseShop, CloseShopMenuOnEvent);
+        Listen(FreeCoinsShopUI.OnCancelWatchAdForCoins10, OpenShopMenuOnEvent);
     }
 
     protected override void OnDisable()
     {
-        UIController.OpenShopMenu -= _onOpen;
-        MainMenuController.OpenShopMenu -= _onOpen;
-        FreeCoinsShopUI.OnCoins10ClickedCloseShop -= _onCloseOnEvent;
-        FreeCoinsShopUI.OnCancelWatchAdForCoins10 -= _onOpenOnEvent;
         AttachClose(false);
     }
 
@@ -80,7 +67,7 @@ public sealed class ShopController : Component
             _shopContentRectTransform.AnchoredPosition = new Vector2(_defaultShopContentPosition.X, _defaultShopContentPosition.Y);
         _firstLayoutCanvas?.SetActive(false);
         RefreshCoins();
-        HideOrShowPanelWithBannerAd?.Invoke(false);
+        HideOrShowPanelWithBannerAd.Handlers?.Invoke(false);
         AttachClose(true);
         _isOpen = true;
         Grow();
@@ -95,8 +82,8 @@ public sealed class ShopController : Component
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         AttachClose(false);
         Shrink();
-        ShopMenuClosed?.Invoke();
-        HideOrShowPanelWithBannerAd?.Invoke(true);
+        ShopMenuClosed.Handlers?.Invoke();
+        HideOrShowPanelWithBannerAd.Handlers?.Invoke(true);
     }
 
     /// <summary>The shop steps aside for the ad confirmation panel, and nothing else happens.</summary>

@@ -52,7 +52,7 @@ public sealed partial class BonusStarsController
         ClaimedStars = multiplied;
         _player.STAR_CHEST_QUANTITY = multiplied + _player.STAR_CHEST_PREVIOUS;
         _player.STAR_CHEST_ANIM_AMOUNT = multiplied;
-        CheckOnStarChest?.Invoke();
+        CheckOnStarChest.Handlers?.Invoke();
         GameManager.Instance?.SaveData();
         yield return null;
 

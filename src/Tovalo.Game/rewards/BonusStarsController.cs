@@ -12,23 +12,14 @@ namespace Tovalo.Game;
 public sealed partial class BonusStarsController : Component
 {
     /// <summary>The stars were claimed (plainly, or multiplied and stored): the star chest may have filled.</summary>
-    public static event Action? CheckOnStarChest;
+    public static readonly Signal CheckOnStarChest = new();
     /// <summary>The player asked for the rewarded ad that multiplies the stars.</summary>
-    public static event Action? GenerateRewardAd;
+    public static readonly Signal GenerateRewardAd = new();
     /// <summary>A no-ads player pressed the ad claim: the ad confirmation panel opens, for this requester code.</summary>
-    public static event Action<int>? OpenAdLoaderCanvas;
+    public static readonly Signal<Action<int>> OpenAdLoaderCanvas = new();
     /// <summary>False when the window opens, true when it closes (the banner follows it).</summary>
-    public static event Action<bool>? OnCongratsCanvasOpen;
-    public static event Action? OnBonusStarsClosed;
-
-    static BonusStarsController() => EngineStatics.Register(() =>
-    {
-        CheckOnStarChest = null;
-        GenerateRewardAd = null;
-        OpenAdLoaderCanvas = null;
-        OnCongratsCanvasOpen = null;
-        OnBonusStarsClosed = null;
-    });
+    public static readonly Signal<Action<bool>> OnCongratsCanvasOpen = new();
+    public static readonly Signal OnBonusStarsClosed = new();
 
     /// <summary>Requester code of this window on the ad confirmation panel.</summary>
     public const int AdLoaderRequester = 1;
@@ -96,8 +87,6 @@ public sealed partial class BonusStarsController : Component
     private Tween? _raysTween, _closeTween;
     private Routine? _coolDown;
     private Action _onClaim = null!, _onAdClaim = null!;
-    private PiggyBankController.StartBonusStarsHandler? _onStart;
-    private Action<int>? _onZone;
 
     /// <summary>The window is up (from opening until it has closed).</summary>
     public bool IsOpen => _state != WindowState.Closed;
@@ -116,18 +105,9 @@ public sealed partial class BonusStarsController : Component
 
     protected override void OnEnable()
     {
-        _onStart ??= AnimateBonusStarsCanvasIn;
-        _onZone ??= UpdateTextMultiplier;
-        PiggyBankController.StartBonusStars += _onStart;
-        ClaimCollisionDetection.UpdateMultiplierText += _onZone;
-        SubscribeAdEvents(true);
-    }
-
-    protected override void OnDisable()
-    {
-        PiggyBankController.StartBonusStars -= _onStart;
-        ClaimCollisionDetection.UpdateMultiplierText -= _onZone;
-        SubscribeAdEvents(false);
+        Listen(PiggyBankController.StartBonusStars, AnimateBonusStarsCanvasIn);
+        Listen(ClaimCollisionDetection.UpdateMultiplierText, UpdateTextMultiplier);
+        SubscribeAdEvents();
     }
 
     protected override void Update()
@@ -146,7 +126,7 @@ public sealed partial class BonusStarsController : Component
         if (_state != WindowState.Closed) return;
         _state = WindowState.Sweeping;
         _claimedMultiplier = 0;
-        OnCongratsCanvasOpen?.Invoke(false);
+        OnCongratsCanvasOpen.Handlers?.Invoke(false);
         AttachListeners();
         _currentStarsAmount = _player.STAR_CHEST_ANIM_AMOUNT;
         _starChestPrevious = _currentStarsAmount;
@@ -185,7 +165,7 @@ public sealed partial class BonusStarsController : Component
     {
         if (_state is not (WindowState.Sweeping or WindowState.AwaitingAd)) return;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
-        CheckOnStarChest?.Invoke();
+        CheckOnStarChest.Handlers?.Invoke();
         DetachListeners();
         _canUpdateArrow = false;
         AnimateBonusStarsCanvasOut();
@@ -204,10 +184,10 @@ public sealed partial class BonusStarsController : Component
         ShowMultiplier(_claimedMultiplier);
         _bonusStarCanvasGroup.Interactable = false;
         _canUpdateArrow = false;
-        if (GameManager.Instance is { NoAdsActive: true } && OpenAdLoaderCanvas is not null)
+        if (GameManager.Instance is { NoAdsActive: true } && OpenAdLoaderCanvas.Handlers is not null)
         {
             HideWindowForAdPanel();
-            OpenAdLoaderCanvas.Invoke(AdLoaderRequester);
+            OpenAdLoaderCanvas.Handlers!.Invoke(AdLoaderRequester);
             return;
         }
         RequestRewardAd();
@@ -295,8 +275,8 @@ public sealed partial class BonusStarsController : Component
         if (_state is WindowState.Closed or WindowState.Closing) return;
         _state = WindowState.Closing;
         _canUpdateArrow = false;
-        OnCongratsCanvasOpen?.Invoke(true);
-        OnBonusStarsClosed?.Invoke();
+        OnCongratsCanvasOpen.Handlers?.Invoke(true);
+        OnBonusStarsClosed.Handlers?.Invoke();
         _raysTween?.Kill();
         _raysTween = null;
         App.Tweens.Kill(_window.Transform);
@@ -315,9 +295,9 @@ public sealed partial class BonusStarsController : Component
 
     private void RequestRewardAd()
     {
-        if (GenerateRewardAd is not null)
+        if (GenerateRewardAd.Handlers is not null)
         {
-            GenerateRewardAd.Invoke();
+            GenerateRewardAd.Handlers!.Invoke();
             return;
         }
         // Nothing can show the ad: it counts as one that failed, so the window is usable again.

@@ -12,17 +12,10 @@ namespace Tovalo.Game;
 public sealed class ChestButtonsController : Component
 {
     /// <summary>A due chest was tapped: 0 the level chest, 1 the star chest.</summary>
-    public static event Action<int>? OpenChestEvent;
+    public static readonly Signal<Action<int>> OpenChestEvent = new();
     /// <summary>A chest that is not due was tapped.</summary>
-    public static event Action<int>? OnEmptyChestClicked;
-    public static event Action? OnCloseEmptyChestClicked;
-
-    static ChestButtonsController() => EngineStatics.Register(() =>
-    {
-        OpenChestEvent = null;
-        OnEmptyChestClicked = null;
-        OnCloseEmptyChestClicked = null;
-    });
+    public static readonly Signal<Action<int>> OnEmptyChestClicked = new();
+    public static readonly Signal OnCloseEmptyChestClicked = new();
 
     public Player _player = null!;
     public Button _levelChestButton = null!, _starChestButton = null!;
@@ -102,13 +95,13 @@ public sealed class ChestButtonsController : Component
     private void Pressed(int chestId)
     {
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
-        if (ChestGeneratorController.IsDue(_player, chestId)) OpenChestEvent?.Invoke(chestId);
-        else OnEmptyChestClicked?.Invoke(chestId);
+        if (ChestGeneratorController.IsDue(_player, chestId)) OpenChestEvent.Handlers?.Invoke(chestId);
+        else OnEmptyChestClicked.Handlers?.Invoke(chestId);
     }
 
     private void CloseEmptyChestButtonClicked()
     {
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
-        OnCloseEmptyChestClicked?.Invoke();
+        OnCloseEmptyChestClicked.Handlers?.Invoke();
     }
 }

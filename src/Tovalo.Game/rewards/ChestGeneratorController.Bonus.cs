@@ -16,10 +16,10 @@ public sealed partial class ChestGeneratorController
         _chestCanvasGroup.Interactable = false;
         _state = PanelState.AwaitingAd;
         _bonusGenerated = false;
-        if ((_gameManager ?? GameManager.Instance) is { NoAdsActive: true } && OpenAdLoaderCanvas is not null)
+        if ((_gameManager ?? GameManager.Instance) is { NoAdsActive: true } && OpenAdLoaderCanvas.Handlers is not null)
         {
             HidePanelForAdPanel();
-            OpenAdLoaderCanvas.Invoke(AdLoaderRequester);
+            OpenAdLoaderCanvas.Handlers!.Invoke(AdLoaderRequester);
             return;
         }
         RequestRewardAd();
@@ -173,9 +173,9 @@ public sealed partial class ChestGeneratorController
 
     private void RequestRewardAd()
     {
-        if (GenerateRewardAd is not null)
+        if (GenerateRewardAd.Handlers is not null)
         {
-            GenerateRewardAd.Invoke();
+            GenerateRewardAd.Handlers!.Invoke();
             return;
         }
         // Nothing can show the ad: it counts as one that failed.

@@ -20,21 +20,13 @@ public sealed partial class ChestGeneratorController : Component
     public const int AdLoaderRequester = 0;
 
     /// <summary>After a claim: the menu redraws the pre-game booster quantities.</summary>
-    public static event Action? UpdatePreGameBoostersQuantityText;
+    public static readonly Signal UpdatePreGameBoostersQuantityText = new();
     /// <summary>The bonus button asks for the chests' rewarded ad.</summary>
-    public static event Action? GenerateRewardAd;
+    public static readonly Signal GenerateRewardAd = new();
     /// <summary>A no-ads player pressed the bonus button: the ad confirmation panel opens for this requester.</summary>
-    public static event Action<int>? OpenAdLoaderCanvas;
+    public static readonly Signal<Action<int>> OpenAdLoaderCanvas = new();
     /// <summary>False when the panel opens, true when it closes (the banner follows it).</summary>
-    public static event Action<bool>? OnChestCanvasOpen;
-
-    static ChestGeneratorController() => EngineStatics.Register(() =>
-    {
-        UpdatePreGameBoostersQuantityText = null;
-        GenerateRewardAd = null;
-        OpenAdLoaderCanvas = null;
-        OnChestCanvasOpen = null;
-    });
+    public static readonly Signal<Action<bool>> OnChestCanvasOpen = new();
 
     public Player _player = null!;
     public GameManager? _gameManager;
@@ -109,8 +101,6 @@ public sealed partial class ChestGeneratorController : Component
     private bool _coolingDown;
     private bool _bonusGenerated;
     private Action _onOpenChest = null!, _onClaim = null!, _onBonus = null!;
-    private Action<int>? _onOpenEvent, _onEmptyEvent;
-    private Action? _onCloseEmptyEvent;
     private Routine? _claimRoutine, _coolDown;
 
     /// <summary>The panel is up (from opening until it has closed).</summary>
@@ -135,21 +125,10 @@ public sealed partial class ChestGeneratorController : Component
 
     protected override void OnEnable()
     {
-        _onOpenEvent ??= AnimateCanvasIn;
-        _onEmptyEvent ??= AnimateEmptyChestCanvasIn;
-        _onCloseEmptyEvent ??= AnimateEmptyChestCanvasOut;
-        ChestButtonsController.OpenChestEvent += _onOpenEvent;
-        ChestButtonsController.OnEmptyChestClicked += _onEmptyEvent;
-        ChestButtonsController.OnCloseEmptyChestClicked += _onCloseEmptyEvent;
-        SubscribeAdEvents(true);
-    }
-
-    protected override void OnDisable()
-    {
-        ChestButtonsController.OpenChestEvent -= _onOpenEvent;
-        ChestButtonsController.OnEmptyChestClicked -= _onEmptyEvent;
-        ChestButtonsController.OnCloseEmptyChestClicked -= _onCloseEmptyEvent;
-        SubscribeAdEvents(false);
+        Listen(ChestButtonsController.OpenChestEvent, AnimateCanvasIn);
+        Listen(ChestButtonsController.OnEmptyChestClicked, AnimateEmptyChestCanvasIn);
+        Listen(ChestButtonsController.OnCloseEmptyChestClicked, AnimateEmptyChestCanvasOut);
+        SubscribeAdEvents();
     }
 
     protected override void Start()
@@ -183,7 +162,7 @@ public sealed partial class ChestGeneratorController : Component
     {
         if (_state != PanelState.Hidden || !IsDue(_player, chestID)) return;
         _state = PanelState.Closed;
-        OnChestCanvasOpen?.Invoke(false);
+        OnChestCanvasOpen.Handlers?.Invoke(false);
         _chestID = chestID;
         _generatedBoosterValue = _generatedCoinValue = 0;
         _rewardsGeneratedList.Clear();
@@ -303,7 +282,7 @@ public sealed partial class ChestGeneratorController : Component
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         bool failed = _state == PanelState.Failed;
         _state = PanelState.Closing;
-        OnChestCanvasOpen?.Invoke(true);
+        OnChestCanvasOpen.Handlers?.Invoke(true);
         _claimButton.OnClick.RemoveListener(_onClaim);
         _bonusRewardsButton.OnClick.RemoveListener(_onBonus);
         StopRoutine(_claimRoutine);
@@ -316,7 +295,7 @@ public sealed partial class ChestGeneratorController : Component
             ResetLook();
         });
         _chestButtons?.Refresh();
-        if (!failed) UpdatePreGameBoostersQuantityText?.Invoke();
+        if (!failed) UpdatePreGameBoostersQuantityText.Handlers?.Invoke();
         if (coins > 0) PlayCoinAnimation(coins);
     }
 

@@ -9,9 +9,7 @@ namespace Tovalo.Game;
 public sealed class ClaimCollisionDetection : Component
 {
     /// <summary>The arrow entered a zone: its factor, 2 to 5.</summary>
-    public static event Action<int>? UpdateMultiplierText;
-
-    static ClaimCollisionDetection() => EngineStatics.Register(() => UpdateMultiplierText = null);
+    public static readonly Signal<Action<int>> UpdateMultiplierText = new();
 
     public string _textX2 = "Text x2";
     public string _textX3 = "Text x3";
@@ -35,6 +33,6 @@ public sealed class ClaimCollisionDetection : Component
     protected override void OnTriggerEnter2D(Collider2D other)
     {
         int factor = FactorOf(other.Tag);
-        if (factor != 0) UpdateMultiplierText?.Invoke(factor);
+        if (factor != 0) UpdateMultiplierText.Handlers?.Invoke(factor);
     }
 }

@@ -15,24 +15,15 @@ public sealed partial class GetLivesController : Component
     public const int _getLivesRequester = 3;
 
     /// <summary>The player asks for a life by ad: the rewarded ad loads and shows.</summary>
-    public static event Action? HandleLoadAndShowAd;
+    public static readonly Signal HandleLoadAndShowAd = new();
     /// <summary>A life was added by a rewarded ad.</summary>
-    public static event Action? HandleCloseCanvasAndUpdateUI;
+    public static readonly Signal HandleCloseCanvasAndUpdateUI = new();
     /// <summary>The missing lives were bought with coins.</summary>
-    public static event Action? HandleCloseCanvasUpdateUIOnCoinClick;
+    public static readonly Signal HandleCloseCanvasUpdateUIOnCoinClick = new();
     /// <summary>After every life added here, with the new count (for the lives-full notice).</summary>
-    public static event Action<int>? AddRequiredMinutesForNotification;
+    public static readonly Signal<Action<int>> AddRequiredMinutesForNotification = new();
     /// <summary>A player without ads asks for a life by ad: the confirmation panel opens for this requester.</summary>
-    public static event Action<int>? OpenAdLoaderCanvas;
-
-    static GetLivesController() => EngineStatics.Register(() =>
-    {
-        HandleLoadAndShowAd = null;
-        HandleCloseCanvasAndUpdateUI = null;
-        HandleCloseCanvasUpdateUIOnCoinClick = null;
-        AddRequiredMinutesForNotification = null;
-        OpenAdLoaderCanvas = null;
-    });
+    public static readonly Signal<Action<int>> OpenAdLoaderCanvas = new();
 
     public Player _player = null!;
     public GameManager? _gameManager;
@@ -64,7 +55,7 @@ public sealed partial class GetLivesController : Component
     private int _totalAmountToBePaid, _amountForFullLives, _currentLives, _pricePerLife;
     private bool _listening;
     private Action? _onAd, _onCoins, _onCloseShop;
-    private Action<bool>? _onOpened, _onLivesChanged;
+    private Action<bool>? _onLivesChanged;
     private Routine? _coolDown;
 
     public int TotalAmountToBePaid => _totalAmountToBePaid;
@@ -75,15 +66,12 @@ public sealed partial class GetLivesController : Component
 
     protected override void OnEnable()
     {
-        _onOpened ??= AddRemoveGetLivesListeners;
-        PauseGameController.HandleAddListenerToGetLivesCanvasButtonsInGame += _onOpened;
-        SubscribeAdEvents(true);
+        Listen(PauseGameController.HandleAddListenerToGetLivesCanvasButtonsInGame, AddRemoveGetLivesListeners);
+        SubscribeAdEvents();
     }
 
     protected override void OnDisable()
     {
-        PauseGameController.HandleAddListenerToGetLivesCanvasButtonsInGame -= _onOpened;
-        SubscribeAdEvents(false);
         AddRemoveGetLivesListeners(false);
     }
 
@@ -96,12 +84,12 @@ public sealed partial class GetLivesController : Component
         // Unwire first, so a second opening does not wire the buttons twice.
         _getLivesAdButton?.OnClick.RemoveListener(_onAd);
         _getLivesCoinButton?.OnClick.RemoveListener(_onCoins);
-        TimeCounterController.HandleLivesOnLoadEvent -= _onLivesChanged;
+        TimeCounterController.HandleLivesOnLoadEvent.Remove(_onLivesChanged);
         _listening = opened;
         if (!opened) return;
         _getLivesAdButton?.OnClick.AddListener(_onAd);
         _getLivesCoinButton?.OnClick.AddListener(_onCoins);
-        TimeCounterController.HandleLivesOnLoadEvent += _onLivesChanged;
+        TimeCounterController.HandleLivesOnLoadEvent.Add(_onLivesChanged);
         SetButtonsInteractable(true);
         ShowFigures();
     }
@@ -129,9 +117,9 @@ public sealed partial class GetLivesController : Component
         }
         _player.COINS_QUANTITY -= _totalAmountToBePaid;
         _player.LIVES_QUANTITY = _totalLives;
-        AddRequiredMinutesForNotification?.Invoke(_player.LIVES_QUANTITY);
+        AddRequiredMinutesForNotification.Handlers?.Invoke(_player.LIVES_QUANTITY);
         Save();
-        HandleCloseCanvasUpdateUIOnCoinClick?.Invoke();
+        HandleCloseCanvasUpdateUIOnCoinClick.Handlers?.Invoke();
     }
 
     /// <summary>The ad button: the panel waits while the ad loads and shows; without an ad it answers as a failure.</summary>
@@ -147,7 +135,7 @@ public sealed partial class GetLivesController : Component
         }
         if (_gameManager?.NoAdsActive ?? GameManager.Instance?.NoAdsActive ?? false)
         {
-            if (OpenAdLoaderCanvas is null)
+            if (OpenAdLoaderCanvas.Handlers is null)
             {
                 CoolDownRewardButton();
                 return;
@@ -155,7 +143,7 @@ public sealed partial class GetLivesController : Component
             ShrinkPanel(() =>
             {
                 _getLivesCanvas.GameObject.SetActive(false);
-                OpenAdLoaderCanvas?.Invoke(_getLivesRequester);
+                OpenAdLoaderCanvas.Handlers?.Invoke(_getLivesRequester);
             });
             return;
         }
@@ -182,9 +170,9 @@ public sealed partial class GetLivesController : Component
     public void HandleAddLivesOnEvent()
     {
         _player.LIVES_QUANTITY = Math.Min(_totalLives, _player.LIVES_QUANTITY + 1);
-        AddRequiredMinutesForNotification?.Invoke(_player.LIVES_QUANTITY);
+        AddRequiredMinutesForNotification.Handlers?.Invoke(_player.LIVES_QUANTITY);
         Save();
-        HandleCloseCanvasAndUpdateUI?.Invoke();
+        HandleCloseCanvasAndUpdateUI.Handlers?.Invoke();
     }
 
     /// <summary>The panel answers touches only while no ad is loading or showing.</summary>
@@ -239,12 +227,12 @@ public sealed partial class GetLivesController : Component
     private void RequestAd()
     {
         // Until an ad service answers this event, asking for an ad is a failed ad.
-        if (HandleLoadAndShowAd is null || !RewardedAdOffer.IsAvailable(App))
+        if (HandleLoadAndShowAd.Handlers is null || !RewardedAdOffer.IsAvailable(App))
         {
             CoolDownRewardButton();
             return;
         }
-        HandleLoadAndShowAd.Invoke();
+        HandleLoadAndShowAd.Handlers!.Invoke();
     }
 
     private void OnLivesChanged(bool _) => ShowFigures();

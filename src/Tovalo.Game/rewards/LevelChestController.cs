@@ -12,15 +12,10 @@ public sealed class LevelChestController : Tovalo.Engine.Component
     public int _valueToExpandTargetLevel = 5;
     public bool _levelChestAvailable = true;
 
-    private GameWonOverHandler? _onWon;
-
     protected override void OnEnable()
     {
-        _onWon ??= IncrementLevelChestCurrentValue;
-        GameManager.UpdateLevelChestValue += _onWon;
+        Listen(GameManager.UpdateLevelChestValue, IncrementLevelChestCurrentValue);
     }
-
-    protected override void OnDisable() => GameManager.UpdateLevelChestValue -= _onWon;
 
     /// <summary>Once per won level. The game manager saves when the win's events are through.</summary>
     public void IncrementLevelChestCurrentValue()

@@ -12,19 +12,12 @@ public sealed class LivesQuantityController : Component
 {
     public delegate void LivesTimerHandler(int minutes, int seconds);
 
-    private static LivesQuantityController? _instance;
+    private static readonly ClassWide<LivesQuantityController?> _instance = new();
 
     /// <summary>A life was added.</summary>
-    public static event Action? HandleLivesOnLoadEvent;
+    public static readonly Signal HandleLivesOnLoadEvent = new();
     /// <summary>Every frame while lives are missing: whole minutes and seconds until the next life.</summary>
-    public static event LivesTimerHandler? HandleLivesTimerUIEvent;
-
-    static LivesQuantityController() => EngineStatics.Register(() =>
-    {
-        _instance = null;
-        HandleLivesOnLoadEvent = null;
-        HandleLivesTimerUIEvent = null;
-    });
+    public static readonly Signal<LivesTimerHandler> HandleLivesTimerUIEvent = new();
 
     public const float livesTimer = 1801f;
     public Player player = null!;
@@ -40,14 +33,14 @@ public sealed class LivesQuantityController : Component
     // The frame that brings the app back may span the time away, which the catch-up already counted.
     private int _countFromFrame;
 
-    public static LivesQuantityController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static LivesQuantityController? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
     public float CurrentLivesTimer => currentLivesTimer;
 
     protected override void OnEnable()
     {
         if (Instance is null || Instance == this)
         {
-            _instance = this;
+            _instance.Value = this;
             App.Scenes.KeepAcrossLoads(GameObject);
         }
         else
@@ -95,13 +88,13 @@ public sealed class LivesQuantityController : Component
             return;
         }
         float left = Math.Max(currentLivesTimer, 0f);
-        HandleLivesTimerUIEvent?.Invoke((int)MathF.Floor(left / 60f), (int)MathF.Floor(left % 60f));
+        HandleLivesTimerUIEvent.Handlers?.Invoke((int)MathF.Floor(left / 60f), (int)MathF.Floor(left % 60f));
         currentLivesTimer -= dt;
         if (currentLivesTimer > 0) return;
         currentLivesTimer = Math.Max(currentLivesTimer + livesTimer, 0f);
         player.LIVES_QUANTITY = Math.Min(LivesRefill.MaxLives, player.LIVES_QUANTITY + 1);
         Save();
-        HandleLivesOnLoadEvent?.Invoke();
+        HandleLivesOnLoadEvent.Handlers?.Invoke();
     }
 
     /// <summary>Counts the time since the stored pause (or the one in memory) once; the stored one is spent.</summary>
@@ -125,7 +118,7 @@ public sealed class LivesQuantityController : Component
         if (r.Added == 0) return;
         player.LIVES_QUANTITY = r.Lives;
         Save();
-        for (int i = 0; i < r.Added; i++) HandleLivesOnLoadEvent?.Invoke();
+        for (int i = 0; i < r.Added; i++) HandleLivesOnLoadEvent.Handlers?.Invoke();
     }
 
     private void Save()

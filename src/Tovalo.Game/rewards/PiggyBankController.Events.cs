@@ -9,23 +9,17 @@ public sealed partial class PiggyBankController : Component
     public delegate void StartBonusStarsHandler();
 
     /// <summary>Raised with true when the coin scene starts: the HUD shows its dark shade behind it.</summary>
-    public static event TriggerShadeBackgroundHandler? TriggerShadeBackgroundEvent;
+    public static readonly Signal<TriggerShadeBackgroundHandler> TriggerShadeBackgroundEvent = new();
 
     /// <summary>Raised when the coin scene has faded out: the bonus-stars window opens.</summary>
-    public static event StartBonusStarsHandler? StartBonusStars;
+    public static readonly Signal<StartBonusStarsHandler> StartBonusStars = new();
 
-    static PiggyBankController() => EngineStatics.Register(() =>
-    {
-        TriggerShadeBackgroundEvent = null;
-        StartBonusStars = null;
-    });
-
-    internal static void RaiseTriggerShadeBackground(bool on) => TriggerShadeBackgroundEvent?.Invoke(on);
+    internal static void RaiseTriggerShadeBackground(bool on) => TriggerShadeBackgroundEvent.Handlers?.Invoke(on);
 
     /// <summary>Hands over to the bonus stars; with nobody to hand over to, the level-won popup need not wait.</summary>
     internal static void RaiseStartBonusStars()
     {
-        if (StartBonusStars is null) ParticleEffectsController.CanTriggerEffect = false;
-        else StartBonusStars.Invoke();
+        if (StartBonusStars.Handlers is null) ParticleEffectsController.CanTriggerEffect = false;
+        else StartBonusStars.Handlers!.Invoke();
     }
 }

@@ -56,7 +56,6 @@ public sealed partial class PiggyBankController : Component
     public float _inCoinWidth = 150f;
     public float _outCoinWidth = 120f;
 
-    private ParticleEffectsController.TriggerPiggyBankHandler? _onTrigger;
     private Action? _onFadedOut;
     private Routine? _routine;
     private Tween? _rays;
@@ -83,14 +82,12 @@ public sealed partial class PiggyBankController : Component
 
     protected override void OnEnable()
     {
-        _onTrigger ??= StartCoinsRoutine;
         _onFadedOut ??= OnFadedOut;
-        ParticleEffectsController.TriggerPiggyBankEvent += _onTrigger;
+        Listen(ParticleEffectsController.TriggerPiggyBankEvent, StartCoinsRoutine);
     }
 
     protected override void OnDisable()
     {
-        ParticleEffectsController.TriggerPiggyBankEvent -= _onTrigger;
         StopScene();
     }
 

@@ -14,9 +14,6 @@ public sealed class StarChestController : Tovalo.Engine.Component
     public int _defaultIntegerValue;
     public bool _defaultBoolValue;
 
-    private Action? _onBonusClaim;
-    private UIController.CheckChestsHandler? _onTally;
-
     protected override void Awake()
     {
         // A level starts with no stars on their way to the menu's chest yet.
@@ -26,16 +23,8 @@ public sealed class StarChestController : Tovalo.Engine.Component
 
     protected override void OnEnable()
     {
-        _onBonusClaim ??= CheckOnStarAmount;
-        _onTally ??= CheckOnStarAmount;
-        BonusStarsController.CheckOnStarChest += _onBonusClaim;
-        UIController.CheckOnStarChestEvent += _onTally;
-    }
-
-    protected override void OnDisable()
-    {
-        BonusStarsController.CheckOnStarChest -= _onBonusClaim;
-        UIController.CheckOnStarChestEvent -= _onTally;
+        Listen(BonusStarsController.CheckOnStarChest, CheckOnStarAmount);
+        Listen(UIController.CheckOnStarChestEvent, CheckOnStarAmount);
     }
 
     /// <summary>After the win's stars are stored: makes the chest due once they reach the limit, and saves that.</summary>

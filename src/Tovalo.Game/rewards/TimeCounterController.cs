@@ -13,39 +13,27 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class TimeCounterController : Component
 {
-    public static float FixedTimer_InSeconds = 1801f;
-    public static float _shopFixedTimerInSeconds = 47100f;
+    public static float FixedTimer_InSeconds { get => _fixedTimer_InSeconds.Value; set => _fixedTimer_InSeconds.Value = value; }
+    private static readonly ClassWide<float> _fixedTimer_InSeconds = new(1801f);
+    public static float _shopFixedTimerInSeconds { get => _shopFixedTimerInSecondsShared.Value; set => _shopFixedTimerInSecondsShared.Value = value; }
+    private static readonly ClassWide<float> _shopFixedTimerInSecondsShared = new(47100f);
     public const int _freeCoinsAllowance = 10;
 
-    private static TimeCounterController? _instance;
-    private static bool _hasPlayerWatchedAllAds;
+    private static readonly ClassWide<TimeCounterController?> _instance = new();
+    private static readonly ClassWide<bool> _hasPlayerWatchedAllAds = new(false);
 
     /// <summary>A life was added by the countdown or the catch-up (the argument is false from here).</summary>
-    public static event Action<bool>? HandleLivesOnLoadEvent;
+    public static readonly Signal<Action<bool>> HandleLivesOnLoadEvent = new();
     /// <summary>Every frame while lives are missing, in the main menu: the time until the next life.</summary>
-    public static event Action<TimeSpan>? HandleLivesTimerUIEvent;
+    public static readonly Signal<Action<TimeSpan>> HandleLivesTimerUIEvent = new();
     /// <summary>The same, in a level.</summary>
-    public static event Action<TimeSpan>? HandleLivesTimerInGameUIEvent;
+    public static readonly Signal<Action<TimeSpan>> HandleLivesTimerInGameUIEvent = new();
     /// <summary>Every frame while the free-coins cooldown runs: the time left.</summary>
-    public static event Action<TimeSpan>? HandleShopCoinsTimerUI;
+    public static readonly Signal<Action<TimeSpan>> HandleShopCoinsTimerUI = new();
     /// <summary>The cooldown ended and the free-coins allowance is full again.</summary>
-    public static event Action<bool>? HandleSwitchFromTimerToRewardedAds;
+    public static readonly Signal<Action<bool>> HandleSwitchFromTimerToRewardedAds = new();
     /// <summary>The running countdown (not the catch-up) added a life.</summary>
-    public static event Action? OnIncrementingLivesQuantity;
-
-    static TimeCounterController() => EngineStatics.Register(() =>
-    {
-        _instance = null;
-        _hasPlayerWatchedAllAds = false;
-        FixedTimer_InSeconds = 1801f;
-        _shopFixedTimerInSeconds = 47100f;
-        HandleLivesOnLoadEvent = null;
-        HandleLivesTimerUIEvent = null;
-        HandleLivesTimerInGameUIEvent = null;
-        HandleShopCoinsTimerUI = null;
-        HandleSwitchFromTimerToRewardedAds = null;
-        OnIncrementingLivesQuantity = null;
-    });
+    public static readonly Signal OnIncrementingLivesQuantity = new();
 
     public Player player = null!;
     /// <summary>Loads the record before the first scene has done so, and saves when no game manager is there.</summary>
@@ -70,13 +58,13 @@ public sealed class TimeCounterController : Component
     private int _writtenLives = -1;
     private bool _writtenShopRunning;
 
-    public static TimeCounterController? TimeCounterInstance => _instance is { IsAlive: true } ? _instance : null;
+    public static TimeCounterController? TimeCounterInstance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 
     /// <summary>Whether the free-coins cooldown runs; the shop sets it when the last free-coins ad was watched.</summary>
     public static bool HasPlayerWatchedAllAds
     {
-        get => _hasPlayerWatchedAllAds;
-        set => _hasPlayerWatchedAllAds = value;
+        get => _hasPlayerWatchedAllAds.Value;
+        set => _hasPlayerWatchedAllAds.Value = value;
     }
 
     public float LivesCurrentTimer => livesCurrentTimer;
@@ -98,7 +86,7 @@ public sealed class TimeCounterController : Component
     {
         if (TimeCounterInstance is null || TimeCounterInstance == this)
         {
-            _instance = this;
+            _instance.Value = this;
             App.Scenes.KeepAcrossLoads(GameObject);
         }
         else
@@ -135,21 +123,21 @@ public sealed class TimeCounterController : Component
         float dt = App.Time.UnscaledDeltaTime;
         bool lifeAdded = LivesCountdown(dt);
         // An allowance used up always starts the cooldown, whoever used it.
-        if (player.FREE_COINS_ADS <= 0) _hasPlayerWatchedAllAds = true;
-        if (_hasPlayerWatchedAllAds) ShopCountdown(dt);
+        if (player.FREE_COINS_ADS <= 0) _hasPlayerWatchedAllAds.Value = true;
+        if (_hasPlayerWatchedAllAds.Value) ShopCountdown(dt);
         else _shopCurrentTimer = _shopFixedTimerInSeconds;
 
         // A life that came or went, or a cooldown that started or ended, changes what a restart would count. With
         // full lives and no cooldown nothing counts, and a kill has nothing to lose: no write while so.
-        bool counting = player.LIVES_QUANTITY < LivesRefill.MaxLives || _hasPlayerWatchedAllAds;
+        bool counting = player.LIVES_QUANTITY < LivesRefill.MaxLives || _hasPlayerWatchedAllAds.Value;
         if (lifeAdded || (counting && App.Time.UnscaledTime >= _nextWriteDown)
-            || player.LIVES_QUANTITY != _writtenLives || _hasPlayerWatchedAllAds != _writtenShopRunning)
+            || player.LIVES_QUANTITY != _writtenLives || _hasPlayerWatchedAllAds.Value != _writtenShopRunning)
             WriteDown();
         if (!lifeAdded) return;
         // Written down first: a crash between the two files loses this life's wait rather than granting it twice.
         Save();
-        HandleLivesOnLoadEvent?.Invoke(false);
-        OnIncrementingLivesQuantity?.Invoke();
+        HandleLivesOnLoadEvent.Handlers?.Invoke(false);
+        OnIncrementingLivesQuantity.Handlers?.Invoke();
     }
 
     protected override void OnApplicationPause(bool paused)
@@ -174,8 +162,8 @@ public sealed class TimeCounterController : Component
             return false;
         }
         var left = TimeSpan.FromSeconds(livesCurrentTimer);
-        if ((GameManager.Instance?.LevelRealValue ?? 0) == 0) HandleLivesTimerUIEvent?.Invoke(left);
-        else HandleLivesTimerInGameUIEvent?.Invoke(left);
+        if ((GameManager.Instance?.LevelRealValue ?? 0) == 0) HandleLivesTimerUIEvent.Handlers?.Invoke(left);
+        else HandleLivesTimerInGameUIEvent.Handlers?.Invoke(left);
         livesCurrentTimer -= dt;
         if (livesCurrentTimer > 0) return false;
         // The overshoot belongs to the next life, so the refill keeps to real time.
@@ -187,7 +175,7 @@ public sealed class TimeCounterController : Component
     private void ShopCountdown(float dt)
     {
         _shopCurrentTimer -= dt;
-        HandleShopCoinsTimerUI?.Invoke(TimeSpan.FromSeconds(Math.Max(_shopCurrentTimer, 0f)));
+        HandleShopCoinsTimerUI.Handlers?.Invoke(TimeSpan.FromSeconds(Math.Max(_shopCurrentTimer, 0f)));
         if (_shopCurrentTimer <= 0) ResetShopTimer();
     }
 
@@ -196,8 +184,8 @@ public sealed class TimeCounterController : Component
     {
         _shopCurrentTimer = _shopFixedTimerInSeconds;
         player.FREE_COINS_ADS = _freeCoinsAllowance;
-        _hasPlayerWatchedAllAds = false;
-        HandleSwitchFromTimerToRewardedAds?.Invoke(true);
+        _hasPlayerWatchedAllAds.Value = false;
+        HandleSwitchFromTimerToRewardedAds.Handlers?.Invoke(true);
         Save();
     }
 
@@ -205,7 +193,7 @@ public sealed class TimeCounterController : Component
     {
         _canEnterUpdateFunc = false;
         _countFromFrame = 0;
-        _hasPlayerWatchedAllAds = false;
+        _hasPlayerWatchedAllAds.Value = false;
         WriteDown();
     }
 
@@ -224,7 +212,7 @@ public sealed class TimeCounterController : Component
         prefs.Flush();
         _nextWriteDown = clock.UnscaledTime + _writeDownSeconds;
         _writtenLives = player.LIVES_QUANTITY;
-        _writtenShopRunning = _hasPlayerWatchedAllAds;
+        _writtenShopRunning = _hasPlayerWatchedAllAds.Value;
     }
 
     /// <summary>
@@ -251,12 +239,12 @@ public sealed class TimeCounterController : Component
         var lives = LivesRefill.CatchUp(player.LIVES_QUANTITY, storedLives, away, FixedTimer_InSeconds);
         livesCurrentTimer = lives.TimeLeft;
         player.LIVES_QUANTITY = lives.Lives;
-        for (int i = 0; i < lives.Added; i++) HandleLivesOnLoadEvent?.Invoke(false);
+        for (int i = 0; i < lives.Added; i++) HandleLivesOnLoadEvent.Handlers?.Invoke(false);
 
         if (player.FREE_COINS_ADS > 0) HoldShopTimer();
         else
         {
-            _hasPlayerWatchedAllAds = true;
+            _hasPlayerWatchedAllAds.Value = true;
             float storedShop = prefs.GetFloat(_shopCurrentTimerSaveLocation, _shopCurrentTimer);
             float left = float.IsNaN(storedShop) ? _shopFixedTimerInSeconds : Math.Clamp(storedShop, 0f, _shopFixedTimerInSeconds);
             if (away >= left) ResetShopTimer();
@@ -273,12 +261,12 @@ public sealed class TimeCounterController : Component
     {
         if (player.FREE_COINS_ADS > 0)
         {
-            _hasPlayerWatchedAllAds = false;
+            _hasPlayerWatchedAllAds.Value = false;
             _shopCurrentTimer = _shopFixedTimerInSeconds;
         }
         else
         {
-            _hasPlayerWatchedAllAds = true;
+            _hasPlayerWatchedAllAds.Value = true;
         }
     }
 

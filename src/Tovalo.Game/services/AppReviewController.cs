@@ -13,25 +13,18 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class AppReviewController : Component
 {
-    private static AppReviewController? _instance;
+    private static readonly ClassWide<AppReviewController?> _instance = new();
 
-    public static bool IsPlayStoreNotFound { get; private set; }
-    public static event Action? OnPlayStoreNotFound;
-
-    static AppReviewController() => EngineStatics.Register(() =>
-    {
-        _instance = null;
-        IsPlayStoreNotFound = false;
-        OnPlayStoreNotFound = null;
-    });
+    public static bool IsPlayStoreNotFound { get => _isPlayStoreNotFound.Value; private set => _isPlayStoreNotFound.Value = value; }
+    private static readonly ClassWide<bool> _isPlayStoreNotFound = new(false);
+    public static readonly Signal OnPlayStoreNotFound = new();
 
     private GameWonOverHandler? _onWon;
-    private Action<int>? _onMenuSettled;
     private Action<ReviewResult>? _onRequested, _onLaunched;
     private bool _wonSinceAsked;
     private bool _requesting;
 
-    public static AppReviewController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static AppReviewController? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 
     public int Requests { get; private set; }
 
@@ -44,7 +37,6 @@ public sealed class AppReviewController : Component
     protected override void Awake()
     {
         _onWon = () => _wonSinceAsked = true;
-        _onMenuSettled = MenuSettled;
         _onRequested = Requested;
         _onLaunched = _ => _requesting = false;
     }
@@ -56,16 +48,10 @@ public sealed class AppReviewController : Component
             GameObject.Destroy();
             return;
         }
-        _instance = this;
+        _instance.Value = this;
         App.Scenes.KeepAcrossLoads(GameObject);
-        GameManager.GameWonEvent += _onWon;
-        MainMenuController.OnMenuSettled += _onMenuSettled;
-    }
-
-    protected override void OnDisable()
-    {
-        GameManager.GameWonEvent -= _onWon;
-        MainMenuController.OnMenuSettled -= _onMenuSettled;
+        Listen(GameManager.GameWonEvent, _onWon);
+        Listen(MainMenuController.OnMenuSettled, MenuSettled);
     }
 
     /// <summary>The menu has nothing more to show by itself; <paramref name="currentLevel"/> is the level after the one won.</summary>
@@ -98,7 +84,7 @@ public sealed class AppReviewController : Component
         if (result.Error == NullReviewService.NoServiceMessage || result.Error == StoreNotFound)
         {
             IsPlayStoreNotFound = true;
-            OnPlayStoreNotFound?.Invoke();
+            OnPlayStoreNotFound.Handlers?.Invoke();
         }
     }
 
@@ -137,8 +123,7 @@ public sealed class AmazonAppReview : Component
     public string _buttonAudio = SoundTable.Button;
 
     private readonly Action[] _starActions = new Action[5];
-    private Action? _closeAction, _offerAction;
-    private LeftRightPiggyBankController.PiggyBankCanvasClosedHandler? _onPiggyClosed;
+    private Action? _closeAction;
     private bool _isOpen, _inert;
     private bool _topWas, _bannerWas;
 
@@ -155,22 +140,14 @@ public sealed class AmazonAppReview : Component
         }
         _closeAction = CloseFromButton;
         _xButton.OnClick.AddListener(_closeAction);
-        _offerAction = OfferPanel;
-        _onPiggyClosed = OfferPanel;
         _amazonRateCanvas.SetActive(false);
         _shadeBackground.SetActive(false);
     }
 
     protected override void OnEnable()
     {
-        AppReviewController.OnPlayStoreNotFound += _offerAction;
-        LeftRightPiggyBankController.OnPiggyBankCanvasClosed += _onPiggyClosed;
-    }
-
-    protected override void OnDisable()
-    {
-        AppReviewController.OnPlayStoreNotFound -= _offerAction;
-        LeftRightPiggyBankController.OnPiggyBankCanvasClosed -= _onPiggyClosed;
+        Listen(AppReviewController.OnPlayStoreNotFound, OfferPanel);
+        Listen(LeftRightPiggyBankController.OnPiggyBankCanvasClosed, OfferPanel);
     }
 
     protected override void OnDestroy()

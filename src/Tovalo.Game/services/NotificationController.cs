@@ -11,7 +11,7 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class NotificationController : Component
 {
-    private static NotificationController? _instance;
+    private static readonly ClassWide<NotificationController?> _instance = new();
 
     public const string ChannelId = "match_3d_android_channel";
     public const string Title = "Tovalo";
@@ -26,16 +26,12 @@ public sealed class NotificationController : Component
     public float _inGameSeconds = 5f;
 
     private NotificationChannel? _channel;
-    private PauseGameController.NotificationHandler? _onQuit;
-    private Action<int>? _onBought;
     private double _nextPoll;
     private bool hasStarted;
     private GameObject? _banner;
     private double _bannerUntil;
 
-    static NotificationController() => EngineStatics.Register(() => _instance = null);
-
-    public static NotificationController? Instance => _instance is { IsAlive: true } ? _instance : null;
+    public static NotificationController? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 
     /// <summary>The id of the scheduled lives-full notice, or 0.</summary>
     public int identifier => App.Prefs.GetInt(_identifierKey, 0);
@@ -57,8 +53,6 @@ public sealed class NotificationController : Component
 
     protected override void Awake()
     {
-        _onQuit = SendNotificationHandler;
-        _onBought = SendNotificationHandler;
     }
 
     protected override void OnEnable()
@@ -68,16 +62,10 @@ public sealed class NotificationController : Component
             GameObject.Destroy();
             return;
         }
-        _instance = this;
+        _instance.Value = this;
         App.Scenes.KeepAcrossLoads(GameObject);
-        PauseGameController.AddRequiredMinutesEvent += _onQuit;
-        GetLivesController.AddRequiredMinutesForNotification += _onBought;
-    }
-
-    protected override void OnDisable()
-    {
-        PauseGameController.AddRequiredMinutesEvent -= _onQuit;
-        GetLivesController.AddRequiredMinutesForNotification -= _onBought;
+        Listen(PauseGameController.AddRequiredMinutesEvent, SendNotificationHandler);
+        Listen(GetLivesController.AddRequiredMinutesForNotification, SendNotificationHandler);
     }
 
     protected override void Start()

@@ -10,16 +10,16 @@ public sealed class ConfirmationPanelTests
     {
         var n = new Dictionary<string, int>();
         Action Count(string k) => () => n[k] = n.GetValueOrDefault(k) + 1;
-        AdLoaderController.WatchAdButtonClicked_ChestCanvas += Count("Watch 0");
-        AdLoaderController.BackButtonClicked_ChestCanvas += Count("Back 0");
-        AdLoaderController.WatchAdButtonClicked_BonusStars += Count("Watch 1");
-        AdLoaderController.BackButtonClicked_BonusStars += Count("Back 1");
-        AdLoaderController.WatchAdButtonClicked_GameOver += Count("Watch 2");
-        AdLoaderController.BackButtonClicked_GameOver += Count("Back 2");
-        AdLoaderController.WatchAdButtonClicked_GetLives += Count("Watch 3");
-        AdLoaderController.BackButtonClicked_GetLives += Count("Back 3");
-        AdLoaderController.WatchAdButtonClicked_ShopMenu += Count("Watch 4");
-        AdLoaderController.BackButtonClicked_ShopMenu += Count("Back 4");
+        AdLoaderController.WatchAdButtonClicked_ChestCanvas.Add(Count("Watch 0"));
+        AdLoaderController.BackButtonClicked_ChestCanvas.Add(Count("Back 0"));
+        AdLoaderController.WatchAdButtonClicked_BonusStars.Add(Count("Watch 1"));
+        AdLoaderController.BackButtonClicked_BonusStars.Add(Count("Back 1"));
+        AdLoaderController.WatchAdButtonClicked_GameOver.Add(Count("Watch 2"));
+        AdLoaderController.BackButtonClicked_GameOver.Add(Count("Back 2"));
+        AdLoaderController.WatchAdButtonClicked_GetLives.Add(Count("Watch 3"));
+        AdLoaderController.BackButtonClicked_GetLives.Add(Count("Back 3"));
+        AdLoaderController.WatchAdButtonClicked_ShopMenu.Add(Count("Watch 4"));
+        AdLoaderController.BackButtonClicked_ShopMenu.Add(Count("Back 4"));
         return n;
     }
 
@@ -85,7 +85,7 @@ public sealed class ConfirmationPanelTests
         g.Until(() => g.GameManager.GameRunning);
         g.GameManager.NoAdsActive = true;
         int continued = 0;
-        RewardedAdForGameOverController.HandleContinueGame += () => continued++;
+        RewardedAdForGameOverController.HandleContinueGame.Add(() => continued++);
         g.Component<UIController>().RoundTimer = 1f;
         var popup = g.Find<RectTransform>("Game Over Popup");
         g.Until(() => UIController.IsGameOver && popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f, 300);

@@ -27,9 +27,9 @@ public sealed class GameOverAdTests
     {
         using var g = Lost(failure);
         int continued = 0, rested = 0;
-        RewardedAdForGameOverController.HandleContinueGame += () => continued++;
-        RewardedAdForGameOverController.OnAdCanceledByUser += () => rested++;
-        RewardedAdForGameOverController.OnAdFailedToLoad += () => rested++;
+        RewardedAdForGameOverController.HandleContinueGame.Add(() => continued++);
+        RewardedAdForGameOverController.OnAdCanceledByUser.Add(() => rested++);
+        RewardedAdForGameOverController.OnAdFailedToLoad.Add(() => rested++);
         var overlay = g.Component<HouseAdOverlay>();
         var adText = g.Component<AdTextController>();
         var adButton = g.Find<Button>("Ad Continue Button");
@@ -85,7 +85,7 @@ public sealed class GameOverAdTests
         var ads = new ScriptedAds();
         using var g = Lost(ads: ads);
         int continued = 0;
-        RewardedAdForGameOverController.HandleContinueGame += () => continued++;
+        RewardedAdForGameOverController.HandleContinueGame.Add(() => continued++);
         var group = g.Find<CanvasGroup>("Game Over Popup");
         var member = g.Component<RewardedAdForGameOverController>();
 
@@ -118,8 +118,8 @@ public sealed class GameOverAdTests
         var ads = new ScriptedAds();
         using var g = Lost(ads: ads);
         int continued = 0, cancelled = 0;
-        RewardedAdForGameOverController.HandleContinueGame += () => continued++;
-        RewardedAdForGameOverController.OnAdCanceledByUser += () => cancelled++;
+        RewardedAdForGameOverController.HandleContinueGame.Add(() => continued++);
+        RewardedAdForGameOverController.OnAdCanceledByUser.Add(() => cancelled++);
         var member = g.Component<RewardedAdForGameOverController>();
         g.Press("Ad Continue Button");
         ads.Loaded();

@@ -34,8 +34,8 @@ public class AutoplayTests
         RandomDraw.Seed(seed);
         g.App.Time.SetLocalNow(new DateTime(2026, 6, 1, 12, 0, 0).AddMinutes(seed));
         bool won = false, lost = false;
-        GameManager.GameWonEvent += () => won = true;
-        GameManager.GameOverEvent += () => lost = true;
+        GameManager.GameWonEvent.Add(() => won = true);
+        GameManager.GameOverEvent.Add(() => lost = true);
         var bot = g.App.Scenes.Persistent.Objects.Select(o => o.GetComponent<AutoplayBot>()).First(b => b is not null)!;
         for (int i = 0; i < 60 * 900 && !won && !lost; i++) g.App.Step();
         var left = g.Scene.Objects.Count(o => o.IsAlive && o.ActiveInHierarchy && o.GetComponent<SingleObject>() is not null);
@@ -59,8 +59,8 @@ public class AutoplayTests
         g.App.Time.SetLocalNow(new DateTime(2026, 6, 1, 12, 0, 0));
         int won = 0;
         bool lost = false;
-        GameManager.GameWonEvent += () => won++;
-        GameManager.GameOverEvent += () => lost = true;
+        GameManager.GameWonEvent.Add(() => won++);
+        GameManager.GameOverEvent.Add(() => lost = true);
         var bot = g.App.Scenes.Persistent.Objects.Select(o => o.GetComponent<AutoplayBot>()).First(b => b is not null)!;
         bot.MovesOnAfterLevel = true;
         for (int i = 0; i < 60 * 1200 && won < levels && !lost; i++) g.App.Step();

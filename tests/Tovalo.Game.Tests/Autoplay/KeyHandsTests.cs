@@ -28,8 +28,8 @@ public class KeyHandsTests
         SavedStock.Write(g, p => p.CURRENT_LEVEL = level);
         var pointer = g.Backend.Input.PointerPosition;
         bool won = false, lost = false, home = false;
-        GameManager.GameWonEvent += () => won = true;
-        GameManager.GameOverEvent += () => lost = true;
+        GameManager.GameWonEvent.Add(() => won = true);
+        GameManager.GameOverEvent.Add(() => lost = true);
         var bot = g.App.Scenes.Persistent.Objects.Select(o => o.GetComponent<AutoplayBot>()).First(b => b is not null)!;
         bool sawLevel = false;
         for (int i = 0; i < 60 * 900 && !home && !lost; i++)

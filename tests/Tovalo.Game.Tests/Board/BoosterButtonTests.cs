@@ -187,7 +187,7 @@ public class BoosterButtonTests
         var combo = g.Component<ComboController>();
         var raised = new List<int>();
         UIController.AddListenerToBuyButtonHandler record = raised.Add;
-        UIController.AddListenerToExtraSeatAddButtonEvent += record;
+        UIController.AddListenerToExtraSeatAddButtonEvent.Add(record);
         Assert.False(Shown(g, "Seventh Divider"));
 
         g.Player.EXTRA_SEAT_QUANTITY = stockAtOpening;
@@ -227,9 +227,9 @@ public class BoosterButtonTests
         UIController.AddListenerToBuyButtonHandler hint = o => raised.Add("hint " + o);
         UIController.AddListenerToBuyButtonHandler shuffle = o => raised.Add("shuffle " + o);
         UIController.AddListenerToBuyButtonHandler seat = o => raised.Add("seat " + o);
-        UIController.AddListenerToHintAddButtonEvent += hint;
-        UIController.AddListenerToShuffleAddButtonEvent += shuffle;
-        UIController.AddListenerToExtraSeatAddButtonEvent += seat;
+        UIController.AddListenerToHintAddButtonEvent.Add(hint);
+        UIController.AddListenerToShuffleAddButtonEvent.Add(shuffle);
+        UIController.AddListenerToExtraSeatAddButtonEvent.Add(seat);
 
         Action change = option switch
         {
@@ -279,8 +279,8 @@ public class BoosterButtonTests
         // As the pause menu does: the game's clock stops while a booster popup is up.
         AddInGameBoostersController.PauseGameToBuyBoostersHandler pause = () => { pauses++; g.App.Time.TimeScale = 0; };
         AddInGameBoostersController.PauseGameToBuyBoostersHandler resume = () => { resumes++; g.App.Time.TimeScale = 1; };
-        AddInGameBoostersController.PauseGameToBuyBoostersEvent += pause;
-        AddInGameBoostersController.UnpauseGameToBuyBoostersEvent += resume;
+        AddInGameBoostersController.PauseGameToBuyBoostersEvent.Add(pause);
+        AddInGameBoostersController.UnpauseGameToBuyBoostersEvent.Add(resume);
 
         if (booster is null) popup.OpenLockedMenu(option);
         else g.Press(booster + " Locked Button");

@@ -70,8 +70,8 @@ public class BrindleTapTests
     {
         using var b = new BrindleLevel(5);
         int won = 0, lost = 0;
-        GameManager.GameWonEvent += () => won++;
-        GameManager.GameOverEvent += () => lost++;
+        GameManager.GameWonEvent.Add(() => won++);
+        GameManager.GameOverEvent.Add(() => lost++);
         b.G.Seconds(2);
         for (int round = 0; round < 40 && won == 0; round++)
         {

@@ -38,7 +38,7 @@ public class ComboMeterTests
     {
         using var b = Level();
         var shown = new List<int>();
-        ComboController.UpdateUIComboEvent += shown.Add;
+        ComboController.UpdateUIComboEvent.Add(shown.Add);
         for (int k = 0; k < sets; k++) b.PlaceExtraSet("S" + k);
         b.G.Seconds(window / 2);
         Assert.Equal(0.5f, ComboController.ComboSliderValue, 1);

@@ -74,7 +74,7 @@ public class ContainerTests
     {
         using var b = new BrindleLevel(15);
         int overs = 0;
-        GameManager.GameOverEvent += () => overs++;
+        GameManager.GameOverEvent.Add(() => overs++);
         foreach (char c in taps)
         {
             if (c == '+') b.Combo.ActivateExtraSeatBooster();
@@ -94,7 +94,7 @@ public class ContainerTests
     {
         using var b = new BrindleLevel(17); // 9 kinds
         int overs = 0;
-        GameManager.GameOverEvent += () => overs++;
+        GameManager.GameOverEvent.Add(() => overs++);
         b.Place("ABCDEF");
         b.Combo.ActivateExtraSeatBooster();
         b.G.Frames(1);
@@ -141,7 +141,7 @@ public class ContainerTests
         b.Place("BA");
         b.G.Seconds(0.5);
         int unpaused = 0;
-        ComboController.HandleUnpauseGame += () => unpaused++;
+        ComboController.HandleUnpauseGame.Add(() => unpaused++);
         // Straight to the return, as if nobody had cleared the maps first.
         b.Combo.HandleReturnObjectsAvailableInComboOnEvent();
         b.G.Seconds(1.5);

@@ -49,7 +49,7 @@ public class EffectsTests
         using var g = Level(1);
         var effects = g.Component<ParticleEffectsController>();
         int piggy = 0;
-        ParticleEffectsController.TriggerPiggyBankEvent += () => piggy++;
+        ParticleEffectsController.TriggerPiggyBankEvent.Add(() => piggy++);
         effects.TriggerGameWonParticleEffect();
         g.Seconds(2);
         Assert.Equal(0, effects.leftParticleEffect.ParticleCount); // the tally has not finished

@@ -15,7 +15,7 @@ public class PairJoinTests
         string key = Match3DRig.Key(a);
         int kindsBefore = rig.Spawner.ListCopy.Count;
         int stars = 0;
-        DragDropController.IncrementScoreEvent += () => stars++;
+        DragDropController.IncrementScoreEvent.Add(() => stars++);
 
         rig.DropOnSlotBar(a);
         Assert.Equal(new[] { a }, rig.Drag._objectTransformList);
@@ -47,7 +47,7 @@ public class PairJoinTests
         rig.DropOnSlotBar(waiting);
         rig.G.Frames(10);
         var punched = new List<Transform>();
-        DragDropController.PunchObjectEvent += punched.Add;
+        DragDropController.PunchObjectEvent.Add(punched.Add);
         var waitingScale = waiting.LocalScale;
         var strangerScale = stranger.LocalScale;
 
@@ -82,9 +82,9 @@ public class PairJoinTests
             while (pool.GetObjectFromPool() is not null) { }
         }
         int won = 0, stars = 0, extra = 0;
-        GameManager.GameWonEvent += () => won++;
-        DragDropController.IncrementScoreEvent += () => stars++;
-        GameManager.HandleTimerAndExtraStarsEvent += () => extra++;
+        GameManager.GameWonEvent.Add(() => won++);
+        DragDropController.IncrementScoreEvent.Add(() => stars++);
+        GameManager.HandleTimerAndExtraStarsEvent.Add(() => extra++);
 
         int pairs = rig.Spawner.NumberOfObjectsToSpawn;
         for (int p = 0; p < pairs; p++)
@@ -112,7 +112,7 @@ public class PairJoinTests
         using var rig = new Match3DRig();
         var (a, b) = rig.AnyPickablePair();
         int stars = 0;
-        DragDropController.IncrementScoreEvent += () => stars++;
+        DragDropController.IncrementScoreEvent.Add(() => stars++);
 
         rig.DropOnSlotBar(a);
         rig.DropOnSlotBar(b); // scores 1 at x1
@@ -157,7 +157,7 @@ public class PairJoinTests
         rig.DropOnSlotBar(t);
         rig.G.Frames(10);
         int resumed = 0;
-        DragDropController.OnGameResumedAfterGameOver += () => resumed++;
+        DragDropController.OnGameResumedAfterGameOver.Add(() => resumed++);
 
         rig.Drag.ReturnObjectsToSceneIfPossible();
         rig.G.Seconds(0.9);

@@ -33,7 +33,7 @@ public class RoundEndTests
         var (g, hud) = Level(12, mode);
         using var _ = g;
         int overs = 0;
-        GameManager.GameOverEvent += () => overs++;
+        GameManager.GameOverEvent.Add(() => overs++);
         hud.RoundTimer = 3f;
         g.Seconds(2.4);
         Assert.Equal(0, overs);
@@ -72,7 +72,7 @@ public class RoundEndTests
         float start = hud.RoundTimer;
         string text = g.TextOf("Round Timer Text");
         int overs = 0;
-        GameManager.GameOverEvent += () => overs++;
+        GameManager.GameOverEvent.Add(() => overs++);
         g.Seconds(600);
         Assert.Equal((0, start, text), (overs, hud.RoundTimer, g.TextOf("Round Timer Text")));
     }
@@ -146,7 +146,7 @@ public class RoundEndTests
         foreach (var key in g.Component<SpawnController>().ObjectsSpawnedDictionary.Keys.ToList())
             g.Component<SpawnController>().RemoveObjectFromListCopy(key);
         int overs = 0;
-        GameManager.GameOverEvent += () => overs++;
+        GameManager.GameOverEvent.Add(() => overs++);
         g.Seconds(3);
         Assert.Equal(0, overs);
         Assert.Equal(1f, hud.RoundTimer);

@@ -15,7 +15,7 @@ public class SetScoreTests
     {
         using var b = new BrindleLevel(level);
         int stars = 0;
-        ComboController.IncrementScoreEvent += () => stars++;
+        ComboController.IncrementScoreEvent.Add(() => stars++);
         var score = b.G.Component<ScoreController>();
         b.Place("AAA");
         b.G.Seconds(gap);
@@ -44,10 +44,10 @@ public class SetScoreTests
         }
         int won = 0, drains = 0, stars = 0;
         bool? canvas = null;
-        GameManager.GameWonEvent += () => won++;
-        GameManager.HandleTimerAndExtraStarsEvent += () => drains++;
-        ComboController.DisableCanvasEvent += (top, combo) => canvas = top || combo;
-        ComboController.IncrementScoreEvent += () => stars++;
+        GameManager.GameWonEvent.Add(() => won++);
+        GameManager.HandleTimerAndExtraStarsEvent.Add(() => drains++);
+        ComboController.DisableCanvasEvent.Add((top, combo) => canvas = top || combo);
+        ComboController.IncrementScoreEvent.Add(() => stars++);
         b.Place("AAABBB");
         b.G.Seconds(1);
         b.Place("CCC");

@@ -57,7 +57,7 @@ public class SlotComboTests
         var slots = rig.G.Component<SlotController>();
         for (int i = 0; i < 4; i++) slots.AddSlotTimer();
         int stars = 0;
-        DragDropController.IncrementScoreEvent += () => stars++;
+        DragDropController.IncrementScoreEvent.Add(() => stars++);
 
         var (a, b) = rig.AnyPickablePair();
         rig.DropOnSlotBar(a);

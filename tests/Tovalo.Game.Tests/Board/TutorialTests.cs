@@ -141,10 +141,10 @@ public class TutorialTests
         var panel = tutorial._tutorialRectTransform!;
         var steps = new List<string>();
         Action<string> onStep = steps.Add;
-        DragDropController.OnTutorialLevelChangeTutorialMessage += onStep;
+        DragDropController.OnTutorialLevelChangeTutorialMessage.Add(onStep);
         int done = 0;
         Action onDone = () => done++;
-        DragDropController.OnTutorialMessageDone += onDone;
+        DragDropController.OnTutorialMessageDone.Add(onDone);
         string Shown() => g.TextOf("Tutorial Message Text");
         var spawner = rig.Spawner;
         Transform a1 = Cell(spawner, 0, 0), a2 = Cell(spawner, 1, 0), b1 = Cell(spawner, 0, 1);
@@ -240,8 +240,8 @@ public class TutorialTests
     {
         using var b = new BrindleLevel(1);
         int won = 0, lost = 0;
-        GameManager.GameWonEvent += () => won++;
-        GameManager.GameOverEvent += () => lost++;
+        GameManager.GameWonEvent.Add(() => won++);
+        GameManager.GameOverEvent.Add(() => lost++);
         for (int r = 0; r < 3; r++)
             for (int c = 0; c < 3; c++)
             {
@@ -261,8 +261,8 @@ public class TutorialTests
     {
         using var rig = new Match3DRig(level: 1);
         int won = 0, lost = 0;
-        GameManager.GameWonEvent += () => won++;
-        GameManager.GameOverEvent += () => lost++;
+        GameManager.GameWonEvent.Add(() => won++);
+        GameManager.GameOverEvent.Add(() => lost++);
         for (int r = 0; r < 3; r++)
         {
             rig.DropOnSlotBar(Cell(rig.Spawner, 0, r));
@@ -283,7 +283,7 @@ public class TutorialTests
         using var g = Boot(2, mode);
         int steps = 0;
         Action<string> onStep = _ => steps++;
-        DragDropController.OnTutorialLevelChangeTutorialMessage += onStep;
+        DragDropController.OnTutorialLevelChangeTutorialMessage.Add(onStep);
         var spawner = g.Component<SpawnController>();
         var tutorial = g.Component<TutorialController>();
         Assert.Empty(spawner.GridObjects);
@@ -302,7 +302,7 @@ public class TutorialTests
         using var rig = new Match3DRig(level: 2);
         int steps = 0;
         Action<string> onStep = _ => steps++;
-        DragDropController.OnTutorialLevelChangeTutorialMessage += onStep;
+        DragDropController.OnTutorialLevelChangeTutorialMessage.Add(onStep);
         var (a, b) = rig.AnyPickablePair();
         rig.DropOnSlotBar(a);
         rig.DropOnSlotBar(b);

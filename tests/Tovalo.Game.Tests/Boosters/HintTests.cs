@@ -190,7 +190,7 @@ public class HintTests
         using var g = mode == 1 ? new BrindleLevel(5, beforeLoad: stock).G : new Match3DRig(beforeLoad: stock).G;
         var buyRaised = 0;
         UIController.AddListenerToBuyButtonHandler count = _ => buyRaised++;
-        UIController.AddListenerToHintAddButtonEvent += count;
+        UIController.AddListenerToHintAddButtonEvent.Add(count);
         Assert.True(Shown(g, "Hint Icon Available"));
 
         g.Press(HintButton);

@@ -94,7 +94,7 @@ public class MagnetTests
         var magnet = g.Component<MagnetBoosterController>();
         int done = 0, won = 0;
         magnet.OnMagnetDone = () => done++;
-        GameManager.GameWonEvent += () => won++;
+        GameManager.GameWonEvent.Add(() => won++);
 
         magnet.StartMagnetBooster();
         g.Seconds(1.3);

@@ -22,9 +22,9 @@ public class PreGameChainTests
 
         var steps = new List<(string step, bool running, float timer)>();
         UIController Hud() => g.Component<UIController>();
-        PreGameBoostersController.ActivateMagnetBoosterEvent += () => steps.Add(("magnet", GameManager.IsGameRunning, Hud().RoundTimer));
-        PreGameBoostersController.ActivateExtraTimeBoosterEvent += () => steps.Add(("extra time", GameManager.IsGameRunning, Hud().RoundTimer));
-        PreGameBoostersController.ActivateSlowTimeBoosterEvent += () => steps.Add(("slow time", GameManager.IsGameRunning, Hud().RoundTimer));
+        PreGameBoostersController.ActivateMagnetBoosterEvent.Add(() => steps.Add(("magnet", GameManager.IsGameRunning, Hud().RoundTimer)));
+        PreGameBoostersController.ActivateExtraTimeBoosterEvent.Add(() => steps.Add(("extra time", GameManager.IsGameRunning, Hud().RoundTimer)));
+        PreGameBoostersController.ActivateSlowTimeBoosterEvent.Add(() => steps.Add(("slow time", GameManager.IsGameRunning, Hud().RoundTimer)));
 
         g.Press("Start Button"); // the level pop-up
         g.Press("Play Button");
@@ -104,8 +104,8 @@ public class PreGameChainTests
         g.WaitForScene(SceneNames.Brindle);
         int extraTimeSteps = 0;
         // A magnet that takes the last sets wins the level, then hands the chain on.
-        PreGameBoostersController.ActivateMagnetBoosterEvent += () => g.GameManager.GameWon();
-        PreGameBoostersController.ActivateExtraTimeBoosterEvent += () => extraTimeSteps++;
+        PreGameBoostersController.ActivateMagnetBoosterEvent.Add(() => g.GameManager.GameWon());
+        PreGameBoostersController.ActivateExtraTimeBoosterEvent.Add(() => extraTimeSteps++);
         var hud = g.Component<UIController>();
         float timer = hud.RoundTimer;
         g.Until(() => g.GameManager.LevelEnded, 60);

@@ -81,7 +81,7 @@ public class ShuffleTests
         var shuffle = g.Component<ShuffleBoosterController>();
         var buy = new List<int>();
         UIController.AddListenerToBuyButtonHandler record = buy.Add;
-        UIController.AddListenerToShuffleAddButtonEvent += record;
+        UIController.AddListenerToShuffleAddButtonEvent.Add(record);
         g.Seconds(2);
 
         shuffle.ShuffleBoosterLogic();

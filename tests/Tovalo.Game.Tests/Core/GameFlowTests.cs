@@ -56,13 +56,13 @@ public class GameFlowTests
         var log = new List<string>();
         GameWonOverHandler Log(string name) => () => log.Add($"{name}:{g.Player.CURRENT_LEVEL}");
         bool? touchOff = null;
-        GameManager.OnGamePaused += paused => { touchOff = paused; log.Add("touch"); };
-        GameManager.GetValueToAddExtraStars += Log("extra");
-        GameManager.UpdateLevelChestValue += Log("chest");
-        GameManager.UpdateLevelCompletedTextEvent += Log("text");
-        GameManager.TriggerGameWonEffectEvent += Log("effect");
-        GameManager.HandlePreGameBoostersEvent += Log("boosters");
-        GameManager.GameWonEvent += () => log.Add($"won:{g.Player.CURRENT_LEVEL}:{g.GameManager.GameRunning}");
+        GameManager.OnGamePaused.Add(paused => { touchOff = paused; log.Add("touch"); });
+        GameManager.GetValueToAddExtraStars.Add(Log("extra"));
+        GameManager.UpdateLevelChestValue.Add(Log("chest"));
+        GameManager.UpdateLevelCompletedTextEvent.Add(Log("text"));
+        GameManager.TriggerGameWonEffectEvent.Add(Log("effect"));
+        GameManager.HandlePreGameBoostersEvent.Add(Log("boosters"));
+        GameManager.GameWonEvent.Add(() => log.Add($"won:{g.Player.CURRENT_LEVEL}:{g.GameManager.GameRunning}"));
         var gm = g.GameManager;
         gm.GameRunning = true;
         gm.GameWon();
@@ -79,8 +79,8 @@ public class GameFlowTests
         using var g = new GameDriver(new LaunchOptions { Level = 3 });
         g.WaitForScene(SceneNames.Brindle);
         int won = 0, over = 0;
-        GameManager.GameWonEvent += () => won++;
-        GameManager.GameOverEvent += () => over++;
+        GameManager.GameWonEvent.Add(() => won++);
+        GameManager.GameOverEvent.Add(() => over++);
         var gm = g.GameManager;
         gm.GameOver();
         gm.GameWon();
@@ -177,7 +177,7 @@ public class GameFlowTests
     {
         using var g = new GameDriver();
         int shown = 0;
-        GameManager.OnSceneLoaded += () => shown++;
+        GameManager.OnSceneLoaded.Add(() => shown++);
         g.Player.CAN_DISPLAY_INTERSTITIAL_AD = true;
         g.GameManager.QuitLevel(); // to the menu again: no interstitial
         g.WaitForScene(SceneNames.MainMenu);
@@ -194,7 +194,6 @@ public class GameFlowTests
     {
         using var g = new GameDriver();
         int Count(Delegate? d) => d?.GetInvocationList().Length ?? 0;
-        var field = typeof(GameManager).GetField(nameof(GameManager.IncrementLevelEvent), System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.NonPublic)!;
         for (int i = 0; i < 20; i++)
         {
             g.GameManager.StartLevel();
@@ -202,10 +201,10 @@ public class GameFlowTests
             g.GameManager.QuitLevel();
             g.WaitForScene(SceneNames.MainMenu);
         }
-        Assert.Equal(0, Count((Delegate?)field.GetValue(null)));
+        Assert.Equal(0, Count(GameManager.IncrementLevelEvent.Handlers));
         g.GameManager.StartLevel();
         g.WaitForScene(SceneNames.Brindle);
-        Assert.Equal(1, Count((Delegate?)field.GetValue(null))); // the one level system
+        Assert.Equal(1, Count(GameManager.IncrementLevelEvent.Handlers)); // the one level system
         Assert.Single(g.App.Scenes.Persistent.Objects, o => o.GetComponent<AudioController>() is not null);
     }
 }

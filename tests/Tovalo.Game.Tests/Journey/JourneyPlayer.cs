@@ -250,7 +250,7 @@ internal sealed class JourneyPlayer : IDisposable
         }
         bool won = false;
         GameWonOverHandler onWon = () => won = true;
-        GameManager.GameWonEvent += onWon;
+        GameManager.GameWonEvent.Add(onWon);
         try
         {
             var kinds = spawner.ObjectsSpawnedDictionary.Values.Select(v => v.ToList()).ToList();
@@ -265,7 +265,7 @@ internal sealed class JourneyPlayer : IDisposable
                 }
             G.Until(() => won, 60 * 5);
         }
-        finally { GameManager.GameWonEvent -= onWon; }
+        finally { GameManager.GameWonEvent.Remove(onWon); }
         G.Until(() => PopupUp("Game Won Popup"), 60 * 30);
         CheckLevelWonPopup(1);
     }
@@ -277,7 +277,7 @@ internal sealed class JourneyPlayer : IDisposable
         var gm = G.GameManager;
         bool won = false;
         GameWonOverHandler onWon = () => won = true;
-        GameManager.GameWonEvent += onWon;
+        GameManager.GameWonEvent.Add(onWon);
         _bot.Enabled = true;
         try
         {
@@ -287,7 +287,7 @@ internal sealed class JourneyPlayer : IDisposable
         }
         finally
         {
-            GameManager.GameWonEvent -= onWon;
+            GameManager.GameWonEvent.Remove(onWon);
             _bot.Enabled = false;
             foreach (var b in _bot.BoostersUsedInRun) BoostersTheBotUsed.Add(b);
         }

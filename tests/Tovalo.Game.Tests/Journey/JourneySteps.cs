@@ -380,11 +380,11 @@ internal static class JourneySteps
         {
             if (booster == "Magnet")
             {
-                if (on) PreGameBoostersController.ActivateMagnetBoosterEvent += onPlayed;
-                else PreGameBoostersController.ActivateMagnetBoosterEvent -= onPlayed;
+                if (on) PreGameBoostersController.ActivateMagnetBoosterEvent.Add(onPlayed);
+                else PreGameBoostersController.ActivateMagnetBoosterEvent.Remove(onPlayed);
             }
-            else if (on) PreGameBoostersController.ActivateExtraTimeBoosterEvent += onPlayed;
-            else PreGameBoostersController.ActivateExtraTimeBoosterEvent -= onPlayed;
+            else if (on) PreGameBoostersController.ActivateExtraTimeBoosterEvent.Add(onPlayed);
+            else PreGameBoostersController.ActivateExtraTimeBoosterEvent.Remove(onPlayed);
         }
         Listen(true);
         try

@@ -481,8 +481,8 @@ public class BadInputTests
         try
         {
             var ticks = new List<TimeSpan>();
-            TimeCounterController.HandleLivesTimerUIEvent += ticks.Add;
-            TimeCounterController.HandleShopCoinsTimerUI += ticks.Add;
+            TimeCounterController.HandleLivesTimerUIEvent.Add(ticks.Add);
+            TimeCounterController.HandleShopCoinsTimerUI.Add(ticks.Add);
             run.Seconds(30);
             real += 30;
 

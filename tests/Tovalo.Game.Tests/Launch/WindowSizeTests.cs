@@ -51,7 +51,7 @@ public class WindowSizeTests
 
         bool won = false;
         GameWonOverHandler onWon = () => won = true;
-        GameManager.GameWonEvent += onWon;
+        GameManager.GameWonEvent.Add(onWon);
         try
         {
             if (mode == 1) TapIntoTheContainer(g);
@@ -64,7 +64,7 @@ public class WindowSizeTests
             }
             g.Until(() => won, 60 * 5);
         }
-        finally { GameManager.GameWonEvent -= onWon; }
+        finally { GameManager.GameWonEvent.Remove(onWon); }
         Assert.True(won);
     }
 

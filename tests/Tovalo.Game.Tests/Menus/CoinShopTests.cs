@@ -157,7 +157,7 @@ public class CoinShopTests
         using var _ = g;
         g.GameManager.NoAdsActive = true;
         int requester = -1;
-        FreeCoinsShopUI.OnCoins10Clicked += code => requester = code;
+        FreeCoinsShopUI.OnCoins10Clicked.Add(code => requester = code);
         g.Press("Free Coins Button");
         g.Seconds(0.2);
         Assert.Equal(4, requester);

@@ -50,9 +50,9 @@ public class MainMenuTests
         Assert.Equal((true, true, false), (g.Player.MAGNET_IS_ENABLED, g.Player.EXTRA_TIME_IS_ENABLED, g.Player.SLOW_TIME_IS_ENABLED));
 
         var steps = new List<string>();
-        PreGameBoostersController.ActivateMagnetBoosterEvent += () => steps.Add("magnet");
-        PreGameBoostersController.ActivateExtraTimeBoosterEvent += () => steps.Add("extra time");
-        PreGameBoostersController.ActivateSlowTimeBoosterEvent += () => steps.Add("slow time");
+        PreGameBoostersController.ActivateMagnetBoosterEvent.Add(() => steps.Add("magnet"));
+        PreGameBoostersController.ActivateExtraTimeBoosterEvent.Add(() => steps.Add("extra time"));
+        PreGameBoostersController.ActivateSlowTimeBoosterEvent.Add(() => steps.Add("slow time"));
         g.Press("Play Button");
         g.WaitForScene(SceneNames.Brindle);
         // The level scene reloaded the player from the save: what it holds is what was saved on the way in.

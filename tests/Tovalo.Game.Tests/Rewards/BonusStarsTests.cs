@@ -95,8 +95,8 @@ public class BonusStarsTests
         bonus.HandleArrowMovementOnEvent(false);
         bonus.UpdateTextMultiplier(factor);
         int asked = 0, chestChecks = 0;
-        BonusStarsController.GenerateRewardAd += () => asked++;
-        BonusStarsController.CheckOnStarChest += () => chestChecks++;
+        BonusStarsController.GenerateRewardAd.Add(() => asked++);
+        BonusStarsController.CheckOnStarChest.Add(() => chestChecks++);
         g.Press("Bonus Ad Claim Button");
         Assert.Equal(1, asked);
         bonus.HandleExtraStarsCalculationAndRoutineOnEvent();
@@ -136,7 +136,7 @@ public class BonusStarsTests
         using var g = Level(0);
         var bonus = g.Component<BonusStarsController>();
         // Standing in for the piggy bank: its scene ends and hands over to the window.
-        ParticleEffectsController.TriggerPiggyBankEvent += PiggyBankController.RaiseStartBonusStars;
+        ParticleEffectsController.TriggerPiggyBankEvent.Add(PiggyBankController.RaiseStartBonusStars);
         g.Component<UIController>().RoundTimer = 75;
         g.GameManager.GameWon();
         g.Until(() => bonus._canUpdateArrow, 900);
@@ -146,7 +146,7 @@ public class BonusStarsTests
         var before = StarFields(g.Player);
         Assert.Equal(before.Anim.ToString(System.Globalization.CultureInfo.InvariantCulture), g.TextOf("Bonus Stars Amount Text"));
         int chestChecks = 0;
-        BonusStarsController.CheckOnStarChest += () => chestChecks++;
+        BonusStarsController.CheckOnStarChest.Add(() => chestChecks++);
 
         g.Press("Bonus Claim Button");
         g.Until(() => popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f, 300);
@@ -160,7 +160,7 @@ public class BonusStarsTests
     {
         using var g = new GameDriver(new LaunchOptions { Level = 4, Mode = 2, Autoplay = true }, prepare: true);
         RandomDraw.Seed(3);
-        ParticleEffectsController.TriggerPiggyBankEvent += PiggyBankController.RaiseStartBonusStars;
+        ParticleEffectsController.TriggerPiggyBankEvent.Add(PiggyBankController.RaiseStartBonusStars);
         g.WaitForScene(SceneNames.Match3D);
         var bonus = g.Component<BonusStarsController>();
         bool opened = false;
@@ -181,7 +181,7 @@ public class BonusStarsTests
     {
         using var g = Level(23, adReady: true);
         var bonus = g.Component<BonusStarsController>();
-        BonusStarsController.GenerateRewardAd += () => { };
+        BonusStarsController.GenerateRewardAd.Add(() => { });
         PiggyBankController.RaiseStartBonusStars();
         if (zone is int z) bonus.UpdateTextMultiplier(z);
         bonus.ClaimAdButton();
@@ -195,7 +195,7 @@ public class BonusStarsTests
     {
         using var g = Level(10, adReady: true);
         var bonus = Open(g);
-        BonusStarsController.GenerateRewardAd += () => { };
+        BonusStarsController.GenerateRewardAd.Add(() => { });
         g.Frames(17);
         Assert.Equal(4, bonus._multiplierAmount);
         g.Press("Bonus Ad Claim Button");
@@ -222,7 +222,7 @@ public class BonusStarsTests
         using var g = Level(23, adReady: ready);
         var bonus = Open(g);
         int asked = 0;
-        BonusStarsController.GenerateRewardAd += () => asked++;
+        BonusStarsController.GenerateRewardAd.Add(() => asked++);
         Assert.Equal(ready, bonus._adClaimButton.Interactable);
         Assert.Equal(plainLabel, g.Find<Button>("Bonus Claim Button").GameObject.GetComponentInChildren<Text>()!.Value);
         g.Press("Bonus Ad Claim Button");

@@ -337,7 +337,7 @@ public class ChestTests
     /// <summary>The chests' rewarded ad as it will answer: the reward notices in their order, the next frame.</summary>
     private static void AnswerAdsWithAReward(GameDriver g, ChestGeneratorController gen, Action? onRequest = null)
     {
-        ChestGeneratorController.GenerateRewardAd += () =>
+        ChestGeneratorController.GenerateRewardAd.Add(() =>
         {
             onRequest?.Invoke();
             g.App.Post(() =>
@@ -347,7 +347,7 @@ public class ChestTests
                 gen.UpdateChestUIElementsOnEvent();
                 gen.OnRewardedAdClosed();
             });
-        };
+        });
     }
 
     [Fact]

@@ -68,10 +68,10 @@ public class LivesTests
     {
         using var g = Menu();
         int added = 0, incremented = 0, menuTicks = 0, levelTicks = 0;
-        TimeCounterController.HandleLivesOnLoadEvent += _ => added++;
-        TimeCounterController.OnIncrementingLivesQuantity += () => incremented++;
-        TimeCounterController.HandleLivesTimerUIEvent += _ => menuTicks++;
-        TimeCounterController.HandleLivesTimerInGameUIEvent += _ => levelTicks++;
+        TimeCounterController.HandleLivesOnLoadEvent.Add(_ => added++);
+        TimeCounterController.OnIncrementingLivesQuantity.Add(() => incremented++);
+        TimeCounterController.HandleLivesTimerUIEvent.Add(_ => menuTicks++);
+        TimeCounterController.HandleLivesTimerInGameUIEvent.Add(_ => levelTicks++);
         g.Player.LIVES_QUANTITY = lives;
 
         g.Seconds(periods * 1801 - 1);
@@ -97,8 +97,8 @@ public class LivesTests
         g.WaitForScene(SceneNames.Brindle);
         var counter = Counter;
         TimeSpan levelTick = TimeSpan.Zero, menuTick = TimeSpan.Zero;
-        TimeCounterController.HandleLivesTimerInGameUIEvent += t => levelTick = t;
-        TimeCounterController.HandleLivesTimerUIEvent += t => menuTick = t;
+        TimeCounterController.HandleLivesTimerInGameUIEvent.Add(t => levelTick = t);
+        TimeCounterController.HandleLivesTimerUIEvent.Add(t => menuTick = t);
         g.Player.LIVES_QUANTITY = 3;
         g.GameManager.SaveData(); // the menu reloads the record
         g.Backend.FrameSeconds = 0.5f;
@@ -150,7 +150,7 @@ public class LivesTests
             g.App.NotifyApplicationPause(true);
             g.Seconds(5); // frames in the background count for nothing
             g.App.Time.SetLocalNow(T0.AddSeconds(away));
-            TimeCounterController.HandleLivesOnLoadEvent += _ => added++;
+            TimeCounterController.HandleLivesOnLoadEvent.Add(_ => added++);
             g.App.NotifyApplicationPause(false);
             g.Frames(1); // the frame that brought the app back is not counted again
         }
@@ -404,8 +404,8 @@ public class LivesTests
         using var g = Menu(frameSeconds: 10f);
         int switched = 0;
         TimeSpan lastTick = TimeSpan.MaxValue;
-        TimeCounterController.HandleSwitchFromTimerToRewardedAds += on => { if (on) switched++; };
-        TimeCounterController.HandleShopCoinsTimerUI += t => lastTick = t;
+        TimeCounterController.HandleSwitchFromTimerToRewardedAds.Add(on => { if (on) switched++; });
+        TimeCounterController.HandleShopCoinsTimerUI.Add(t => lastTick = t);
         g.Player.FREE_COINS_ADS = 0; // nobody told the counter: it starts by itself
 
         g.Seconds(47090);
@@ -493,7 +493,7 @@ public class LivesTests
         g.Player.LIVES_QUANTITY = lives;
         g.Player.COINS_QUANTITY = coins;
         int notified = -1;
-        GetLivesController.AddRequiredMinutesForNotification += n => notified = n;
+        GetLivesController.AddRequiredMinutesForNotification.Add(n => notified = n);
 
         g.Press("Get Lives Coin Button");
         bool bought = coinsAfter != coins;
@@ -544,7 +544,7 @@ public class LivesTests
         var controller = g.Component<GetLivesController>();
         g.GameManager.NoAdsActive = true;
         int requester = -1;
-        GetLivesController.OpenAdLoaderCanvas += r => requester = r;
+        GetLivesController.OpenAdLoaderCanvas.Add(r => requester = r);
         g.Press("Get Lives Ad Button");
         g.Seconds(0.2);
         Assert.Equal(3, requester);
@@ -557,7 +557,7 @@ public class LivesTests
 
         // An ad service that shows the ad and pays out at once.
         int shown = 0;
-        GetLivesController.HandleLoadAndShowAd += () => { shown++; controller.HandleAddLivesOnEvent(); };
+        GetLivesController.HandleLoadAndShowAd.Add(() => { shown++; controller.HandleAddLivesOnEvent(); });
         g.Press("Get Lives Ad Button");
         Assert.Equal(1, shown);
         Assert.Equal(1, g.Player.LIVES_QUANTITY);
@@ -594,8 +594,8 @@ public class LivesTests
         g.Scene.CreateObject("Second Refill").AddComponent(copy);
         int added = 0;
         (int Minutes, int Seconds) tick = default;
-        LivesQuantityController.HandleLivesOnLoadEvent += () => added++;
-        LivesQuantityController.HandleLivesTimerUIEvent += (m, s) => tick = (m, s);
+        LivesQuantityController.HandleLivesOnLoadEvent.Add(() => added++);
+        LivesQuantityController.HandleLivesTimerUIEvent.Add((m, s) => tick = (m, s));
         g.Frames(1);
         Assert.Same(refill, LivesQuantityController.Instance);
         Assert.False(copy.IsAlive);

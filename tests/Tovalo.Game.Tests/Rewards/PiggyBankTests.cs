@@ -294,7 +294,7 @@ public class PiggyBankTests
         Assert.Equal(!fullPicture, g.Find<RectTransform>("Piggy Bank Not Full Image").GameObject.ActiveInHierarchy);
 
         int closed = 0;
-        LeftRightPiggyBankController.OnPiggyBankCanvasClosed += () => closed++;
+        LeftRightPiggyBankController.OnPiggyBankCanvasClosed.Add(() => closed++);
         g.Press("Close Piggy Bank Button");
         g.Press("Close Piggy Bank Button"); // a second press while it shrinks does nothing more
         g.Seconds(0.3);

@@ -13,12 +13,10 @@ public static class AdsBuilder
     /// <summary>Draw orders: the confirmation panel over every scene's popups, the full-screen ad over it, the failure message over all.</summary>
     public const int BannerOrder = 850, ConfirmationOrder = 900, OverlayOrder = 1000, FailureOrder = 1100;
 
-    private static bool _rewardedMembersInstalled;
-
-    static AdsBuilder() => EngineStatics.Register(() => _rewardedMembersInstalled = false);
+    private static readonly ClassWide<bool> _rewardedMembersInstalled = new(false);
 
     /// <summary>The rewarded-ad members are in place to answer their screens' taps.</summary>
-    public static bool RewardedMembersInstalled => _rewardedMembersInstalled;
+    public static bool RewardedMembersInstalled => _rewardedMembersInstalled.Value;
 
     public static void Build(App app, GameAssets assets)
     {
@@ -37,7 +35,7 @@ public static class AdsBuilder
         root.AddComponent(new InterstitialAdController { _player = assets.Player, _adUnitId = settings.InterstitialAdUnitId });
         root.AddComponent(new BannerAdController { _player = assets.Player, _adUnitId = settings.BannerAdUnitId });
         root.AddComponent(new NoAdsController { _player = assets.Player });
-        _rewardedMembersInstalled = true;
+        _rewardedMembersInstalled.Value = true;
 
         BuildConfirmationPanel(scene, root);
         BuildFailureMessage(scene, root);
