@@ -5,10 +5,11 @@ using Tovalo.Engine;
 namespace Tovalo.Game;
 
 /// <summary>
-/// The main menu: the lives, coins and stars counters, the level number, the pulsing start button, the
-/// level pop-up with the pre-game boosters and its play button, the get-lives panel, the star chest's
-/// fly-in of the last level's stars, and the game-mode switch. It owns no data: it shows the player
-/// record, changes a few of its fields and starts levels.
+/// The main menu: the lives, coins and stars counters, the level number, the pulsing start button, play,
+/// the modal shade, and the game-mode switch. The level pop-up with the pre-game boosters, the get-lives
+/// panel, the star chest's fly-in of the last level's stars and what the menu shows by itself on arrival
+/// are components of their own, which the menu starts and answers for under their old names. It owns no
+/// data: it shows the player record, changes a few of its fields and starts levels.
 /// </summary>
 public sealed partial class MainMenuController : Component
 {
