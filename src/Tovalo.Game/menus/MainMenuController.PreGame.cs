@@ -1,9 +1,9 @@
-using System.Globalization;
 using Tovalo.Engine;
 
 namespace Tovalo.Game;
 
-// The level pop-up: the level's number, the three pre-game boosters to choose for the start, and play.
+// The level pop-up is its own component; the menu keeps play (its start button stops, the game manager
+// takes over), and shows the pop-up's parts and operations under the names the menu has always given them.
 public sealed partial class MainMenuController
 {
     public const int _magnetBooster = 0;
@@ -13,61 +13,44 @@ public sealed partial class MainMenuController
     /// <summary>A pre-game booster with no stock was set up: its add button is for buying it.</summary>
     public static readonly Signal<Action<int>> AddListener = new();
 
-    public GameObject popupMenuSubCanvas = null!;
-    public RectTransform popMenuRectTransform = null!;
-    public Button playButton = null!;
-    public Button closeButton = null!;
-    public Text levelTextSubMenu = null!;
-    public Button magnetUnselectedButton = null!, magnetSelectedButton = null!, magnetLockedButton = null!, magnetAddButton = null!;
-    public Button extraTimeUnselectedButton = null!, extraTimeSelectedButton = null!, extraTimeLockedButton = null!, extraTimeAddButton = null!;
-    public Button slowTimeUnselectedButton = null!, slowTimeSelectedButton = null!, slowTimeLockedButton = null!, slowTimeAddButton = null!;
-    public GameObject? magnetQuantityImage, extraTimeQuantityImage, slowTimeQuantityImage;
-    public Text? magnetQuantityText, extraTimeQuantityText, slowTimeQuantityText;
+    internal static void RaiseAddListener(int option) => AddListener.Handlers?.Invoke(option);
 
-    private bool _popUpOpen;
-    private readonly PreGameToggles _toggles = new();
-    private Action<int>? _onToggle;
+    internal LevelPopUpController _levelPopUp = null!;
 
-    public bool IsPopUpMenuOpen => _popUpOpen;
+    public GameObject popupMenuSubCanvas => _levelPopUp.popupMenuSubCanvas;
+    public RectTransform popMenuRectTransform => _levelPopUp.popMenuRectTransform;
+    public Button playButton => _levelPopUp.playButton;
+    public Button closeButton => _levelPopUp.closeButton;
+    public Text levelTextSubMenu => _levelPopUp.levelTextSubMenu;
+    public Button magnetUnselectedButton => _levelPopUp.magnetUnselectedButton;
+    public Button magnetSelectedButton => _levelPopUp.magnetSelectedButton;
+    public Button magnetLockedButton => _levelPopUp.magnetLockedButton;
+    public Button magnetAddButton => _levelPopUp.magnetAddButton;
+    public Button extraTimeUnselectedButton => _levelPopUp.extraTimeUnselectedButton;
+    public Button extraTimeSelectedButton => _levelPopUp.extraTimeSelectedButton;
+    public Button extraTimeLockedButton => _levelPopUp.extraTimeLockedButton;
+    public Button extraTimeAddButton => _levelPopUp.extraTimeAddButton;
+    public Button slowTimeUnselectedButton => _levelPopUp.slowTimeUnselectedButton;
+    public Button slowTimeSelectedButton => _levelPopUp.slowTimeSelectedButton;
+    public Button slowTimeLockedButton => _levelPopUp.slowTimeLockedButton;
+    public Button slowTimeAddButton => _levelPopUp.slowTimeAddButton;
+    public GameObject? magnetQuantityImage => _levelPopUp.magnetQuantityImage;
+    public GameObject? extraTimeQuantityImage => _levelPopUp.extraTimeQuantityImage;
+    public GameObject? slowTimeQuantityImage => _levelPopUp.slowTimeQuantityImage;
+    public Text? magnetQuantityText => _levelPopUp.magnetQuantityText;
+    public Text? extraTimeQuantityText => _levelPopUp.extraTimeQuantityText;
+    public Text? slowTimeQuantityText => _levelPopUp.slowTimeQuantityText;
 
-    private PreGameBoosterTile Booster(int option) => option switch
-    {
-        _magnetBooster => new(option, magnetUnselectedButton, magnetSelectedButton, magnetLockedButton, magnetAddButton,
-            magnetQuantityImage, magnetQuantityText),
-        _extraTimeBooster => new(option, extraTimeUnselectedButton, extraTimeSelectedButton, extraTimeLockedButton, extraTimeAddButton,
-            extraTimeQuantityImage, extraTimeQuantityText),
-        _ => new(_slowTimeBooster, slowTimeUnselectedButton, slowTimeSelectedButton, slowTimeLockedButton, slowTimeAddButton,
-            slowTimeQuantityImage, slowTimeQuantityText),
-    };
+    public bool IsPopUpMenuOpen => _levelPopUp.IsPopUpMenuOpen;
 
-    public void OpenPopUpMenu()
-    {
-        if (_popUpOpen) return;
-        _popUpOpen = true;
-        playButton.Interactable = true;
-        EnableDisableShadeBackground();
-        Grow(popMenuRectTransform, popupMenuSubCanvas);
-    }
-
-    public void CheckAndClosePopUpMenu()
-    {
-        if (!_popUpOpen) return;
-        PlayButton();
-        ClosePopUpMenu();
-    }
-
-    public void ClosePopUpMenu()
-    {
-        if (!_popUpOpen) return;
-        _popUpOpen = false;
-        EnableDisableShadeBackground();
-        Shrink(popMenuRectTransform, popupMenuSubCanvas);
-    }
+    public void OpenPopUpMenu() => _levelPopUp.OpenPopUpMenu();
+    public void CheckAndClosePopUpMenu() => _levelPopUp.CheckAndClosePopUpMenu();
+    public void ClosePopUpMenu() => _levelPopUp.ClosePopUpMenu();
 
     /// <summary>Play: the game manager takes the life check, the chosen boosters and the save, and loads the level.</summary>
     public void StartLevel()
     {
-        if (!_popUpOpen || !playButton.Interactable) return;
+        if (!IsPopUpMenuOpen || !playButton.Interactable) return;
         playButton.Interactable = false;
         PlayButton();
         _pulse?.Kill();
@@ -75,109 +58,14 @@ public sealed partial class MainMenuController
         _gameManager.StartLevel();
     }
 
-    /// <summary>
-    /// Sets the boosters up by their unlocks, which come in the order magnet, extra time, slow time: an
-    /// unlocked booster shows chosen or not by its flag (or its add button without stock); the others show locked.
-    /// </summary>
-    public void HandlePreGameBoostersLogic()
-    {
-        int unlocked = _player.SLOW_TIME_BOOSTER ? 3 : _player.EXTRA_TIME_BOOSTER ? 2 : _player.MAGNET_BOOSTER ? 1 : 0;
-        for (int option = 0; option < 3; option++)
-        {
-            bool offered = option < unlocked;
-            if (offered) AddBoosterListeners(option);
-            ShowBooster(option, offered, false, !offered);
-            var b = Booster(option);
-            int q = b.Quantity(_player);
-            if (offered && q > 0)
-            {
-                b.QuantityImage?.SetActive(true);
-                if (b.QuantityText is { } t) t.Value = q.ToString(CultureInfo.InvariantCulture);
-            }
-            else if (!offered) b.QuantityImage?.SetActive(false);
-        }
-    }
-
-    private void AddBoosterListeners(int option)
-    {
-        if (Booster(option).Quantity(_player) > 0) WireToggle(option);
-        else AddListener.Handlers?.Invoke(option);
-    }
-
-    private void WireToggle(int option) => _toggles.Wire(Booster(option), _onToggle ??= ToggleBooster);
-
-    private void DisablePreGameBoosters()
-    {
-        for (int option = 0; option < 3; option++) _toggles.Unwire(Booster(option));
-    }
-
-    /// <summary>
-    /// Shows a booster's buttons. In stock and chosen, the arguments say which buttons to hide; in stock
-    /// otherwise, which to show; out of stock only the add button shows and the booster is not chosen.
-    /// </summary>
-    private void ShowBooster(int option, bool unselected, bool selected, bool locked)
-    {
-        var b = Booster(option);
-        int q = b.Quantity(_player);
-        if (q == 0 && !locked)
-        {
-            b.Unselected!.GameObject.SetActive(false);
-            b.Selected!.GameObject.SetActive(false);
-            b.Locked!.GameObject.SetActive(false);
-            b.Add!.GameObject.SetActive(true);
-            b.QuantityImage?.SetActive(false);
-            b.SetEnabled(_player, false);
-        }
-        else if (q > 0 && b.Enabled(_player) && !locked)
-        {
-            b.Unselected!.GameObject.SetActive(!unselected);
-            b.Selected!.GameObject.SetActive(!selected);
-            b.Locked!.GameObject.SetActive(false);
-            b.Add!.GameObject.SetActive(false);
-            b.QuantityText?.GameObject.SetActive(true);
-            b.QuantityImage?.SetActive(true);
-        }
-        else
-        {
-            b.Unselected!.GameObject.SetActive(unselected);
-            b.Selected!.GameObject.SetActive(selected);
-            b.Locked!.GameObject.SetActive(locked);
-            b.Add!.GameObject.SetActive(false);
-        }
-    }
-
+    /// <summary>Sets the pop-up's boosters up by their unlocks and stock.</summary>
+    public void HandlePreGameBoostersLogic() => _levelPopUp.HandlePreGameBoostersLogic();
     /// <summary>A tap on a booster with stock chooses it for the start, or unchooses it.</summary>
-    public void ToggleBooster(int option)
-    {
-        PlayButton();
-        var b = Booster(option);
-        if (b.Quantity(_player) <= 0) return;
-        ShowBooster(option, false, true, false);
-        b.SetEnabled(_player, !b.Enabled(_player));
-    }
-
+    public void ToggleBooster(int option) => _levelPopUp.ToggleBooster(option);
     /// <summary>A pre-game booster was bought with coins: its badge and buttons are brought up to date.</summary>
-    public void UpdatePreGameBoosterVisibility(int boosterOption)
-    {
-        SetPreGameBoostersQuantityText();
-        AddBoosterListeners(boosterOption);
-        ShowBooster(boosterOption, true, false, false);
-        SetCoinsText();
-    }
-
+    public void UpdatePreGameBoosterVisibility(int boosterOption) => _levelPopUp.UpdatePreGameBoosterVisibility(boosterOption);
     /// <summary>After a chest paid out boosters: every unlocked booster's quantity, and the tiles by their new stock.</summary>
-    public void SetPreGameBoostersQuantityText()
-    {
-        SetCoinsText();
-        for (int option = 0; option < 3; option++)
-        {
-            var b = Booster(option);
-            if (!b.Unlocked(_player)) continue;
-            if (b.QuantityText is { } t) t.Value = b.Quantity(_player).ToString(CultureInfo.InvariantCulture);
-        }
-        HandlePreGameBoostersLogic();
-    }
-
+    public void SetPreGameBoostersQuantityText() => _levelPopUp.SetPreGameBoostersQuantityText();
     /// <summary>Whether booster <paramref name="option"/> shows chosen in the pop-up.</summary>
-    public bool IsBoosterShownSelected(int option) => Booster(option).Selected!.GameObject.ActiveSelf;
+    public bool IsBoosterShownSelected(int option) => _levelPopUp.IsBoosterShownSelected(option);
 }

@@ -5,10 +5,11 @@ using Tovalo.Engine;
 namespace Tovalo.Game;
 
 /// <summary>
-/// The main menu: the lives, coins and stars counters, the level number, the pulsing start button, the
-/// level pop-up with the pre-game boosters and its play button, the get-lives panel, the star chest's
-/// fly-in of the last level's stars, and the game-mode switch. It owns no data: it shows the player
-/// record, changes a few of its fields and starts levels.
+/// The main menu: the lives, coins and stars counters, the level number, the pulsing start button, play,
+/// the modal shade, and the game-mode switch. The level pop-up with the pre-game boosters, the get-lives
+/// panel, the star chest's fly-in of the last level's stars and what the menu shows by itself on arrival
+/// are components of their own, which the menu starts and answers for under their old names. It owns no
+/// data: it shows the player record, changes a few of its fields and starts levels.
 /// </summary>
 public sealed partial class MainMenuController : Component
 {
@@ -46,19 +47,6 @@ public sealed partial class MainMenuController : Component
     /// <summary>The "Level N" badge: it opens the level pop-up, as the start button does.</summary>
     public Button? _levelBadgeButton;
 
-    // The get-lives panel; its buy and ad buttons belong to the get-lives controller.
-    public GetLivesController? _getLives;
-    public GameObject getLivesSubCanvas = null!;
-    public RectTransform getLivesRectTransform = null!;
-    public Button closeGetLivesButton = null!;
-    public Text getLivesTimerText = null!;
-    public Text livesInGetLivesCanvasText = null!;
-    public Text coinsInGetLivesCanvasText = null!;
-    public Text titleInGetLivesCanvasText = null!;
-    public Text coinsOnSmallHeartInGetLivesCanvasText = null!;
-    public GameObject? _freeTextOnAdButton;
-    public GameObject? _loadingTextOnAdButton;
-
     public float _duration = 1f;
     public float _speed = 0.1f;
     public Vector3 _scale = new(0.5f, 0.5f, 0.5f);
@@ -69,25 +57,16 @@ public sealed partial class MainMenuController : Component
     public float _elasticity = 0.5f;
     public string _buttonAudio = SoundTable.Button;
     public int _totalLives = LivesRefill.MaxLives;
-    public int _pricePerLifeAtZero = 25;
-    public int _pricePerLifeWithLives = 35;
-    public string _noMoreLivesText = "No More Lives";
-    public string _getMoreLivesText = "Get More Lives";
     public string _fullText = "FULL";
     public const int _loadingTextCase = 1;
     public const int _freeTextCase = 0;
 
-    private bool _isGetLivesMenuOpened;
     private bool _shadeShown;
-    private int _currentLives, _pricePerLife, _amountForFullLives, _totalAmountToBePaid;
     private Tween? _pulse;
-    private Action? _onStart, _onPlay, _onClosePopUp, _onCloseGetLives, _onLivesPlus, _onCoinPlus, _onMode,
-        _onAdLife, _onCoinLives, _onChestClaimed;
+    private Action? _onStart, _onPlay, _onClosePopUp, _onCloseGetLives, _onLivesPlus, _onCoinPlus, _onMode;
     private Func<bool>? _bannerActionAvailable;
 
-    public bool IsGetLivesMenuOpened => _isGetLivesMenuOpened;
     public bool IsShadeShown => _shadeShown;
-    public int TotalAmountToBePaid => _totalAmountToBePaid;
 
     protected override void Awake()
     {
@@ -98,11 +77,7 @@ public sealed partial class MainMenuController : Component
         _onLivesPlus = LivesPlusPressed;
         _onCoinPlus = OpenShopMenuEvent;
         _onMode = OnModePressed;
-        _onAdLife = HandleCloseCanvasAndUpdateUIOnEvent;
-        _onCoinLives = HandleCloseCanvasUpdateUIOnCoinClickOnEvent;
-        _onChestClaimed = SetPreGameBoostersQuantityText;
         _bannerActionAvailable = BannerActionAvailable;
-        AwakeStarChest();
     }
 
     protected override void OnEnable()
@@ -119,13 +94,12 @@ public sealed partial class MainMenuController : Component
         HouseBanner.ActionAvailable = _bannerActionAvailable;
         Listen(TimeCounterController.HandleLivesOnLoadEvent, HandleLivesOnLoad);
         Listen(TimeCounterController.HandleLivesTimerUIEvent, SetLivesTimerUI);
-        Listen(GetLivesController.HandleCloseCanvasAndUpdateUI, _onAdLife);
-        Listen(GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick, _onCoinLives);
-        Listen(ChestGeneratorController.UpdatePreGameBoostersQuantityText, _onChestClaimed);
+        Listen(GetLivesController.HandleCloseCanvasAndUpdateUI, HandleCloseCanvasAndUpdateUIOnEvent);
+        Listen(GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick, HandleCloseCanvasUpdateUIOnCoinClickOnEvent);
+        Listen(ChestGeneratorController.UpdatePreGameBoostersQuantityText, SetPreGameBoostersQuantityText);
         Listen(RewardedAdForGetLivesController.ChangeTextOnAdButton, ChangeTextOnAdButtonOnEvent);
         // The shop made the menu inert when it opened; closing it gives the menu back, with the coins it brought.
         Listen(ShopController.ShopMenuClosed, ShopMenuClosedEvent);
-        EnableBuying();
     }
 
     protected override void OnDisable()
@@ -139,8 +113,6 @@ public sealed partial class MainMenuController : Component
         _modeButton.OnClick.RemoveListener(_onMode!);
         _levelBadgeButton?.OnClick.RemoveListener(_onStart!);
         if (HouseBanner.ActionAvailable == _bannerActionAvailable) HouseBanner.ActionAvailable = null;
-        DisablePreGameBoosters();
-        DisableAfterWin();
     }
 
     protected override void Start()
@@ -162,8 +134,8 @@ public sealed partial class MainMenuController : Component
         Refresh();
         HandleLivesOnLoad(false);
         HandlePreGameBoostersLogic();
-        StartStarChest();
-        if (!IsStarAnimationPlaying) FlyInDone();
+        _starChestFlyIn.Begin(_arrival.FlyInDone);
+        if (!IsStarAnimationPlaying) _arrival.FlyInDone();
     }
 
     protected override void OnDestroy() => _pulse?.Kill();
@@ -192,7 +164,7 @@ public sealed partial class MainMenuController : Component
     /// <summary>A life came back (or the menu started): the counter, the full look, and the open panel's figures.</summary>
     public void HandleLivesOnLoad(bool isRewardedAdClosed)
     {
-        bool shown = _isGetLivesMenuOpened;
+        bool shown = IsGetLivesMenuOpened;
         livesQuantityText.Value = _player.LIVES_QUANTITY.ToString(CultureInfo.InvariantCulture);
         _noLivesText.GameObject.SetActive(_player.LIVES_QUANTITY <= 0);
         bool full = _player.LIVES_QUANTITY >= _totalLives;
@@ -216,7 +188,7 @@ public sealed partial class MainMenuController : Component
         var t = timeSpanLeft < TimeSpan.Zero ? TimeSpan.Zero : timeSpanLeft;
         string text = t.ToString("mm':'ss", CultureInfo.InvariantCulture);
         livesFullText.Value = text;
-        if (_isGetLivesMenuOpened) getLivesTimerText.Value = text;
+        _getLivesPanel.ShowTimer(text);
     }
 
     private void ShowHealthBar(bool full)
@@ -245,58 +217,6 @@ public sealed partial class MainMenuController : Component
         OpenPopUpMenu();
     }
 
-    public void OpenGetLivesMenu()
-    {
-        PlayButton();
-        CalculateCoinAmountAndSetCoinLivesText();
-        HandleAddListenerToGetLivesCanvasButtons.Handlers?.Invoke(true);
-        _getLives?.AddRemoveGetLivesListeners(true);
-        EnableDisableShadeBackground();
-        livesInGetLivesCanvasText.Value = _player.LIVES_QUANTITY.ToString(CultureInfo.InvariantCulture);
-        _isGetLivesMenuOpened = true;
-        getLivesTimerText.Value = _player.LIVES_QUANTITY >= _totalLives ? _fullText : livesFullText.Value;
-        Grow(getLivesRectTransform, getLivesSubCanvas);
-    }
-
-    /// <summary>The price rule of the lives: every missing life at once, cheaper per life with none left.</summary>
-    public void CalculateCoinAmountAndSetCoinLivesText()
-    {
-        var inv = CultureInfo.InvariantCulture;
-        _currentLives = _player.LIVES_QUANTITY;
-        _pricePerLife = _currentLives <= 0 ? _pricePerLifeAtZero : _pricePerLifeWithLives;
-        _amountForFullLives = Math.Max(0, _totalLives - Math.Max(0, _currentLives));
-        _totalAmountToBePaid = _pricePerLife * _amountForFullLives;
-        livesInGetLivesCanvasText.Value = _currentLives.ToString(inv);
-        coinsInGetLivesCanvasText.Value = _totalAmountToBePaid.ToString(inv);
-        coinsOnSmallHeartInGetLivesCanvasText.Value = string.Format(inv, "+{0}", _amountForFullLives);
-        titleInGetLivesCanvasText.Value = _currentLives <= 0 ? _noMoreLivesText : _getMoreLivesText;
-    }
-
-    public void CloseGetLivesMenu()
-    {
-        if (!_isGetLivesMenuOpened) return;
-        PlayButton();
-        HideGetLivesPanel();
-    }
-
-    /// <summary>After an ad's life, or when the lives became full: the panel closes without a click.</summary>
-    public void CloseGetLivesCanvasOnRewardedAdClosed()
-    {
-        if (!_isGetLivesMenuOpened) return;
-        HideGetLivesPanel();
-    }
-
-    private void HideGetLivesPanel()
-    {
-        _isGetLivesMenuOpened = false;
-        HandleAddListenerToGetLivesCanvasButtons.Handlers?.Invoke(false);
-        _getLives?.AddRemoveGetLivesListeners(false);
-        EnableDisableShadeBackground();
-        // The panel may have sent the player to the coin shop and back: the chip shows what the coins are now.
-        SetCoinsText();
-        Shrink(getLivesRectTransform, getLivesSubCanvas);
-    }
-
     /// <summary>A life from a rewarded ad: the counter, and the panel closes.</summary>
     public void HandleCloseCanvasAndUpdateUIOnEvent() => HandleLivesOnLoad(true);
 
@@ -307,15 +227,6 @@ public sealed partial class MainMenuController : Component
         SetCoinsText();
         _player.CAN_ENTER_LEVEL = _player.LIVES_QUANTITY > 0;
         _gameManager.CanEnterLevel = _player.CAN_ENTER_LEVEL;
-    }
-
-    /// <summary>The get-lives panel's ad button says it is loading (1) or free (0).</summary>
-    public void ChangeTextOnAdButtonOnEvent(int textCase)
-    {
-        if (textCase is not (_loadingTextCase or _freeTextCase)) return;
-        bool loading = textCase == _loadingTextCase;
-        _loadingTextOnAdButton?.SetActive(loading);
-        _freeTextOnAdButton?.SetActive(!loading);
     }
 
     // ---- Coins and the mode ----
@@ -380,7 +291,7 @@ public sealed partial class MainMenuController : Component
         }
     }
 
-    private void Grow(RectTransform rt, GameObject canvas)
+    internal void Grow(RectTransform rt, GameObject canvas)
     {
         App.Tweens.Kill(rt.Transform);
         canvas.SetActive(true);
@@ -388,11 +299,11 @@ public sealed partial class MainMenuController : Component
         rt.Transform.DoScale(_finalScale, _speed * _duration).Unscaled();
     }
 
-    private void Shrink(RectTransform rt, GameObject canvas)
+    internal void Shrink(RectTransform rt, GameObject canvas)
     {
         App.Tweens.Kill(rt.Transform);
         rt.Transform.DoScale(_scale, _speed * _duration).Unscaled().OnComplete(() => canvas.SetActive(false));
     }
 
-    private void PlayButton() => AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
+    internal void PlayButton() => AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
 }

@@ -1,107 +1,50 @@
-using System.Globalization;
 using Tovalo.Engine;
 
 namespace Tovalo.Game;
 
-// The get-lives panel (a restart with no life left), the sound volume, and the banner area.
+// The get-lives panel (a restart with no life left) is its own component; the pause menu shows its parts and
+// operations under the names it has always given them. Also the sound volume, and the banner area.
 public sealed partial class PauseGameController
 {
     public const int _loadingTextCase = 1;
     public const int _freeTextCase = 0;
 
-    public RectTransform? getLivesRectTransform;
-    public GameObject? getLivesCanvas;
-    public Button? getLivesCanvas_ClosePopup;
-    public Text? _livesTimerText;
-    public GameObject? _freeTextOnAdButton;
-    public GameObject? _loadingTextOnAdButton;
-    /// <summary>The panel's own ways to a life (an advertisement, coins); shown only when something answers them.</summary>
-    public GameObject? getLivesOffers;
+    internal PauseGetLivesPanelController _getLivesPanel = null!;
+
+    /// <summary>Something answers the get-lives panel's own buttons (an advertisement, coins).</summary>
+    internal static bool GetLivesPanelAnswered => HandleAddListenerToGetLivesCanvasButtonsInGame.Handlers is not null;
+
+    internal static void RaiseHandleAddListenerToGetLivesCanvasButtonsInGame(bool opened) =>
+        HandleAddListenerToGetLivesCanvasButtonsInGame.Handlers?.Invoke(opened);
+
+    public RectTransform? getLivesRectTransform => _getLivesPanel.getLivesRectTransform;
+    public GameObject? getLivesCanvas => _getLivesPanel.getLivesCanvas;
+    public Button? getLivesCanvas_ClosePopup => _getLivesPanel.getLivesCanvas_ClosePopup;
+    internal Text? _livesTimerText => _getLivesPanel._livesTimerText;
+    internal GameObject? _freeTextOnAdButton => _getLivesPanel._freeTextOnAdButton;
+    internal GameObject? _loadingTextOnAdButton => _getLivesPanel._loadingTextOnAdButton;
+
     public GameObject? soundOnIcon;
     public GameObject? soundOffIcon;
     public Slider? soundSlider;
     public RectTransform? comboBarCanvas;
     public GameObject? adBannerPanel;
 
-    private bool _isGetLivesMenuOpened;
-    private Action? _onCloseGetLives;
     private Action<float>? _onSlider;
 
-    public bool IsGetLivesMenuOpened => _isGetLivesMenuOpened;
+    public bool IsGetLivesMenuOpened => _getLivesPanel.IsGetLivesMenuOpened;
 
-    private void EnableGetLivesPanel()
-    {
-        _onCloseGetLives ??= HandleCloseGetLivesSubCanvas;
-        getLivesCanvas_ClosePopup?.OnClick.AddListener(_onCloseGetLives);
-        Listen(TimeCounterController.HandleLivesTimerInGameUIEvent, SetLivesTimerUIInGame);
-        Listen(TimeCounterController.OnIncrementingLivesQuantity, CloseGetLivesCanvasOutAndRestartLevel);
-        Listen(GetLivesController.HandleCloseCanvasAndUpdateUI, AnimateGetLivesCanvasOut);
-        Listen(GetLivesController.HandleCloseCanvasUpdateUIOnCoinClick, AnimateGetLivesCanvasOut);
-        Listen(RewardedAdForGetLivesController.ChangeTextOnAdButton, ChangeTextOnAdButtonOnEvent);
-    }
-
-    private void DisableGetLivesPanel()
-    {
-        getLivesCanvas_ClosePopup?.OnClick.RemoveListener(_onCloseGetLives!);
-        if (_onSlider is not null) soundSlider?.OnValueChanged.RemoveListener(_onSlider);
-    }
-
-    public void AnimateGetLivesCanvasIn()
-    {
-        if (getLivesRectTransform is null || getLivesCanvas is null)
-        {
-            // Without the panel there is no way to a life here: back to the menu, where the lives count down.
-            gameManager.QuitLevel();
-            return;
-        }
-        // With nothing wired to its buttons the panel only counts down, and its close leads to the menu.
-        getLivesOffers?.SetActive(HandleAddListenerToGetLivesCanvasButtonsInGame.Handlers is not null);
-        HandleAddListenerToGetLivesCanvasButtonsInGame.Handlers?.Invoke(true);
-        if (_quitStayOpen) CloseQuitStay();
-        _isGetLivesMenuOpened = true;
-        Open(getLivesRectTransform, getLivesCanvas);
-    }
-
+    public void AnimateGetLivesCanvasIn() => _getLivesPanel.AnimateGetLivesCanvasIn();
     /// <summary>A life was bought or earned on the panel: it closes and the level starts again at once.</summary>
-    public void AnimateGetLivesCanvasOut()
-    {
-        if (!_isGetLivesMenuOpened || getLivesRectTransform is null || getLivesCanvas is null) return;
-        HandleAddListenerToGetLivesCanvasButtonsInGame.Handlers?.Invoke(false);
-        _isGetLivesMenuOpened = false;
-        Close(getLivesRectTransform, getLivesCanvas, to: scale);
-        gameManager.RestartLevel();
-    }
-
+    public void AnimateGetLivesCanvasOut() => _getLivesPanel.AnimateGetLivesCanvasOut();
     /// <summary>The lives countdown came back with a life while the panel is open.</summary>
-    public void CloseGetLivesCanvasOutAndRestartLevel()
-    {
-        if (player.LIVES_QUANTITY == 1 && _isGetLivesMenuOpened) AnimateGetLivesCanvasOut();
-    }
-
+    public void CloseGetLivesCanvasOutAndRestartLevel() => _getLivesPanel.CloseGetLivesCanvasOutAndRestartLevel();
     /// <summary>The panel's close button leaves for the main menu.</summary>
-    public void HandleCloseGetLivesSubCanvas()
-    {
-        if (!_isGetLivesMenuOpened) return;
-        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
-        gameManager.QuitLevel();
-    }
-
+    public void HandleCloseGetLivesSubCanvas() => _getLivesPanel.HandleCloseGetLivesSubCanvas();
     /// <summary>The time until the next life, while the panel is open.</summary>
-    public void SetLivesTimerUIInGame(TimeSpan timeLeft)
-    {
-        if (_livesTimerText is null || !_isGetLivesMenuOpened) return;
-        var t = timeLeft < TimeSpan.Zero ? TimeSpan.Zero : timeLeft;
-        _livesTimerText.Value = string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", (int)t.TotalMinutes, t.Seconds);
-    }
-
+    public void SetLivesTimerUIInGame(TimeSpan timeLeft) => _getLivesPanel.SetLivesTimerUIInGame(timeLeft);
     /// <summary>The panel's advertisement button says it is loading (1) or free (0).</summary>
-    public void ChangeTextOnAdButtonOnEvent(int textCase)
-    {
-        if (textCase is not (_loadingTextCase or _freeTextCase)) return;
-        bool loading = textCase == _loadingTextCase;
-        _loadingTextOnAdButton?.SetActive(loading);
-        _freeTextOnAdButton?.SetActive(!loading);
-    }
+    public void ChangeTextOnAdButtonOnEvent(int textCase) => _getLivesPanel.ChangeTextOnAdButtonOnEvent(textCase);
 
     // ---- Sound volume ----
 
@@ -113,6 +56,11 @@ public sealed partial class PauseGameController
         float v = AudioController.SoundsAudioSource?.Volume ?? 0f;
         ShowSoundIcon(v);
         soundSlider.SetValueWithoutNotify(v);
+    }
+
+    private void DisableSoundVolume()
+    {
+        if (_onSlider is not null) soundSlider?.OnValueChanged.RemoveListener(_onSlider);
     }
 
     /// <summary>The slider moved: the icon follows and the sound plays at the new volume (stored on leaving the panel).</summary>

@@ -2,196 +2,56 @@ using Tovalo.Engine;
 
 namespace Tovalo.Game;
 
-// The in-level pre-game booster panel: from level 15 on, the next level (after a win) and a restart start
-// from it, with magnet, extra time and slow time chosen for the start.
+// The in-level pre-game booster panel is its own component; the pause menu shows its parts and operations
+// under the names it has always given them.
 public sealed partial class PauseGameController
 {
     public const int _magnetBooster = 0;
     public const int _extraTimeBooster = 1;
     public const int _slowTimeBooster = 2;
 
-    public Button? playButton;
-    public Button? popupCanvas_ClosePopup;
-    public Text? levelTextSubMenu;
-    public Button? magnetUnselectedButton, magnetSelectedButton, magnetLockedButton, magnetAddButton;
-    public Button? extraTimeUnselectedButton, extraTimeSelectedButton, extraTimeLockedButton, extraTimeAddButton;
-    public Button? slowTimeUnselectedButton, slowTimeSelectedButton, slowTimeLockedButton, slowTimeAddButton;
-    public GameObject? magnetQuantityImage, extraTimeQuantityImage, slowTimeQuantityImage;
-    public Text? magnetQuantityText, extraTimeQuantityText, slowTimeQuantityText;
+    internal PreGamePanelController _preGamePanel = null!;
 
-    private Action? _onPlay, _onCloseSubMenu;
-    private readonly PreGameToggles _toggles = new();
-    private Action<int>? _onToggle;
+    internal static void RaiseAddBuyListener(int boosterOption) => AddBuyListener.Handlers?.Invoke(boosterOption);
 
-    private PreGameBoosterTile Booster(int option) => option switch
-    {
-        _magnetBooster => new(option, magnetUnselectedButton, magnetSelectedButton, magnetLockedButton, magnetAddButton,
-            magnetQuantityImage, magnetQuantityText),
-        _extraTimeBooster => new(option, extraTimeUnselectedButton, extraTimeSelectedButton, extraTimeLockedButton, extraTimeAddButton,
-            extraTimeQuantityImage, extraTimeQuantityText),
-        _ => new(_slowTimeBooster, slowTimeUnselectedButton, slowTimeSelectedButton, slowTimeLockedButton, slowTimeAddButton,
-            slowTimeQuantityImage, slowTimeQuantityText),
-    };
-
-    private void EnablePreGamePanel()
-    {
-        _onPlay ??= OnPlayButton;
-        _onCloseSubMenu ??= HandleClosePopupOnSubCanvas;
-        playButton?.OnClick.AddListener(_onPlay);
-        popupCanvas_ClosePopup?.OnClick.AddListener(_onCloseSubMenu);
-        Listen(AddPreGameBoostersController.OpenPopInGameMenu, OpenClosePopupCanvas);
-        Listen(AddPreGameBoostersController.UpdatePreGameBoosterButtonsInGame, UpdatePreGameBoosterVisibility);
-    }
-
-    private void DisablePreGamePanel()
-    {
-        playButton?.OnClick.RemoveListener(_onPlay!);
-        popupCanvas_ClosePopup?.OnClick.RemoveListener(_onCloseSubMenu!);
-        for (int option = 0; option < 3; option++) UnwireToggle(option);
-    }
-
-    /// <summary>Play on the pre-game panel: the level starts (again) with the chosen boosters.</summary>
-    private void OnPlayButton()
-    {
-        if (!_subMenuOpen) return;
-        _subMenuOpen = false;
-        if (playButton is not null) playButton.Interactable = false;
-        RestartGame();
-    }
+    /// <summary>The pre-game booster panel of the level scene.</summary>
+    public RectTransform? subMenuCanvas => _preGamePanel.subMenuCanvas;
+    public Button? playButton => _preGamePanel.playButton;
+    public Button? popupCanvas_ClosePopup => _preGamePanel.popupCanvas_ClosePopup;
+    public Text? levelTextSubMenu => _preGamePanel.levelTextSubMenu;
+    public Button? magnetUnselectedButton => _preGamePanel.magnetUnselectedButton;
+    public Button? magnetSelectedButton => _preGamePanel.magnetSelectedButton;
+    public Button? magnetLockedButton => _preGamePanel.magnetLockedButton;
+    public Button? magnetAddButton => _preGamePanel.magnetAddButton;
+    public Button? extraTimeUnselectedButton => _preGamePanel.extraTimeUnselectedButton;
+    public Button? extraTimeSelectedButton => _preGamePanel.extraTimeSelectedButton;
+    public Button? extraTimeLockedButton => _preGamePanel.extraTimeLockedButton;
+    public Button? extraTimeAddButton => _preGamePanel.extraTimeAddButton;
+    public Button? slowTimeUnselectedButton => _preGamePanel.slowTimeUnselectedButton;
+    public Button? slowTimeSelectedButton => _preGamePanel.slowTimeSelectedButton;
+    public Button? slowTimeLockedButton => _preGamePanel.slowTimeLockedButton;
+    public Button? slowTimeAddButton => _preGamePanel.slowTimeAddButton;
+    public GameObject? magnetQuantityImage => _preGamePanel.magnetQuantityImage;
+    public GameObject? extraTimeQuantityImage => _preGamePanel.extraTimeQuantityImage;
+    public GameObject? slowTimeQuantityImage => _preGamePanel.slowTimeQuantityImage;
+    public Text? magnetQuantityText => _preGamePanel.magnetQuantityText;
+    public Text? extraTimeQuantityText => _preGamePanel.extraTimeQuantityText;
+    public Text? slowTimeQuantityText => _preGamePanel.slowTimeQuantityText;
 
     /// <summary>Prepares the panel for the level to come: its number, and each booster's buttons by its unlock and stock.</summary>
-    public void HandlePreGameBoostersLogic()
-    {
-        if (levelSystem is not null) levelSystem.CheckPreGameBoosters();
-        else LevelSystem.ApplyPreGameUnlocks(player);
-        if (levelTextSubMenu is not null) levelTextSubMenu.Value = $"Level {player.CURRENT_LEVEL}";
-        // A booster is offered when it and every booster before it in unlock order are open; the others show locked.
-        int unlocked = player.SLOW_TIME_BOOSTER ? 3 : player.EXTRA_TIME_BOOSTER ? 2 : player.MAGNET_BOOSTER ? 1 : 0;
-        int[] order = [_slowTimeBooster, _extraTimeBooster, _magnetBooster];
-        foreach (int option in order)
-        {
-            bool offered = option < unlocked;
-            if (offered) AddBoosterListeners(option);
-            if (offered) ShowBooster(option, true, false, false);
-            else ShowBooster(option, false, false, true);
-        }
-    }
-
-    /// <summary>With stock, the booster's buttons toggle it; without, its add button goes to the buy popup.</summary>
-    private void AddBoosterListeners(int option)
-    {
-        if (Booster(option).Quantity(player) > 0) WireToggle(option);
-        else AddBuyListener.Handlers?.Invoke(option);
-    }
-
-    private void WireToggle(int option) => _toggles.Wire(Booster(option), _onToggle ??= ToggleBooster);
-
-    private void UnwireToggle(int option) => _toggles.Unwire(Booster(option));
-
-    /// <summary>
-    /// Shows a booster's buttons. In stock and chosen, the arguments say which buttons to hide; in stock
-    /// otherwise, which to show; out of stock, only the add button shows and the booster is not chosen.
-    /// </summary>
-    private void ShowBooster(int option, bool unselected, bool selected, bool locked)
-    {
-        var b = Booster(option);
-        int q = b.Quantity(player);
-        if (q > 0 && b.Enabled(player))
-        {
-            b.Unselected?.GameObject.SetActive(!unselected);
-            b.Selected?.GameObject.SetActive(!selected);
-            b.Locked?.GameObject.SetActive(locked);
-            b.Add?.GameObject.SetActive(false);
-            b.QuantityText?.GameObject.SetActive(true);
-            if (option != _slowTimeBooster) b.QuantityImage?.SetActive(true);
-        }
-        else if (q != 0)
-        {
-            b.Unselected?.GameObject.SetActive(unselected);
-            b.Selected?.GameObject.SetActive(selected);
-            b.Locked?.GameObject.SetActive(locked);
-            b.Add?.GameObject.SetActive(false);
-        }
-        else
-        {
-            b.Unselected?.GameObject.SetActive(false);
-            b.Selected?.GameObject.SetActive(false);
-            b.Locked?.GameObject.SetActive(false);
-            b.Add?.GameObject.SetActive(true);
-            b.SetEnabled(player, false);
-            if (option == _slowTimeBooster) b.QuantityText?.GameObject.SetActive(true);
-        }
-    }
-
+    public void HandlePreGameBoostersLogic() => _preGamePanel.HandlePreGameBoostersLogic();
     /// <summary>A press on a booster's tile chooses it for the start, or unchooses it.</summary>
-    public void ToggleBooster(int option)
-    {
-        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
-        var b = Booster(option);
-        if (b.Quantity(player) <= 0) return;
-        ShowBooster(option, false, true, false);
-        b.SetEnabled(player, !b.Enabled(player));
-    }
-
+    public void ToggleBooster(int option) => _preGamePanel.ToggleBooster(option);
     /// <summary>A pre-game booster was bought with coins: its badge and buttons are brought up to date.</summary>
-    public void UpdatePreGameBoosterVisibility(int boosterOption)
-    {
-        ActivateQuantityImages(true, true, true);
-        AddBoosterListeners(boosterOption);
-        ShowBooster(boosterOption, true, false, false);
-    }
-
+    public void UpdatePreGameBoosterVisibility(int boosterOption) => _preGamePanel.UpdatePreGameBoosterVisibility(boosterOption);
     /// <summary>Shows or hides the quantity badges of the unlocked boosters in stock, and writes their quantities.</summary>
-    public void ActivateQuantityImages(bool magnet, bool extraTime, bool slowTime)
-    {
-        bool[] show = [magnet, extraTime, slowTime];
-        for (int option = 0; option < 3; option++)
-        {
-            var b = Booster(option);
-            int q = b.Quantity(player);
-            if (q <= 0 || !b.Unlocked(player)) continue;
-            b.QuantityImage?.SetActive(show[option]);
-            if (b.QuantityText is { } t) t.Value = q.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-    }
-
-    public void UpdateBoostersQuantityText()
-    {
-        for (int option = 0; option < 3; option++)
-        {
-            var b = Booster(option);
-            if (b.Unlocked(player) && b.QuantityText is { } t)
-                t.Value = b.Quantity(player).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-    }
-
+    public void ActivateQuantityImages(bool magnet, bool extraTime, bool slowTime) =>
+        _preGamePanel.ActivateQuantityImages(magnet, extraTime, slowTime);
+    public void UpdateBoostersQuantityText() => _preGamePanel.UpdateBoostersQuantityText();
     /// <summary>Opens (true) or closes (false) the pre-game panel; the buy popup swaps itself with it this way.</summary>
-    public void OpenClosePopupCanvas(bool open)
-    {
-        if (subMenuCanvas is null) return;
-        if (open)
-        {
-            _subMenuOpen = true;
-            if (playButton is not null) playButton.Interactable = true;
-            Open(subMenuCanvas, subMenuCanvas.GameObject);
-        }
-        else
-        {
-            _subMenuOpen = false;
-            Close(subMenuCanvas, subMenuCanvas.GameObject);
-        }
-    }
-
+    public void OpenClosePopupCanvas(bool open) => _preGamePanel.OpenClosePopupCanvas(open);
     /// <summary>Opens the pre-game panel if it is closed, closes it if open (the level-won popup's next level).</summary>
-    public void AnimatePopupCanvas() => OpenClosePopupCanvas(!_subMenuOpen);
-
+    public void AnimatePopupCanvas() => _preGamePanel.AnimatePopupCanvas();
     /// <summary>The pre-game panel's close: back to the quit/stay panel of a restart, or to the level-won popup.</summary>
-    public void HandleClosePopupOnSubCanvas()
-    {
-        if (!_subMenuOpen) return;
-        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
-        OpenClosePopupCanvas(false);
-        if (GameFlags.IsRestartButtonPressed) OpenQuitStay("Restart the level?", "Restart");
-        else gameWonController?.AnimateGameWonCanvas();
-    }
+    public void HandleClosePopupOnSubCanvas() => _preGamePanel.HandleClosePopupOnSubCanvas();
 }

@@ -5,9 +5,11 @@ namespace Tovalo.Game;
 
 /// <summary>
 /// The level's menus other than the end screens: the pause panel (resume, home, restart, the sound
-/// volume), the quit/stay panel that confirms leaving at the cost of a life (a give-up after a game over
-/// comes through it too), the pre-game booster panel and the get-lives panel. It also owns the game's
-/// pause and resume switches, which buying a booster and a continue use as well.
+/// volume) and the panels it leads to, each a component of its own: the quit/stay panel that confirms
+/// leaving at the cost of a life (a give-up after a game over comes through it too), the pre-game booster
+/// panel and the get-lives panel. It draws the background behind them and grows and shrinks them, and
+/// answers for them under their old names. It also owns the game's pause and resume switches, which
+/// buying a booster and a continue use as well.
 /// </summary>
 public sealed partial class PauseGameController : Component
 {
@@ -36,9 +38,6 @@ public sealed partial class PauseGameController : Component
     public Vector3 scale = new(0.5f, 0.5f, 0.5f);
     public RectTransform pauseRectTransform = null!;
     public GameObject pauseCanvas = null!;
-    public RectTransform quitStayCanvas = null!;
-    /// <summary>The pre-game booster panel of the level scene.</summary>
-    public RectTransform? subMenuCanvas;
     public CanvasGroup topUICanvasGroup = null!;
     public CanvasGroup comboCanvasGroup = null!;
     public CanvasGroup? bannerAdCanvasGroup;
@@ -52,38 +51,19 @@ public sealed partial class PauseGameController : Component
     public Button? unPauseButton;
     public Button? homeButton;
     public Button? restartButton;
-    public Button quitButton = null!;
-    public Button stayButton = null!;
-    public Button? stayQuitCanvas_ClosePopup;
-    public Text? quitStayTitle;
-    /// <summary>The quit button's label: it says what the button does ("Quit" or "Restart").</summary>
-    public Text? quitButtonText;
     public string _buttonAudio = SoundTable.Button;
 
-    /// <summary>Why the quit/stay panel is open: 0 home, 1 restart, 3 give-up after a game over.</summary>
-    private int _currentMenuOpened;
-    private bool _isQuitButtonPressed;
-    // A level costs at most one life however its panels are gone through: a restart that waits on the
-    // pre-game panel has already paid when the player comes back to quit.
-    private bool _lifeTakenThisScene;
-    private Action? _onPause, _onUnpause, _onHome, _onRestart, _onQuit, _onStay, _onClose, _onPauseOnBuy, _onUnpauseOnBuy;
+    private Action? _onPause, _onUnpause, _onHome, _onRestart, _onPauseOnBuy, _onUnpauseOnBuy;
 
     /// <summary>The quit/stay panel was opened by Restart in this level (a win clears it).</summary>
     public static bool IsRestartButtonPressed => GameFlags.IsRestartButtonPressed;
-    public int CurrentMenuOpened => _currentMenuOpened;
     public bool IsPausePanelOpen => _pauseOpen;
-    public bool IsQuitStayPanelOpen => _quitStayOpen;
 
     protected override void Awake()
     {
-        _isQuitButtonPressed = false;
-        _lifeTakenThisScene = false;
         GameFlags.IsRestartButtonPressed = false;
-        _isGetLivesMenuOpened = false;
-        quitButton.Interactable = true;
         pauseCanvas.SetActive(false);
         background?.SetActive(false);
-        quitStayCanvas.GameObject.SetActive(false);
         subMenuCanvas?.GameObject.SetActive(false);
         getLivesCanvas?.SetActive(false);
     }
@@ -94,26 +74,18 @@ public sealed partial class PauseGameController : Component
         _onUnpause ??= HandleUnpauseGame;
         _onHome ??= HandleHomeButton;
         _onRestart ??= HandleRestartButton;
-        _onQuit ??= OnQuitButton;
-        _onStay ??= HandleStayButton;
-        _onClose ??= HandleClosePopupOnStayQuitCanvas;
         _onPauseOnBuy ??= HandlePauseOnBuy;
         _onUnpauseOnBuy ??= HandleUnpauseOnBuy;
         pauseButton?.OnClick.AddListener(_onPause);
         unPauseButton?.OnClick.AddListener(_onUnpause);
         homeButton?.OnClick.AddListener(_onHome);
         restartButton?.OnClick.AddListener(_onRestart);
-        quitButton.OnClick.AddListener(_onQuit);
-        stayButton.OnClick.AddListener(_onStay);
-        stayQuitCanvas_ClosePopup?.OnClick.AddListener(_onClose);
         Listen(GameOverController.HandleGiveUp, OpenQuitStayCanvas);
         Listen(ComboController.HandleUnpauseGame, HandleUnpauseGameOnEvent);
         Listen(DragDropController.OnGameResumedAfterGameOver, HandleUnpauseGameOnEvent);
         Listen(AddInGameBoostersController.PauseGameToBuyBoostersEvent, HandlePauseOnBuyEvent);
         Listen(AddInGameBoostersController.UnpauseGameToBuyBoostersEvent, HandleUnpauseOnBuyEvent);
         Listen(GameManager.HandlePreGameBoostersEvent, HandlePreGameBoostersLogic);
-        EnablePreGamePanel();
-        EnableGetLivesPanel();
     }
 
     protected override void OnDisable()
@@ -122,11 +94,7 @@ public sealed partial class PauseGameController : Component
         unPauseButton?.OnClick.RemoveListener(_onUnpause!);
         homeButton?.OnClick.RemoveListener(_onHome!);
         restartButton?.OnClick.RemoveListener(_onRestart!);
-        quitButton.OnClick.RemoveListener(_onQuit!);
-        stayButton.OnClick.RemoveListener(_onStay!);
-        stayQuitCanvas_ClosePopup?.OnClick.RemoveListener(_onClose!);
-        DisablePreGamePanel();
-        DisableGetLivesPanel();
+        DisableSoundVolume();
     }
 
     // The buy popup's events have their own handler type; these forward to the switches.
@@ -150,9 +118,9 @@ public sealed partial class PauseGameController : Component
     {
         // A panel of the level's own over the round (buying a booster, the shop it leads to) closes first.
         if (_levelPanelsEscape is { IsAlive: true } other && other.CloseTopPanel()) return;
-        if (_isGetLivesMenuOpened) HandleCloseGetLivesSubCanvas();
-        else if (_subMenuOpen) HandleClosePopupOnSubCanvas();
-        else if (_quitStayOpen) HandleStayButton();
+        if (IsGetLivesMenuOpened) HandleCloseGetLivesSubCanvas();
+        else if (_preGamePanel.IsOpen) HandleClosePopupOnSubCanvas();
+        else if (IsQuitStayPanelOpen) HandleStayButton();
         else if (_pauseOpen) HandleUnpauseGame();
         else HandlePauseGame();
     }
@@ -226,16 +194,15 @@ public sealed partial class PauseGameController : Component
     public bool RoundOver => gameManager.LevelEnded || spawnController is { CurrentCountOfObjectsSpawned: < 0 };
 
     /// <summary>A pause menu that is somehow open when the round is over closes, and the end plays out.</summary>
-    private void LetTheEndPlayOut()
+    internal void LetTheEndPlayOut()
     {
         if (_pauseOpen) ClosePausePanel();
-        if (_quitStayOpen) CloseQuitStay();
+        _quitStay.LetGo();
         GameFlags.IsRestartButtonPressed = false;
-        _isQuitButtonPressed = false;
         if (App.Time.TimeScale == 0) ResumeSwitch();
     }
 
-    private bool AnyPanelOpen => _pauseOpen || _quitStayOpen || _subMenuOpen || _isGetLivesMenuOpened;
+    private bool AnyPanelOpen => _pauseOpen || IsQuitStayPanelOpen || _preGamePanel.IsOpen || IsGetLivesMenuOpened;
 
     // ---- Home, restart, stay, quit ----
 
@@ -247,12 +214,10 @@ public sealed partial class PauseGameController : Component
             LetTheEndPlayOut();
             return;
         }
-        _currentMenuOpened = 0;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         AudioController.AudioControllerInstance?.SaveAudio();
         ClosePausePanel();
-        OpenQuitStay("Leave the level?", "Quit");
-        _isQuitButtonPressed = true;
+        _quitStay.OpenFor(0, "Leave the level?", "Quit", leaves: true);
     }
 
     public void HandleRestartButton()
@@ -263,85 +228,11 @@ public sealed partial class PauseGameController : Component
             LetTheEndPlayOut();
             return;
         }
-        _currentMenuOpened = 1;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         AudioController.AudioControllerInstance?.SaveAudio();
         ClosePausePanel();
-        OpenQuitStay("Restart the level?", "Restart");
-        _isQuitButtonPressed = false;
+        _quitStay.OpenFor(1, "Restart the level?", "Restart", leaves: false);
         GameFlags.IsRestartButtonPressed = true;
-    }
-
-    /// <summary>Opens the quit/stay panel; a give-up from the game-over popup passes 3.</summary>
-    public void OpenQuitStayCanvas(int currentSession)
-    {
-        _currentMenuOpened = currentSession;
-        OpenQuitStay("Give up?", "Quit");
-    }
-
-    public void HandleStayButton() => Stay();
-
-    public void HandleClosePopupOnStayQuitCanvas() => Stay();
-
-    private void Stay()
-    {
-        if (!_quitStayOpen) return;
-        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
-        CloseQuitStay();
-        if (_currentMenuOpened == 3) OnStayButtonClickedForGiveUp.Handlers?.Invoke();
-        else OpenPausePanel();
-    }
-
-    /// <summary>Leaving costs a life first, then the level is left or restarted.</summary>
-    private void OnQuitButton()
-    {
-        if (!quitButton.Interactable || !_quitStayOpen) return;
-        // A give-up is the one way out of an ended level that costs a life; a won level costs none.
-        if (_currentMenuOpened != 3 && RoundOver)
-        {
-            LetTheEndPlayOut();
-            return;
-        }
-        DecrementLivesQuantity();
-        HandleQuitRestartButton();
-    }
-
-    /// <summary>Takes one life (never below 0, and once per level), tells the notifications, and saves.</summary>
-    public void DecrementLivesQuantity()
-    {
-        if (_lifeTakenThisScene) return;
-        _lifeTakenThisScene = true;
-        if (player.LIVES_QUANTITY > 0) player.LIVES_QUANTITY -= 1;
-        AddRequiredMinutesEvent.Handlers?.Invoke(player.LIVES_QUANTITY);
-        gameManager.SaveData();
-    }
-
-    public void HandleQuitRestartButton()
-    {
-        AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
-        if (_currentMenuOpened == 3 || _isQuitButtonPressed)
-        {
-            quitButton.Interactable = false;
-            gameManager.QuitLevel();
-            return;
-        }
-        if (player.LIVES_QUANTITY <= 0)
-        {
-            quitButton.Interactable = false;
-            AnimateGetLivesCanvasIn();
-        }
-        else if (player.CURRENT_LEVEL < PreGamePanelLevel || subMenuCanvas is null)
-        {
-            quitButton.Interactable = false;
-            RestartGame();
-        }
-        else
-        {
-            // The life is paid; the quit button stays usable for when the player closes the panel and comes back.
-            CloseQuitStay();
-            OpenClosePopupCanvas(true);
-            HandlePreGameBoostersLogic();
-        }
     }
 
     /// <summary>From this level on a restart goes through the pre-game booster panel.</summary>
@@ -356,9 +247,9 @@ public sealed partial class PauseGameController : Component
 
     // ---- Panels ----
 
-    private bool _pauseOpen, _quitStayOpen, _subMenuOpen;
+    private bool _pauseOpen;
 
-    private void OpenPausePanel()
+    internal void OpenPausePanel()
     {
         _pauseOpen = true;
         Open(pauseRectTransform, pauseCanvas);
@@ -370,22 +261,6 @@ public sealed partial class PauseGameController : Component
         Close(pauseRectTransform, pauseCanvas);
     }
 
-    private void OpenQuitStay(string title, string quitLabel)
-    {
-        if (quitStayTitle is not null) quitStayTitle.Value = title;
-        if (quitButtonText is not null) quitButtonText.Value = quitLabel;
-        UpdateBoostersQuantityText();
-        ActivateQuantityImages(true, true, true);
-        _quitStayOpen = true;
-        Open(quitStayCanvas, quitStayCanvas.GameObject);
-    }
-
-    private void CloseQuitStay()
-    {
-        _quitStayOpen = false;
-        Close(quitStayCanvas, quitStayCanvas.GameObject);
-    }
-
     /// <summary>The background is up while one of the panels is, unless the end screens' shade already darkens the board.</summary>
     private void UpdateBackground()
     {
@@ -395,7 +270,7 @@ public sealed partial class PauseGameController : Component
     }
 
     /// <summary>Shows a panel at <see cref="scale"/> and grows it to full size on real time (the game may be paused).</summary>
-    private void Open(RectTransform panel, GameObject shown, Vector3? from = null)
+    internal void Open(RectTransform panel, GameObject shown, Vector3? from = null)
     {
         App.Tweens.Kill(panel.Transform);
         shown.SetActive(true);
@@ -405,7 +280,7 @@ public sealed partial class PauseGameController : Component
     }
 
     /// <summary>Shrinks a panel on real time and hides it at the end.</summary>
-    private void Close(RectTransform panel, GameObject shown, Action? then = null, Vector3? to = null)
+    internal void Close(RectTransform panel, GameObject shown, Action? then = null, Vector3? to = null)
     {
         App.Tweens.Kill(panel.Transform);
         panel.Transform.DoScale(to ?? defaultScale, speed * duration).Unscaled().OnComplete(() =>

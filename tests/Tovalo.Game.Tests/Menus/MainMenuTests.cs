@@ -347,7 +347,7 @@ public class MainMenuTests
         Assert.Equal(due, Shown(g, "Star Chest Due Badge"));
         Assert.Equal(Math.Min(quantity, 1000).ToString(), g.TextOf("Stars Text"));
         // Every pooled star went back.
-        Assert.Empty(menu._objectPool.starUsedList);
+        Assert.Empty(g.Component<StarChestFlyInController>()._objectPool.starUsedList);
 
         g.Press("Star Chest Button");
         g.Frames(15);

@@ -7,37 +7,39 @@ namespace Tovalo.Game;
 internal static class MainMenuPanels
 {
     /// <summary>"Level N", the three booster tiles of the level's pre-game panel, Play and a close cross.</summary>
-    public static void BuildLevelPopUp(Canvas canvas, MainMenuController menu)
+    public static LevelPopUpController BuildLevelPopUp(Canvas canvas, MainMenuController menu)
     {
         var panel = SceneKit.HiddenPopup(canvas, "Level Popup", 640, 720);
-        menu.levelTextSubMenu = Title(panel, "Level Popup Title", "Level 1");
+        var popUp = new LevelPopUpController { _menu = menu, _player = menu._player };
+        popUp.levelTextSubMenu = Title(panel, "Level Popup Title", "Level 1");
         Ui.CreateText(panel, "Subtitle", "Pick your boosters", 36, Palette.Text.WithAlpha(0.8f)).Place(UiAnchor.Top, 0, -165, 560, 50);
 
         var tiles = Ui.CreateRect(panel, "Pre Game Boosters").Place(UiAnchor.Center, 0, 25, 600, 220);
         var magnet = PauseMenuBuilder.BoosterTile(tiles, "Magnet", "Magnet", BoosterIconKind.Magnet, Color.Hex("#FF6B6B"), -190, LevelSystem.MagnetUnlockLevel);
         var extraTime = PauseMenuBuilder.BoosterTile(tiles, "Extra Time", "+60 seconds", BoosterIconKind.ExtraTime, Palette.Secondary, 0, LevelSystem.ExtraTimeUnlockLevel);
         var slowTime = PauseMenuBuilder.BoosterTile(tiles, "Slow Time", "Slow time", BoosterIconKind.SlowTime, Color.Hex("#B07CFF"), 190, LevelSystem.SlowTimeUnlockLevel);
-        (menu.magnetUnselectedButton, menu.magnetSelectedButton, menu.magnetLockedButton, menu.magnetAddButton) =
+        (popUp.magnetUnselectedButton, popUp.magnetSelectedButton, popUp.magnetLockedButton, popUp.magnetAddButton) =
             (magnet.Unselected, magnet.Selected, magnet.Locked, magnet.Add);
-        (menu.magnetQuantityImage, menu.magnetQuantityText) = (magnet.Badge, magnet.Quantity);
-        (menu.extraTimeUnselectedButton, menu.extraTimeSelectedButton, menu.extraTimeLockedButton, menu.extraTimeAddButton) =
+        (popUp.magnetQuantityImage, popUp.magnetQuantityText) = (magnet.Badge, magnet.Quantity);
+        (popUp.extraTimeUnselectedButton, popUp.extraTimeSelectedButton, popUp.extraTimeLockedButton, popUp.extraTimeAddButton) =
             (extraTime.Unselected, extraTime.Selected, extraTime.Locked, extraTime.Add);
-        (menu.extraTimeQuantityImage, menu.extraTimeQuantityText) = (extraTime.Badge, extraTime.Quantity);
-        (menu.slowTimeUnselectedButton, menu.slowTimeSelectedButton, menu.slowTimeLockedButton, menu.slowTimeAddButton) =
+        (popUp.extraTimeQuantityImage, popUp.extraTimeQuantityText) = (extraTime.Badge, extraTime.Quantity);
+        (popUp.slowTimeUnselectedButton, popUp.slowTimeSelectedButton, popUp.slowTimeLockedButton, popUp.slowTimeAddButton) =
             (slowTime.Unselected, slowTime.Selected, slowTime.Locked, slowTime.Add);
-        (menu.slowTimeQuantityImage, menu.slowTimeQuantityText) = (slowTime.Badge, slowTime.Quantity);
+        (popUp.slowTimeQuantityImage, popUp.slowTimeQuantityText) = (slowTime.Badge, slowTime.Quantity);
 
         var play = Ui.CreateButton(panel, "Play Button", "Play", Palette.Primary, cornerRadius: 52, fontSize: 56).Place(UiAnchor.Bottom, 0, 60, 420, 120);
         play.IsDefaultFocus = true;
         SceneKit.PunchOnPress(play);
-        menu.playButton = play;
-        menu.closeButton = PauseMenuBuilder.CloseButton(panel, "Level Popup Close Button");
-        menu.popupMenuSubCanvas = panel.GameObject;
-        menu.popMenuRectTransform = panel.RectTransform;
+        popUp.playButton = play;
+        popUp.closeButton = PauseMenuBuilder.CloseButton(panel, "Level Popup Close Button");
+        popUp.popupMenuSubCanvas = panel.GameObject;
+        popUp.popMenuRectTransform = panel.RectTransform;
+        return popUp;
     }
 
-    /// <summary>The lives, the countdown to the next one, the ad offer and the coin refill; the buttons belong to the returned controller.</summary>
-    public static GetLivesController BuildGetLivesPanel(Canvas canvas, MainMenuController menu)
+    /// <summary>The lives, the countdown to the next one, the ad offer and the coin refill; the buttons belong to the panel's get-lives controller.</summary>
+    public static MenuGetLivesPanelController BuildGetLivesPanel(Canvas canvas, MainMenuController menu)
     {
         var panel = SceneKit.HiddenPopup(canvas, "Get Lives Panel", 600, 820);
         var title = Title(panel, "Get Lives Title", "Get More Lives");
@@ -56,17 +58,8 @@ internal static class MainMenuPanels
 
         var offers = SceneKit.BuildLivesOffers(panel, 460, adY: 190, refillY: 64, "Get Lives Price Text");
 
-        menu.getLivesSubCanvas = panel.GameObject;
-        menu.getLivesRectTransform = panel.RectTransform;
-        menu.closeGetLivesButton = PauseMenuBuilder.CloseButton(panel, "Get Lives Close Button");
-        menu.titleInGetLivesCanvasText = title;
-        menu.livesInGetLivesCanvasText = lives;
-        menu.coinsOnSmallHeartInGetLivesCanvasText = plus;
-        menu.coinsInGetLivesCanvasText = offers.Price;
-        menu.getLivesTimerText = timer;
-        menu._freeTextOnAdButton = offers.FreeText;
-        menu._loadingTextOnAdButton = offers.LoadingText;
-        return new GetLivesController
+        var close = PauseMenuBuilder.CloseButton(panel, "Get Lives Close Button");
+        var getLives = new GetLivesController
         {
             _player = menu._player,
             _gameManager = menu._gameManager,
@@ -77,6 +70,22 @@ internal static class MainMenuPanels
             _getLivesTitleText = title,
             _coinPriceText = offers.Price,
             _livesQuantityText = lives,
+        };
+        return new MenuGetLivesPanelController
+        {
+            _menu = menu,
+            _player = menu._player,
+            _getLives = getLives,
+            getLivesSubCanvas = panel.GameObject,
+            getLivesRectTransform = panel.RectTransform,
+            closeGetLivesButton = close,
+            titleInGetLivesCanvasText = title,
+            livesInGetLivesCanvasText = lives,
+            coinsOnSmallHeartInGetLivesCanvasText = plus,
+            coinsInGetLivesCanvasText = offers.Price,
+            getLivesTimerText = timer,
+            _freeTextOnAdButton = offers.FreeText,
+            _loadingTextOnAdButton = offers.LoadingText,
         };
     }
 

@@ -40,18 +40,20 @@ internal static class MainMenuScene
 
         var popups = Ui.CreateCanvas(scene, "Main Menu Popups Canvas", renderOrder: PopupOrder);
         menu.shadeBackgroundImage = Ui.CreateShade(popups, "Main Menu Shade", Color.Black.WithAlpha(0.45f)).GameObject;
-        MainMenuPanels.BuildLevelPopUp(popups, menu);
-        var getLives = MainMenuPanels.BuildGetLivesPanel(popups, menu);
+        menu._levelPopUp = MainMenuPanels.BuildLevelPopUp(popups, menu);
+        scene.CreateObject("Level Popup Controller").AddComponent(menu._levelPopUp);
+        menu._getLivesPanel = MainMenuPanels.BuildGetLivesPanel(popups, menu);
+        var getLives = menu._getLivesPanel._getLives!;
         scene.CreateObject("Get Lives Controller").AddComponent(getLives);
-        menu._getLives = getLives;
+        scene.CreateObject("Get Lives Panel Controller").AddComponent(menu._getLivesPanel);
 
         var piggy = PiggyBankBuilder.BuildMenu(scene, assets, canvas, menu.topElementsCanvasGroup.Rect(), layout.GameObject, gm, menu.coinsQuantityText);
         piggy._openPiggyBankCanvasButton.Place(UiAnchor.TopLeft, 22, -StartTop - 11, 128, 128);
-        menu._piggyBank = piggy;
+        menu._arrival = new MenuArrivalController { _menu = menu, _player = assets.Player, _piggyBank = piggy };
+        scene.CreateObject("Menu Arrival").AddComponent(menu._arrival);
 
         var chests = ChestPanelBuilder.Build(scene, assets, canvas, menu.topElementsCanvasGroup.Rect(), menu.coinsQuantityText);
-        menu._chestButtons = PlaceChestButtons(chests._chestButtons!, layout);
-        BuildStarFlight(scene, layout, menu);
+        menu._starChestFlyIn = BuildStarFlight(scene, layout, menu, PlaceChestButtons(chests._chestButtons!, layout));
 
         // The coin shop, from the coins' plus button, over every other panel of the menu.
         var shopCanvas = Ui.CreateCanvas(scene, "Coin Shop Canvas", renderOrder: ShopOrder);
@@ -154,7 +156,7 @@ internal static class MainMenuScene
     }
 
     /// <summary>The star chest's fly-in: the pooled stars, their places fanned out beside the chest, and the "+N" over it.</summary>
-    private static void BuildStarFlight(Scene scene, RectTransform layout, MainMenuController menu)
+    private static StarChestFlyInController BuildStarFlight(Scene scene, RectTransform layout, MainMenuController menu, ChestButtonsController chestButtons)
     {
         var stars = Ui.CreateRect(layout, "Star Chest Stars").Stretch();
         var pool = new ObjectPool
@@ -168,23 +170,32 @@ internal static class MainMenuScene
             },
         };
         scene.CreateObject("Menu Star Pool").AddComponent(pool);
-        menu._objectPool = pool;
+        var flyIn = new StarChestFlyInController
+        {
+            _player = menu._player,
+            _gameManager = menu._gameManager,
+            _chestButtons = chestButtons,
+            _objectPool = pool,
+            _starsText = menu._starsText,
+        };
 
         // Canvas units from the screen's centre: the chest's icon, and a low arch of places to its left.
         float chestX = 360 - 24 - ChestButtonSize.X / 2, chestY = 640 - ChestRowTop - 12 - 56;
-        menu.starLocation = new Vector2(chestX, chestY);
+        flyIn.starLocation = new Vector2(chestX, chestY);
         float[] dx = [-260, -210, -160, -110, -60], dy = [66, 96, 108, 96, 66];
-        for (int i = 0; i < dx.Length; i++) menu.starChestPlaceHoldersList.Add(new Vector2(chestX + dx[i], chestY + dy[i]));
+        for (int i = 0; i < dx.Length; i++) flyIn.starChestPlaceHoldersList.Add(new Vector2(chestX + dx[i], chestY + dy[i]));
 
         var holder = Ui.CreateRect(stars, "Star Anim Amount").Place(UiAnchor.Center, chestX - 20, chestY + 112, 200, 80);
         // The label fades as a group, so that its outline fades with its letters.
-        menu.starAnimAmountGroup = holder.Group();
+        flyIn.starAnimAmountGroup = holder.Group();
         var amount = Ui.CreateText(holder, "Star Anim Amount Text", "+0", 56, Palette.Gold).Place(UiAnchor.Center, 0, 0, 200, 80);
         amount.Bold = true;
         amount.OutlineWidth = 3;
         amount.OutlineColor = Color.Hex("#8E5428");
         amount.GameObject.SetActive(false);
-        menu.starAnimAmountText = amount;
+        flyIn.starAnimAmountText = amount;
+        scene.CreateObject("Star Chest Fly In").AddComponent(flyIn);
+        return flyIn;
     }
 
     /// <summary>A row of the game's little toys turning slowly between the title and the chests.</summary>

@@ -39,10 +39,14 @@ internal static class PauseMenuBuilder
             pauseButton = pauseButton,
         };
         BuildPausePanel(canvas, pause);
-        BuildQuitStay(canvas, pause);
-        BuildPreGamePanel(canvas, pause);
+        pause._quitStay = BuildQuitStay(canvas, pause);
+        pause._preGamePanel = BuildPreGamePanel(canvas, pause);
         var getLives = BuildGetLivesPanel(canvas, pause);
         scene.CreateObject("Get Lives Controller").AddComponent(getLives);
+        // The pause menu's own panels, just before it: each panel's handlers come in where the menu's did.
+        scene.CreateObject("Quit Stay Panel Controller").AddComponent(pause._quitStay);
+        scene.CreateObject("Pre Game Panel Controller").AddComponent(pause._preGamePanel);
+        scene.CreateObject("Pause Get Lives Panel Controller").AddComponent(pause._getLivesPanel);
         scene.CreateObject("Pause Menu").AddComponent(pause);
         return pause;
     }
@@ -76,7 +80,7 @@ internal static class PauseMenuBuilder
         pause.soundOffIcon = off.GameObject;
     }
 
-    private static void BuildQuitStay(Canvas canvas, PauseGameController pause)
+    private static QuitStayPanelController BuildQuitStay(Canvas canvas, PauseGameController pause)
     {
         var panel = SceneKit.HiddenPopup(canvas, "Quit Stay Canvas", 580, 560);
         var title = Title(panel, "Give up?");
@@ -87,40 +91,48 @@ internal static class PauseMenuBuilder
         stay.IsDefaultFocus = true;
         SceneKit.PunchOnPress(quit);
         SceneKit.PunchOnPress(stay);
-        pause.quitStayCanvas = panel.RectTransform;
-        pause.quitStayTitle = title;
-        pause.quitButton = quit;
-        pause.quitButtonText = quit.GameObject.GetComponentInChildren<Text>(includeInactive: true);
-        pause.stayButton = stay;
-        pause.stayQuitCanvas_ClosePopup = CloseButton(panel, "Quit Stay Close Button");
+        return new QuitStayPanelController
+        {
+            _pause = pause,
+            _player = pause.player,
+            _gameManager = pause.gameManager,
+            quitStayCanvas = panel.RectTransform,
+            quitStayTitle = title,
+            quitButton = quit,
+            quitButtonText = quit.GameObject.GetComponentInChildren<Text>(includeInactive: true),
+            stayButton = stay,
+            stayQuitCanvas_ClosePopup = CloseButton(panel, "Quit Stay Close Button"),
+        };
     }
 
-    private static void BuildPreGamePanel(Canvas canvas, PauseGameController pause)
+    private static PreGamePanelController BuildPreGamePanel(Canvas canvas, PauseGameController pause)
     {
         var panel = SceneKit.HiddenPopup(canvas, "Pre Game Panel", 640, 700);
-        pause.levelTextSubMenu = Title(panel, "Level 1");
+        var preGame = new PreGamePanelController { _pause = pause, _player = pause.player, _levelSystem = pause.levelSystem };
+        preGame.levelTextSubMenu = Title(panel, "Level 1");
         Ui.CreateText(panel, "Subtitle", "Pick your boosters", 36, Palette.Text.WithAlpha(0.8f)).Place(UiAnchor.Top, 0, -165, 560, 50);
 
         var tiles = Ui.CreateRect(panel, "Pre Game Boosters").Place(UiAnchor.Center, 0, 15, 600, 220);
         var magnet = BoosterTile(tiles, "Magnet", "Magnet", BoosterIconKind.Magnet, Color.Hex("#FF6B6B"), -190, LevelSystem.MagnetUnlockLevel);
         var extraTime = BoosterTile(tiles, "Extra Time", "+60 seconds", BoosterIconKind.ExtraTime, Palette.Secondary, 0, LevelSystem.ExtraTimeUnlockLevel);
         var slowTime = BoosterTile(tiles, "Slow Time", "Slow time", BoosterIconKind.SlowTime, Color.Hex("#B07CFF"), 190, LevelSystem.SlowTimeUnlockLevel);
-        (pause.magnetUnselectedButton, pause.magnetSelectedButton, pause.magnetLockedButton, pause.magnetAddButton) =
+        (preGame.magnetUnselectedButton, preGame.magnetSelectedButton, preGame.magnetLockedButton, preGame.magnetAddButton) =
             (magnet.Unselected, magnet.Selected, magnet.Locked, magnet.Add);
-        (pause.magnetQuantityImage, pause.magnetQuantityText) = (magnet.Badge, magnet.Quantity);
-        (pause.extraTimeUnselectedButton, pause.extraTimeSelectedButton, pause.extraTimeLockedButton, pause.extraTimeAddButton) =
+        (preGame.magnetQuantityImage, preGame.magnetQuantityText) = (magnet.Badge, magnet.Quantity);
+        (preGame.extraTimeUnselectedButton, preGame.extraTimeSelectedButton, preGame.extraTimeLockedButton, preGame.extraTimeAddButton) =
             (extraTime.Unselected, extraTime.Selected, extraTime.Locked, extraTime.Add);
-        (pause.extraTimeQuantityImage, pause.extraTimeQuantityText) = (extraTime.Badge, extraTime.Quantity);
-        (pause.slowTimeUnselectedButton, pause.slowTimeSelectedButton, pause.slowTimeLockedButton, pause.slowTimeAddButton) =
+        (preGame.extraTimeQuantityImage, preGame.extraTimeQuantityText) = (extraTime.Badge, extraTime.Quantity);
+        (preGame.slowTimeUnselectedButton, preGame.slowTimeSelectedButton, preGame.slowTimeLockedButton, preGame.slowTimeAddButton) =
             (slowTime.Unselected, slowTime.Selected, slowTime.Locked, slowTime.Add);
-        (pause.slowTimeQuantityImage, pause.slowTimeQuantityText) = (slowTime.Badge, slowTime.Quantity);
+        (preGame.slowTimeQuantityImage, preGame.slowTimeQuantityText) = (slowTime.Badge, slowTime.Quantity);
 
         var play = Ui.CreateButton(panel, "Play Button", "Play", Palette.Primary, cornerRadius: 48, fontSize: 50).Place(UiAnchor.Bottom, 0, 60, 420, 110);
         play.IsDefaultFocus = true;
         SceneKit.PunchOnPress(play);
-        pause.subMenuCanvas = panel.RectTransform;
-        pause.playButton = play;
-        pause.popupCanvas_ClosePopup = CloseButton(panel, "Pre Game Close Button");
+        preGame.subMenuCanvas = panel.RectTransform;
+        preGame.playButton = play;
+        preGame.popupCanvas_ClosePopup = CloseButton(panel, "Pre Game Close Button");
+        return preGame;
     }
 
     internal sealed record Tile(Button Unselected, Button Selected, Button Locked, Button Add, GameObject Badge, Text Quantity);
@@ -174,13 +186,19 @@ internal static class PauseMenuBuilder
         var offers = Ui.CreateRect(panel, "Get Lives Offers").Stretch();
         // Every missing life at once, for coins, below the ad.
         var buttons = SceneKit.BuildLivesOffers(offers, 440, adY: 180, refillY: 60, "Refill Price Text");
-        pause.getLivesRectTransform = panel.RectTransform;
-        pause.getLivesCanvas = panel.GameObject;
-        pause._livesTimerText = timer;
-        pause._freeTextOnAdButton = buttons.FreeText;
-        pause._loadingTextOnAdButton = buttons.LoadingText;
-        pause.getLivesOffers = offers.GameObject;
-        pause.getLivesCanvas_ClosePopup = CloseButton(panel, "Get Lives Close Button");
+        pause._getLivesPanel = new PauseGetLivesPanelController
+        {
+            _pause = pause,
+            _player = pause.player,
+            _gameManager = pause.gameManager,
+            getLivesRectTransform = panel.RectTransform,
+            getLivesCanvas = panel.GameObject,
+            _livesTimerText = timer,
+            _freeTextOnAdButton = buttons.FreeText,
+            _loadingTextOnAdButton = buttons.LoadingText,
+            getLivesOffers = offers.GameObject,
+            getLivesCanvas_ClosePopup = CloseButton(panel, "Get Lives Close Button"),
+        };
         return new GetLivesController
         {
             _player = pause.player,
