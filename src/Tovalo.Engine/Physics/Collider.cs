@@ -94,5 +94,11 @@ public abstract class Collider : Component
     /// </summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation);
 
+    /// <summary>
+    /// A shape built once at unit scale that the body scales through its placement matrix, for a shape that scales
+    /// exactly so (a hull of points); null for the others, which are built at their world scale each time.
+    /// </summary>
+    internal virtual RigidBodyShape? UnitShape() => null;
+
     private protected static float Extent(float value) => Math.Max(MathF.Abs(value), MinExtent);
 }

@@ -253,11 +253,30 @@ public sealed partial class PhysicsWorld
         Quaternion relRot = Quaternion.Identity;
         if (c.GameObject != body.Owner) RelativePose(c, body, out relPos, out relRot);
 
-        var inner = c.CreateShape(scale * SimUnits.Scale, out var axisRotation);
-        ShapeBuildCount++;
         var translation = SimUnits.ToSim(relPos + Vector3.Transform(c.Center * scale, relRot));
-        var linear = JMatrix.CreateFromQuaternion(relRot * axisRotation);
-        var shape = new ColliderShape(c, inner, translation, linear);
+        ColliderShape shape;
+        if (c.UnitShape() is { } unit)
+        {
+            // Scaled through the placement: the same shape, moved and resized in place as the object grows or shrinks.
+            var linear = JMatrix.CreateFromQuaternion(relRot) * JMatrix.CreateScale(scale.X, scale.Y, scale.Z);
+            if (c.Shape is { } built && ReferenceEquals(built.OriginalShape, unit) && built.RigidBody is null)
+            {
+                built.Translation = translation;
+                built.Transformation = linear;
+                shape = built;
+            }
+            else
+            {
+                shape = new ColliderShape(c, unit, translation, linear);
+                ShapeBuildCount++;
+            }
+        }
+        else
+        {
+            var inner = c.CreateShape(scale * SimUnits.Scale, out var axisRotation);
+            ShapeBuildCount++;
+            shape = new ColliderShape(c, inner, translation, JMatrix.CreateFromQuaternion(relRot * axisRotation));
+        }
 
         c.ShapeDirty = false;
         c.BuiltScale = scale;
