@@ -179,7 +179,9 @@ public sealed partial class PhysicsWorld
     {
         body.ShapesDirty = false;
         var native = body.Native;
-        native.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One by one, from the end: Jitter's ClearShapes walks the list through a boxed enumerator.
+        var shapes = native.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) native.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
         Collider? material = null;
         foreach (var c in body.Colliders)
         {
