@@ -26,6 +26,8 @@ public abstract class Collider : Component
     internal bool Registered;
     internal PhysicsBody? Body;
     internal ColliderShape? Shape;
+    /// <summary>The last shape this collider had, kept when it left its body, to be placed again rather than made anew.</summary>
+    internal ColliderShape? SpareShape;
     internal bool ShapeDirty = true;
     /// <summary>The last build failed (reported); it is not retried until a setting changes.</summary>
     internal bool ShapeBroken;

@@ -127,6 +127,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in body.Colliders)
         {
             c.Body = null;
+            c.SpareShape = c.Shape ?? c.SpareShape;
             c.Shape = null;
             c.ShapeDirty = true;
         }
@@ -144,6 +145,7 @@ public sealed partial class PhysicsWorld
         body.Colliders.Remove(c);
         body.ShapesDirty = true;
         c.Body = null;
+        c.SpareShape = c.Shape ?? c.SpareShape;
         c.Shape = null;
         c.ShapeDirty = true;
     }
@@ -261,7 +263,8 @@ public sealed partial class PhysicsWorld
         {
             // Scaled through the placement: the same shape, moved and resized in place as the object grows or shrinks.
             var linear = JMatrix.CreateFromQuaternion(relRot) * JMatrix.CreateScale(scale.X, scale.Y, scale.Z);
-            if (c.Shape is { } built && ReferenceEquals(built.OriginalShape, unit) && built.RigidBody is null)
+            // An object whose colliders were switched off and on again (picked up, dropped) gets its old shape back.
+            if ((c.Shape ?? c.SpareShape) is { } built && ReferenceEquals(built.OriginalShape, unit) && built.RigidBody is null)
             {
                 built.Translation = translation;
                 built.Transformation = linear;

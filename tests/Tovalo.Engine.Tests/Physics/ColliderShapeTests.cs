@@ -139,30 +139,35 @@ public class ColliderShapeTests
     }
 
     /// <summary>
-    /// A hull whose object grows or shrinks is scaled through its shape's placement, not built again: scaling it
-    /// frame after frame allocates nothing, and a ray finds the top where the new scale puts it.
+    /// A hull whose object grows or shrinks is scaled through its shape's placement, not built again, and one switched
+    /// off and on (picked up, dropped) gets its shape back: doing so frame after frame allocates nothing, and a ray
+    /// finds the top where the new scale puts it.
     /// </summary>
     [Theory]
-    [InlineData(1f, 2f, 1f)]
-    [InlineData(0.5f, 0.5f, 0.5f)]
-    [InlineData(3f, 0.25f, 1.5f)]
-    public void Hull_ScaledFrameAfterFrame_AllocatesNothing_AndTheRayFindsItsNewTop(float x, float y, float z)
+    [InlineData(1f, 2f, 1f, false)]
+    [InlineData(0.5f, 0.5f, 0.5f, false)]
+    [InlineData(3f, 0.25f, 1.5f, false)]
+    [InlineData(1f, 2f, 1f, true)]
+    public void Hull_ScaledFrameAfterFrame_AllocatesNothing_AndTheRayFindsItsNewTop(float x, float y, float z, bool switched)
     {
         using var t = new TestApp();
         var go = t.Scene.CreateObject("gem");
-        go.AddComponent<ConvexHullCollider>().SetPoints(Cube.Select(p => p * 0.1f).ToArray());
+        var hull = go.AddComponent<ConvexHullCollider>();
+        hull.SetPoints(Cube.Select(p => p * 0.1f).ToArray());
         go.AddComponent<Rigidbody>().IsKinematic = true;
         t.Frames(3);
 
         int frame = 0;
-        long bytes = Allocations.Least(() =>
+        void Frame()
         {
-            for (int i = 0; i < 20; i++)
-            {
-                go.Transform.LocalScale = Vector3.One * (1 + 0.01f * (++frame % 10));
-                t.Frames(1);
-            }
-        });
+            go.Transform.LocalScale = Vector3.One * (1 + 0.01f * (++frame % 10));
+            if (switched && frame % 2 == 0) hull.Enabled = false;
+            t.Frames(1);
+            hull.Enabled = true;
+            t.Frames(1);
+        }
+        for (int i = 0; i < 4; i++) Frame();
+        long bytes = Allocations.Least(() => { for (int i = 0; i < 20; i++) Frame(); });
         go.Transform.LocalScale = new Vector3(x, y, z);
         t.Frames(1);
 
