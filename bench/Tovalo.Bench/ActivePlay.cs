@@ -43,6 +43,8 @@ internal static class ActivePlay
         GameManager.GameWonEvent.Add(() => ending = "won");
         GameManager.GameOverEvent.Add(() => ending = "lost");
         var stats = new FrameStats(60 * 300);
+        var withoutLook = new FrameStats(60 * 300);
+        var looks = new FrameStats(60 * 300);
         var bytes = new long[60 * (int)MaxSeconds];
         var at = new double[bytes.Length];
         var slow = new List<SlowFrame>();
@@ -52,13 +54,17 @@ internal static class ActivePlay
             bool measured = app.Time.UnscaledTime >= 1; // the first second: JIT and the heap's first fall
             long before = GC.GetAllocatedBytesForCurrentThread();
             int steps = app.Physics.StepCount, builds = app.Physics.ShapeBuildCount, gcs = GC.CollectionCount(0);
+            long lookBefore = BoardSight.LookTicks;
             long start = Stopwatch.GetTimestamp();
             app.Step();
             long took = Stopwatch.GetTimestamp() - start;
+            long look = BoardSight.LookTicks - lookBefore;
             long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
             if (!measured) continue;
             double ms = took * 1000.0 / Stopwatch.Frequency;
             stats.Add(ms);
+            withoutLook.Add((took - look) * 1000.0 / Stopwatch.Frequency);
+            if (look > 0) looks.Add(look * 1000.0 / Stopwatch.Frequency);
             if (ms >= SlowMs)
                 slow.Add(new SlowFrame(app.Time.UnscaledTime, ms, app.Physics.StepCount - steps, app.Physics.ShapeBuildCount - builds,
                     GC.CollectionCount(0) - gcs, app.Physics.LastStepTimings.ToArray()));
@@ -67,6 +73,8 @@ internal static class ActivePlay
         }
         Console.WriteLine($"{what}: {ending} after {app.Time.UnscaledTime:0.0} s, {frames} frames after the first second: "
             + $"frame {stats.Summary("0.000")}; {Total(bytes, frames) / (double)Math.Max(1, frames):0.##} bytes allocated per frame");
+        Console.WriteLine($"{what}: the bot's look at the board excluded (the game's own frame): {withoutLook.Summary("0.000")}; "
+            + $"the look itself, {looks.Count} times: {looks.Summary("0.000")}");
         Console.WriteLine($"{what}: {Allocating(bytes, at, frames)}");
         Console.WriteLine($"{what}: {slow.Count} frames of {SlowMs} ms or more; the slowest:");
         foreach (var f in slow.OrderByDescending(f => f.Ms).Take(12)) Console.WriteLine("  " + f);

@@ -13,8 +13,6 @@ public sealed class Transform
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
-    /// <summary>What this transform's tweens read and write it through; made by its first tween.</summary>
-    internal TransformAccess? TweenAccess;
 
     internal Transform(GameObject gameObject) => GameObject = gameObject;
 

@@ -26,6 +26,8 @@ public abstract class Collider : Component
     internal bool Registered;
     internal PhysicsBody? Body;
     internal ColliderShape? Shape;
+    /// <summary>The last shape this collider had, kept when it left its body, to be placed again rather than made anew.</summary>
+    internal ColliderShape? SpareShape;
     internal bool ShapeDirty = true;
     /// <summary>The last build failed (reported); it is not retried until a setting changes.</summary>
     internal bool ShapeBroken;
@@ -93,6 +95,12 @@ public abstract class Collider : Component
     /// turns it within the object (for a capsule's axis).
     /// </summary>
     internal abstract RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation);
+
+    /// <summary>
+    /// A shape built once at unit scale that the body scales through its placement matrix, for a shape that scales
+    /// exactly so (a hull of points); null for the others, which are built at their world scale each time.
+    /// </summary>
+    internal virtual RigidBodyShape? UnitShape() => null;
 
     private protected static float Extent(float value) => Math.Max(MathF.Abs(value), MinExtent);
 }

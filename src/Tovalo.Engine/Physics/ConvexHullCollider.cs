@@ -15,6 +15,7 @@ public sealed class ConvexHullCollider : Collider
     private const int ThinDirections = 200;
 
     private Vector3[] _points = [];
+    private RigidBodyShape? _unitShape;
 
     /// <summary>The hull's points in local units, before the object's scale. At least four, not all on one plane.</summary>
     public IReadOnlyList<Vector3> Points => _points;
@@ -23,11 +24,18 @@ public sealed class ConvexHullCollider : Collider
     public void SetPoints(ReadOnlySpan<Vector3> points)
     {
         _points = points.ToArray();
+        _unitShape = null;
         Changed();
     }
 
     /// <summary>Uses the mesh's vertex positions as the hull's points.</summary>
     public void SetMesh(Mesh mesh) => SetPoints(mesh.Positions);
+
+    /// <summary>
+    /// The hull of a scaled set of points is the scaled hull, so it is built once, at unit scale, and an object
+    /// that grows or shrinks (picked, dragged, leaving) is scaled by its shape's matrix instead of rebuilt.
+    /// </summary>
+    internal override RigidBodyShape UnitShape() => _unitShape ??= CreateShape(Vector3.One * SimUnits.Scale, out _);
 
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation)
     {
@@ -36,8 +44,7 @@ public sealed class ConvexHullCollider : Collider
             throw new InvalidOperationException($"Convex hull collider on '{GameObject.Name}' needs at least four points.");
 
         // Insertion order is kept (a set's order follows per-process hash seeds), so runs replay alike.
-        // The shape is made again whenever the object's scale changes (every frame of a scale tween), so the
-        // working sets are kept between builds, one pair per thread.
+        // The working sets are kept between builds, one pair per thread.
         var seen = Scratch.Seen;
         var unique = Scratch.Unique;
         seen.Clear();

@@ -127,6 +127,7 @@ public sealed partial class PhysicsWorld
         foreach (var c in body.Colliders)
         {
             c.Body = null;
+            c.SpareShape = c.Shape ?? c.SpareShape;
             c.Shape = null;
             c.ShapeDirty = true;
         }
@@ -144,6 +145,7 @@ public sealed partial class PhysicsWorld
         body.Colliders.Remove(c);
         body.ShapesDirty = true;
         c.Body = null;
+        c.SpareShape = c.Shape ?? c.SpareShape;
         c.Shape = null;
         c.ShapeDirty = true;
     }
@@ -179,7 +181,9 @@ public sealed partial class PhysicsWorld
     {
         body.ShapesDirty = false;
         var native = body.Native;
-        native.ClearShapes(MassInertiaUpdateMode.Preserve);
+        // One by one, from the end: Jitter's ClearShapes walks the list through a boxed enumerator.
+        var shapes = native.Shapes;
+        for (int i = shapes.Count - 1; i >= 0; i--) native.RemoveShape(shapes[i], MassInertiaUpdateMode.Preserve);
         Collider? material = null;
         foreach (var c in body.Colliders)
         {
@@ -253,11 +257,31 @@ public sealed partial class PhysicsWorld
         Quaternion relRot = Quaternion.Identity;
         if (c.GameObject != body.Owner) RelativePose(c, body, out relPos, out relRot);
 
-        var inner = c.CreateShape(scale * SimUnits.Scale, out var axisRotation);
-        ShapeBuildCount++;
         var translation = SimUnits.ToSim(relPos + Vector3.Transform(c.Center * scale, relRot));
-        var linear = JMatrix.CreateFromQuaternion(relRot * axisRotation);
-        var shape = new ColliderShape(c, inner, translation, linear);
+        ColliderShape shape;
+        if (c.UnitShape() is { } unit)
+        {
+            // Scaled through the placement: the same shape, moved and resized in place as the object grows or shrinks.
+            var linear = JMatrix.CreateFromQuaternion(relRot) * JMatrix.CreateScale(scale.X, scale.Y, scale.Z);
+            // An object whose colliders were switched off and on again (picked up, dropped) gets its old shape back.
+            if ((c.Shape ?? c.SpareShape) is { } built && ReferenceEquals(built.OriginalShape, unit) && built.RigidBody is null)
+            {
+                built.Translation = translation;
+                built.Transformation = linear;
+                shape = built;
+            }
+            else
+            {
+                shape = new ColliderShape(c, unit, translation, linear);
+                ShapeBuildCount++;
+            }
+        }
+        else
+        {
+            var inner = c.CreateShape(scale * SimUnits.Scale, out var axisRotation);
+            ShapeBuildCount++;
+            shape = new ColliderShape(c, inner, translation, JMatrix.CreateFromQuaternion(relRot * axisRotation));
+        }
 
         c.ShapeDirty = false;
         c.BuiltScale = scale;

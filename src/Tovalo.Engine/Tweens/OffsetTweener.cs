@@ -11,20 +11,35 @@ namespace Tovalo.Engine;
 public sealed class OffsetTweener<T> : Tween
 {
     private static readonly TweenMath<T> Ops = TweenMath<T>.Instance;
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
-    private readonly TweenShape _shape;
+    private Func<object, T> _get = null!;
+    private Action<object, T> _set = null!;
+    private object _getState = null!;
+    private object _setState = null!;
+    private TweenShape _shape = null!;
     private T _start = default!;
 
-    internal OffsetTweener(TweenEngine engine, Func<T> getter, Action<T> setter, TweenShape shape, float duration, object? target)
-        : base(engine, duration, target)
+    internal OffsetTweener(TweenEngine engine) : base(engine) { }
+
+    /// <summary>The shape of the last use; the engine sets it up afresh when it hands the tween out again.</summary>
+    internal TweenShape? Shape => _shape;
+
+    internal OffsetTweener<T> Init(Func<object, T> get, object getState, Action<object, T> set, object setState, TweenShape shape, float duration, object? target)
     {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
         TweenMath<T>.EnsureSupported();
-        _getter = getter;
-        _setter = setter;
+        InitCore(duration, target);
+        _get = get;
+        _set = set;
+        _getState = getState;
+        _setState = setState;
         _shape = shape;
+        _start = default!;
+        return this;
+    }
+
+    internal override bool Release()
+    {
+        _getState = _setState = null!;
+        return base.Release();
     }
 
     /// <summary>The value taken at the start; default until the tween starts.</summary>
@@ -32,7 +47,7 @@ public sealed class OffsetTweener<T> : Tween
 
     private protected override void Capture()
     {
-        _start = _getter();
+        _start = _get(_getState);
         _shape.Begin(Duration);
     }
 
@@ -40,6 +55,6 @@ public sealed class OffsetTweener<T> : Tween
     {
         var offset = _shape.At(Easing.Evaluate(Ease, Duration > 0f ? time / Duration : 1f));
         if (loop > 0 && LoopType == LoopType.Incremental) offset += _shape.At(1f) * loop;
-        _setter(offset == Vector3.Zero ? _start : Ops.Offset(_start, offset));
+        _set(_setState, offset == Vector3.Zero ? _start : Ops.Offset(_start, offset));
     }
 }

@@ -17,8 +17,9 @@ public sealed class PathTweener : Tween
     private float[] _lengths = [];
 
     internal PathTweener(TweenEngine engine, Func<Vector3> getter, Action<Vector3> setter, IReadOnlyList<Vector3> waypoints,
-        float duration, int resolution, object? target) : base(engine, duration, target)
+        float duration, int resolution, object? target) : base(engine)
     {
+        InitCore(duration, target);
         ArgumentNullException.ThrowIfNull(getter);
         ArgumentNullException.ThrowIfNull(setter);
         ArgumentNullException.ThrowIfNull(waypoints);
@@ -28,6 +29,9 @@ public sealed class PathTweener : Tween
         _waypoints = [.. waypoints];
         _resolution = Math.Max(1, resolution);
     }
+
+    /// <summary>A path keeps its own arrays: it is not pooled.</summary>
+    internal override bool Release() => false;
 
     /// <summary>The curve's control points: the start value, then the waypoints. Empty until the tween starts.</summary>
     public ReadOnlySpan<Vector3> Points => _points;

@@ -105,7 +105,7 @@ public abstract partial class Tween
             Capture();
             if (fire)
             {
-                StartHandler?.Invoke();
+                StartHandler.Invoke();
                 if (_stamp != stamp) return false;
             }
         }
@@ -144,7 +144,7 @@ public abstract partial class Tween
         _position = position;
         if (fire)
         {
-            UpdateHandler?.Invoke();
+            UpdateHandler.Invoke();
             if (_stamp != stamp) return false;
         }
 
@@ -152,7 +152,7 @@ public abstract partial class Tween
         if (atEnd && !_complete)
         {
             _complete = true;
-            if (fire) CompleteHandler?.Invoke();
+            if (fire) CompleteHandler.Invoke();
         }
         else if (!atEnd) _complete = false;
         return _stamp == stamp;
@@ -177,7 +177,7 @@ public abstract partial class Tween
         if (AutoKill)
         {
             KillCore();
-            KillHandler?.Invoke();
+            KillHandler.Invoke();
         }
         else _playing = false;
     }

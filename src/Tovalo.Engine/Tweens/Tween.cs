@@ -24,11 +24,32 @@ public abstract partial class Tween
     // Bumped by every control call, so a seek interrupted by one of its own callbacks stops where it is.
     private int _stamp;
 
-    private protected Tween(TweenEngine engine, float duration, object? target)
+    private protected Tween(TweenEngine engine) => _engine = engine;
+
+    /// <summary>Sets the tween up as new: on creation, and again when the engine takes it back out of its pool.</summary>
+    private protected void InitCore(float duration, object? target)
     {
-        _engine = engine;
         _duration = duration > 0f && float.IsFinite(duration) ? duration : 0f;
         SetTargetCore(target);
+        _position = 0;
+        _delayLeft = 0f;
+        _captured = false;
+        _fresh = true;
+        _playing = true;
+        _killed = false;
+        _complete = false;
+        _stamp++;
+        Id = null;
+        Delay = 0f;
+        Loops = 1;
+        LoopType = LoopType.Restart;
+        Ease = Ease.OutQuad;
+        IsUnscaled = false;
+        AutoKill = true;
+        Recyclable = false;
+        Parent = null;
+        SequenceStart = 0f;
+        StartHandler = UpdateHandler = CompleteHandler = KillHandler = default;
     }
 
     /// <summary>A free key to find the tween by, in <see cref="TweenEngine.Kill(object, bool)"/> and <see cref="TweenEngine.Complete(object)"/>. Default null.</summary>
@@ -59,6 +80,13 @@ public abstract partial class Tween
 
     /// <summary>Killed as soon as it completes. Default true; when false a completed tween stays, paused, for <see cref="Rewind"/> or <see cref="Restart"/>.</summary>
     public bool AutoKill { get; internal set; } = true;
+
+    /// <summary>
+    /// Goes back to the engine's pool once it is killed (on completing, or by a kill), to be handed out again as a
+    /// new tween; a sequence takes the tweens inside it along. Default false. Whoever sets it keeps no reference
+    /// to the tween (nor to the tweens inside the sequence) past its end: it may be someone else's tween by then.
+    /// </summary>
+    public bool Recyclable { get; internal set; }
 
     /// <summary>Seconds played since the start (the delay not counted), across loops.</summary>
     public float Position => (float)_position;
@@ -91,10 +119,10 @@ public abstract partial class Tween
     private protected TweenEngine Engine => _engine;
     private protected int Stamp => _stamp;
 
-    internal Action? StartHandler;
-    internal Action? UpdateHandler;
-    internal Action? CompleteHandler;
-    internal Action? KillHandler;
+    internal TweenCallback StartHandler;
+    internal TweenCallback UpdateHandler;
+    internal TweenCallback CompleteHandler;
+    internal TweenCallback KillHandler;
 
     internal bool IsTargetAlive => _targetComponent?.IsAlive ?? _targetObject?.IsAlive ?? true;
 
@@ -118,6 +146,18 @@ public abstract partial class Tween
     internal void SetDelayCore(float seconds) => Delay = _delayLeft = Math.Max(0f, seconds);
 
     internal void SetDurationCore(float seconds) => _duration = seconds;
+
+    /// <summary>
+    /// Drops what the tween holds when the engine takes it back into its pool, so that nothing it pointed to is kept
+    /// alive there. False for a kind the engine does not pool.
+    /// </summary>
+    internal virtual bool Release()
+    {
+        SetTargetCore(null);
+        Id = null;
+        StartHandler = UpdateHandler = CompleteHandler = KillHandler = default;
+        return true;
+    }
 
     /// <summary>Takes the start values; runs once, when the tween first starts.</summary>
     private protected abstract void Capture();

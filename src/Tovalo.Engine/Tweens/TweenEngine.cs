@@ -18,6 +18,10 @@ public sealed class TweenEngine
     private readonly List<Tween> _added = new();
     private int _activeCount;
     private bool _updating;
+    // Recyclable tweens killed and out of the lists, by type, to be handed out again instead of new ones.
+    private readonly Dictionary<Type, Stack<Tween>> _pool = new();
+    // Recyclable tweens dropped from the running list in this update; pooled once the list is whole again.
+    private readonly List<Tween> _dropped = new();
 
     internal TweenEngine(App app) => _app = app;
 
@@ -29,12 +33,31 @@ public sealed class TweenEngine
 
     /// <summary>A tween of a value from its value at the start to <paramref name="end"/> over <paramref name="duration"/> seconds.</summary>
     /// <param name="target">What the value belongs to; when it is a Component, GameObject or Transform that dies, the tween is dropped quietly.</param>
-    public Tweener<T> To<T>(Func<T> getter, Action<T> setter, T end, float duration, object? target = null) =>
-        Register(new Tweener<T>(this, getter, setter, end, duration, target));
+    public Tweener<T> To<T>(Func<T> getter, Action<T> setter, T end, float duration, object? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return To(Through<T>.Get, getter, Through<T>.Set, setter, end, duration, target);
+    }
+
+    /// <summary>A tween of a value read and written through static delegates with their state (no closure per tween).</summary>
+    internal Tweener<T> To<T>(Func<object, T> get, object getState, Action<object, T> set, object setState, T end, float duration, object? target) =>
+        Register((Reuse<Tweener<T>>() ?? new Tweener<T>(this)).Init(get, getState, set, setState, end, duration, target));
 
     /// <summary>A tween that changes a value by <paramref name="by"/> (an offset; see <see cref="OffsetTweener{T}"/>), for turns past 360 degrees.</summary>
-    public OffsetTweener<T> By<T>(Func<T> getter, Action<T> setter, Vector3 by, float duration, object? target = null) =>
-        Register(new OffsetTweener<T>(this, getter, setter, new ByShape(by), duration, target));
+    public OffsetTweener<T> By<T>(Func<T> getter, Action<T> setter, Vector3 by, float duration, object? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return By(Through<T>.Get, getter, Through<T>.Set, setter, by, duration, target);
+    }
+
+    internal OffsetTweener<T> By<T>(Func<object, T> get, object getState, Action<object, T> set, object setState, Vector3 by, float duration, object? target)
+    {
+        var tween = Reuse<OffsetTweener<T>>() ?? new OffsetTweener<T>(this);
+        var shape = (tween.Shape as ByShape ?? new ByShape()).Set(by);
+        return Register(tween.Init(get, getState, set, setState, shape, duration, target));
+    }
 
     /// <summary>
     /// A punch: the value swings toward start + <paramref name="punch"/> and back, bouncing about the start, and ends on it exactly.
@@ -42,19 +65,40 @@ public sealed class TweenEngine
     /// <param name="vibrato">Swings per second, default 10.</param>
     /// <param name="elasticity">0 to 1, default 1: how far each swing goes past the start, as a share of the swing out.</param>
     public OffsetTweener<T> Punch<T>(Func<T> getter, Action<T> setter, Vector3 punch, float duration,
-        float vibrato = 10f, float elasticity = 1f, object? target = null) =>
-        Register(new OffsetTweener<T>(this, getter, setter, new PunchShape(punch, Math.Max(0f, vibrato), MathUtil.Clamp01(elasticity)), duration, target)
-            .SetEase(Ease.Linear));
+        float vibrato = 10f, float elasticity = 1f, object? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return Punch(Through<T>.Get, getter, Through<T>.Set, setter, punch, duration, vibrato, elasticity, target);
+    }
+
+    internal OffsetTweener<T> Punch<T>(Func<object, T> get, object getState, Action<object, T> set, object setState, Vector3 punch, float duration,
+        float vibrato, float elasticity, object? target)
+    {
+        var tween = Reuse<OffsetTweener<T>>() ?? new OffsetTweener<T>(this);
+        var shape = (tween.Shape as PunchShape ?? new PunchShape()).Set(punch, Math.Max(0f, vibrato), MathUtil.Clamp01(elasticity));
+        return Register(tween.Init(get, getState, set, setState, shape, duration, target)).SetEase(Ease.Linear);
+    }
 
     /// <summary>A shake: the value jumps about its start within <paramref name="strength"/> on each axis, and ends on it exactly.</summary>
     /// <param name="vibrato">Jumps per second, default 10.</param>
     /// <param name="randomness">0 to 180 degrees, default 90: how far each jump may turn from straight back.</param>
     /// <param name="fadeOut">The jumps shrink to nothing over the duration. Default true.</param>
     public OffsetTweener<T> Shake<T>(Func<T> getter, Action<T> setter, float duration, Vector3 strength,
-        float vibrato = 10f, float randomness = 90f, bool fadeOut = true, object? target = null) =>
-        Register(new OffsetTweener<T>(this, getter, setter,
-            new ShakeShape(strength, Math.Max(0f, vibrato), Math.Clamp(randomness, 0f, 180f), fadeOut, _app.Random.Stream("tween shakes").Next()), duration, target)
-            .SetEase(Ease.Linear));
+        float vibrato = 10f, float randomness = 90f, bool fadeOut = true, object? target = null)
+    {
+        ArgumentNullException.ThrowIfNull(getter);
+        ArgumentNullException.ThrowIfNull(setter);
+        return Shake(Through<T>.Get, getter, Through<T>.Set, setter, duration, strength, vibrato, randomness, fadeOut, target);
+    }
+
+    internal OffsetTweener<T> Shake<T>(Func<object, T> get, object getState, Action<object, T> set, object setState, float duration, Vector3 strength,
+        float vibrato, float randomness, bool fadeOut, object? target)
+    {
+        var shape = new ShakeShape(strength, Math.Max(0f, vibrato), Math.Clamp(randomness, 0f, 180f), fadeOut, _app.Random.Stream("tween shakes").Next());
+        return Register((Reuse<OffsetTweener<T>>() ?? new OffsetTweener<T>(this)).Init(get, getState, set, setState, shape, duration, target))
+            .SetEase(Ease.Linear);
+    }
 
     /// <summary>A move along a Catmull-Rom curve from the value at the start through <paramref name="points"/>.</summary>
     /// <param name="resolution">Samples per piece used to measure the curve for an even speed, default 10, at least 1.</param>
@@ -63,7 +107,7 @@ public sealed class TweenEngine
         Register(new PathTweener(this, getter, setter, points, duration, resolution, target));
 
     /// <summary>An empty sequence, to fill with Append, Join, Insert and callbacks.</summary>
-    public TweenSequence Sequence() => Register(new TweenSequence(this));
+    public TweenSequence Sequence() => Register(Reuse<TweenSequence>()?.Init() ?? new TweenSequence(this));
 
     /// <summary>Kills every tween, quietly (or completing each first). Returns how many were killed.</summary>
     public int KillAll(bool complete = false) => KillWhere(null, complete);
@@ -148,11 +192,44 @@ public sealed class TweenEngine
         finally
         {
             _updating = false;
-            _tweens.RemoveAll(IsGone);
+            Compact();
         }
     }
 
-    private static readonly Predicate<Tween> IsGone = t => t.Killed || t.IsNested;
+    /// <summary>Drops killed and nested tweens from the running list; the recyclable ones killed go to the pool.</summary>
+    private void Compact()
+    {
+        int kept = 0;
+        for (int i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.Killed && !t.IsNested) _tweens[kept++] = t;
+            else if (t.Killed && !t.IsNested && t.Recyclable) _dropped.Add(t);
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
+        // Only now, with no list holding them: a tween handed out again must not be met once more in the lists.
+        foreach (var t in _dropped) Return(t);
+        _dropped.Clear();
+    }
+
+    /// <summary>Takes a killed tween into the pool (a sequence takes its tweens along).</summary>
+    internal void Return(Tween tween)
+    {
+        if (!tween.Release()) return;
+        var type = tween.GetType();
+        if (!_pool.TryGetValue(type, out var stack)) _pool[type] = stack = new Stack<Tween>();
+        stack.Push(tween);
+    }
+
+    private TTween? Reuse<TTween>() where TTween : Tween =>
+        _pool.TryGetValue(typeof(TTween), out var stack) && stack.Count > 0 ? (TTween)stack.Pop() : null;
+
+    /// <summary>A caller's own getter and setter as the state of static delegates.</summary>
+    private static class Through<T>
+    {
+        public static readonly Func<object, T> Get = static s => ((Func<T>)s)();
+        public static readonly Action<object, T> Set = static (s, v) => ((Action<T>)s)(v);
+    }
 
     private T Register<T>(T tween) where T : Tween
     {

@@ -15,7 +15,26 @@ public sealed class TweenSequence : Tween
     private float _lastStart;
     private float _time;                                // loop time last rendered
 
-    internal TweenSequence(TweenEngine engine) : base(engine, 0f, null) { }
+    internal TweenSequence(TweenEngine engine) : base(engine) => Init();
+
+    internal TweenSequence Init()
+    {
+        InitCore(0f, null);
+        _tweens.Clear();
+        _callbacks.Clear();
+        _lastStart = 0f;
+        _time = 0f;
+        return this;
+    }
+
+    /// <summary>The tweens inside go back to the pool with their sequence.</summary>
+    internal override bool Release()
+    {
+        foreach (var t in _tweens) Engine.Return(t);
+        _tweens.Clear();
+        _callbacks.Clear();
+        return base.Release();
+    }
 
     /// <summary>Number of tweens inside.</summary>
     public int Count => _tweens.Count;
@@ -52,10 +71,25 @@ public sealed class TweenSequence : Tween
     /// <summary>Adds a callback at the end of the sequence as it stands.</summary>
     public TweenSequence AppendCallback(Action callback) => InsertCallback(Duration, callback);
 
+    /// <summary>As <see cref="AppendCallback(Action)"/>, handing <paramref name="state"/> to <paramref name="callback"/>: with a static lambda, no closure is made.</summary>
+    public TweenSequence AppendCallback(Action<object?> callback, object? state) => InsertCallback(Duration, callback, state);
+
     /// <summary>Adds a callback fired when the sequence reaches <paramref name="at"/> seconds.</summary>
     public TweenSequence InsertCallback(float at, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
+        return AddCallback(at, new TweenCallback(callback));
+    }
+
+    /// <summary>As <see cref="InsertCallback(float, Action)"/>, handing <paramref name="state"/> to <paramref name="callback"/>.</summary>
+    public TweenSequence InsertCallback(float at, Action<object?> callback, object? state)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        return AddCallback(at, new TweenCallback(callback, state));
+    }
+
+    private TweenSequence AddCallback(float at, TweenCallback callback)
+    {
         EnsureOpen();
         at = Math.Max(0f, at);
         int i = _callbacks.Count;
@@ -112,7 +146,7 @@ public sealed class TweenSequence : Tween
                     if (c.Time < from || c.Time == from && !loopStart) continue;
                     if (!RenderTweens(from, c.Time, fire, stamp)) return;
                     from = _time = c.Time;
-                    c.Action();
+                    c.Action.Invoke();
                     if (Stamp != stamp) return;
                 }
             }
@@ -125,7 +159,7 @@ public sealed class TweenSequence : Tween
                     if (c.Time > from || c.Time == from && !loopStart) continue;
                     if (!RenderTweens(from, c.Time, fire, stamp)) return;
                     from = _time = c.Time;
-                    c.Action();
+                    c.Action.Invoke();
                     if (Stamp != stamp) return;
                 }
             }
@@ -157,5 +191,5 @@ public sealed class TweenSequence : Tween
         return true;
     }
 
-    private readonly record struct TimedCallback(float Time, Action Action);
+    private readonly record struct TimedCallback(float Time, TweenCallback Action);
 }

@@ -54,24 +54,52 @@ public static class TweenSettings
         return tween;
     }
 
+    /// <summary>Sends the tween back to the engine's pool once it is killed (see <see cref="Tween.Recyclable"/>): keep no reference to it.</summary>
+    public static T SetRecyclable<T>(this T tween, bool recyclable = true) where T : Tween
+    {
+        tween.Recyclable = recyclable;
+        return tween;
+    }
+
     /// <summary>Fires once, when the tween first starts (after its delay), right after it takes its start values.</summary>
     public static T OnStart<T>(this T tween, Action? action) where T : Tween
     {
-        tween.StartHandler = action;
+        tween.StartHandler = new TweenCallback(action);
+        return tween;
+    }
+
+    /// <summary>As <see cref="OnStart{T}(T, Action?)"/>, handing <paramref name="state"/> to <paramref name="action"/>: with a static lambda, no closure is made.</summary>
+    public static T OnStart<T>(this T tween, Action<object?>? action, object? state) where T : Tween
+    {
+        tween.StartHandler = new TweenCallback(action, state);
         return tween;
     }
 
     /// <summary>Fires after each update that moved the tween.</summary>
     public static T OnUpdate<T>(this T tween, Action? action) where T : Tween
     {
-        tween.UpdateHandler = action;
+        tween.UpdateHandler = new TweenCallback(action);
+        return tween;
+    }
+
+    /// <summary>As <see cref="OnUpdate{T}(T, Action?)"/>, handing <paramref name="state"/> to <paramref name="action"/>: with a static lambda, no closure is made.</summary>
+    public static T OnUpdate<T>(this T tween, Action<object?>? action, object? state) where T : Tween
+    {
+        tween.UpdateHandler = new TweenCallback(action, state);
         return tween;
     }
 
     /// <summary>Fires when the tween reaches its end, on its own or through Complete. May kill the tween or make new ones.</summary>
     public static T OnComplete<T>(this T tween, Action? action) where T : Tween
     {
-        tween.CompleteHandler = action;
+        tween.CompleteHandler = new TweenCallback(action);
+        return tween;
+    }
+
+    /// <summary>As <see cref="OnComplete{T}(T, Action?)"/>, handing <paramref name="state"/> to <paramref name="action"/>: with a static lambda, no closure is made.</summary>
+    public static T OnComplete<T>(this T tween, Action<object?>? action, object? state) where T : Tween
+    {
+        tween.CompleteHandler = new TweenCallback(action, state);
         return tween;
     }
 
@@ -81,7 +109,14 @@ public static class TweenSettings
     /// </summary>
     public static T OnKill<T>(this T tween, Action? action) where T : Tween
     {
-        tween.KillHandler = action;
+        tween.KillHandler = new TweenCallback(action);
+        return tween;
+    }
+
+    /// <summary>As <see cref="OnKill{T}(T, Action?)"/>, handing <paramref name="state"/> to <paramref name="action"/>: with a static lambda, no closure is made.</summary>
+    public static T OnKill<T>(this T tween, Action<object?>? action, object? state) where T : Tween
+    {
+        tween.KillHandler = new TweenCallback(action, state);
         return tween;
     }
 }

@@ -11,27 +11,46 @@ internal abstract class TweenShape
 }
 
 /// <summary>A steady change by a fixed offset (rotate by, spin).</summary>
-internal sealed class ByShape(Vector3 by) : TweenShape
+internal sealed class ByShape : TweenShape
 {
-    public override Vector3 At(float t) => by * t;
+    private Vector3 _by;
+
+    public ByShape Set(Vector3 by)
+    {
+        _by = by;
+        return this;
+    }
+
+    public override Vector3 At(float t) => _by * t;
 }
 
 /// <summary>
 /// Swings out toward the punch, back past the start (by <c>elasticity</c> of the swing) and out again,
 /// fading to nothing; exactly zero at the end.
 /// </summary>
-internal sealed class PunchShape(Vector3 punch, float vibrato, float elasticity) : TweenShape
+internal sealed class PunchShape : TweenShape
 {
+    private Vector3 _punch;
+    private float _vibrato, _elasticity;
     private float _cycles = 1f;
 
-    public override void Begin(float duration) => _cycles = MathF.Max(1f, MathF.Round(vibrato * duration));
+    public PunchShape Set(Vector3 punch, float vibrato, float elasticity)
+    {
+        _punch = punch;
+        _vibrato = vibrato;
+        _elasticity = elasticity;
+        _cycles = 1f;
+        return this;
+    }
+
+    public override void Begin(float duration) => _cycles = MathF.Max(1f, MathF.Round(_vibrato * duration));
 
     public override Vector3 At(float t)
     {
         if (t >= 1f || t <= 0f) return Vector3.Zero;
         float swing = MathF.Sin(2f * MathF.PI * _cycles * t) * (1f - t);
-        if (swing < 0f) swing *= elasticity;
-        return punch * swing;
+        if (swing < 0f) swing *= _elasticity;
+        return _punch * swing;
     }
 }
 

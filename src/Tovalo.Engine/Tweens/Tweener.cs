@@ -7,23 +7,38 @@ namespace Tovalo.Engine;
 public sealed class Tweener<T> : Tween
 {
     private static readonly TweenMath<T> Ops = TweenMath<T>.Instance;
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
-    private readonly T _endGiven;
+    // The value is read and written through a delegate with its state (a transform, say, or the caller's own
+    // getter and setter), so that the delegates can be static and the tween reused.
+    private Func<object, T> _get = null!;
+    private Action<object, T> _set = null!;
+    private object _getState = null!;
+    private object _setState = null!;
+    private T _endGiven = default!;
     private bool _relative;
     private T _start = default!;
     private T _end = default!;
     private T _change = default!;
 
-    internal Tweener(TweenEngine engine, Func<T> getter, Action<T> setter, T end, float duration, object? target)
-        : base(engine, duration, target)
+    internal Tweener(TweenEngine engine) : base(engine) { }
+
+    internal Tweener<T> Init(Func<object, T> get, object getState, Action<object, T> set, object setState, T end, float duration, object? target)
     {
-        ArgumentNullException.ThrowIfNull(getter);
-        ArgumentNullException.ThrowIfNull(setter);
         TweenMath<T>.EnsureSupported();
-        _getter = getter;
-        _setter = setter;
+        InitCore(duration, target);
+        _get = get;
+        _set = set;
+        _getState = getState;
+        _setState = setState;
         _endGiven = end;
+        _relative = false;
+        _start = _end = _change = default!;
+        return this;
+    }
+
+    internal override bool Release()
+    {
+        _getState = _setState = null!;
+        return base.Release();
     }
 
     /// <summary>The value taken at the start; default until the tween starts.</summary>
@@ -41,7 +56,7 @@ public sealed class Tweener<T> : Tween
 
     private protected override void Capture()
     {
-        _start = _getter();
+        _start = _get(_getState);
         _end = _relative ? Ops.Add(_start, _endGiven) : _endGiven;
         _change = Ops.Delta(_start, _end);
     }
@@ -51,6 +66,6 @@ public sealed class Tweener<T> : Tween
         float e = Easing.Evaluate(Ease, Duration > 0f ? time / Duration : 1f);
         T value = e == 0f ? _start : e == 1f ? _end : Ops.Lerp(_start, _end, e);
         if (loop > 0 && LoopType == LoopType.Incremental) value = Ops.Add(value, Ops.Repeat(_change, loop));
-        _setter(value);
+        _set(_setState, value);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Tovalo.Engine;
 
@@ -21,19 +22,44 @@ public static class BoardSight
     /// <summary>What a finger would reach: the walls are not in the way (the bottom wall of the slot mode has a layer of its own).</summary>
     public static readonly int SightMask = Layers.DefaultRaycastMask & ~(1 << Match3DBuilder.BottomWallLayer);
 
+    [ThreadStatic] private static long _lookTicks;
+
+    /// <summary>
+    /// Stopwatch ticks this thread has spent in <see cref="FindVisible"/> so far: the benchmark tells the bot's look at
+    /// the board apart from the frame the game itself needs.
+    /// </summary>
+    public static long LookTicks => _lookTicks;
+
     /// <summary>Fills <paramref name="into"/> (cleared first) with the reachable objects of the active scene.</summary>
     public static void FindVisible(App app, List<Seen> into)
+    {
+        long start = Stopwatch.GetTimestamp();
+        try { Look(app, into); }
+        finally { _lookTicks += Stopwatch.GetTimestamp() - start; }
+    }
+
+    private static void Look(App app, List<Seen> into)
     {
         into.Clear();
         var cam = app.Graphics.MainCamera;
         if (cam is null) return;
         var scene = app.Scenes.ActiveScene;
         var grid = TutorialGrid(app);
-        foreach (var go in scene.Objects)
+        // Nothing moves while the board is looked at: the physics world is brought in line with the scene once,
+        // not before each of the look's hundreds of rays.
+        var physics = app.Physics;
+        bool autoSync = physics.AutoSyncTransforms;
+        physics.SyncTransforms();
+        physics.AutoSyncTransforms = false;
+        try
         {
-            if (!go.IsAlive || !go.ActiveInHierarchy || go.GetComponent<SingleObject>() is not { } o) continue;
-            if (SeenAt(app, cam, o, grid) is { } at) into.Add(new Seen(o, at));
+            foreach (var go in scene.Objects)
+            {
+                if (!go.IsAlive || !go.ActiveInHierarchy || go.GetComponent<SingleObject>() is not { } o) continue;
+                if (SeenAt(app, cam, o, grid) is { } at) into.Add(new Seen(o, at));
+            }
         }
+        finally { physics.AutoSyncTransforms = autoSync; }
     }
 
     /// <summary>Level 1's grid of objects that hold still until taken, or null.</summary>

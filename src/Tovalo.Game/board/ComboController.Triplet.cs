@@ -42,7 +42,8 @@ public sealed partial class ComboController
         if (isComboTimerActivated) StepComboOnSet();
         int multiplier = comboTimer;
 
-        var seq = App.Tweens.Sequence();
+        // Nobody keeps the merge: it goes back to the engine's pool when done.
+        var seq = App.Tweens.Sequence().SetRecyclable();
         seq.Insert(0.25f, left.DoMoveX(p.X, duration * 0.075f));
         seq.Join(right.DoMoveX(p.X, duration * 0.075f));
         seq.InsertCallback(0.3f, () => TriggerTripletEffectEvent.Handlers?.Invoke(p));
@@ -111,8 +112,8 @@ public sealed partial class ComboController
         var startScale = t.LocalScale;
         float seconds = duration * 0.285f;
         t.Position = from;
-        t.DoMove(ScreenToSeatWorld(scoreHud.StarIconScreenPosition), seconds).OnStart(() =>
-            t.DoScale(starFetchedScale, seconds).OnComplete(() =>
+        t.DoMove(ScreenToSeatWorld(scoreHud.StarIconScreenPosition), seconds).SetRecyclable().OnStart(() =>
+            t.DoScale(starFetchedScale, seconds).SetRecyclable().OnComplete(() =>
             {
                 RaiseIncrementScore();
                 t.LocalScale = startScale;

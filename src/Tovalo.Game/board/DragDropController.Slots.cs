@@ -78,7 +78,7 @@ public sealed partial class DragDropController
         _objectTransformList.Add(t);
         int slot = _objectTransformList.Count == 1 ? 0 : 1;
         if (slot == 0 && go.GetComponent<SingleObject>() is { } single) single.IsObjectAvailableInSlot = true;
-        t.DoScale(_previousScaleCopy, 0.001f * _duration);
+        t.DoScale(_previousScaleCopy, 0.001f * _duration).SetRecyclable();
         go.Layer = _seatLayer;
         RaiseMoveDraggedObjectToSlot(t, SlotPoint(slot));
         _draggedObject.Value = null;
@@ -108,7 +108,8 @@ public sealed partial class DragDropController
         int stars = SlotController.ValueForStarAnimation;
         float e = a.LocalScale.X + 0.65f;
         float d = _duration;
-        var seq = App.Tweens.Sequence();
+        // Nobody keeps the join or its way back: they go back to the engine's pool when done.
+        var seq = App.Tweens.Sequence().SetRecyclable();
         seq.InsertCallback(0, _slotController.AddSlotTimer);
         seq.InsertCallback(0.1f * d, () => OnJoiningPairDone.Handlers?.Invoke());
         seq.Insert(0.125f * d, a.DoMoveX(_center, _speed));
@@ -121,7 +122,7 @@ public sealed partial class DragDropController
         seq.InsertCallback(0.35f * d, () => StartStarRoutine(a.Position, stars));
         seq.OnComplete(() =>
         {
-            var back = App.Tweens.Sequence().Unscaled();
+            var back = App.Tweens.Sequence().Unscaled().SetRecyclable();
             SpreadSlotFrames(back, 0, 0);
             Retire(a);
             Retire(b);

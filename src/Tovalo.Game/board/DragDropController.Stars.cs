@@ -51,8 +51,8 @@ public sealed partial class DragDropController
         t.Position = _starStartingPoint;
         float flight = 0.3f * _duration;
         // Stars already flying land even if the game is paused, like the join they come from.
-        t.DoMove(_starImagePosition, flight).Unscaled().OnStart(() =>
-            t.DoScale(_starEndingScale, flight).Unscaled().OnComplete(() =>
+        t.DoMove(_starImagePosition, flight).Unscaled().SetRecyclable().OnStart(() =>
+            t.DoScale(_starEndingScale, flight).Unscaled().SetRecyclable().OnComplete(() =>
             {
                 RaiseIncrementScore();
                 App.Tweens.Kill(t);

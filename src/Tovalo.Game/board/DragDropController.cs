@@ -266,7 +266,7 @@ public sealed partial class DragDropController : Component
         // Under the finger it is drawn over the HUD, like the objects in the slots.
         go.Layer = _seatLayer;
         _newScale = t.LocalScale * _newScaleValue;
-        t.DoScale(_newScale, 0.001f * _duration);
+        t.DoScale(_newScale, 0.001f * _duration).SetRecyclable();
     }
 
     protected override void Update()
@@ -322,7 +322,7 @@ public sealed partial class DragDropController : Component
             else body.AddForceAtPosition(new Vector3(0, 0, -force), body.Position, ForceMode.Impulse);
         }
         if (go.GetComponent<SingleObject>() is { } single) single.IsObjectAvailableInSlot = false;
-        go.Transform.DoScale(_previousScaleCopy, 0.001f * _duration);
+        go.Transform.DoScale(_previousScaleCopy, 0.001f * _duration).SetRecyclable();
         _draggedObject.Value = null;
         _draggedObjectRigidbody = null;
         _previousScale = _defaultVector3;

@@ -74,17 +74,24 @@ public sealed class SingleObject : Component
         if (_myRigidbody is not null) _myRigidbody.IsKinematic = true;
         Transform.EulerAngles = Vector3.Zero;
         GameObject.Layer = _uiLayer;
-        // Known by this component, so the container can finish the flight early when the seats move.
-        var seq = App.Tweens.Sequence().SetId(this);
-        seq.InsertCallback(0, () =>
-        {
-            if (!IsAlive) return;
-            Transform.EulerAngles = new Vector3(xRotationValue, objectRotationValue.Y, zRotationValue);
-            Transform.DoSpin(Vector3.UnitY, 8 * _duration);
-        });
+        // Known by this component, so the container can finish the flight early when the seats move. Nobody keeps
+        // the flight or the spin, so they go back to the engine's pool when done: a tap makes no garbage.
+        _seatTurn = objectRotationValue.Y;
+        var seq = App.Tweens.Sequence().SetId(this).SetRecyclable();
+        seq.InsertCallback(0, StartSpinInSeat, this);
         seq.Insert(0, Transform.DoMove(containerPosition, 0.18f * _duration));
         seq.Join(Transform.DoScale(_newScale, 0.02f * _duration));
     }
+
+    private float _seatTurn;
+
+    private static readonly Action<object?> StartSpinInSeat = static state =>
+    {
+        var self = (SingleObject)state!;
+        if (!self.IsAlive) return;
+        self.Transform.EulerAngles = new Vector3(self.xRotationValue, self._seatTurn, self.zRotationValue);
+        self.Transform.DoSpin(Vector3.UnitY, 8 * self._duration).SetRecyclable();
+    };
 
     /// <summary>Flies into its slot and takes the slot's rotation.</summary>
     public void AnimateDraggedObjectToSlot(Transform draggedObject, Vector3 slotPosition)
@@ -95,7 +102,7 @@ public sealed class SingleObject : Component
             _myRigidbody.UseGravity = false;
             _myRigidbody.IsKinematic = true;
         }
-        var seq = App.Tweens.Sequence();
+        var seq = App.Tweens.Sequence().SetRecyclable();
         seq.Append(Transform.DoMove(slotPosition, 0.1f * _duration));
         seq.Join(Transform.DoRotate(new Vector3(_xRotation, _yRotation, _zRotation), 0.125f * _duration));
     }
@@ -106,6 +113,6 @@ public sealed class SingleObject : Component
         if (draggedObject != Transform) return;
         _punchScale = Transform.LocalScale * _punchMultiplicationValue;
         App.Tweens.Complete(Transform);
-        Transform.DoPunchScale(_punchScale, _punchScaleDuration, _punchScaleVibrato, 1f);
+        Transform.DoPunchScale(_punchScale, _punchScaleDuration, _punchScaleVibrato, 1f).SetRecyclable();
     }
 }

@@ -137,4 +137,44 @@ public class ColliderShapeTests
         long budget = Math.Min(points, 256) * 12 * 2 + 1024;
         Assert.True(bytes / frames < budget, $"{bytes / frames} bytes a rebuild, budget {budget}");
     }
+
+    /// <summary>
+    /// A hull whose object grows or shrinks is scaled through its shape's placement, not built again, and one switched
+    /// off and on (picked up, dropped) gets its shape back: doing so frame after frame allocates nothing, and a ray
+    /// finds the top where the new scale puts it.
+    /// </summary>
+    [Theory]
+    [InlineData(1f, 2f, 1f, false)]
+    [InlineData(0.5f, 0.5f, 0.5f, false)]
+    [InlineData(3f, 0.25f, 1.5f, false)]
+    [InlineData(1f, 2f, 1f, true)]
+    public void Hull_ScaledFrameAfterFrame_AllocatesNothing_AndTheRayFindsItsNewTop(float x, float y, float z, bool switched)
+    {
+        using var t = new TestApp();
+        var go = t.Scene.CreateObject("gem");
+        var hull = go.AddComponent<ConvexHullCollider>();
+        hull.SetPoints(Cube.Select(p => p * 0.1f).ToArray());
+        go.AddComponent<Rigidbody>().IsKinematic = true;
+        t.Frames(3);
+
+        int frame = 0;
+        void Frame()
+        {
+            go.Transform.LocalScale = Vector3.One * (1 + 0.01f * (++frame % 10));
+            if (switched && frame % 2 == 0) hull.Enabled = false;
+            t.Frames(1);
+            hull.Enabled = true;
+            t.Frames(1);
+        }
+        for (int i = 0; i < 4; i++) Frame();
+        long bytes = Allocations.Least(() => { for (int i = 0; i < 20; i++) Frame(); });
+        go.Transform.LocalScale = new Vector3(x, y, z);
+        t.Frames(1);
+
+        Assert.Equal(0, bytes);
+        Assert.True(t.App.Physics.Raycast(new Ray(new Vector3(0.05f * x, 2, 0.05f * z), -Vector3.UnitY), out var hit));
+        Assert.Equal(0.1f * y, hit.Point.Y, 0.002f);
+        Assert.True(t.App.Physics.Raycast(new Ray(new Vector3(0.2f * x, 0.05f * y, 0), -Vector3.UnitX), out hit));
+        Assert.Equal(0.1f * x, hit.Point.X, 0.002f);
+    }
 }
