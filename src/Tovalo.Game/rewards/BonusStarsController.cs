@@ -60,9 +60,10 @@ public sealed partial class BonusStarsController : Component
     /// <summary>The ad claim's label when it can be pressed, and the plain claim's with and without an ad on offer.</summary>
     public string _claimLabel = "Claim", _noThanksLabel = "No thanks";
 
-    private readonly WaitSeconds _waitForZeroFive = Wait.Seconds(0.05f);
+    // The count-up's steps (the flying stars wait them out too) and its end.
+    internal readonly WaitSeconds _waitForZeroFive = Wait.Seconds(0.05f);
     private readonly WaitSeconds _waitForOne = Wait.Seconds(1);
-    private readonly WaitSeconds _waitForPointOne = Wait.Seconds(0.1f);
+    internal readonly WaitSeconds _waitForPointOne = Wait.Seconds(0.1f);
     private readonly WaitRealtime _waitForSecondTwoFive = Wait.Realtime(1.25f);
 
     public GameObject _bonusStarsCanvas = null!;
