@@ -7,7 +7,8 @@ namespace Tovalo.Game;
 /// <summary>
 /// The bonus-stars window after a win: an arrow sweeps over a bar of x2…x5 zones; the player takes
 /// the level's stars as they are, or watches a rewarded ad to multiply them by the zone the arrow
-/// stopped in, and the counter counts up with flying stars. Closing it lets the level-won popup come.
+/// stopped in, and the counter counts up with flying stars (<see cref="BonusStarsFlight"/>, beside it on
+/// its object). Closing it lets the level-won popup come.
 /// </summary>
 public sealed partial class BonusStarsController : Component
 {

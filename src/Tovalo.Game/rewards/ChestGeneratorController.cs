@@ -9,7 +9,10 @@ namespace Tovalo.Game;
 /// The chest panel of the main menu. A due chest opens on a tap: one to three rewards are drawn from
 /// its tables, granted and saved at once (with the chest's flags cleared in the same save, so neither
 /// quitting nor an error can lose the chest or pay it twice), and fly out of the chest. The player may
-/// watch rewarded ads for bonus amounts, then claims; claiming only animates.
+/// watch rewarded ads for bonus amounts, then claims; claiming only animates. This component holds the
+/// panel's rules and parts; beside it on its object, <see cref="ChestPanelAnimation"/> moves them,
+/// <see cref="ChestBonusAds"/> runs the bonus button's ads, <see cref="ChestCoinFlight"/> flies a claim's
+/// coins and <see cref="EmptyChestPanel"/> explains a chest that is not due.
 /// </summary>
 public sealed partial class ChestGeneratorController : Component
 {
