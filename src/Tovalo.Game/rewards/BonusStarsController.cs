@@ -7,7 +7,8 @@ namespace Tovalo.Game;
 /// <summary>
 /// The bonus-stars window after a win: an arrow sweeps over a bar of x2…x5 zones; the player takes
 /// the level's stars as they are, or watches a rewarded ad to multiply them by the zone the arrow
-/// stopped in, and the counter counts up with flying stars. Closing it lets the level-won popup come.
+/// stopped in, and the counter counts up with flying stars (<see cref="BonusStarsFlight"/>, beside it on
+/// its object). Closing it lets the level-won popup come.
 /// </summary>
 public sealed partial class BonusStarsController : Component
 {
@@ -51,9 +52,10 @@ public sealed partial class BonusStarsController : Component
     /// <summary>The ad claim's label when it can be pressed, and the plain claim's with and without an ad on offer.</summary>
     public string _claimLabel = "Claim", _noThanksLabel = "No thanks";
 
-    private readonly WaitSeconds _waitForZeroFive = Wait.Seconds(0.05f);
+    // The count-up's steps (the flying stars wait them out too) and its end.
+    internal readonly WaitSeconds _waitForZeroFive = Wait.Seconds(0.05f);
     private readonly WaitSeconds _waitForOne = Wait.Seconds(1);
-    private readonly WaitSeconds _waitForPointOne = Wait.Seconds(0.1f);
+    internal readonly WaitSeconds _waitForPointOne = Wait.Seconds(0.1f);
     private readonly WaitRealtime _waitForSecondTwoFive = Wait.Realtime(1.25f);
 
     public GameObject _bonusStarsCanvas = null!;

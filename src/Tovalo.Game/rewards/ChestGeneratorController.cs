@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Tovalo.Engine;
@@ -8,7 +9,10 @@ namespace Tovalo.Game;
 /// The chest panel of the main menu. A due chest opens on a tap: one to three rewards are drawn from
 /// its tables, granted and saved at once (with the chest's flags cleared in the same save, so neither
 /// quitting nor an error can lose the chest or pay it twice), and fly out of the chest. The player may
-/// watch rewarded ads for bonus amounts, then claims; claiming only animates.
+/// watch rewarded ads for bonus amounts, then claims; claiming only animates. This component holds the
+/// panel's rules and parts; beside it on its object, <see cref="ChestPanelAnimation"/> moves them,
+/// <see cref="ChestBonusAds"/> runs the bonus button's ads, <see cref="ChestCoinFlight"/> flies a claim's
+/// coins and <see cref="EmptyChestPanel"/> explains a chest that is not due.
 /// </summary>
 public sealed partial class ChestGeneratorController : Component
 {
@@ -59,14 +63,18 @@ public sealed partial class ChestGeneratorController : Component
     public Vector2 _defaultClaimButtonPosition = new(0, 0), _newClaimButtonPosition = new(0, 250);
     public int _coinAmount = 5;
     public float _coinScale = 0.8f, _coinPunchScale = 0.1f;
+    // The coin flight after a claim.
+    public RectTransform? _coinsParent;
+    public List<RectTransform> _coinPlaceHoldersArray = new();
+    public RectTransform? _coinLocation;
+    public Text? _coinAmountText;
+    public Text? _newlyAddedCoinAmountText;
     public string _buttonAudio = SoundTable.Button;
     public string _adsLeftFormat = "{0} left";
     public string _bonusIdleText = "Bonus";
     public string _failedText = "This chest could not be opened.\nIt stays for you to try again.";
 
-    private readonly WaitRealtime _waitForCountStep = Wait.Realtime(0.02f);
     private readonly WaitRealtime _waitForClaim = Wait.Realtime(1.5f);
-    private readonly WaitRealtime _waitForCoolDown = Wait.Realtime(1.25f);
 
     // Scene references.
     public GameObject _chestCanvas = null!;
@@ -75,44 +83,51 @@ public sealed partial class ChestGeneratorController : Component
     public GameObject? _firstLayoutCanvas;
     public GameObject? _topElementsCanvas;
     public Text _chestTitle = null!;
-    public ChestArt _chestArt = null!;
-    public RectTransform? _rays;
     public Button _openChestButton = null!;
-    public Text? _tapHintText;
     public Button _claimButton = null!;
     public Image _claimButtonImage = null!;
     public RectTransform _claimButtonRectTransform = null!;
-    public Text? _claimButtonText;
     public Button _bonusRewardsButton = null!;
     public Text _bonusRewardsText = null!;
     public Text _rewardedAdsLeftText = null!;
-    public CanvasGroup? _bonusRewardsGroup;
-    public Text _messageText = null!;
     public RectTransform _rewardedItems = null!;
     public CanvasGroup _rewardedItemsCanvasGroup = null!;
-    public List<RectTransform> _rewardItemArray = new();
     public List<Text> _textAmountArray = new();
     public List<RewardIconView> _rewardIconArray = new();
+    // The panel for a chest not due yet (EmptyChestPanel shows it).
+    public GameObject? _emptyChestCanvas;
+    public RectTransform? _emptyChestBackground;
+    public Text? _chestDescription;
 
-    private enum PanelState { Hidden, Closed, Opening, Opened, AwaitingAd, BonusEarned, CountingUp, Failed, Closing }
+    /// <summary>How the panel moves, its bonus button's ads, the coins' flight after a claim, and the panel for a chest not due. Set by the scene builder.</summary>
+    internal ChestPanelAnimation _animation = null!;
+    internal ChestBonusAds _bonus = null!;
+    internal ChestCoinFlight _coinFlight = null!;
+    internal EmptyChestPanel _emptyChest = null!;
+
+    // While opened, a bonus may be under way too (ChestBonusAds).
+    private enum PanelState { Hidden, Closed, Opening, Opened, Failed, Closing }
 
     private PanelState _state;
     private bool _claimReady;
-    private bool _coolingDown;
-    private bool _bonusGenerated;
     private Action _onOpenChest = null!, _onClaim = null!, _onBonus = null!;
-    private Routine? _claimRoutine, _coolDown;
+    private Routine? _claimRoutine;
 
     /// <summary>The panel is up (from opening until it has closed).</summary>
     public bool IsOpen => _state != PanelState.Hidden;
     /// <summary>Rewards have been drawn and shown, and the player has not claimed yet.</summary>
-    public bool ShowsRewards => _state is PanelState.Opened or PanelState.AwaitingAd or PanelState.BonusEarned or PanelState.CountingUp;
+    public bool ShowsRewards => _state == PanelState.Opened;
     /// <summary>The claim button can be pressed now.</summary>
-    public bool CanClaim => (_state == PanelState.Opened && _claimReady) || _state == PanelState.Failed;
+    public bool CanClaim => (_state == PanelState.Opened && _claimReady && _bonus.Idle) || _state == PanelState.Failed;
+    /// <summary>The claim was made and the panel is on its way out.</summary>
+    internal bool IsClosing => _state == PanelState.Closing;
     /// <summary>The last opening stopped on a table error; nothing was granted.</summary>
     public bool OpeningFailed => _state == PanelState.Failed;
     /// <summary>The bonus button is on offer: an ad is ready and this chest type has ads left.</summary>
     public bool BonusOffered => RewardedAdOffer.IsAvailable(App) && AdsLeft > 0;
+
+    /// <summary>The panel that explains a chest not due is up.</summary>
+    public bool EmptyChestPanelOpen => _emptyChest.IsOpen;
 
     public int AdsLeft => _chestID == StarChestID ? _rewardedAdsAmountForStarChest : _rewardedAdsAmountForLevelChest;
 
@@ -120,7 +135,7 @@ public sealed partial class ChestGeneratorController : Component
     {
         _onOpenChest = GenerateChest;
         _onClaim = OnClaimRewardButtonClicked;
-        _onBonus = OnBonusRewardsButtonClicked;
+        _onBonus = _bonus.OnBonusRewardsButtonClicked;
     }
 
     protected override void OnEnable()
@@ -128,18 +143,16 @@ public sealed partial class ChestGeneratorController : Component
         Listen(ChestButtonsController.OpenChestEvent, AnimateCanvasIn);
         Listen(ChestButtonsController.OnEmptyChestClicked, AnimateEmptyChestCanvasIn);
         Listen(ChestButtonsController.OnCloseEmptyChestClicked, AnimateEmptyChestCanvasOut);
-        SubscribeAdEvents();
+    }
+
+    protected override void OnDisable()
+    {
     }
 
     protected override void Start()
     {
         SetAmountsForLevel(_player.CURRENT_LEVEL);
         _chestCanvas.SetActive(false);
-    }
-
-    protected override void Update()
-    {
-        if (_state == PanelState.Opened) RefreshBonusButton();
     }
 
     /// <summary>The ranges of this panel's draws, by the level the player stands on.</summary>
@@ -175,9 +188,18 @@ public sealed partial class ChestGeneratorController : Component
         _topElementsCanvas?.SetActive(false);
         _openChestButton.OnClick.AddListener(_onOpenChest);
         _chestCanvasGroup.Interactable = true;
-        ShowPanel();
-        StartClosedChestWobble();
+        _animation.ShowPanel();
+        _animation.StartClosedChestWobble();
     }
+
+    /// <summary>A chest button that is not due was tapped: the panel that explains it opens, unless the chest panel is up.</summary>
+    public void AnimateEmptyChestCanvasIn(int chestID)
+    {
+        if (_state == PanelState.Hidden) _emptyChest.Open(chestID);
+    }
+
+    /// <summary>Its OK button: the panel that explains a chest closes.</summary>
+    public void AnimateEmptyChestCanvasOut() => _emptyChest.Close();
 
     /// <summary>
     /// The tap on the closed chest. Every reward is drawn before anything is granted, so a table error
@@ -203,7 +225,35 @@ public sealed partial class ChestGeneratorController : Component
         _state = PanelState.Opening;
         _claimButton.OnClick.AddListener(_onClaim);
         _bonusRewardsButton.OnClick.AddListener(_onBonus);
-        StartRoutine(OpenChestAnimation());
+        StartRoutine(OpenChest());
+    }
+
+    private IEnumerator OpenChest()
+    {
+        yield return _animation.OpenChestAnimation();
+        if (_state == PanelState.Opening) UpdateChestUIElements();
+    }
+
+    /// <summary>The rewards come out of the open chest; the claim button follows 1.5 s later.</summary>
+    private void UpdateChestUIElements()
+    {
+        _claimButton.Interactable = false;
+        _animation.ShowRewards(_rewardsGeneratedList, _rewardAmounts);
+        _state = PanelState.Opened;
+        _bonus.RefreshBonusButton();
+        _claimRoutine = StartRoutine(ClaimAfterWait());
+    }
+
+    private IEnumerator ClaimAfterWait()
+    {
+        yield return _waitForClaim;
+        ShowClaimButton();
+    }
+
+    private void ShowClaimButton()
+    {
+        _animation.ShowClaimButton();
+        _claimReady = true;
     }
 
     /// <summary>
@@ -289,14 +339,14 @@ public sealed partial class ChestGeneratorController : Component
         _firstLayoutCanvas?.SetActive(true);
         _topElementsCanvas?.SetActive(true);
         int coins = failed ? 0 : _coinsGranted;
-        HidePanel(() =>
+        _animation.HidePanel(() =>
         {
             _state = PanelState.Hidden;
             ResetLook();
         });
         _chestButtons?.Refresh();
         if (!failed) UpdatePreGameBoostersQuantityText.Handlers?.Invoke();
-        if (coins > 0) PlayCoinAnimation(coins);
+        if (coins > 0) _coinFlight.PlayCoinAnimation(coins);
     }
 
     /// <summary>A table ran out: nothing was granted, the chest stays due, and the panel says so and can be closed.</summary>
@@ -306,13 +356,17 @@ public sealed partial class ChestGeneratorController : Component
         _rewardsGeneratedList.Clear();
         _rewardAmounts.Clear();
         _generatedCoinValue = _coinsGranted = 0;
-        _messageText.Value = _failedText;
-        _messageText.GameObject.SetActive(true);
-        _tapHintText?.GameObject.SetActive(false);
-        _bonusRewardsButton.GameObject.SetActive(false);
-        if (_claimButtonText is not null) _claimButtonText.Value = "Close";
+        _animation.ShowFailure(_failedText);
         _claimButton.OnClick.AddListener(_onClaim);
         ShowClaimButton();
+    }
+
+    /// <summary>The closed look, with nothing to claim yet.</summary>
+    private void ResetLook()
+    {
+        _claimReady = false;
+        _animation.ResetLook();
+        ChangeBonusRewardsText(_bonusIdleText);
     }
 
     private void WriteAdsLeft() =>

@@ -105,6 +105,7 @@ public class BonusStarsTests
         bool starOverWindow = false;
         var pool = bonus._objectPool!;
         var window = bonus._window.ScreenRect;
+        var starCamera = g.Component<BonusStarsFlight>()._starCamera!;
         g.Until(() =>
         {
             string text = g.TextOf("Bonus Stars Amount Text");
@@ -112,7 +113,7 @@ public class BonusStarsTests
             foreach (var star in pool.starUsedList)
                 if (star.Layer == BonusStarsBuilder.BonusStarLayer)
                 {
-                    var s = bonus._starCamera!.WorldToScreenPoint(star.Transform.Position);
+                    var s = starCamera.WorldToScreenPoint(star.Transform.Position);
                     starOverWindow |= window.Contains(new Vector2(s.X, s.Y));
                 }
             return !bonus.IsOpen;

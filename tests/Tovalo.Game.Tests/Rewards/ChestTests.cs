@@ -398,6 +398,46 @@ public class ChestTests
     }
 
     [Fact]
+    public void BonusButton_ForANoAdsPlayer_GoesThroughTheConfirmationPanel_BackLeavesThePanelAsItWas_WatchAsksForTheAd()
+    {
+        using var g = Menu(p => { p.CURRENT_LEVEL = 25; p.STAR_CHEST_AVAILABLE = true; }, adReady: true);
+        g.GameManager.NoAdsActive = true;
+        RandomDraw.Seed(3);
+        var gen = OpenAndTap(g, "Star Chest Button");
+        g.Until(() => gen.CanClaim, 200);
+        var panel = g.Find<RectTransform>("Chest Panel");
+        var loader = g.Component<AdLoaderController>();
+        int requests = 0;
+        AnswerAdsWithAReward(g, gen, () => requests++);
+        var before = Fields(g.Player);
+
+        // Back: the chest panel comes back as it was, nothing asked for, and it can be claimed and pressed again.
+        g.Press("Bonus Rewards Button");
+        g.Seconds(0.3);
+        Assert.True(loader.IsOpen);
+        Assert.False(panel.GameObject.ActiveInHierarchy);
+        Assert.False(gen.CanClaim);
+        g.Press("Ad Loader Back Button");
+        g.Seconds(0.3);
+        Assert.False(loader.IsOpen);
+        Assert.True(panel.GameObject.ActiveInHierarchy);
+        Assert.True(gen.CanClaim);
+        Assert.True(g.Find<Button>("Bonus Rewards Button").IsInteractable());
+        Assert.Equal((0, "2 left"), (requests, g.TextOf("Rewarded Ads Left Text")));
+        Assert.Equal(before, Fields(g.Player));
+
+        // Watch: the panel comes back locked, the ad is asked for once, and its bonus is granted.
+        g.Press("Bonus Rewards Button");
+        g.Seconds(0.3);
+        g.Press("Watch Ad Button");
+        Assert.True(panel.GameObject.ActiveInHierarchy);
+        Assert.Equal(1, requests);
+        g.Until(() => gen.CanClaim, 400);
+        Assert.Equal("1 left", g.TextOf("Rewarded Ads Left Text"));
+        Assert.Equal(Expected(before, gen._rewardsGeneratedList, gen._bonusRewardsAddedValuesList), Fields(g.Player));
+    }
+
+    [Fact]
     public void BonusButton_WithoutAnAdsService_IsNotOffered_AndALoadThatNeverAnswersCountsAsAFailure()
     {
         using (var plain = Menu(p => p.LEVEL_CHEST_AVAILABLE = true))

@@ -142,12 +142,14 @@ internal static class BonusStarsBuilder
             _starPosition = starIcon,
             _rays = rays,
             _objectPool = hud.Controller.objectPool,
-            _starCamera = starCamera,
-            _starLayer = BonusStarLayer,
             // A gentle punch of the icon: it is drawn at its full size already.
             _starPunchScale = new Vector3(0.35f, 0.35f, 0),
         };
-        scene.CreateObject("Bonus Stars Controller").AddComponent(controller);
+        controller._starsFlight = new BonusStarsFlight { _bonusStars = controller, _starCamera = starCamera, _starLayer = BonusStarLayer };
+        // The window and its flying stars live and die together.
+        var go = scene.CreateObject("Bonus Stars Controller");
+        go.AddComponent(controller);
+        go.AddComponent(controller._starsFlight);
         hud.Controller.gameEnd.bonusStarsController = controller;
         // Hidden from the start: its shade would catch every touch of the level.
         canvas.GameObject.SetActive(false);

@@ -45,12 +45,21 @@ internal static class ChestPanelBuilder
             // Side by side with the bonus button; alone, in the middle.
             _defaultClaimButtonPosition = new Vector2(150, 0),
             _newClaimButtonPosition = new Vector2(0, 0),
-            _rewardRowY = -120,
         };
+        generator._animation = new ChestPanelAnimation { _panel = generator, _rewardRowY = -120 };
+        generator._bonus = new ChestBonusAds { _panel = generator };
+        generator._coinFlight = new ChestCoinFlight { _panel = generator };
+        generator._emptyChest = new EmptyChestPanel { _panel = generator };
         BuildPanel(scene, generator);
         BuildCoinFlight(scene, generator);
         BuildEmptyChestPanel(scene, generator, buttons);
-        scene.CreateObject("Chest Generator Controller").AddComponent(generator);
+        // The panel's rules and its helpers live and die together.
+        var go = scene.CreateObject("Chest Generator Controller");
+        go.AddComponent(generator);
+        go.AddComponent(generator._animation);
+        go.AddComponent(generator._bonus);
+        go.AddComponent(generator._coinFlight);
+        go.AddComponent(generator._emptyChest);
         return generator;
     }
 
@@ -91,6 +100,7 @@ internal static class ChestPanelBuilder
 
     private static void BuildPanel(Scene scene, ChestGeneratorController g)
     {
+        var look = g._animation;
         var canvas = Ui.CreateCanvas(scene, "Chest Canvas", renderOrder: PanelOrder);
         Ui.CreateShade(canvas, "Chest Shade", Color.Black.WithAlpha(0.5f));
         var panel = SceneKit.PopupPanel(canvas, "Chest Panel", 660, 980);
@@ -126,7 +136,7 @@ internal static class ChestPanelBuilder
             var text = Ui.CreateText(item, "Amount Text", "+0", 48, Palette.Text).Place(UiAnchor.Bottom, 0, 0, 180, 56);
             text.Bold = true;
             item.GameObject.SetActive(false);
-            g._rewardItemArray.Add(item);
+            look._rewardItemArray.Add(item);
             g._textAmountArray.Add(text);
             g._rewardIconArray.Add(view);
         }
@@ -150,21 +160,21 @@ internal static class ChestPanelBuilder
         g._chestRectTransform = panel.RectTransform;
         g._chestCanvasGroup = panel.Group();
         g._chestTitle = title;
-        g._chestArt = art;
-        g._rays = rays;
+        look._chestArt = art;
+        look._rays = rays;
         g._openChestButton = open;
-        g._tapHintText = hint;
-        g._messageText = message;
+        look._tapHintText = hint;
+        look._messageText = message;
         g._rewardedItems = items;
         g._rewardedItemsCanvasGroup = group;
         g._claimButton = claim;
         g._claimButtonImage = claim.GameObject.GetComponent<Image>()!;
         g._claimButtonRectTransform = claim.GameObject.GetComponent<RectTransform>()!;
-        g._claimButtonText = claimText;
+        look._claimButtonText = claimText;
         g._bonusRewardsButton = bonus;
         g._bonusRewardsText = bonusText;
         g._rewardedAdsLeftText = adsLeft;
-        g._bonusRewardsGroup = bonus.Group();
+        look._bonusRewardsGroup = bonus.Group();
     }
 
     private static void BuildCoinFlight(Scene scene, ChestGeneratorController g)
@@ -205,9 +215,9 @@ internal static class ChestPanelBuilder
         canvas.GameObject.SetActive(false);
         g._emptyChestCanvas = canvas.GameObject;
         g._emptyChestBackground = panel.RectTransform;
-        g._emptyChestTitle = title;
+        g._emptyChest._emptyChestTitle = title;
         g._chestDescription = text;
-        g._emptyChestArt = art;
+        g._emptyChest._emptyChestArt = art;
         buttons._closeEmptyChestButton = close;
     }
 }
