@@ -174,7 +174,7 @@ public sealed class TimeCounterController : Component
             return false;
         }
         var left = TimeSpan.FromSeconds(livesCurrentTimer);
-        if ((GameManager.Instance?.LevelRealValue ?? 0) == 0) HandleLivesTimerUIEvent?.Invoke(left);
+        if ((GameManager.Instance?.LevelRealValue ?? GameModes.MainMenuValue) == GameModes.MainMenuValue) HandleLivesTimerUIEvent?.Invoke(left);
         else HandleLivesTimerInGameUIEvent?.Invoke(left);
         livesCurrentTimer -= dt;
         if (livesCurrentTimer > 0) return false;
