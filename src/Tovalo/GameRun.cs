@@ -230,7 +230,7 @@ internal static class GameRun
     private static bool EndingShown(App app, string ending, ref int popupFrames, ref double endedAt)
     {
         if (endedAt < 0) endedAt = app.Time.UnscaledTime;
-        var popup = app.Scenes.ActiveScene.Find(ending == "won" ? "Game Won Popup" : "Game Over Popup");
+        var popup = app.Scenes.ActiveScene.Find(ending == "won" ? UiNames.GameWonPopup : UiNames.GameOverPopup);
         if (popup is { ActiveInHierarchy: true }) popupFrames++;
         return popupFrames >= 60 || app.Time.UnscaledTime - endedAt > 10;
     }

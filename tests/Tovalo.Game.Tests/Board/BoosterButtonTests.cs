@@ -71,7 +71,7 @@ public class BoosterButtonTests
 
         var shuffleRect = ui.shuffleBoosterButton.RectTransform();
         var hintRect = ui.hintBoosterButton.RectTransform();
-        float barMiddle = g.Find<RectTransform>("Booster Bar").ScreenRect.Center.X;
+        float barMiddle = g.Find<RectTransform>(UiNames.BoosterBar).ScreenRect.Center.X;
         Assert.Equal(shuffleOnTheLeft, shuffleRect.Transform.Parent == hintRect.Transform.Parent);
         if (shuffle) Assert.Equal(shuffleOnTheLeft, shuffleRect.ScreenRect.Center.X < barMiddle);
         if (shuffleOnTheLeft)
@@ -250,8 +250,8 @@ public class BoosterButtonTests
     }
 
     [Theory]
-    [InlineData(12, "Hint Booster Button", "Hint Booster Button")]
-    [InlineData(3, "Shuffle Locked Button", "Shuffle Booster Button")] // the cover punches the button it covers
+    [InlineData(12, UiNames.HintBoosterButton, UiNames.HintBoosterButton)]
+    [InlineData(3, "Shuffle Locked Button", UiNames.ShuffleBoosterButton)] // the cover punches the button it covers
     public void Press_PunchesTheButton_AndItSettlesBackToItsSize(int level, string pressed, string punched)
     {
         using var g = Open(level);

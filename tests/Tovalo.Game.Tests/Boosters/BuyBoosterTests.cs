@@ -82,7 +82,7 @@ public class BuyBoosterTests
     {
         using var g = Open(29, p => p.COINS_QUANTITY = 500);
         var hud = g.Component<UIController>();
-        g.Press("Hint Booster Button");
+        g.Press(UiNames.HintBoosterButton);
         float frozenAt = hud.RoundTimer;
         g.Seconds(3);
         Assert.Equal(frozenAt, hud.RoundTimer);
@@ -101,7 +101,7 @@ public class BuyBoosterTests
     public void InGameBuy_PressedTwiceAndAgainDuringTheShrink_ChargesOnce()
     {
         using var g = Open(29, p => p.COINS_QUANTITY = 300);
-        g.Press("Hint Booster Button");
+        g.Press(UiNames.HintBoosterButton);
         var buy = g.Find<Button>(Buy);
         buy.Click();
         buy.Click();
@@ -118,7 +118,7 @@ public class BuyBoosterTests
         using var g = Open(29, p => p.COINS_QUANTITY = 89);
         var buyer = g.Component<AddInGameBoostersController>();
         var hud = g.Component<UIController>();
-        g.Press("Hint Booster Button");
+        g.Press(UiNames.HintBoosterButton);
         g.Press(Buy);
         g.Seconds(0.2);
         Assert.True(Shown(g, "Coin Shop Panel"));
@@ -144,7 +144,7 @@ public class BuyBoosterTests
         Assert.Equal(89, g.Player.COINS_QUANTITY);
         // Still out of stock: the button still opens the popup.
         g.Seconds(0.2);
-        g.Press("Hint Booster Button");
+        g.Press(UiNames.HintBoosterButton);
         Assert.True(buyer.IsPopupOpen);
     }
 
@@ -155,18 +155,18 @@ public class BuyBoosterTests
         var g = level.G;
         level.Place("ABCDEF");
         g.Seconds(0.5);
-        g.Press("Extra Seat Booster Button");
+        g.Press(UiNames.ExtraSeatBoosterButton);
         Assert.True(level.Combo.ExtraSeatOpen);
         Assert.True(Shown(g, "Extra Seat Icon Add")); // the last one went: the button sells more
 
-        g.Press("Extra Seat Booster Button");
+        g.Press(UiNames.ExtraSeatBoosterButton);
         g.Press(Buy);
         Assert.Equal((10, 3), (g.Player.COINS_QUANTITY, g.Player.EXTRA_SEAT_QUANTITY));
         Assert.True(level.Combo.ExtraSeatOpen);
-        var button = g.Find<Button>("Extra Seat Booster Button");
+        var button = g.Find<Button>(UiNames.ExtraSeatBoosterButton);
         Assert.False(button.Interactable);
         g.Seconds(0.5);
-        g.Press("Extra Seat Booster Button");
+        g.Press(UiNames.ExtraSeatBoosterButton);
         Assert.False(g.Component<AddInGameBoostersController>().IsPopupOpen);
         Assert.Equal(3, g.Player.EXTRA_SEAT_QUANTITY);
     }

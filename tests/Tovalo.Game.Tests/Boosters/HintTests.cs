@@ -7,7 +7,7 @@ namespace Tovalo.Game.Tests.Boosters;
 /// <summary>The hint booster in both modes: what it completes, what it costs, and when it must not fire.</summary>
 public class HintTests
 {
-    private const string HintButton = "Hint Booster Button";
+    private const string HintButton = UiNames.HintBoosterButton;
 
     /// <summary>Saves this much hint stock before the level scene loads, as a player who owns it would.</summary>
     internal static Action<GameDriver> WithHints(int hints) => g =>

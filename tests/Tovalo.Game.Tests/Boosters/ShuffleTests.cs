@@ -8,7 +8,7 @@ namespace Tovalo.Game.Tests.Boosters;
 /// <summary>The shuffle: its stock and save, its cooldown and buy state, when it must not fire, what it pushes, and the heap staying in the tray.</summary>
 public class ShuffleTests
 {
-    private const string Button = "Shuffle Booster Button";
+    private const string Button = UiNames.ShuffleBoosterButton;
 
     /// <summary>A level with the round running and, from then on, <paramref name="stock"/> shuffles.</summary>
     private static GameDriver Open(int level, int mode, int stock, int seed = 5)

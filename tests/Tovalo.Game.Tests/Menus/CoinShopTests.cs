@@ -119,9 +119,9 @@ public class CoinShopTests
         g.Seconds(2);
         g.Press("Coin Shop Close Button");
         g.Seconds(0.3);
-        Assert.Equal("50", g.TextOf("Coins Text"));
+        Assert.Equal("50", g.TextOf(UiNames.CoinsText));
         Assert.True(menu.firstLayoutCanvasGroup.Interactable && menu.topElementsCanvasGroup.Interactable);
-        g.Press("Start Button");
+        g.Press(UiNames.StartButton);
         g.Seconds(0.2);
         Assert.True(menu.IsPopUpMenuOpen);
     }

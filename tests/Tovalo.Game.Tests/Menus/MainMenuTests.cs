@@ -32,7 +32,7 @@ public class MainMenuTests
         });
         var menu = g.Component<MainMenuController>();
         Assert.False(Shown(g, "Level Popup"));
-        g.Press("Start Button");
+        g.Press(UiNames.StartButton);
         g.Seconds(0.2);
         Assert.True(menu.IsPopUpMenuOpen && menu.IsShadeShown);
         Assert.Equal("Level 30", g.TextOf("Level Popup Title"));
@@ -53,7 +53,7 @@ public class MainMenuTests
         PreGameBoostersController.ActivateMagnetBoosterEvent += () => steps.Add("magnet");
         PreGameBoostersController.ActivateExtraTimeBoosterEvent += () => steps.Add("extra time");
         PreGameBoostersController.ActivateSlowTimeBoosterEvent += () => steps.Add("slow time");
-        g.Press("Play Button");
+        g.Press(UiNames.PlayButton);
         g.WaitForScene(SceneNames.Brindle);
         // The level scene reloaded the player from the save: what it holds is what was saved on the way in.
         Assert.Equal((1, 2, 1), (g.Player.MAGNET_QUANTITY, g.Player.EXTRA_TIME_QUANTITY, g.Player.SLOW_TIME_QUANTITY));
@@ -74,7 +74,7 @@ public class MainMenuTests
             p.MAGNET_IS_ENABLED = true; // chosen once, but none left
         });
         var menu = g.Component<MainMenuController>();
-        g.Press("Start Button");
+        g.Press(UiNames.StartButton);
         g.Seconds(0.2);
         Assert.Equal((false, true), (Shown(g, "Magnet Unselected Button"), Shown(g, "Magnet Add Button")));
         Assert.False(g.Player.MAGNET_IS_ENABLED);
@@ -103,7 +103,7 @@ public class MainMenuTests
             p.CURRENT_LEVEL = 12;
             p.STAR_CHEST_QUANTITY = 340;
         });
-        Assert.Equal((lives.ToString(), "240", "Level 12", "340"), (g.TextOf("Lives Text"), g.TextOf("Coins Text"), g.TextOf("Level Text"), g.TextOf("Stars Text")));
+        Assert.Equal((lives.ToString(), "240", "Level 12", "340"), (g.TextOf("Lives Text"), g.TextOf(UiNames.CoinsText), g.TextOf(UiNames.LevelText), g.TextOf("Stars Text")));
         Assert.Equal("340/1000", g.TextOf("Star Chest Amount"));
         g.Seconds(60.5); // a first start: the refill is a whole 1801 s away
         Assert.Equal(livesChip, g.TextOf("Lives Full Text"));
@@ -113,7 +113,7 @@ public class MainMenuTests
 
     [Theory]
     // lives, the button that opens the panel → title, price, lives added
-    [InlineData(0, "Start Button", "No More Lives", "125", "+5")]
+    [InlineData(0, UiNames.StartButton, "No More Lives", "125", "+5")]
     [InlineData(3, "Lives Plus Button", "Get More Lives", "70", "+2")]
     public void GetLivesPanel_OpensBelowFiveLives_WithThePriceOfTheMissingOnes_AndCounts(int lives, string opener, string title, string price, string added)
     {
@@ -160,7 +160,7 @@ public class MainMenuTests
         var saved = SavedStock.Read(g);
         Assert.Equal((5, 45), (saved.LIVES_QUANTITY, saved.COINS_QUANTITY));
         Assert.False(menu.IsGetLivesMenuOpened || Shown(g, "Get Lives Panel"));
-        Assert.Equal(("5", "45", "FULL"), (g.TextOf("Lives Text"), g.TextOf("Coins Text"), g.TextOf("Lives Full Text")));
+        Assert.Equal(("5", "45", "FULL"), (g.TextOf("Lives Text"), g.TextOf(UiNames.CoinsText), g.TextOf("Lives Full Text")));
         Assert.False(Shown(g, "Lives Plus Button"));
     }
 
@@ -180,17 +180,17 @@ public class MainMenuTests
         g.Press("Get Lives Close Button");
         g.Seconds(0.5);
         Assert.False(Shown(g, "Get Lives Panel"));
-        Assert.Equal((30, "30"), (g.Player.COINS_QUANTITY, g.TextOf("Coins Text")));
+        Assert.Equal((30, "30"), (g.Player.COINS_QUANTITY, g.TextOf(UiNames.CoinsText)));
     }
 
     [Theory]
     // the button that opens a panel, and the panel that Esc closes again
-    [InlineData("Start Button", "Level Popup")]
+    [InlineData(UiNames.StartButton, "Level Popup")]
     [InlineData("Lives Plus Button", "Get Lives Panel")]
     [InlineData("Coin Plus Button", "Coin Shop Panel")]
     [InlineData("Settings Button", "Settings Panel")]
     [InlineData("Piggy Bank Button", "Piggy Bank Panel")]
-    [InlineData("Level Chest Button", "Empty Chest Background")]
+    [InlineData(UiNames.LevelChestButton, "Empty Chest Background")]
     public void Escape_ClosesTheTopPanel_AndWithNonePressesNothing(string opener, string panel)
     {
         using var g = Menu(p => { p.CURRENT_LEVEL = 12; p.LIVES_QUANTITY = 3; });
@@ -221,7 +221,7 @@ public class MainMenuTests
         string before = g.TextOf("House Banner Headline");
         Assert.True(Shown(g, "House Banner Action"));
         // Over another panel the pill is not shown: it could not act there.
-        g.Press("Start Button");
+        g.Press(UiNames.StartButton);
         g.Seconds(0.3);
         Assert.False(Shown(g, "House Banner Action"));
         g.Press("Level Popup Close Button");
@@ -263,7 +263,7 @@ public class MainMenuTests
     public void ClosePanelButtons_AllLookTheSame()
     {
         using var g = Menu(p => p.CURRENT_LEVEL = 12);
-        var looks = new[] { "Close Piggy Bank Button", "Rating Close Button", "Get Lives Close Button", "Level Popup Close Button", "Settings Close Button" }
+        var looks = new[] { UiNames.ClosePiggyBankButton, UiNames.RatingCloseButton, "Get Lives Close Button", "Level Popup Close Button", "Settings Close Button" }
             .Select(name => g.Find<Button>(name))
             .Select(b => (((Image)b.TargetGraphic!).Color, b.RectTransform().SizeDelta, b.GameObject.GetComponentInChildren<BoosterIcon>(includeInactive: true)?.Kind));
         Assert.Single(looks.Distinct());
@@ -325,7 +325,7 @@ public class MainMenuTests
         var fill = g.Find<Image>("Star Chest Fill");
         Assert.True(menu.IsStarAnimationPlaying);
         Assert.False(Shown(g, "Star Chest Due Badge"));
-        Assert.False(g.Find<Button>("Star Chest Button").IsInteractable());
+        Assert.False(g.Find<Button>(UiNames.StarChestButton).IsInteractable());
         Assert.Equal(previous / 1000f, fill.FillAmount, 4);
 
         var seen = new List<string> { g.TextOf("Star Chest Amount") };
@@ -349,7 +349,7 @@ public class MainMenuTests
         // Every pooled star went back.
         Assert.Empty(menu._objectPool.starUsedList);
 
-        g.Press("Star Chest Button");
+        g.Press(UiNames.StarChestButton);
         g.Frames(15);
         var chests = g.Component<ChestGeneratorController>();
         Assert.Equal(due, chests.IsOpen);
@@ -373,7 +373,7 @@ public class MainMenuTests
             p.MAGNET_QUANTITY = 0;
         });
         var menu = g.Component<MainMenuController>();
-        g.Press("Start Button");
+        g.Press(UiNames.StartButton);
         g.Seconds(0.2);
         Assert.True(Shown(g, "Magnet Add Button"));
         g.Press("Magnet Add Button");
@@ -391,7 +391,7 @@ public class MainMenuTests
             Assert.Equal((10, 3), (saved.COINS_QUANTITY, saved.MAGNET_QUANTITY));
             Assert.True(menu.IsPopUpMenuOpen);
             Assert.True(Shown(g, "Magnet Unselected Button"));
-            Assert.Equal("10", g.TextOf("Coins Text"));
+            Assert.Equal("10", g.TextOf(UiNames.CoinsText));
         }
         else
         {

@@ -38,7 +38,7 @@ public class PauseMenuTests
         body.Velocity = new Vector3(0, 3f, 0);
         g.Frames(1);
 
-        g.Press("Pause Button");
+        g.Press(UiNames.PauseButton);
         Assert.True(Shown(g, "Pause Panel"));
         Assert.Equal(0f, g.App.Time.TimeScale);
         float timer = hud.RoundTimer, bar = ComboController.currentComboSliderValue;
@@ -50,7 +50,7 @@ public class PauseMenuTests
         Assert.False(g.GameManager.GameRunning);
         Assert.False(g.Find<CanvasGroup>("Top Bar").Interactable);
 
-        g.Press("Resume Button");
+        g.Press(UiNames.ResumeButton);
         g.Seconds(0.3);
         Assert.False(Shown(g, "Pause Panel"));
         Assert.True(g.GameManager.GameRunning && g.GameManager.CanReduceComboTimer);
@@ -80,8 +80,8 @@ public class PauseMenuTests
     {
         using var g = Level(12);
         FreezeTimerBooster.IsTimeForzen = true;
-        g.Press("Pause Button");
-        g.Press("Resume Button");
+        g.Press(UiNames.PauseButton);
+        g.Press(UiNames.ResumeButton);
         Assert.True(g.GameManager.GameRunning);
         Assert.False(g.GameManager.CanReduceComboTimer);
     }
@@ -90,8 +90,8 @@ public class PauseMenuTests
     public void HomeThenStay_BringsThePauseBack_HomeThenQuit_CostsOneLifeOnce()
     {
         using var g = Level(12, prepare: p => p.LIVES_QUANTITY = 4);
-        g.Press("Pause Button");
-        g.Press("Pause Home Button");
+        g.Press(UiNames.PauseButton);
+        g.Press(UiNames.PauseHomeButton);
         g.Seconds(0.2);
         Assert.True(Shown(g, "Quit Stay Canvas"));
         Assert.Equal("Leave the level?", g.Component<PauseGameController>().quitStayTitle!.Value);
@@ -100,10 +100,10 @@ public class PauseMenuTests
         Assert.True(Shown(g, "Pause Panel"));
         Assert.Equal(4, g.Player.LIVES_QUANTITY);
 
-        g.Press("Pause Home Button");
+        g.Press(UiNames.PauseHomeButton);
         g.Seconds(0.2);
         // A double click lands two presses before the menu loads.
-        var quit = g.Find<Button>("Quit Button");
+        var quit = g.Find<Button>(UiNames.QuitButton);
         quit.OnClick.Invoke();
         quit.OnClick.Invoke();
         g.WaitForScene(SceneNames.MainMenu);
@@ -115,10 +115,10 @@ public class PauseMenuTests
     {
         using var g = Level(12, prepare: p => p.LIVES_QUANTITY = 3);
         var first = g.GameManager;
-        g.Press("Pause Button");
-        g.Press("Restart Button");
+        g.Press(UiNames.PauseButton);
+        g.Press(UiNames.RestartButton);
         g.Seconds(0.2);
-        var quit = g.Find<Button>("Quit Button");
+        var quit = g.Find<Button>(UiNames.QuitButton);
         quit.OnClick.Invoke();
         quit.OnClick.Invoke();
         g.Until(() => GameManager.Instance is { } gm && gm != first);
@@ -131,10 +131,10 @@ public class PauseMenuTests
     public void RestartWithTheLastLife_OpensTheGetLivesPanel_WhoseCloseLeavesForTheMenu()
     {
         using var g = Level(12, prepare: p => p.LIVES_QUANTITY = 1);
-        g.Press("Pause Button");
-        g.Press("Restart Button");
+        g.Press(UiNames.PauseButton);
+        g.Press(UiNames.RestartButton);
         g.Seconds(0.2);
-        g.Press("Quit Button");
+        g.Press(UiNames.QuitButton);
         g.Seconds(0.3);
         Assert.Equal(0, g.Player.LIVES_QUANTITY);
         Assert.True(Shown(g, "Get Lives Panel"));
@@ -155,10 +155,10 @@ public class PauseMenuTests
     {
         using var g = Level(12, prepare: p => p.LIVES_QUANTITY = 1);
         var first = g.GameManager;
-        g.Press("Pause Button");
-        g.Press("Restart Button");
+        g.Press(UiNames.PauseButton);
+        g.Press(UiNames.RestartButton);
         g.Seconds(0.2);
-        g.Press("Quit Button");
+        g.Press(UiNames.QuitButton);
         g.Seconds(0.3);
         var pause = g.Component<PauseGameController>();
         pause.SetLivesTimerUIInGame(TimeSpan.FromSeconds(1799));
@@ -175,10 +175,10 @@ public class PauseMenuTests
     {
         using var g = Level(16, prepare: p => { p.LIVES_QUANTITY = 5; p.MAGNET_QUANTITY = 2; });
         var first = g.GameManager;
-        g.Press("Pause Button");
-        g.Press("Restart Button");
+        g.Press(UiNames.PauseButton);
+        g.Press(UiNames.RestartButton);
         g.Seconds(0.2);
-        g.Press("Quit Button");
+        g.Press(UiNames.QuitButton);
         g.Seconds(0.2);
         Assert.True(Shown(g, "Pre Game Panel"));
         Assert.Equal("Level 16", g.Find<PauseGameController>("Pause Menu").levelTextSubMenu!.Value);
@@ -188,7 +188,7 @@ public class PauseMenuTests
         g.Press("Pre Game Close Button");
         g.Seconds(0.2);
         Assert.True(Shown(g, "Quit Stay Canvas"));
-        g.Press("Quit Button");
+        g.Press(UiNames.QuitButton);
         g.Seconds(0.2);
         Assert.True(Shown(g, "Pre Game Panel"));
         Assert.Equal(4, g.Player.LIVES_QUANTITY);
@@ -199,7 +199,7 @@ public class PauseMenuTests
         Assert.True(Shown(g, "Magnet Selected Button"));
         Assert.False(Shown(g, "Extra Time Unselected Button")); // not unlocked until level 20
         Assert.True(Shown(g, "Extra Time Locked Button"));
-        var play = g.Find<Button>("Play Button");
+        var play = g.Find<Button>(UiNames.PlayButton);
         play.OnClick.Invoke();
         play.OnClick.Invoke();
         g.Until(() => GameManager.Instance is { } gm && gm != first);
@@ -234,14 +234,14 @@ public class PauseMenuTests
         using var g = Level(20, prepare: p => p.LIVES_QUANTITY = 5);
         var first = g.GameManager;
         g.GameManager.GameWon();
-        var won = g.Find<RectTransform>("Game Won Popup");
+        var won = g.Find<RectTransform>(UiNames.GameWonPopup);
         var bonus = g.Component<BonusStarsController>();
         g.Until(() =>
         {
             if (bonus._canUpdateArrow) bonus.ClaimButton(); // the bonus stars, taken as they are
             return won.GameObject.ActiveInHierarchy && won.Transform.LocalScale.X >= 0.999f;
         }, 60 * 60);
-        g.Press("Next Level Button");
+        g.Press(UiNames.NextLevelButton);
         g.Seconds(0.3);
         Assert.True(Shown(g, "Pre Game Panel"));
         Assert.False(won.GameObject.ActiveInHierarchy);
@@ -250,9 +250,9 @@ public class PauseMenuTests
         g.Press("Pre Game Close Button");
         g.Seconds(0.3);
         Assert.True(won.GameObject.ActiveInHierarchy);
-        g.Press("Next Level Button");
+        g.Press(UiNames.NextLevelButton);
         g.Seconds(0.3);
-        g.Press("Play Button");
+        g.Press(UiNames.PlayButton);
         g.Until(() => GameManager.Instance is { } gm && gm != first);
         g.WaitForScene(SceneNames.Brindle);
         Assert.Equal(21, g.GameManager.CurrentLevel);
@@ -266,7 +266,7 @@ public class PauseMenuTests
         g.Key(Key.Escape);
         g.Seconds(0.2);
         Assert.True(Shown(g, "Pause Panel"));
-        g.Press("Pause Home Button");
+        g.Press(UiNames.PauseHomeButton);
         g.Seconds(0.2);
         g.Key(Key.Escape); // stays
         g.Seconds(0.2);
@@ -281,21 +281,21 @@ public class PauseMenuTests
 
     [Theory]
     // the pause panel's button → the question, and what its quit button says
-    [InlineData("Pause Home Button", "Leave the level?", "Quit")]
-    [InlineData("Restart Button", "Restart the level?", "Restart")]
+    [InlineData(UiNames.PauseHomeButton, "Leave the level?", "Quit")]
+    [InlineData(UiNames.RestartButton, "Restart the level?", "Restart")]
     public void QuitStay_TheQuitButtonSaysWhatItDoes(string opener, string title, string quit)
     {
         using var g = Level(12);
-        g.Press("Pause Button");
+        g.Press(UiNames.PauseButton);
         g.Press(opener);
         g.Seconds(0.2);
-        Assert.Equal((title, quit), (g.Component<PauseGameController>().quitStayTitle!.Value, g.Find<Button>("Quit Button").GameObject.GetComponentInChildren<Text>()!.Value));
+        Assert.Equal((title, quit), (g.Component<PauseGameController>().quitStayTitle!.Value, g.Find<Button>(UiNames.QuitButton).GameObject.GetComponentInChildren<Text>()!.Value));
         g.Press("Stay Button");
         g.Seconds(0.2);
         // the other way round on the same panel: the label follows the question
-        g.Press(opener == "Restart Button" ? "Pause Home Button" : "Restart Button");
+        g.Press(opener == UiNames.RestartButton ? UiNames.PauseHomeButton : UiNames.RestartButton);
         g.Seconds(0.2);
-        Assert.Equal(quit == "Quit" ? "Restart" : "Quit", g.Find<Button>("Quit Button").GameObject.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(quit == "Quit" ? "Restart" : "Quit", g.Find<Button>(UiNames.QuitButton).GameObject.GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]
@@ -305,7 +305,7 @@ public class PauseMenuTests
         Boosters.SavedStock.Write(g, p => { p.HINT_QUANTITY = 0; p.COINS_QUANTITY = 500; });
         g.WaitForScene(SceneNames.Brindle);
         g.Until(() => GameManager.IsGameRunning, 300);
-        g.Press("Hint Booster Button");
+        g.Press(UiNames.HintBoosterButton);
         g.Seconds(0.3);
         Assert.True(Shown(g, "In Game Buy Booster Popup"));
         g.Key(Key.Escape);
@@ -319,14 +319,14 @@ public class PauseMenuTests
     public void VolumeSlider_AtZeroShowsTheSoundOff_AndIsStoredOnlyOnLeavingThePanel()
     {
         using var g = Level(12);
-        g.Press("Pause Button");
+        g.Press(UiNames.PauseButton);
         var slider = g.Find<Slider>("Sound Slider");
         slider.Value = 0;
         Assert.True(Shown(g, "Sound Off Icon"));
         Assert.False(Shown(g, "Sound On Icon"));
         Assert.Equal(0f, AudioController.SoundsAudioSource!.Volume);
         Assert.False(g.App.Prefs.HasKey("AuDioKey") && g.App.Prefs.GetFloat("AuDioKey", -1) == 0f);
-        g.Press("Resume Button");
+        g.Press(UiNames.ResumeButton);
         Assert.Equal(0f, g.App.Prefs.GetFloat("AuDioKey", -1));
     }
 
@@ -343,9 +343,9 @@ public class PauseMenuTests
         g.Until(() => g.GameManager.GameRunning);
         Assert.Equal(!noAds, Shown(g, "Banner Ad Panel"));
         var banner = g.Find<CanvasGroup>("Banner Ad Panel");
-        g.Press("Pause Button");
+        g.Press(UiNames.PauseButton);
         Assert.False(banner.Interactable || banner.BlocksRaycasts);
-        g.Press("Resume Button");
+        g.Press(UiNames.ResumeButton);
         Assert.True(banner.Interactable && banner.BlocksRaycasts);
     }
 
@@ -362,10 +362,10 @@ public class PauseMenuTests
         {
             g.WaitForScene(SceneNames.Brindle);
             g.Until(() => g.GameManager.GameRunning);
-            g.Press("Pause Button");
-            g.Press("Restart Button");
+            g.Press(UiNames.PauseButton);
+            g.Press(UiNames.RestartButton);
             g.Seconds(0.2);
-            g.Press("Quit Button");
+            g.Press(UiNames.QuitButton);
             var pause = g.Component<PauseGameController>();
             (loading, free) = (pause._loadingTextOnAdButton!, pause._freeTextOnAdButton!);
         }

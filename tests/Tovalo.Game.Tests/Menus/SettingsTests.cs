@@ -130,7 +130,7 @@ public class SettingsTests
         int after = g.Game.Assets.Settings.GameMode;
         Assert.Equal(3 - before, after);
         Assert.Contains(after == 2 ? "Match 3D" : "Brindle", g.TextOf("Settings Mode Text"));
-        Assert.StartsWith(after == 2 ? "Match 3D" : "Brindle", g.TextOf("Mode Text"));
+        Assert.StartsWith(after == 2 ? "Match 3D" : "Brindle", g.TextOf(UiNames.ModeText));
         using var again = g.Reopen();
         Assert.Equal(after, again.Game.Assets.Settings.GameMode);
     }
@@ -186,7 +186,7 @@ public class SettingsTests
         Assert.Equal(5, g.Player.LIVES_QUANTITY);
         Assert.Empty(notices.Scheduled); // no lives-full reminder left from the old progress
         g.Seconds(0.3);
-        Assert.Equal("Level 1", g.TextOf("Level Text"));
+        Assert.Equal("Level 1", g.TextOf(UiNames.LevelText));
         var afterReset = MenuFace(g);
 
         using var again = g.Reopen();
@@ -249,7 +249,7 @@ public class SettingsTests
     /// <summary>What the main menu shows of the progress: its counters, the chests' bars, the piggy bank's button.</summary>
     private static string[] MenuFace(GameDriver g) =>
     [
-        .. new[] { "Level Text", "Coins Text", "Lives Text", "Stars Text", "Star Chest Amount", "Level Chest Amount" }
+        .. new[] { UiNames.LevelText, UiNames.CoinsText, "Lives Text", "Stars Text", "Star Chest Amount", "Level Chest Amount" }
             .Select(name => $"{name}: {g.TextOf(name)}"),
         .. new[] { "Star Chest Fill", "Level Chest Fill" }.Select(name => $"{name}: {g.Find<Image>(name).FillAmount:0.000}"),
         .. new[] { "Piggy Bank Button", "Level Chest Due Badge" }.Select(name => $"{name}: {Shown(g, name)}"),

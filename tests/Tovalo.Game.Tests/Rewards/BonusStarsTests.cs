@@ -140,7 +140,7 @@ public class BonusStarsTests
         g.Component<UIController>().RoundTimer = 75;
         g.GameManager.GameWon();
         g.Until(() => bonus._canUpdateArrow, 900);
-        var popup = g.Find<RectTransform>("Game Won Popup");
+        var popup = g.Find<RectTransform>(UiNames.GameWonPopup);
         g.Seconds(1);
         Assert.False(popup.GameObject.ActiveInHierarchy); // the popup waits for the window
         var before = StarFields(g.Player);
@@ -148,7 +148,7 @@ public class BonusStarsTests
         int chestChecks = 0;
         BonusStarsController.CheckOnStarChest += () => chestChecks++;
 
-        g.Press("Bonus Claim Button");
+        g.Press(UiNames.BonusClaimButton);
         g.Until(() => popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f, 300);
         Assert.Equal(before, StarFields(g.Player));
         Assert.Equal(1, chestChecks);
@@ -164,7 +164,7 @@ public class BonusStarsTests
         g.WaitForScene(SceneNames.Match3D);
         var bonus = g.Component<BonusStarsController>();
         bool opened = false;
-        var popup = g.Find<RectTransform>("Game Won Popup");
+        var popup = g.Find<RectTransform>(UiNames.GameWonPopup);
         g.Until(() =>
         {
             opened |= bonus.IsOpen;
@@ -224,7 +224,7 @@ public class BonusStarsTests
         int asked = 0;
         BonusStarsController.GenerateRewardAd += () => asked++;
         Assert.Equal(ready, bonus._adClaimButton.Interactable);
-        Assert.Equal(plainLabel, g.Find<Button>("Bonus Claim Button").GameObject.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(plainLabel, g.Find<Button>(UiNames.BonusClaimButton).GameObject.GetComponentInChildren<Text>()!.Value);
         g.Press("Bonus Ad Claim Button");
         Assert.Equal(ready ? 1 : 0, asked);
         Assert.Equal(!ready, bonus._canUpdateArrow);
@@ -252,7 +252,7 @@ public class BonusStarsTests
         g.Seconds(0.2);
         Assert.True(bonus._adClaimButton.Interactable);
 
-        g.Press("Bonus Claim Button");
+        g.Press(UiNames.BonusClaimButton);
         g.Until(() => !ParticleEffectsController.CanTriggerEffect, 60);
         Assert.Equal((Previous + 23, Previous, 23), StarFields(g.Player));
     }
@@ -262,7 +262,7 @@ public class BonusStarsTests
     {
         using var g = Level(23);
         var bonus = Open(g);
-        g.Press("Bonus Claim Button");
+        g.Press(UiNames.BonusClaimButton);
         g.App.Tweens.KillAll();
         g.Frames(2);
         Assert.False(bonus.IsOpen);

@@ -463,10 +463,10 @@ public class LivesTests
         g.WaitForScene(SceneNames.Brindle);
         g.Until(() => g.GameManager.GameRunning);
         g.Player.LIVES_QUANTITY = 1;
-        g.Press("Pause Button");
-        g.Press("Restart Button");
+        g.Press(UiNames.PauseButton);
+        g.Press(UiNames.RestartButton);
         g.Seconds(0.2);
-        g.Press("Quit Button");
+        g.Press(UiNames.QuitButton);
         g.Seconds(0.3);
         Assert.Equal(0, g.Player.LIVES_QUANTITY);
         Assert.True(Shown(g, "Get Lives Panel"));

@@ -27,7 +27,7 @@ public class PiggyBankTests
 
     private static bool PopupUp(GameDriver g)
     {
-        var popup = g.Find<RectTransform>("Game Won Popup");
+        var popup = g.Find<RectTransform>(UiNames.GameWonPopup);
         return popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f;
     }
 
@@ -184,7 +184,7 @@ public class PiggyBankTests
         RunUntil(g, () => PopupUp(g));
         Assert.Equal((5, false, 50), (g.Player.CURRENT_LEVEL, g.Player.PIGGY_BANK, g.Player.PIGGY_BANK_AMOUNT));
 
-        g.Press("Next Level Button");
+        g.Press(UiNames.NextLevelButton);
         g.Until(() => g.GameManager.CurrentLevel == 5 && g.GameManager.GameRunning, Long);
         Win(g);
         RunUntil(g, () => PopupUp(g));
@@ -197,10 +197,10 @@ public class PiggyBankTests
     }
 
     [Theory]
-    [InlineData(4, 2, "Next Level Button")]
-    [InlineData(4, 1, "Home Button")]
-    [InlineData(10, 1, "Next Level Button")]
-    [InlineData(10, 2, "Home Button")]
+    [InlineData(4, 2, UiNames.NextLevelButton)]
+    [InlineData(4, 1, UiNames.HomeButton)]
+    [InlineData(10, 1, UiNames.NextLevelButton)]
+    [InlineData(10, 2, UiNames.HomeButton)]
     public void Win_TallyConfettiPiggyBankBonusStarsThenThePopup_WhoseButtonsWork(int level, int mode, string button)
     {
         using var g = Level(level, mode);
@@ -221,7 +221,7 @@ public class PiggyBankTests
             if (scene >= 0 && sceneGone < 0 && !piggy.IsShowing) sceneGone = frame;
             if (stars < 0 && bonus.IsOpen) stars = frame;
             if (stars >= 0 && starsGone < 0 && !bonus.IsOpen) starsGone = frame;
-            if (popup < 0 && g.Find<RectTransform>("Game Won Popup").GameObject.ActiveInHierarchy) popup = frame;
+            if (popup < 0 && g.Find<RectTransform>(UiNames.GameWonPopup).GameObject.ActiveInHierarchy) popup = frame;
             return PopupUp(g);
         });
         Assert.True(0 < tally && tally < confetti && confetti < scene && scene < sceneGone && sceneGone <= stars
@@ -231,10 +231,10 @@ public class PiggyBankTests
         Assert.Equal(50, g.Player.PIGGY_BANK_AMOUNT);
 
         g.Press(button);
-        if (button == "Home Button")
+        if (button == UiNames.HomeButton)
         {
             g.WaitForScene(SceneNames.MainMenu);
-            Assert.Equal($"Level {level + 1}", g.TextOf("Level Text"));
+            Assert.Equal($"Level {level + 1}", g.TextOf(UiNames.LevelText));
         }
         else
         {
@@ -295,15 +295,15 @@ public class PiggyBankTests
 
         int closed = 0;
         LeftRightPiggyBankController.OnPiggyBankCanvasClosed += () => closed++;
-        g.Press("Close Piggy Bank Button");
-        g.Press("Close Piggy Bank Button"); // a second press while it shrinks does nothing more
+        g.Press(UiNames.ClosePiggyBankButton);
+        g.Press(UiNames.ClosePiggyBankButton); // a second press while it shrinks does nothing more
         g.Seconds(0.3);
         Assert.Equal(1, closed);
         Assert.False(LeftRightPiggyBankController.IsPiggyBankCanvasOpened);
         Assert.False(panel.GameObject.ActiveInHierarchy);
         Assert.False(g.Find<Image>("Piggy Bank Shade").GameObject.ActiveInHierarchy);
         Assert.True(menuCanvas.ActiveSelf);
-        Assert.True(g.Find<Button>("Start Button").GameObject.ActiveInHierarchy);
+        Assert.True(g.Find<Button>(UiNames.StartButton).GameObject.ActiveInHierarchy);
     }
 
     /// <summary>
@@ -344,12 +344,12 @@ public class PiggyBankTests
         var saved = SavedStock.Read(g);
         Assert.Equal((coinsAfter, bankAfter), (saved.COINS_QUANTITY, saved.PIGGY_BANK_AMOUNT));
         g.Seconds(0.5);
-        int shown = int.Parse(g.TextOf("Coins Text"));
+        int shown = int.Parse(g.TextOf(UiNames.CoinsText));
         if (full) Assert.InRange(shown, coins + 1, coinsAfter - 1);
         else Assert.Equal(coins, shown);
 
         g.Seconds(1);
-        Assert.Equal((coinsAfter.ToString(), bankAfter.ToString()), (g.TextOf("Coins Text"), g.TextOf("Piggy Bank Amount Text")));
+        Assert.Equal((coinsAfter.ToString(), bankAfter.ToString()), (g.TextOf(UiNames.CoinsText), g.TextOf("Piggy Bank Amount Text")));
         Assert.Equal(bankAfter / (float)(limit > 0 ? limit : 600), g.Find<Image>("Piggy Bank Fill").FillAmount, 4);
         Assert.False(g.Find<RectTransform>("Piggy Bank Full Image").GameObject.ActiveInHierarchy);
         Assert.Equal(notFullHint, g.TextOf("Piggy Bank Hint"));
@@ -358,6 +358,6 @@ public class PiggyBankTests
         g.Press("Open Piggy Bank Button"); // emptied: nothing more comes out
         g.Seconds(1.2);
         Assert.Equal((coinsAfter, bankAfter), (g.Player.COINS_QUANTITY, g.Player.PIGGY_BANK_AMOUNT));
-        Assert.Equal(coinsAfter.ToString(), g.TextOf("Coins Text"));
+        Assert.Equal(coinsAfter.ToString(), g.TextOf(UiNames.CoinsText));
     }
 }

@@ -66,9 +66,9 @@ public class RatingPromptTests
     {
         using var g = Asked();
         g.Find<Button>($"Rating Star {first}").OnClick.Invoke();
-        g.Find<Button>(second == 0 ? "Rating Close Button" : $"Rating Star {second}").OnClick.Invoke();
+        g.Find<Button>(second == 0 ? UiNames.RatingCloseButton : $"Rating Star {second}").OnClick.Invoke();
         g.Frames(1);
-        g.Press(second == 0 ? "Rating Close Button" : $"Rating Star {second}");
+        g.Press(second == 0 ? UiNames.RatingCloseButton : $"Rating Star {second}");
         g.Seconds(0.3);
         Assert.Equal(links, Opened(g).Count);
         Assert.False(Shown(g, "Rating Panel"));
@@ -78,7 +78,7 @@ public class RatingPromptTests
     public void CloseButton_StoresNoRating_AndThePanelReturnsOnlyInALaterForegroundRun()
     {
         using var g = Asked();
-        g.Press("Rating Close Button");
+        g.Press(UiNames.RatingCloseButton);
         g.Seconds(0.3);
         Assert.False(Shown(g, "Rating Panel") || g.App.Prefs.HasKey(AmazonAppReview.FoundKey));
         Assert.Empty(Opened(g));
@@ -110,7 +110,7 @@ public class RatingPromptTests
         g.Seconds(0.3);
         Assert.True(Shown(g, "Rating Panel"));
 
-        g.Press("Rating Close Button");
+        g.Press(UiNames.RatingCloseButton);
         g.Seconds(0.3);
         Assert.True(g.Component<MainMenuController>().topElementsCanvasGroup.Interactable);
 
@@ -121,7 +121,7 @@ public class RatingPromptTests
         g.App.NotifyApplicationPause(false);
         Asked(g);
         Assert.True(Shown(g, "Rating Panel"));
-        g.Press("Rating Close Button");
+        g.Press(UiNames.RatingCloseButton);
         g.Seconds(0.3);
         Assert.False(Shown(g, "Rating Panel") || top.Interactable);
     }
@@ -187,7 +187,7 @@ public class RatingPromptTests
         Assert.False(Shown(g, "Rating Panel"));
         Assert.Equal(0, AppReviewController.Instance!.Requests);
 
-        g.Press("Close Piggy Bank Button");
+        g.Press(UiNames.ClosePiggyBankButton);
         g.Seconds(0.5);
         Assert.False(Shown(g, "Piggy Bank Panel"));
         Assert.Equal(1, AppReviewController.Instance!.Requests);
