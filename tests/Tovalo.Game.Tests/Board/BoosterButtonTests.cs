@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tovalo.Engine;
 using Tovalo.Game;
+using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Board;
 
@@ -28,15 +29,13 @@ public class BoosterButtonTests
         return g;
     }
 
-    private static bool Shown(GameDriver g, string name) => g.Scene.Find(name) is { } go && go.ActiveSelf;
-
     /// <summary>The icons a button shows, e.g. "stock", "buy", "locked" (more than one means a fault).</summary>
     private static string State(GameDriver g, string booster)
     {
         var shown = new List<string>();
-        if (Shown(g, booster + " Icon Available")) shown.Add("stock");
-        if (Shown(g, booster + " Icon Add")) shown.Add("buy");
-        if (Shown(g, booster + " Locked Button")) shown.Add("locked");
+        if (SwitchedOn(g, booster + " Icon Available")) shown.Add("stock");
+        if (SwitchedOn(g, booster + " Icon Add")) shown.Add("buy");
+        if (SwitchedOn(g, booster + " Locked Button")) shown.Add("locked");
         return string.Join("+", shown);
     }
 
@@ -188,19 +187,19 @@ public class BoosterButtonTests
         var raised = new List<int>();
         UIController.AddListenerToBuyButtonHandler record = raised.Add;
         UIController.AddListenerToExtraSeatAddButtonEvent += record;
-        Assert.False(Shown(g, "Seventh Divider"));
+        Assert.False(SwitchedOn(g, "Seventh Divider"));
 
         g.Player.EXTRA_SEAT_QUANTITY = stockAtOpening;
         combo.ActivateExtraSeatBooster();
 
-        Assert.True(Shown(g, "Seventh Divider"));
+        Assert.True(SwitchedOn(g, "Seventh Divider"));
         Assert.Equal(interactable, ui.ExtraSeatButton!.Interactable);
         Assert.Equal(0.5f, ui.extraSeatBoosterImage!.Color.A);
         Assert.Equal(state, State(g, Seat));
         Assert.Equal(buyEvents, raised);
 
         combo.DeactivateExtraSeatBooster();
-        Assert.False(Shown(g, "Seventh Divider"));
+        Assert.False(SwitchedOn(g, "Seventh Divider"));
     }
 
     [Fact]
@@ -286,14 +285,14 @@ public class BoosterButtonTests
         else g.Press(booster + " Locked Button");
 
         Assert.Equal(message, g.TextOf("Locked Text"));
-        Assert.True(popup.IsOpen && Shown(g, "Locked Shade"));
+        Assert.True(popup.IsOpen && SwitchedOn(g, "Locked Shade"));
         Assert.Equal((1, 0), (pauses, resumes));
         g.Seconds(0.2);
         Assert.Equal(Vector3.One, panel.Transform.LocalScale);
 
         g.Press("Close Locked Button");
         Assert.Equal((1, 1), (pauses, resumes));
-        Assert.False(Shown(g, "Locked Shade"));
+        Assert.False(SwitchedOn(g, "Locked Shade"));
         g.Seconds(0.2);
         Assert.False(popup.IsOpen);
         Assert.Equal(new Vector3(0.5f), panel.Transform.LocalScale);
@@ -310,7 +309,7 @@ public class BoosterButtonTests
 
         popup.OpenLockedMenu(7);
         Assert.Equal("It requires level 10\nto be unlocked!", g.TextOf("Locked Text"));
-        Assert.True(popup.IsOpen && Shown(g, "Locked Shade"));
+        Assert.True(popup.IsOpen && SwitchedOn(g, "Locked Shade"));
     }
 
     [Theory]

@@ -1,6 +1,7 @@
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Ads;
+using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Board;
 
@@ -9,11 +10,11 @@ public class LevelEndTests
 {
     private static (GameDriver G, UIController Hud) Level(int level, int mode = 1, IAdsService? ads = null, Action<GameDriver>? beforeLoad = null)
     {
-        var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode }, prepare: true);
-        g.App.Platform.Ads = ads ?? new NullAdsService(g.App.Post);
-        beforeLoad?.Invoke(g);
-        g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
-        g.Until(() => g.GameManager.GameRunning);
+        var g = GameDriver.Level(level, mode, beforeLoad: g =>
+        {
+            g.App.Platform.Ads = ads ?? new NullAdsService(g.App.Post);
+            beforeLoad?.Invoke(g);
+        });
         return (g, g.Component<UIController>());
     }
 
@@ -36,8 +37,6 @@ public class LevelEndTests
             return p.GameObject.ActiveInHierarchy && p.Transform.LocalScale.X >= 0.999f;
         }, 60 * 30);
     }
-
-    private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
 
     /// <summary>
     /// The clock counts the continue's seconds back up through the last ten, where it pulses: the pulses

@@ -8,13 +8,8 @@ public class RoundEndTests
 {
     private static (GameDriver G, UIController Hud) Level(int level, int mode, Action<Player>? prepare = null, bool adsService = false)
     {
-        var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode }, prepare: true);
         // Without an ads service no advertisement is offered, so the give-up comes at once.
-        if (!adsService) g.App.Platform.Ads = new NullAdsService(g.App.Post);
-        g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
-        g.Until(() => g.GameManager.GameRunning);
-        // The scene has loaded the save by now; what the test sets is what the level reads from here on.
-        prepare?.Invoke(g.Player);
+        var g = GameDriver.Level(level, mode, prepare, beforeLoad: adsService ? null : g => g.App.Platform.Ads = new NullAdsService(g.App.Post));
         return (g, g.Component<UIController>());
     }
 

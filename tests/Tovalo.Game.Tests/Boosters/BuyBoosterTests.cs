@@ -2,6 +2,7 @@ using System.Numerics;
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Board;
+using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Boosters;
 
@@ -39,8 +40,6 @@ public class BuyBoosterTests
         _ => throw new ArgumentException(booster),
     };
 
-    private static bool Shown(GameDriver g, string name) => g.Scene.Find(name) is { ActiveInHierarchy: true };
-
     [Theory]
     [InlineData(29, "Hint", 0, 90, 0)]        // exactly the price: nothing left
     [InlineData(29, "Shuffle", 1, 150, 60)]
@@ -51,7 +50,7 @@ public class BuyBoosterTests
         using var g = Open(level, p => p.COINS_QUANTITY = coins);
         var buyer = g.Component<AddInGameBoostersController>();
         var button = g.Find<Button>(booster + " Booster Button");
-        Assert.True(Shown(g, booster + " Icon Add"));
+        Assert.True(Present(g, booster + " Icon Add"));
         int listenersInBuyState = button.OnClick.ListenerCount;
 
         g.Press(booster + " Booster Button");
@@ -59,21 +58,21 @@ public class BuyBoosterTests
         Assert.Equal(booster, g.TextOf("In Game Booster Name Text"));
         Assert.Equal("90", g.TextOf("In Game Booster Price Text"));
         Assert.Equal(coins.ToString(), g.TextOf("In Game Coins Top Text"));
-        Assert.True(Shown(g, "In Game Booster Icon " + option));
+        Assert.True(Present(g, "In Game Booster Icon " + option));
         g.Press(Buy);
 
         Assert.Equal((left, 3), (g.Player.COINS_QUANTITY, Quantity(g.Player, booster)));
         var saved = SavedStock.Read(g);
         Assert.Equal((left, 3), (saved.COINS_QUANTITY, Quantity(saved, booster)));
         Assert.Equal("3", g.TextOf(booster + " Quantity Text"));
-        Assert.True(Shown(g, booster + " Icon Available"));
-        Assert.False(Shown(g, booster + " Icon Add"));
+        Assert.True(Present(g, booster + " Icon Available"));
+        Assert.False(Present(g, booster + " Icon Add"));
         // The buy listener is gone: the button has one listener fewer and its press uses the booster.
         Assert.Equal(listenersInBuyState - 1, button.OnClick.ListenerCount);
         var counts = buyer.ListenerCounts;
         Assert.Equal(0, new[] { counts.Hint, counts.Shuffle, counts.ExtraSeat }[option]);
         g.Seconds(0.2);
-        Assert.False(Shown(g, "In Game Buy Booster Popup"));
+        Assert.False(Present(g, "In Game Buy Booster Popup"));
         Assert.True(GameManager.IsGameRunning);
     }
 
@@ -121,9 +120,9 @@ public class BuyBoosterTests
         g.Press(UiNames.HintBoosterButton);
         g.Press(Buy);
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Coin Shop Panel"));
+        Assert.True(Present(g, "Coin Shop Panel"));
         Assert.Equal("89", g.TextOf("Coin Shop Coins Text"));
-        Assert.False(Shown(g, "In Game Buy Booster Popup"));
+        Assert.False(Present(g, "In Game Buy Booster Popup"));
         Assert.Equal((89, 0), (g.Player.COINS_QUANTITY, g.Player.HINT_QUANTITY));
         Assert.Equal((89, 0), (SavedStock.Read(g).COINS_QUANTITY, SavedStock.Read(g).HINT_QUANTITY));
         Assert.False(GameManager.IsGameRunning);
@@ -133,8 +132,8 @@ public class BuyBoosterTests
         float frozenAt = hud.RoundTimer;
         g.Press("Coin Shop Close Button");
         g.Seconds(0.2);
-        Assert.False(Shown(g, "Coin Shop Panel"));
-        Assert.True(buyer.IsPopupOpen && Shown(g, "In Game Buy Booster Popup"));
+        Assert.False(Present(g, "Coin Shop Panel"));
+        Assert.True(buyer.IsPopupOpen && Present(g, "In Game Buy Booster Popup"));
         Assert.False(GameManager.IsGameRunning);
         Assert.Equal(frozenAt, hud.RoundTimer);
 
@@ -157,7 +156,7 @@ public class BuyBoosterTests
         g.Seconds(0.5);
         g.Press(UiNames.ExtraSeatBoosterButton);
         Assert.True(level.Combo.ExtraSeatOpen);
-        Assert.True(Shown(g, "Extra Seat Icon Add")); // the last one went: the button sells more
+        Assert.True(Present(g, "Extra Seat Icon Add")); // the last one went: the button sells more
 
         g.Press(UiNames.ExtraSeatBoosterButton);
         g.Press(Buy);
@@ -190,12 +189,12 @@ public class BuyBoosterTests
         using var g = Open(40, p => p.COINS_QUANTITY = coins);
         var buyer = g.Component<AddPreGameBoostersController>();
         OpenPreGamePanel(g);
-        Assert.True(Shown(g, "Magnet Add Button"));
+        Assert.True(Present(g, "Magnet Add Button"));
 
         g.Press("Magnet Add Button");
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Pre Game Buy Booster Popup"));
-        Assert.False(Shown(g, "Pre Game Panel")); // the popup takes the panel's place
+        Assert.True(Present(g, "Pre Game Buy Booster Popup"));
+        Assert.False(Present(g, "Pre Game Panel")); // the popup takes the panel's place
         Assert.Equal(("Magnet", "Collects 5 pairs", "190"),
             (g.TextOf("Pre Game Booster Name Text"), g.TextOf("Pre Game Booster Description Text"), g.TextOf("Pre Game Booster Price Text")));
         g.Press(PreGameBuy);
@@ -204,24 +203,24 @@ public class BuyBoosterTests
         var saved = SavedStock.Read(g);
         Assert.Equal(bought ? (0, 3) : (189, 0), (g.Player.COINS_QUANTITY, g.Player.MAGNET_QUANTITY));
         Assert.Equal(bought ? (0, 3) : (189, 0), (saved.COINS_QUANTITY, saved.MAGNET_QUANTITY));
-        Assert.Equal(!bought, Shown(g, "Coin Shop Panel"));
-        Assert.Equal(bought, Shown(g, "Pre Game Panel"));
-        Assert.False(Shown(g, "Pre Game Buy Booster Popup"));
+        Assert.Equal(!bought, Present(g, "Coin Shop Panel"));
+        Assert.Equal(bought, Present(g, "Pre Game Panel"));
+        Assert.False(Present(g, "Pre Game Buy Booster Popup"));
         if (bought)
         {
             // Back on the panel the magnet can be chosen; its add button no longer sells.
-            Assert.False(Shown(g, "Magnet Add Button"));
-            Assert.True(Shown(g, "Magnet Unselected Button"));
+            Assert.False(Present(g, "Magnet Add Button"));
+            Assert.True(Present(g, "Magnet Unselected Button"));
             Assert.False(buyer.IsAddListenerAttached(0));
             return;
         }
         g.Press("Coin Shop Close Button");
         g.Seconds(0.2);
-        Assert.False(Shown(g, "Coin Shop Panel"));
-        Assert.True(buyer.IsPopupOpen && Shown(g, "Pre Game Buy Booster Popup"));
+        Assert.False(Present(g, "Coin Shop Panel"));
+        Assert.True(buyer.IsPopupOpen && Present(g, "Pre Game Buy Booster Popup"));
         g.Press("Pre Game Close Buy Booster Button");
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Pre Game Panel") && Shown(g, "Magnet Add Button"));
+        Assert.True(Present(g, "Pre Game Panel") && Present(g, "Magnet Add Button"));
         Assert.True(buyer.IsAddListenerAttached(0)); // still for sale
     }
 

@@ -1,6 +1,7 @@
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Board;
+using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Boosters;
 
@@ -17,8 +18,6 @@ public class HintTests
         go.AddComponent(new SaveLoadController { playerPersistent = g.Player, _saveFileKey = g.Game.Assets.Settings.SaveFileKey }).SaveData();
         go.Destroy();
     };
-
-    private static bool Shown(GameDriver g, string name) => g.Scene.Find(name) is { } go && go.ActiveSelf;
 
     private static string[] InPlay(SpawnController s) => s.ListCopy.Take(s.CurrentCountOfObjectsSpawned + 1).Select(t => t.Key).ToArray();
 
@@ -191,14 +190,14 @@ public class HintTests
         var buyRaised = 0;
         UIController.AddListenerToBuyButtonHandler count = _ => buyRaised++;
         UIController.AddListenerToHintAddButtonEvent += count;
-        Assert.True(Shown(g, "Hint Icon Available"));
+        Assert.True(SwitchedOn(g, "Hint Icon Available"));
 
         g.Press(HintButton);
 
         Assert.Equal(0, g.Player.HINT_QUANTITY);
         Assert.Equal(1, buyRaised);
-        Assert.True(Shown(g, "Hint Icon Add"));
-        Assert.False(Shown(g, "Hint Icon Available"));
+        Assert.True(SwitchedOn(g, "Hint Icon Add"));
+        Assert.False(SwitchedOn(g, "Hint Icon Available"));
 
         // A press with none left changes nothing but the buy state.
         g.Seconds(1);

@@ -73,7 +73,7 @@ internal sealed class JourneyPlayer : IDisposable
         catch (IOException) { }
     }
 
-    public bool Shown(string name) => G.Scene.Find(name) is { ActiveInHierarchy: true };
+    public bool Shown(string name) => GameDriver.Present(G, name);
 
     private bool PopupUp(string name)
     {

@@ -5,6 +5,7 @@ using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Board;
 using Tovalo.Game.Tests.Boosters;
+using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Launch;
 
@@ -50,8 +51,6 @@ public class BadInputTests
         while (sb.Length < megabytes << 20) sb.Append(unit);
         return Utf8(sb.ToString());
     }
-
-    private static bool Shown(GameDriver g, string name) => g.Scene.Find(name) is { ActiveInHierarchy: true };
 
     private static bool Warned(GameDriver g) => SaveWarningController.Instance is { IsShown: true };
 
@@ -638,7 +637,7 @@ public class BadInputTests
         Pointer(g, CentreOf(g, "Settings Button"), down: false);
         g.Seconds(0.5);
         Assert.False(menu.IsPopUpMenuOpen);
-        Assert.False(Shown(g, "Settings Panel"));
+        Assert.False(Present(g, "Settings Panel"));
         g.Press(UiNames.StartButton); // and the button still works
         g.Seconds(0.5);
         Assert.True(menu.IsPopUpMenuOpen);
@@ -652,7 +651,7 @@ public class BadInputTests
         var start = CentreOf(g, UiNames.StartButton);
         g.Press("Settings Button");
         g.Seconds(0.5);
-        Assert.True(Shown(g, "Settings Panel"));
+        Assert.True(Present(g, "Settings Panel"));
         g.Tap(start);
         g.Seconds(0.5);
         Assert.False(menu.IsPopUpMenuOpen);

@@ -1,6 +1,7 @@
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Boosters;
+using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Menus;
 
@@ -29,8 +30,6 @@ public class CoinShopTests
         return (g, shop);
     }
 
-    private static bool Shown(GameDriver g, string name) => g.Scene.Find(name) is { ActiveInHierarchy: true };
-
     private static T? Optional<T>(GameDriver g) where T : Component =>
         g.Scene.Objects.Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
 
@@ -52,11 +51,11 @@ public class CoinShopTests
         using var _ = g;
         Assert.Equal(packs, shop.Packs is not null);
         foreach (var pack in CoinPacksController.DefaultPacks)
-            Assert.Equal(packs, Shown(g, pack.Title + " Buy Button"));
+            Assert.Equal(packs, Present(g, pack.Title + " Buy Button"));
         bool saysFree = g.Scene.Objects.Any(o => o.ActiveInHierarchy && o.GetComponent<Text>() is { } t && t.Value.Contains("Free on desktop"));
         Assert.Equal(packs, saysFree);
-        Assert.True(Shown(g, "Free Coins Button"));
-        Assert.Equal(!packs, Shown(g, "Coin Shop Ways Text"));
+        Assert.True(Present(g, "Free Coins Button"));
+        Assert.Equal(!packs, Present(g, "Coin Shop Ways Text"));
     }
 
     [Fact]
@@ -84,9 +83,9 @@ public class CoinShopTests
         Assert.False(button.Interactable);
         var ready = Palette.Secondary;
         Assert.Equal(new Color(ready.R * 0.5f, ready.G * 0.5f, ready.B * 0.5f, 1), ((Image)button.TargetGraphic!).Color);
-        Assert.False(Shown(g, "Free Coins Label") || Shown(g, "Free Coins Ad Icon"));
-        Assert.False(Shown(g, "Free Coins Ads Left Text") || Shown(g, "Free Coins Ads Left Label"));
-        Assert.True(Shown(g, "Free Coins Timer Text"));
+        Assert.False(Present(g, "Free Coins Label") || Present(g, "Free Coins Ad Icon"));
+        Assert.False(Present(g, "Free Coins Ads Left Text") || Present(g, "Free Coins Ads Left Label"));
+        Assert.True(Present(g, "Free Coins Timer Text"));
         Assert.StartsWith("13:04:", g.TextOf("Free Coins Timer Text"));
 
         freeCoins.GiveRewardToThePlayerEvent(); // a reward past the allowance is no reward
@@ -102,10 +101,10 @@ public class CoinShopTests
         Assert.True(button.Interactable);
         Assert.Equal(ready, ((Image)button.TargetGraphic!).Color);
         Assert.Equal("10", g.TextOf("Free Coins Ads Left Text"));
-        Assert.True(Shown(g, "Free Coins Label") && Shown(g, "Free Coins Ad Icon"));
+        Assert.True(Present(g, "Free Coins Label") && Present(g, "Free Coins Ad Icon"));
         // The allowance is back in words: the number with its label.
-        Assert.True(Shown(g, "Free Coins Ads Left Text") && Shown(g, "Free Coins Ads Left Label"));
-        Assert.False(Shown(g, "Free Coins Timer Text"));
+        Assert.True(Present(g, "Free Coins Ads Left Text") && Present(g, "Free Coins Ads Left Label"));
+        Assert.False(Present(g, "Free Coins Timer Text"));
     }
 
     [Fact]
@@ -161,15 +160,15 @@ public class CoinShopTests
         g.Press("Free Coins Button");
         g.Seconds(0.2);
         Assert.Equal(4, requester);
-        Assert.False(Shown(g, "Coin Shop Panel"));
+        Assert.False(Present(g, "Coin Shop Panel"));
         Assert.True(g.Scene.Find("Free Coins Loading Text")!.ActiveSelf);
         Assert.False(g.Find<CanvasGroup>("Coin Shop Panel").Interactable);
 
         shop.FreeCoins.CancelWatchAdEvent();
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Coin Shop Panel"));
+        Assert.True(Present(g, "Coin Shop Panel"));
         Assert.True(g.Find<CanvasGroup>("Coin Shop Panel").Interactable);
-        Assert.True(Shown(g, "Free Coins Label") && !Shown(g, "Free Coins Loading Text"));
+        Assert.True(Present(g, "Free Coins Label") && !Present(g, "Free Coins Loading Text"));
         Assert.Equal((10, 40), (g.Player.FREE_COINS_ADS, g.Player.COINS_QUANTITY));
     }
 
@@ -183,7 +182,7 @@ public class CoinShopTests
         using var _ = g;
         g.Press(pack + " Buy Button");
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Store Confirm Panel"));
+        Assert.True(Present(g, "Store Confirm Panel"));
         Assert.Equal($"Buy {pack}?", g.TextOf("Store Confirm Title"));
         Assert.Equal("Free on desktop", g.TextOf("Store Confirm Price Text"));
         Assert.Equal(40, g.Player.COINS_QUANTITY); // nothing before the answer
@@ -193,7 +192,7 @@ public class CoinShopTests
         g.Press(answer); // during the shrink: no second answer
         g.Press("Store Confirm Buy Button");
         g.Seconds(0.2);
-        Assert.False(Shown(g, "Store Confirm Panel"));
+        Assert.False(Present(g, "Store Confirm Panel"));
         Assert.Equal(coinsAfter, g.Player.COINS_QUANTITY);
         Assert.Equal(coinsAfter, SavedStock.Read(g).COINS_QUANTITY);
         Assert.Equal(coinsAfter.ToString(), g.TextOf("Coin Shop Coins Text"));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Boosters;
+using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Menus;
 
@@ -18,8 +19,6 @@ public class MainMenuTests
         g.WaitForScene(SceneNames.MainMenu);
         return g;
     }
-
-    private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
 
     [Fact]
     public void Play_WithTwoBoostersChosenInThePopUp_TakesOneOfEach_Saves_AndTheLevelPlaysThem()

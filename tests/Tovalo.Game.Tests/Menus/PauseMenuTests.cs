@@ -1,23 +1,13 @@
 using System.Numerics;
 using Tovalo.Engine;
 using Tovalo.Game;
+using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Menus;
 
 /// <summary>The pause menu: pausing and resuming, leaving or restarting at the cost of a life, the pre-game panel, the volume.</summary>
 public class PauseMenuTests
 {
-    private static GameDriver Level(int level, int mode = 1, Action<Player>? prepare = null)
-    {
-        var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode }, prepare: true);
-        g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
-        g.Until(() => g.GameManager.GameRunning);
-        prepare?.Invoke(g.Player);
-        return g;
-    }
-
-    private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

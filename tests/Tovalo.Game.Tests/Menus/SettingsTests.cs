@@ -3,14 +3,13 @@ using System.Text.Json;
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Boosters;
+using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Menus;
 
 /// <summary>The main menu's settings panel: the volume and when it reaches the disk, the mode, fullscreen, the ads and the reset.</summary>
 public class SettingsTests
 {
-    private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
-
     private static GameDriver OpenPanel(GameDriver g)
     {
         g.WaitForScene(SceneNames.MainMenu);

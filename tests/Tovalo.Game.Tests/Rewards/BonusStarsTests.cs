@@ -12,10 +12,7 @@ public class BonusStarsTests
     /// <summary>A level running, with <paramref name="earned"/> stars just added to a chest that held 40.</summary>
     private static GameDriver Level(int earned, bool adReady = false)
     {
-        var g = new GameDriver(new LaunchOptions { Level = 5, Mode = 1 }, prepare: true);
-        g.App.Platform.Ads = adReady ? new ReadyAds() : new NullAdsService(g.App.Post);
-        g.WaitForScene(SceneNames.Brindle);
-        g.Until(() => g.GameManager.GameRunning);
+        var g = GameDriver.Level(5, 1, beforeLoad: g => g.App.Platform.Ads = adReady ? new ReadyAds() : new NullAdsService(g.App.Post));
         g.Player.STAR_CHEST_ANIM_AMOUNT = earned;
         g.Player.STAR_CHEST_PREVIOUS = Previous;
         g.Player.STAR_CHEST_QUANTITY = Previous + earned;

@@ -196,13 +196,8 @@ public class ChestTests
     /// <summary>A second run that starts in the main menu with a save prepared by the first.</summary>
     private static GameDriver Menu(Action<Player> prepare, Action<string>? beforeStart = null, bool adReady = false)
     {
-        var first = new GameDriver(beforeStart: beforeStart);
-        first.WaitForScene(SceneNames.MainMenu);
-        prepare(first.Player);
-        first.GameManager.SaveData();
-        var g = first.Reopen();
+        var g = GameDriver.Menu(prepare, beforeStart);
         g.App.Platform.Ads = adReady ? new ReadyAds() : new NullAdsService(g.App.Post);
-        g.WaitForScene(SceneNames.MainMenu);
         return g;
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Tovalo.Engine;
 using Tovalo.Game;
+using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Rewards;
 
@@ -18,8 +19,7 @@ public class LivesTests
     /// <summary>The main menu with one-second frames, so that long countdowns take few frames.</summary>
     private static GameDriver Menu(float frameSeconds = 1f)
     {
-        var g = new GameDriver();
-        g.WaitForScene(SceneNames.MainMenu);
+        var g = GameDriver.Menu();
         g.Backend.FrameSeconds = frameSeconds;
         return g;
     }
@@ -472,8 +472,6 @@ public class LivesTests
         Assert.True(Shown(g, "Get Lives Panel"));
         return g;
     }
-
-    private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
 
     [Theory]
     [InlineData(0, 125, 0)]      // 25 a life with none left

@@ -1,6 +1,7 @@
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Boosters;
+using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Rewards;
 
@@ -8,16 +9,6 @@ namespace Tovalo.Game.Tests.Rewards;
 public class PiggyBankTests
 {
     private const int Long = 60 * 30;
-
-    private static GameDriver Level(int level, int mode, Action<Player>? prepare = null)
-    {
-        var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode }, prepare: true);
-        g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
-        g.Until(() => g.GameManager.GameRunning);
-        // The scene has loaded the save: what the test sets is what the win reads.
-        prepare?.Invoke(g.Player);
-        return g;
-    }
 
     private static void Win(GameDriver g, float timeLeft = 0f)
     {
@@ -243,18 +234,14 @@ public class PiggyBankTests
         }
     }
 
-    private static GameDriver Menu(int level, int amount, int limit = 600, int coins = 0)
-    {
-        var first = new GameDriver();
-        first.Player.CURRENT_LEVEL = level;
-        first.Player.COINS_QUANTITY = coins;
-        first.Player.PIGGY_BANK_AMOUNT = amount;
-        first.Player.PIGGY_BANK_LIMIT = limit;
-        first.GameManager.SaveData();
-        var g = first.Reopen();
-        g.WaitForScene(SceneNames.MainMenu);
-        return g;
-    }
+    private static GameDriver Menu(int level, int amount, int limit = 600, int coins = 0) =>
+        GameDriver.Menu(p =>
+        {
+            p.CURRENT_LEVEL = level;
+            p.COINS_QUANTITY = coins;
+            p.PIGGY_BANK_AMOUNT = amount;
+            p.PIGGY_BANK_LIMIT = limit;
+        });
 
     [Theory]
     [InlineData(4, false)]

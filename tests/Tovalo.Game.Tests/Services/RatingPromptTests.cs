@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Tovalo.Engine;
 using Tovalo.Game;
+using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Services;
 
@@ -8,8 +9,6 @@ namespace Tovalo.Game.Tests.Services;
 public class RatingPromptTests
 {
     private const string Link = "market://details?id=com.tovalo.game";
-
-    private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
 
     private static IReadOnlyList<string> Opened(GameDriver g) => ((NullLinkOpener)g.App.Platform.Links).OpenedUrls;
 
