@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tovalo.Engine;
 using Tovalo.Game;
-using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Board;
 
@@ -33,9 +32,9 @@ public class BoosterButtonTests
     private static string State(GameDriver g, string booster)
     {
         var shown = new List<string>();
-        if (SwitchedOn(g, booster + " Icon Available")) shown.Add("stock");
-        if (SwitchedOn(g, booster + " Icon Add")) shown.Add("buy");
-        if (SwitchedOn(g, booster + " Locked Button")) shown.Add("locked");
+        if (g.SwitchedOn(booster + " Icon Available")) shown.Add("stock");
+        if (g.SwitchedOn(booster + " Icon Add")) shown.Add("buy");
+        if (g.SwitchedOn(booster + " Locked Button")) shown.Add("locked");
         return string.Join("+", shown);
     }
 
@@ -187,19 +186,19 @@ public class BoosterButtonTests
         var raised = new List<int>();
         UIController.AddListenerToBuyButtonHandler record = raised.Add;
         UIController.AddListenerToExtraSeatAddButtonEvent += record;
-        Assert.False(SwitchedOn(g, "Seventh Divider"));
+        Assert.False(g.SwitchedOn("Seventh Divider"));
 
         g.Player.EXTRA_SEAT_QUANTITY = stockAtOpening;
         combo.ActivateExtraSeatBooster();
 
-        Assert.True(SwitchedOn(g, "Seventh Divider"));
+        Assert.True(g.SwitchedOn("Seventh Divider"));
         Assert.Equal(interactable, ui.ExtraSeatButton!.Interactable);
         Assert.Equal(0.5f, ui.extraSeatBoosterImage!.Color.A);
         Assert.Equal(state, State(g, Seat));
         Assert.Equal(buyEvents, raised);
 
         combo.DeactivateExtraSeatBooster();
-        Assert.False(SwitchedOn(g, "Seventh Divider"));
+        Assert.False(g.SwitchedOn("Seventh Divider"));
     }
 
     [Fact]
@@ -285,14 +284,14 @@ public class BoosterButtonTests
         else g.Press(booster + " Locked Button");
 
         Assert.Equal(message, g.TextOf("Locked Text"));
-        Assert.True(popup.IsOpen && SwitchedOn(g, "Locked Shade"));
+        Assert.True(popup.IsOpen && g.SwitchedOn("Locked Shade"));
         Assert.Equal((1, 0), (pauses, resumes));
         g.Seconds(0.2);
         Assert.Equal(Vector3.One, panel.Transform.LocalScale);
 
         g.Press("Close Locked Button");
         Assert.Equal((1, 1), (pauses, resumes));
-        Assert.False(SwitchedOn(g, "Locked Shade"));
+        Assert.False(g.SwitchedOn("Locked Shade"));
         g.Seconds(0.2);
         Assert.False(popup.IsOpen);
         Assert.Equal(new Vector3(0.5f), panel.Transform.LocalScale);
@@ -309,7 +308,7 @@ public class BoosterButtonTests
 
         popup.OpenLockedMenu(7);
         Assert.Equal("It requires level 10\nto be unlocked!", g.TextOf("Locked Text"));
-        Assert.True(popup.IsOpen && SwitchedOn(g, "Locked Shade"));
+        Assert.True(popup.IsOpen && g.SwitchedOn("Locked Shade"));
     }
 
     [Theory]

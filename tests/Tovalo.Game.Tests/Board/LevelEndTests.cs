@@ -1,7 +1,6 @@
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Ads;
-using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Board;
 
@@ -111,11 +110,11 @@ public class LevelEndTests
         hud.RoundTimer = 1f;
         UntilUp(g, UiNames.GameOverPopup);
         g.Seconds(4.5);
-        Assert.Equal((true, false), (Shown(g, UiNames.AdContinueButton), Shown(g, UiNames.GiveUpButton)));
+        Assert.Equal((true, false), (g.Shown(UiNames.AdContinueButton), g.Shown(UiNames.GiveUpButton)));
         g.Seconds(0.6);
-        Assert.Equal((false, false), (Shown(g, UiNames.AdContinueButton), Shown(g, UiNames.GiveUpButton)));
+        Assert.Equal((false, false), (g.Shown(UiNames.AdContinueButton), g.Shown(UiNames.GiveUpButton)));
         g.Seconds(0.6);
-        Assert.Equal((false, true), (Shown(g, UiNames.AdContinueButton), Shown(g, UiNames.GiveUpButton)));
+        Assert.Equal((false, true), (g.Shown(UiNames.AdContinueButton), g.Shown(UiNames.GiveUpButton)));
     }
 
     [Fact]
@@ -128,11 +127,11 @@ public class LevelEndTests
         UntilUp(g, UiNames.GameOverPopup);
         g.Press(UiNames.CoinContinueButton);
         g.Seconds(0.5);
-        Assert.True(Shown(g, "Coin Shop Panel"));
+        Assert.True(g.Shown("Coin Shop Panel"));
         g.Seconds(10);
         g.Press("Coin Shop Close Button");
         UntilUp(g, UiNames.GameOverPopup);
-        Assert.Equal((true, false), (Shown(g, UiNames.AdContinueButton), Shown(g, UiNames.GiveUpButton)));
+        Assert.Equal((true, false), (g.Shown(UiNames.AdContinueButton), g.Shown(UiNames.GiveUpButton)));
     }
 
     /// <summary>An advertisement left before its end gives nothing, but the player is no longer waiting on it: the give-up still comes.</summary>
@@ -149,7 +148,7 @@ public class LevelEndTests
         ads.Closed();
         g.Seconds(8);
         Assert.True(g.GameManager.LevelEnded);
-        Assert.True(Shown(g, UiNames.GiveUpButton));
+        Assert.True(g.Shown(UiNames.GiveUpButton));
         Assert.False(GameOverController.IsRewardedAdButtonClicked);
     }
 
@@ -250,7 +249,7 @@ public class LevelEndTests
         else buy.OpenBuyBoosterCanvas(0);
         g.Frames(2);
         Assert.Equal(1f, g.App.Time.TimeScale);
-        Assert.False(Shown(g, "Locked Booster Popup"));
+        Assert.False(g.Shown("Locked Booster Popup"));
         Assert.False(buy.IsPopupOpen);
         UntilWonPopup(g);
     }
@@ -305,11 +304,11 @@ public class LevelEndTests
         int lives = g.Player.LIVES_QUANTITY;
         hud.RoundTimer = 1f;
         UntilUp(g, UiNames.GameOverPopup);
-        Assert.Equal(noAds, Shown(g, "Game Over Close Button"));
+        Assert.Equal(noAds, g.Shown("Game Over Close Button"));
         g.Press(UiNames.GiveUpButton);
         g.Seconds(0.3);
-        Assert.True(Shown(g, "Quit Stay Canvas"));
-        Assert.Equal(noAds, Shown(g, "Quit Stay Close Button"));
+        Assert.True(g.Shown("Quit Stay Canvas"));
+        Assert.Equal(noAds, g.Shown("Quit Stay Close Button"));
         if (!noAds) return;
         // The give-up's cross stays, and the game-over popup's cross goes home without a life.
         g.Press("Quit Stay Close Button");
@@ -327,7 +326,7 @@ public class LevelEndTests
         hud.RoundTimer = 0.5f;
         g.GameManager.GameWon();
         UntilWonPopup(g);
-        Assert.True(Shown(g, "Game Won Close Button"));
+        Assert.True(g.Shown("Game Won Close Button"));
         g.Press("Game Won Close Button");
         g.WaitForScene(SceneNames.MainMenu);
         Assert.Equal(13, g.Player.CURRENT_LEVEL);

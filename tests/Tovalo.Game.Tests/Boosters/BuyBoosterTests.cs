@@ -2,7 +2,6 @@ using System.Numerics;
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Board;
-using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Boosters;
 
@@ -50,7 +49,7 @@ public class BuyBoosterTests
         using var g = Open(level, p => p.COINS_QUANTITY = coins);
         var buyer = g.Component<AddInGameBoostersController>();
         var button = g.Find<Button>(booster + " Booster Button");
-        Assert.True(Present(g, booster + " Icon Add"));
+        Assert.True(g.Present(booster + " Icon Add"));
         int listenersInBuyState = button.OnClick.ListenerCount;
 
         g.Press(booster + " Booster Button");
@@ -58,21 +57,21 @@ public class BuyBoosterTests
         Assert.Equal(booster, g.TextOf("In Game Booster Name Text"));
         Assert.Equal("90", g.TextOf("In Game Booster Price Text"));
         Assert.Equal(coins.ToString(), g.TextOf("In Game Coins Top Text"));
-        Assert.True(Present(g, "In Game Booster Icon " + option));
+        Assert.True(g.Present("In Game Booster Icon " + option));
         g.Press(Buy);
 
         Assert.Equal((left, 3), (g.Player.COINS_QUANTITY, Quantity(g.Player, booster)));
         var saved = SavedStock.Read(g);
         Assert.Equal((left, 3), (saved.COINS_QUANTITY, Quantity(saved, booster)));
         Assert.Equal("3", g.TextOf(booster + " Quantity Text"));
-        Assert.True(Present(g, booster + " Icon Available"));
-        Assert.False(Present(g, booster + " Icon Add"));
+        Assert.True(g.Present(booster + " Icon Available"));
+        Assert.False(g.Present(booster + " Icon Add"));
         // The buy listener is gone: the button has one listener fewer and its press uses the booster.
         Assert.Equal(listenersInBuyState - 1, button.OnClick.ListenerCount);
         var counts = buyer.ListenerCounts;
         Assert.Equal(0, new[] { counts.Hint, counts.Shuffle, counts.ExtraSeat }[option]);
         g.Seconds(0.2);
-        Assert.False(Present(g, "In Game Buy Booster Popup"));
+        Assert.False(g.Present("In Game Buy Booster Popup"));
         Assert.True(GameManager.IsGameRunning);
     }
 
@@ -120,9 +119,9 @@ public class BuyBoosterTests
         g.Press(UiNames.HintBoosterButton);
         g.Press(Buy);
         g.Seconds(0.2);
-        Assert.True(Present(g, "Coin Shop Panel"));
+        Assert.True(g.Present("Coin Shop Panel"));
         Assert.Equal("89", g.TextOf("Coin Shop Coins Text"));
-        Assert.False(Present(g, "In Game Buy Booster Popup"));
+        Assert.False(g.Present("In Game Buy Booster Popup"));
         Assert.Equal((89, 0), (g.Player.COINS_QUANTITY, g.Player.HINT_QUANTITY));
         Assert.Equal((89, 0), (SavedStock.Read(g).COINS_QUANTITY, SavedStock.Read(g).HINT_QUANTITY));
         Assert.False(GameManager.IsGameRunning);
@@ -132,8 +131,8 @@ public class BuyBoosterTests
         float frozenAt = hud.RoundTimer;
         g.Press("Coin Shop Close Button");
         g.Seconds(0.2);
-        Assert.False(Present(g, "Coin Shop Panel"));
-        Assert.True(buyer.IsPopupOpen && Present(g, "In Game Buy Booster Popup"));
+        Assert.False(g.Present("Coin Shop Panel"));
+        Assert.True(buyer.IsPopupOpen && g.Present("In Game Buy Booster Popup"));
         Assert.False(GameManager.IsGameRunning);
         Assert.Equal(frozenAt, hud.RoundTimer);
 
@@ -156,7 +155,7 @@ public class BuyBoosterTests
         g.Seconds(0.5);
         g.Press(UiNames.ExtraSeatBoosterButton);
         Assert.True(level.Combo.ExtraSeatOpen);
-        Assert.True(Present(g, "Extra Seat Icon Add")); // the last one went: the button sells more
+        Assert.True(g.Present("Extra Seat Icon Add")); // the last one went: the button sells more
 
         g.Press(UiNames.ExtraSeatBoosterButton);
         g.Press(Buy);
@@ -189,12 +188,12 @@ public class BuyBoosterTests
         using var g = Open(40, p => p.COINS_QUANTITY = coins);
         var buyer = g.Component<AddPreGameBoostersController>();
         OpenPreGamePanel(g);
-        Assert.True(Present(g, "Magnet Add Button"));
+        Assert.True(g.Present("Magnet Add Button"));
 
         g.Press("Magnet Add Button");
         g.Seconds(0.2);
-        Assert.True(Present(g, "Pre Game Buy Booster Popup"));
-        Assert.False(Present(g, "Pre Game Panel")); // the popup takes the panel's place
+        Assert.True(g.Present("Pre Game Buy Booster Popup"));
+        Assert.False(g.Present("Pre Game Panel")); // the popup takes the panel's place
         Assert.Equal(("Magnet", "Collects 5 pairs", "190"),
             (g.TextOf("Pre Game Booster Name Text"), g.TextOf("Pre Game Booster Description Text"), g.TextOf("Pre Game Booster Price Text")));
         g.Press(PreGameBuy);
@@ -203,24 +202,24 @@ public class BuyBoosterTests
         var saved = SavedStock.Read(g);
         Assert.Equal(bought ? (0, 3) : (189, 0), (g.Player.COINS_QUANTITY, g.Player.MAGNET_QUANTITY));
         Assert.Equal(bought ? (0, 3) : (189, 0), (saved.COINS_QUANTITY, saved.MAGNET_QUANTITY));
-        Assert.Equal(!bought, Present(g, "Coin Shop Panel"));
-        Assert.Equal(bought, Present(g, "Pre Game Panel"));
-        Assert.False(Present(g, "Pre Game Buy Booster Popup"));
+        Assert.Equal(!bought, g.Present("Coin Shop Panel"));
+        Assert.Equal(bought, g.Present("Pre Game Panel"));
+        Assert.False(g.Present("Pre Game Buy Booster Popup"));
         if (bought)
         {
             // Back on the panel the magnet can be chosen; its add button no longer sells.
-            Assert.False(Present(g, "Magnet Add Button"));
-            Assert.True(Present(g, "Magnet Unselected Button"));
+            Assert.False(g.Present("Magnet Add Button"));
+            Assert.True(g.Present("Magnet Unselected Button"));
             Assert.False(buyer.IsAddListenerAttached(0));
             return;
         }
         g.Press("Coin Shop Close Button");
         g.Seconds(0.2);
-        Assert.False(Present(g, "Coin Shop Panel"));
-        Assert.True(buyer.IsPopupOpen && Present(g, "Pre Game Buy Booster Popup"));
+        Assert.False(g.Present("Coin Shop Panel"));
+        Assert.True(buyer.IsPopupOpen && g.Present("Pre Game Buy Booster Popup"));
         g.Press("Pre Game Close Buy Booster Button");
         g.Seconds(0.2);
-        Assert.True(Present(g, "Pre Game Panel") && Present(g, "Magnet Add Button"));
+        Assert.True(g.Present("Pre Game Panel") && g.Present("Magnet Add Button"));
         Assert.True(buyer.IsAddListenerAttached(0)); // still for sale
     }
 

@@ -1,7 +1,6 @@
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Board;
-using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Boosters;
 
@@ -190,14 +189,14 @@ public class HintTests
         var buyRaised = 0;
         UIController.AddListenerToBuyButtonHandler count = _ => buyRaised++;
         UIController.AddListenerToHintAddButtonEvent += count;
-        Assert.True(SwitchedOn(g, "Hint Icon Available"));
+        Assert.True(g.SwitchedOn("Hint Icon Available"));
 
         g.Press(HintButton);
 
         Assert.Equal(0, g.Player.HINT_QUANTITY);
         Assert.Equal(1, buyRaised);
-        Assert.True(SwitchedOn(g, "Hint Icon Add"));
-        Assert.False(SwitchedOn(g, "Hint Icon Available"));
+        Assert.True(g.SwitchedOn("Hint Icon Add"));
+        Assert.False(g.SwitchedOn("Hint Icon Available"));
 
         // A press with none left changes nothing but the buy state.
         g.Seconds(1);

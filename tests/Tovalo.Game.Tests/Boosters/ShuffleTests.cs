@@ -2,7 +2,6 @@ using System.Numerics;
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Board;
-using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Boosters;
 
@@ -63,7 +62,7 @@ public class ShuffleTests
             g.Seconds(0.15);
             Assert.True(ui.shuffleBoosterButton.Interactable);
             Assert.Equal(1f, ui.shuffleBoosteIconAvailable.Color.A);
-            Assert.True(SwitchedOn(g, "Shuffle Icon Available") && !SwitchedOn(g, "Shuffle Icon Add"));
+            Assert.True(g.SwitchedOn("Shuffle Icon Available") && !g.SwitchedOn("Shuffle Icon Add"));
 
             g.Press(Button);
             Assert.Equal(1, g.Player.SHUFFLE_QUANTITY);
@@ -88,8 +87,8 @@ public class ShuffleTests
         Assert.Equal(0, g.Player.SHUFFLE_QUANTITY);
         Assert.False(shuffle.IsCoolingDown);
         Assert.True(ui.shuffleBoosterButton.Interactable);
-        Assert.True(SwitchedOn(g, "Shuffle Icon Add"));
-        Assert.False(SwitchedOn(g, "Shuffle Icon Available"));
+        Assert.True(g.SwitchedOn("Shuffle Icon Add"));
+        Assert.False(g.SwitchedOn("Shuffle Icon Available"));
         Assert.Equal(new[] { 1 }, buy);
 
         // Pressed again it only asks for buying: no stir, no stock below 0.
@@ -104,8 +103,8 @@ public class ShuffleTests
     public void NoStock_AtLoad_ShowsTheBuyIcon()
     {
         using var g = Open(12, 2, stock: 0);
-        Assert.True(SwitchedOn(g, "Shuffle Icon Add"));
-        Assert.False(SwitchedOn(g, "Shuffle Icon Available"));
+        Assert.True(g.SwitchedOn("Shuffle Icon Add"));
+        Assert.False(g.SwitchedOn("Shuffle Icon Available"));
     }
 
     [Theory]

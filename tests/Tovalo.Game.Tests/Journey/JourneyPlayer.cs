@@ -73,7 +73,7 @@ internal sealed class JourneyPlayer : IDisposable
         catch (IOException) { }
     }
 
-    public bool Shown(string name) => GameDriver.Present(G, name);
+    public bool Shown(string name) => G.Present(name);
 
     private bool PopupUp(string name)
     {

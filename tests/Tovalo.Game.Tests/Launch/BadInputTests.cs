@@ -5,7 +5,6 @@ using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Board;
 using Tovalo.Game.Tests.Boosters;
-using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Launch;
 
@@ -637,7 +636,7 @@ public class BadInputTests
         Pointer(g, CentreOf(g, "Settings Button"), down: false);
         g.Seconds(0.5);
         Assert.False(menu.IsPopUpMenuOpen);
-        Assert.False(Present(g, "Settings Panel"));
+        Assert.False(g.Present("Settings Panel"));
         g.Press(UiNames.StartButton); // and the button still works
         g.Seconds(0.5);
         Assert.True(menu.IsPopUpMenuOpen);
@@ -651,7 +650,7 @@ public class BadInputTests
         var start = CentreOf(g, UiNames.StartButton);
         g.Press("Settings Button");
         g.Seconds(0.5);
-        Assert.True(Present(g, "Settings Panel"));
+        Assert.True(g.Present("Settings Panel"));
         g.Tap(start);
         g.Seconds(0.5);
         Assert.False(menu.IsPopUpMenuOpen);

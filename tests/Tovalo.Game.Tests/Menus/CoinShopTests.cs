@@ -1,7 +1,6 @@
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Boosters;
-using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Menus;
 
@@ -51,11 +50,11 @@ public class CoinShopTests
         using var _ = g;
         Assert.Equal(packs, shop.Packs is not null);
         foreach (var pack in CoinPacksController.DefaultPacks)
-            Assert.Equal(packs, Present(g, pack.Title + " Buy Button"));
+            Assert.Equal(packs, g.Present(pack.Title + " Buy Button"));
         bool saysFree = g.Scene.Objects.Any(o => o.ActiveInHierarchy && o.GetComponent<Text>() is { } t && t.Value.Contains("Free on desktop"));
         Assert.Equal(packs, saysFree);
-        Assert.True(Present(g, "Free Coins Button"));
-        Assert.Equal(!packs, Present(g, "Coin Shop Ways Text"));
+        Assert.True(g.Present("Free Coins Button"));
+        Assert.Equal(!packs, g.Present("Coin Shop Ways Text"));
     }
 
     [Fact]
@@ -83,9 +82,9 @@ public class CoinShopTests
         Assert.False(button.Interactable);
         var ready = Palette.Secondary;
         Assert.Equal(new Color(ready.R * 0.5f, ready.G * 0.5f, ready.B * 0.5f, 1), ((Image)button.TargetGraphic!).Color);
-        Assert.False(Present(g, "Free Coins Label") || Present(g, "Free Coins Ad Icon"));
-        Assert.False(Present(g, "Free Coins Ads Left Text") || Present(g, "Free Coins Ads Left Label"));
-        Assert.True(Present(g, "Free Coins Timer Text"));
+        Assert.False(g.Present("Free Coins Label") || g.Present("Free Coins Ad Icon"));
+        Assert.False(g.Present("Free Coins Ads Left Text") || g.Present("Free Coins Ads Left Label"));
+        Assert.True(g.Present("Free Coins Timer Text"));
         Assert.StartsWith("13:04:", g.TextOf("Free Coins Timer Text"));
 
         freeCoins.GiveRewardToThePlayerEvent(); // a reward past the allowance is no reward
@@ -101,10 +100,10 @@ public class CoinShopTests
         Assert.True(button.Interactable);
         Assert.Equal(ready, ((Image)button.TargetGraphic!).Color);
         Assert.Equal("10", g.TextOf("Free Coins Ads Left Text"));
-        Assert.True(Present(g, "Free Coins Label") && Present(g, "Free Coins Ad Icon"));
+        Assert.True(g.Present("Free Coins Label") && g.Present("Free Coins Ad Icon"));
         // The allowance is back in words: the number with its label.
-        Assert.True(Present(g, "Free Coins Ads Left Text") && Present(g, "Free Coins Ads Left Label"));
-        Assert.False(Present(g, "Free Coins Timer Text"));
+        Assert.True(g.Present("Free Coins Ads Left Text") && g.Present("Free Coins Ads Left Label"));
+        Assert.False(g.Present("Free Coins Timer Text"));
     }
 
     [Fact]
@@ -160,15 +159,15 @@ public class CoinShopTests
         g.Press("Free Coins Button");
         g.Seconds(0.2);
         Assert.Equal(4, requester);
-        Assert.False(Present(g, "Coin Shop Panel"));
+        Assert.False(g.Present("Coin Shop Panel"));
         Assert.True(g.Scene.Find("Free Coins Loading Text")!.ActiveSelf);
         Assert.False(g.Find<CanvasGroup>("Coin Shop Panel").Interactable);
 
         shop.FreeCoins.CancelWatchAdEvent();
         g.Seconds(0.2);
-        Assert.True(Present(g, "Coin Shop Panel"));
+        Assert.True(g.Present("Coin Shop Panel"));
         Assert.True(g.Find<CanvasGroup>("Coin Shop Panel").Interactable);
-        Assert.True(Present(g, "Free Coins Label") && !Present(g, "Free Coins Loading Text"));
+        Assert.True(g.Present("Free Coins Label") && !g.Present("Free Coins Loading Text"));
         Assert.Equal((10, 40), (g.Player.FREE_COINS_ADS, g.Player.COINS_QUANTITY));
     }
 
@@ -182,7 +181,7 @@ public class CoinShopTests
         using var _ = g;
         g.Press(pack + " Buy Button");
         g.Seconds(0.2);
-        Assert.True(Present(g, "Store Confirm Panel"));
+        Assert.True(g.Present("Store Confirm Panel"));
         Assert.Equal($"Buy {pack}?", g.TextOf("Store Confirm Title"));
         Assert.Equal("Free on desktop", g.TextOf("Store Confirm Price Text"));
         Assert.Equal(40, g.Player.COINS_QUANTITY); // nothing before the answer
@@ -192,7 +191,7 @@ public class CoinShopTests
         g.Press(answer); // during the shrink: no second answer
         g.Press("Store Confirm Buy Button");
         g.Seconds(0.2);
-        Assert.False(Present(g, "Store Confirm Panel"));
+        Assert.False(g.Present("Store Confirm Panel"));
         Assert.Equal(coinsAfter, g.Player.COINS_QUANTITY);
         Assert.Equal(coinsAfter, SavedStock.Read(g).COINS_QUANTITY);
         Assert.Equal(coinsAfter.ToString(), g.TextOf("Coin Shop Coins Text"));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tovalo.Engine;
 using Tovalo.Game;
-using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Menus;
 
@@ -13,7 +12,7 @@ public class PauseMenuTests
     [InlineData(2)]
     public void Pause_StopsTheTimerTheComboAndThePhysics_AndResumeGoesOnFromThere(int mode)
     {
-        using var g = Level(12, mode);
+        using var g = GameDriver.Level(12, mode);
         var hud = g.Component<UIController>();
         hud.RoundTimer = 80f;
         ComboController? combo = mode == 1 ? g.Component<ComboController>() : null;
@@ -29,7 +28,7 @@ public class PauseMenuTests
         g.Frames(1);
 
         g.Press(UiNames.PauseButton);
-        Assert.True(Shown(g, "Pause Panel"));
+        Assert.True(g.Shown("Pause Panel"));
         Assert.Equal(0f, g.App.Time.TimeScale);
         float timer = hud.RoundTimer, bar = ComboController.currentComboSliderValue;
         var at = body.Transform.Position;
@@ -42,7 +41,7 @@ public class PauseMenuTests
 
         g.Press(UiNames.ResumeButton);
         g.Seconds(0.3);
-        Assert.False(Shown(g, "Pause Panel"));
+        Assert.False(g.Shown("Pause Panel"));
         Assert.True(g.GameManager.GameRunning && g.GameManager.CanReduceComboTimer);
         Assert.InRange(hud.RoundTimer, timer - 0.4f, timer - 0.2f);
         if (combo is not null) Assert.True(ComboController.currentComboSliderValue < bar);
@@ -56,19 +55,19 @@ public class PauseMenuTests
         g.WaitForScene(SceneNames.Brindle);
         Assert.False(g.GameManager.GameRunning); // the spawn's slow start
         g.Key(Key.Escape);
-        Assert.False(Shown(g, "Pause Panel"));
+        Assert.False(g.Shown("Pause Panel"));
         g.Until(() => g.GameManager.GameRunning);
         g.GameManager.GameOver();
         g.Key(Key.Escape);
         g.Seconds(1);
-        Assert.False(Shown(g, "Pause Panel"));
+        Assert.False(g.Shown("Pause Panel"));
         Assert.False(g.GameManager.GameRunning);
     }
 
     [Fact]
     public void Resume_WhileTheTimersAreFrozen_LeavesThemStopped()
     {
-        using var g = Level(12);
+        using var g = GameDriver.Level(12);
         FreezeTimerBooster.IsTimeForzen = true;
         g.Press(UiNames.PauseButton);
         g.Press(UiNames.ResumeButton);
@@ -79,15 +78,15 @@ public class PauseMenuTests
     [Fact]
     public void HomeThenStay_BringsThePauseBack_HomeThenQuit_CostsOneLifeOnce()
     {
-        using var g = Level(12, prepare: p => p.LIVES_QUANTITY = 4);
+        using var g = GameDriver.Level(12, prepare: p => p.LIVES_QUANTITY = 4);
         g.Press(UiNames.PauseButton);
         g.Press(UiNames.PauseHomeButton);
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Quit Stay Canvas"));
+        Assert.True(g.Shown("Quit Stay Canvas"));
         Assert.Equal("Leave the level?", g.Component<PauseGameController>().quitStayTitle!.Value);
         g.Press("Stay Button");
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Pause Panel"));
+        Assert.True(g.Shown("Pause Panel"));
         Assert.Equal(4, g.Player.LIVES_QUANTITY);
 
         g.Press(UiNames.PauseHomeButton);
@@ -103,7 +102,7 @@ public class PauseMenuTests
     [Fact]
     public void RestartThenQuit_CostsOneLife_AndReloadsTheLevel()
     {
-        using var g = Level(12, prepare: p => p.LIVES_QUANTITY = 3);
+        using var g = GameDriver.Level(12, prepare: p => p.LIVES_QUANTITY = 3);
         var first = g.GameManager;
         g.Press(UiNames.PauseButton);
         g.Press(UiNames.RestartButton);
@@ -120,16 +119,16 @@ public class PauseMenuTests
     [Fact]
     public void RestartWithTheLastLife_OpensTheGetLivesPanel_WhoseCloseLeavesForTheMenu()
     {
-        using var g = Level(12, prepare: p => p.LIVES_QUANTITY = 1);
+        using var g = GameDriver.Level(12, prepare: p => p.LIVES_QUANTITY = 1);
         g.Press(UiNames.PauseButton);
         g.Press(UiNames.RestartButton);
         g.Seconds(0.2);
         g.Press(UiNames.QuitButton);
         g.Seconds(0.3);
         Assert.Equal(0, g.Player.LIVES_QUANTITY);
-        Assert.True(Shown(g, "Get Lives Panel"));
-        Assert.True(Shown(g, "Get Lives Offers")); // the get-lives controller answers its buttons
-        Assert.False(Shown(g, "Quit Stay Canvas"));
+        Assert.True(g.Shown("Get Lives Panel"));
+        Assert.True(g.Shown("Get Lives Offers")); // the get-lives controller answers its buttons
+        Assert.False(g.Shown("Quit Stay Canvas"));
         Assert.Equal(SceneNames.Brindle, g.Scene.Name); // no restart without a life
 
         // Another try cannot take a life below 0.
@@ -143,7 +142,7 @@ public class PauseMenuTests
     [Fact]
     public void AGotLife_OnTheGetLivesPanel_RestartsTheLevelAtOnce()
     {
-        using var g = Level(12, prepare: p => p.LIVES_QUANTITY = 1);
+        using var g = GameDriver.Level(12, prepare: p => p.LIVES_QUANTITY = 1);
         var first = g.GameManager;
         g.Press(UiNames.PauseButton);
         g.Press(UiNames.RestartButton);
@@ -163,32 +162,32 @@ public class PauseMenuTests
     [Fact]
     public void RestartFromLevel15_GoesThroughThePreGamePanel_AndCostsOneLifeHoweverItIsWalked()
     {
-        using var g = Level(16, prepare: p => { p.LIVES_QUANTITY = 5; p.MAGNET_QUANTITY = 2; });
+        using var g = GameDriver.Level(16, prepare: p => { p.LIVES_QUANTITY = 5; p.MAGNET_QUANTITY = 2; });
         var first = g.GameManager;
         g.Press(UiNames.PauseButton);
         g.Press(UiNames.RestartButton);
         g.Seconds(0.2);
         g.Press(UiNames.QuitButton);
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Pre Game Panel"));
+        Assert.True(g.Shown("Pre Game Panel"));
         Assert.Equal("Level 16", g.Find<PauseGameController>("Pause Menu").levelTextSubMenu!.Value);
         Assert.Equal(4, g.Player.LIVES_QUANTITY);
 
         // Closing it brings the quit/stay panel back, whose quit still works and charges nothing more.
         g.Press("Pre Game Close Button");
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Quit Stay Canvas"));
+        Assert.True(g.Shown("Quit Stay Canvas"));
         g.Press(UiNames.QuitButton);
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Pre Game Panel"));
+        Assert.True(g.Shown("Pre Game Panel"));
         Assert.Equal(4, g.Player.LIVES_QUANTITY);
 
         // The magnet (unlocked at 15, two in stock) is chosen for the start, then Play restarts.
         g.Press("Magnet Unselected Button");
         Assert.True(g.Player.MAGNET_IS_ENABLED);
-        Assert.True(Shown(g, "Magnet Selected Button"));
-        Assert.False(Shown(g, "Extra Time Unselected Button")); // not unlocked until level 20
-        Assert.True(Shown(g, "Extra Time Locked Button"));
+        Assert.True(g.Shown("Magnet Selected Button"));
+        Assert.False(g.Shown("Extra Time Unselected Button")); // not unlocked until level 20
+        Assert.True(g.Shown("Extra Time Locked Button"));
         var play = g.Find<Button>(UiNames.PlayButton);
         play.OnClick.Invoke();
         play.OnClick.Invoke();
@@ -201,7 +200,7 @@ public class PauseMenuTests
     [Fact]
     public void PreGameBooster_PressedTwice_IsUnchosen_EvenAfterThePanelWasPreparedTwice()
     {
-        using var g = Level(31, prepare: p => { p.SLOW_TIME_QUANTITY = 3; p.SLOW_TIME_IS_ENABLED = false; p.EXTRA_TIME_QUANTITY = 0; });
+        using var g = GameDriver.Level(31, prepare: p => { p.SLOW_TIME_QUANTITY = 3; p.SLOW_TIME_IS_ENABLED = false; p.EXTRA_TIME_QUANTITY = 0; });
         var pause = g.Component<PauseGameController>();
         pause.HandlePreGameBoostersLogic();
         pause.HandlePreGameBoostersLogic();
@@ -211,17 +210,17 @@ public class PauseMenuTests
         Assert.True(g.Player.SLOW_TIME_IS_ENABLED);
         g.Press("Slow Time Selected Button");
         Assert.False(g.Player.SLOW_TIME_IS_ENABLED);
-        Assert.True(Shown(g, "Slow Time Unselected Button"));
+        Assert.True(g.Shown("Slow Time Unselected Button"));
         // Out of stock: only the add button, and never chosen.
-        Assert.True(Shown(g, "Extra Time Add Button"));
-        Assert.False(Shown(g, "Extra Time Unselected Button"));
+        Assert.True(g.Shown("Extra Time Add Button"));
+        Assert.False(g.Shown("Extra Time Unselected Button"));
         Assert.False(g.Player.EXTRA_TIME_IS_ENABLED);
     }
 
     [Fact]
     public void WinFromLevel15_NextLevelOpensThePreGamePanel_WhosePlayEntersTheNextLevel()
     {
-        using var g = Level(20, prepare: p => p.LIVES_QUANTITY = 5);
+        using var g = GameDriver.Level(20, prepare: p => p.LIVES_QUANTITY = 5);
         var first = g.GameManager;
         g.GameManager.GameWon();
         var won = g.Find<RectTransform>(UiNames.GameWonPopup);
@@ -233,7 +232,7 @@ public class PauseMenuTests
         }, 60 * 60);
         g.Press(UiNames.NextLevelButton);
         g.Seconds(0.3);
-        Assert.True(Shown(g, "Pre Game Panel"));
+        Assert.True(g.Shown("Pre Game Panel"));
         Assert.False(won.GameObject.ActiveInHierarchy);
         Assert.Equal("Level 21", g.Find<PauseGameController>("Pause Menu").levelTextSubMenu!.Value);
         // Its close goes back to the level-won popup; Next Level again, then Play.
@@ -252,19 +251,19 @@ public class PauseMenuTests
     [Fact]
     public void Escape_OpensThePause_ThenClosesTheTopPanelOneAtATime()
     {
-        using var g = Level(12, prepare: p => p.LIVES_QUANTITY = 4);
+        using var g = GameDriver.Level(12, prepare: p => p.LIVES_QUANTITY = 4);
         g.Key(Key.Escape);
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Pause Panel"));
+        Assert.True(g.Shown("Pause Panel"));
         g.Press(UiNames.PauseHomeButton);
         g.Seconds(0.2);
         g.Key(Key.Escape); // stays
         g.Seconds(0.2);
-        Assert.False(Shown(g, "Quit Stay Canvas"));
-        Assert.True(Shown(g, "Pause Panel"));
+        Assert.False(g.Shown("Quit Stay Canvas"));
+        Assert.True(g.Shown("Pause Panel"));
         g.Key(Key.Escape); // resumes
         g.Seconds(0.2);
-        Assert.False(Shown(g, "Pause Panel"));
+        Assert.False(g.Shown("Pause Panel"));
         Assert.True(g.GameManager.GameRunning);
         Assert.Equal(4, g.Player.LIVES_QUANTITY);
     }
@@ -275,7 +274,7 @@ public class PauseMenuTests
     [InlineData(UiNames.RestartButton, "Restart the level?", "Restart")]
     public void QuitStay_TheQuitButtonSaysWhatItDoes(string opener, string title, string quit)
     {
-        using var g = Level(12);
+        using var g = GameDriver.Level(12);
         g.Press(UiNames.PauseButton);
         g.Press(opener);
         g.Seconds(0.2);
@@ -297,10 +296,10 @@ public class PauseMenuTests
         g.Until(() => GameManager.IsGameRunning, 300);
         g.Press(UiNames.HintBoosterButton);
         g.Seconds(0.3);
-        Assert.True(Shown(g, "In Game Buy Booster Popup"));
+        Assert.True(g.Shown("In Game Buy Booster Popup"));
         g.Key(Key.Escape);
         g.Seconds(0.3);
-        Assert.False(Shown(g, "In Game Buy Booster Popup") || Shown(g, "Pause Panel"));
+        Assert.False(g.Shown("In Game Buy Booster Popup") || g.Shown("Pause Panel"));
         Assert.True(GameManager.IsGameRunning);
         Assert.Equal((0, 500), (g.Player.HINT_QUANTITY, g.Player.COINS_QUANTITY));
     }
@@ -308,12 +307,12 @@ public class PauseMenuTests
     [Fact]
     public void VolumeSlider_AtZeroShowsTheSoundOff_AndIsStoredOnlyOnLeavingThePanel()
     {
-        using var g = Level(12);
+        using var g = GameDriver.Level(12);
         g.Press(UiNames.PauseButton);
         var slider = g.Find<Slider>("Sound Slider");
         slider.Value = 0;
-        Assert.True(Shown(g, "Sound Off Icon"));
-        Assert.False(Shown(g, "Sound On Icon"));
+        Assert.True(g.Shown("Sound Off Icon"));
+        Assert.False(g.Shown("Sound On Icon"));
         Assert.Equal(0f, AudioController.SoundsAudioSource!.Volume);
         Assert.False(g.App.Prefs.HasKey("AuDioKey") && g.App.Prefs.GetFloat("AuDioKey", -1) == 0f);
         g.Press(UiNames.ResumeButton);
@@ -331,7 +330,7 @@ public class PauseMenuTests
         Boosters.SavedStock.Write(g, p => p.NO_ADS = noAds);
         g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
         g.Until(() => g.GameManager.GameRunning);
-        Assert.Equal(!noAds, Shown(g, "Banner Ad Panel"));
+        Assert.Equal(!noAds, g.Shown("Banner Ad Panel"));
         var banner = g.Find<CanvasGroup>("Banner Ad Panel");
         g.Press(UiNames.PauseButton);
         Assert.False(banner.Interactable || banner.BlocksRaycasts);
@@ -367,7 +366,7 @@ public class PauseMenuTests
             (loading, free) = (menu._loadingTextOnAdButton!, menu._freeTextOnAdButton!);
         }
         g.Seconds(0.3);
-        Assert.True(Shown(g, "Get Lives Panel"));
+        Assert.True(g.Shown("Get Lives Panel"));
         Assert.Equal((false, true), (loading.ActiveInHierarchy, free.ActiveInHierarchy));
         g.Press("Get Lives Ad Button");
         Assert.Equal((true, false), (loading.ActiveInHierarchy, free.ActiveInHierarchy));

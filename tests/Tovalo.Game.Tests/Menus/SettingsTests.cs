@@ -3,7 +3,6 @@ using System.Text.Json;
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Boosters;
-using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Menus;
 
@@ -60,7 +59,7 @@ public class SettingsTests
         Assert.Equal(moved, VolumeOnDisk(g.DataDir));
         var closedCrash = Snapshot(g);
         g.Seconds(0.3);
-        Assert.False(Shown(g, "Settings Panel"));
+        Assert.False(g.Shown("Settings Panel"));
 
         using (var after = new GameDriver(dataDir: openCrash))
             Assert.Equal(0.5f, AudioController.SoundsAudioSource!.Volume);
@@ -77,17 +76,17 @@ public class SettingsTests
     public void SliderAtZero_ShowsSoundOff_Silences_AndReopeningShowsTheUnsavedVolume()
     {
         using var g = OpenPanel(new GameDriver());
-        Assert.True(Shown(g, "Settings Sound On Icon"));
+        Assert.True(g.Shown("Settings Sound On Icon"));
         TapSlider(g, 0f);
         Assert.Equal(0f, AudioController.SoundsAudioSource!.Volume);
-        Assert.Equal((false, true), (Shown(g, "Settings Sound On Icon"), Shown(g, "Settings Sound Off Icon")));
+        Assert.Equal((false, true), (g.Shown("Settings Sound On Icon"), g.Shown("Settings Sound Off Icon")));
         // Set behind the panel's back: reopening follows the sound player, not the store.
         g.Press("Settings Close Button");
         g.Seconds(0.3);
         AudioController.AudioControllerInstance!.ChangeAudioVolume(0.8f);
         OpenPanel(g);
         Assert.Equal(0.8f, g.Find<Slider>("Settings Sound Slider").Value);
-        Assert.True(Shown(g, "Settings Sound On Icon"));
+        Assert.True(g.Shown("Settings Sound On Icon"));
         Assert.Equal(0f, g.App.Prefs.GetFloat("AuDioKey", -1));
     }
 
@@ -111,13 +110,13 @@ public class SettingsTests
     {
         using var g = OpenPanel(new GameDriver());
         var menu = g.Component<MainMenuController>();
-        Assert.True(Shown(g, "Settings Panel") && Shown(g, "Settings Shade"));
+        Assert.True(g.Shown("Settings Panel") && g.Shown("Settings Shade"));
         Assert.False(menu.topElementsCanvasGroup.Interactable || menu.firstLayoutCanvasGroup.Interactable);
         Assert.False(menu.firstLayoutSubCanvas.ActiveSelf);
         g.Press("Settings Close Button");
         g.Seconds(0.3);
         Assert.True(menu.topElementsCanvasGroup.Interactable && menu.firstLayoutCanvasGroup.Interactable && menu.firstLayoutSubCanvas.ActiveSelf);
-        Assert.False(Shown(g, "Settings Shade"));
+        Assert.False(g.Shown("Settings Shade"));
     }
 
     [Fact]
@@ -170,9 +169,9 @@ public class SettingsTests
         string oldSave = File.ReadAllText(g.SaveFile);
 
         g.Press("Settings Reset Button");
-        Assert.True(Shown(g, "Settings Reset Confirm"));
+        Assert.True(g.Shown("Settings Reset Confirm"));
         g.Press("Settings Reset No Button");
-        Assert.False(Shown(g, "Settings Reset Confirm"));
+        Assert.False(g.Shown("Settings Reset Confirm"));
         Assert.Equal(42, SavedStock.Read(g).CURRENT_LEVEL);
 
         g.Press("Settings Reset Button");
@@ -251,6 +250,6 @@ public class SettingsTests
         .. new[] { UiNames.LevelText, UiNames.CoinsText, "Lives Text", "Stars Text", "Star Chest Amount", "Level Chest Amount" }
             .Select(name => $"{name}: {g.TextOf(name)}"),
         .. new[] { "Star Chest Fill", "Level Chest Fill" }.Select(name => $"{name}: {g.Find<Image>(name).FillAmount:0.000}"),
-        .. new[] { "Piggy Bank Button", "Level Chest Due Badge" }.Select(name => $"{name}: {Shown(g, name)}"),
+        .. new[] { "Piggy Bank Button", "Level Chest Due Badge" }.Select(name => $"{name}: {g.Shown(name)}"),
     ];
 }

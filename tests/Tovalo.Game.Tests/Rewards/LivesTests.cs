@@ -1,7 +1,6 @@
 using System.Globalization;
 using Tovalo.Engine;
 using Tovalo.Game;
-using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Rewards;
 
@@ -469,7 +468,7 @@ public class LivesTests
         g.Press(UiNames.QuitButton);
         g.Seconds(0.3);
         Assert.Equal(0, g.Player.LIVES_QUANTITY);
-        Assert.True(Shown(g, "Get Lives Panel"));
+        Assert.True(g.Shown("Get Lives Panel"));
         return g;
     }
 
@@ -483,8 +482,8 @@ public class LivesTests
     {
         using var g = OutOfLives();
         var first = g.GameManager;
-        Assert.True(Shown(g, "Get Lives Offers"));
-        Assert.False(Shown(g, "Get Lives Ad Button")); // no ad ready: none offered
+        Assert.True(g.Shown("Get Lives Offers"));
+        Assert.False(g.Shown("Get Lives Ad Button")); // no ad ready: none offered
         Assert.Equal("125", g.TextOf("Refill Price Text"));
         Assert.Equal("No More Lives", g.Component<GetLivesController>()._getLivesTitleText!.Value);
         Assert.Equal("30:00", g.TextOf("Lives Timer Text")); // the countdown reaches the panel
@@ -510,12 +509,12 @@ public class LivesTests
         {
             // The coins do not reach: the level's coin shop opens in the panel's place, and closing it brings the panel back.
             g.Seconds(0.3);
-            Assert.True(Shown(g, "Coin Shop Panel"));
-            Assert.False(Shown(g, "Get Lives Panel"));
+            Assert.True(g.Shown("Coin Shop Panel"));
+            Assert.False(g.Shown("Get Lives Panel"));
             g.Press("Coin Shop Close Button");
             g.Seconds(0.3);
-            Assert.False(Shown(g, "Coin Shop Panel"));
-            Assert.True(Shown(g, "Get Lives Panel"));
+            Assert.False(g.Shown("Coin Shop Panel"));
+            Assert.True(g.Shown("Get Lives Panel"));
             Assert.Same(first, g.GameManager);
         }
     }
@@ -527,7 +526,7 @@ public class LivesTests
         var first = g.GameManager;
         var adButton = g.Find<Button>("Get Lives Ad Button");
         var group = g.Find<CanvasGroup>("Get Lives Panel");
-        Assert.True(Shown(g, "Get Lives Ad Button"));
+        Assert.True(g.Shown("Get Lives Ad Button"));
 
         g.Press("Get Lives Ad Button");
         Assert.False(group.Interactable); // locked while the ad loads
@@ -546,10 +545,10 @@ public class LivesTests
         g.Press("Get Lives Ad Button");
         g.Seconds(0.2);
         Assert.Equal(3, requester);
-        Assert.False(Shown(g, "Get Lives Panel"));
+        Assert.False(g.Shown("Get Lives Panel"));
         g.Press("Ad Loader Back Button");
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Get Lives Panel"));
+        Assert.True(g.Shown("Get Lives Panel"));
         Assert.True(group.Interactable);
         g.GameManager.NoAdsActive = false;
 

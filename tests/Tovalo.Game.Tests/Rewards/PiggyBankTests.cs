@@ -1,7 +1,6 @@
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Game.Tests.Boosters;
-using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Rewards;
 
@@ -54,7 +53,7 @@ public class PiggyBankTests
     [InlineData(3, 1)]
     public void Win_BeforeLevelFour_AddsNothing_ShowsNoCoinScene_AndThePopupFollows(int level, int mode)
     {
-        using var g = Level(level, mode);
+        using var g = GameDriver.Level(level, mode);
         Win(g);
         var (sounds, shown) = RunUntil(g, () => PopupUp(g));
         Assert.False(shown);
@@ -66,7 +65,7 @@ public class PiggyBankTests
     [Fact]
     public void Win_AtLevelFour_FromAFreshSave_AddsFiftyFiveAtATime_AndSavesThem()
     {
-        using var g = Level(4, 2);
+        using var g = GameDriver.Level(4, 2);
         var seen = new List<int>();
         Win(g);
         var (sounds, shown) = RunUntil(g, () =>
@@ -94,7 +93,7 @@ public class PiggyBankTests
     [InlineData(598, 0, 600, "Full", 1, 9)]
     public void Win_FillsTheBankUpToItsLimit_AndAFullBankTakesNothing(int start, int limit, int after, string text, int withRoom, int atFull)
     {
-        using var g = Level(6, 1, p =>
+        using var g = GameDriver.Level(6, 1, p =>
         {
             p.PIGGY_BANK_AMOUNT = start;
             p.PIGGY_BANK_LIMIT = limit;
@@ -113,7 +112,7 @@ public class PiggyBankTests
     [Fact]
     public void FullBank_SendsEachCoinStraightBackOut_FromThePiggy()
     {
-        using var g = Level(8, 2, p => p.PIGGY_BANK_AMOUNT = 600);
+        using var g = GameDriver.Level(8, 2, p => p.PIGGY_BANK_AMOUNT = 600);
         var piggy = g.Find<RectTransform>("Piggy Bank Icon");
         var pool = g.Component<PiggyBankController>()._objectPool;
         Win(g);
@@ -135,7 +134,7 @@ public class PiggyBankTests
     [Fact]
     public void LeavingMidScene_KeepsTheCoinsAlreadyAdded_AndNothingLandsAfterwards()
     {
-        using var g = Level(4, 1, p => p.PIGGY_BANK_AMOUNT = 100);
+        using var g = GameDriver.Level(4, 1, p => p.PIGGY_BANK_AMOUNT = 100);
         Win(g);
         RunUntil(g, () => g.Player.PIGGY_BANK_AMOUNT >= 120);
         g.GameManager.QuitLevel(); // the level is left while coins still fly
@@ -151,7 +150,7 @@ public class PiggyBankTests
     [Fact]
     public void SwitchedOffMidSwing_ReturnsEveryCoin_HidesTheScene_AndAddsNoMore()
     {
-        using var g = Level(5, 2, p => p.PIGGY_BANK_AMOUNT = 200);
+        using var g = GameDriver.Level(5, 2, p => p.PIGGY_BANK_AMOUNT = 200);
         var controller = g.Component<PiggyBankController>();
         var pool = controller._objectPool;
         Win(g);
@@ -170,7 +169,7 @@ public class PiggyBankTests
     [Fact]
     public void PiggyBankFlag_IsSetByWinningLevelFive_YetTheBankFillsFromLevelFour_AndTheMenuGoesByTheLevel()
     {
-        using var g = Level(4, 1);
+        using var g = GameDriver.Level(4, 1);
         Win(g);
         RunUntil(g, () => PopupUp(g));
         Assert.Equal((5, false, 50), (g.Player.CURRENT_LEVEL, g.Player.PIGGY_BANK, g.Player.PIGGY_BANK_AMOUNT));
@@ -194,7 +193,7 @@ public class PiggyBankTests
     [InlineData(10, 2, UiNames.HomeButton)]
     public void Win_TallyConfettiPiggyBankBonusStarsThenThePopup_WhoseButtonsWork(int level, int mode, string button)
     {
-        using var g = Level(level, mode);
+        using var g = GameDriver.Level(level, mode);
         var effects = g.Component<ParticleEffectsController>();
         var piggy = g.Component<PiggyBankController>();
         var bonus = g.Component<BonusStarsController>();

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Tovalo.Engine;
 using Tovalo.Game;
-using static Tovalo.Game.Tests.GameDriver;
 
 namespace Tovalo.Game.Tests.Services;
 
@@ -37,7 +36,7 @@ public class RatingPromptTests
     {
         using var g = Asked();
         var menu = g.Component<MainMenuController>();
-        Assert.True(Shown(g, "Rating Panel") && AppReviewController.IsPlayStoreNotFound);
+        Assert.True(g.Shown("Rating Panel") && AppReviewController.IsPlayStoreNotFound);
         Assert.False(menu.topElementsCanvasGroup.Interactable || menu.firstLayoutSubCanvas.ActiveSelf);
         Assert.Equal(1, g.App.Prefs.GetInt(AmazonAppReview.CheckKey, -1));
 
@@ -45,7 +44,7 @@ public class RatingPromptTests
         Assert.Empty(Opened(g)); // the stars show first; the link follows 0.1 s later
         g.Seconds(0.3);
         Assert.Equal(opens ? new[] { Link } : Array.Empty<string>(), Opened(g));
-        Assert.False(Shown(g, "Rating Panel"));
+        Assert.False(g.Shown("Rating Panel"));
         Assert.True(menu.topElementsCanvasGroup.Interactable && menu.firstLayoutSubCanvas.ActiveSelf);
         Assert.Equal(1, FoundOnDisk(g));
 
@@ -54,7 +53,7 @@ public class RatingPromptTests
         g.App.NotifyApplicationPause(false);
         Assert.Equal(0, g.App.Prefs.GetInt(AmazonAppReview.CheckKey, -1));
         using var again = Asked(g.Reopen());
-        Assert.False(Shown(again, "Rating Panel"));
+        Assert.False(again.Shown("Rating Panel"));
     }
 
     [Theory]
@@ -70,7 +69,7 @@ public class RatingPromptTests
         g.Press(second == 0 ? UiNames.RatingCloseButton : $"Rating Star {second}");
         g.Seconds(0.3);
         Assert.Equal(links, Opened(g).Count);
-        Assert.False(Shown(g, "Rating Panel"));
+        Assert.False(g.Shown("Rating Panel"));
     }
 
     [Fact]
@@ -79,18 +78,18 @@ public class RatingPromptTests
         using var g = Asked();
         g.Press(UiNames.RatingCloseButton);
         g.Seconds(0.3);
-        Assert.False(Shown(g, "Rating Panel") || g.App.Prefs.HasKey(AmazonAppReview.FoundKey));
+        Assert.False(g.Shown("Rating Panel") || g.App.Prefs.HasKey(AmazonAppReview.FoundKey));
         Assert.Empty(Opened(g));
 
         AppReviewController.Instance!.RequestReview();
         g.Seconds(0.3);
-        Assert.False(Shown(g, "Rating Panel"));
+        Assert.False(g.Shown("Rating Panel"));
 
         g.App.NotifyApplicationPause(true);
         g.App.NotifyApplicationPause(false);
         AppReviewController.Instance!.RequestReview();
         g.Seconds(0.3);
-        Assert.True(Shown(g, "Rating Panel"));
+        Assert.True(g.Shown("Rating Panel"));
     }
 
     [Fact]
@@ -102,12 +101,12 @@ public class RatingPromptTests
         LeftRightPiggyBankController.IsPiggyBankCanvasOpened = true;
         piggy.OpenPiggyBankCanvas();
         Asked(g);
-        Assert.False(Shown(g, "Rating Panel"));
+        Assert.False(g.Shown("Rating Panel"));
         Assert.Equal(0, g.App.Prefs.GetInt(AmazonAppReview.CheckKey, -1));
 
         piggy.ClosePiggyBankCanvas();
         g.Seconds(0.3);
-        Assert.True(Shown(g, "Rating Panel"));
+        Assert.True(g.Shown("Rating Panel"));
 
         g.Press(UiNames.RatingCloseButton);
         g.Seconds(0.3);
@@ -119,10 +118,10 @@ public class RatingPromptTests
         g.App.NotifyApplicationPause(true);
         g.App.NotifyApplicationPause(false);
         Asked(g);
-        Assert.True(Shown(g, "Rating Panel"));
+        Assert.True(g.Shown("Rating Panel"));
         g.Press(UiNames.RatingCloseButton);
         g.Seconds(0.3);
-        Assert.False(Shown(g, "Rating Panel") || top.Interactable);
+        Assert.False(g.Shown("Rating Panel") || top.Interactable);
     }
 
     [Fact]
@@ -133,7 +132,7 @@ public class RatingPromptTests
         g.Press("Settings Button");
         g.Seconds(0.2);
         Asked(g);
-        Assert.False(Shown(g, "Rating Panel"));
+        Assert.False(g.Shown("Rating Panel"));
         Assert.True(g.Component<SettingsController>().IsOpen);
     }
 
@@ -162,7 +161,7 @@ public class RatingPromptTests
         using var g = WinAndGoHome(level);
         g.Seconds(3);
         Assert.Equal(requests, AppReviewController.Instance!.Requests);
-        Assert.Equal(requests == 1, Shown(g, "Rating Panel"));
+        Assert.Equal(requests == 1, g.Shown("Rating Panel"));
     }
 
     [Fact]
@@ -178,19 +177,19 @@ public class RatingPromptTests
         // While the stars fly, neither panel covers them.
         while (menu.IsStarAnimationPlaying)
         {
-            Assert.False(Shown(g, "Piggy Bank Panel") || Shown(g, "Rating Panel"));
+            Assert.False(g.Shown("Piggy Bank Panel") || g.Shown("Rating Panel"));
             g.Frames(1);
         }
         g.Seconds(1);
-        Assert.True(Shown(g, "Piggy Bank Panel"));
-        Assert.False(Shown(g, "Rating Panel"));
+        Assert.True(g.Shown("Piggy Bank Panel"));
+        Assert.False(g.Shown("Rating Panel"));
         Assert.Equal(0, AppReviewController.Instance!.Requests);
 
         g.Press(UiNames.ClosePiggyBankButton);
         g.Seconds(0.5);
-        Assert.False(Shown(g, "Piggy Bank Panel"));
+        Assert.False(g.Shown("Piggy Bank Panel"));
         Assert.Equal(1, AppReviewController.Instance!.Requests);
-        Assert.True(Shown(g, "Rating Panel"));
+        Assert.True(g.Shown("Rating Panel"));
     }
 
     [Fact]
@@ -205,6 +204,6 @@ public class RatingPromptTests
         g.Seconds(0.3);
         Assert.Equal(0, g.App.Prefs.GetInt(AmazonAppReview.CheckKey, -1));
         Asked(g);
-        Assert.True(Shown(g, "Rating Panel"));
+        Assert.True(g.Shown("Rating Panel"));
     }
 }

@@ -3,8 +3,8 @@ using Tovalo.Engine;
 namespace Tovalo.Game.Tests;
 
 /// <summary>
-/// The runs most tests start from, and what they read off the screen. A test file takes them with
-/// <c>using static Tovalo.Game.Tests.GameDriver;</c> and calls <c>Level(5, 2)</c>, <c>Menu()</c>, <c>Shown(g, name)</c>, <c>Present(g, name)</c>.
+/// The runs most tests start from (<c>GameDriver.Level(5, 2)</c>, <c>GameDriver.Menu()</c>), and what they read off
+/// the screen (<c>g.Shown(name)</c>, <c>g.Present(name)</c>, <c>g.SwitchedOn(name)</c>).
 /// </summary>
 public sealed partial class GameDriver
 {
@@ -52,11 +52,11 @@ public sealed partial class GameDriver
     }
 
     /// <summary>The named UI object is up on screen: it and all its parents are active. There must be one by that name, in the scene or among the long-lived objects.</summary>
-    public static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
+    public bool Shown(string name) => Find<RectTransform>(name).GameObject.ActiveInHierarchy;
 
     /// <summary>The active scene has an object by that name, and it is up on screen; false when it has none (a panel not built in this run).</summary>
-    public static bool Present(GameDriver g, string name) => g.Scene.Find(name) is { ActiveInHierarchy: true };
+    public bool Present(string name) => Scene.Find(name) is { ActiveInHierarchy: true };
 
     /// <summary>The named object of the level or menu is switched on itself, whatever its parents; false when the scene has none.</summary>
-    public static bool SwitchedOn(GameDriver g, string name) => g.Scene.Find(name) is { } go && go.ActiveSelf;
+    public bool SwitchedOn(string name) => Scene.Find(name) is { } go && go.ActiveSelf;
 }
