@@ -19,7 +19,7 @@ case $rid in
   *) echo "check.sh: no platform in the name $name" >&2; exit 2 ;;
 esac
 missing=0
-for f in "$exe" "$lib" Tovalo.dll Tovalo.Game.dll Tovalo.Engine.dll Raylib-cs.dll Jitter2.dll \
+for f in "$exe" "$lib" Tovalo.dll Tovalo.Game.dll Tovalo.Engine.dll Tovalo.Sandbox.dll Raylib-cs.dll Jitter2.dll \
   content/fonts/DejaVuSans-Bold.ttf content/fonts/LICENSE-DejaVu.txt "${extra[@]}"; do
   path=$base$f
   # ../ steps out of the bundle's MacOS folder.

@@ -5,7 +5,11 @@ using Tovalo.Sandbox;
 
 namespace Tovalo;
 
-/// <summary>One run of the game: the backend, the app, the scenes, the loop and how it ends.</summary>
+/// <summary>
+/// One run of the game in three steps: the boot (the checks that can refuse a run, the data folder's lock,
+/// the backend, the app and the scenes), the loop (frames until the run ends), and the report (the closing
+/// lines, the screenshot, the ending on stdout and the exit code).
+/// </summary>
 internal static class GameRun
 {
     public const int ExitQuit = 0;
@@ -15,55 +19,81 @@ internal static class GameRun
     public static int Run(RunOptions options, Replay.Loaded? replay = null)
     {
         if (replay is null && options.ReplayPath is not null) return Replay.Run(options);
+        using var run = Boot(options, replay, out int refused);
+        if (run is null) return refused;
+        string ending = Loop(run, options);
+        return Report(run, options, ending);
+    }
+
+    /// <summary>Everything before the first frame; null (with the exit code and one line on stderr) when the run cannot start.</summary>
+    private static RunSession? Boot(RunOptions options, Replay.Loaded? replay, out int refused)
+    {
+        refused = ExitCannotRun;
         if (options.RecordPath is { } recordPath && !CanWriteInto(recordPath, out string whyNot))
         {
             Console.Error.WriteLine($"Tovalo: the recording cannot be written to '{recordPath}': {whyNot}");
-            return ExitCannotRun;
+            return null;
         }
         // Before the window and the run: a long run must not end in a screenshot with nowhere to go.
         if (options.ScreenshotPath is { } shotPath && !CanWriteInto(shotPath, out string why))
         {
             Console.Error.WriteLine($"Tovalo: the screenshot cannot be written to '{shotPath}': {why}");
-            return ExitCannotRun;
+            return null;
         }
         // Before anything is read or written: a second copy on the same folder would overwrite the first one's progress.
-        using var folderLock = DataFolderLock.Take(options.DataDirectory);
-        if (folderLock.HeldElsewhere) { Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage); return ExitCannotRun; }
-        using var log = RunLog.Start(options.DataDirectory);
-        int seed = options.Seed ?? RandomStreams.SeedFromClock();
+        var folderLock = DataFolderLock.Take(options.DataDirectory);
+        if (folderLock.HeldElsewhere)
+        {
+            Console.Error.WriteLine(DataFolderLock.AlreadyRunningMessage);
+            folderLock.Dispose();
+            return null;
+        }
+        var run = new RunSession(folderLock, RunLog.Start(options.DataDirectory));
+        if (!StartApp(run, options, replay) || !Install(run, options))
+        {
+            run.Dispose();
+            return null;
+        }
+        return run;
+    }
+
+    /// <summary>The backend, the app and its desktop services, the recording and the seed line; false when the app cannot start.</summary>
+    private static bool StartApp(RunSession run, RunOptions options, Replay.Loaded? replay)
+    {
+        int seed = run.Seed = options.Seed ?? RandomStreams.SeedFromClock();
         // A recording keeps the data folder's files as they were before the run touched them, and the instant it started at.
         var startFiles = options.RecordPath is null ? null : Replay.ReadFiles(options.DataDirectory is { } d ? new DataFolder(d) : DataFolder.Default());
         DateTime startedAt = replay?.UtcNow ?? DateTime.UtcNow;
-        IBackend own = options.Headless
+        IBackend own = run.Own = options.Headless
             ? new HeadlessBackend { WindowSize = replay is { Header: var h } && h.WindowWidth > 0 && h.WindowHeight > 0 ? (h.WindowWidth, h.WindowHeight) : (ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight) }
             : new RaylibBackend { Uncapped = options.MeasureFps, Icon = AppIcon.Render(64) };
         var appOptions = new AppOptions { DataDirectory = options.DataDirectory, Seed = seed, UtcNow = startedAt, TimeZone = replay?.Zone };
-        RecordingBackend? recorder = options.RecordPath is null ? null : new RecordingBackend(own, appOptions.MaxDeltaTime);
+        RecordingBackend? recorder = run.Recorder = options.RecordPath is null ? null : new RecordingBackend(own, appOptions.MaxDeltaTime);
         IBackend backend = replay is not null ? new ReplayBackend(own, replay.Frames) : recorder ?? own;
         App app;
         try
         {
-            app = new App(backend, appOptions);
+            app = run.App = new App(backend, appOptions);
             // The real app reaches the desktop: links open in the browser, notices go to the desktop's notifier.
             // A replay plays a session that already happened: it opens no link and shows no notice.
             if (replay is null) app.Platform.Links = new XdgLinkOpener();
             app.Platform.Notifications = new LocalNotificationService(app.Data, app.Time, replay is null ? new NotifySendNotifier() : new SilentNotifier());
-            if (own is RaylibBackend raylib) log?.WriteLine($"Tovalo: text is drawn with {raylib.FontSource}");
+            if (own is RaylibBackend raylib) run.Log?.WriteLine($"Tovalo: text is drawn with {raylib.FontSource}");
         }
         catch (WindowUnavailableException e)
         {
             backend.Dispose();
             Console.Error.WriteLine($"Tovalo: {e.Message}");
-            return ExitCannotRun;
+            return false;
         }
         if (recorder is not null)
         {
             try { recorder.Start(new ReplayWriter(options.RecordPath!, Replay.Header(options, seed, startedAt, startFiles!, own))); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                app.Dispose();
+                run.CloseApp();
                 Console.Error.WriteLine($"Tovalo: the recording cannot be written to '{options.RecordPath}': {e.Message}");
-                return ExitCannotRun;
+                return false;
             }
         }
         // Printed once the run can start (a run refused at start says only why), so that any run can be repeated with --seed.
@@ -77,89 +107,96 @@ internal static class GameRun
                     ? $"Tovalo: the display went away, and the progress could not be saved: {error.Message}"
                     : "Tovalo: the display went away; the progress was saved.");
             }, ExitCannotRun);
+        return true;
+    }
 
-        int exit = ExitQuit;
-        string ending = "quit";
-        SoakMonitor? soak = null;
-        TovaloGame? game = null;
-        using (app)
+    /// <summary>The first scene: the gallery, the sandbox, or the game with its dev tools; false when the game's own files are broken.</summary>
+    private static bool Install(RunSession run, RunOptions options)
+    {
+        var app = run.App!;
+        if (options.Gallery)
         {
-            if (options.Gallery)
-            {
-                var gallery = GalleryScene.Definition(options.GalleryHeap);
-                app.Scenes.Register(gallery);
-                app.Scenes.LoadSceneAsync(gallery.BuildIndex);
-            }
-            else if (options.Sandbox)
-            {
-                var sandbox = SandboxScene.Definition();
-                app.Scenes.Register(sandbox);
-                app.Scenes.LoadSceneAsync(sandbox.BuildIndex);
-            }
-            else
-            {
-                try
-                {
-                    game = TovaloGame.Install(app, new LaunchOptions { Level = options.Level, Mode = options.Mode, Autoplay = options.Autoplay, AutoplayHands = options.AutoplayHands, AdsFailure = GameSettings.ParseAdsFailure(options.Ads) });
-                }
-                catch (InvalidDataException e)
-                {
-                    Console.Error.WriteLine($"Tovalo: {e.Message}");
-                    return ExitCannotRun;
-                }
-                if (options.AdsPreview is { } preview)
-                    foreach (var go in app.Scenes.Persistent.Objects)
-                        if (go.GetComponent<AdLoaderController>() is not null) go.AddComponent(new AdsPreview { What = preview });
-                if (options.PanelPreview is { } panel) app.Scenes.Persistent.CreateObject("Panel Preview").AddComponent(new PanelPreview { What = panel });
-                if (options.Soak is int levels) soak = SoakRun.Start(app, levels);
-                else if (options.Level is not null)
-                {
-                    // With a level given, the run ends when that level ends.
-                    GameManager.GameWonEvent.Add(() => ending = "won");
-                    GameManager.GameOverEvent.Add(() => ending = "lost");
-                }
-            }
-
-            int frames = 0;
-            var frameTimes = options.MeasureFps ? new FrameStats(60 * 60) { SkipSeconds = 1 } : null;
-            frameTimes?.Mark(Stopwatch.GetTimestamp());
-            // Once the level has ended the run goes on until its popup is up, so that the last frame shows it.
-            int popupFrames = 0;
-            double endedAt = -1;
-            while (!app.QuitRequested && (ending == "quit" || !EndingShown(app, ending, ref popupFrames, ref endedAt)))
-            {
-                app.Step();
-                frames++;
-                frameTimes?.Mark(Stopwatch.GetTimestamp());
-                if (options.Frames is int n && frames >= n) break;
-                if (options.Seconds is double s && app.Time.UnscaledTime >= s - 1e-9) break;
-            }
-            // The recording ends with the run's last frame, before the closing words below.
-            recorder?.Stop();
-            if (options.Autoplay && ending == "quit")
-                foreach (var go in app.Scenes.Persistent.Objects)
-                    if (go.GetComponent<AutoplayBot>() is { } bot)
-                    {
-                        Console.Error.WriteLine($"Tovalo: the bot took {bot.Actions} actions; last: {bot.LastDecision}");
-                        foreach (var o in app.Scenes.ActiveScene.Objects)
-                            if (o.IsAlive && o.ActiveInHierarchy && o.GetComponent<SingleObject>() is { } so)
-                                Console.Error.WriteLine($"Tovalo:   left: {o.Name} layer {o.Layer} kinematic {o.GetComponent<Rigidbody>()?.IsKinematic} at {o.Transform.Position} in slot {so.IsObjectAvailableInSlot}");
-                    }
-            if (soak is not null && !SoakRun.Report(soak, app, game!.Assets.Player.CURRENT_LEVEL)) exit = ExitLost;
-            if (frameTimes is { Count: > 0 }) Console.Error.WriteLine($"Tovalo: {frameTimes.FrameRateLine()}");
-
-            if (options.ScreenshotPath is { } shot && own is RaylibBackend window)
-            {
-                // The state of the last frame, drawn once more into the file.
-                window.Render(app.Graphics.BuildFrame(), shot);
-                if (!window.LastCaptureSucceeded)
-                {
-                    Console.Error.WriteLine($"Tovalo: could not write the screenshot to '{shot}'.");
-                    exit = ExitCannotRun;
-                }
-            }
-            app.Quit();
+            var gallery = GalleryScene.Definition(options.GalleryHeap);
+            app.Scenes.Register(gallery);
+            app.Scenes.LoadSceneAsync(gallery.BuildIndex);
+            return true;
         }
+        if (options.Sandbox)
+        {
+            var sandbox = SandboxScene.Definition();
+            app.Scenes.Register(sandbox);
+            app.Scenes.LoadSceneAsync(sandbox.BuildIndex);
+            return true;
+        }
+        try
+        {
+            run.Game = TovaloGame.Install(app, new LaunchOptions { Level = options.Level, Mode = options.Mode, Autoplay = options.Autoplay, AutoplayHands = options.AutoplayHands, AdsFailure = GameSettings.ParseAdsFailure(options.Ads) });
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine($"Tovalo: {e.Message}");
+            return false;
+        }
+        if (options.AdsPreview is { } preview)
+            foreach (var go in app.Scenes.Persistent.Objects)
+                if (go.GetComponent<AdLoaderController>() is not null) go.AddComponent(new AdsPreview { What = preview });
+        if (options.PanelPreview is { } panel) app.Scenes.Persistent.CreateObject("Panel Preview").AddComponent(new PanelPreview { What = panel });
+        if (options.Soak is int levels) run.Soak = SoakRun.Start(app, levels);
+        else run.EndsWithLevel = options.Level is not null;
+        return true;
+    }
+
+    /// <summary>Runs frames until the app quits, the frame or second budget is spent, or the level has ended and its popup is up; gives how the run ended.</summary>
+    private static string Loop(RunSession run, RunOptions options)
+    {
+        var app = run.App!;
+        string ending = "quit";
+        if (run.EndsWithLevel)
+        {
+            // With a level given, the run ends when that level ends.
+            GameManager.GameWonEvent.Add(() => ending = "won");
+            GameManager.GameOverEvent.Add(() => ending = "lost");
+        }
+        int frames = 0;
+        var frameTimes = run.FrameTimes = options.MeasureFps ? new FrameStats(60 * 60) { SkipSeconds = 1 } : null;
+        frameTimes?.Mark(Stopwatch.GetTimestamp());
+        // Once the level has ended the run goes on until its popup is up, so that the last frame shows it.
+        int popupFrames = 0;
+        double endedAt = -1;
+        while (!app.QuitRequested && (ending == "quit" || !EndingShown(app, ending, ref popupFrames, ref endedAt)))
+        {
+            app.Step();
+            frames++;
+            frameTimes?.Mark(Stopwatch.GetTimestamp());
+            if (options.Frames is int n && frames >= n) break;
+            if (options.Seconds is double s && app.Time.UnscaledTime >= s - 1e-9) break;
+        }
+        return ending;
+    }
+
+    /// <summary>The closing lines on stderr, the screenshot, the app closed, then the ending on stdout; gives the exit code.</summary>
+    private static int Report(RunSession run, RunOptions options, string ending)
+    {
+        var app = run.App!;
+        int exit = ExitQuit;
+        // The recording ends with the run's last frame, before the closing words below.
+        run.Recorder?.Stop();
+        if (options.Autoplay && ending == "quit") BotDump.Write(app, Console.Error);
+        if (run.Soak is { } soak && !SoakRun.Report(soak, app, run.Game!.Assets.Player.CURRENT_LEVEL)) exit = ExitLost;
+        if (run.FrameTimes is { Count: > 0 } frameTimes) Console.Error.WriteLine($"Tovalo: {frameTimes.FrameRateLine()}");
+
+        if (options.ScreenshotPath is { } shot && run.Own is RaylibBackend window)
+        {
+            // The state of the last frame, drawn once more into the file.
+            window.Render(app.Graphics.BuildFrame(), shot);
+            if (!window.LastCaptureSucceeded)
+            {
+                Console.Error.WriteLine($"Tovalo: could not write the screenshot to '{shot}'.");
+                exit = ExitCannotRun;
+            }
+        }
+        app.Quit();
+        run.CloseApp();
         if (ending == "lost" && exit == ExitQuit) exit = ExitLost;
         Console.WriteLine(ending);
         return exit;
@@ -193,7 +230,7 @@ internal static class GameRun
     private static bool EndingShown(App app, string ending, ref int popupFrames, ref double endedAt)
     {
         if (endedAt < 0) endedAt = app.Time.UnscaledTime;
-        var popup = app.Scenes.ActiveScene.Find(ending == "won" ? "Game Won Popup" : "Game Over Popup");
+        var popup = app.Scenes.ActiveScene.Find(ending == "won" ? UiNames.GameWonPopup : UiNames.GameOverPopup);
         if (popup is { ActiveInHierarchy: true }) popupFrames++;
         return popupFrames >= 60 || app.Time.UnscaledTime - endedAt > 10;
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 
@@ -8,53 +7,6 @@ namespace Tovalo.Engine;
 public interface IDesktopNotifier
 {
     bool Show(string title, string text);
-}
-
-/// <summary>
-/// The desktop's notification service through "notify-send", when it is on the PATH. It is started with an
-/// argument list, never through a shell, so the texts are passed as they are and cannot run anything.
-/// </summary>
-public sealed class NotifySendNotifier : IDesktopNotifier
-{
-    private readonly string? _path;
-
-    public NotifySendNotifier(string? path = null) => _path = path ?? FindOnPath("notify-send");
-
-    public bool IsAvailable => _path is not null;
-
-    public bool Show(string title, string text)
-    {
-        if (_path is null) return false;
-        try
-        {
-            var info = new ProcessStartInfo(_path) { UseShellExecute = false, CreateNoWindow = true };
-            info.ArgumentList.Add("--app-name=Tovalo");
-            info.ArgumentList.Add("--");
-            info.ArgumentList.Add(title);
-            info.ArgumentList.Add(text);
-            using var p = Process.Start(info);
-            return p is not null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
-        {
-            Console.Error.WriteLine($"[notifications] notify-send failed: {e.Message}");
-            return false;
-        }
-    }
-
-    public static string? FindOnPath(string program)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
-        {
-            try
-            {
-                var full = Path.Combine(dir, program);
-                if (File.Exists(full)) return full;
-            }
-            catch (ArgumentException) { }
-        }
-        return null;
-    }
 }
 
 /// <summary>

@@ -105,7 +105,7 @@ public sealed class BannerAdController : Component
     {
         ClearSceneReferences();
         sceneIndex = scene.BuildIndex;
-        _levelRealValue = GameManager.Instance?.LevelRealValue ?? (sceneIndex == 0 ? 0 : -1);
+        _levelRealValue = GameManager.Instance?.LevelRealValue ?? (sceneIndex == 0 ? GameModes.MainMenuValue : -1);
         _player.IS_BANNER_AD_REQUESTED |= _bannerRequestedThisRun.Value;
         if (_levelRealValue > 0)
         {
@@ -116,7 +116,7 @@ public sealed class BannerAdController : Component
             if (_gameSceneComboBarCanvas is not null) _comboBarCanvasRest = _gameSceneComboBarCanvas.AnchoredPosition;
             if (_gameSceneComboBarPanel is not null) _comboBarPanelRest = _gameSceneComboBarPanel.AnchoredPosition3D;
         }
-        else if (_levelRealValue == 0)
+        else if (_levelRealValue == GameModes.MainMenuValue)
         {
             _mainMenuCanvas = Find<Canvas>(scene, _canvasTag);
             _mainMenuAdCanvas = Find<RectTransform>(scene, _mainMenuAdBannerTag);
@@ -212,13 +212,13 @@ public sealed class BannerAdController : Component
         var bar = Live(_gameSceneComboBarCanvas);
         var seats = Live(_gameSceneComboBarPanel);
         float lift = LiftFor(h);
-        if (_levelRealValue == 1)
+        if (_levelRealValue == (int)GameMode.Brindle)
         {
             panel.SizeDelta = new Vector2(0, h);
             if (bar is not null) bar.AnchoredPosition = _comboBarCanvasRest + new Vector2(0, lift);
             if (seats is not null) seats.AnchoredPosition3D = _comboBarPanelRest + new Vector3(0, lift, 0);
         }
-        else if (_levelRealValue == 2)
+        else if (_levelRealValue == (int)GameMode.Match3D)
         {
             ChangeYOffset.Handlers?.Invoke(h);
             float previous = panel.SizeDelta.Y;

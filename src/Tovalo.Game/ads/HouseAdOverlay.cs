@@ -63,9 +63,9 @@ public sealed class HouseAdOverlay : Component, IAdPresenter
         }
         else
         {
-            bool brindle = (_currentGameMode?.Invoke() ?? _gameMode) == 2;
-            _headline.Value = brindle ? "Try Brindle!" : "Try Match 3D!";
-            _body.Value = brindle ? "Tap three of a kind\nbefore the container fills." : "Drag two of a kind together\nand clear the heap.";
+            var offered = GameModes.FromNumber(_currentGameMode?.Invoke() ?? _gameMode).Other().Of();
+            _headline.Value = offered.TryHeadline;
+            _body.Value = offered.TryBody;
         }
         _overlayCanvas.SetActive(true);
         App.Tweens.Kill(_card.Transform);

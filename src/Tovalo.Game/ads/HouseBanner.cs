@@ -146,9 +146,9 @@ public sealed class HouseBanner : Component
             return;
         }
         _shownMode = CurrentMode;
-        bool brindle = _shownMode == 2;
-        _headline.Value = brindle ? "Try Brindle!" : "Try Match 3D!";
-        _body.Value = brindle ? "Tap three of a kind" : "Drag two of a kind together";
+        var offered = GameModes.FromNumber(_shownMode).Other().Of();
+        _headline.Value = offered.TryHeadline;
+        _body.Value = offered.TryBannerBody;
         _action.Value = "Play";
     }
 }

@@ -135,13 +135,13 @@ public sealed class AutoplayBot : Component
         };
         if (acted) _levelActions++;
         // After a win the bonus stars are taken as they are, and the level-won popup follows.
-        if (!acted && GameManager.Instance is { LevelEnded: true }) acted = PressButton("Bonus Claim Button");
+        if (!acted && GameManager.Instance is { LevelEnded: true }) acted = PressButton(UiNames.BonusClaimButton);
         if (MovesOnAfterLevel && GameManager.Instance is { LevelEnded: true } && scene.Name != SceneNames.MainMenu)
         {
             // After a level, on to the next one from the level-won popup, or home from the game-over popup.
             // From level 15 on the next level starts from the pre-game booster panel.
-            acted = (GoesHomeAfterWin && PressButton("Home Button"))
-                || PressButton("Next Level Button") || PressButton("Play Button") || PressButton("Game Over Quit Button");
+            acted = (GoesHomeAfterWin && PressButton(UiNames.HomeButton))
+                || PressButton(UiNames.NextLevelButton) || PressButton(UiNames.PlayButton) || PressButton(UiNames.GameOverQuitButton);
         }
         if (!acted && !GameManager.IsGameRunning && scene.Name != SceneNames.MainMenu) Decide("round not running");
         if (acted)
@@ -160,28 +160,28 @@ public sealed class AutoplayBot : Component
     private bool InMainMenu()
     {
         var scene = App.Scenes.ActiveScene;
-        if (PressButton("Close Piggy Bank Button")) return true;
+        if (PressButton(UiNames.ClosePiggyBankButton)) return true;
         // Asked to rate the game: not now.
-        if (PressButton("Rating Close Button")) return true;
+        if (PressButton(UiNames.RatingCloseButton)) return true;
         // A due chest is opened, its rewards looked at, and claimed.
-        if (scene.Find("Chest Generator Controller")?.GetComponent<ChestGeneratorController>() is { IsOpen: true } chests)
+        if (scene.Find(UiNames.ChestGeneratorController)?.GetComponent<ChestGeneratorController>() is { IsOpen: true } chests)
         {
             Decide("opening a chest");
-            if (chests.CanClaim) return PressButton("Claim Button");
-            return !chests.ShowsRewards && PressButton("Open Chest Button");
+            if (chests.CanClaim) return PressButton(UiNames.ClaimButton);
+            return !chests.ShowsRewards && PressButton(UiNames.OpenChestButton);
         }
-        var menu = scene.Find("Main Menu Controller")?.GetComponent<MainMenuController>();
+        var menu = scene.Find(UiNames.MainMenuController)?.GetComponent<MainMenuController>();
         if (menu is { IsStarAnimationPlaying: false, IsShadeShown: false } && GameManager.Instance?.player is { } p)
         {
-            if (p.LEVEL_CHEST_AVAILABLE) return PressButton("Level Chest Button");
-            if (p.STAR_CHEST_AVAILABLE) return PressButton("Star Chest Button");
+            if (p.LEVEL_CHEST_AVAILABLE) return PressButton(UiNames.LevelChestButton);
+            if (p.STAR_CHEST_AVAILABLE) return PressButton(UiNames.StarChestButton);
         }
         if (menu is { IsStarAnimationPlaying: true })
         {
             Decide("watching the stars fly into the chest");
             return false;
         }
-        return PressButton("Play Button") || PressButton("Start Button");
+        return PressButton(UiNames.PlayButton) || PressButton(UiNames.StartButton);
     }
 
     /// <summary>Presses one booster not yet tried in this level, when it is ready and its moment has come.</summary>
@@ -190,9 +190,9 @@ public sealed class AutoplayBot : Component
         if (!UsesBoosters) return false;
         // Not while the container fills for the extra seat: a stir or a hint then would spoil the pairs.
         bool filling = WantsExtraSeat() && SeatedCount() > 0;
-        if (!filling && _levelActions >= 3 && TryOnce("Hint", "Hint Booster Button", "trying the hint booster")) return true;
-        if (!filling && _levelActions >= 6 && TryOnce("Shuffle", "Shuffle Booster Button", "trying the shuffle booster")) return true;
-        if (SeatedCount() == 6 && TryOnce("Extra Seat", "Extra Seat Booster Button", "trying the extra seat booster")) return true;
+        if (!filling && _levelActions >= 3 && TryOnce(UiNames.Hint, UiNames.HintBoosterButton, "trying the hint booster")) return true;
+        if (!filling && _levelActions >= 6 && TryOnce(UiNames.Shuffle, UiNames.ShuffleBoosterButton, "trying the shuffle booster")) return true;
+        if (SeatedCount() == 6 && TryOnce(UiNames.ExtraSeat, UiNames.ExtraSeatBoosterButton, "trying the extra seat booster")) return true;
         return false;
     }
 
@@ -213,16 +213,16 @@ public sealed class AutoplayBot : Component
         var player = GameManager.Instance?.player;
         return name switch
         {
-            "Hint Booster Button" => player is { HINT_BOOSTER: true, HINT_QUANTITY: > 0 },
-            "Shuffle Booster Button" => player is { SHUFFLE_BOOSTER: true, SHUFFLE_QUANTITY: > 0 },
-            "Extra Seat Booster Button" => player is { EXTRA_SEAT_BOOSTER: true, EXTRA_SEAT_QUANTITY: > 0 },
+            UiNames.HintBoosterButton => player is { HINT_BOOSTER: true, HINT_QUANTITY: > 0 },
+            UiNames.ShuffleBoosterButton => player is { SHUFFLE_BOOSTER: true, SHUFFLE_QUANTITY: > 0 },
+            UiNames.ExtraSeatBoosterButton => player is { EXTRA_SEAT_BOOSTER: true, EXTRA_SEAT_QUANTITY: > 0 },
             _ => true,
         };
     }
 
     /// <summary>The extra seat is still to be tried in this level: the container may take a sixth object for it.</summary>
     private bool WantsExtraSeat() =>
-        UsesBoosters && !_boostersUsed.Contains("Extra Seat") && ButtonShown("Extra Seat Booster Button")
+        UsesBoosters && !_boostersUsed.Contains(UiNames.ExtraSeat) && ButtonShown(UiNames.ExtraSeatBoosterButton)
         && GameManager.Instance?.player is { EXTRA_SEAT_BOOSTER: true, EXTRA_SEAT_QUANTITY: > 0 };
 
     private bool ButtonShown(string name) => App.Scenes.ActiveScene.Find(name) is { ActiveInHierarchy: true };
@@ -257,9 +257,9 @@ public sealed class AutoplayBot : Component
     /// <summary>The in-game boosters have their own keys; the focus is the board's while the round runs.</summary>
     private static Key? BoosterKey(string button) => button switch
     {
-        "Hint Booster Button" => Key.D1,
-        "Shuffle Booster Button" => Key.D2,
-        "Extra Seat Booster Button" => Key.D3,
+        UiNames.HintBoosterButton => Key.D1,
+        UiNames.ShuffleBoosterButton => Key.D2,
+        UiNames.ExtraSeatBoosterButton => Key.D3,
         _ => null,
     };
 
@@ -335,7 +335,7 @@ public sealed class AutoplayBot : Component
             // Six seated for the extra seat: wait for its button rather than fill the last seat, but not for ever.
             if (_seatWaitSince < 0) _seatWaitSince = Time.UnscaledTime;
             if (Time.UnscaledTime - _seatWaitSince < 3) { Decide("waiting for the extra seat"); return false; }
-            _boostersUsed.Add("Extra Seat");
+            _boostersUsed.Add(UiNames.ExtraSeat);
         }
         if (seated < 6 && WantsExtraSeat())
         {

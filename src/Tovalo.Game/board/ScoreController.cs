@@ -35,14 +35,14 @@ public sealed class ScoreController : Component
         int m;
         switch (option)
         {
-            case 1:
+            case (int)GameMode.Brindle:
                 m = ComboController.comboTimer;
                 ComboController.ValueForStarAnimation = m;
                 score += m;
                 difference.Value = m;
                 uiController.IncreaseScoreOnUI(m, 800, 25);
                 break;
-            case 2:
+            case (int)GameMode.Match3D:
                 m = SlotController.SlotTimerValue;
                 SlotController.ValueForStarAnimation = m;
                 score += m;

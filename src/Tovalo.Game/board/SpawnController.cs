@@ -213,7 +213,7 @@ public sealed partial class SpawnController : Component
         float z2 = boundaries[2].Transform.Position.Z, z3 = boundaries[3].Transform.Position.Z;
         float zMin = z2 + z2 * bottomRandomZ, zMax = z3 - 0.03f * z2;
         float x0 = bottomLeftWorld.X, y0 = bottomLeftWorld.Y;
-        bool modeOne = (GameManager.Instance?.LevelRealValue ?? 1) == 1;
+        bool modeOne = (GameManager.Instance?.LevelRealValue ?? (int)GameMode.Brindle) == (int)GameMode.Brindle;
         var draws = RandomDraw.Stream("spawn");
         for (int i = 0; i < numberOfObjectsToSpawn; i++)
         {

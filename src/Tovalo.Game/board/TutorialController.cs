@@ -78,7 +78,7 @@ public sealed class TutorialController : Component
     protected override void Start()
     {
         // Read now, not when created: the game manager tells the game mode once the scene is up.
-        bool modeOne = (GameManager.Instance?.LevelRealValue ?? 1) == 1;
+        bool modeOne = (GameManager.Instance?.LevelRealValue ?? (int)GameMode.Brindle) == (int)GameMode.Brindle;
         _amountOfObjectsToSpawn = _column = modeOne ? 3 : 2;
         if (_player.CURRENT_LEVEL > 1) return;
 

@@ -80,7 +80,7 @@ public sealed class AddPreGameBoostersController : Component
     public bool IsShopOpen => _shopOpen;
     /// <summary>Whether each add button holds the open-popup action (at most one copy).</summary>
     public bool IsAddListenerAttached(int option) => _addAttached[option];
-    private bool InLevel => _levelRealValue != 0;
+    private bool InLevel => _levelRealValue != GameModes.MainMenuValue;
 
     protected override void Awake()
     {

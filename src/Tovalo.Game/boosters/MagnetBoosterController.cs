@@ -66,8 +66,8 @@ public sealed class MagnetBoosterController : Component
 
     protected override void Awake()
     {
-        _realLevelValue = GameManager.Instance?.LevelRealValue ?? 1;
-        _singlePairNumber = _realLevelValue == 1 ? 3 : 2;
+        _realLevelValue = GameManager.Instance?.LevelRealValue ?? (int)GameMode.Brindle;
+        _singlePairNumber = _realLevelValue == (int)GameMode.Brindle ? GameMode.Brindle.Of().SetSize : GameMode.Match3D.Of().SetSize;
         // The magnet's kinds and shakes come from a stream of their own.
         random.Value = RandomDraw.Stream("magnet");
         _allFree ??= AllObjectsFree;
@@ -168,7 +168,7 @@ public sealed class MagnetBoosterController : Component
         string? key = spawnController.DrawKindInPlay(random.Value!, _allFree);
         if (key is null) return;
         var objects = spawnController.ObjectsSpawnedDictionary[key].Take(_singlePairNumber).ToArray();
-        if (_realLevelValue == 2)
+        if (_realLevelValue == (int)GameMode.Match3D)
         {
             OnPairAttachedToMagnet.Handlers?.Invoke();
             DragDropController.RaiseOnPairJoined(key);

@@ -84,9 +84,9 @@ public sealed class GameManager : Component
         _canCollectStarChest = false;
         _canCollectLevelChest = false;
         var scene = App.Scenes.ActiveScene.Name;
-        if (scene == _brindleScene) { _levelAmount = 3; _levelRealValue = 1; }
-        else if (scene == _match3DScene) { _levelAmount = 2; _levelRealValue = 2; }
-        else if (scene == _mainMenuScene) _levelRealValue = 0;
+        if (scene == _brindleScene) { _levelAmount = 3; _levelRealValue = (int)GameMode.Brindle; }
+        else if (scene == _match3DScene) { _levelAmount = 2; _levelRealValue = (int)GameMode.Match3D; }
+        else if (scene == _mainMenuScene) _levelRealValue = GameModes.MainMenuValue;
         saveLoadController.LoadData();
         App.Scenes.SceneLoaded += SceneManager_sceneLoaded;
     }

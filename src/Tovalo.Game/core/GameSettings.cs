@@ -23,7 +23,11 @@ public sealed class GameSettings
     /// <summary>"Brindle" (game mode 1) or "Match 3D" (game mode 2).</summary>
     public string LevelScene { get; private set; } = SceneNames.Brindle;
 
-    public int GameMode => LevelScene == SceneNames.Match3D ? 2 : 1;
+    /// <summary>The game mode's number as kept and given: 1 or 2.</summary>
+    public int GameMode => (int)Mode;
+
+    /// <summary>The game mode the level scene plays.</summary>
+    public GameMode Mode => GameModes.FromScene(LevelScene);
 
     /// <summary>The ad unit of the banner, of the interstitial and of every rewarded ad (placeholders: the local service accepts any).</summary>
     public string BannerAdUnitId { get; private set; } = "";
@@ -65,7 +69,7 @@ public sealed class GameSettings
     }
 
     /// <summary>Chooses the level scene by game mode, for this run.</summary>
-    public void SetGameMode(int mode) => LevelScene = mode == 2 ? SceneNames.Match3D : SceneNames.Brindle;
+    public void SetGameMode(int mode) => LevelScene = GameModes.FromNumber(mode).SceneName();
 
     /// <summary>Keeps the level-scene choice in the data folder's settings file, leaving its other entries as they are.
     /// A folder that cannot be written only loses the choice for later runs; this run goes on with it.</summary>

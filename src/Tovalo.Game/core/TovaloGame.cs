@@ -36,7 +36,7 @@ public sealed class TovaloGame
         var assets = GameAssets.Load(app.Data);
         var game = new TovaloGame(app, assets);
         app.Scenes.Register(new SceneDefinition(SceneNames.MainMenu, 0, s => MainMenuScene.Build(s, assets)));
-        SetLevelScene(app, assets, launch.Mode ?? assets.Settings.GameMode, persist: launch.Mode is not null);
+        SetLevelScene(app, assets, launch.Mode is int mode ? GameModes.FromNumber(mode) : assets.Settings.Mode, persist: launch.Mode is not null);
         TimeCounterController.Create(app, assets);
         NotificationController.Create(app, assets.Player);
         AppReviewController.Create(app);
@@ -71,9 +71,9 @@ public sealed class TovaloGame
     }
 
     /// <summary>Puts the level scene of a game mode at build index 1; optionally keeps the choice for later runs.</summary>
-    public static void SetLevelScene(App app, GameAssets assets, int mode, bool persist = true)
+    public static void SetLevelScene(App app, GameAssets assets, GameMode mode, bool persist = true)
     {
-        assets.Settings.SetGameMode(mode);
+        assets.Settings.SetGameMode((int)mode);
         if (persist) assets.Settings.SaveLevelScene(app.Data);
         app.Scenes.Register(new SceneDefinition(assets.Settings.LevelScene, 1, s => LevelScene.Build(s, assets)));
     }

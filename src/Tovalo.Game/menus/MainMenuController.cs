@@ -150,9 +150,7 @@ public sealed partial class MainMenuController : Component
         livesQuantityText.Value = _player.LIVES_QUANTITY.ToString(inv);
         SetCoinsText();
         _starsText.Value = Math.Clamp(_player.STAR_CHEST_QUANTITY, 0, StarChestController.LimitOf(_player)).ToString(inv);
-        _modeText.Value = _assets.Settings.GameMode == 2
-            ? "Match 3D: drag pairs to the slots"
-            : "Brindle: tap sets of three";
+        _modeText.Value = _assets.Settings.Mode.Of().MenuText;
         HouseBanner.Instance?.SetGameMode(_assets.Settings.GameMode);
         _noLivesText.GameObject.SetActive(_player.LIVES_QUANTITY <= 0);
     }
@@ -265,8 +263,7 @@ public sealed partial class MainMenuController : Component
     {
         if (_shadeShown) return;
         PlayButton();
-        int next = _assets.Settings.GameMode == 2 ? 1 : 2;
-        TovaloGame.SetLevelScene(App, _assets, next);
+        TovaloGame.SetLevelScene(App, _assets, _assets.Settings.Mode.Other());
         Refresh();
     }
 

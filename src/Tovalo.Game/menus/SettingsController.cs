@@ -151,7 +151,7 @@ public sealed class SettingsController : Component
     public void SwitchGameMode()
     {
         PlayButton();
-        TovaloGame.SetLevelScene(App, _assets, _assets.Settings.GameMode == 2 ? 1 : 2);
+        TovaloGame.SetLevelScene(App, _assets, _assets.Settings.Mode.Other());
         RefreshTexts();
         _mainMenu?.Refresh();
     }
@@ -229,7 +229,7 @@ public sealed class SettingsController : Component
 
     private void RefreshTexts()
     {
-        _modeText.Value = _assets.Settings.GameMode == 2 ? "Mode: Match 3D (pairs)" : "Mode: Brindle (sets of three)";
+        _modeText.Value = _assets.Settings.Mode.Of().SettingsText;
         _shownFullscreen = App.Backend.IsFullscreen;
         _fullscreenText.Value = _shownFullscreen ? "Fullscreen: on" : "Fullscreen: off";
         bool adsOn = !_assets.Player.NO_ADS;

@@ -162,7 +162,7 @@ public sealed class TimeCounterController : Component
             return false;
         }
         var left = TimeSpan.FromSeconds(livesCurrentTimer);
-        if ((GameManager.Instance?.LevelRealValue ?? 0) == 0) HandleLivesTimerUIEvent.Handlers?.Invoke(left);
+        if ((GameManager.Instance?.LevelRealValue ?? GameModes.MainMenuValue) == GameModes.MainMenuValue) HandleLivesTimerUIEvent.Handlers?.Invoke(left);
         else HandleLivesTimerInGameUIEvent.Handlers?.Invoke(left);
         livesCurrentTimer -= dt;
         if (livesCurrentTimer > 0) return false;

@@ -48,7 +48,7 @@ public sealed class BannerTests
         Assert.Equal(0, Ads(g).LoadRequests(AdFormat.Banner));
         Assert.False(g.Component<HouseBanner>().IsUp);
         Assert.False(g.Scene.Find("Banner Ad Panel")!.ActiveSelf);
-        Assert.Equal(0f, g.Find<RectTransform>("Booster Bar").AnchoredPosition.Y);
+        Assert.Equal(0f, g.Find<RectTransform>(UiNames.BoosterBar).AnchoredPosition.Y);
         Assert.Equal(0f, g.Component<BannerAdController>().AdHeight(g.Find<Canvas>("Level Canvas")));
     }
 
@@ -63,7 +63,7 @@ public sealed class BannerTests
         Assert.Equal(BannerUnits + 12 - 68, g.Find<RectTransform>("First Layout").AnchoredPosition.Y, 2);
         float bannerTop = Box(g, "House Banner").YMax;
         Assert.Equal(BannerUnits - 3, bannerTop, 1);
-        foreach (var name in new[] { "Mode Button", "Start Button", "Mode Panel" })
+        foreach (var name in new[] { "Mode Button", UiNames.StartButton, "Mode Panel" })
             Assert.True(Box(g, name).Y >= bannerTop + 10, $"{name} at {Box(g, name).Y}, banner top {bannerTop}");
         // The title still clears the counters above it.
         Assert.True(Box(g, "Title").YMax <= Box(g, "Top Elements").Y + 60);
@@ -77,21 +77,21 @@ public sealed class BannerTests
         using var g = new GameDriver(new LaunchOptions { Level = 2, Mode = mode });
         g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
         // The room is made at the scene load, before the round starts, and stays once the banner is in.
-        Assert.Equal(LevelLift, g.Find<RectTransform>("Booster Bar").AnchoredPosition.Y, 2);
+        Assert.Equal(LevelLift, g.Find<RectTransform>(UiNames.BoosterBar).AnchoredPosition.Y, 2);
         g.Seconds(2);
         Assert.True(Ads(g).IsBannerShown);
 
         Assert.Equal(BannerUnits, g.Find<RectTransform>("Banner Ad Panel").SizeDelta.Y, 2);
-        Assert.Equal(LevelLift, g.Find<RectTransform>("Booster Bar").AnchoredPosition.Y, 2);
+        Assert.Equal(LevelLift, g.Find<RectTransform>(UiNames.BoosterBar).AnchoredPosition.Y, 2);
         Assert.Equal(seatsBuiltAt + LevelLift, g.Find<RectTransform>(seatsName).AnchoredPosition.Y, 2);
 
         float bannerTop = Box(g, "House Banner").YMax;
         var buttons = new List<Button>();
-        g.Find<RectTransform>("Booster Bar").GameObject.GetComponentsInChildren(buttons);
+        g.Find<RectTransform>(UiNames.BoosterBar).GameObject.GetComponentsInChildren(buttons);
         Assert.NotEmpty(buttons);
         foreach (var button in buttons)
             Assert.True(button.RectTransform().CanvasRect.Y >= bannerTop, $"{button.GameObject.Name} at {button.RectTransform().CanvasRect.Y}");
-        Assert.True(Box(g, seatsName).Y > Box(g, "Booster Bar").YMax);
+        Assert.True(Box(g, seatsName).Y > Box(g, UiNames.BoosterBar).YMax);
 
         if (mode == 2)
         {
@@ -110,7 +110,7 @@ public sealed class BannerTests
         g.WaitForScene(SceneNames.Match3D);
         g.Seconds(2);
         var banner = g.Component<BannerAdController>();
-        var bar = g.Find<RectTransform>("Booster Bar");
+        var bar = g.Find<RectTransform>(UiNames.BoosterBar);
         var slots = g.Find<RectTransform>("Slot Bar");
         var (barAt, slotsAt) = (bar.AnchoredPosition, slots.AnchoredPosition);
 
@@ -188,7 +188,7 @@ public sealed class BannerTests
         Assert.True(area.ActiveSelf);
         Assert.True(g.Component<HouseBanner>().IsUp);
         // The boosters keep their place while a panel hides the banner for a moment.
-        Assert.Equal(LevelLift, g.Find<RectTransform>("Booster Bar").AnchoredPosition.Y, 2);
+        Assert.Equal(LevelLift, g.Find<RectTransform>(UiNames.BoosterBar).AnchoredPosition.Y, 2);
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public sealed class BannerTests
 
         Assert.Equal(1, Ads(g).LoadRequests(AdFormat.Banner));
         Assert.Equal(0f, g.Find<RectTransform>("Banner Ad Panel").SizeDelta.Y);
-        Assert.Equal(0f, g.Find<RectTransform>("Booster Bar").AnchoredPosition.Y);
+        Assert.Equal(0f, g.Find<RectTransform>(UiNames.BoosterBar).AnchoredPosition.Y);
         Assert.Equal(0.28f * 1280, g.Find<RectTransform>("Container Tray").AnchoredPosition.Y, 2);
     }
 

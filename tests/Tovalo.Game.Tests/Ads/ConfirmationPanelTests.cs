@@ -87,11 +87,11 @@ public sealed class ConfirmationPanelTests
         int continued = 0;
         RewardedAdForGameOverController.HandleContinueGame.Add(() => continued++);
         g.Component<UIController>().RoundTimer = 1f;
-        var popup = g.Find<RectTransform>("Game Over Popup");
+        var popup = g.Find<RectTransform>(UiNames.GameOverPopup);
         g.Until(() => UIController.IsGameOver && popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f, 300);
         var ads = (LocalAdsService)g.App.Platform.Ads;
 
-        g.Press("Ad Continue Button");
+        g.Press(UiNames.AdContinueButton);
         g.Seconds(0.3);
         Assert.True(g.Component<AdLoaderController>().IsOpen);
         Assert.Equal(0, ads.LoadRequests(AdFormat.Rewarded)); // nothing is asked for before Watch

@@ -13,9 +13,9 @@ public sealed class GameOverAdTests
         g.WaitForScene(SceneNames.Brindle);
         g.Until(() => g.GameManager.GameRunning);
         g.Component<UIController>().RoundTimer = 1f;
-        var popup = g.Find<RectTransform>("Game Over Popup");
+        var popup = g.Find<RectTransform>(UiNames.GameOverPopup);
         g.Until(() => UIController.IsGameOver && popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f, 300);
-        Assert.True(g.Find<RectTransform>("Ad Continue Button").GameObject.ActiveInHierarchy);
+        Assert.True(g.Find<RectTransform>(UiNames.AdContinueButton).GameObject.ActiveInHierarchy);
         return g;
     }
 
@@ -32,11 +32,11 @@ public sealed class GameOverAdTests
         RewardedAdForGameOverController.OnAdFailedToLoad.Add(() => rested++);
         var overlay = g.Component<HouseAdOverlay>();
         var adText = g.Component<AdTextController>();
-        var adButton = g.Find<Button>("Ad Continue Button");
+        var adButton = g.Find<Button>(UiNames.AdContinueButton);
         bool sawMessage = false;
         var countdowns = new HashSet<string>();
 
-        g.Press("Ad Continue Button");
+        g.Press(UiNames.AdContinueButton);
         for (int i = 0; i < 60 * 9 && rested == 0; i++)
         {
             g.Frames(1);
@@ -68,14 +68,14 @@ public sealed class GameOverAdTests
     {
         using var g = Lost();
         int coins = g.Player.COINS_QUANTITY = 500;
-        g.Press("Ad Continue Button");
+        g.Press(UiNames.AdContinueButton);
         var overlay = g.Component<HouseAdOverlay>();
         g.Until(() => overlay.IsUp, 120);
-        var coinButton = g.Find<Button>("Coin Continue Button");
+        var coinButton = g.Find<Button>(UiNames.CoinContinueButton);
         var hit = g.App.Ui.Raycast(coinButton.RectTransform().ScreenRect.Center)!.Transform;
         while (hit.Parent is not null) hit = hit.Parent;
         Assert.Equal("House Ad Canvas", hit.GameObject.Name);
-        g.Press("Coin Continue Button");
+        g.Press(UiNames.CoinContinueButton);
         Assert.Equal(coins, g.Player.COINS_QUANTITY);
     }
 
@@ -86,10 +86,10 @@ public sealed class GameOverAdTests
         using var g = Lost(ads: ads);
         int continued = 0;
         RewardedAdForGameOverController.HandleContinueGame.Add(() => continued++);
-        var group = g.Find<CanvasGroup>("Game Over Popup");
+        var group = g.Find<CanvasGroup>(UiNames.GameOverPopup);
         var member = g.Component<RewardedAdForGameOverController>();
 
-        g.Press("Ad Continue Button");
+        g.Press(UiNames.AdContinueButton);
         member.OnRewardedAdButtonClicked(); // a second click in the same moment
         Assert.Equal(1, ads.RewardedLoads);
         ads.Loaded();
@@ -121,7 +121,7 @@ public sealed class GameOverAdTests
         RewardedAdForGameOverController.HandleContinueGame.Add(() => continued++);
         RewardedAdForGameOverController.OnAdCanceledByUser.Add(() => cancelled++);
         var member = g.Component<RewardedAdForGameOverController>();
-        g.Press("Ad Continue Button");
+        g.Press(UiNames.AdContinueButton);
         ads.Loaded();
         ads.Closed();
         g.Seconds(member._lateRewardWait + 0.1);
@@ -130,6 +130,6 @@ public sealed class GameOverAdTests
         g.Frames(2);
         Assert.Equal(0, continued);
         Assert.True(g.GameManager.LevelEnded);
-        Assert.True(g.Find<CanvasGroup>("Game Over Popup").Interactable);
+        Assert.True(g.Find<CanvasGroup>(UiNames.GameOverPopup).Interactable);
     }
 }

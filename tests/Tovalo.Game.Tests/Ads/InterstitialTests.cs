@@ -16,10 +16,10 @@ public sealed class InterstitialTests
         g.GameManager.SaveData();
         g.Seconds(1.5); // the interstitial asked for at the first scene load is in by now
         g.GameManager.GameWon();
-        var popup = g.Find<RectTransform>("Game Won Popup");
+        var popup = g.Find<RectTransform>(UiNames.GameWonPopup);
         g.Until(() => popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f, 60 * 20);
         var first = g.GameManager;
-        g.Press("Next Level Button");
+        g.Press(UiNames.NextLevelButton);
         g.Until(() => GameManager.Instance is { } gm && gm != first, 300);
         return (g, first);
     }

@@ -34,9 +34,9 @@ public sealed class NoNetworkTests
             var ads = (LocalAdsService)g.App.Platform.Ads;
             ads.LoadBanner("banner", BannerSize.Adaptive, BannerPosition.Bottom);
             g.Component<UIController>().RoundTimer = 1f;
-            var popup = g.Find<RectTransform>("Game Over Popup");
+            var popup = g.Find<RectTransform>(UiNames.GameOverPopup);
             g.Until(() => UIController.IsGameOver && popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f, 300);
-            g.Press("Ad Continue Button");
+            g.Press(UiNames.AdContinueButton);
             g.Until(() => !g.GameManager.LevelEnded, 60 * 9);
             g.Seconds(3);
             Assert.True(ads.ShowsOpened(AdFormat.Rewarded) == 1 && ads.IsBannerShown && ads.IsInterstitialReady);

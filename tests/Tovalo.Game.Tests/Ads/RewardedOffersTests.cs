@@ -56,10 +56,10 @@ public sealed class RewardedOffersTests
         g.Until(() => g.GameManager.GameRunning);
         g.Player.LIVES_QUANTITY = 1;
         var first = g.GameManager;
-        g.Press("Pause Button");
-        g.Press("Restart Button");
+        g.Press(UiNames.PauseButton);
+        g.Press(UiNames.RestartButton);
         g.Seconds(0.2);
-        g.Press("Quit Button");
+        g.Press(UiNames.QuitButton);
         g.Seconds(0.3);
         Assert.Equal(0, g.Player.LIVES_QUANTITY);
         g.Press("Get Lives Ad Button");
@@ -80,9 +80,9 @@ public sealed class RewardedOffersTests
         g.WaitForScene(SceneNames.MainMenu);
         RandomDraw.Seed(3);
         var gen = g.Component<ChestGeneratorController>();
-        g.Press("Star Chest Button");
+        g.Press(UiNames.StarChestButton);
         g.Frames(15);
-        g.Press("Open Chest Button");
+        g.Press(UiNames.OpenChestButton);
         g.Until(() => gen.CanClaim, 300);
         var before = gen._rewardAmounts.ToList();
         g.Press("Bonus Rewards Button");

@@ -14,11 +14,11 @@ public class BoardCursorTests
 
     private static GameDriver Level(int level, int mode, int seed = 3)
     {
-        var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode }, prepare: true);
-        g.App.Time.SetLocalNow(new DateTime(2026, 6, 1, 12, 0, 0));
-        RandomDraw.Seed(seed);
-        g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
-        g.Until(() => GameManager.IsGameRunning, 300);
+        var g = GameDriver.Level(level, mode, beforeLoad: g =>
+        {
+            g.App.Time.SetLocalNow(new DateTime(2026, 6, 1, 12, 0, 0));
+            RandomDraw.Seed(seed);
+        }, maxFrames: 300);
         g.Seconds(3); // the heap settles
         return g;
     }

@@ -139,9 +139,9 @@ public class BoardPressTests
 
         g.Player.COINS_QUANTITY = 100;
         g.Component<UIController>().RoundTimer = 1f;
-        var popup = g.Find<RectTransform>("Game Over Popup");
+        var popup = g.Find<RectTransform>(UiNames.GameOverPopup);
         g.Until(() => popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f, 300);
-        g.Press("Coin Continue Button");
+        g.Press(UiNames.CoinContinueButton);
         g.Until(() => g.GameManager.GameRunning, 300);
         Assert.All(seated, go => Assert.All(CollidersOf(go), c => Assert.True(c.Enabled)));
     }

@@ -28,15 +28,13 @@ public class BoosterButtonTests
         return g;
     }
 
-    private static bool Shown(GameDriver g, string name) => g.Scene.Find(name) is { } go && go.ActiveSelf;
-
     /// <summary>The icons a button shows, e.g. "stock", "buy", "locked" (more than one means a fault).</summary>
     private static string State(GameDriver g, string booster)
     {
         var shown = new List<string>();
-        if (Shown(g, booster + " Icon Available")) shown.Add("stock");
-        if (Shown(g, booster + " Icon Add")) shown.Add("buy");
-        if (Shown(g, booster + " Locked Button")) shown.Add("locked");
+        if (g.SwitchedOn(booster + " Icon Available")) shown.Add("stock");
+        if (g.SwitchedOn(booster + " Icon Add")) shown.Add("buy");
+        if (g.SwitchedOn(booster + " Locked Button")) shown.Add("locked");
         return string.Join("+", shown);
     }
 
@@ -71,7 +69,7 @@ public class BoosterButtonTests
 
         var shuffleRect = ui.shuffleBoosterButton.RectTransform();
         var hintRect = ui.hintBoosterButton.RectTransform();
-        float barMiddle = g.Find<RectTransform>("Booster Bar").ScreenRect.Center.X;
+        float barMiddle = g.Find<RectTransform>(UiNames.BoosterBar).ScreenRect.Center.X;
         Assert.Equal(shuffleOnTheLeft, shuffleRect.Transform.Parent == hintRect.Transform.Parent);
         if (shuffle) Assert.Equal(shuffleOnTheLeft, shuffleRect.ScreenRect.Center.X < barMiddle);
         if (shuffleOnTheLeft)
@@ -188,19 +186,19 @@ public class BoosterButtonTests
         var raised = new List<int>();
         UIController.AddListenerToBuyButtonHandler record = raised.Add;
         UIController.AddListenerToExtraSeatAddButtonEvent.Add(record);
-        Assert.False(Shown(g, "Seventh Divider"));
+        Assert.False(g.SwitchedOn("Seventh Divider"));
 
         g.Player.EXTRA_SEAT_QUANTITY = stockAtOpening;
         combo.ActivateExtraSeatBooster();
 
-        Assert.True(Shown(g, "Seventh Divider"));
+        Assert.True(g.SwitchedOn("Seventh Divider"));
         Assert.Equal(interactable, ui.ExtraSeatButton!.Interactable);
         Assert.Equal(0.5f, ui.extraSeatBoosterImage!.Color.A);
         Assert.Equal(state, State(g, Seat));
         Assert.Equal(buyEvents, raised);
 
         combo.DeactivateExtraSeatBooster();
-        Assert.False(Shown(g, "Seventh Divider"));
+        Assert.False(g.SwitchedOn("Seventh Divider"));
     }
 
     [Fact]
@@ -250,8 +248,8 @@ public class BoosterButtonTests
     }
 
     [Theory]
-    [InlineData(12, "Hint Booster Button", "Hint Booster Button")]
-    [InlineData(3, "Shuffle Locked Button", "Shuffle Booster Button")] // the cover punches the button it covers
+    [InlineData(12, UiNames.HintBoosterButton, UiNames.HintBoosterButton)]
+    [InlineData(3, "Shuffle Locked Button", UiNames.ShuffleBoosterButton)] // the cover punches the button it covers
     public void Press_PunchesTheButton_AndItSettlesBackToItsSize(int level, string pressed, string punched)
     {
         using var g = Open(level);
@@ -286,14 +284,14 @@ public class BoosterButtonTests
         else g.Press(booster + " Locked Button");
 
         Assert.Equal(message, g.TextOf("Locked Text"));
-        Assert.True(popup.IsOpen && Shown(g, "Locked Shade"));
+        Assert.True(popup.IsOpen && g.SwitchedOn("Locked Shade"));
         Assert.Equal((1, 0), (pauses, resumes));
         g.Seconds(0.2);
         Assert.Equal(Vector3.One, panel.Transform.LocalScale);
 
         g.Press("Close Locked Button");
         Assert.Equal((1, 1), (pauses, resumes));
-        Assert.False(Shown(g, "Locked Shade"));
+        Assert.False(g.SwitchedOn("Locked Shade"));
         g.Seconds(0.2);
         Assert.False(popup.IsOpen);
         Assert.Equal(new Vector3(0.5f), panel.Transform.LocalScale);
@@ -310,7 +308,7 @@ public class BoosterButtonTests
 
         popup.OpenLockedMenu(7);
         Assert.Equal("It requires level 10\nto be unlocked!", g.TextOf("Locked Text"));
-        Assert.True(popup.IsOpen && Shown(g, "Locked Shade"));
+        Assert.True(popup.IsOpen && g.SwitchedOn("Locked Shade"));
     }
 
     [Theory]

@@ -6,13 +6,8 @@ namespace Tovalo.Game.Tests.Board;
 
 public class EffectsTests
 {
-    private static GameDriver Level(int mode)
-    {
-        var g = new GameDriver(new LaunchOptions { Level = 5, Mode = mode });
-        g.WaitForScene(mode == 2 ? SceneNames.Match3D : SceneNames.Brindle);
-        g.Until(() => GameManager.IsGameRunning); // past the spawn's slow motion: time runs at its normal rate
-        return g;
-    }
+    // Past the spawn's slow motion: time runs at its normal rate.
+    private static GameDriver Level(int mode) => GameDriver.Level(5, mode);
 
     [Theory]
     [InlineData(1)]

@@ -9,11 +9,11 @@ public class LevelEndTests
 {
     private static (GameDriver G, UIController Hud) Level(int level, int mode = 1, IAdsService? ads = null, Action<GameDriver>? beforeLoad = null)
     {
-        var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode }, prepare: true);
-        g.App.Platform.Ads = ads ?? new NullAdsService(g.App.Post);
-        beforeLoad?.Invoke(g);
-        g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
-        g.Until(() => g.GameManager.GameRunning);
+        var g = GameDriver.Level(level, mode, beforeLoad: g =>
+        {
+            g.App.Platform.Ads = ads ?? new NullAdsService(g.App.Post);
+            beforeLoad?.Invoke(g);
+        });
         return (g, g.Component<UIController>());
     }
 
@@ -29,15 +29,13 @@ public class LevelEndTests
     private static void UntilWonPopup(GameDriver g)
     {
         var bonus = g.Component<BonusStarsController>();
-        var p = Popup(g, "Game Won Popup");
+        var p = Popup(g, UiNames.GameWonPopup);
         g.Until(() =>
         {
-            if (bonus._canUpdateArrow) g.Press("Bonus Claim Button");
+            if (bonus._canUpdateArrow) g.Press(UiNames.BonusClaimButton);
             return p.GameObject.ActiveInHierarchy && p.Transform.LocalScale.X >= 0.999f;
         }, 60 * 30);
     }
-
-    private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
 
     /// <summary>
     /// The clock counts the continue's seconds back up through the last ten, where it pulses: the pulses
@@ -55,11 +53,11 @@ public class LevelEndTests
         var timer = g.Find<RectTransform>("Under Time Image").Transform;
         var rest = timer.LocalScale;
         hud.RoundTimer = 3.2f; // the last seconds pulse on the way down, too
-        UntilUp(g, "Game Over Popup");
-        if (how == "coins") g.Press("Coin Continue Button");
+        UntilUp(g, UiNames.GameOverPopup);
+        if (how == "coins") g.Press(UiNames.CoinContinueButton);
         else
         {
-            g.Press("Ad Continue Button");
+            g.Press(UiNames.AdContinueButton);
             ads.Loaded();
             ads.Reward();
             ads.Closed();
@@ -87,9 +85,9 @@ public class LevelEndTests
         g.Player.COINS_QUANTITY = 100;
         hud.RoundTimer = left;
         g.GameManager.GameOver(); // out of room, with time on the clock
-        UntilUp(g, "Game Over Popup");
+        UntilUp(g, UiNames.GameOverPopup);
         Assert.Equal("Out of room!", g.TextOf("Game Over Title"));
-        g.Press("Coin Continue Button");
+        g.Press(UiNames.CoinContinueButton);
         g.Until(() => g.GameManager.GameRunning, 300);
         g.Seconds(3);
         Assert.InRange(hud.RoundTimer, expected - 3.25f, expected - 2.75f);
@@ -110,13 +108,13 @@ public class LevelEndTests
         using var _ = g;
         g.Backend.FrameSeconds = 1f / fps;
         hud.RoundTimer = 1f;
-        UntilUp(g, "Game Over Popup");
+        UntilUp(g, UiNames.GameOverPopup);
         g.Seconds(4.5);
-        Assert.Equal((true, false), (Shown(g, "Ad Continue Button"), Shown(g, "Give Up Button")));
+        Assert.Equal((true, false), (g.Shown(UiNames.AdContinueButton), g.Shown(UiNames.GiveUpButton)));
         g.Seconds(0.6);
-        Assert.Equal((false, false), (Shown(g, "Ad Continue Button"), Shown(g, "Give Up Button")));
+        Assert.Equal((false, false), (g.Shown(UiNames.AdContinueButton), g.Shown(UiNames.GiveUpButton)));
         g.Seconds(0.6);
-        Assert.Equal((false, true), (Shown(g, "Ad Continue Button"), Shown(g, "Give Up Button")));
+        Assert.Equal((false, true), (g.Shown(UiNames.AdContinueButton), g.Shown(UiNames.GiveUpButton)));
     }
 
     [Fact]
@@ -126,14 +124,14 @@ public class LevelEndTests
         using var _ = g;
         g.Player.COINS_QUANTITY = 0;
         hud.RoundTimer = 1f;
-        UntilUp(g, "Game Over Popup");
-        g.Press("Coin Continue Button");
+        UntilUp(g, UiNames.GameOverPopup);
+        g.Press(UiNames.CoinContinueButton);
         g.Seconds(0.5);
-        Assert.True(Shown(g, "Coin Shop Panel"));
+        Assert.True(g.Shown("Coin Shop Panel"));
         g.Seconds(10);
         g.Press("Coin Shop Close Button");
-        UntilUp(g, "Game Over Popup");
-        Assert.Equal((true, false), (Shown(g, "Ad Continue Button"), Shown(g, "Give Up Button")));
+        UntilUp(g, UiNames.GameOverPopup);
+        Assert.Equal((true, false), (g.Shown(UiNames.AdContinueButton), g.Shown(UiNames.GiveUpButton)));
     }
 
     /// <summary>An advertisement left before its end gives nothing, but the player is no longer waiting on it: the give-up still comes.</summary>
@@ -144,13 +142,13 @@ public class LevelEndTests
         var (g, hud) = Level(12, ads: ads);
         using var _ = g;
         hud.RoundTimer = 1f;
-        UntilUp(g, "Game Over Popup");
-        g.Press("Ad Continue Button");
+        UntilUp(g, UiNames.GameOverPopup);
+        g.Press(UiNames.AdContinueButton);
         ads.Loaded();
         ads.Closed();
         g.Seconds(8);
         Assert.True(g.GameManager.LevelEnded);
-        Assert.True(Shown(g, "Give Up Button"));
+        Assert.True(g.Shown(UiNames.GiveUpButton));
         Assert.False(GameOverController.IsRewardedAdButtonClicked);
     }
 
@@ -178,7 +176,7 @@ public class LevelEndTests
         int lives = g.Player.LIVES_QUANTITY;
         FormEverySet(level);
         if (how == "escape") g.Key(Key.Escape);
-        else g.Press("Pause Button");
+        else g.Press(UiNames.PauseButton);
         Assert.False(g.Component<PauseGameController>().IsPausePanelOpen);
         Assert.Equal(1f, g.App.Time.TimeScale);
         UntilWonPopup(g);
@@ -190,8 +188,8 @@ public class LevelEndTests
     /// no life then, and let the end of the level play out.
     /// </summary>
     [Theory]
-    [InlineData("Pause Home Button")]
-    [InlineData("Restart Button")]
+    [InlineData(UiNames.PauseHomeButton)]
+    [InlineData(UiNames.RestartButton)]
     public void HomeOrRestart_AfterTheWinWasSaved_CostNoLife_AndTheEndPlaysOut(string button)
     {
         var (g, hud) = Level(12);
@@ -206,7 +204,7 @@ public class LevelEndTests
         g.Press(button);
         g.Seconds(0.3);
         // A player who is asked goes on to Quit.
-        if (pause.IsQuitStayPanelOpen) g.Press("Quit Button");
+        if (pause.IsQuitStayPanelOpen) g.Press(UiNames.QuitButton);
         g.Seconds(0.5);
         Assert.Equal(SceneNames.Brindle, g.Scene.Name);
         UntilWonPopup(g);
@@ -226,7 +224,7 @@ public class LevelEndTests
         if (how == "resume") g.Key(Key.Escape);
         hud.RoundTimer = 0.5f;
         g.GameManager.GameWon();
-        if (how == "resume") g.Press("Resume Button");
+        if (how == "resume") g.Press(UiNames.ResumeButton);
         else AddInGameBoostersController.RaiseUnpauseGameToBuyBoosters();
         g.Frames(2);
         var top = g.Find<CanvasGroup>("Top Bar");
@@ -251,7 +249,7 @@ public class LevelEndTests
         else buy.OpenBuyBoosterCanvas(0);
         g.Frames(2);
         Assert.Equal(1f, g.App.Time.TimeScale);
-        Assert.False(Shown(g, "Locked Booster Popup"));
+        Assert.False(g.Shown("Locked Booster Popup"));
         Assert.False(buy.IsPopupOpen);
         UntilWonPopup(g);
     }
@@ -269,7 +267,7 @@ public class LevelEndTests
         g.GameManager.GameWon();
         var bonus = g.Component<BonusStarsController>();
         g.Until(() => bonus._canUpdateArrow, 60 * 30);
-        if (factor == 1) g.Press("Bonus Claim Button");
+        if (factor == 1) g.Press(UiNames.BonusClaimButton);
         else
         {
             bonus.HandleArrowMovementOnEvent(false);
@@ -289,7 +287,7 @@ public class LevelEndTests
     {
         using var level = new BrindleLevel(12, beforeLoad: g => g.Player.HINT_QUANTITY = 3);
         var g = level.G;
-        var hint = g.Find<Button>("Hint Booster Button");
+        var hint = g.Find<Button>(UiNames.HintBoosterButton);
         Assert.True(hint.Interactable);
         FormEverySet(level);
         Assert.False(hint.Interactable);
@@ -305,16 +303,16 @@ public class LevelEndTests
         using var _ = g;
         int lives = g.Player.LIVES_QUANTITY;
         hud.RoundTimer = 1f;
-        UntilUp(g, "Game Over Popup");
-        Assert.Equal(noAds, Shown(g, "Game Over Close Button"));
-        g.Press("Give Up Button");
+        UntilUp(g, UiNames.GameOverPopup);
+        Assert.Equal(noAds, g.Shown("Game Over Close Button"));
+        g.Press(UiNames.GiveUpButton);
         g.Seconds(0.3);
-        Assert.True(Shown(g, "Quit Stay Canvas"));
-        Assert.Equal(noAds, Shown(g, "Quit Stay Close Button"));
+        Assert.True(g.Shown("Quit Stay Canvas"));
+        Assert.Equal(noAds, g.Shown("Quit Stay Close Button"));
         if (!noAds) return;
         // The give-up's cross stays, and the game-over popup's cross goes home without a life.
         g.Press("Quit Stay Close Button");
-        UntilUp(g, "Game Over Popup");
+        UntilUp(g, UiNames.GameOverPopup);
         g.Press("Game Over Close Button");
         g.WaitForScene(SceneNames.MainMenu);
         Assert.Equal(lives, g.Player.LIVES_QUANTITY);
@@ -328,7 +326,7 @@ public class LevelEndTests
         hud.RoundTimer = 0.5f;
         g.GameManager.GameWon();
         UntilWonPopup(g);
-        Assert.True(Shown(g, "Game Won Close Button"));
+        Assert.True(g.Shown("Game Won Close Button"));
         g.Press("Game Won Close Button");
         g.WaitForScene(SceneNames.MainMenu);
         Assert.Equal(13, g.Player.CURRENT_LEVEL);

@@ -8,13 +8,8 @@ public class RoundEndTests
 {
     private static (GameDriver G, UIController Hud) Level(int level, int mode, Action<Player>? prepare = null, bool adsService = false)
     {
-        var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode }, prepare: true);
         // Without an ads service no advertisement is offered, so the give-up comes at once.
-        if (!adsService) g.App.Platform.Ads = new NullAdsService(g.App.Post);
-        g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
-        g.Until(() => g.GameManager.GameRunning);
-        // The scene has loaded the save by now; what the test sets is what the level reads from here on.
-        prepare?.Invoke(g.Player);
+        var g = GameDriver.Level(level, mode, prepare, beforeLoad: adsService ? null : g => g.App.Platform.Ads = new NullAdsService(g.App.Post));
         return (g, g.Component<UIController>());
     }
 
@@ -44,7 +39,7 @@ public class RoundEndTests
         Assert.True(UIController.IsGameOver);
         g.Seconds(5);
         Assert.Equal(1, overs);
-        Assert.True(g.Find<RectTransform>("Game Over Popup").GameObject.ActiveInHierarchy);
+        Assert.True(g.Find<RectTransform>(UiNames.GameOverPopup).GameObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -165,7 +160,7 @@ public class RoundEndTests
         g.App.Time.SetLocalNow(new DateTime(2026, 6, 1, 12, 0, 0));
         var scene = mode == 1 ? SceneNames.Brindle : SceneNames.Match3D;
         g.WaitForScene(scene);
-        var popup = g.Find<RectTransform>("Game Won Popup");
+        var popup = g.Find<RectTransform>(UiNames.GameWonPopup);
         g.Until(() => popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f, 60 * 600);
         Assert.Equal($"Level {level} \nCompleted!", g.TextOf("Level Completed Text"));
         Assert.Equal(level + 1, g.Player.CURRENT_LEVEL);
@@ -178,13 +173,13 @@ public class RoundEndTests
         g.Seconds(2);
         Assert.Equal(1, loads);
         Assert.Equal(level + 1, g.GameManager.CurrentLevel);
-        Assert.Equal($"Level {level + 1}", g.TextOf("Level Text"));
+        Assert.Equal($"Level {level + 1}", g.TextOf(UiNames.LevelText));
     }
 
     private static void LoseByTime(GameDriver g, UIController hud)
     {
         hud.RoundTimer = 1f;
-        var popup = g.Find<RectTransform>("Game Over Popup");
+        var popup = g.Find<RectTransform>(UiNames.GameOverPopup);
         g.Until(() => UIController.IsGameOver && popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f, 300);
     }
 
@@ -219,8 +214,8 @@ public class RoundEndTests
         Assert.Equal(BoardBuilder.SeatLayer, waiting.GameObject.Layer);
         LoseByTime(g, hud);
 
-        g.Press("Coin Continue Button");
-        g.Press("Coin Continue Button"); // a second press during the close tween charges nothing
+        g.Press(UiNames.CoinContinueButton);
+        g.Press(UiNames.CoinContinueButton); // a second press during the close tween charges nothing
         Assert.Equal(0, g.Player.COINS_QUANTITY);
         g.Until(() => g.GameManager.GameRunning, 300);
         Assert.False(UIController.IsGameOver);
@@ -228,11 +223,11 @@ public class RoundEndTests
         Assert.InRange(hud.RoundTimer, 28.5f, 30.01f);
         Assert.NotEqual(BoardBuilder.SeatLayer, waiting.GameObject.Layer);
         Assert.False(waiting.GameObject.GetComponent<Rigidbody>()!.IsKinematic);
-        Assert.False(g.Find<RectTransform>("Game Over Popup").GameObject.ActiveSelf);
+        Assert.False(g.Find<RectTransform>(UiNames.GameOverPopup).GameObject.ActiveSelf);
 
         // The continued round can be lost again: the popup returns, now with the give-up at once.
         LoseByTime(g, hud);
-        Assert.True(g.Find<RectTransform>("Give Up Button").GameObject.ActiveInHierarchy);
+        Assert.True(g.Find<RectTransform>(UiNames.GiveUpButton).GameObject.ActiveInHierarchy);
     }
 
     [Fact]
@@ -241,7 +236,7 @@ public class RoundEndTests
         var (g, hud) = Level(12, 1, p => p.COINS_QUANTITY = 99);
         using var _ = g;
         LoseByTime(g, hud);
-        g.Press("Coin Continue Button");
+        g.Press(UiNames.CoinContinueButton);
         g.Seconds(0.5);
         Assert.True(g.Find<RectTransform>("Coin Shop Panel").GameObject.ActiveInHierarchy);
         Assert.Equal(1, hud.CurrentMenuSession);
@@ -251,12 +246,12 @@ public class RoundEndTests
         Assert.Equal(99, g.Player.COINS_QUANTITY);
         Assert.True(g.GameManager.LevelEnded);
         Assert.False(g.GameManager.GameRunning);
-        var popup = g.Find<RectTransform>("Game Over Popup");
+        var popup = g.Find<RectTransform>(UiNames.GameOverPopup);
         Assert.True(popup.GameObject.ActiveInHierarchy);
         Assert.Equal("99", g.TextOf("Game Over Coins Text"));
         // With coins now, the same popup continues.
         g.Player.COINS_QUANTITY = 150;
-        g.Press("Coin Continue Button");
+        g.Press(UiNames.CoinContinueButton);
         Assert.Equal(50, g.Player.COINS_QUANTITY);
         g.Until(() => g.GameManager.GameRunning, 300);
     }
@@ -267,20 +262,20 @@ public class RoundEndTests
         var (g, hud) = Level(12, 1, p => p.LIVES_QUANTITY = 4);
         using var _ = g;
         LoseByTime(g, hud);
-        g.Press("Give Up Button");
+        g.Press(UiNames.GiveUpButton);
         g.Seconds(0.3);
-        Assert.False(g.Find<RectTransform>("Game Over Popup").GameObject.ActiveSelf);
+        Assert.False(g.Find<RectTransform>(UiNames.GameOverPopup).GameObject.ActiveSelf);
         Assert.True(g.Find<RectTransform>("Quit Stay Canvas").GameObject.ActiveInHierarchy);
         g.Press("Stay Button");
         g.Seconds(0.3);
-        Assert.True(g.Find<RectTransform>("Game Over Popup").GameObject.ActiveInHierarchy);
+        Assert.True(g.Find<RectTransform>(UiNames.GameOverPopup).GameObject.ActiveInHierarchy);
         Assert.False(g.Find<RectTransform>("Quit Stay Canvas").GameObject.ActiveSelf);
         Assert.Equal(4, g.Player.LIVES_QUANTITY);
 
-        g.Press("Give Up Button");
+        g.Press(UiNames.GiveUpButton);
         g.Seconds(0.3);
-        var quit = g.Find<Button>("Quit Button");
-        g.Press("Quit Button");
+        var quit = g.Find<Button>(UiNames.QuitButton);
+        g.Press(UiNames.QuitButton);
         quit.Click(); // a second press before the menu loads takes no second life
         g.WaitForScene(SceneNames.MainMenu);
         Assert.Equal(3, g.Player.LIVES_QUANTITY);
@@ -295,7 +290,7 @@ public class RoundEndTests
         using var _ = g;
         LoseByTime(g, hud);
         // Ads load on the tap: with the service up the offer stands; with none the give-up is offered at once.
-        Assert.Equal(adsService, g.Find<RectTransform>("Ad Continue Button").GameObject.ActiveInHierarchy);
-        Assert.Equal(!adsService, g.Find<RectTransform>("Give Up Button").GameObject.ActiveInHierarchy);
+        Assert.Equal(adsService, g.Find<RectTransform>(UiNames.AdContinueButton).GameObject.ActiveInHierarchy);
+        Assert.Equal(!adsService, g.Find<RectTransform>(UiNames.GiveUpButton).GameObject.ActiveInHierarchy);
     }
 }

@@ -6,16 +6,14 @@ namespace Tovalo.Game.Tests.Board;
 
 public class SpawnControllerTests
 {
-    private static GameDriver Level(int level, int mode, int width = 720, int height = 1280, Action<GameDriver>? before = null)
-    {
-        var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode }, prepare: true);
-        g.App.Screen.Width = width;
-        g.App.Screen.Height = height;
-        RandomDraw.Seed(level * 31 + mode);
-        before?.Invoke(g);
-        g.WaitForScene(mode == 2 ? SceneNames.Match3D : SceneNames.Brindle);
-        return g;
-    }
+    private static GameDriver Level(int level, int mode, int width = 720, int height = 1280, Action<GameDriver>? before = null) =>
+        GameDriver.Level(level, mode, beforeLoad: g =>
+        {
+            g.App.Screen.Width = width;
+            g.App.Screen.Height = height;
+            RandomDraw.Seed(level * 31 + mode);
+            before?.Invoke(g);
+        }, untilRunning: false);
 
     [Theory]
     [InlineData(5, 1)]

@@ -32,7 +32,7 @@ public class TapWithinAFrameTests
         TapWithinOneFrame(b.G, b.VisiblePoint(target)!.Value);
         Assert.Same(target, b.Combo.transforms.Single());
 
-        var pause = b.G.Find<Button>("Pause Button").RectTransform().ScreenRect.Center;
+        var pause = b.G.Find<Button>(UiNames.PauseButton).RectTransform().ScreenRect.Center;
         TapWithinOneFrame(b.G, pause);
         b.G.Seconds(0.5);
         Assert.False(b.G.GameManager.GameRunning);

@@ -39,8 +39,6 @@ public class BuyBoosterTests
         _ => throw new ArgumentException(booster),
     };
 
-    private static bool Shown(GameDriver g, string name) => g.Scene.Find(name) is { ActiveInHierarchy: true };
-
     [Theory]
     [InlineData(29, "Hint", 0, 90, 0)]        // exactly the price: nothing left
     [InlineData(29, "Shuffle", 1, 150, 60)]
@@ -51,7 +49,7 @@ public class BuyBoosterTests
         using var g = Open(level, p => p.COINS_QUANTITY = coins);
         var buyer = g.Component<AddInGameBoostersController>();
         var button = g.Find<Button>(booster + " Booster Button");
-        Assert.True(Shown(g, booster + " Icon Add"));
+        Assert.True(g.Present(booster + " Icon Add"));
         int listenersInBuyState = button.OnClick.ListenerCount;
 
         g.Press(booster + " Booster Button");
@@ -59,21 +57,21 @@ public class BuyBoosterTests
         Assert.Equal(booster, g.TextOf("In Game Booster Name Text"));
         Assert.Equal("90", g.TextOf("In Game Booster Price Text"));
         Assert.Equal(coins.ToString(), g.TextOf("In Game Coins Top Text"));
-        Assert.True(Shown(g, "In Game Booster Icon " + option));
+        Assert.True(g.Present("In Game Booster Icon " + option));
         g.Press(Buy);
 
         Assert.Equal((left, 3), (g.Player.COINS_QUANTITY, Quantity(g.Player, booster)));
         var saved = SavedStock.Read(g);
         Assert.Equal((left, 3), (saved.COINS_QUANTITY, Quantity(saved, booster)));
         Assert.Equal("3", g.TextOf(booster + " Quantity Text"));
-        Assert.True(Shown(g, booster + " Icon Available"));
-        Assert.False(Shown(g, booster + " Icon Add"));
+        Assert.True(g.Present(booster + " Icon Available"));
+        Assert.False(g.Present(booster + " Icon Add"));
         // The buy listener is gone: the button has one listener fewer and its press uses the booster.
         Assert.Equal(listenersInBuyState - 1, button.OnClick.ListenerCount);
         var counts = buyer.ListenerCounts;
         Assert.Equal(0, new[] { counts.Hint, counts.Shuffle, counts.ExtraSeat }[option]);
         g.Seconds(0.2);
-        Assert.False(Shown(g, "In Game Buy Booster Popup"));
+        Assert.False(g.Present("In Game Buy Booster Popup"));
         Assert.True(GameManager.IsGameRunning);
     }
 
@@ -82,7 +80,7 @@ public class BuyBoosterTests
     {
         using var g = Open(29, p => p.COINS_QUANTITY = 500);
         var hud = g.Component<UIController>();
-        g.Press("Hint Booster Button");
+        g.Press(UiNames.HintBoosterButton);
         float frozenAt = hud.RoundTimer;
         g.Seconds(3);
         Assert.Equal(frozenAt, hud.RoundTimer);
@@ -101,7 +99,7 @@ public class BuyBoosterTests
     public void InGameBuy_PressedTwiceAndAgainDuringTheShrink_ChargesOnce()
     {
         using var g = Open(29, p => p.COINS_QUANTITY = 300);
-        g.Press("Hint Booster Button");
+        g.Press(UiNames.HintBoosterButton);
         var buy = g.Find<Button>(Buy);
         buy.Click();
         buy.Click();
@@ -118,12 +116,12 @@ public class BuyBoosterTests
         using var g = Open(29, p => p.COINS_QUANTITY = 89);
         var buyer = g.Component<AddInGameBoostersController>();
         var hud = g.Component<UIController>();
-        g.Press("Hint Booster Button");
+        g.Press(UiNames.HintBoosterButton);
         g.Press(Buy);
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Coin Shop Panel"));
+        Assert.True(g.Present("Coin Shop Panel"));
         Assert.Equal("89", g.TextOf("Coin Shop Coins Text"));
-        Assert.False(Shown(g, "In Game Buy Booster Popup"));
+        Assert.False(g.Present("In Game Buy Booster Popup"));
         Assert.Equal((89, 0), (g.Player.COINS_QUANTITY, g.Player.HINT_QUANTITY));
         Assert.Equal((89, 0), (SavedStock.Read(g).COINS_QUANTITY, SavedStock.Read(g).HINT_QUANTITY));
         Assert.False(GameManager.IsGameRunning);
@@ -133,8 +131,8 @@ public class BuyBoosterTests
         float frozenAt = hud.RoundTimer;
         g.Press("Coin Shop Close Button");
         g.Seconds(0.2);
-        Assert.False(Shown(g, "Coin Shop Panel"));
-        Assert.True(buyer.IsPopupOpen && Shown(g, "In Game Buy Booster Popup"));
+        Assert.False(g.Present("Coin Shop Panel"));
+        Assert.True(buyer.IsPopupOpen && g.Present("In Game Buy Booster Popup"));
         Assert.False(GameManager.IsGameRunning);
         Assert.Equal(frozenAt, hud.RoundTimer);
 
@@ -144,7 +142,7 @@ public class BuyBoosterTests
         Assert.Equal(89, g.Player.COINS_QUANTITY);
         // Still out of stock: the button still opens the popup.
         g.Seconds(0.2);
-        g.Press("Hint Booster Button");
+        g.Press(UiNames.HintBoosterButton);
         Assert.True(buyer.IsPopupOpen);
     }
 
@@ -155,18 +153,18 @@ public class BuyBoosterTests
         var g = level.G;
         level.Place("ABCDEF");
         g.Seconds(0.5);
-        g.Press("Extra Seat Booster Button");
+        g.Press(UiNames.ExtraSeatBoosterButton);
         Assert.True(level.Combo.ExtraSeatOpen);
-        Assert.True(Shown(g, "Extra Seat Icon Add")); // the last one went: the button sells more
+        Assert.True(g.Present("Extra Seat Icon Add")); // the last one went: the button sells more
 
-        g.Press("Extra Seat Booster Button");
+        g.Press(UiNames.ExtraSeatBoosterButton);
         g.Press(Buy);
         Assert.Equal((10, 3), (g.Player.COINS_QUANTITY, g.Player.EXTRA_SEAT_QUANTITY));
         Assert.True(level.Combo.ExtraSeatOpen);
-        var button = g.Find<Button>("Extra Seat Booster Button");
+        var button = g.Find<Button>(UiNames.ExtraSeatBoosterButton);
         Assert.False(button.Interactable);
         g.Seconds(0.5);
-        g.Press("Extra Seat Booster Button");
+        g.Press(UiNames.ExtraSeatBoosterButton);
         Assert.False(g.Component<AddInGameBoostersController>().IsPopupOpen);
         Assert.Equal(3, g.Player.EXTRA_SEAT_QUANTITY);
     }
@@ -190,12 +188,12 @@ public class BuyBoosterTests
         using var g = Open(40, p => p.COINS_QUANTITY = coins);
         var buyer = g.Component<AddPreGameBoostersController>();
         OpenPreGamePanel(g);
-        Assert.True(Shown(g, "Magnet Add Button"));
+        Assert.True(g.Present("Magnet Add Button"));
 
         g.Press("Magnet Add Button");
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Pre Game Buy Booster Popup"));
-        Assert.False(Shown(g, "Pre Game Panel")); // the popup takes the panel's place
+        Assert.True(g.Present("Pre Game Buy Booster Popup"));
+        Assert.False(g.Present("Pre Game Panel")); // the popup takes the panel's place
         Assert.Equal(("Magnet", "Collects 5 pairs", "190"),
             (g.TextOf("Pre Game Booster Name Text"), g.TextOf("Pre Game Booster Description Text"), g.TextOf("Pre Game Booster Price Text")));
         g.Press(PreGameBuy);
@@ -204,24 +202,24 @@ public class BuyBoosterTests
         var saved = SavedStock.Read(g);
         Assert.Equal(bought ? (0, 3) : (189, 0), (g.Player.COINS_QUANTITY, g.Player.MAGNET_QUANTITY));
         Assert.Equal(bought ? (0, 3) : (189, 0), (saved.COINS_QUANTITY, saved.MAGNET_QUANTITY));
-        Assert.Equal(!bought, Shown(g, "Coin Shop Panel"));
-        Assert.Equal(bought, Shown(g, "Pre Game Panel"));
-        Assert.False(Shown(g, "Pre Game Buy Booster Popup"));
+        Assert.Equal(!bought, g.Present("Coin Shop Panel"));
+        Assert.Equal(bought, g.Present("Pre Game Panel"));
+        Assert.False(g.Present("Pre Game Buy Booster Popup"));
         if (bought)
         {
             // Back on the panel the magnet can be chosen; its add button no longer sells.
-            Assert.False(Shown(g, "Magnet Add Button"));
-            Assert.True(Shown(g, "Magnet Unselected Button"));
+            Assert.False(g.Present("Magnet Add Button"));
+            Assert.True(g.Present("Magnet Unselected Button"));
             Assert.False(buyer.IsAddListenerAttached(0));
             return;
         }
         g.Press("Coin Shop Close Button");
         g.Seconds(0.2);
-        Assert.False(Shown(g, "Coin Shop Panel"));
-        Assert.True(buyer.IsPopupOpen && Shown(g, "Pre Game Buy Booster Popup"));
+        Assert.False(g.Present("Coin Shop Panel"));
+        Assert.True(buyer.IsPopupOpen && g.Present("Pre Game Buy Booster Popup"));
         g.Press("Pre Game Close Buy Booster Button");
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Pre Game Panel") && Shown(g, "Magnet Add Button"));
+        Assert.True(g.Present("Pre Game Panel") && g.Present("Magnet Add Button"));
         Assert.True(buyer.IsAddListenerAttached(0)); // still for sale
     }
 

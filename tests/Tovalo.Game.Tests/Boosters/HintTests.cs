@@ -7,7 +7,7 @@ namespace Tovalo.Game.Tests.Boosters;
 /// <summary>The hint booster in both modes: what it completes, what it costs, and when it must not fire.</summary>
 public class HintTests
 {
-    private const string HintButton = "Hint Booster Button";
+    private const string HintButton = UiNames.HintBoosterButton;
 
     /// <summary>Saves this much hint stock before the level scene loads, as a player who owns it would.</summary>
     internal static Action<GameDriver> WithHints(int hints) => g =>
@@ -17,8 +17,6 @@ public class HintTests
         go.AddComponent(new SaveLoadController { playerPersistent = g.Player, _saveFileKey = g.Game.Assets.Settings.SaveFileKey }).SaveData();
         go.Destroy();
     };
-
-    private static bool Shown(GameDriver g, string name) => g.Scene.Find(name) is { } go && go.ActiveSelf;
 
     private static string[] InPlay(SpawnController s) => s.ListCopy.Take(s.CurrentCountOfObjectsSpawned + 1).Select(t => t.Key).ToArray();
 
@@ -191,14 +189,14 @@ public class HintTests
         var buyRaised = 0;
         UIController.AddListenerToBuyButtonHandler count = _ => buyRaised++;
         UIController.AddListenerToHintAddButtonEvent.Add(count);
-        Assert.True(Shown(g, "Hint Icon Available"));
+        Assert.True(g.SwitchedOn("Hint Icon Available"));
 
         g.Press(HintButton);
 
         Assert.Equal(0, g.Player.HINT_QUANTITY);
         Assert.Equal(1, buyRaised);
-        Assert.True(Shown(g, "Hint Icon Add"));
-        Assert.False(Shown(g, "Hint Icon Available"));
+        Assert.True(g.SwitchedOn("Hint Icon Add"));
+        Assert.False(g.SwitchedOn("Hint Icon Available"));
 
         // A press with none left changes nothing but the buy state.
         g.Seconds(1);

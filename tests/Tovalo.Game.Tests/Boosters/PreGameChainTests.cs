@@ -26,8 +26,8 @@ public class PreGameChainTests
         PreGameBoostersController.ActivateExtraTimeBoosterEvent.Add(() => steps.Add(("extra time", GameManager.IsGameRunning, Hud().RoundTimer)));
         PreGameBoostersController.ActivateSlowTimeBoosterEvent.Add(() => steps.Add(("slow time", GameManager.IsGameRunning, Hud().RoundTimer)));
 
-        g.Press("Start Button"); // the level pop-up
-        g.Press("Play Button");
+        g.Press(UiNames.StartButton); // the level pop-up
+        g.Press(UiNames.PlayButton);
         g.WaitForScene(SceneNames.Brindle);
         // Paid on entry and saved before the scene loaded: the scene's player comes from the save.
         Assert.Equal((1, 0, 2), (g.Player.MAGNET_QUANTITY, g.Player.EXTRA_TIME_QUANTITY, g.Player.SLOW_TIME_QUANTITY));

@@ -8,7 +8,7 @@ namespace Tovalo.Game.Tests.Boosters;
 /// <summary>The shuffle: its stock and save, its cooldown and buy state, when it must not fire, what it pushes, and the heap staying in the tray.</summary>
 public class ShuffleTests
 {
-    private const string Button = "Shuffle Booster Button";
+    private const string Button = UiNames.ShuffleBoosterButton;
 
     /// <summary>A level with the round running and, from then on, <paramref name="stock"/> shuffles.</summary>
     private static GameDriver Open(int level, int mode, int stock, int seed = 5)
@@ -30,8 +30,6 @@ public class ShuffleTests
     /// <summary>How many objects are rising fast right now: a shuffle gives every free one an upward kick at once.</summary>
     private static int Kicked(GameDriver g) =>
         BoardObjects(g).Count(t => t.GameObject.GetComponent<Rigidbody>() is { } b && b.Velocity.Y > 0.5f);
-
-    private static bool Shown(GameDriver g, string name) => g.Scene.Find(name) is { } go && go.ActiveSelf;
 
     [Theory]
     [InlineData(1)]
@@ -64,7 +62,7 @@ public class ShuffleTests
             g.Seconds(0.15);
             Assert.True(ui.shuffleBoosterButton.Interactable);
             Assert.Equal(1f, ui.shuffleBoosteIconAvailable.Color.A);
-            Assert.True(Shown(g, "Shuffle Icon Available") && !Shown(g, "Shuffle Icon Add"));
+            Assert.True(g.SwitchedOn("Shuffle Icon Available") && !g.SwitchedOn("Shuffle Icon Add"));
 
             g.Press(Button);
             Assert.Equal(1, g.Player.SHUFFLE_QUANTITY);
@@ -89,8 +87,8 @@ public class ShuffleTests
         Assert.Equal(0, g.Player.SHUFFLE_QUANTITY);
         Assert.False(shuffle.IsCoolingDown);
         Assert.True(ui.shuffleBoosterButton.Interactable);
-        Assert.True(Shown(g, "Shuffle Icon Add"));
-        Assert.False(Shown(g, "Shuffle Icon Available"));
+        Assert.True(g.SwitchedOn("Shuffle Icon Add"));
+        Assert.False(g.SwitchedOn("Shuffle Icon Available"));
         Assert.Equal(new[] { 1 }, buy);
 
         // Pressed again it only asks for buying: no stir, no stock below 0.
@@ -105,8 +103,8 @@ public class ShuffleTests
     public void NoStock_AtLoad_ShowsTheBuyIcon()
     {
         using var g = Open(12, 2, stock: 0);
-        Assert.True(Shown(g, "Shuffle Icon Add"));
-        Assert.False(Shown(g, "Shuffle Icon Available"));
+        Assert.True(g.SwitchedOn("Shuffle Icon Add"));
+        Assert.False(g.SwitchedOn("Shuffle Icon Available"));
     }
 
     [Theory]

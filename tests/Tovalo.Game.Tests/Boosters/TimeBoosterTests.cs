@@ -7,7 +7,7 @@ namespace Tovalo.Game.Tests.Boosters;
 /// <summary>Slow time, the extra seat and the freeze on the stepped clock.</summary>
 public class TimeBoosterTests
 {
-    private const string SeatButton = "Extra Seat Booster Button";
+    private const string SeatButton = UiNames.ExtraSeatBoosterButton;
     private static readonly Color Frozen = Color.Hex("#18DCFF"), Thawed = Color.Hex("#FFA800");
 
     [Fact]
@@ -25,12 +25,12 @@ public class TimeBoosterTests
         Assert.Equal(2.75f, hud.TimerSpeed);
 
         g.Seconds(7);
-        g.Press("Pause Button");
+        g.Press(UiNames.PauseButton);
         float share = slowMo.maxBoosterSeconds;
         g.Seconds(3);
         Assert.Equal(share, slowMo.maxBoosterSeconds);
         Assert.Equal(2.75f, hud.TimerSpeed);
-        g.Press("Resume Button");
+        g.Press(UiNames.ResumeButton);
 
         g.Until(() => !slowMo.BoosterIsActivated, 1200);
         Assert.InRange(g.App.Time.Time - start, 14.9, 15.15);
@@ -195,9 +195,9 @@ public class TimeBoosterTests
         g.Key(Key.A);
         g.Seconds(10.2);
         Assert.True(FreezeTimerBooster.IsTimeForzen);
-        g.Press("Pause Button");
+        g.Press(UiNames.PauseButton);
         g.Seconds(pausedFor);
-        g.Press("Resume Button");
+        g.Press(UiNames.ResumeButton);
         g.Seconds(1.5);
 
         Assert.False(FreezeTimerBooster.IsTimeForzen);
@@ -216,7 +216,7 @@ public class TimeBoosterTests
         using var g = new GameDriver(new LaunchOptions { Level = 10, Mode = 2 }, prepare: true);
         g.WaitForScene(SceneNames.Match3D);
         if (when != "before the round") g.Until(() => GameManager.IsGameRunning, 60);
-        if (when == "paused") g.Press("Pause Button");
+        if (when == "paused") g.Press(UiNames.PauseButton);
         if (when == "after a game over") g.GameManager.GameOver();
         var bar = g.Component<UIController>().ComboBar!;
         var colour = bar.Color;

@@ -11,10 +11,10 @@ public class GameFlowTests
         using var g = new GameDriver();
         Assert.Equal(SceneNames.MainMenu, g.Scene.Name);
         Assert.Equal(0, g.GameManager.LevelRealValue);
-        Assert.Equal("Level 1", g.TextOf("Level Text"));
+        Assert.Equal("Level 1", g.TextOf(UiNames.LevelText));
         Assert.Equal("5", g.TextOf("Lives Text"));
-        g.Press("Start Button"); // the level pop-up
-        g.Press("Play Button");
+        g.Press(UiNames.StartButton); // the level pop-up
+        g.Press(UiNames.PlayButton);
         g.WaitForScene(SceneNames.Brindle);
         Assert.Equal(1, g.Scene.BuildIndex);
         Assert.Equal((3, 1), (g.GameManager.LevelAmount, g.GameManager.LevelRealValue));
@@ -25,16 +25,16 @@ public class GameFlowTests
     public void ModeTwo_PutsMatch3DAtIndexOne_AndKeepsTheChoice()
     {
         using var g = new GameDriver(new LaunchOptions { Mode = 2 });
-        Assert.Contains("Match 3D", g.TextOf("Mode Text"));
+        Assert.Contains("Match 3D", g.TextOf(UiNames.ModeText));
         g.GameManager.StartLevel();
         g.WaitForScene(SceneNames.Match3D);
         Assert.Equal((2, 2), (g.GameManager.LevelAmount, g.GameManager.LevelRealValue));
         using var again = g.Reopen();
-        Assert.Contains("Match 3D", again.TextOf("Mode Text"));
+        Assert.Contains("Match 3D", again.TextOf(UiNames.ModeText));
         again.Press("Mode Button");
-        Assert.Contains("Brindle", again.TextOf("Mode Text"));
-        again.Press("Start Button"); // the level pop-up
-        again.Press("Play Button");
+        Assert.Contains("Brindle", again.TextOf(UiNames.ModeText));
+        again.Press(UiNames.StartButton); // the level pop-up
+        again.Press(UiNames.PlayButton);
         again.WaitForScene(SceneNames.Brindle);
     }
 
@@ -45,7 +45,7 @@ public class GameFlowTests
         g.WaitForScene(SceneNames.Match3D);
         Assert.Equal(7, g.Player.CURRENT_LEVEL);
         Assert.Equal(7, g.GameManager.CurrentLevel);
-        Assert.Equal("Level 7", g.TextOf("Level Text"));
+        Assert.Equal("Level 7", g.TextOf(UiNames.LevelText));
     }
 
     [Fact]

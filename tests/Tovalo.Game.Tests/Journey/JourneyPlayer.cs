@@ -73,7 +73,7 @@ internal sealed class JourneyPlayer : IDisposable
         catch (IOException) { }
     }
 
-    public bool Shown(string name) => G.Scene.Find(name) is { ActiveInHierarchy: true };
+    public bool Shown(string name) => G.Present(name);
 
     private bool PopupUp(string name)
     {
@@ -113,7 +113,7 @@ internal sealed class JourneyPlayer : IDisposable
             Assert.False(Shown("Rating Panel"), "the rating panel came up with the piggy bank's");
             G.Seconds(1);
             Assert.False(Shown("Rating Panel"), "the rating panel came up with the piggy bank's");
-            G.Press("Close Piggy Bank Button");
+            G.Press(UiNames.ClosePiggyBankButton);
             G.Seconds(0.3);
             piggyBankFirst = true;
         }
@@ -141,7 +141,7 @@ internal sealed class JourneyPlayer : IDisposable
         Assert.Equal(0, G.App.Prefs.GetInt(AmazonAppReview.FoundKey, 0));
         G.Seconds(0.2);
         bool closes = RatingsAsked <= RatingsClosed;
-        G.Press(closes ? "Rating Close Button" : "Rating Star 5");
+        G.Press(closes ? UiNames.RatingCloseButton : "Rating Star 5");
         G.Seconds(0.4);
         Assert.False(Shown("Rating Panel"));
         Assert.Equal(closes ? 0 : 1, G.App.Prefs.GetInt(AmazonAppReview.FoundKey, 0));
@@ -155,7 +155,7 @@ internal sealed class JourneyPlayer : IDisposable
         else
         {
             // Only a won level is left on screen, its popup up; the save is on the next level by then.
-            Assert.True(PopupUp("Game Won Popup"), "a step ended on a level neither running nor won");
+            Assert.True(PopupUp(UiNames.GameWonPopup), "a step ended on a level neither running nor won");
             CheckLevelWonPopup(Saved.CURRENT_LEVEL - 1);
         }
     }
@@ -167,7 +167,7 @@ internal sealed class JourneyPlayer : IDisposable
         Assert.Equal(SceneNames.MainMenu, G.Scene.Name);
         Assert.Equal(
             (Text(s.LIVES_QUANTITY), Text(s.COINS_QUANTITY), $"Level {s.CURRENT_LEVEL}", Text(Math.Min(s.STAR_CHEST_QUANTITY, s.STAR_CHEST_LIMIT))),
-            (G.TextOf("Lives Text"), G.TextOf("Coins Text"), G.TextOf("Level Text"), G.TextOf("Stars Text")));
+            (G.TextOf("Lives Text"), G.TextOf(UiNames.CoinsText), G.TextOf(UiNames.LevelText), G.TextOf("Stars Text")));
         Assert.Equal(s.LIVES_QUANTITY, Live.LIVES_QUANTITY);
         Assert.Equal(s.COINS_QUANTITY, Live.COINS_QUANTITY);
         Assert.Equal(s.LIVES_QUANTITY >= 5, G.TextOf("Lives Full Text") == "FULL");
@@ -183,12 +183,12 @@ internal sealed class JourneyPlayer : IDisposable
     public void EnterLevelFromMenu(Action? inPopUp = null)
     {
         int level = Level;
-        G.Press("Start Button");
+        G.Press(UiNames.StartButton);
         G.Seconds(0.2);
-        Assert.True(Menu.IsPopUpMenuOpen, "the level pop-up did not open: " + WhatIsUnder("Start Button"));
+        Assert.True(Menu.IsPopUpMenuOpen, "the level pop-up did not open: " + WhatIsUnder(UiNames.StartButton));
         Assert.Equal($"Level {level}", G.TextOf("Level Popup Title"));
         inPopUp?.Invoke();
-        G.Press("Play Button");
+        G.Press(UiNames.PlayButton);
         WaitForLevel(level);
     }
 
@@ -202,7 +202,7 @@ internal sealed class JourneyPlayer : IDisposable
     public void CheckLevelAgainstSave(int level)
     {
         var s = Saved;
-        Assert.Equal($"Level {level}", G.TextOf("Level Text"));
+        Assert.Equal($"Level {level}", G.TextOf(UiNames.LevelText));
         Assert.Equal(level, G.GameManager.CurrentLevel);
         Assert.Equal(level, s.CURRENT_LEVEL);
         foreach (var (booster, stock) in new[] { ("Hint", s.HINT_QUANTITY), ("Shuffle", s.SHUFFLE_QUANTITY), ("Extra Seat", s.EXTRA_SEAT_QUANTITY) })
@@ -266,7 +266,7 @@ internal sealed class JourneyPlayer : IDisposable
             G.Until(() => won, 60 * 5);
         }
         finally { GameManager.GameWonEvent.Remove(onWon); }
-        G.Until(() => PopupUp("Game Won Popup"), 60 * 30);
+        G.Until(() => PopupUp(UiNames.GameWonPopup), 60 * 30);
         CheckLevelWonPopup(1);
     }
 
@@ -283,7 +283,7 @@ internal sealed class JourneyPlayer : IDisposable
         {
             G.Until(() => won || gm.LevelEnded, Long);
             Assert.True(won, $"level {level} was lost by the bot: {_bot.LastDecision}");
-            if (claimsBonusStars) G.Until(() => PopupUp("Game Won Popup"), 60 * 60);
+            if (claimsBonusStars) G.Until(() => PopupUp(UiNames.GameWonPopup), 60 * 60);
         }
         finally
         {
@@ -312,18 +312,18 @@ internal sealed class JourneyPlayer : IDisposable
         var hud = G.Component<UIController>();
         WaitForRound();
         Assert.True(hud.RoundTimer > 10, $"{hud.RoundTimer} s on the clock");
-        G.Until(() => UIController.IsGameOver && PopupUp("Game Over Popup"), 60 * 60 * 5);
+        G.Until(() => UIController.IsGameOver && PopupUp(UiNames.GameOverPopup), 60 * 60 * 5);
         Assert.Equal(0f, hud.RoundTimer);
         Assert.Equal("Time's up!", G.TextOf("Game Over Title"));
         Assert.Equal(Text(Saved.COINS_QUANTITY), G.TextOf("Game Over Coins Text"));
         // The first loss of a level offers both continues.
-        Assert.True(Shown("Coin Continue Button") && Shown("Ad Continue Button"));
+        Assert.True(Shown(UiNames.CoinContinueButton) && Shown(UiNames.AdContinueButton));
     }
 
     /// <summary>Home from the level-won popup.</summary>
     public void Home(Action? piggyBankOpened = null)
     {
-        G.Press("Home Button");
+        G.Press(UiNames.HomeButton);
         SettleInMenu(piggyBankOpened);
         CheckMenuAgainstSave();
     }
@@ -335,13 +335,13 @@ internal sealed class JourneyPlayer : IDisposable
         int next = saved.CURRENT_LEVEL;
         // A chest that came due sends the player home to open it instead.
         Assert.False(saved.LEVEL_CHEST_AVAILABLE || saved.STAR_CHEST_AVAILABLE, "a chest is due: Next Level goes home");
-        G.Press("Next Level Button");
+        G.Press(UiNames.NextLevelButton);
         if (next >= LevelSystem.MagnetUnlockLevel)
         {
             G.Until(() => Shown("Pre Game Panel"), 120);
             G.Seconds(0.2);
             inPreGamePanel?.Invoke();
-            G.Press("Play Button");
+            G.Press(UiNames.PlayButton);
         }
         G.Until(() => GameManager.Instance is { } gm && gm.CurrentLevel == next && G.Scene.Name == LevelScene, 600);
         G.Frames(1);
@@ -362,7 +362,7 @@ internal sealed class JourneyPlayer : IDisposable
         G.Press("Settings Close Button");
         G.Seconds(0.3);
         Assert.False(Shown("Settings Panel"));
-        Assert.StartsWith(name, G.TextOf("Mode Text"));
+        Assert.StartsWith(name, G.TextOf(UiNames.ModeText));
     }
 
     /// <summary>The six booster stocks and the coins, in one comparable row.</summary>
@@ -380,7 +380,7 @@ internal sealed class JourneyPlayer : IDisposable
         G.Press(button);
         G.Frames(15);
         Assert.True(gen.IsOpen, $"{button}: no chest opened");
-        G.Tap(G.Find<Button>("Open Chest Button").RectTransform().ScreenRect.Center);
+        G.Tap(G.Find<Button>(UiNames.OpenChestButton).RectTransform().ScreenRect.Center);
         G.Until(() => gen.ShowsRewards, 120);
         G.Until(() => gen.CanClaim, 300);
         if (watchBonusAd)
@@ -398,7 +398,7 @@ internal sealed class JourneyPlayer : IDisposable
             expected[gen._rewardsGeneratedList[i].ID / 10 - 1] += gen._rewardAmounts[i];
             Assert.Equal("+" + Text(gen._rewardAmounts[i]), gen._textAmountArray[i].Value);
         }
-        G.Press("Claim Button");
+        G.Press(UiNames.ClaimButton);
         G.Frames(120);
         Assert.False(gen.IsOpen);
         Assert.Equal(expected, Stock(Live));

@@ -11,9 +11,9 @@ internal static class JourneySteps
     {
         p.SettleInMenu();
         var g = p.G;
-        Assert.Equal(("5", "0", "Level 1", "0"), (g.TextOf("Lives Text"), g.TextOf("Coins Text"), g.TextOf("Level Text"), g.TextOf("Stars Text")));
+        Assert.Equal(("5", "0", "Level 1", "0"), (g.TextOf("Lives Text"), g.TextOf(UiNames.CoinsText), g.TextOf(UiNames.LevelText), g.TextOf("Stars Text")));
         Assert.Equal("FULL", g.TextOf("Lives Full Text"));
-        Assert.StartsWith(p.Mode == 2 ? "Match 3D" : "Brindle", g.TextOf("Mode Text"));
+        Assert.StartsWith(p.Mode == 2 ? "Match 3D" : "Brindle", g.TextOf(UiNames.ModeText));
         Assert.Equal(new[] { 0, 5, 5, 5, 5, 5, 5 }, JourneyPlayer.Stock(p.Saved));
         p.CheckMenuAgainstSave();
     }
@@ -63,7 +63,7 @@ internal static class JourneySteps
     public static void OpenTheLevelChest(this JourneyPlayer p, bool watchBonusAd)
     {
         Assert.True(p.Saved.LEVEL_CHEST_AVAILABLE, "the level chest is not due");
-        p.OpenChest("Level Chest Button", watchBonusAd);
+        p.OpenChest(UiNames.LevelChestButton, watchBonusAd);
         Assert.False(p.Saved.LEVEL_CHEST_AVAILABLE);
         p.CheckMenuAgainstSave();
     }
@@ -71,7 +71,7 @@ internal static class JourneySteps
     public static void OpenTheStarChest(this JourneyPlayer p, bool watchBonusAd)
     {
         Assert.True(p.Saved.STAR_CHEST_AVAILABLE, "the star chest is not due");
-        p.OpenChest("Star Chest Button", watchBonusAd);
+        p.OpenChest(UiNames.StarChestButton, watchBonusAd);
         Assert.False(p.Saved.STAR_CHEST_AVAILABLE);
         p.CheckMenuAgainstSave();
     }
@@ -89,7 +89,7 @@ internal static class JourneySteps
         p.EnterLevelFromMenu();
         p.LetTheTimeRunOut();
         int coins = p.Saved.COINS_QUANTITY;
-        p.G.Press("Ad Continue Button");
+        p.G.Press(UiNames.AdContinueButton);
         p.WatchTheAd();
         p.G.Until(() => p.G.GameManager.GameRunning, 300);
         Assert.False(UIController.IsGameOver);
@@ -105,7 +105,7 @@ internal static class JourneySteps
         p.LetTheTimeRunOut();
         int coins = p.Saved.COINS_QUANTITY;
         Assert.True(coins >= 100, $"{coins} coins do not pay a continue");
-        p.G.Press("Coin Continue Button");
+        p.G.Press(UiNames.CoinContinueButton);
         Assert.Equal(coins - 100, p.Saved.COINS_QUANTITY); // paid and saved at once
         p.G.Until(() => p.G.GameManager.GameRunning, 300);
         Assert.False(UIController.IsGameOver);
@@ -120,12 +120,12 @@ internal static class JourneySteps
         p.EnterLevelFromMenu();
         p.LetTheTimeRunOut();
         // The ad offer stands a few seconds, then the give-up takes its place.
-        p.G.Until(() => p.Shown("Give Up Button"), 60 * 10);
-        Assert.True(p.Shown("Text You Will Lose") && !p.Shown("Ad Continue Button"));
-        p.G.Press("Give Up Button");
+        p.G.Until(() => p.Shown(UiNames.GiveUpButton), 60 * 10);
+        Assert.True(p.Shown("Text You Will Lose") && !p.Shown(UiNames.AdContinueButton));
+        p.G.Press(UiNames.GiveUpButton);
         p.G.Seconds(0.3);
         Assert.True(p.Shown("Quit Stay Canvas"));
-        p.G.Press("Quit Button");
+        p.G.Press(UiNames.QuitButton);
         p.SettleInMenu();
         Assert.Equal((lives - 1, level), (p.Saved.LIVES_QUANTITY, p.Saved.CURRENT_LEVEL));
         p.CheckMenuAgainstSave();
@@ -136,11 +136,11 @@ internal static class JourneySteps
         int level = p.Level, lives = p.Saved.LIVES_QUANTITY;
         p.EnterLevelFromMenu();
         p.WaitForRound();
-        p.G.Press("Pause Button");
+        p.G.Press(UiNames.PauseButton);
         Assert.True(p.Shown("Pause Panel"));
-        p.G.Press("Pause Home Button");
+        p.G.Press(UiNames.PauseHomeButton);
         p.G.Seconds(0.2);
-        p.G.Press("Quit Button");
+        p.G.Press(UiNames.QuitButton);
         p.SettleInMenu();
         Assert.Equal((lives - 1, level), (p.Saved.LIVES_QUANTITY, p.Saved.CURRENT_LEVEL));
         p.CheckMenuAgainstSave();
@@ -170,7 +170,7 @@ internal static class JourneySteps
         p.G.Press("Piggy Bank Button");
         p.G.Seconds(0.3);
         p.CheckPiggyBankPanel(full: false);
-        p.G.Press("Close Piggy Bank Button");
+        p.G.Press(UiNames.ClosePiggyBankButton);
         p.G.Seconds(0.3);
         Assert.False(p.Shown("Piggy Bank Panel"));
         p.CheckMenuAgainstSave();
@@ -232,7 +232,7 @@ internal static class JourneySteps
         p.G.Seconds(1.2); // the counter counts the coins up
         p.CheckPiggyBankPanel(full: false);
         Assert.Equal("Win levels to fill it;\nopen it when full", p.G.TextOf("Piggy Bank Hint"));
-        p.G.Press("Close Piggy Bank Button");
+        p.G.Press(UiNames.ClosePiggyBankButton);
         p.G.Seconds(0.3);
         Assert.False(p.Shown("Piggy Bank Panel"));
         p.CheckMenuAgainstSave();
@@ -302,7 +302,7 @@ internal static class JourneySteps
         p.SwitchModeInSettings();
         p.PlayAndGoHome();
         p.QuitAndStartAgain();
-        Assert.StartsWith(p.Mode == 2 ? "Match 3D" : "Brindle", p.G.TextOf("Mode Text"));
+        Assert.StartsWith(p.Mode == 2 ? "Match 3D" : "Brindle", p.G.TextOf(UiNames.ModeText));
         Assert.Equal(22, p.Saved.CURRENT_LEVEL);
     }
 
@@ -338,8 +338,8 @@ internal static class JourneySteps
     /// <summary>Every chest the menu shows as due is opened, as a player does not leave them waiting.</summary>
     public static void OpenTheDueChests(this JourneyPlayer p)
     {
-        if (p.Saved.LEVEL_CHEST_AVAILABLE) p.OpenChest("Level Chest Button", watchBonusAd: false);
-        if (p.Saved.STAR_CHEST_AVAILABLE) p.OpenChest("Star Chest Button", watchBonusAd: false);
+        if (p.Saved.LEVEL_CHEST_AVAILABLE) p.OpenChest(UiNames.LevelChestButton, watchBonusAd: false);
+        if (p.Saved.STAR_CHEST_AVAILABLE) p.OpenChest(UiNames.StarChestButton, watchBonusAd: false);
         p.CheckMenuAgainstSave();
     }
 
@@ -411,7 +411,7 @@ internal static class JourneySteps
         Assert.Equal(0, p.Saved.HINT_QUANTITY);
         Assert.True(coins >= 90, $"{coins} coins do not buy hints");
         Assert.True(p.Shown("Hint Icon Add"));
-        g.Press("Hint Booster Button");
+        g.Press(UiNames.HintBoosterButton);
         Assert.True(g.Component<AddInGameBoostersController>().IsPopupOpen);
         Assert.Equal(("Hint", "90", JourneyPlayer.Text(coins)), (g.TextOf("In Game Booster Name Text"), g.TextOf("In Game Booster Price Text"), g.TextOf("In Game Coins Top Text")));
         g.Press("In Game Buy Booster Button");
@@ -419,7 +419,7 @@ internal static class JourneySteps
         Assert.Equal("3", g.TextOf("Hint Quantity Text"));
         g.Seconds(0.3);
         Assert.True(GameManager.IsGameRunning);
-        g.Press("Hint Booster Button");
+        g.Press(UiNames.HintBoosterButton);
         Assert.Equal(2, g.Player.HINT_QUANTITY);
         Assert.Equal("2", g.TextOf("Hint Quantity Text"));
         p.WinWithBot();
@@ -462,7 +462,7 @@ internal static class JourneySteps
         int factor = bonus._multiplierAmount;
         Assert.InRange(factor, 2, 5);
         p.WatchTheAd();
-        var popup = g.Find<RectTransform>("Game Won Popup");
+        var popup = g.Find<RectTransform>(UiNames.GameWonPopup);
         g.Until(() => popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f, 60 * 20);
         Assert.Equal(before + earned * factor, p.Saved.STAR_CHEST_QUANTITY);
         Assert.Equal(JourneyPlayer.Text(earned * factor), g.TextOf("Bonus Stars Amount Text"));

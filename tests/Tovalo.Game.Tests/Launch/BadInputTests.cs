@@ -51,23 +51,21 @@ public class BadInputTests
         return Utf8(sb.ToString());
     }
 
-    private static bool Shown(GameDriver g, string name) => g.Scene.Find(name) is { ActiveInHierarchy: true };
-
     private static bool Warned(GameDriver g) => SaveWarningController.Instance is { IsShown: true };
 
     /// <summary>Enters the saved level from the menu and leaves it through the pause menu: a life is spent, and the save, the prefs and the lives-full reminder are written.</summary>
     private static void PlayAndQuit(GameDriver g)
     {
-        g.Press("Start Button");
+        g.Press(UiNames.StartButton);
         g.Seconds(0.3);
-        g.Press("Play Button");
+        g.Press(UiNames.PlayButton);
         g.WaitForScene(SceneNames.Brindle);
         g.Until(() => g.GameManager.GameRunning, 60 * 12);
-        g.Press("Pause Button");
+        g.Press(UiNames.PauseButton);
         g.Seconds(0.3);
-        g.Press("Pause Home Button");
+        g.Press(UiNames.PauseHomeButton);
         g.Seconds(0.3);
-        g.Press("Quit Button");
+        g.Press(UiNames.QuitButton);
         g.WaitForScene(SceneNames.MainMenu);
     }
 
@@ -180,7 +178,7 @@ public class BadInputTests
         if (lives <= 0)
         {
             // No life to play with: the start button offers lives instead of a level, and the countdown brings one.
-            g.Press("Start Button");
+            g.Press(UiNames.StartButton);
             g.Seconds(0.5);
             Assert.True(g.Component<MainMenuController>().IsGetLivesMenuOpened);
             Assert.InRange(Counter.LivesCurrentTimer, 0f, TimeCounterController.FixedTimer_InSeconds);
@@ -561,11 +559,11 @@ public class BadInputTests
 
         Resize(g, width, height);
         AssertOnScreen(g);
-        g.Press("Start Button");
+        g.Press(UiNames.StartButton);
         g.Seconds(0.5);
         Assert.True(g.Component<MainMenuController>().IsPopUpMenuOpen);
         AssertOnScreen(g);
-        g.Press("Play Button");
+        g.Press(UiNames.PlayButton);
         g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
         g.Until(() => g.GameManager.GameRunning, 60 * 12);
         AssertOnScreen(g);
@@ -581,12 +579,12 @@ public class BadInputTests
             g.Seconds(0.5);
             Assert.Contains(picked, g.Component<ComboController>().transforms);
         }
-        g.Press("Pause Button");
+        g.Press(UiNames.PauseButton);
         g.Seconds(0.5);
         var pause = g.Component<PauseGameController>();
         Assert.True(pause.IsPausePanelOpen);
         AssertOnScreen(g);
-        g.Press("Resume Button");
+        g.Press(UiNames.ResumeButton);
         g.Seconds(0.5);
         Assert.False(pause.IsPausePanelOpen);
         Assert.True(g.GameManager.GameRunning);
@@ -633,13 +631,13 @@ public class BadInputTests
         using var g = new GameDriver();
         g.WaitForScene(SceneNames.MainMenu);
         var menu = g.Component<MainMenuController>();
-        Pointer(g, CentreOf(g, "Start Button"), down: true);
+        Pointer(g, CentreOf(g, UiNames.StartButton), down: true);
         Pointer(g, CentreOf(g, "Settings Button"), down: true);
         Pointer(g, CentreOf(g, "Settings Button"), down: false);
         g.Seconds(0.5);
         Assert.False(menu.IsPopUpMenuOpen);
-        Assert.False(Shown(g, "Settings Panel"));
-        g.Press("Start Button"); // and the button still works
+        Assert.False(g.Present("Settings Panel"));
+        g.Press(UiNames.StartButton); // and the button still works
         g.Seconds(0.5);
         Assert.True(menu.IsPopUpMenuOpen);
     }
@@ -649,10 +647,10 @@ public class BadInputTests
         using var g = new GameDriver();
         g.WaitForScene(SceneNames.MainMenu);
         var menu = g.Component<MainMenuController>();
-        var start = CentreOf(g, "Start Button");
+        var start = CentreOf(g, UiNames.StartButton);
         g.Press("Settings Button");
         g.Seconds(0.5);
-        Assert.True(Shown(g, "Settings Panel"));
+        Assert.True(g.Present("Settings Panel"));
         g.Tap(start);
         g.Seconds(0.5);
         Assert.False(menu.IsPopUpMenuOpen);
@@ -669,11 +667,11 @@ public class BadInputTests
             p.MAGNET_IS_ENABLED = false;
         });
         g.WaitForScene(SceneNames.MainMenu);
-        g.Press("Start Button");
+        g.Press(UiNames.StartButton);
         g.Seconds(0.5);
         g.Press("Magnet Unselected Button");
-        g.Press("Play Button");
-        g.Press("Play Button");
+        g.Press(UiNames.PlayButton);
+        g.Press(UiNames.PlayButton);
         g.WaitForScene(SceneNames.Brindle);
         Assert.Equal(1, g.Player.MAGNET_QUANTITY);
         Assert.Equal(1, SavedStock.Read(g).MAGNET_QUANTITY);
@@ -685,7 +683,7 @@ public class BadInputTests
         using var level = new BrindleLevel(12, beforeLoad: HintTests.WithHints(3));
         var g = level.G;
         var pause = g.Component<PauseGameController>();
-        var hint = CentreOf(g, "Hint Booster Button");
+        var hint = CentreOf(g, UiNames.HintBoosterButton);
         Pointer(g, hint, down: true, escape: onPress);
         Pointer(g, hint, down: false, escape: !onPress);
         g.Seconds(0.5);
@@ -695,7 +693,7 @@ public class BadInputTests
         Assert.True(paused != (spent == 1), $"paused {paused}, hints spent {spent}");
         Assert.InRange(spent, 0, 1);
         // Whichever it was, the game goes on from there.
-        if (paused) g.Press("Resume Button");
+        if (paused) g.Press(UiNames.ResumeButton);
         g.Seconds(0.5);
         Assert.False(pause.IsPausePanelOpen);
         Assert.True(g.GameManager.GameRunning);
@@ -708,14 +706,14 @@ public class BadInputTests
         var (a, _) = rig.AnyPickablePair();
         rig.Press(rig.ScreenOf(a));
         Assert.Same(a.GameObject, DragDropController.DraggedObject);
-        rig.MoveTo(CentreOf(g, "Hint Booster Button"));
+        rig.MoveTo(CentreOf(g, UiNames.HintBoosterButton));
         rig.Release();
         g.Seconds(2);
 
         Assert.Equal(3, g.Player.HINT_QUANTITY);
         Assert.Null(DragDropController.DraggedObject);
         Assert.True(a.GameObject.ActiveInHierarchy); // back on the board or waiting in a slot, not lost
-        g.Press("Hint Booster Button"); // a press of its own still works, once
+        g.Press(UiNames.HintBoosterButton); // a press of its own still works, once
         g.Seconds(0.5);
         Assert.Equal(2, g.Player.HINT_QUANTITY);
     }
@@ -726,7 +724,7 @@ public class BadInputTests
         var g = rig.G;
         var (a, _) = rig.AnyPickablePair();
         var at = a.Position;
-        rig.Press(CentreOf(g, "Hint Booster Button"));
+        rig.Press(CentreOf(g, UiNames.HintBoosterButton));
         rig.MoveTo(rig.ScreenOf(a));
         Assert.Null(DragDropController.DraggedObject);
         rig.Release();

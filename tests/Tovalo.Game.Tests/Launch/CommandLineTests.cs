@@ -108,7 +108,7 @@ public class CommandLineTests
         // The second run saved level 7 in game mode 2: a third run of the game sees both.
         using var g = new GameDriver(dataDir: dir);
         Assert.Equal(7, g.Player.CURRENT_LEVEL);
-        Assert.Contains("Match 3D", g.TextOf("Mode Text"));
+        Assert.Contains("Match 3D", g.TextOf(UiNames.ModeText));
         Directory.Delete(dir, true);
     }
 

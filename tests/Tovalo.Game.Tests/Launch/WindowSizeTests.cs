@@ -36,11 +36,11 @@ public class WindowSizeTests
         g.ResizeWindow(other.W, other.H);
         g.Seconds(3); // the banner loads
         AssertButtonsClear(g, ads);
-        g.Press("Start Button");
+        g.Press(UiNames.StartButton);
         g.Seconds(0.5);
         Assert.True(g.Component<MainMenuController>().IsPopUpMenuOpen);
         AssertButtonsClear(g, ads);
-        g.Press("Play Button");
+        g.Press(UiNames.PlayButton);
         g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
         g.Until(() => g.GameManager.GameRunning, 60 * 12);
         g.Seconds(2.5); // the heap settles

@@ -29,8 +29,6 @@ public class CoinShopTests
         return (g, shop);
     }
 
-    private static bool Shown(GameDriver g, string name) => g.Scene.Find(name) is { ActiveInHierarchy: true };
-
     private static T? Optional<T>(GameDriver g) where T : Component =>
         g.Scene.Objects.Select(o => o.GetComponent<T>()).FirstOrDefault(c => c is not null);
 
@@ -52,11 +50,11 @@ public class CoinShopTests
         using var _ = g;
         Assert.Equal(packs, shop.Packs is not null);
         foreach (var pack in CoinPacksController.DefaultPacks)
-            Assert.Equal(packs, Shown(g, pack.Title + " Buy Button"));
+            Assert.Equal(packs, g.Present(pack.Title + " Buy Button"));
         bool saysFree = g.Scene.Objects.Any(o => o.ActiveInHierarchy && o.GetComponent<Text>() is { } t && t.Value.Contains("Free on desktop"));
         Assert.Equal(packs, saysFree);
-        Assert.True(Shown(g, "Free Coins Button"));
-        Assert.Equal(!packs, Shown(g, "Coin Shop Ways Text"));
+        Assert.True(g.Present("Free Coins Button"));
+        Assert.Equal(!packs, g.Present("Coin Shop Ways Text"));
     }
 
     [Fact]
@@ -84,9 +82,9 @@ public class CoinShopTests
         Assert.False(button.Interactable);
         var ready = Palette.Secondary;
         Assert.Equal(new Color(ready.R * 0.5f, ready.G * 0.5f, ready.B * 0.5f, 1), ((Image)button.TargetGraphic!).Color);
-        Assert.False(Shown(g, "Free Coins Label") || Shown(g, "Free Coins Ad Icon"));
-        Assert.False(Shown(g, "Free Coins Ads Left Text") || Shown(g, "Free Coins Ads Left Label"));
-        Assert.True(Shown(g, "Free Coins Timer Text"));
+        Assert.False(g.Present("Free Coins Label") || g.Present("Free Coins Ad Icon"));
+        Assert.False(g.Present("Free Coins Ads Left Text") || g.Present("Free Coins Ads Left Label"));
+        Assert.True(g.Present("Free Coins Timer Text"));
         Assert.StartsWith("13:04:", g.TextOf("Free Coins Timer Text"));
 
         freeCoins.GiveRewardToThePlayerEvent(); // a reward past the allowance is no reward
@@ -102,10 +100,10 @@ public class CoinShopTests
         Assert.True(button.Interactable);
         Assert.Equal(ready, ((Image)button.TargetGraphic!).Color);
         Assert.Equal("10", g.TextOf("Free Coins Ads Left Text"));
-        Assert.True(Shown(g, "Free Coins Label") && Shown(g, "Free Coins Ad Icon"));
+        Assert.True(g.Present("Free Coins Label") && g.Present("Free Coins Ad Icon"));
         // The allowance is back in words: the number with its label.
-        Assert.True(Shown(g, "Free Coins Ads Left Text") && Shown(g, "Free Coins Ads Left Label"));
-        Assert.False(Shown(g, "Free Coins Timer Text"));
+        Assert.True(g.Present("Free Coins Ads Left Text") && g.Present("Free Coins Ads Left Label"));
+        Assert.False(g.Present("Free Coins Timer Text"));
     }
 
     [Fact]
@@ -119,9 +117,9 @@ public class CoinShopTests
         g.Seconds(2);
         g.Press("Coin Shop Close Button");
         g.Seconds(0.3);
-        Assert.Equal("50", g.TextOf("Coins Text"));
+        Assert.Equal("50", g.TextOf(UiNames.CoinsText));
         Assert.True(menu.firstLayoutCanvasGroup.Interactable && menu.topElementsCanvasGroup.Interactable);
-        g.Press("Start Button");
+        g.Press(UiNames.StartButton);
         g.Seconds(0.2);
         Assert.True(menu.IsPopUpMenuOpen);
     }
@@ -161,15 +159,15 @@ public class CoinShopTests
         g.Press("Free Coins Button");
         g.Seconds(0.2);
         Assert.Equal(4, requester);
-        Assert.False(Shown(g, "Coin Shop Panel"));
+        Assert.False(g.Present("Coin Shop Panel"));
         Assert.True(g.Scene.Find("Free Coins Loading Text")!.ActiveSelf);
         Assert.False(g.Find<CanvasGroup>("Coin Shop Panel").Interactable);
 
         shop.FreeCoins.CancelWatchAdEvent();
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Coin Shop Panel"));
+        Assert.True(g.Present("Coin Shop Panel"));
         Assert.True(g.Find<CanvasGroup>("Coin Shop Panel").Interactable);
-        Assert.True(Shown(g, "Free Coins Label") && !Shown(g, "Free Coins Loading Text"));
+        Assert.True(g.Present("Free Coins Label") && !g.Present("Free Coins Loading Text"));
         Assert.Equal((10, 40), (g.Player.FREE_COINS_ADS, g.Player.COINS_QUANTITY));
     }
 
@@ -183,7 +181,7 @@ public class CoinShopTests
         using var _ = g;
         g.Press(pack + " Buy Button");
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Store Confirm Panel"));
+        Assert.True(g.Present("Store Confirm Panel"));
         Assert.Equal($"Buy {pack}?", g.TextOf("Store Confirm Title"));
         Assert.Equal("Free on desktop", g.TextOf("Store Confirm Price Text"));
         Assert.Equal(40, g.Player.COINS_QUANTITY); // nothing before the answer
@@ -193,7 +191,7 @@ public class CoinShopTests
         g.Press(answer); // during the shrink: no second answer
         g.Press("Store Confirm Buy Button");
         g.Seconds(0.2);
-        Assert.False(Shown(g, "Store Confirm Panel"));
+        Assert.False(g.Present("Store Confirm Panel"));
         Assert.Equal(coinsAfter, g.Player.COINS_QUANTITY);
         Assert.Equal(coinsAfter, SavedStock.Read(g).COINS_QUANTITY);
         Assert.Equal(coinsAfter.ToString(), g.TextOf("Coin Shop Coins Text"));

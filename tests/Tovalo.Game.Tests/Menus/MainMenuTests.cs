@@ -19,8 +19,6 @@ public class MainMenuTests
         return g;
     }
 
-    private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
-
     [Fact]
     public void Play_WithTwoBoostersChosenInThePopUp_TakesOneOfEach_Saves_AndTheLevelPlaysThem()
     {
@@ -31,29 +29,29 @@ public class MainMenuTests
             p.MAGNET_IS_ENABLED = p.EXTRA_TIME_IS_ENABLED = p.SLOW_TIME_IS_ENABLED = false;
         });
         var menu = g.Component<MainMenuController>();
-        Assert.False(Shown(g, "Level Popup"));
-        g.Press("Start Button");
+        Assert.False(g.Shown("Level Popup"));
+        g.Press(UiNames.StartButton);
         g.Seconds(0.2);
         Assert.True(menu.IsPopUpMenuOpen && menu.IsShadeShown);
         Assert.Equal("Level 30", g.TextOf("Level Popup Title"));
         foreach (var name in new[] { "Magnet", "Extra Time", "Slow Time" })
             Assert.Equal((true, false, false, false),
-                (Shown(g, name + " Unselected Button"), Shown(g, name + " Selected Button"), Shown(g, name + " Locked Button"), Shown(g, name + " Add Button")));
+                (g.Shown(name + " Unselected Button"), g.Shown(name + " Selected Button"), g.Shown(name + " Locked Button"), g.Shown(name + " Add Button")));
 
         g.Press("Magnet Unselected Button");
         g.Press("Extra Time Unselected Button");
         // Slow time chosen and unchosen again: it shows not chosen, and the level gets none.
         g.Press("Slow Time Unselected Button");
-        Assert.True(Shown(g, "Slow Time Selected Button") && g.Player.SLOW_TIME_IS_ENABLED);
+        Assert.True(g.Shown("Slow Time Selected Button") && g.Player.SLOW_TIME_IS_ENABLED);
         g.Press("Slow Time Selected Button");
-        Assert.True(Shown(g, "Slow Time Unselected Button") && !Shown(g, "Slow Time Selected Button"));
+        Assert.True(g.Shown("Slow Time Unselected Button") && !g.Shown("Slow Time Selected Button"));
         Assert.Equal((true, true, false), (g.Player.MAGNET_IS_ENABLED, g.Player.EXTRA_TIME_IS_ENABLED, g.Player.SLOW_TIME_IS_ENABLED));
 
         var steps = new List<string>();
         PreGameBoostersController.ActivateMagnetBoosterEvent.Add(() => steps.Add("magnet"));
         PreGameBoostersController.ActivateExtraTimeBoosterEvent.Add(() => steps.Add("extra time"));
         PreGameBoostersController.ActivateSlowTimeBoosterEvent.Add(() => steps.Add("slow time"));
-        g.Press("Play Button");
+        g.Press(UiNames.PlayButton);
         g.WaitForScene(SceneNames.Brindle);
         // The level scene reloaded the player from the save: what it holds is what was saved on the way in.
         Assert.Equal((1, 2, 1), (g.Player.MAGNET_QUANTITY, g.Player.EXTRA_TIME_QUANTITY, g.Player.SLOW_TIME_QUANTITY));
@@ -74,18 +72,18 @@ public class MainMenuTests
             p.MAGNET_IS_ENABLED = true; // chosen once, but none left
         });
         var menu = g.Component<MainMenuController>();
-        g.Press("Start Button");
+        g.Press(UiNames.StartButton);
         g.Seconds(0.2);
-        Assert.Equal((false, true), (Shown(g, "Magnet Unselected Button"), Shown(g, "Magnet Add Button")));
+        Assert.Equal((false, true), (g.Shown("Magnet Unselected Button"), g.Shown("Magnet Add Button")));
         Assert.False(g.Player.MAGNET_IS_ENABLED);
         Assert.Equal("4", menu.extraTimeQuantityText!.Value);
-        Assert.Equal((true, false), (Shown(g, "Slow Time Locked Button"), Shown(g, "Slow Time Unselected Button")));
-        Assert.False(Shown(g, "First Layout"));
+        Assert.Equal((true, false), (g.Shown("Slow Time Locked Button"), g.Shown("Slow Time Unselected Button")));
+        Assert.False(g.Shown("First Layout"));
         g.Press("Level Popup Close Button");
         g.Seconds(0.2);
         Assert.False(menu.IsPopUpMenuOpen || menu.IsShadeShown);
-        Assert.False(Shown(g, "Level Popup") || Shown(g, "Main Menu Shade"));
-        Assert.True(Shown(g, "First Layout"));
+        Assert.False(g.Shown("Level Popup") || g.Shown("Main Menu Shade"));
+        Assert.True(g.Shown("First Layout"));
         Assert.Equal(SceneNames.MainMenu, g.Scene.Name);
     }
 
@@ -103,17 +101,17 @@ public class MainMenuTests
             p.CURRENT_LEVEL = 12;
             p.STAR_CHEST_QUANTITY = 340;
         });
-        Assert.Equal((lives.ToString(), "240", "Level 12", "340"), (g.TextOf("Lives Text"), g.TextOf("Coins Text"), g.TextOf("Level Text"), g.TextOf("Stars Text")));
+        Assert.Equal((lives.ToString(), "240", "Level 12", "340"), (g.TextOf("Lives Text"), g.TextOf(UiNames.CoinsText), g.TextOf(UiNames.LevelText), g.TextOf("Stars Text")));
         Assert.Equal("340/1000", g.TextOf("Star Chest Amount"));
         g.Seconds(60.5); // a first start: the refill is a whole 1801 s away
         Assert.Equal(livesChip, g.TextOf("Lives Full Text"));
-        Assert.Equal((plus, noLives), (Shown(g, "Lives Plus Button"), Shown(g, "No Lives Text")));
+        Assert.Equal((plus, noLives), (g.Shown("Lives Plus Button"), g.Shown("No Lives Text")));
         Assert.Equal(lives, g.Player.LIVES_QUANTITY);
     }
 
     [Theory]
     // lives, the button that opens the panel → title, price, lives added
-    [InlineData(0, "Start Button", "No More Lives", "125", "+5")]
+    [InlineData(0, UiNames.StartButton, "No More Lives", "125", "+5")]
     [InlineData(3, "Lives Plus Button", "Get More Lives", "70", "+2")]
     public void GetLivesPanel_OpensBelowFiveLives_WithThePriceOfTheMissingOnes_AndCounts(int lives, string opener, string title, string price, string added)
     {
@@ -121,7 +119,7 @@ public class MainMenuTests
         var menu = g.Component<MainMenuController>();
         g.Press(opener);
         g.Seconds(0.2);
-        Assert.True(menu.IsGetLivesMenuOpened && Shown(g, "Get Lives Panel"));
+        Assert.True(menu.IsGetLivesMenuOpened && g.Shown("Get Lives Panel"));
         Assert.False(menu.IsPopUpMenuOpen);
         Assert.Equal((title, price, added, lives.ToString()),
             (g.TextOf("Get Lives Title"), g.TextOf("Get Lives Price Text"), g.TextOf("Get Lives Missing Text"), g.TextOf("Get Lives Lives Text")));
@@ -135,15 +133,15 @@ public class MainMenuTests
         g.Press("Get Lives Coin Button");
         g.Seconds(0.3);
         Assert.Equal((lives, 40), (g.Player.LIVES_QUANTITY, g.Player.COINS_QUANTITY));
-        Assert.True(Shown(g, "Coin Shop Panel"));
-        Assert.False(Shown(g, "Get Lives Panel"));
+        Assert.True(g.Shown("Coin Shop Panel"));
+        Assert.False(g.Shown("Get Lives Panel"));
         g.Press("Coin Shop Close Button");
         g.Seconds(0.3);
-        Assert.False(Shown(g, "Coin Shop Panel"));
-        Assert.True(Shown(g, "Get Lives Panel"));
+        Assert.False(g.Shown("Coin Shop Panel"));
+        Assert.True(g.Shown("Get Lives Panel"));
         g.Press("Get Lives Close Button");
         g.Seconds(0.2);
-        Assert.False(menu.IsGetLivesMenuOpened || menu.IsShadeShown || Shown(g, "Get Lives Panel"));
+        Assert.False(menu.IsGetLivesMenuOpened || menu.IsShadeShown || g.Shown("Get Lives Panel"));
         Assert.False(g.Component<GetLivesController>().IsListening);
     }
 
@@ -159,9 +157,9 @@ public class MainMenuTests
         Assert.Equal((5, 45), (g.Player.LIVES_QUANTITY, g.Player.COINS_QUANTITY));
         var saved = SavedStock.Read(g);
         Assert.Equal((5, 45), (saved.LIVES_QUANTITY, saved.COINS_QUANTITY));
-        Assert.False(menu.IsGetLivesMenuOpened || Shown(g, "Get Lives Panel"));
-        Assert.Equal(("5", "45", "FULL"), (g.TextOf("Lives Text"), g.TextOf("Coins Text"), g.TextOf("Lives Full Text")));
-        Assert.False(Shown(g, "Lives Plus Button"));
+        Assert.False(menu.IsGetLivesMenuOpened || g.Shown("Get Lives Panel"));
+        Assert.Equal(("5", "45", "FULL"), (g.TextOf("Lives Text"), g.TextOf(UiNames.CoinsText), g.TextOf("Lives Full Text")));
+        Assert.False(g.Shown("Lives Plus Button"));
     }
 
     [Fact]
@@ -172,25 +170,25 @@ public class MainMenuTests
         g.Seconds(0.2);
         g.Press("Get Lives Coin Button"); // 70 coins wanted, 20 held: the coin shop opens in the panel's place
         g.Seconds(0.5);
-        Assert.True(Shown(g, "Coin Shop Panel"));
+        Assert.True(g.Shown("Coin Shop Panel"));
         g.Component<FreeCoinsShopUI>().GiveRewardToThePlayerEvent();
         g.Seconds(2);
         g.Press("Coin Shop Close Button");
         g.Seconds(0.5);
         g.Press("Get Lives Close Button");
         g.Seconds(0.5);
-        Assert.False(Shown(g, "Get Lives Panel"));
-        Assert.Equal((30, "30"), (g.Player.COINS_QUANTITY, g.TextOf("Coins Text")));
+        Assert.False(g.Shown("Get Lives Panel"));
+        Assert.Equal((30, "30"), (g.Player.COINS_QUANTITY, g.TextOf(UiNames.CoinsText)));
     }
 
     [Theory]
     // the button that opens a panel, and the panel that Esc closes again
-    [InlineData("Start Button", "Level Popup")]
+    [InlineData(UiNames.StartButton, "Level Popup")]
     [InlineData("Lives Plus Button", "Get Lives Panel")]
     [InlineData("Coin Plus Button", "Coin Shop Panel")]
     [InlineData("Settings Button", "Settings Panel")]
     [InlineData("Piggy Bank Button", "Piggy Bank Panel")]
-    [InlineData("Level Chest Button", "Empty Chest Background")]
+    [InlineData(UiNames.LevelChestButton, "Empty Chest Background")]
     public void Escape_ClosesTheTopPanel_AndWithNonePressesNothing(string opener, string panel)
     {
         using var g = Menu(p => { p.CURRENT_LEVEL = 12; p.LIVES_QUANTITY = 3; });
@@ -198,15 +196,15 @@ public class MainMenuTests
         g.Key(Key.Escape); // nothing is up: nothing happens
         g.Seconds(0.3);
         Assert.Equal(SceneNames.MainMenu, g.Scene.Name);
-        Assert.True(Shown(g, "First Layout") && !menu.IsShadeShown);
+        Assert.True(g.Shown("First Layout") && !menu.IsShadeShown);
 
         g.Press(opener);
         g.Seconds(0.3);
-        Assert.True(Shown(g, panel));
+        Assert.True(g.Shown(panel));
         g.Key(Key.Escape);
         g.Seconds(0.3);
-        Assert.False(Shown(g, panel));
-        Assert.True(Shown(g, "First Layout") && !menu.IsShadeShown && menu.topElementsCanvasGroup.Interactable);
+        Assert.False(g.Shown(panel));
+        Assert.True(g.Shown("First Layout") && !menu.IsShadeShown && menu.topElementsCanvasGroup.Interactable);
     }
 
     [Theory]
@@ -219,19 +217,19 @@ public class MainMenuTests
         g.Until(() => banner.IsUp && banner.Kind == kind, 60 * 30);
         int mode = g.Game.Assets.Settings.GameMode;
         string before = g.TextOf("House Banner Headline");
-        Assert.True(Shown(g, "House Banner Action"));
+        Assert.True(g.Shown("House Banner Action"));
         // Over another panel the pill is not shown: it could not act there.
-        g.Press("Start Button");
+        g.Press(UiNames.StartButton);
         g.Seconds(0.3);
-        Assert.False(Shown(g, "House Banner Action"));
+        Assert.False(g.Shown("House Banner Action"));
         g.Press("Level Popup Close Button");
         g.Seconds(0.3);
-        Assert.True(Shown(g, "House Banner Action"));
+        Assert.True(g.Shown("House Banner Action"));
         g.Press("House Banner Action");
         g.Seconds(0.3);
         if (kind == HouseAdKind.CoinShop)
         {
-            Assert.True(Shown(g, "Coin Shop Panel"));
+            Assert.True(g.Shown("Coin Shop Panel"));
             g.Press("Coin Shop Close Button");
             g.Seconds(0.3);
         }
@@ -239,14 +237,14 @@ public class MainMenuTests
         {
             Assert.Equal(3 - mode, g.Game.Assets.Settings.GameMode);
             Assert.NotEqual(before, g.TextOf("House Banner Headline")); // now it shows the mode left behind
-            Assert.False(Shown(g, "Coin Shop Panel"));
+            Assert.False(g.Shown("Coin Shop Panel"));
         }
 
         g.GameManager.StartLevel();
         g.WaitForScene(g.Game.Assets.Settings.GameMode == 2 ? SceneNames.Match3D : SceneNames.Brindle);
         g.Seconds(1);
         Assert.True(banner.IsUp);
-        Assert.False(Shown(g, "House Banner Action"));
+        Assert.False(g.Shown("House Banner Action"));
     }
 
     [Fact]
@@ -255,7 +253,7 @@ public class MainMenuTests
         using var g = Menu(p => p.CURRENT_LEVEL = 12);
         g.Press("Level Badge");
         g.Seconds(0.3);
-        Assert.True(Shown(g, "Level Popup"));
+        Assert.True(g.Shown("Level Popup"));
         Assert.Equal("Level 12", g.TextOf("Level Popup Title"));
     }
 
@@ -263,7 +261,7 @@ public class MainMenuTests
     public void ClosePanelButtons_AllLookTheSame()
     {
         using var g = Menu(p => p.CURRENT_LEVEL = 12);
-        var looks = new[] { "Close Piggy Bank Button", "Rating Close Button", "Get Lives Close Button", "Level Popup Close Button", "Settings Close Button" }
+        var looks = new[] { UiNames.ClosePiggyBankButton, UiNames.RatingCloseButton, "Get Lives Close Button", "Level Popup Close Button", "Settings Close Button" }
             .Select(name => g.Find<Button>(name))
             .Select(b => (((Image)b.TargetGraphic!).Color, b.RectTransform().SizeDelta, b.GameObject.GetComponentInChildren<BoosterIcon>(includeInactive: true)?.Kind));
         Assert.Single(looks.Distinct());
@@ -278,13 +276,13 @@ public class MainMenuTests
         g.Press("Settings Reset Button");
         g.Key(Key.Escape);
         g.Seconds(0.3);
-        Assert.False(Shown(g, "Settings Reset Confirm"));
-        Assert.True(Shown(g, "Settings Panel"));
+        Assert.False(g.Shown("Settings Reset Confirm"));
+        Assert.True(g.Shown("Settings Panel"));
         Assert.Equal(12, g.Player.CURRENT_LEVEL);
         g.Key(Key.Escape);
         g.Seconds(0.3);
-        Assert.False(Shown(g, "Settings Panel"));
-        Assert.True(Shown(g, "First Layout"));
+        Assert.False(g.Shown("Settings Panel"));
+        Assert.True(g.Shown("First Layout"));
     }
 
     [Fact]
@@ -300,7 +298,7 @@ public class MainMenuTests
         g.Press("Lives Plus Button");
         plus.Click();
         g.Seconds(0.2);
-        Assert.False(menu.IsGetLivesMenuOpened || menu.IsShadeShown || Shown(g, "Get Lives Panel"));
+        Assert.False(menu.IsGetLivesMenuOpened || menu.IsShadeShown || g.Shown("Get Lives Panel"));
     }
 
     [Theory]
@@ -324,8 +322,8 @@ public class MainMenuTests
         var menu = g.Component<MainMenuController>();
         var fill = g.Find<Image>("Star Chest Fill");
         Assert.True(menu.IsStarAnimationPlaying);
-        Assert.False(Shown(g, "Star Chest Due Badge"));
-        Assert.False(g.Find<Button>("Star Chest Button").IsInteractable());
+        Assert.False(g.Shown("Star Chest Due Badge"));
+        Assert.False(g.Find<Button>(UiNames.StarChestButton).IsInteractable());
         Assert.Equal(previous / 1000f, fill.FillAmount, 4);
 
         var seen = new List<string> { g.TextOf("Star Chest Amount") };
@@ -333,23 +331,23 @@ public class MainMenuTests
         for (int i = 0; i < 300 && menu.IsStarAnimationPlaying; i++)
         {
             g.Frames(1);
-            sawRise |= Shown(g, "Star Anim Amount Text") && g.TextOf("Star Anim Amount Text") == $"+{anim}";
+            sawRise |= g.Shown("Star Anim Amount Text") && g.TextOf("Star Anim Amount Text") == $"+{anim}";
             if (seen[^1] != g.TextOf("Star Chest Amount")) seen.Add(g.TextOf("Star Chest Amount"));
         }
         Assert.False(menu.IsStarAnimationPlaying);
         Assert.True(sawRise);
         // The "+N" has risen and faded away; nothing of it is left over the chest.
         g.Seconds(5);
-        Assert.False(Shown(g, "Star Anim Amount Text"));
+        Assert.False(g.Shown("Star Anim Amount Text"));
         Assert.Equal(shown.Select(s => $"{s}/1000"), seen);
         Assert.Equal((0, 0), (g.Player.STAR_CHEST_ANIM_AMOUNT, g.Player.STAR_CHEST_PREVIOUS));
         Assert.Equal(due ? 1f : quantity / 1000f, fill.FillAmount, 4);
-        Assert.Equal(due, Shown(g, "Star Chest Due Badge"));
+        Assert.Equal(due, g.Shown("Star Chest Due Badge"));
         Assert.Equal(Math.Min(quantity, 1000).ToString(), g.TextOf("Stars Text"));
         // Every pooled star went back.
         Assert.Empty(g.Component<StarChestFlyInController>()._objectPool.starUsedList);
 
-        g.Press("Star Chest Button");
+        g.Press(UiNames.StarChestButton);
         g.Frames(15);
         var chests = g.Component<ChestGeneratorController>();
         Assert.Equal(due, chests.IsOpen);
@@ -373,12 +371,12 @@ public class MainMenuTests
             p.MAGNET_QUANTITY = 0;
         });
         var menu = g.Component<MainMenuController>();
-        g.Press("Start Button");
+        g.Press(UiNames.StartButton);
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Magnet Add Button"));
+        Assert.True(g.Shown("Magnet Add Button"));
         g.Press("Magnet Add Button");
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Pre Game Buy Booster Popup"));
+        Assert.True(g.Shown("Pre Game Buy Booster Popup"));
         Assert.False(menu.IsPopUpMenuOpen);
         var buy = g.Find<Button>("Pre Game Buy Booster Button");
         buy.OnClick.Invoke();
@@ -390,13 +388,13 @@ public class MainMenuTests
             Assert.Equal((10, 3), (g.Player.COINS_QUANTITY, g.Player.MAGNET_QUANTITY));
             Assert.Equal((10, 3), (saved.COINS_QUANTITY, saved.MAGNET_QUANTITY));
             Assert.True(menu.IsPopUpMenuOpen);
-            Assert.True(Shown(g, "Magnet Unselected Button"));
-            Assert.Equal("10", g.TextOf("Coins Text"));
+            Assert.True(g.Shown("Magnet Unselected Button"));
+            Assert.Equal("10", g.TextOf(UiNames.CoinsText));
         }
         else
         {
             Assert.Equal((189, 0), (g.Player.COINS_QUANTITY, g.Player.MAGNET_QUANTITY));
-            Assert.True(g.Component<ShopController>().IsOpen || Shown(g, "Coin Shop Panel"));
+            Assert.True(g.Component<ShopController>().IsOpen || g.Shown("Coin Shop Panel"));
         }
     }
 }

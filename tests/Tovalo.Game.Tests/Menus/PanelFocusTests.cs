@@ -13,7 +13,7 @@ public class PanelFocusTests
     /// its first button), Esc closes it as its close button would, and the focus is back on the button that opened it.
     /// </summary>
     [Theory]
-    [InlineData("Start Button", "Play Button")]
+    [InlineData(UiNames.StartButton, UiNames.PlayButton)]
     [InlineData("Settings Button", "Settings Close Button")]
     [InlineData("Coin Plus Button", "Coin Shop Close Button")]
     public void MenuPanel_OpenedWithEnter_FocusesItsMainAction_AndEscGivesTheFocusBack(string opener, string inPanel)
@@ -22,7 +22,7 @@ public class PanelFocusTests
         g.WaitForScene(SceneNames.MainMenu);
         g.Seconds(1);
         g.Key(Key.Down);
-        Assert.Equal("Start Button", Focused(g)); // the menu's main action
+        Assert.Equal(UiNames.StartButton, Focused(g)); // the menu's main action
         g.App.Ui.Focus.Focus(g.Find<Button>(opener));
         g.Key(Key.Enter);
         g.Seconds(1);
@@ -44,7 +44,7 @@ public class PanelFocusTests
         g.Key(Key.Escape);
         g.Seconds(1);
         Assert.False(GameManager.IsGameRunning);
-        Assert.Equal("Resume Button", Focused(g));
+        Assert.Equal(UiNames.ResumeButton, Focused(g));
         g.Key(Key.Escape);
         g.Seconds(1);
         Assert.True(GameManager.IsGameRunning);

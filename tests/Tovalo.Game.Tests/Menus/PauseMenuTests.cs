@@ -7,23 +7,12 @@ namespace Tovalo.Game.Tests.Menus;
 /// <summary>The pause menu: pausing and resuming, leaving or restarting at the cost of a life, the pre-game panel, the volume.</summary>
 public class PauseMenuTests
 {
-    private static GameDriver Level(int level, int mode = 1, Action<Player>? prepare = null)
-    {
-        var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode }, prepare: true);
-        g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
-        g.Until(() => g.GameManager.GameRunning);
-        prepare?.Invoke(g.Player);
-        return g;
-    }
-
-    private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     public void Pause_StopsTheTimerTheComboAndThePhysics_AndResumeGoesOnFromThere(int mode)
     {
-        using var g = Level(12, mode);
+        using var g = GameDriver.Level(12, mode);
         var hud = g.Component<UIController>();
         hud.RoundTimer = 80f;
         ComboController? combo = mode == 1 ? g.Component<ComboController>() : null;
@@ -38,8 +27,8 @@ public class PauseMenuTests
         body.Velocity = new Vector3(0, 3f, 0);
         g.Frames(1);
 
-        g.Press("Pause Button");
-        Assert.True(Shown(g, "Pause Panel"));
+        g.Press(UiNames.PauseButton);
+        Assert.True(g.Shown("Pause Panel"));
         Assert.Equal(0f, g.App.Time.TimeScale);
         float timer = hud.RoundTimer, bar = ComboController.currentComboSliderValue;
         var at = body.Transform.Position;
@@ -50,9 +39,9 @@ public class PauseMenuTests
         Assert.False(g.GameManager.GameRunning);
         Assert.False(g.Find<CanvasGroup>("Top Bar").Interactable);
 
-        g.Press("Resume Button");
+        g.Press(UiNames.ResumeButton);
         g.Seconds(0.3);
-        Assert.False(Shown(g, "Pause Panel"));
+        Assert.False(g.Shown("Pause Panel"));
         Assert.True(g.GameManager.GameRunning && g.GameManager.CanReduceComboTimer);
         Assert.InRange(hud.RoundTimer, timer - 0.4f, timer - 0.2f);
         if (combo is not null) Assert.True(ComboController.currentComboSliderValue < bar);
@@ -66,22 +55,22 @@ public class PauseMenuTests
         g.WaitForScene(SceneNames.Brindle);
         Assert.False(g.GameManager.GameRunning); // the spawn's slow start
         g.Key(Key.Escape);
-        Assert.False(Shown(g, "Pause Panel"));
+        Assert.False(g.Shown("Pause Panel"));
         g.Until(() => g.GameManager.GameRunning);
         g.GameManager.GameOver();
         g.Key(Key.Escape);
         g.Seconds(1);
-        Assert.False(Shown(g, "Pause Panel"));
+        Assert.False(g.Shown("Pause Panel"));
         Assert.False(g.GameManager.GameRunning);
     }
 
     [Fact]
     public void Resume_WhileTheTimersAreFrozen_LeavesThemStopped()
     {
-        using var g = Level(12);
+        using var g = GameDriver.Level(12);
         FreezeTimerBooster.IsTimeForzen = true;
-        g.Press("Pause Button");
-        g.Press("Resume Button");
+        g.Press(UiNames.PauseButton);
+        g.Press(UiNames.ResumeButton);
         Assert.True(g.GameManager.GameRunning);
         Assert.False(g.GameManager.CanReduceComboTimer);
     }
@@ -89,21 +78,21 @@ public class PauseMenuTests
     [Fact]
     public void HomeThenStay_BringsThePauseBack_HomeThenQuit_CostsOneLifeOnce()
     {
-        using var g = Level(12, prepare: p => p.LIVES_QUANTITY = 4);
-        g.Press("Pause Button");
-        g.Press("Pause Home Button");
+        using var g = GameDriver.Level(12, prepare: p => p.LIVES_QUANTITY = 4);
+        g.Press(UiNames.PauseButton);
+        g.Press(UiNames.PauseHomeButton);
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Quit Stay Canvas"));
+        Assert.True(g.Shown("Quit Stay Canvas"));
         Assert.Equal("Leave the level?", g.Component<PauseGameController>().quitStayTitle!.Value);
         g.Press("Stay Button");
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Pause Panel"));
+        Assert.True(g.Shown("Pause Panel"));
         Assert.Equal(4, g.Player.LIVES_QUANTITY);
 
-        g.Press("Pause Home Button");
+        g.Press(UiNames.PauseHomeButton);
         g.Seconds(0.2);
         // A double click lands two presses before the menu loads.
-        var quit = g.Find<Button>("Quit Button");
+        var quit = g.Find<Button>(UiNames.QuitButton);
         quit.OnClick.Invoke();
         quit.OnClick.Invoke();
         g.WaitForScene(SceneNames.MainMenu);
@@ -113,12 +102,12 @@ public class PauseMenuTests
     [Fact]
     public void RestartThenQuit_CostsOneLife_AndReloadsTheLevel()
     {
-        using var g = Level(12, prepare: p => p.LIVES_QUANTITY = 3);
+        using var g = GameDriver.Level(12, prepare: p => p.LIVES_QUANTITY = 3);
         var first = g.GameManager;
-        g.Press("Pause Button");
-        g.Press("Restart Button");
+        g.Press(UiNames.PauseButton);
+        g.Press(UiNames.RestartButton);
         g.Seconds(0.2);
-        var quit = g.Find<Button>("Quit Button");
+        var quit = g.Find<Button>(UiNames.QuitButton);
         quit.OnClick.Invoke();
         quit.OnClick.Invoke();
         g.Until(() => GameManager.Instance is { } gm && gm != first);
@@ -130,16 +119,16 @@ public class PauseMenuTests
     [Fact]
     public void RestartWithTheLastLife_OpensTheGetLivesPanel_WhoseCloseLeavesForTheMenu()
     {
-        using var g = Level(12, prepare: p => p.LIVES_QUANTITY = 1);
-        g.Press("Pause Button");
-        g.Press("Restart Button");
+        using var g = GameDriver.Level(12, prepare: p => p.LIVES_QUANTITY = 1);
+        g.Press(UiNames.PauseButton);
+        g.Press(UiNames.RestartButton);
         g.Seconds(0.2);
-        g.Press("Quit Button");
+        g.Press(UiNames.QuitButton);
         g.Seconds(0.3);
         Assert.Equal(0, g.Player.LIVES_QUANTITY);
-        Assert.True(Shown(g, "Get Lives Panel"));
-        Assert.True(Shown(g, "Get Lives Offers")); // the get-lives controller answers its buttons
-        Assert.False(Shown(g, "Quit Stay Canvas"));
+        Assert.True(g.Shown("Get Lives Panel"));
+        Assert.True(g.Shown("Get Lives Offers")); // the get-lives controller answers its buttons
+        Assert.False(g.Shown("Quit Stay Canvas"));
         Assert.Equal(SceneNames.Brindle, g.Scene.Name); // no restart without a life
 
         // Another try cannot take a life below 0.
@@ -153,12 +142,12 @@ public class PauseMenuTests
     [Fact]
     public void AGotLife_OnTheGetLivesPanel_RestartsTheLevelAtOnce()
     {
-        using var g = Level(12, prepare: p => p.LIVES_QUANTITY = 1);
+        using var g = GameDriver.Level(12, prepare: p => p.LIVES_QUANTITY = 1);
         var first = g.GameManager;
-        g.Press("Pause Button");
-        g.Press("Restart Button");
+        g.Press(UiNames.PauseButton);
+        g.Press(UiNames.RestartButton);
         g.Seconds(0.2);
-        g.Press("Quit Button");
+        g.Press(UiNames.QuitButton);
         g.Seconds(0.3);
         var pause = g.Component<PauseGameController>();
         pause.SetLivesTimerUIInGame(TimeSpan.FromSeconds(1799));
@@ -173,33 +162,33 @@ public class PauseMenuTests
     [Fact]
     public void RestartFromLevel15_GoesThroughThePreGamePanel_AndCostsOneLifeHoweverItIsWalked()
     {
-        using var g = Level(16, prepare: p => { p.LIVES_QUANTITY = 5; p.MAGNET_QUANTITY = 2; });
+        using var g = GameDriver.Level(16, prepare: p => { p.LIVES_QUANTITY = 5; p.MAGNET_QUANTITY = 2; });
         var first = g.GameManager;
-        g.Press("Pause Button");
-        g.Press("Restart Button");
+        g.Press(UiNames.PauseButton);
+        g.Press(UiNames.RestartButton);
         g.Seconds(0.2);
-        g.Press("Quit Button");
+        g.Press(UiNames.QuitButton);
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Pre Game Panel"));
+        Assert.True(g.Shown("Pre Game Panel"));
         Assert.Equal("Level 16", g.Find<PauseGameController>("Pause Menu").levelTextSubMenu!.Value);
         Assert.Equal(4, g.Player.LIVES_QUANTITY);
 
         // Closing it brings the quit/stay panel back, whose quit still works and charges nothing more.
         g.Press("Pre Game Close Button");
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Quit Stay Canvas"));
-        g.Press("Quit Button");
+        Assert.True(g.Shown("Quit Stay Canvas"));
+        g.Press(UiNames.QuitButton);
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Pre Game Panel"));
+        Assert.True(g.Shown("Pre Game Panel"));
         Assert.Equal(4, g.Player.LIVES_QUANTITY);
 
         // The magnet (unlocked at 15, two in stock) is chosen for the start, then Play restarts.
         g.Press("Magnet Unselected Button");
         Assert.True(g.Player.MAGNET_IS_ENABLED);
-        Assert.True(Shown(g, "Magnet Selected Button"));
-        Assert.False(Shown(g, "Extra Time Unselected Button")); // not unlocked until level 20
-        Assert.True(Shown(g, "Extra Time Locked Button"));
-        var play = g.Find<Button>("Play Button");
+        Assert.True(g.Shown("Magnet Selected Button"));
+        Assert.False(g.Shown("Extra Time Unselected Button")); // not unlocked until level 20
+        Assert.True(g.Shown("Extra Time Locked Button"));
+        var play = g.Find<Button>(UiNames.PlayButton);
         play.OnClick.Invoke();
         play.OnClick.Invoke();
         g.Until(() => GameManager.Instance is { } gm && gm != first);
@@ -211,7 +200,7 @@ public class PauseMenuTests
     [Fact]
     public void PreGameBooster_PressedTwice_IsUnchosen_EvenAfterThePanelWasPreparedTwice()
     {
-        using var g = Level(31, prepare: p => { p.SLOW_TIME_QUANTITY = 3; p.SLOW_TIME_IS_ENABLED = false; p.EXTRA_TIME_QUANTITY = 0; });
+        using var g = GameDriver.Level(31, prepare: p => { p.SLOW_TIME_QUANTITY = 3; p.SLOW_TIME_IS_ENABLED = false; p.EXTRA_TIME_QUANTITY = 0; });
         var pause = g.Component<PauseGameController>();
         pause.HandlePreGameBoostersLogic();
         pause.HandlePreGameBoostersLogic();
@@ -221,38 +210,38 @@ public class PauseMenuTests
         Assert.True(g.Player.SLOW_TIME_IS_ENABLED);
         g.Press("Slow Time Selected Button");
         Assert.False(g.Player.SLOW_TIME_IS_ENABLED);
-        Assert.True(Shown(g, "Slow Time Unselected Button"));
+        Assert.True(g.Shown("Slow Time Unselected Button"));
         // Out of stock: only the add button, and never chosen.
-        Assert.True(Shown(g, "Extra Time Add Button"));
-        Assert.False(Shown(g, "Extra Time Unselected Button"));
+        Assert.True(g.Shown("Extra Time Add Button"));
+        Assert.False(g.Shown("Extra Time Unselected Button"));
         Assert.False(g.Player.EXTRA_TIME_IS_ENABLED);
     }
 
     [Fact]
     public void WinFromLevel15_NextLevelOpensThePreGamePanel_WhosePlayEntersTheNextLevel()
     {
-        using var g = Level(20, prepare: p => p.LIVES_QUANTITY = 5);
+        using var g = GameDriver.Level(20, prepare: p => p.LIVES_QUANTITY = 5);
         var first = g.GameManager;
         g.GameManager.GameWon();
-        var won = g.Find<RectTransform>("Game Won Popup");
+        var won = g.Find<RectTransform>(UiNames.GameWonPopup);
         var bonus = g.Component<BonusStarsController>();
         g.Until(() =>
         {
             if (bonus._canUpdateArrow) bonus.ClaimButton(); // the bonus stars, taken as they are
             return won.GameObject.ActiveInHierarchy && won.Transform.LocalScale.X >= 0.999f;
         }, 60 * 60);
-        g.Press("Next Level Button");
+        g.Press(UiNames.NextLevelButton);
         g.Seconds(0.3);
-        Assert.True(Shown(g, "Pre Game Panel"));
+        Assert.True(g.Shown("Pre Game Panel"));
         Assert.False(won.GameObject.ActiveInHierarchy);
         Assert.Equal("Level 21", g.Find<PauseGameController>("Pause Menu").levelTextSubMenu!.Value);
         // Its close goes back to the level-won popup; Next Level again, then Play.
         g.Press("Pre Game Close Button");
         g.Seconds(0.3);
         Assert.True(won.GameObject.ActiveInHierarchy);
-        g.Press("Next Level Button");
+        g.Press(UiNames.NextLevelButton);
         g.Seconds(0.3);
-        g.Press("Play Button");
+        g.Press(UiNames.PlayButton);
         g.Until(() => GameManager.Instance is { } gm && gm != first);
         g.WaitForScene(SceneNames.Brindle);
         Assert.Equal(21, g.GameManager.CurrentLevel);
@@ -262,40 +251,40 @@ public class PauseMenuTests
     [Fact]
     public void Escape_OpensThePause_ThenClosesTheTopPanelOneAtATime()
     {
-        using var g = Level(12, prepare: p => p.LIVES_QUANTITY = 4);
+        using var g = GameDriver.Level(12, prepare: p => p.LIVES_QUANTITY = 4);
         g.Key(Key.Escape);
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Pause Panel"));
-        g.Press("Pause Home Button");
+        Assert.True(g.Shown("Pause Panel"));
+        g.Press(UiNames.PauseHomeButton);
         g.Seconds(0.2);
         g.Key(Key.Escape); // stays
         g.Seconds(0.2);
-        Assert.False(Shown(g, "Quit Stay Canvas"));
-        Assert.True(Shown(g, "Pause Panel"));
+        Assert.False(g.Shown("Quit Stay Canvas"));
+        Assert.True(g.Shown("Pause Panel"));
         g.Key(Key.Escape); // resumes
         g.Seconds(0.2);
-        Assert.False(Shown(g, "Pause Panel"));
+        Assert.False(g.Shown("Pause Panel"));
         Assert.True(g.GameManager.GameRunning);
         Assert.Equal(4, g.Player.LIVES_QUANTITY);
     }
 
     [Theory]
     // the pause panel's button → the question, and what its quit button says
-    [InlineData("Pause Home Button", "Leave the level?", "Quit")]
-    [InlineData("Restart Button", "Restart the level?", "Restart")]
+    [InlineData(UiNames.PauseHomeButton, "Leave the level?", "Quit")]
+    [InlineData(UiNames.RestartButton, "Restart the level?", "Restart")]
     public void QuitStay_TheQuitButtonSaysWhatItDoes(string opener, string title, string quit)
     {
-        using var g = Level(12);
-        g.Press("Pause Button");
+        using var g = GameDriver.Level(12);
+        g.Press(UiNames.PauseButton);
         g.Press(opener);
         g.Seconds(0.2);
-        Assert.Equal((title, quit), (g.Component<PauseGameController>().quitStayTitle!.Value, g.Find<Button>("Quit Button").GameObject.GetComponentInChildren<Text>()!.Value));
+        Assert.Equal((title, quit), (g.Component<PauseGameController>().quitStayTitle!.Value, g.Find<Button>(UiNames.QuitButton).GameObject.GetComponentInChildren<Text>()!.Value));
         g.Press("Stay Button");
         g.Seconds(0.2);
         // the other way round on the same panel: the label follows the question
-        g.Press(opener == "Restart Button" ? "Pause Home Button" : "Restart Button");
+        g.Press(opener == UiNames.RestartButton ? UiNames.PauseHomeButton : UiNames.RestartButton);
         g.Seconds(0.2);
-        Assert.Equal(quit == "Quit" ? "Restart" : "Quit", g.Find<Button>("Quit Button").GameObject.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(quit == "Quit" ? "Restart" : "Quit", g.Find<Button>(UiNames.QuitButton).GameObject.GetComponentInChildren<Text>()!.Value);
     }
 
     [Fact]
@@ -305,12 +294,12 @@ public class PauseMenuTests
         Boosters.SavedStock.Write(g, p => { p.HINT_QUANTITY = 0; p.COINS_QUANTITY = 500; });
         g.WaitForScene(SceneNames.Brindle);
         g.Until(() => GameManager.IsGameRunning, 300);
-        g.Press("Hint Booster Button");
+        g.Press(UiNames.HintBoosterButton);
         g.Seconds(0.3);
-        Assert.True(Shown(g, "In Game Buy Booster Popup"));
+        Assert.True(g.Shown("In Game Buy Booster Popup"));
         g.Key(Key.Escape);
         g.Seconds(0.3);
-        Assert.False(Shown(g, "In Game Buy Booster Popup") || Shown(g, "Pause Panel"));
+        Assert.False(g.Shown("In Game Buy Booster Popup") || g.Shown("Pause Panel"));
         Assert.True(GameManager.IsGameRunning);
         Assert.Equal((0, 500), (g.Player.HINT_QUANTITY, g.Player.COINS_QUANTITY));
     }
@@ -318,15 +307,15 @@ public class PauseMenuTests
     [Fact]
     public void VolumeSlider_AtZeroShowsTheSoundOff_AndIsStoredOnlyOnLeavingThePanel()
     {
-        using var g = Level(12);
-        g.Press("Pause Button");
+        using var g = GameDriver.Level(12);
+        g.Press(UiNames.PauseButton);
         var slider = g.Find<Slider>("Sound Slider");
         slider.Value = 0;
-        Assert.True(Shown(g, "Sound Off Icon"));
-        Assert.False(Shown(g, "Sound On Icon"));
+        Assert.True(g.Shown("Sound Off Icon"));
+        Assert.False(g.Shown("Sound On Icon"));
         Assert.Equal(0f, AudioController.SoundsAudioSource!.Volume);
         Assert.False(g.App.Prefs.HasKey("AuDioKey") && g.App.Prefs.GetFloat("AuDioKey", -1) == 0f);
-        g.Press("Resume Button");
+        g.Press(UiNames.ResumeButton);
         Assert.Equal(0f, g.App.Prefs.GetFloat("AuDioKey", -1));
     }
 
@@ -341,11 +330,11 @@ public class PauseMenuTests
         Boosters.SavedStock.Write(g, p => p.NO_ADS = noAds);
         g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
         g.Until(() => g.GameManager.GameRunning);
-        Assert.Equal(!noAds, Shown(g, "Banner Ad Panel"));
+        Assert.Equal(!noAds, g.Shown("Banner Ad Panel"));
         var banner = g.Find<CanvasGroup>("Banner Ad Panel");
-        g.Press("Pause Button");
+        g.Press(UiNames.PauseButton);
         Assert.False(banner.Interactable || banner.BlocksRaycasts);
-        g.Press("Resume Button");
+        g.Press(UiNames.ResumeButton);
         Assert.True(banner.Interactable && banner.BlocksRaycasts);
     }
 
@@ -362,10 +351,10 @@ public class PauseMenuTests
         {
             g.WaitForScene(SceneNames.Brindle);
             g.Until(() => g.GameManager.GameRunning);
-            g.Press("Pause Button");
-            g.Press("Restart Button");
+            g.Press(UiNames.PauseButton);
+            g.Press(UiNames.RestartButton);
             g.Seconds(0.2);
-            g.Press("Quit Button");
+            g.Press(UiNames.QuitButton);
             var pause = g.Component<PauseGameController>();
             (loading, free) = (pause._loadingTextOnAdButton!, pause._freeTextOnAdButton!);
         }
@@ -377,7 +366,7 @@ public class PauseMenuTests
             (loading, free) = (menu._loadingTextOnAdButton!, menu._freeTextOnAdButton!);
         }
         g.Seconds(0.3);
-        Assert.True(Shown(g, "Get Lives Panel"));
+        Assert.True(g.Shown("Get Lives Panel"));
         Assert.Equal((false, true), (loading.ActiveInHierarchy, free.ActiveInHierarchy));
         g.Press("Get Lives Ad Button");
         Assert.Equal((true, false), (loading.ActiveInHierarchy, free.ActiveInHierarchy));

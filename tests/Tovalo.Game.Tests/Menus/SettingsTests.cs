@@ -9,8 +9,6 @@ namespace Tovalo.Game.Tests.Menus;
 /// <summary>The main menu's settings panel: the volume and when it reaches the disk, the mode, fullscreen, the ads and the reset.</summary>
 public class SettingsTests
 {
-    private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
-
     private static GameDriver OpenPanel(GameDriver g)
     {
         g.WaitForScene(SceneNames.MainMenu);
@@ -61,7 +59,7 @@ public class SettingsTests
         Assert.Equal(moved, VolumeOnDisk(g.DataDir));
         var closedCrash = Snapshot(g);
         g.Seconds(0.3);
-        Assert.False(Shown(g, "Settings Panel"));
+        Assert.False(g.Shown("Settings Panel"));
 
         using (var after = new GameDriver(dataDir: openCrash))
             Assert.Equal(0.5f, AudioController.SoundsAudioSource!.Volume);
@@ -78,17 +76,17 @@ public class SettingsTests
     public void SliderAtZero_ShowsSoundOff_Silences_AndReopeningShowsTheUnsavedVolume()
     {
         using var g = OpenPanel(new GameDriver());
-        Assert.True(Shown(g, "Settings Sound On Icon"));
+        Assert.True(g.Shown("Settings Sound On Icon"));
         TapSlider(g, 0f);
         Assert.Equal(0f, AudioController.SoundsAudioSource!.Volume);
-        Assert.Equal((false, true), (Shown(g, "Settings Sound On Icon"), Shown(g, "Settings Sound Off Icon")));
+        Assert.Equal((false, true), (g.Shown("Settings Sound On Icon"), g.Shown("Settings Sound Off Icon")));
         // Set behind the panel's back: reopening follows the sound player, not the store.
         g.Press("Settings Close Button");
         g.Seconds(0.3);
         AudioController.AudioControllerInstance!.ChangeAudioVolume(0.8f);
         OpenPanel(g);
         Assert.Equal(0.8f, g.Find<Slider>("Settings Sound Slider").Value);
-        Assert.True(Shown(g, "Settings Sound On Icon"));
+        Assert.True(g.Shown("Settings Sound On Icon"));
         Assert.Equal(0f, g.App.Prefs.GetFloat("AuDioKey", -1));
     }
 
@@ -112,13 +110,13 @@ public class SettingsTests
     {
         using var g = OpenPanel(new GameDriver());
         var menu = g.Component<MainMenuController>();
-        Assert.True(Shown(g, "Settings Panel") && Shown(g, "Settings Shade"));
+        Assert.True(g.Shown("Settings Panel") && g.Shown("Settings Shade"));
         Assert.False(menu.topElementsCanvasGroup.Interactable || menu.firstLayoutCanvasGroup.Interactable);
         Assert.False(menu.firstLayoutSubCanvas.ActiveSelf);
         g.Press("Settings Close Button");
         g.Seconds(0.3);
         Assert.True(menu.topElementsCanvasGroup.Interactable && menu.firstLayoutCanvasGroup.Interactable && menu.firstLayoutSubCanvas.ActiveSelf);
-        Assert.False(Shown(g, "Settings Shade"));
+        Assert.False(g.Shown("Settings Shade"));
     }
 
     [Fact]
@@ -130,7 +128,7 @@ public class SettingsTests
         int after = g.Game.Assets.Settings.GameMode;
         Assert.Equal(3 - before, after);
         Assert.Contains(after == 2 ? "Match 3D" : "Brindle", g.TextOf("Settings Mode Text"));
-        Assert.StartsWith(after == 2 ? "Match 3D" : "Brindle", g.TextOf("Mode Text"));
+        Assert.StartsWith(after == 2 ? "Match 3D" : "Brindle", g.TextOf(UiNames.ModeText));
         using var again = g.Reopen();
         Assert.Equal(after, again.Game.Assets.Settings.GameMode);
     }
@@ -171,9 +169,9 @@ public class SettingsTests
         string oldSave = File.ReadAllText(g.SaveFile);
 
         g.Press("Settings Reset Button");
-        Assert.True(Shown(g, "Settings Reset Confirm"));
+        Assert.True(g.Shown("Settings Reset Confirm"));
         g.Press("Settings Reset No Button");
-        Assert.False(Shown(g, "Settings Reset Confirm"));
+        Assert.False(g.Shown("Settings Reset Confirm"));
         Assert.Equal(42, SavedStock.Read(g).CURRENT_LEVEL);
 
         g.Press("Settings Reset Button");
@@ -186,7 +184,7 @@ public class SettingsTests
         Assert.Equal(5, g.Player.LIVES_QUANTITY);
         Assert.Empty(notices.Scheduled); // no lives-full reminder left from the old progress
         g.Seconds(0.3);
-        Assert.Equal("Level 1", g.TextOf("Level Text"));
+        Assert.Equal("Level 1", g.TextOf(UiNames.LevelText));
         var afterReset = MenuFace(g);
 
         using var again = g.Reopen();
@@ -249,9 +247,9 @@ public class SettingsTests
     /// <summary>What the main menu shows of the progress: its counters, the chests' bars, the piggy bank's button.</summary>
     private static string[] MenuFace(GameDriver g) =>
     [
-        .. new[] { "Level Text", "Coins Text", "Lives Text", "Stars Text", "Star Chest Amount", "Level Chest Amount" }
+        .. new[] { UiNames.LevelText, UiNames.CoinsText, "Lives Text", "Stars Text", "Star Chest Amount", "Level Chest Amount" }
             .Select(name => $"{name}: {g.TextOf(name)}"),
         .. new[] { "Star Chest Fill", "Level Chest Fill" }.Select(name => $"{name}: {g.Find<Image>(name).FillAmount:0.000}"),
-        .. new[] { "Piggy Bank Button", "Level Chest Due Badge" }.Select(name => $"{name}: {Shown(g, name)}"),
+        .. new[] { "Piggy Bank Button", "Level Chest Due Badge" }.Select(name => $"{name}: {g.Shown(name)}"),
     ];
 }

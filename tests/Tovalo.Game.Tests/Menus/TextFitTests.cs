@@ -9,8 +9,8 @@ public class TextFitTests
 {
     [Theory]
     // text object, value written into it
-    [InlineData("Coins Text", "12345")]
-    [InlineData("Coins Text", "999999")]
+    [InlineData(UiNames.CoinsText, "12345")]
+    [InlineData(UiNames.CoinsText, "999999")]
     [InlineData("Stars Text", "123456")]
     [InlineData("Bonus Rewards Text", "Bonus Rewards")]
     public void MenuText_TooLongForItsBox_IsDrawnSmallerInsideIt(string name, string value)
@@ -19,7 +19,7 @@ public class TextFitTests
         SavedStock.Write(g, p => p.COINS_QUANTITY = 12345);
         g.WaitForScene(SceneNames.MainMenu);
         g.Seconds(1);
-        if (name == "Coins Text") Assert.Equal("12345", g.TextOf(name)); // the count the save holds
+        if (name == UiNames.CoinsText) Assert.Equal("12345", g.TextOf(name)); // the count the save holds
         var text = g.Find<Text>(name);
         text.Value = value;
         g.Frames(1);
@@ -36,7 +36,7 @@ public class TextFitTests
     {
         using var g = new GameDriver();
         g.WaitForScene(SceneNames.MainMenu);
-        var text = g.Find<RectTransform>("Coins Text").ScreenRect;
+        var text = g.Find<RectTransform>(UiNames.CoinsText).ScreenRect;
         foreach (var neighbour in new[] { "Coins Icon", "Coin Plus Button" })
         {
             var r = g.Find<RectTransform>(neighbour).ScreenRect;

@@ -12,10 +12,7 @@ public class BonusStarsTests
     /// <summary>A level running, with <paramref name="earned"/> stars just added to a chest that held 40.</summary>
     private static GameDriver Level(int earned, bool adReady = false)
     {
-        var g = new GameDriver(new LaunchOptions { Level = 5, Mode = 1 }, prepare: true);
-        g.App.Platform.Ads = adReady ? new ReadyAds() : new NullAdsService(g.App.Post);
-        g.WaitForScene(SceneNames.Brindle);
-        g.Until(() => g.GameManager.GameRunning);
+        var g = GameDriver.Level(5, 1, beforeLoad: g => g.App.Platform.Ads = adReady ? new ReadyAds() : new NullAdsService(g.App.Post));
         g.Player.STAR_CHEST_ANIM_AMOUNT = earned;
         g.Player.STAR_CHEST_PREVIOUS = Previous;
         g.Player.STAR_CHEST_QUANTITY = Previous + earned;
@@ -141,7 +138,7 @@ public class BonusStarsTests
         g.Component<UIController>().RoundTimer = 75;
         g.GameManager.GameWon();
         g.Until(() => bonus._canUpdateArrow, 900);
-        var popup = g.Find<RectTransform>("Game Won Popup");
+        var popup = g.Find<RectTransform>(UiNames.GameWonPopup);
         g.Seconds(1);
         Assert.False(popup.GameObject.ActiveInHierarchy); // the popup waits for the window
         var before = StarFields(g.Player);
@@ -149,7 +146,7 @@ public class BonusStarsTests
         int chestChecks = 0;
         BonusStarsController.CheckOnStarChest.Add(() => chestChecks++);
 
-        g.Press("Bonus Claim Button");
+        g.Press(UiNames.BonusClaimButton);
         g.Until(() => popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f, 300);
         Assert.Equal(before, StarFields(g.Player));
         Assert.Equal(1, chestChecks);
@@ -165,7 +162,7 @@ public class BonusStarsTests
         g.WaitForScene(SceneNames.Match3D);
         var bonus = g.Component<BonusStarsController>();
         bool opened = false;
-        var popup = g.Find<RectTransform>("Game Won Popup");
+        var popup = g.Find<RectTransform>(UiNames.GameWonPopup);
         g.Until(() =>
         {
             opened |= bonus.IsOpen;
@@ -225,7 +222,7 @@ public class BonusStarsTests
         int asked = 0;
         BonusStarsController.GenerateRewardAd.Add(() => asked++);
         Assert.Equal(ready, bonus._adClaimButton.Interactable);
-        Assert.Equal(plainLabel, g.Find<Button>("Bonus Claim Button").GameObject.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(plainLabel, g.Find<Button>(UiNames.BonusClaimButton).GameObject.GetComponentInChildren<Text>()!.Value);
         g.Press("Bonus Ad Claim Button");
         Assert.Equal(ready ? 1 : 0, asked);
         Assert.Equal(!ready, bonus._canUpdateArrow);
@@ -253,7 +250,7 @@ public class BonusStarsTests
         g.Seconds(0.2);
         Assert.True(bonus._adClaimButton.Interactable);
 
-        g.Press("Bonus Claim Button");
+        g.Press(UiNames.BonusClaimButton);
         g.Until(() => !ParticleEffectsController.CanTriggerEffect, 60);
         Assert.Equal((Previous + 23, Previous, 23), StarFields(g.Player));
     }
@@ -263,7 +260,7 @@ public class BonusStarsTests
     {
         using var g = Level(23);
         var bonus = Open(g);
-        g.Press("Bonus Claim Button");
+        g.Press(UiNames.BonusClaimButton);
         g.App.Tweens.KillAll();
         g.Frames(2);
         Assert.False(bonus.IsOpen);

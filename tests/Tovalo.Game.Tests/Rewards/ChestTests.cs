@@ -73,9 +73,9 @@ public class ChestTests
         g.Until(() => bonus._canUpdateArrow, 60 * 30);
         bonus.ClaimButton();
         Assert.True(g.GameManager.CanCollectStarChest);
-        g.Until(() => g.Find<RectTransform>("Game Won Popup").GameObject.ActiveInHierarchy, 60 * 10);
+        g.Until(() => g.Find<RectTransform>(UiNames.GameWonPopup).GameObject.ActiveInHierarchy, 60 * 10);
         g.Frames(30);
-        g.Press("Next Level Button");
+        g.Press(UiNames.NextLevelButton);
         g.WaitForScene(SceneNames.MainMenu);
 
         using var again = g.Reopen();
@@ -186,7 +186,7 @@ public class ChestTests
         using var g = Menu(p => p.LEVEL_CHEST_AVAILABLE = true,
             beforeStart: dir => File.WriteAllText(Path.Combine(dir, ChestContent.FileName), "[1, 2"));
         Assert.Equal("built-in", g.Game.Assets.Chests.Source);
-        var gen = OpenAndTap(g, "Level Chest Button");
+        var gen = OpenAndTap(g, UiNames.LevelChestButton);
         Assert.True(gen.ShowsRewards);
         Assert.False(g.Player.LEVEL_CHEST_AVAILABLE);
     }
@@ -196,13 +196,8 @@ public class ChestTests
     /// <summary>A second run that starts in the main menu with a save prepared by the first.</summary>
     private static GameDriver Menu(Action<Player> prepare, Action<string>? beforeStart = null, bool adReady = false)
     {
-        var first = new GameDriver(beforeStart: beforeStart);
-        first.WaitForScene(SceneNames.MainMenu);
-        prepare(first.Player);
-        first.GameManager.SaveData();
-        var g = first.Reopen();
+        var g = GameDriver.Menu(prepare, beforeStart);
         g.App.Platform.Ads = adReady ? new ReadyAds() : new NullAdsService(g.App.Post);
-        g.WaitForScene(SceneNames.MainMenu);
         return g;
     }
 
@@ -214,7 +209,7 @@ public class ChestTests
         g.Frames(15);
         Assert.True(gen.IsOpen);
         Assert.False(g.Find<Canvas>("Main Menu Canvas").GameObject.ActiveSelf);
-        var chest = g.Find<Button>("Open Chest Button").GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
+        var chest = g.Find<Button>(UiNames.OpenChestButton).GameObject.GetComponent<RectTransform>()!.ScreenRect.Center;
         g.Tap(chest);
         if (doubleTap) g.Tap(chest);
         g.Until(() => gen.ShowsRewards || gen.OpeningFailed, 120);
@@ -248,7 +243,7 @@ public class ChestTests
         });
         var before = Fields(g.Player);
         RandomDraw.Seed(seed);
-        var gen = OpenAndTap(g, chestId == 0 ? "Level Chest Button" : "Star Chest Button", doubleTap: true);
+        var gen = OpenAndTap(g, chestId == 0 ? UiNames.LevelChestButton : UiNames.StarChestButton, doubleTap: true);
         var rows = gen._rewardsGeneratedList.ToList();
         var amounts = gen._rewardAmounts.ToList();
         Assert.InRange(rows.Count, 1, level < 15 ? 2 : 3);
@@ -262,13 +257,13 @@ public class ChestTests
             Assert.Equal("+" + amounts[i], gen._textAmountArray[i].Value);
 
         g.Until(() => gen.CanClaim, 200);
-        g.Press("Claim Button");
-        g.Press("Claim Button");
+        g.Press(UiNames.ClaimButton);
+        g.Press(UiNames.ClaimButton);
         g.Frames(120);
         Assert.False(gen.IsOpen);
         Assert.True(g.Find<Canvas>("Main Menu Canvas").GameObject.ActiveSelf);
         Assert.Equal(expected, Fields(g.Player));
-        Assert.Equal(expected[0].ToString(), g.TextOf("Coins Text"));
+        Assert.Equal(expected[0].ToString(), g.TextOf(UiNames.CoinsText));
 
         using var again = g.Reopen();
         again.WaitForScene(SceneNames.MainMenu);
@@ -285,7 +280,7 @@ public class ChestTests
     {
         using var g = Menu(p => p.LEVEL_CHEST_AVAILABLE = true);
         var before = Fields(g.Player);
-        g.Press("Level Chest Button");
+        g.Press(UiNames.LevelChestButton);
         g.Frames(15);
         Assert.True(g.Component<ChestGeneratorController>().IsOpen);
         using var again = g.Reopen();
@@ -299,7 +294,7 @@ public class ChestTests
     {
         using var g = Menu(p => { });
         var gen = g.Component<ChestGeneratorController>();
-        g.Press("Star Chest Button");
+        g.Press(UiNames.StarChestButton);
         g.Frames(15);
         Assert.False(gen.IsOpen);
         Assert.True(gen.EmptyChestPanelOpen);
@@ -319,12 +314,12 @@ public class ChestTests
         broken.LevelChest.chestTables[0]._boosters.Clear();
         gen._chests = broken;
         var before = Fields(g.Player);
-        OpenAndTap(g, "Level Chest Button");
+        OpenAndTap(g, UiNames.LevelChestButton);
         Assert.True(gen.OpeningFailed);
         Assert.Equal(before, Fields(g.Player));
         Assert.True(g.Player.LEVEL_CHEST_AVAILABLE);
         Assert.Contains("could not be opened", g.TextOf("Chest Message Text"));
-        g.Press("Claim Button");
+        g.Press(UiNames.ClaimButton);
         g.Frames(30);
         Assert.False(gen.IsOpen);
         Assert.True(g.Find<RectTransform>("Level Chest Due Badge").GameObject.ActiveSelf);
@@ -355,7 +350,7 @@ public class ChestTests
     {
         using var g = Menu(p => { p.CURRENT_LEVEL = 25; p.STAR_CHEST_AVAILABLE = true; }, adReady: true);
         RandomDraw.Seed(3);
-        var gen = OpenAndTap(g, "Star Chest Button");
+        var gen = OpenAndTap(g, UiNames.StarChestButton);
         g.Until(() => gen.CanClaim, 200);
         int requests = 0;
         AnswerAdsWithAReward(g, gen, () => requests++);
@@ -380,7 +375,7 @@ public class ChestTests
             if (bonus.Sum() > 1)
             {
                 Assert.False(gen.CanClaim);
-                g.Press("Claim Button");
+                g.Press(UiNames.ClaimButton);
                 Assert.True(gen.IsOpen);
             }
             g.Until(() => gen.CanClaim, 400);
@@ -389,7 +384,7 @@ public class ChestTests
         Assert.Equal("0 left", g.TextOf("Rewarded Ads Left Text"));
         Assert.False(g.Find<Button>("Bonus Rewards Button").GameObject.ActiveSelf);
         var final = Fields(g.Player);
-        g.Press("Claim Button");
+        g.Press(UiNames.ClaimButton);
         g.Frames(120);
         Assert.False(gen.IsOpen);
         using var again = g.Reopen();
@@ -442,13 +437,13 @@ public class ChestTests
     {
         using (var plain = Menu(p => p.LEVEL_CHEST_AVAILABLE = true))
         {
-            var gen = OpenAndTap(plain, "Level Chest Button");
+            var gen = OpenAndTap(plain, UiNames.LevelChestButton);
             plain.Until(() => gen.CanClaim, 200);
             Assert.False(plain.Find<Button>("Bonus Rewards Button").GameObject.ActiveSelf);
         }
 
         using var g = Menu(p => p.LEVEL_CHEST_AVAILABLE = true, adReady: true);
-        var gen2 = OpenAndTap(g, "Level Chest Button");
+        var gen2 = OpenAndTap(g, UiNames.LevelChestButton);
         g.Until(() => gen2.CanClaim, 200);
         var before = Fields(g.Player);
         g.Press("Bonus Rewards Button");

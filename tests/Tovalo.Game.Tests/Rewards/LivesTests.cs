@@ -18,8 +18,7 @@ public class LivesTests
     /// <summary>The main menu with one-second frames, so that long countdowns take few frames.</summary>
     private static GameDriver Menu(float frameSeconds = 1f)
     {
-        var g = new GameDriver();
-        g.WaitForScene(SceneNames.MainMenu);
+        var g = GameDriver.Menu();
         g.Backend.FrameSeconds = frameSeconds;
         return g;
     }
@@ -463,17 +462,15 @@ public class LivesTests
         g.WaitForScene(SceneNames.Brindle);
         g.Until(() => g.GameManager.GameRunning);
         g.Player.LIVES_QUANTITY = 1;
-        g.Press("Pause Button");
-        g.Press("Restart Button");
+        g.Press(UiNames.PauseButton);
+        g.Press(UiNames.RestartButton);
         g.Seconds(0.2);
-        g.Press("Quit Button");
+        g.Press(UiNames.QuitButton);
         g.Seconds(0.3);
         Assert.Equal(0, g.Player.LIVES_QUANTITY);
-        Assert.True(Shown(g, "Get Lives Panel"));
+        Assert.True(g.Shown("Get Lives Panel"));
         return g;
     }
-
-    private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
 
     [Theory]
     [InlineData(0, 125, 0)]      // 25 a life with none left
@@ -485,8 +482,8 @@ public class LivesTests
     {
         using var g = OutOfLives();
         var first = g.GameManager;
-        Assert.True(Shown(g, "Get Lives Offers"));
-        Assert.False(Shown(g, "Get Lives Ad Button")); // no ad ready: none offered
+        Assert.True(g.Shown("Get Lives Offers"));
+        Assert.False(g.Shown("Get Lives Ad Button")); // no ad ready: none offered
         Assert.Equal("125", g.TextOf("Refill Price Text"));
         Assert.Equal("No More Lives", g.Component<GetLivesController>()._getLivesTitleText!.Value);
         Assert.Equal("30:00", g.TextOf("Lives Timer Text")); // the countdown reaches the panel
@@ -512,12 +509,12 @@ public class LivesTests
         {
             // The coins do not reach: the level's coin shop opens in the panel's place, and closing it brings the panel back.
             g.Seconds(0.3);
-            Assert.True(Shown(g, "Coin Shop Panel"));
-            Assert.False(Shown(g, "Get Lives Panel"));
+            Assert.True(g.Shown("Coin Shop Panel"));
+            Assert.False(g.Shown("Get Lives Panel"));
             g.Press("Coin Shop Close Button");
             g.Seconds(0.3);
-            Assert.False(Shown(g, "Coin Shop Panel"));
-            Assert.True(Shown(g, "Get Lives Panel"));
+            Assert.False(g.Shown("Coin Shop Panel"));
+            Assert.True(g.Shown("Get Lives Panel"));
             Assert.Same(first, g.GameManager);
         }
     }
@@ -529,7 +526,7 @@ public class LivesTests
         var first = g.GameManager;
         var adButton = g.Find<Button>("Get Lives Ad Button");
         var group = g.Find<CanvasGroup>("Get Lives Panel");
-        Assert.True(Shown(g, "Get Lives Ad Button"));
+        Assert.True(g.Shown("Get Lives Ad Button"));
 
         g.Press("Get Lives Ad Button");
         Assert.False(group.Interactable); // locked while the ad loads
@@ -548,10 +545,10 @@ public class LivesTests
         g.Press("Get Lives Ad Button");
         g.Seconds(0.2);
         Assert.Equal(3, requester);
-        Assert.False(Shown(g, "Get Lives Panel"));
+        Assert.False(g.Shown("Get Lives Panel"));
         g.Press("Ad Loader Back Button");
         g.Seconds(0.2);
-        Assert.True(Shown(g, "Get Lives Panel"));
+        Assert.True(g.Shown("Get Lives Panel"));
         Assert.True(group.Interactable);
         g.GameManager.NoAdsActive = false;
 

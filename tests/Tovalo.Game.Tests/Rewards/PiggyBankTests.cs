@@ -9,16 +9,6 @@ public class PiggyBankTests
 {
     private const int Long = 60 * 30;
 
-    private static GameDriver Level(int level, int mode, Action<Player>? prepare = null)
-    {
-        var g = new GameDriver(new LaunchOptions { Level = level, Mode = mode }, prepare: true);
-        g.WaitForScene(mode == 1 ? SceneNames.Brindle : SceneNames.Match3D);
-        g.Until(() => g.GameManager.GameRunning);
-        // The scene has loaded the save: what the test sets is what the win reads.
-        prepare?.Invoke(g.Player);
-        return g;
-    }
-
     private static void Win(GameDriver g, float timeLeft = 0f)
     {
         g.Component<UIController>().RoundTimer = timeLeft;
@@ -27,7 +17,7 @@ public class PiggyBankTests
 
     private static bool PopupUp(GameDriver g)
     {
-        var popup = g.Find<RectTransform>("Game Won Popup");
+        var popup = g.Find<RectTransform>(UiNames.GameWonPopup);
         return popup.GameObject.ActiveInHierarchy && popup.Transform.LocalScale.X >= 0.999f;
     }
 
@@ -63,7 +53,7 @@ public class PiggyBankTests
     [InlineData(3, 1)]
     public void Win_BeforeLevelFour_AddsNothing_ShowsNoCoinScene_AndThePopupFollows(int level, int mode)
     {
-        using var g = Level(level, mode);
+        using var g = GameDriver.Level(level, mode);
         Win(g);
         var (sounds, shown) = RunUntil(g, () => PopupUp(g));
         Assert.False(shown);
@@ -75,7 +65,7 @@ public class PiggyBankTests
     [Fact]
     public void Win_AtLevelFour_FromAFreshSave_AddsFiftyFiveAtATime_AndSavesThem()
     {
-        using var g = Level(4, 2);
+        using var g = GameDriver.Level(4, 2);
         var seen = new List<int>();
         Win(g);
         var (sounds, shown) = RunUntil(g, () =>
@@ -103,7 +93,7 @@ public class PiggyBankTests
     [InlineData(598, 0, 600, "Full", 1, 9)]
     public void Win_FillsTheBankUpToItsLimit_AndAFullBankTakesNothing(int start, int limit, int after, string text, int withRoom, int atFull)
     {
-        using var g = Level(6, 1, p =>
+        using var g = GameDriver.Level(6, 1, p =>
         {
             p.PIGGY_BANK_AMOUNT = start;
             p.PIGGY_BANK_LIMIT = limit;
@@ -122,7 +112,7 @@ public class PiggyBankTests
     [Fact]
     public void FullBank_SendsEachCoinStraightBackOut_FromThePiggy()
     {
-        using var g = Level(8, 2, p => p.PIGGY_BANK_AMOUNT = 600);
+        using var g = GameDriver.Level(8, 2, p => p.PIGGY_BANK_AMOUNT = 600);
         var piggy = g.Find<RectTransform>("Piggy Bank Icon");
         var pool = g.Component<PiggyBankController>()._objectPool;
         Win(g);
@@ -144,7 +134,7 @@ public class PiggyBankTests
     [Fact]
     public void LeavingMidScene_KeepsTheCoinsAlreadyAdded_AndNothingLandsAfterwards()
     {
-        using var g = Level(4, 1, p => p.PIGGY_BANK_AMOUNT = 100);
+        using var g = GameDriver.Level(4, 1, p => p.PIGGY_BANK_AMOUNT = 100);
         Win(g);
         RunUntil(g, () => g.Player.PIGGY_BANK_AMOUNT >= 120);
         g.GameManager.QuitLevel(); // the level is left while coins still fly
@@ -160,7 +150,7 @@ public class PiggyBankTests
     [Fact]
     public void SwitchedOffMidSwing_ReturnsEveryCoin_HidesTheScene_AndAddsNoMore()
     {
-        using var g = Level(5, 2, p => p.PIGGY_BANK_AMOUNT = 200);
+        using var g = GameDriver.Level(5, 2, p => p.PIGGY_BANK_AMOUNT = 200);
         var controller = g.Component<PiggyBankController>();
         var pool = controller._objectPool;
         Win(g);
@@ -179,12 +169,12 @@ public class PiggyBankTests
     [Fact]
     public void PiggyBankFlag_IsSetByWinningLevelFive_YetTheBankFillsFromLevelFour_AndTheMenuGoesByTheLevel()
     {
-        using var g = Level(4, 1);
+        using var g = GameDriver.Level(4, 1);
         Win(g);
         RunUntil(g, () => PopupUp(g));
         Assert.Equal((5, false, 50), (g.Player.CURRENT_LEVEL, g.Player.PIGGY_BANK, g.Player.PIGGY_BANK_AMOUNT));
 
-        g.Press("Next Level Button");
+        g.Press(UiNames.NextLevelButton);
         g.Until(() => g.GameManager.CurrentLevel == 5 && g.GameManager.GameRunning, Long);
         Win(g);
         RunUntil(g, () => PopupUp(g));
@@ -197,13 +187,13 @@ public class PiggyBankTests
     }
 
     [Theory]
-    [InlineData(4, 2, "Next Level Button")]
-    [InlineData(4, 1, "Home Button")]
-    [InlineData(10, 1, "Next Level Button")]
-    [InlineData(10, 2, "Home Button")]
+    [InlineData(4, 2, UiNames.NextLevelButton)]
+    [InlineData(4, 1, UiNames.HomeButton)]
+    [InlineData(10, 1, UiNames.NextLevelButton)]
+    [InlineData(10, 2, UiNames.HomeButton)]
     public void Win_TallyConfettiPiggyBankBonusStarsThenThePopup_WhoseButtonsWork(int level, int mode, string button)
     {
-        using var g = Level(level, mode);
+        using var g = GameDriver.Level(level, mode);
         var effects = g.Component<ParticleEffectsController>();
         var piggy = g.Component<PiggyBankController>();
         var bonus = g.Component<BonusStarsController>();
@@ -221,7 +211,7 @@ public class PiggyBankTests
             if (scene >= 0 && sceneGone < 0 && !piggy.IsShowing) sceneGone = frame;
             if (stars < 0 && bonus.IsOpen) stars = frame;
             if (stars >= 0 && starsGone < 0 && !bonus.IsOpen) starsGone = frame;
-            if (popup < 0 && g.Find<RectTransform>("Game Won Popup").GameObject.ActiveInHierarchy) popup = frame;
+            if (popup < 0 && g.Find<RectTransform>(UiNames.GameWonPopup).GameObject.ActiveInHierarchy) popup = frame;
             return PopupUp(g);
         });
         Assert.True(0 < tally && tally < confetti && confetti < scene && scene < sceneGone && sceneGone <= stars
@@ -231,10 +221,10 @@ public class PiggyBankTests
         Assert.Equal(50, g.Player.PIGGY_BANK_AMOUNT);
 
         g.Press(button);
-        if (button == "Home Button")
+        if (button == UiNames.HomeButton)
         {
             g.WaitForScene(SceneNames.MainMenu);
-            Assert.Equal($"Level {level + 1}", g.TextOf("Level Text"));
+            Assert.Equal($"Level {level + 1}", g.TextOf(UiNames.LevelText));
         }
         else
         {
@@ -243,18 +233,14 @@ public class PiggyBankTests
         }
     }
 
-    private static GameDriver Menu(int level, int amount, int limit = 600, int coins = 0)
-    {
-        var first = new GameDriver();
-        first.Player.CURRENT_LEVEL = level;
-        first.Player.COINS_QUANTITY = coins;
-        first.Player.PIGGY_BANK_AMOUNT = amount;
-        first.Player.PIGGY_BANK_LIMIT = limit;
-        first.GameManager.SaveData();
-        var g = first.Reopen();
-        g.WaitForScene(SceneNames.MainMenu);
-        return g;
-    }
+    private static GameDriver Menu(int level, int amount, int limit = 600, int coins = 0) =>
+        GameDriver.Menu(p =>
+        {
+            p.CURRENT_LEVEL = level;
+            p.COINS_QUANTITY = coins;
+            p.PIGGY_BANK_AMOUNT = amount;
+            p.PIGGY_BANK_LIMIT = limit;
+        });
 
     [Theory]
     [InlineData(4, false)]
@@ -295,15 +281,15 @@ public class PiggyBankTests
 
         int closed = 0;
         LeftRightPiggyBankController.OnPiggyBankCanvasClosed.Add(() => closed++);
-        g.Press("Close Piggy Bank Button");
-        g.Press("Close Piggy Bank Button"); // a second press while it shrinks does nothing more
+        g.Press(UiNames.ClosePiggyBankButton);
+        g.Press(UiNames.ClosePiggyBankButton); // a second press while it shrinks does nothing more
         g.Seconds(0.3);
         Assert.Equal(1, closed);
         Assert.False(LeftRightPiggyBankController.IsPiggyBankCanvasOpened);
         Assert.False(panel.GameObject.ActiveInHierarchy);
         Assert.False(g.Find<Image>("Piggy Bank Shade").GameObject.ActiveInHierarchy);
         Assert.True(menuCanvas.ActiveSelf);
-        Assert.True(g.Find<Button>("Start Button").GameObject.ActiveInHierarchy);
+        Assert.True(g.Find<Button>(UiNames.StartButton).GameObject.ActiveInHierarchy);
     }
 
     /// <summary>
@@ -344,12 +330,12 @@ public class PiggyBankTests
         var saved = SavedStock.Read(g);
         Assert.Equal((coinsAfter, bankAfter), (saved.COINS_QUANTITY, saved.PIGGY_BANK_AMOUNT));
         g.Seconds(0.5);
-        int shown = int.Parse(g.TextOf("Coins Text"));
+        int shown = int.Parse(g.TextOf(UiNames.CoinsText));
         if (full) Assert.InRange(shown, coins + 1, coinsAfter - 1);
         else Assert.Equal(coins, shown);
 
         g.Seconds(1);
-        Assert.Equal((coinsAfter.ToString(), bankAfter.ToString()), (g.TextOf("Coins Text"), g.TextOf("Piggy Bank Amount Text")));
+        Assert.Equal((coinsAfter.ToString(), bankAfter.ToString()), (g.TextOf(UiNames.CoinsText), g.TextOf("Piggy Bank Amount Text")));
         Assert.Equal(bankAfter / (float)(limit > 0 ? limit : 600), g.Find<Image>("Piggy Bank Fill").FillAmount, 4);
         Assert.False(g.Find<RectTransform>("Piggy Bank Full Image").GameObject.ActiveInHierarchy);
         Assert.Equal(notFullHint, g.TextOf("Piggy Bank Hint"));
@@ -358,6 +344,6 @@ public class PiggyBankTests
         g.Press("Open Piggy Bank Button"); // emptied: nothing more comes out
         g.Seconds(1.2);
         Assert.Equal((coinsAfter, bankAfter), (g.Player.COINS_QUANTITY, g.Player.PIGGY_BANK_AMOUNT));
-        Assert.Equal(coinsAfter.ToString(), g.TextOf("Coins Text"));
+        Assert.Equal(coinsAfter.ToString(), g.TextOf(UiNames.CoinsText));
     }
 }

@@ -101,11 +101,11 @@ public class NotificationTests
         using var g = new GameDriver(new LaunchOptions { Level = 3, Mode = 1 });
         g.WaitForScene(SceneNames.Brindle);
         g.Until(() => g.GameManager.GameRunning);
-        g.Press("Pause Button");
+        g.Press(UiNames.PauseButton);
         g.Seconds(0.3);
-        g.Press("Pause Home Button");
+        g.Press(UiNames.PauseHomeButton);
         g.Seconds(0.3);
-        g.Press("Quit Button");
+        g.Press(UiNames.QuitButton);
         g.WaitForScene(SceneNames.MainMenu);
         var notice = Assert.Single(Local(g).Scheduled);
         Assert.InRange((notice.FireTimeUtc - g.App.Time.UtcNow).TotalSeconds, 1790, 1801.1);

@@ -9,8 +9,6 @@ public class RatingPromptTests
 {
     private const string Link = "market://details?id=com.tovalo.game";
 
-    private static bool Shown(GameDriver g, string name) => g.Find<RectTransform>(name).GameObject.ActiveInHierarchy;
-
     private static IReadOnlyList<string> Opened(GameDriver g) => ((NullLinkOpener)g.App.Platform.Links).OpenedUrls;
 
     /// <summary>The main menu, with the review requested and the store's absence heard.</summary>
@@ -38,7 +36,7 @@ public class RatingPromptTests
     {
         using var g = Asked();
         var menu = g.Component<MainMenuController>();
-        Assert.True(Shown(g, "Rating Panel") && AppReviewController.IsPlayStoreNotFound);
+        Assert.True(g.Shown("Rating Panel") && AppReviewController.IsPlayStoreNotFound);
         Assert.False(menu.topElementsCanvasGroup.Interactable || menu.firstLayoutSubCanvas.ActiveSelf);
         Assert.Equal(1, g.App.Prefs.GetInt(AmazonAppReview.CheckKey, -1));
 
@@ -46,7 +44,7 @@ public class RatingPromptTests
         Assert.Empty(Opened(g)); // the stars show first; the link follows 0.1 s later
         g.Seconds(0.3);
         Assert.Equal(opens ? new[] { Link } : Array.Empty<string>(), Opened(g));
-        Assert.False(Shown(g, "Rating Panel"));
+        Assert.False(g.Shown("Rating Panel"));
         Assert.True(menu.topElementsCanvasGroup.Interactable && menu.firstLayoutSubCanvas.ActiveSelf);
         Assert.Equal(1, FoundOnDisk(g));
 
@@ -55,7 +53,7 @@ public class RatingPromptTests
         g.App.NotifyApplicationPause(false);
         Assert.Equal(0, g.App.Prefs.GetInt(AmazonAppReview.CheckKey, -1));
         using var again = Asked(g.Reopen());
-        Assert.False(Shown(again, "Rating Panel"));
+        Assert.False(again.Shown("Rating Panel"));
     }
 
     [Theory]
@@ -66,32 +64,32 @@ public class RatingPromptTests
     {
         using var g = Asked();
         g.Find<Button>($"Rating Star {first}").OnClick.Invoke();
-        g.Find<Button>(second == 0 ? "Rating Close Button" : $"Rating Star {second}").OnClick.Invoke();
+        g.Find<Button>(second == 0 ? UiNames.RatingCloseButton : $"Rating Star {second}").OnClick.Invoke();
         g.Frames(1);
-        g.Press(second == 0 ? "Rating Close Button" : $"Rating Star {second}");
+        g.Press(second == 0 ? UiNames.RatingCloseButton : $"Rating Star {second}");
         g.Seconds(0.3);
         Assert.Equal(links, Opened(g).Count);
-        Assert.False(Shown(g, "Rating Panel"));
+        Assert.False(g.Shown("Rating Panel"));
     }
 
     [Fact]
     public void CloseButton_StoresNoRating_AndThePanelReturnsOnlyInALaterForegroundRun()
     {
         using var g = Asked();
-        g.Press("Rating Close Button");
+        g.Press(UiNames.RatingCloseButton);
         g.Seconds(0.3);
-        Assert.False(Shown(g, "Rating Panel") || g.App.Prefs.HasKey(AmazonAppReview.FoundKey));
+        Assert.False(g.Shown("Rating Panel") || g.App.Prefs.HasKey(AmazonAppReview.FoundKey));
         Assert.Empty(Opened(g));
 
         AppReviewController.Instance!.RequestReview();
         g.Seconds(0.3);
-        Assert.False(Shown(g, "Rating Panel"));
+        Assert.False(g.Shown("Rating Panel"));
 
         g.App.NotifyApplicationPause(true);
         g.App.NotifyApplicationPause(false);
         AppReviewController.Instance!.RequestReview();
         g.Seconds(0.3);
-        Assert.True(Shown(g, "Rating Panel"));
+        Assert.True(g.Shown("Rating Panel"));
     }
 
     [Fact]
@@ -103,14 +101,14 @@ public class RatingPromptTests
         LeftRightPiggyBankController.IsPiggyBankCanvasOpened = true;
         piggy.OpenPiggyBankCanvas();
         Asked(g);
-        Assert.False(Shown(g, "Rating Panel"));
+        Assert.False(g.Shown("Rating Panel"));
         Assert.Equal(0, g.App.Prefs.GetInt(AmazonAppReview.CheckKey, -1));
 
         piggy.ClosePiggyBankCanvas();
         g.Seconds(0.3);
-        Assert.True(Shown(g, "Rating Panel"));
+        Assert.True(g.Shown("Rating Panel"));
 
-        g.Press("Rating Close Button");
+        g.Press(UiNames.RatingCloseButton);
         g.Seconds(0.3);
         Assert.True(g.Component<MainMenuController>().topElementsCanvasGroup.Interactable);
 
@@ -120,10 +118,10 @@ public class RatingPromptTests
         g.App.NotifyApplicationPause(true);
         g.App.NotifyApplicationPause(false);
         Asked(g);
-        Assert.True(Shown(g, "Rating Panel"));
-        g.Press("Rating Close Button");
+        Assert.True(g.Shown("Rating Panel"));
+        g.Press(UiNames.RatingCloseButton);
         g.Seconds(0.3);
-        Assert.False(Shown(g, "Rating Panel") || top.Interactable);
+        Assert.False(g.Shown("Rating Panel") || top.Interactable);
     }
 
     [Fact]
@@ -134,7 +132,7 @@ public class RatingPromptTests
         g.Press("Settings Button");
         g.Seconds(0.2);
         Asked(g);
-        Assert.False(Shown(g, "Rating Panel"));
+        Assert.False(g.Shown("Rating Panel"));
         Assert.True(g.Component<SettingsController>().IsOpen);
     }
 
@@ -163,7 +161,7 @@ public class RatingPromptTests
         using var g = WinAndGoHome(level);
         g.Seconds(3);
         Assert.Equal(requests, AppReviewController.Instance!.Requests);
-        Assert.Equal(requests == 1, Shown(g, "Rating Panel"));
+        Assert.Equal(requests == 1, g.Shown("Rating Panel"));
     }
 
     [Fact]
@@ -179,19 +177,19 @@ public class RatingPromptTests
         // While the stars fly, neither panel covers them.
         while (menu.IsStarAnimationPlaying)
         {
-            Assert.False(Shown(g, "Piggy Bank Panel") || Shown(g, "Rating Panel"));
+            Assert.False(g.Shown("Piggy Bank Panel") || g.Shown("Rating Panel"));
             g.Frames(1);
         }
         g.Seconds(1);
-        Assert.True(Shown(g, "Piggy Bank Panel"));
-        Assert.False(Shown(g, "Rating Panel"));
+        Assert.True(g.Shown("Piggy Bank Panel"));
+        Assert.False(g.Shown("Rating Panel"));
         Assert.Equal(0, AppReviewController.Instance!.Requests);
 
-        g.Press("Close Piggy Bank Button");
+        g.Press(UiNames.ClosePiggyBankButton);
         g.Seconds(0.5);
-        Assert.False(Shown(g, "Piggy Bank Panel"));
+        Assert.False(g.Shown("Piggy Bank Panel"));
         Assert.Equal(1, AppReviewController.Instance!.Requests);
-        Assert.True(Shown(g, "Rating Panel"));
+        Assert.True(g.Shown("Rating Panel"));
     }
 
     [Fact]
@@ -206,6 +204,6 @@ public class RatingPromptTests
         g.Seconds(0.3);
         Assert.Equal(0, g.App.Prefs.GetInt(AmazonAppReview.CheckKey, -1));
         Asked(g);
-        Assert.True(Shown(g, "Rating Panel"));
+        Assert.True(g.Shown("Rating Panel"));
     }
 }

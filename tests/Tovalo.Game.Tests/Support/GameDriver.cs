@@ -10,7 +10,7 @@ namespace Tovalo.Game.Tests;
 /// Reopen() starts a second run on the same folder, as after a restart of the app.
 /// Every run is seeded (<see cref="DefaultSeed"/> unless a test gives its own), so a failure repeats.
 /// </summary>
-public sealed class GameDriver : IDisposable
+public sealed partial class GameDriver : IDisposable
 {
     /// <summary>The run seed of a test that gives none.</summary>
     public const int DefaultSeed = 20261225;

@@ -94,7 +94,7 @@ internal static class BonusStarsBuilder
         multiplier.OutlineWidth = 2;
         multiplier.OutlineColor = Color.Hex("#B7791F");
 
-        var claim = Ui.CreateButton(window, "Bonus Claim Button", "No thanks", Palette.Secondary, cornerRadius: 40, fontSize: 36).Place(UiAnchor.Bottom, 0, 46, 300, 82);
+        var claim = Ui.CreateButton(window, UiNames.BonusClaimButton, "No thanks", Palette.Secondary, cornerRadius: 40, fontSize: 36).Place(UiAnchor.Bottom, 0, 46, 300, 82);
         claim.IsDefaultFocus = true;
         SceneKit.PunchOnPress(adClaim);
         SceneKit.PunchOnPress(claim);

@@ -31,9 +31,9 @@ internal static class BoosterButtonsBuilder
         var left = Slot(boosterBar, "Left", LeftSlot);
         var right = Slot(boosterBar, "Right", RightSlot);
 
-        var hint = CreateBooster(left, "Hint", BoosterIconKind.Hint, HintColor);
-        var shuffle = CreateBooster(right, "Shuffle", BoosterIconKind.Shuffle, ShuffleColor);
-        var seat = hasExtraSeat ? CreateBooster(right, "Extra Seat", BoosterIconKind.ExtraSeat, ExtraSeatColor) : null;
+        var hint = CreateBooster(left, UiNames.Hint, BoosterIconKind.Hint, HintColor);
+        var shuffle = CreateBooster(right, UiNames.Shuffle, BoosterIconKind.Shuffle, ShuffleColor);
+        var seat = hasExtraSeat ? CreateBooster(right, UiNames.ExtraSeat, BoosterIconKind.ExtraSeat, ExtraSeatColor) : null;
 
         var buttons = ui.boosterButtons;
         buttons.hintBoosterButton = hint.Button;
@@ -99,7 +99,7 @@ internal static class BoosterButtonsBuilder
     /// </summary>
     private static BoosterButton CreateBooster(RectTransform slot, string name, BoosterIconKind kind, Color color)
     {
-        var button = Ui.CreateButton(slot, name + " Booster Button", null, color, cornerRadius: ButtonSize / 2)
+        var button = Ui.CreateButton(slot, name + UiNames.BoosterButtonSuffix, null, color, cornerRadius: ButtonSize / 2)
             .Place(UiAnchor.Center, 0, 0, ButtonSize, ButtonSize);
         var image = (Image)button.TargetGraphic!;
         image.OutlineWidth = 5;

@@ -54,7 +54,7 @@ internal static class ChestPanelBuilder
         BuildCoinFlight(scene, generator);
         BuildEmptyChestPanel(scene, generator, buttons);
         // The panel's rules and its helpers live and die together.
-        var go = scene.CreateObject("Chest Generator Controller");
+        var go = scene.CreateObject(UiNames.ChestGeneratorController);
         go.AddComponent(generator);
         go.AddComponent(generator._animation);
         go.AddComponent(generator._bonus);
@@ -67,16 +67,16 @@ internal static class ChestPanelBuilder
     {
         var c = new ChestButtonsController { _player = assets.Player };
         (c._levelChestButton, c._levelChestArt, c._levelChestSlider, c._levelChestAmount, c._levelChestDueBadge) =
-            ChestButton(menuCanvas, "Level Chest", ChestGeneratorController.LevelChestID, UiAnchor.Left, 24);
+            ChestButton(menuCanvas, UiNames.LevelChest, ChestGeneratorController.LevelChestID, UiAnchor.Left, 24);
         (c._starChestButton, c._starChestArt, c._starChestSlider, c._starChestAmount, c._starChestDueBadge) =
-            ChestButton(menuCanvas, "Star Chest", ChestGeneratorController.StarChestID, UiAnchor.Right, -24);
+            ChestButton(menuCanvas, UiNames.StarChest, ChestGeneratorController.StarChestID, UiAnchor.Right, -24);
         scene.CreateObject("Chest Buttons Controller").AddComponent(c);
         return c;
     }
 
     private static (Button, ChestArt, Image, Text, GameObject) ChestButton(Canvas canvas, string name, int chestId, UiAnchor anchor, float x)
     {
-        var button = Ui.CreateButton(canvas, name + " Button", null, Palette.Chip.WithAlpha(1f), cornerRadius: 36)
+        var button = Ui.CreateButton(canvas, name + UiNames.ChestButtonSuffix, null, Palette.Chip.WithAlpha(1f), cornerRadius: 36)
             .Place(anchor, x, 150, 150, 172);
         var art = Ui.CreateRect(button, name + " Icon").Place(UiAnchor.Top, 0, -12, 124, 112).GameObject.AddComponent(new ChestArt { ChestId = chestId });
         var track = Ui.CreateImage(button, name + " Bar", Color.Hex("#F1E9F5")).Place(UiAnchor.Bottom, 0, 14, 138, 36);
@@ -111,7 +111,7 @@ internal static class ChestPanelBuilder
         title.Shadow = true;
         title.Bold = true;
         var art = Ui.CreateRect(panel, "Chest Image").Place(UiAnchor.Center, 0, 40, ChestSize.X, ChestSize.Y).GameObject.AddComponent(new ChestArt());
-        var tapArea = Ui.CreateImage(panel, "Open Chest Button", Color.White.WithAlpha(0)).Place(UiAnchor.Center, 0, 40, ChestSize.X, ChestSize.Y);
+        var tapArea = Ui.CreateImage(panel, UiNames.OpenChestButton, Color.White.WithAlpha(0)).Place(UiAnchor.Center, 0, 40, ChestSize.X, ChestSize.Y);
         var open = tapArea.GameObject.AddComponent(new Button { TargetGraphic = tapArea });
         var hint = Ui.CreateText(panel, "Tap To Open Text", "Tap the chest to open it!", 38, Palette.Text.WithAlpha(0.8f)).Place(UiAnchor.Center, 0, -200, 600, 60);
         var message = Ui.CreateText(panel, "Chest Message Text", "", 34, Palette.Warning).Place(UiAnchor.Center, 0, -180, 600, 120);
@@ -150,7 +150,7 @@ internal static class ChestPanelBuilder
         var adsLeft = Ui.CreateText(bonus, "Rewarded Ads Left Text", "2 left", 26, Color.White.WithAlpha(0.9f)).Place(UiAnchor.Center, -34, -26, 200, 36);
         Ui.CreateRect(bonus, "Play Icon").Place(UiAnchor.Right, -18, 0, 60, 60).GameObject.AddComponent(new PlayMark());
         SceneKit.PunchOnPress(bonus);
-        var claim = Ui.CreateButton(buttons, "Claim Button", null, Palette.Primary, cornerRadius: 40).Place(UiAnchor.Center, 0, 0, 290, 110);
+        var claim = Ui.CreateButton(buttons, UiNames.ClaimButton, null, Palette.Primary, cornerRadius: 40).Place(UiAnchor.Center, 0, 0, 290, 110);
         claim.IsDefaultFocus = true;
         var claimText = Ui.CreateText(claim, "Label", "Claim", 50, Color.White);
         claimText.Bold = true;

@@ -21,7 +21,7 @@ internal static class EndScreensBuilder
         shade.GameObject.SetActive(false);
 
         // Level won.
-        var won = SceneKit.HiddenPopup(canvas, "Game Won Popup", 620, 760);
+        var won = SceneKit.HiddenPopup(canvas, UiNames.GameWonPopup, 620, 760);
         var wonTitle = Ui.CreateText(won, "Level Completed Text", "Level 1 \nCompleted!", 56, Palette.Text).Place(UiAnchor.Top, 0, -105, 560, 150);
         wonTitle.Shadow = true;
         var stars = new List<RectTransform>();
@@ -36,9 +36,9 @@ internal static class EndScreensBuilder
         var scoreChip = Ui.CreatePanel(won, "Won Score Chip", Color.Hex("#FFF4D6"), 30, shadow: false).Place(UiAnchor.Center, 0, -96, 240, 64);
         Ui.CreateRect(scoreChip, "Icon").Place(UiAnchor.Left, 14, 0, 46, 46).GameObject.AddComponent(new Icon { Kind = IconKind.Star, Color = Palette.Gold });
         var wonScore = Ui.CreateText(scoreChip, "Won Score Text", "0", 42, Palette.Text).Place(UiAnchor.Right, -20, 0, 150, 60);
-        var next = Ui.CreateButton(won, "Next Level Button", "Next Level", Palette.Primary, cornerRadius: 44, fontSize: 44).Place(UiAnchor.Bottom, 0, 150, 440, 100);
+        var next = Ui.CreateButton(won, UiNames.NextLevelButton, "Next Level", Palette.Primary, cornerRadius: 44, fontSize: 44).Place(UiAnchor.Bottom, 0, 150, 440, 100);
         next.IsDefaultFocus = true;
-        var home = Ui.CreateButton(won, "Home Button", "Home", Palette.Secondary, cornerRadius: 40, fontSize: 38).Place(UiAnchor.Bottom, 0, 44, 300, 84);
+        var home = Ui.CreateButton(won, UiNames.HomeButton, "Home", Palette.Secondary, cornerRadius: 40, fontSize: 38).Place(UiAnchor.Bottom, 0, 44, 300, 84);
         SceneKit.PunchOnPress(next);
         SceneKit.PunchOnPress(home);
         // The close crosses show only for a player who bought no ads (the game tells the HUD at the scene's start).
@@ -46,7 +46,7 @@ internal static class EndScreensBuilder
         wonClose.GameObject.SetActive(false);
 
         // Game over.
-        var over = SceneKit.HiddenPopup(canvas, "Game Over Popup", 620, 700);
+        var over = SceneKit.HiddenPopup(canvas, UiNames.GameOverPopup, 620, 700);
         var overGroup = over.GameObject.AddComponent<CanvasGroup>();
         var overTitle = Ui.CreateText(over, "Game Over Title", "Time's up!", 60, Palette.Warning).Place(UiAnchor.Top, 0, -90, 560, 90);
         overTitle.Shadow = true;
@@ -57,16 +57,16 @@ internal static class EndScreensBuilder
         Ui.CreateRect(coinChip, "Icon").Place(UiAnchor.Left, 12, 0, 44, 44).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
         var coins = Ui.CreateText(coinChip, "Game Over Coins Text", "0", 38, Palette.Text).Place(UiAnchor.Right, -18, 0, 140, 56);
         coins.ShrinkToFit = true;
-        var quit = Ui.CreateButton(over, "Game Over Quit Button", null, Palette.Secondary, cornerRadius: 36).Place(UiAnchor.TopLeft, 26, -26, 72, 72);
+        var quit = Ui.CreateButton(over, UiNames.GameOverQuitButton, null, Palette.Secondary, cornerRadius: 36).Place(UiAnchor.TopLeft, 26, -26, 72, 72);
         Ui.CreateRect(quit, "Icon").Stretch(16, 16, 16, 16).GameObject.AddComponent(new Icon { Kind = IconKind.Home, Color = Color.White });
 
         var offers = Ui.CreateRect(over, "Game Over Continuity Canvas").Place(UiAnchor.Bottom, 0, 30, 560, 300);
-        var coinButton = Ui.CreateButton(offers, "Coin Continue Button", null, Palette.Primary, cornerRadius: 44).Place(UiAnchor.Top, 0, -20, 460, 110);
+        var coinButton = Ui.CreateButton(offers, UiNames.CoinContinueButton, null, Palette.Primary, cornerRadius: 44).Place(UiAnchor.Top, 0, -20, 460, 110);
         coinButton.IsDefaultFocus = true;
         Ui.CreateText(coinButton, "Label", "Continue", 42, Color.White).Place(UiAnchor.Left, 40, 0, 220, 80);
         Ui.CreateRect(coinButton, "Coin").Place(UiAnchor.Right, -120, 0, 48, 48).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
         Ui.CreateText(coinButton, "Price", "100", 40, Color.White).Place(UiAnchor.Right, -24, 0, 90, 70);
-        var adButton = Ui.CreateButton(offers, "Ad Continue Button", null, Palette.Secondary, cornerRadius: 44).Place(UiAnchor.Top, 0, -160, 460, 110);
+        var adButton = Ui.CreateButton(offers, UiNames.AdContinueButton, null, Palette.Secondary, cornerRadius: 44).Place(UiAnchor.Top, 0, -160, 460, 110);
         var adFill = Ui.CreateImage(adButton, "Ad Offer Fill", Color.White.WithAlpha(0.22f));
         adFill.Stretch();
         adFill.CornerRadius = 44;
@@ -76,7 +76,7 @@ internal static class EndScreensBuilder
         var free = Ui.CreateText(adButton, "Free Text", "Watch an ad: free", 36, Color.White);
         var loading = Ui.CreateText(adButton, "Loading Text", "Loading…", 36, Color.White);
         loading.GameObject.SetActive(false);
-        var giveUp = Ui.CreateButton(offers, "Give Up Button", "Give Up", Palette.Warning, cornerRadius: 44, fontSize: 42).Place(UiAnchor.Top, 0, -160, 460, 110);
+        var giveUp = Ui.CreateButton(offers, UiNames.GiveUpButton, "Give Up", Palette.Warning, cornerRadius: 44, fontSize: 42).Place(UiAnchor.Top, 0, -160, 460, 110);
         giveUp.GameObject.SetActive(false);
         foreach (var b in new[] { quit, coinButton, adButton, giveUp }) SceneKit.PunchOnPress(b);
         var overClose = PauseMenuBuilder.CloseButton(over, "Game Over Close Button");

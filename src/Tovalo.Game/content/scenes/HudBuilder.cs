@@ -16,11 +16,11 @@ internal static class HudBuilder
     {
         var top = Ui.CreatePanel(canvas, "Top Bar", Palette.Chip, 0, shadow: true).Band(0, 0.1f);
         var topGroup = top.GameObject.AddComponent<CanvasGroup>();
-        var pause = Ui.CreateButton(top, "Pause Button", null, Palette.Secondary, cornerRadius: 40).Place(UiAnchor.Left, 24, 0, 88, 88);
+        var pause = Ui.CreateButton(top, UiNames.PauseButton, null, Palette.Secondary, cornerRadius: 40).Place(UiAnchor.Left, 24, 0, 88, 88);
         Ui.CreateRect(pause, "Icon").Stretch(22, 22, 22, 22).GameObject.AddComponent(new Icon { Kind = IconKind.Pause, Color = Color.White });
         SceneKit.PunchOnPress(pause);
 
-        var level = Ui.CreateText(top, "Level Text", "Level 1", 34, Palette.Text).Place(UiAnchor.Center, 0, 34, 300, 44);
+        var level = Ui.CreateText(top, UiNames.LevelText, "Level 1", 34, Palette.Text).Place(UiAnchor.Center, 0, 34, 300, 44);
 
         // The round timer: a clock and the time left, under the level number.
         var timerChip = Ui.CreatePanel(top, "Under Time Image", Color.Hex("#F3EEF8"), 28, shadow: false).Place(UiAnchor.Center, 0, -20, 200, 58);
@@ -35,7 +35,7 @@ internal static class HudBuilder
         var scoreText = Ui.CreateText(scoreChip, "Score Text", "0", 44, Palette.Text).Place(UiAnchor.Right, -14, 0, 110, 70);
 
         // The booster buttons, round and large, low on the screen.
-        var boosterBar = Ui.CreateRect(canvas, "Booster Bar").Band(0.84f, 0.96f);
+        var boosterBar = Ui.CreateRect(canvas, UiNames.BoosterBar).Band(0.84f, 0.96f);
         boosterBar.GameObject.Tag = "BrindleComboBar";
         // The banner's strip takes no touches while the HUD is off (a pause, the level's start and end).
         var bannerGroup = BannerAreaBuilder.BuildLevel(canvas).GameObject.AddComponent<CanvasGroup>();

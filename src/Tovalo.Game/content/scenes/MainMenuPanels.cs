@@ -28,7 +28,7 @@ internal static class MainMenuPanels
             (slowTime.Unselected, slowTime.Selected, slowTime.Locked, slowTime.Add);
         (popUp.slowTimeQuantityImage, popUp.slowTimeQuantityText) = (slowTime.Badge, slowTime.Quantity);
 
-        var play = Ui.CreateButton(panel, "Play Button", "Play", Palette.Primary, cornerRadius: 52, fontSize: 56).Place(UiAnchor.Bottom, 0, 60, 420, 120);
+        var play = Ui.CreateButton(panel, UiNames.PlayButton, "Play", Palette.Primary, cornerRadius: 52, fontSize: 56).Place(UiAnchor.Bottom, 0, 60, 420, 120);
         play.IsDefaultFocus = true;
         SceneKit.PunchOnPress(play);
         popUp.playButton = play;

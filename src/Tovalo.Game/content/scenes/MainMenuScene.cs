@@ -68,15 +68,15 @@ internal static class MainMenuScene
         RatingPanelBuilder.Build(scene, menu);
         AddEscape(scene);
         // Last, so that it starts after the chest buttons have drawn their bars.
-        scene.CreateObject("Main Menu Controller").AddComponent(menu);
+        scene.CreateObject(UiNames.MainMenuController).AddComponent(menu);
     }
 
     /// <summary>The menu's panels' close buttons, the topmost panel first, for Esc.</summary>
     private static readonly string[] CloseButtonsTopFirst =
     [
         "Ad Loader Back Button", "Store Confirm Cancel Button", "Coin Shop Close Button", "* Close Buy Booster Button",
-        "Close Empty Chest Button", "Close Piggy Bank Button", "Settings Reset No Button", "Settings Close Button",
-        "Rating Close Button", "Get Lives Close Button", "Level Popup Close Button",
+        "Close Empty Chest Button", UiNames.ClosePiggyBankButton, "Settings Reset No Button", "Settings Close Button",
+        UiNames.RatingCloseButton, "Get Lives Close Button", "Level Popup Close Button",
     ];
 
     private static void AddEscape(Scene scene) => MenuEscapeController.Create(scene, CloseButtonsTopFirst, readsKey: true);
@@ -106,7 +106,7 @@ internal static class MainMenuScene
 
         var coins = Chip(top, "Coins", UiAnchor.Right, -20, 230);
         Ui.CreateRect(coins, "Coins Icon").Place(UiAnchor.Left, 12, 0, 58, 58).GameObject.AddComponent(new Icon { Kind = IconKind.Coin, Color = Palette.Gold });
-        menu.coinsQuantityText = Ui.CreateText(coins, "Coins Text", "0", 40, Palette.Text).Place(UiAnchor.Left, 72, 0, 90, 70);
+        menu.coinsQuantityText = Ui.CreateText(coins, UiNames.CoinsText, "0", 40, Palette.Text).Place(UiAnchor.Left, 72, 0, 90, 70);
         // A rich player's count draws smaller rather than under the plus button.
         menu.coinsQuantityText.ShrinkToFit = true;
         menu.plusCoinButton = PlusButton(coins, "Coin Plus Button");
@@ -126,10 +126,10 @@ internal static class MainMenuScene
         var badge = Ui.CreateButton(layout, "Level Badge", null, Palette.Panel, cornerRadius: 40).Place(UiAnchor.Top, 0, -ChestRowTop - 26, 300, 120);
         SceneKit.PunchOnPress(badge);
         menu._levelBadgeButton = badge;
-        menu.levelTextMainMenu = Ui.CreateText(badge, "Level Text", "Level 1", 62, Palette.Text);
+        menu.levelTextMainMenu = Ui.CreateText(badge, UiNames.LevelText, "Level 1", 62, Palette.Text);
         menu.levelTextMainMenu.Bold = true;
 
-        var start = Ui.CreateButton(layout, "Start Button", "Play", Palette.Primary, cornerRadius: 56, fontSize: 76).Place(UiAnchor.Top, 0, -StartTop, 380, 150);
+        var start = Ui.CreateButton(layout, UiNames.StartButton, "Play", Palette.Primary, cornerRadius: 56, fontSize: 76).Place(UiAnchor.Top, 0, -StartTop, 380, 150);
         start.IsDefaultFocus = true;
         start.GetComponent<Image>()!.ShadowOffset = new Vector2(0, -10);
         menu.startButton = start;
@@ -138,7 +138,7 @@ internal static class MainMenuScene
 
         // The game mode, and a switch between the two level scenes.
         var mode = Ui.CreatePanel(layout, "Mode Panel", Palette.Chip, 30).Place(UiAnchor.Top, 0, -ModeTop, 600, 80);
-        menu._modeText = Ui.CreateText(mode, "Mode Text", "", 32, Palette.Text);
+        menu._modeText = Ui.CreateText(mode, UiNames.ModeText, "", 32, Palette.Text);
         menu._modeButton = Ui.CreateButton(layout, "Mode Button", "Switch mode", Palette.Secondary, cornerRadius: 30, fontSize: 36)
             .Place(UiAnchor.Top, 0, -ModeTop - 96, 320, 86);
         SceneKit.PunchOnPress(menu._modeButton);

@@ -64,10 +64,10 @@ internal static class PauseMenuBuilder
         off.GameObject.AddComponent(new MenuIcon { Kind = MenuIconKind.SoundOff, Color = Color.Hex("#B9B2C9") });
         var slider = Ui.CreateSlider(row, "Sound Slider", 0.5f, fill: Palette.Secondary).Place(UiAnchor.Right, -10, 0, 380, 36);
 
-        var resume = MenuButton(panel, "Resume Button", "Resume", Palette.Primary, MenuIconKind.Play, -360);
+        var resume = MenuButton(panel, UiNames.ResumeButton, "Resume", Palette.Primary, MenuIconKind.Play, -360);
         resume.IsDefaultFocus = true;
-        var restart = MenuButton(panel, "Restart Button", "Restart", Orange, MenuIconKind.Restart, -490);
-        var home = Ui.CreateButton(panel, "Pause Home Button", "Home", Palette.Secondary, cornerRadius: 44, fontSize: 44).Place(UiAnchor.Top, 0, -620, 440, 100);
+        var restart = MenuButton(panel, UiNames.RestartButton, "Restart", Orange, MenuIconKind.Restart, -490);
+        var home = Ui.CreateButton(panel, UiNames.PauseHomeButton, "Home", Palette.Secondary, cornerRadius: 44, fontSize: 44).Place(UiAnchor.Top, 0, -620, 440, 100);
         SceneKit.PunchOnPress(home);
 
         pause.pauseRectTransform = panel.RectTransform;
@@ -86,7 +86,7 @@ internal static class PauseMenuBuilder
         var title = Title(panel, "Give up?");
         Ui.CreateRect(panel, "Heart").Place(UiAnchor.Center, 0, 40, 110, 110).GameObject.AddComponent(new Icon { Kind = IconKind.Heart, Color = Palette.Heart });
         Ui.CreateText(panel, "Message", "You will lose a life.", 36, Palette.Text).Place(UiAnchor.Center, 0, -60, 520, 60);
-        var quit = Ui.CreateButton(panel, "Quit Button", "Quit", Palette.Warning, cornerRadius: 40, fontSize: 40).Place(UiAnchor.Bottom, -130, 50, 220, 90);
+        var quit = Ui.CreateButton(panel, UiNames.QuitButton, "Quit", Palette.Warning, cornerRadius: 40, fontSize: 40).Place(UiAnchor.Bottom, -130, 50, 220, 90);
         var stay = Ui.CreateButton(panel, "Stay Button", "Stay", Palette.Primary, cornerRadius: 40, fontSize: 40).Place(UiAnchor.Bottom, 130, 50, 220, 90);
         stay.IsDefaultFocus = true;
         SceneKit.PunchOnPress(quit);
@@ -126,7 +126,7 @@ internal static class PauseMenuBuilder
             (slowTime.Unselected, slowTime.Selected, slowTime.Locked, slowTime.Add);
         (preGame.slowTimeQuantityImage, preGame.slowTimeQuantityText) = (slowTime.Badge, slowTime.Quantity);
 
-        var play = Ui.CreateButton(panel, "Play Button", "Play", Palette.Primary, cornerRadius: 48, fontSize: 50).Place(UiAnchor.Bottom, 0, 60, 420, 110);
+        var play = Ui.CreateButton(panel, UiNames.PlayButton, "Play", Palette.Primary, cornerRadius: 48, fontSize: 50).Place(UiAnchor.Bottom, 0, 60, 420, 110);
         play.IsDefaultFocus = true;
         SceneKit.PunchOnPress(play);
         preGame.subMenuCanvas = panel.RectTransform;

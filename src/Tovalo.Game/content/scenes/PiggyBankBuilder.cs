@@ -104,7 +104,7 @@ internal static class PiggyBankBuilder
         var panel = SceneKit.PopupPanel(canvas, "Piggy Bank Panel", 620, 760, y: 20);
         Ui.CreateText(panel, "Piggy Bank Panel Title", "Piggy Bank", 60, Palette.Text).Place(UiAnchor.Top, 0, -70, 520, 90).Shadow = true;
         // The same soft cross as every other panel of the game.
-        var close = PauseMenuBuilder.CloseButton(panel, "Close Piggy Bank Button");
+        var close = PauseMenuBuilder.CloseButton(panel, UiNames.ClosePiggyBankButton);
 
         var notFull = Ui.CreateRect(panel, "Piggy Bank Not Full Image").Place(UiAnchor.Center, 0, 86, 360, 290);
         notFull.GameObject.AddComponent(new PiggyBankArt { Kind = PiggyArtKind.Piggy });

@@ -17,7 +17,7 @@ internal static class RatingPanelBuilder
         var group = panel.Group();
         Ui.CreateText(panel, "Rating Title", "Enjoying Tovalo?", 54, Palette.Text).Place(UiAnchor.Top, 0, -70, 560, 70).Shadow = true;
         Ui.CreateText(panel, "Rating Note", "Tap a star to rate the game", 32, Palette.Text.WithAlpha(0.7f)).Place(UiAnchor.Top, 0, -140, 560, 46);
-        var close = PauseMenuBuilder.CloseButton(panel, "Rating Close Button");
+        var close = PauseMenuBuilder.CloseButton(panel, UiNames.RatingCloseButton);
 
         var review = new AmazonAppReview
         {

@@ -1,7 +1,6 @@
 using Tovalo.Engine;
-using Tovalo.Game;
 
-namespace Tovalo;
+namespace Tovalo.Game;
 
 /// <summary>
 /// Opens a main-menu panel a second into the run, so that it can be looked at and captured: "settings" the
