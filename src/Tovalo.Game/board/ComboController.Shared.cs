@@ -48,4 +48,5 @@ public sealed partial class ComboController : Component
     internal static void RaiseIncrementScore() => IncrementScoreEvent?.Invoke();
     internal static void RaiseRemoveItemFromList(string key) => RemoveItemFromListEvent?.Invoke(key);
     internal static void RaiseDisableCanvas(bool topUI, bool combo) => DisableCanvasEvent?.Invoke(topUI, combo);
+    internal static void RaiseTriggerTripletEffect(Vector3 at) => TriggerTripletEffectEvent?.Invoke(at);
 }

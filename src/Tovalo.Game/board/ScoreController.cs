@@ -40,7 +40,11 @@ public sealed class ScoreController : Component
         DragDropController.IncrementScoreEvent -= _addScore;
     }
 
-    public void IncrementScore()
+    /// <summary>
+    /// A set or a pair scores the multiplier of its game mode (0 in any other mode): added to the score,
+    /// counted up on the HUD, and kept as the stars to fly. Returns the points, which are the stars.
+    /// </summary>
+    public int IncrementScore()
     {
         int m;
         switch (option)
@@ -51,14 +55,16 @@ public sealed class ScoreController : Component
                 score += m;
                 difference = m;
                 uiController.IncreaseScoreOnUI(m, 800, 25);
-                break;
+                return m;
             case 2:
                 m = SlotController.SlotTimerValue;
                 SlotController.ValueForStarAnimation = m;
                 score += m;
                 difference = m;
                 uiController.IncreaseScoreOnUI(m, 600, 45);
-                break;
+                return m;
+            default:
+                return 0;
         }
     }
 
