@@ -39,4 +39,6 @@ public sealed partial class DragDropController : Component
     internal static void RaisePunchObject(Transform t) => PunchObjectEvent?.Invoke(t);
     internal static void RaiseIncrementScore() => IncrementScoreEvent?.Invoke();
     internal static void RaiseOnPairJoined(string key) => OnPairJoined?.Invoke(key);
+    internal static void RaiseJoiningPairDone() => OnJoiningPairDone?.Invoke();
+    internal static void RaiseGameResumedAfterGameOver() => OnGameResumedAfterGameOver?.Invoke();
 }

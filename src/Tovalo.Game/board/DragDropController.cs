@@ -9,7 +9,7 @@ namespace Tovalo.Game;
 /// and on release offers it to the slot area (when it is over the slot bar) or throws it back onto
 /// the board. The bottom wall is open from the pick-up until 0.05 s of real time after the release,
 /// so the object can be dragged past it to the slot bar. The slot and pair logic is in
-/// <c>DragDropController.Slots.cs</c>, the stars in <c>DragDropController.Stars.cs</c>.
+/// <c>DragDropController.Slots.cs</c> over the slot model; the joins, the stars and the return are played by <see cref="SlotArea"/>.
 /// </summary>
 public sealed partial class DragDropController : Component
 {
@@ -78,7 +78,6 @@ public sealed partial class DragDropController : Component
     public float _amountToSeperate = 50f;
     public List<RectTransform> _slotParentPositionList = new();
     public List<RectTransform> _slotPositionList = new();
-    public List<Transform> _objectTransformList = new();
     public RectTransform? _comboRectTransform;
     public Vector3 _starImagePosition, _starStartingPoint;
     public Vector3 _starEndingScale = new(0.09f, 0.09f, 0.09f);
@@ -120,6 +119,7 @@ public sealed partial class DragDropController : Component
 
     protected override void Awake()
     {
+        if (slotArea is null) throw new InvalidOperationException("DragDropController needs its SlotArea (slotArea).");
         // A drag cut short by the last scene's end must not carry over into this one.
         _draggedObject = null;
         _controls = new Controls(App);
@@ -180,9 +180,8 @@ public sealed partial class DragDropController : Component
     protected override void Start()
     {
         _temporaryTotalObjects = _spawnController.NumberOfObjectsToSpawn;
-        _objectTransformList = new List<Transform>();
+        _slots.Clear();
         _totalTapCount = -1;
-        StoreSlotFrameRest();
         if (_slotPositionList.Count >= 2) _center = (SlotPoint(0).X + SlotPoint(1).X) / 2;
         if (_player.CURRENT_LEVEL == 1) OnTutorialMessageStarted?.Invoke(_tutorialMessages.firstMessageForGameMode2);
     }
@@ -266,7 +265,7 @@ public sealed partial class DragDropController : Component
         _draggedObject = go;
         _draggedObjectRigidbody = body;
         _previousScale = _previousScaleCopy = t.LocalScale;
-        if (_objectTransformList.Count == 1 && _objectTransformList[0] == t) _objectTransformList.Clear();
+        _slots.PickUp(t);
 
         if (_exposeBoosterActive) OnDraggedObjectAndExposeOn?.Invoke(go);
         if (body is not null)
@@ -275,9 +274,8 @@ public sealed partial class DragDropController : Component
             body.UseGravity = false;
             body.IsKinematic = false;
         }
-        if (go.Layer != _seatLayer) _boardLayer = go.Layer;
         // Under the finger it is drawn over the HUD, like the objects in the slots.
-        go.Layer = _seatLayer;
+        LiftOverHud(go);
         _newScale = t.LocalScale * _newScaleValue;
         t.DoScale(_newScale, 0.001f * _duration);
     }
@@ -326,7 +324,7 @@ public sealed partial class DragDropController : Component
             return;
         }
         var body = _draggedObjectRigidbody;
-        if (go.Layer == _seatLayer) go.Layer = _boardLayer;
+        PutBackOnBoardLayer(go);
         if (body is not null)
         {
             body.UseGravity = true;
@@ -341,6 +339,22 @@ public sealed partial class DragDropController : Component
         _previousScale = _defaultVector3;
         if (body is not null) _bottomWallPass?.LetPass(body);
     }
+
+    /// <summary>The object is drawn over the HUD (under the finger or in a slot); its board layer is kept for its way back.</summary>
+    internal void LiftOverHud(GameObject go)
+    {
+        if (go.Layer != _seatLayer) _boardLayer = go.Layer;
+        go.Layer = _seatLayer;
+    }
+
+    /// <summary>An object drawn over the HUD takes its board layer back.</summary>
+    internal void PutBackOnBoardLayer(GameObject go)
+    {
+        if (go.Layer == _seatLayer) go.Layer = _boardLayer;
+    }
+
+    internal WaitSeconds WaitForZeroFiveSeconds => _waitForZeroFiveSeconds;
+    internal WaitEndOfFrame WaitForEndOfFrame => _waitForEndOfFrame;
 
     private void RestartWallTimer()
     {
