@@ -41,4 +41,6 @@ public sealed partial class DragDropController : Component
     internal static void RaiseOnPairJoined(string key) => OnPairJoined?.Invoke(key);
     internal static void RaiseJoiningPairDone() => OnJoiningPairDone?.Invoke();
     internal static void RaiseGameResumedAfterGameOver() => OnGameResumedAfterGameOver?.Invoke();
+    internal static void RaiseTutorialStep(string text) => OnTutorialLevelChangeTutorialMessage?.Invoke(text);
+    internal static void RaiseTutorialDone() => OnTutorialMessageDone?.Invoke();
 }

@@ -1,12 +1,11 @@
-using System.Collections;
 using System.Numerics;
 using Tovalo.Engine;
 
 namespace Tovalo.Game;
 
 // The slot area: two places on the HUD. The first object waits there; a second of its kind joins it
-// into a pair that leaves with a short animation and a burst of stars (played by the SlotArea next to
-// this); another kind is thrown back.
+// into a pair that leaves with a short animation and a burst of stars; another kind is thrown back.
+// The SlotArea next to this takes the offers and plays them, over the slot model kept here.
 public sealed partial class DragDropController
 {
     /// <summary>Distance in front of the camera at which slot objects and stars are shown, world units. Default 1.05 (an object fills most of a frame).</summary>
@@ -35,73 +34,8 @@ public sealed partial class DragDropController
     public Vector3 SlotPoint(int index) =>
         _mainCamera.ScreenToWorldPoint(new Vector3(_slotPositionList[index].ScreenRect.Center, _slotDepth));
 
-    /// <summary>The dragged object was released over the slot bar.</summary>
-    private void TryMoveDraggedObjectToSlot()
-    {
-        var go = _draggedObject!;
-        var placed = _slots.Place(KeyOf(go), go.Transform);
-        switch (placed.Outcome)
-        {
-            case SlotOutcome.Waiting:
-                if (_player.CURRENT_LEVEL == 1 && _totalTapCount == 0)
-                {
-                    _totalTapCount = 1;
-                    OnTutorialLevelChangeTutorialMessage?.Invoke(_tutorialMessages.secondMessageForGameMode2);
-                }
-                PlaceObject(go, placed.Place);
-                break;
-            case SlotOutcome.ThrownBack:
-                TryMoveDraggedObjectToScene(RandomDraw.Range("throw", _wrongThrowMin, _wrongThrowMax));
-                RaisePunchObject(_slots.Items[0]);
-                break;
-            case SlotOutcome.Pair:
-                if (_player.CURRENT_LEVEL == 1 && _totalTapCount == 1)
-                {
-                    _totalTapCount = 2;
-                    OnTutorialLevelChangeTutorialMessage?.Invoke(_tutorialMessages.thirdMessageForGameMode2);
-                    StartRoutine(CloseTutorial());
-                }
-                PlaceObject(go, placed.Place);
-                break;
-            default:
-                // A hinted pair holds both places for a moment: the drop goes back to the board, not into the air.
-                TryMoveDraggedObjectToScene(_throwForce);
-                break;
-        }
-    }
-
-    private IEnumerator CloseTutorial()
-    {
-        yield return Wait.Seconds(3f);
-        OnTutorialMessageDone?.Invoke();
-    }
-
-    /// <summary>The dragged object flies into slot <paramref name="slot"/>; the second one of a pair joins it.</summary>
-    private void PlaceObject(GameObject go, int slot)
-    {
-        var t = go.Transform;
-        if (slot == 0 && go.GetComponent<SingleObject>() is { } single) single.IsObjectAvailableInSlot = true;
-        t.DoScale(_previousScaleCopy, 0.001f * _duration);
-        go.Layer = _seatLayer;
-        RaiseMoveDraggedObjectToSlot(t, SlotPoint(slot));
-        _draggedObject = null;
-        _draggedObjectRigidbody = null;
-        if (_slots.PairReady) ScoreAndJoin();
-    }
-
-    /// <summary>Both places hold one kind: score the pair, make it undraggable, empty the slot area and join it.</summary>
-    internal void ScoreAndJoin()
-    {
-        var (a, b) = _slots.TakePair();
-        // Taken now: another pair may score before this one's stars set off.
-        int stars = _scoreController.IncrementScore();
-        a.GameObject.Tag = _undragTag;
-        b.GameObject.Tag = _undragTag;
-        _temporaryTotalObjects--;
-        if (_temporaryTotalObjects <= 0) ComboController.RaiseDisableCanvas(false, false);
-        RaiseOnPairJoined(KeyOf(a.GameObject));
-        slotArea.PlayJoin(a, b, stars);
-    }
+    /// <summary>The dragged object was released over the slot bar: the slot area takes it, or throws it back.</summary>
+    private void TryMoveDraggedObjectToSlot() => slotArea.Offer(_draggedObject!);
 
     /// <summary>
     /// The hint booster's pair: both stop being moved by physics and go into the slot area. With

@@ -112,7 +112,13 @@ public sealed partial class DragDropController : Component
     public int TemporaryTotalObjects => _temporaryTotalObjects;
 
     /// <summary>The level-1 step: −1 before the first pick-up, then 0, 1, 2.</summary>
-    public int TotalTapCount => _totalTapCount;
+    public int TotalTapCount { get => _totalTapCount; internal set => _totalTapCount = value; }
+
+    /// <summary>One pair fewer to join; the pairs left.</summary>
+    internal int CountJoinedPair() => --_temporaryTotalObjects;
+
+    /// <summary>The dragged object's scale before it was picked up.</summary>
+    internal Vector3 ScaleBeforePickUp => _previousScaleCopy;
 
     /// <summary>This component's touch actions.</summary>
     public Controls Controls => _controls;

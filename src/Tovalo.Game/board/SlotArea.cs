@@ -5,10 +5,11 @@ using Tovalo.Engine;
 namespace Tovalo.Game;
 
 /// <summary>
-/// The slot area's motion, next to the drag's component on its object: a pair joining and leaving with
-/// its stars, a hinted pair sinking into the slots, and the slot objects going back to the board after a
-/// continue. What goes in and what leaves is the drag's slot model (<see cref="DragDropController.Slots"/>);
-/// the tunables are the drag's own (<see cref="DragDropController._duration"/>, <see cref="DragDropController._speed"/>...).
+/// Game mode 2's slot area, next to the drag's component on its object: it takes the objects let go over
+/// the slot bar (by the slot model's rules, <see cref="DragDropController.Slots"/>), plays a pair joining
+/// and leaving with its stars, a hinted pair sinking into the slots, and the slot objects going back to
+/// the board after a continue. Its tunables are the drag's own (<see cref="DragDropController._duration"/>,
+/// <see cref="DragDropController._speed"/>...).
 /// </summary>
 public sealed class SlotArea : Component
 {
@@ -29,12 +30,82 @@ public sealed class SlotArea : Component
     }
 
     /// <summary>
+    /// The dragged object <paramref name="go"/> is let go over the slot bar: it waits in the empty slot
+    /// area, joins a waiting one of its kind, or is thrown back (with a punch of the waiting one when it
+    /// is of another kind). The level-1 tutorial moves on at the first and the second drop.
+    /// </summary>
+    public void Offer(GameObject go)
+    {
+        var placed = drag.Slots.Place(DragDropController.KeyOf(go), go.Transform);
+        bool tutorial = drag._player.CURRENT_LEVEL == 1;
+        switch (placed.Outcome)
+        {
+            case SlotOutcome.Waiting:
+                if (tutorial && drag.TotalTapCount == 0)
+                {
+                    drag.TotalTapCount = 1;
+                    DragDropController.RaiseTutorialStep(drag._tutorialMessages.secondMessageForGameMode2);
+                }
+                PlaceObject(go, placed.Place);
+                break;
+            case SlotOutcome.ThrownBack:
+                drag.TryMoveDraggedObjectToScene(RandomDraw.Range("throw", drag._wrongThrowMin, drag._wrongThrowMax));
+                DragDropController.RaisePunchObject(drag.Slots.Items[0]);
+                break;
+            case SlotOutcome.Pair:
+                if (tutorial && drag.TotalTapCount == 1)
+                {
+                    drag.TotalTapCount = 2;
+                    DragDropController.RaiseTutorialStep(drag._tutorialMessages.thirdMessageForGameMode2);
+                    StartRoutine(CloseTutorial());
+                }
+                PlaceObject(go, placed.Place);
+                break;
+            default:
+                // A hinted pair holds both places for a moment: the drop goes back to the board, not into the air.
+                drag.TryMoveDraggedObjectToScene(drag._throwForce);
+                break;
+        }
+    }
+
+    private static IEnumerator CloseTutorial()
+    {
+        yield return Wait.Seconds(3f);
+        DragDropController.RaiseTutorialDone();
+    }
+
+    /// <summary>The dragged object flies into slot <paramref name="slot"/>; the second one of a pair joins it.</summary>
+    private void PlaceObject(GameObject go, int slot)
+    {
+        var t = go.Transform;
+        if (slot == 0 && go.GetComponent<SingleObject>() is { } single) single.IsObjectAvailableInSlot = true;
+        t.DoScale(drag.ScaleBeforePickUp, 0.001f * drag._duration);
+        go.Layer = drag._seatLayer;
+        DragDropController.RaiseMoveDraggedObjectToSlot(t, drag.SlotPoint(slot));
+        drag.ReinitializeDragDropFields();
+        if (drag.Slots.PairReady) ScoreAndJoin();
+    }
+
+    /// <summary>Both places hold one kind: score the pair, make it undraggable, empty the slot area and join it.</summary>
+    private void ScoreAndJoin()
+    {
+        var (a, b) = drag.Slots.TakePair();
+        // Taken now: another pair may score before this one's stars set off.
+        int stars = drag._scoreController.IncrementScore();
+        a.GameObject.Tag = drag._undragTag;
+        b.GameObject.Tag = drag._undragTag;
+        if (drag.CountJoinedPair() <= 0) ComboController.RaiseDisableCanvas(false, false);
+        DragDropController.RaiseOnPairJoined(DragDropController.KeyOf(a.GameObject));
+        PlayJoin(a, b, stars);
+    }
+
+    /// <summary>
     /// Plays a pair's join on unscaled time, so it finishes even if the game is paused meanwhile: at 0 the
     /// combo steps up, at 0.1 the effect, at 0.125 both meet at the centre and swell, at 0.2 the frames
     /// spread, at 0.25 both shrink away, at 0.35 the <paramref name="stars"/> set off; at the end the
     /// frames come back and both hide.
     /// </summary>
-    public void PlayJoin(Transform a, Transform b, int stars)
+    private void PlayJoin(Transform a, Transform b, int stars)
     {
         float e = a.LocalScale.X + 0.65f;
         float d = drag._duration, speed = drag._speed;
@@ -151,7 +222,7 @@ public sealed class SlotArea : Component
             {
                 SeatHinted(firstObject, 0);
                 SeatHinted(secondObject, 1);
-                if (slots.PairReady) drag.ScoreAndJoin();
+                if (slots.PairReady) ScoreAndJoin();
             });
         }
         else
@@ -161,7 +232,7 @@ public sealed class SlotArea : Component
             other.DoMoveY(y, sink).OnComplete(() =>
             {
                 SeatHinted(other, 1);
-                if (slots.PairReady) drag.ScoreAndJoin();
+                if (slots.PairReady) ScoreAndJoin();
             });
         }
     }
