@@ -10,10 +10,6 @@ public sealed partial class DragDropController
 {
     /// <summary>Distance in front of the camera at which slot objects and stars are shown, world units. Default 1.05 (an object fills most of a frame).</summary>
     public float _slotDepth = 1.05f;
-    /// <summary>Least and greatest force of a wrong object's throw back. Default 2.5 to 3.5.</summary>
-    public float _wrongThrowMin = 2.5f, _wrongThrowMax = 3.5f;
-    /// <summary>Real-time gap between two stars of a pair, milliseconds. Default 40.</summary>
-    public int _starGapMs = 40;
     /// <summary>Plays the joins, the stars, the hinted pairs and the return to the board.</summary>
     internal SlotArea slotArea = null!;
 

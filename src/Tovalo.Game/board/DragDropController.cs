@@ -302,10 +302,13 @@ public sealed partial class DragDropController : Component
         if (_draggedObjectRigidbody is { } body) body.Velocity = Vector3.Zero;
     }
 
-    private void OnTouchEnded(InputAction.CallbackContext context)
+    private void OnTouchEnded(InputAction.CallbackContext context) => Release(ObjectDetectionController.InsideTriggerEnter);
+
+    /// <summary>The drag ends: over the slot bar the slot area takes the object, elsewhere it is thrown back; the wall closes soon after.</summary>
+    private void Release(bool overSlotBar)
     {
         _previousScale = _newScale = _defaultVector3;
-        if (_draggedObject is not null && ObjectDetectionController.InsideTriggerEnter)
+        if (_draggedObject is not null && overSlotBar)
         {
             ObjectDetectionController.InsideTriggerEnter = false;
             TryMoveDraggedObjectToSlot();
@@ -374,21 +377,7 @@ public sealed partial class DragDropController : Component
         _wallRoutine = null;
         if (_draggedObject is not null) yield break;
         _bottomBoundaryCollider.IsTrigger = false;
-        LetStraysPass();
-    }
-
-    /// <summary>Board objects that rolled past the open wall get back through it too, instead of being caught in it.</summary>
-    private void LetStraysPass()
-    {
-        if (_bottomWallPass is null) return;
-        foreach (var list in _spawnController.ObjectsSpawnedDictionary.Values)
-        {
-            for (int i = 0; i < list.Count; i++)
-            {
-                var go = list[i].GameObject;
-                if (!go.IsAlive || !go.ActiveInHierarchy || !go.CompareTag(_objectTag)) continue;
-                if (go.GetComponent<Rigidbody>() is { IsKinematic: false } body) _bottomWallPass.LetPass(body);
-            }
-        }
+        // Board objects that rolled past the open wall get back through it too, instead of being caught in it.
+        _bottomWallPass?.LetStraysPass(_spawnController.ObjectsSpawnedDictionary, _objectTag);
     }
 }

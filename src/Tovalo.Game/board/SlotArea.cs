@@ -15,6 +15,10 @@ public sealed class SlotArea : Component
 {
     /// <summary>The drag whose slot area this is.</summary>
     internal DragDropController drag = null!;
+    /// <summary>Least and greatest force of a wrong object's throw back. Default 2.5 to 3.5.</summary>
+    public float wrongThrowMin = 2.5f, wrongThrowMax = 3.5f;
+    /// <summary>Real-time gap between two stars of a pair, milliseconds. Default 40.</summary>
+    public int starGapMs = 40;
 
     private readonly Vector2[] _slotFrameRest = new Vector2[2];
 
@@ -49,7 +53,7 @@ public sealed class SlotArea : Component
                 PlaceObject(go, placed.Place);
                 break;
             case SlotOutcome.ThrownBack:
-                drag.TryMoveDraggedObjectToScene(RandomDraw.Range("throw", drag._wrongThrowMin, drag._wrongThrowMax));
+                drag.TryMoveDraggedObjectToScene(RandomDraw.Range("throw", wrongThrowMin, wrongThrowMax));
                 DragDropController.RaisePunchObject(drag.Slots.Items[0]);
                 break;
             case SlotOutcome.Pair:
@@ -162,7 +166,7 @@ public sealed class SlotArea : Component
             // Without a star the point still counts, so the score and the level's end never wait on the pool.
             if (star is null) DragDropController.RaiseIncrementScore();
             else LaunchStar(star);
-            await Time.Realtime(drag._starGapMs);
+            await Time.Realtime(starGapMs);
             if (!IsAlive || !drag.IsAlive) return;
         }
         drag.DecrementTotalObjectsInScene();
