@@ -24,6 +24,9 @@ public sealed class SingleObject : Component
     public float _punchScaleDuration = 0.3f;
     public int _punchScaleVibrato = 25;
     private Vector3 _punchScale;
+    // The seats' turn taken for the flight into the container, and the flight's first step made once.
+    private float _seatRotationY;
+    private Action? _startSeatSpin;
 
     private ComboController.AnimateObjectHandler? _animateObject;
     private DragDropController.MoveToSlotHandler? _animateToSlot;
@@ -90,14 +93,19 @@ public sealed class SingleObject : Component
         GameObject.Layer = _uiLayer;
         // Known by this component, so the container can finish the flight early when the seats move.
         var seq = App.Tweens.Sequence().SetId(this);
-        seq.InsertCallback(0, () =>
-        {
-            if (!IsAlive) return;
-            Transform.EulerAngles = new Vector3(xRotationValue, objectRotationValue.Y, zRotationValue);
-            Transform.DoSpin(Vector3.UnitY, 8 * _duration);
-        });
+        _seatRotationY = objectRotationValue.Y;
+        seq.InsertCallback(0, _startSeatSpin ??= StartSeatSpin);
         seq.Insert(0, Transform.DoMove(containerPosition, 0.18f * _duration));
         seq.Join(Transform.DoScale(_newScale, 0.02f * _duration));
+    }
+
+    // The flight's first moment: the object takes the seats' turn and spins there for good. A method made
+    // into a delegate once, so a tap makes no closure.
+    private void StartSeatSpin()
+    {
+        if (!IsAlive) return;
+        Transform.EulerAngles = new Vector3(xRotationValue, _seatRotationY, zRotationValue);
+        Transform.DoSpin(Vector3.UnitY, 8 * _duration);
     }
 
     /// <summary>Flies into its slot and takes the slot's rotation.</summary>
