@@ -27,12 +27,6 @@ public sealed partial class ComboController
         if (placed.Full) GameManager.Instance?.GameOver();
     }
 
-    /// <summary>A container holding as many objects as it has room for, or more, loses the level.</summary>
-    private void CheckContainerFull()
-    {
-        if (_container.IsFull(comboSizeToLose)) GameManager.Instance?.GameOver();
-    }
-
     /// <summary>Switches the hint button by how full the container is and what the hint booster answers.</summary>
     public void CheckHintBooster()
     {
@@ -71,7 +65,7 @@ public sealed partial class ComboController
     {
         comboSizeToLose = 7;
         OnExtraSeatActivatedDeactivated?.Invoke(false);
-        CheckContainerFull();
+        if (_container.IsFull(comboSizeToLose)) GameManager.Instance?.GameOver();
         animation.ReseatAtEndOfFrame();
     }
 

@@ -17,28 +17,9 @@ public sealed partial class ComboController
         UIController.IsGameOver = false;
         yield return _waitForSecondsZeroSix;
         DisableOrEnableExtraSeatButtonEvent?.Invoke();
-        var places = spawnController.PlaceHolders;
-        float scale = SpawnController.GlobalObjectScale;
-        for (int i = 0; i < transforms.Count; i++)
-        {
-            var t = transforms[i];
-            if (t.GameObject.GetComponent<SingleObject>() is { } single) App.Tweens.Complete(single);
-            animation.Forget(t);
-            var place = places.Count > 0 ? places[Math.Min(i, places.Count - 1)].Position : t.Position;
-            var seq = App.Tweens.Sequence();
-            seq.Append(t.DoMove(place, duration * 0.375f));
-            seq.Join(t.DoScale(t.LocalScale / scale, duration * 0.05f));
-        }
+        animation.FlyBackToBoard();
         yield return _waitForSecondsZeroSix;
-        foreach (var t in transforms)
-        {
-            if (!t.GameObject.IsAlive) continue;
-            // The seat spin would fight the physics now.
-            App.Tweens.Kill(t);
-            t.GameObject.Layer = _objectLayer;
-            t.GameObject.GetComponent<SingleObject>()?.SetCollidersEnabled(true);
-            if (t.GameObject.GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
-        }
+        animation.HandBackToPhysics();
         // Whoever continued the level may not have cleared the maps: the next placement must start afresh.
         _container.ReturnAll();
         HandleUnpauseGame?.Invoke();

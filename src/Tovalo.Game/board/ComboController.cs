@@ -10,9 +10,10 @@ namespace Tovalo.Game;
 /// Also owns the combo multiplier, which grows with quick sets and decays over time.
 /// </summary>
 /// <remarks>
-/// The container is split by phase: placing (<c>ComboController.Container.cs</c>), clearing a set and its
-/// stars (<c>.Triplet.cs</c>), the combo meter (<c>.Meter.cs</c>) and sending everything back to the board
-/// after a continue (<c>.Return.cs</c>).
+/// The rules of the seats are plain data in <see cref="ContainerModel{T}"/>, whose row and maps the lists
+/// and maps here show; <see cref="ContainerAnimation"/> plays what it decides. The rest is split by phase:
+/// placing (<c>ComboController.Container.cs</c>), clearing a set (<c>.Triplet.cs</c>), the combo meter
+/// (<c>.Meter.cs</c>) and sending everything back to the board after a continue (<c>.Return.cs</c>).
 /// </remarks>
 public sealed partial class ComboController
 {

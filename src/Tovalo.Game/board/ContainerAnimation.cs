@@ -58,6 +58,40 @@ public sealed class ContainerAnimation : Component
         if (_seatMoves.Remove(t, out var move)) move.Kill();
     }
 
+    /// <summary>Every object in the container flies to its place on the board (the spawner's placeholders) and takes its board size back.</summary>
+    public void FlyBackToBoard()
+    {
+        var row = combo.transforms;
+        var places = combo.spawnController.PlaceHolders;
+        float scale = SpawnController.GlobalObjectScale, d = combo.duration;
+        for (int i = 0; i < row.Count; i++)
+        {
+            var t = row[i];
+            if (t.GameObject.GetComponent<SingleObject>() is { } single) App.Tweens.Complete(single);
+            Forget(t);
+            var place = places.Count > 0 ? places[Math.Min(i, places.Count - 1)].Position : t.Position;
+            var seq = App.Tweens.Sequence();
+            seq.Append(t.DoMove(place, d * 0.375f));
+            seq.Join(t.DoScale(t.LocalScale / scale, d * 0.05f));
+        }
+    }
+
+    /// <summary>Every object in the container falls back under physics, on the board's layer, its colliders on.</summary>
+    public void HandBackToPhysics()
+    {
+        var row = combo.transforms;
+        for (int i = 0; i < row.Count; i++)
+        {
+            var t = row[i];
+            if (!t.GameObject.IsAlive) continue;
+            // The seat spin would fight the physics now.
+            App.Tweens.Kill(t);
+            t.GameObject.Layer = combo._objectLayer;
+            t.GameObject.GetComponent<SingleObject>()?.SetCollidersEnabled(true);
+            if (t.GameObject.GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
+        }
+    }
+
     /// <summary>
     /// Plays a set's leaving (times from now, scaled): at 0.25 s the outer two slide to the middle seat's
     /// x, at 0.3 s the effect, at 0.31 s all three shrink away, at 0.6 s the stars set off, the three hide
