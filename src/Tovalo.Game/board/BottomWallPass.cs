@@ -57,6 +57,20 @@ public sealed class BottomWallPass : Component
         go.Layer = _passingLayer;
     }
 
+    /// <summary>Lets every loose board object (<paramref name="tag"/>, awake, not kinematic) that lies across or below the wall through it.</summary>
+    public void LetStraysPass(Dictionary<string, List<Transform>> objectsByKind, string tag)
+    {
+        foreach (var list in objectsByKind.Values)
+        {
+            for (int i = 0; i < list.Count; i++)
+            {
+                var go = list[i].GameObject;
+                if (!go.IsAlive || !go.ActiveInHierarchy || !go.CompareTag(tag)) continue;
+                if (go.GetComponent<Rigidbody>() is { IsKinematic: false } body) LetPass(body);
+            }
+        }
+    }
+
     /// <summary>Ends a pass at once (the body was picked up or put into a slot), giving its layer back.</summary>
     public void Release(Rigidbody body)
     {

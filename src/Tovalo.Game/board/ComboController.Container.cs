@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Tovalo.Engine;
 
 namespace Tovalo.Game;
@@ -9,69 +7,24 @@ public sealed partial class ComboController
 {
     /// <summary>
     /// Seats object <paramref name="o"/> of kind <paramref name="k"/> right of its own kind (the objects
-    /// to the right move one seat on), or at the first free seat for a new kind. Sets
-    /// <see cref="tripletFormed"/> when the kind reaches 3; a full container without a set loses at once.
+    /// to the right slide one seat on), or at the first free seat for a new kind, and flies it there.
+    /// Sets <see cref="tripletFormed"/> when the kind reaches 3; a full container without a set loses at once.
     /// </summary>
     private void PlaceObject(string k, Transform o)
     {
-        _kindOf[o] = k;
         var rotation = transforms.Count > 0 ? transforms[0].EulerAngles : zeroRotation;
         if (player.CURRENT_LEVEL == 1) CheckOnHandTutorial.Handlers?.Invoke();
 
-        if (objectIndexDictionary.TryGetValue(k, out int a))
-        {
-            int p = currentContainerPosition;
-            objectsCountDictionary[k] = objectsCountDictionary.GetValueOrDefault(k) + 1;
-            objectsTransformDictionary[k].Add(o);
-            if (p - a != 1)
-            {
-                // Make room: everything right of the kind's group moves one seat to the right.
-                float shift = duration * 0.09f;
-                for (int i = a + 1; i <= p - 1 && i < transforms.Count; i++)
-                {
-                    var t = transforms[i];
-                    MoveToSeat(t, i + 1, shift);
-                    objectIndexDictionary[_kindOf[t]] = i + 1;
-                }
-                objectIndexDictionary[k] = a + 1;
-                transforms.Insert(Math.Min(a + 1, transforms.Count), o);
-                RaiseAnimateSingleObject(o, SeatPosition(a + 1), rotation);
-            }
-            else
-            {
-                objectIndexDictionary[k] = a + 1;
-                currentContainerPosition++;
-                transforms.Add(o);
-                RaiseAnimateSingleObject(o, SeatPosition(currentContainerPosition - 1), rotation);
-            }
-        }
-        else
-        {
-            tripletFormed = false;
-            objectIndexDictionary[k] = currentContainerPosition;
-            currentContainerPosition++;
-            objectsCountDictionary[k] = 1;
-            objectsTransformDictionary[k] = new List<Transform> { o };
-            transforms.Add(o);
-            oneObjectPerPairList.Add(k);
-            RaiseAnimateSingleObject(o, SeatPosition(currentContainerPosition - 1), rotation);
-        }
+        var placed = _container.Place(k, o, comboSizeToLose);
+        float shift = duration * 0.09f;
+        for (int seat = placed.ShiftStart; seat < placed.ShiftEnd; seat++) animation.MoveToSeat(transforms[seat], seat, shift);
+        RaiseAnimateSingleObject(o, SeatPosition(placed.Seat), rotation);
 
         if (levelSystem.HINT_BOOSTER_ACTIVATED) CheckHintBooster();
 
-        if (objectsCountDictionary[k] == 3) tripletFormed = true;
-        else
-        {
-            tripletFormed = false;
-            // Lost while the last object is still flying in.
-            CheckContainerFull();
-        }
-    }
-
-    /// <summary>A container holding as many objects as it has room for, or more, loses the level.</summary>
-    private void CheckContainerFull()
-    {
-        if (transforms.Count >= comboSizeToLose) GameManager.Instance?.GameOver();
+        tripletFormed = placed.SetFormed;
+        // Lost while the last object is still flying in.
+        if (placed.Full) GameManager.Instance?.GameOver();
     }
 
     /// <summary>Switches the hint button by how full the container is and what the hint booster answers.</summary>
@@ -101,7 +54,7 @@ public sealed partial class ComboController
         seatRow?.Arrange();
         OnExtraSeatActivatedDeactivated.Handlers?.Invoke(true);
         EnableHintBoosterButtonEvent.Handlers?.Invoke();
-        StartRoutine(ReseatAtEndOfFrame());
+        animation.ReseatAtEndOfFrame();
     }
 
     /// <summary>
@@ -112,8 +65,14 @@ public sealed partial class ComboController
     {
         comboSizeToLose = 7;
         OnExtraSeatActivatedDeactivated.Handlers?.Invoke(false);
-        CheckContainerFull();
-        StartRoutine(ReseatAtEndOfFrame());
+        if (_container.IsFull(comboSizeToLose)) GameManager.Instance?.GameOver();
+        animation.ReseatAtEndOfFrame();
+    }
+
+    /// <summary>Closes the 8th seat if it is still the one open when a set formed (<paramref name="opening"/>): an opened seat lasts until the next set.</summary>
+    internal void CloseExtraSeatOpenedBefore(int opening)
+    {
+        if (ExtraSeatOpen && opening == _extraSeatOpenings) CloseExtraSeat();
     }
 
     /// <summary>Hides the 8th seat marker and takes it out of the row.</summary>
@@ -126,28 +85,5 @@ public sealed partial class ComboController
         }
         seatRow?.Arrange();
         DeactivateExtraSeatBooster();
-    }
-
-    // The seats may have moved when the row changed: every object slides to its seat.
-    private IEnumerator ReseatAtEndOfFrame()
-    {
-        yield return Wait.EndOfFrame;
-        MoveAllToSeats(0.01f);
-    }
-
-    private void MoveAllToSeats(float seconds)
-    {
-        for (int i = 0; i < transforms.Count; i++) MoveToSeat(transforms[i], i, seconds);
-    }
-
-    /// <summary>
-    /// Slides an object to seat <paramref name="index"/>. A flight or an earlier slide still under way
-    /// would carry it on to its old seat afterwards, so the flight is finished and the slide replaced.
-    /// </summary>
-    private void MoveToSeat(Transform t, int index, float seconds)
-    {
-        if (t.GameObject.GetComponent<SingleObject>() is { } single) App.Tweens.Complete(single);
-        if (_seatMoves.TryGetValue(t, out var previous)) previous.Kill();
-        _seatMoves[t] = t.DoMove(SeatPosition(index), seconds);
     }
 }

@@ -7,14 +7,7 @@ namespace Tovalo.Game;
 public sealed partial class ComboController
 {
     /// <summary>Empty maps and kind list, the next free seat 0; the objects themselves stay until they are sent back.</summary>
-    public void ReinitializeAvailableFields()
-    {
-        objectsTransformDictionary = new Dictionary<string, List<Transform>>();
-        objectIndexDictionary = new Dictionary<string, int>();
-        objectsCountDictionary = new Dictionary<string, int>();
-        oneObjectPerPairList = new List<string>();
-        currentContainerPosition = 0;
-    }
+    public void ReinitializeAvailableFields() => _container.ClearMaps();
 
     /// <summary>Handler of the HUD's return request once the game-over popup has closed.</summary>
     public void HandleReturnObjectsAvailableInComboOnEvent() => StartRoutine(ReturnObjectsToScene());
@@ -24,33 +17,11 @@ public sealed partial class ComboController
         UIController.IsGameOver = false;
         yield return _waitForSecondsZeroSix;
         DisableOrEnableExtraSeatButtonEvent?.Invoke();
-        var places = spawnController.PlaceHolders;
-        float scale = SpawnController.GlobalObjectScale;
-        for (int i = 0; i < transforms.Count; i++)
-        {
-            var t = transforms[i];
-            if (t.GameObject.GetComponent<SingleObject>() is { } single) App.Tweens.Complete(single);
-            if (_seatMoves.Remove(t, out var move)) move.Kill();
-            var place = places.Count > 0 ? places[Math.Min(i, places.Count - 1)].Position : t.Position;
-            var seq = App.Tweens.Sequence();
-            seq.Append(t.DoMove(place, duration * 0.375f));
-            seq.Join(t.DoScale(t.LocalScale / scale, duration * 0.05f));
-        }
+        animation.FlyBackToBoard();
         yield return _waitForSecondsZeroSix;
-        foreach (var t in transforms)
-        {
-            if (!t.GameObject.IsAlive) continue;
-            // The seat spin would fight the physics now.
-            App.Tweens.Kill(t);
-            t.GameObject.Layer = _objectLayer;
-            t.GameObject.GetComponent<SingleObject>()?.SetCollidersEnabled(true);
-            if (t.GameObject.GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
-            _taken.Remove(t);
-            _kindOf.Remove(t);
-        }
-        transforms.Clear();
+        animation.HandBackToPhysics();
         // Whoever continued the level may not have cleared the maps: the next placement must start afresh.
-        ReinitializeAvailableFields();
+        _container.ReturnAll();
         HandleUnpauseGame.Handlers?.Invoke();
         CheckHintBooster();
         if (ExtraSeatOpen) CloseExtraSeat();

@@ -35,4 +35,5 @@ public sealed partial class ComboController : Component
     internal static void RaiseIncrementScore() => IncrementScoreEvent.Handlers?.Invoke();
     internal static void RaiseRemoveItemFromList(string key) => RemoveItemFromListEvent.Handlers?.Invoke(key);
     internal static void RaiseDisableCanvas(bool topUI, bool combo) => DisableCanvasEvent.Handlers?.Invoke(topUI, combo);
+    internal static void RaiseTriggerTripletEffect(Vector3 at) => TriggerTripletEffectEvent.Handlers?.Invoke(at);
 }

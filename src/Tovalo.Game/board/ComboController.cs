@@ -10,9 +10,10 @@ namespace Tovalo.Game;
 /// Also owns the combo multiplier, which grows with quick sets and decays over time.
 /// </summary>
 /// <remarks>
-/// The container is split by phase: placing (<c>ComboController.Container.cs</c>), clearing a set and its
-/// stars (<c>.Triplet.cs</c>), the combo meter (<c>.Meter.cs</c>) and sending everything back to the board
-/// after a continue (<c>.Return.cs</c>).
+/// The rules of the seats are plain data in <see cref="ContainerModel{T}"/>, whose row and maps the lists
+/// and maps here show; <see cref="ContainerAnimation"/> plays what it decides. The rest is split by phase:
+/// placing (<c>ComboController.Container.cs</c>), clearing a set (<c>.Triplet.cs</c>), the combo meter
+/// (<c>.Meter.cs</c>) and sending everything back to the board after a continue (<c>.Return.cs</c>).
 /// </remarks>
 public sealed partial class ComboController
 {
@@ -22,9 +23,14 @@ public sealed partial class ComboController
     public float resetTimeValue = 12;
     public float currentResetTimeValue = 12;
     public float comboCalculatedValue;
-    public Dictionary<string, List<Transform>> objectsTransformDictionary = new();
-    public Dictionary<string, int> objectIndexDictionary = new();
-    public Dictionary<string, int> objectsCountDictionary = new();
+    // The container as data: the one truth its lists and maps below show.
+    private readonly ContainerModel<Transform> _container = new();
+    /// <summary>Objects of each kind in the container, in arrival order.</summary>
+    public IReadOnlyDictionary<string, IReadOnlyList<Transform>> objectsTransformDictionary => _container.ObjectsOfKind;
+    /// <summary>Seat of each kind's rightmost object.</summary>
+    public IReadOnlyDictionary<string, int> objectIndexDictionary => _container.RightmostSeat;
+    /// <summary>How many objects of each kind sit in the container.</summary>
+    public IReadOnlyDictionary<string, int> objectsCountDictionary => _container.CountOfKind;
     /// <summary>The scale a flying star shrinks to on its way to the score icon.</summary>
     public Vector3 starFetchedScale = new(0.09f, 0.09f, 0.09f);
     /// <summary>The 8th seat, hidden unless the extra seat is open.</summary>
@@ -32,9 +38,11 @@ public sealed partial class ComboController
     /// <summary>Seat markers, seat 0 leftmost; the extra seat is appended while open.</summary>
     public List<RectTransform> rectTransforms = new();
     /// <summary>The container's content in seat order.</summary>
-    public List<Transform> transforms = new();
-    public List<string> oneObjectPerPairList = new();
-    public int currentContainerPosition;
+    public IReadOnlyList<Transform> transforms => _container.Row;
+    /// <summary>One entry per kind in the container.</summary>
+    public IReadOnlyList<string> oneObjectPerPairList => _container.Kinds;
+    /// <summary>The next free seat.</summary>
+    public int currentContainerPosition => _container.NextSeat;
     public bool tripletFormed;
     /// <summary>Multiplier of every tween duration here.</summary>
     public float duration = 1;
@@ -75,12 +83,8 @@ public sealed partial class ComboController
     /// <summary>How far in front of the seat camera the objects sit, world units.</summary>
     public float seatDepth = 0.85f;
 
-    // Every object the container has taken and not given back: a second tap on one, or two taps of it
-    // in one frame, must not seat it twice.
-    private readonly HashSet<Transform> _taken = new();
-    // The kind of each object the container holds, and its last slide between seats.
-    private readonly Dictionary<Transform, string> _kindOf = new();
-    private readonly Dictionary<Transform, Tween> _seatMoves = new();
+    /// <summary>Plays the container's slides, sets and stars.</summary>
+    internal ContainerAnimation animation = null!;
     // Counts the openings of the 8th seat, so a set closes only the seat that was open when it formed.
     private int _extraSeatOpenings;
     private PlayerController.AnimateObjectHandler? _animateObject;
@@ -91,21 +95,20 @@ public sealed partial class ComboController
     public static float ComboSliderValue { get => currentComboSliderValue; set => currentComboSliderValue = value; }
     public int TotalObjects => totalObjectInScene;
     public RectTransform? TempExtraRectTransform => tempExtraRectTransform;
-    public List<string> OneObjectPerPairList => oneObjectPerPairList;
-    public List<Transform> ListOfTransforms => transforms;
+    public IReadOnlyList<string> OneObjectPerPairList => oneObjectPerPairList;
+    public IReadOnlyList<Transform> ListOfTransforms => transforms;
     public List<RectTransform> ListOfRectTransforms => rectTransforms;
-    public Dictionary<string, int> ObjectCountDictionary => objectsCountDictionary;
-    public Dictionary<string, int> ObjectIndexDictionary => objectIndexDictionary;
-    public Dictionary<string, List<Transform>> ObjectTransformDictionary => objectsTransformDictionary;
+    public IReadOnlyDictionary<string, int> ObjectCountDictionary => objectsCountDictionary;
+    public IReadOnlyDictionary<string, int> ObjectIndexDictionary => objectIndexDictionary;
+    public IReadOnlyDictionary<string, IReadOnlyList<Transform>> ObjectTransformDictionary => objectsTransformDictionary;
+    internal WaitSeconds WaitForPointTwoFour => _waitForPointTwoFour;
 
     /// <summary>Whether the 8th seat is open now.</summary>
     public bool ExtraSeatOpen => tempExtraRectTransform is not null && rectTransforms.Contains(tempExtraRectTransform);
 
     protected override void Awake()
     {
-        objectsTransformDictionary = new Dictionary<string, List<Transform>>();
-        objectIndexDictionary = new Dictionary<string, int>();
-        objectsCountDictionary = new Dictionary<string, int>();
+        if (animation is null) throw new InvalidOperationException("ComboController needs its ContainerAnimation (animation).");
         levelWeAreIn = player.CURRENT_LEVEL;
     }
 
@@ -137,7 +140,6 @@ public sealed partial class ComboController
         currentComboValue = 1;
         previousComboValue = 1;
         currentResetTimeValue = resetTimeValue;
-        currentContainerPosition = 0;
         totalObjectInScene = spawnController.NumberOfObjectsToSpawn;
         totalObjectInSceneForCombo = spawnController.NumberOfObjectsToSpawn;
         PlaceComboBar();
@@ -156,20 +158,17 @@ public sealed partial class ComboController
     /// <summary>Places the object, then clears its kind's set if it was the third.</summary>
     public void CheckDictionaryAndTriplet(string keyName, Transform objectTransform)
     {
-        if (!objectTransform.GameObject.IsAlive || !_taken.Add(objectTransform)) return;
+        // A second tap on an object, or two taps of it in one frame, must not seat it twice.
+        if (!objectTransform.GameObject.IsAlive || _container.HasTaken(objectTransform)) return;
         PlaceObject(keyName, objectTransform);
         bool unlocked = levelSystem.EXTRASEAST_BOOSTER_ACTIVATED;
         if (tripletFormed)
         {
             tripletFormed = false;
             TripletAnimation(keyName);
-            if (unlocked) DisableOrEnableExtraSeatButtonEvent?.Invoke();
         }
-        else
-        {
-            if (unlocked) DisableOrEnableExtraSeatButtonEvent?.Invoke();
-            currentContainerPosition = transforms.Count;
-        }
+        // (Without a set the next free seat is already the row's end.)
+        if (unlocked) DisableOrEnableExtraSeatButtonEvent?.Invoke();
     }
 
     /// <summary>With no ads there is no banner: the combo bar moves up into the room it leaves.</summary>

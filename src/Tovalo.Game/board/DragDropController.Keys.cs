@@ -22,19 +22,12 @@ public sealed partial class DragDropController
     /// <summary>Drops the object taken by a key onto the slot area, as a release over the slot bar does.</summary>
     public void DropOnSlotsFromKeys()
     {
-        if (_draggedObject.Value is null) return;
-        _previousScale = _newScale = _defaultVector3;
-        ObjectDetectionController.InsideTriggerEnter = false;
-        TryMoveDraggedObjectToSlot();
-        RestartWallTimer();
+        if (_draggedObject.Value is not null) Release(overSlotBar: true);
     }
 
     /// <summary>Puts the object taken by a key back onto the board, as a release away from the slot bar does.</summary>
     public void PutBackFromKeys()
     {
-        if (_draggedObject.Value is null) return;
-        _previousScale = _newScale = _defaultVector3;
-        TryMoveDraggedObjectToScene(_throwForce);
-        RestartWallTimer();
+        if (_draggedObject.Value is not null) Release(overSlotBar: false);
     }
 }

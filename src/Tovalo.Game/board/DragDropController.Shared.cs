@@ -21,4 +21,8 @@ public sealed partial class DragDropController : Component
     internal static void RaisePunchObject(Transform t) => PunchObjectEvent.Handlers?.Invoke(t);
     internal static void RaiseIncrementScore() => IncrementScoreEvent.Handlers?.Invoke();
     internal static void RaiseOnPairJoined(string key) => OnPairJoined.Handlers?.Invoke(key);
+    internal static void RaiseJoiningPairDone() => OnJoiningPairDone.Handlers?.Invoke();
+    internal static void RaiseGameResumedAfterGameOver() => OnGameResumedAfterGameOver.Handlers?.Invoke();
+    internal static void RaiseTutorialStep(string text) => OnTutorialLevelChangeTutorialMessage.Handlers?.Invoke(text);
+    internal static void RaiseTutorialDone() => OnTutorialMessageDone.Handlers?.Invoke();
 }

@@ -9,7 +9,7 @@ namespace Tovalo.Game;
 /// and on release offers it to the slot area (when it is over the slot bar) or throws it back onto
 /// the board. The bottom wall is open from the pick-up until 0.05 s of real time after the release,
 /// so the object can be dragged past it to the slot bar. The slot and pair logic is in
-/// <c>DragDropController.Slots.cs</c>, the stars in <c>DragDropController.Stars.cs</c>.
+/// <c>DragDropController.Slots.cs</c> over the slot model; the joins, the stars and the return are played by <see cref="SlotArea"/>.
 /// </summary>
 public sealed partial class DragDropController : Component
 {
@@ -77,7 +77,6 @@ public sealed partial class DragDropController : Component
     public float _amountToSeperate = 50f;
     public List<RectTransform> _slotParentPositionList = new();
     public List<RectTransform> _slotPositionList = new();
-    public List<Transform> _objectTransformList = new();
     public RectTransform? _comboRectTransform;
     public Vector3 _starImagePosition, _starStartingPoint;
     public Vector3 _starEndingScale = new(0.09f, 0.09f, 0.09f);
@@ -109,13 +108,20 @@ public sealed partial class DragDropController : Component
     public int TemporaryTotalObjects => _temporaryTotalObjects;
 
     /// <summary>The level-1 step: −1 before the first pick-up, then 0, 1, 2.</summary>
-    public int TotalTapCount => _totalTapCount;
+    public int TotalTapCount { get => _totalTapCount; internal set => _totalTapCount = value; }
+
+    /// <summary>One pair fewer to join; the pairs left.</summary>
+    internal int CountJoinedPair() => --_temporaryTotalObjects;
+
+    /// <summary>The dragged object's scale before it was picked up.</summary>
+    internal Vector3 ScaleBeforePickUp => _previousScaleCopy;
 
     /// <summary>This component's touch actions.</summary>
     public Controls Controls => _controls;
 
     protected override void Awake()
     {
+        if (slotArea is null) throw new InvalidOperationException("DragDropController needs its SlotArea (slotArea).");
         // A drag cut short by the last scene's end must not carry over into this one.
         _draggedObject.Value = null;
         _controls = new Controls(App);
@@ -167,9 +173,8 @@ public sealed partial class DragDropController : Component
     protected override void Start()
     {
         _temporaryTotalObjects = _spawnController.NumberOfObjectsToSpawn;
-        _objectTransformList = new List<Transform>();
+        _slots.Clear();
         _totalTapCount = -1;
-        StoreSlotFrameRest();
         if (_slotPositionList.Count >= 2) _center = (SlotPoint(0).X + SlotPoint(1).X) / 2;
         if (_player.CURRENT_LEVEL == 1) OnTutorialMessageStarted.Handlers?.Invoke(_tutorialMessages.firstMessageForGameMode2);
     }
@@ -253,7 +258,7 @@ public sealed partial class DragDropController : Component
         _draggedObject.Value = go;
         _draggedObjectRigidbody = body;
         _previousScale = _previousScaleCopy = t.LocalScale;
-        if (_objectTransformList.Count == 1 && _objectTransformList[0] == t) _objectTransformList.Clear();
+        _slots.PickUp(t);
 
         if (_exposeBoosterActive) OnDraggedObjectAndExposeOn.Handlers?.Invoke(go);
         if (body is not null)
@@ -262,9 +267,8 @@ public sealed partial class DragDropController : Component
             body.UseGravity = false;
             body.IsKinematic = false;
         }
-        if (go.Layer != _seatLayer) _boardLayer = go.Layer;
         // Under the finger it is drawn over the HUD, like the objects in the slots.
-        go.Layer = _seatLayer;
+        LiftOverHud(go);
         _newScale = t.LocalScale * _newScaleValue;
         t.DoScale(_newScale, 0.001f * _duration).SetRecyclable();
     }
@@ -285,10 +289,13 @@ public sealed partial class DragDropController : Component
         if (_draggedObjectRigidbody is { } body) body.Velocity = Vector3.Zero;
     }
 
-    private void OnTouchEnded(InputAction.CallbackContext context)
+    private void OnTouchEnded(InputAction.CallbackContext context) => Release(ObjectDetectionController.InsideTriggerEnter);
+
+    /// <summary>The drag ends: over the slot bar the slot area takes the object, elsewhere it is thrown back; the wall closes soon after.</summary>
+    private void Release(bool overSlotBar)
     {
         _previousScale = _newScale = _defaultVector3;
-        if (_draggedObject.Value is not null && ObjectDetectionController.InsideTriggerEnter)
+        if (_draggedObject.Value is not null && overSlotBar)
         {
             ObjectDetectionController.InsideTriggerEnter = false;
             TryMoveDraggedObjectToSlot();
@@ -313,7 +320,7 @@ public sealed partial class DragDropController : Component
             return;
         }
         var body = _draggedObjectRigidbody;
-        if (go.Layer == _seatLayer) go.Layer = _boardLayer;
+        PutBackOnBoardLayer(go);
         if (body is not null)
         {
             body.UseGravity = true;
@@ -329,6 +336,22 @@ public sealed partial class DragDropController : Component
         if (body is not null) _bottomWallPass?.LetPass(body);
     }
 
+    /// <summary>The object is drawn over the HUD (under the finger or in a slot); its board layer is kept for its way back.</summary>
+    internal void LiftOverHud(GameObject go)
+    {
+        if (go.Layer != _seatLayer) _boardLayer = go.Layer;
+        go.Layer = _seatLayer;
+    }
+
+    /// <summary>An object drawn over the HUD takes its board layer back.</summary>
+    internal void PutBackOnBoardLayer(GameObject go)
+    {
+        if (go.Layer == _seatLayer) go.Layer = _boardLayer;
+    }
+
+    internal WaitSeconds WaitForZeroFiveSeconds => _waitForZeroFiveSeconds;
+    internal WaitEndOfFrame WaitForEndOfFrame => _waitForEndOfFrame;
+
     private void RestartWallTimer()
     {
         StopRoutine(_wallRoutine);
@@ -341,21 +364,7 @@ public sealed partial class DragDropController : Component
         _wallRoutine = null;
         if (_draggedObject.Value is not null) yield break;
         _bottomBoundaryCollider.IsTrigger = false;
-        LetStraysPass();
-    }
-
-    /// <summary>Board objects that rolled past the open wall get back through it too, instead of being caught in it.</summary>
-    private void LetStraysPass()
-    {
-        if (_bottomWallPass is null) return;
-        foreach (var list in _spawnController.ObjectsSpawnedDictionary.Values)
-        {
-            for (int i = 0; i < list.Count; i++)
-            {
-                var go = list[i].GameObject;
-                if (!go.IsAlive || !go.ActiveInHierarchy || !go.CompareTag(_objectTag)) continue;
-                if (go.GetComponent<Rigidbody>() is { IsKinematic: false } body) _bottomWallPass.LetPass(body);
-            }
-        }
+        // Board objects that rolled past the open wall get back through it too, instead of being caught in it.
+        _bottomWallPass?.LetStraysPass(_spawnController.ObjectsSpawnedDictionary, _objectTag);
     }
 }

@@ -30,7 +30,11 @@ public sealed class ScoreController : Component
 
     protected override void Start() => option = GameManager.Instance?.LevelRealValue ?? 0;
 
-    public void IncrementScore()
+    /// <summary>
+    /// A set or a pair scores the multiplier of its game mode (0 in any other mode): added to the score,
+    /// counted up on the HUD, and kept as the stars to fly. Returns the points, which are the stars.
+    /// </summary>
+    public int IncrementScore()
     {
         int m;
         switch (option)
@@ -41,14 +45,16 @@ public sealed class ScoreController : Component
                 score += m;
                 difference.Value = m;
                 uiController.IncreaseScoreOnUI(m, 800, 25);
-                break;
+                return m;
             case (int)GameMode.Match3D:
                 m = SlotController.SlotTimerValue;
                 SlotController.ValueForStarAnimation = m;
                 score += m;
                 difference.Value = m;
                 uiController.IncreaseScoreOnUI(m, 600, 45);
-                break;
+                return m;
+            default:
+                return 0;
         }
     }
 

@@ -62,4 +62,25 @@ public class SetScoreTests
         Assert.Equal(b.G.Component<ScoreController>().score, stars);
         Assert.Equal(0, b.Combo.TotalObjects);
     }
+
+    [Theory]
+    // game mode, the score's mode, multiplier; points expected
+    [InlineData(1, 1, 4, 4)]
+    [InlineData(2, 2, 3, 3)]
+    [InlineData(1, 0, 4, 0)]   // any other mode scores nothing
+    public void IncrementScore_ReturnsThePointsItAdds_WhichAreTheStarsToFly(int mode, int option, int multiplier, int points)
+    {
+        using var g = new GameDriver(new LaunchOptions { Level = 5, Mode = mode });
+        g.Until(() => GameManager.IsGameRunning, 600);
+        var score = g.Component<ScoreController>();
+        score.option = option;
+        // The other mode's multiplier differs, so points taken from the wrong one show.
+        ComboController.ComboTimerValue = mode == 1 ? multiplier : 9;
+        SlotController.SlotTimerValue = mode == 2 ? multiplier : 9;
+        int before = score.score;
+
+        Assert.Equal(points, score.IncrementScore());
+        Assert.Equal(before + points, score.score);
+        if (points > 0) Assert.Equal(points, mode == 1 ? ComboController.ValueForStarAnimation : SlotController.ValueForStarAnimation);
+    }
 }

@@ -68,8 +68,10 @@ internal static class ContainerBuilder
         var player = new PlayerController { mainCamera = camera, canvasGroup = overlay };
         scene.CreateObject("Player Controller").AddComponent(player);
 
+        var animation = new ContainerAnimation();
         var combo = new ComboController
         {
+            animation = animation,
             player = assets.Player,
             playerController = player,
             spawnController = spawner,
@@ -86,7 +88,10 @@ internal static class ContainerBuilder
             tempExtraRectTransform = extra,
             rectTransforms = row.seats.Take(Seats).ToList(),
         };
-        scene.CreateObject("Combo Controller").AddComponent(combo);
+        animation.combo = combo;
+        var go = scene.CreateObject("Combo Controller");
+        go.AddComponent(combo);
+        go.AddComponent(animation);
         return combo;
     }
 

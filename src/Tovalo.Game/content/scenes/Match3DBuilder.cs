@@ -41,8 +41,10 @@ internal static class Match3DBuilder
         var slots = new SlotController { _spawnController = board.Spawner };
         scene.CreateObject("Slot Controller").AddComponent(slots);
 
-        scene.CreateObject("Drag Drop Controller").AddComponent(new DragDropController
+        var slotArea = new SlotArea();
+        var drag = new DragDropController
         {
+            slotArea = slotArea,
             _player = assets.Player,
             _slotController = slots,
             _spawnController = board.Spawner,
@@ -56,7 +58,11 @@ internal static class Match3DBuilder
             _bottomBoundaryCollider = wallCollider,
             _bottomWallPass = pass,
             _pickUpMask = Layers.DefaultRaycastMask & ~(1 << BottomWallLayer),
-        });
+        };
+        slotArea.drag = drag;
+        var dragObject = scene.CreateObject("Drag Drop Controller");
+        dragObject.AddComponent(drag);
+        dragObject.AddComponent(slotArea);
     }
 
     /// <summary>The slot bar and its two frames, each with its slot point at the centre.</summary>

@@ -1,0 +1,227 @@
+using System.Collections;
+using System.Numerics;
+using Tovalo.Engine;
+
+namespace Tovalo.Game;
+
+/// <summary>
+/// The container's motion, next to the container's component on its object: objects sliding between
+/// seats, a set merging into its middle seat and leaving, its stars flying to the score icon and the
+/// star chime. It only plays what the container decided; the tween durations and the star settings are
+/// the container's own (<see cref="ComboController.duration"/>, <see cref="ComboController.starFetchedScale"/>).
+/// </summary>
+public sealed class ContainerAnimation : Component
+{
+    /// <summary>The container whose objects this moves.</summary>
+    internal ComboController combo = null!;
+
+    // Each object's last slide between seats, so a newer one replaces it.
+    private readonly Dictionary<Transform, Tween> _seatMoves = new();
+    // Sets that have left, kept with their callbacks to play the next one without making new ones.
+    private readonly Stack<SetRun> _spareRuns = new();
+
+    protected override void Awake()
+    {
+        if (combo is null) throw new InvalidOperationException("ContainerAnimation needs its container (combo).");
+    }
+
+    /// <summary>
+    /// Slides an object to seat <paramref name="index"/>. A flight or an earlier slide still under way
+    /// would carry it on to its old seat afterwards, so the flight is finished and the slide replaced.
+    /// </summary>
+    public void MoveToSeat(Transform t, int index, float seconds)
+    {
+        if (t.GameObject.GetComponent<SingleObject>() is { } single) App.Tweens.Complete(single);
+        if (_seatMoves.TryGetValue(t, out var previous)) previous.Kill();
+        _seatMoves[t] = t.DoMove(combo.SeatPosition(index), seconds);
+    }
+
+    /// <summary>Every object in the container slides to its seat.</summary>
+    public void MoveAllToSeats(float seconds)
+    {
+        var row = combo.transforms;
+        for (int i = 0; i < row.Count; i++) MoveToSeat(row[i], i, seconds);
+    }
+
+    /// <summary>The seats may move when the row changes: at the end of this frame every object slides to its seat.</summary>
+    public void ReseatAtEndOfFrame() => StartRoutine(Reseat());
+
+    private IEnumerator Reseat()
+    {
+        yield return Wait.EndOfFrame;
+        MoveAllToSeats(0.01f);
+    }
+
+    /// <summary>The object leaves the container: its slide stops where it is.</summary>
+    public void Forget(Transform t)
+    {
+        if (_seatMoves.Remove(t, out var move)) move.Kill();
+    }
+
+    /// <summary>Every object in the container flies to its place on the board (the spawner's placeholders) and takes its board size back.</summary>
+    public void FlyBackToBoard()
+    {
+        var row = combo.transforms;
+        var places = combo.spawnController.PlaceHolders;
+        float scale = SpawnController.GlobalObjectScale, d = combo.duration;
+        for (int i = 0; i < row.Count; i++)
+        {
+            var t = row[i];
+            if (t.GameObject.GetComponent<SingleObject>() is { } single) App.Tweens.Complete(single);
+            Forget(t);
+            var place = places.Count > 0 ? places[Math.Min(i, places.Count - 1)].Position : t.Position;
+            var seq = App.Tweens.Sequence();
+            seq.Append(t.DoMove(place, d * 0.375f));
+            seq.Join(t.DoScale(t.LocalScale / scale, d * 0.05f));
+        }
+    }
+
+    /// <summary>Every object in the container falls back under physics, on the board's layer, its colliders on.</summary>
+    public void HandBackToPhysics()
+    {
+        var row = combo.transforms;
+        for (int i = 0; i < row.Count; i++)
+        {
+            var t = row[i];
+            if (!t.GameObject.IsAlive) continue;
+            // The seat spin would fight the physics now.
+            App.Tweens.Kill(t);
+            t.GameObject.Layer = combo._objectLayer;
+            t.GameObject.GetComponent<SingleObject>()?.SetCollidersEnabled(true);
+            if (t.GameObject.GetComponent<Rigidbody>() is { } body) body.IsKinematic = false;
+        }
+    }
+
+    /// <summary>
+    /// Plays a set's leaving (times from now, scaled): at 0.25 s the outer two slide to the middle seat's
+    /// x, at 0.3 s the effect, at 0.31 s all three shrink away, at 0.6 s the stars set off, the three hide
+    /// and the row closes up, at 0.7 s the extra seat opened before this set (its <paramref name="opening"/>) closes.
+    /// </summary>
+    public void PlaySet(TakenSet<Transform> set, Vector3 middleSeat, int stars, int multiplier, int opening)
+    {
+        Forget(set.Left);
+        Forget(set.Middle);
+        Forget(set.Right);
+        var run = _spareRuns.Count > 0 ? _spareRuns.Pop() : new SetRun(this);
+        run.Set = set;
+        run.MiddleSeat = middleSeat;
+        run.Stars = stars;
+        run.Multiplier = multiplier;
+        run.Opening = opening;
+
+        float d = combo.duration;
+        // Nobody keeps the merge: it goes back to the engine's pool when done.
+        var seq = App.Tweens.Sequence().SetRecyclable();
+        seq.Insert(0.25f, set.Left.DoMoveX(middleSeat.X, d * 0.075f));
+        seq.Join(set.Right.DoMoveX(middleSeat.X, d * 0.075f));
+        seq.InsertCallback(0.3f, run.Effect);
+        seq.Insert(0.31f, set.Left.DoScale(Vector3.Zero, d * 0.2f));
+        seq.Join(set.Middle.DoScale(Vector3.Zero, d * 0.2f));
+        seq.Join(set.Right.DoScale(Vector3.Zero, d * 0.2f));
+        seq.InsertCallback(0.6f, run.Leave);
+        seq.InsertCallback(0.7f, run.CloseSeat);
+    }
+
+    /// <summary>One set on its way out, with its callbacks made once.</summary>
+    private sealed class SetRun
+    {
+        public TakenSet<Transform> Set;
+        public Vector3 MiddleSeat;
+        public int Stars, Multiplier, Opening;
+        public readonly Action Effect, Leave, CloseSeat;
+
+        public SetRun(ContainerAnimation owner)
+        {
+            Effect = () => ComboController.RaiseTriggerTripletEffect(MiddleSeat);
+            Leave = () =>
+            {
+                if (!owner.IsAlive || !owner.combo.IsAlive) return;
+                owner.FlyStars(Set.Middle.Position, Stars, Multiplier);
+                Retire(Set.Left);
+                Retire(Set.Middle);
+                Retire(Set.Right);
+                if (owner.combo.transforms.Count > 0) owner.MoveAllToSeats(owner.combo.duration * 0.05f);
+            };
+            CloseSeat = () =>
+            {
+                if (!owner.IsAlive || !owner.combo.IsAlive) return;
+                owner.combo.CloseExtraSeatOpenedBefore(Opening);
+                Set = default;
+                owner._spareRuns.Push(this);
+            };
+        }
+    }
+
+    /// <summary>A set's object leaves: its tweens end where they were going, and it is hidden.</summary>
+    private static void Retire(Transform t)
+    {
+        if (!t.GameObject.IsAlive) return;
+        var tweens = t.GameObject.App.Tweens;
+        if (t.GameObject.GetComponent<SingleObject>() is { } single) tweens.Complete(single);
+        tweens.Kill(t, complete: true);
+        t.GameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// Sends <paramref name="stars"/> stars from <paramref name="from"/> to the score icon, 35 ms apart
+    /// (real time, so they go on while paused), then counts the kind as cleared. Each star adds its point
+    /// when it arrives; a star the pool cannot give adds its point at once, so the level still ends.
+    /// </summary>
+    private async void FlyStars(Vector3 from, int stars, int multiplier)
+    {
+        if (combo.levelToDisableCombo >= combo.levelWeAreIn) ComboController.comboTimer = 1;
+        if (GameObject.ActiveInHierarchy) StartRoutine(StarsAudioRoutine(multiplier - 1));
+        for (int i = 0; i < stars; i++)
+        {
+            if (i > 0)
+            {
+                await Time.Realtime(35);
+                if (!IsAlive || !combo.IsAlive) return;
+            }
+            LaunchStar(from);
+        }
+        combo.DecrementTotalObjectsInScene();
+        if (combo.totalObjectInScene != 0) return;
+        await Time.Realtime(500);
+        if (!IsAlive || !combo.IsAlive) return;
+        GameManager.HandleTimerAndExtraStarsEvent.Handlers?.Invoke();
+    }
+
+    private void LaunchStar(Vector3 from)
+    {
+        var pool = combo.objectPool;
+        var star = pool.GetObjectFromPool();
+        if (star is null)
+        {
+            ComboController.RaiseIncrementScore();
+            return;
+        }
+        var t = star.Transform;
+        var startScale = t.LocalScale;
+        float seconds = combo.duration * 0.285f;
+        var scale = combo.starFetchedScale;
+        t.Position = from;
+        t.DoMove(combo.ScreenToSeatWorld(combo.scoreHud.StarIconScreenPosition), seconds).SetRecyclable().OnStart(() =>
+            t.DoScale(scale, seconds).SetRecyclable().OnComplete(() =>
+            {
+                ComboController.RaiseIncrementScore();
+                t.LocalScale = startScale;
+                if (pool.IsAlive) pool.ReturnObjetToPool(star);
+            }));
+    }
+
+    /// <summary>A chime per point of the multiplier, quicker and quicker; halved when there are more than 4.</summary>
+    private IEnumerator StarsAudioRoutine(int n)
+    {
+        yield return combo.WaitForPointTwoFour;
+        int k = n > 4 ? n / 2 : n;
+        float interval = 0.1f;
+        for (int i = 0; i < k; i++)
+        {
+            if (interval < ComboController.ShortestChimeInterval) interval = ComboController.ShortestChimeInterval;
+            AudioController.AudioControllerInstance?.PlayAudio(combo._starsAudio);
+            yield return Wait.Seconds(interval);
+            interval -= 0.015f;
+        }
+    }
+}
