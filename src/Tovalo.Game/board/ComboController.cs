@@ -130,10 +130,6 @@ public sealed partial class ComboController
     {
         isComboTimerActivated = levelToDisableCombo < levelWeAreIn;
         comboBarObject?.SetActive(isComboTimerActivated);
-        // Statics outlive the scene: this is what starts every level clean, from their first values.
-        _currentComboSliderValue.Reset();
-        _comboTimer.Reset();
-        _comboSizeToLose.Reset();
         currentComboValue = 1;
         previousComboValue = 1;
         currentResetTimeValue = resetTimeValue;

@@ -32,7 +32,7 @@ public sealed partial class DragDropController
     /// <summary>The dragged object was released over the slot bar.</summary>
     private void TryMoveDraggedObjectToSlot()
     {
-        var go = _draggedObject.Value!;
+        var go = DraggedObject!;
         switch (_objectTransformList.Count)
         {
             case 0:
@@ -81,7 +81,7 @@ public sealed partial class DragDropController
         t.DoScale(_previousScaleCopy, 0.001f * _duration);
         go.Layer = _seatLayer;
         RaiseMoveDraggedObjectToSlot(t, SlotPoint(slot));
-        _draggedObject.Value = null;
+        DraggedObject = null;
         _draggedObjectRigidbody = null;
         if (_objectTransformList.Count == 2) ScoreAndJoin();
     }

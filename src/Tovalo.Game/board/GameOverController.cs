@@ -19,8 +19,7 @@ public sealed partial class GameOverController : Component
     public static readonly Signal HandleGameOverCanvasUI = new();
 
     /// <summary>The player chose the advertisement: the give-up countdown stands still.</summary>
-    public static bool IsRewardedAdButtonClicked { get => _isRewardedAdButtonClicked.Value; set => _isRewardedAdButtonClicked.Value = value; }
-    private static readonly ClassWide<bool> _isRewardedAdButtonClicked = new(false);
+    public static bool IsRewardedAdButtonClicked { get => LevelState.Current.RewardedAdButtonClicked; set => LevelState.Current.RewardedAdButtonClicked = value; }
 
     public Player _player = null!;
     public RectTransform gameOverCanvas = null!;
@@ -47,7 +46,6 @@ public sealed partial class GameOverController : Component
 
     protected override void Awake()
     {
-        IsRewardedAdButtonClicked = false;
         _onAd = OnRewardedAdButton;
         _onCoin = OnCoinButton;
         _onQuit = OnQuitButton;

@@ -16,10 +16,9 @@ public sealed class ScoreController : Component
     public int score;
     public int option;
     public UIController uiController = null!;
-    private static readonly ClassWide<int> difference = new(0);
 
     public int PlayerScore { get => score; set => score = value; }
-    public static int Difference => difference.Value;
+    public static int Difference => LevelState.Current.ScoreDifference;
 
     /// <summary>Stars of both game modes add to the display from the moment the scene is built.</summary>
     protected override void Awake()
@@ -39,14 +38,14 @@ public sealed class ScoreController : Component
                 m = ComboController.comboTimer;
                 ComboController.ValueForStarAnimation = m;
                 score += m;
-                difference.Value = m;
+                LevelState.Current.ScoreDifference = m;
                 uiController.IncreaseScoreOnUI(m, 800, 25);
                 break;
             case 2:
                 m = SlotController.SlotTimerValue;
                 SlotController.ValueForStarAnimation = m;
                 score += m;
-                difference.Value = m;
+                LevelState.Current.ScoreDifference = m;
                 uiController.IncreaseScoreOnUI(m, 600, 45);
                 break;
         }

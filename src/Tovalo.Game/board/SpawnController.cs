@@ -34,7 +34,6 @@ public sealed partial class SpawnController : Component
     public List<GameObject> boundaries = new();
     public Vector3 bottomLeftWorld;
     public Vector3 topRightWorld;
-    private static readonly ClassWide<Random> random = new(() => new Random(0));
     public List<ObjectTemplate> listCopy = new();
     public Camera mainCamera = null!;
     public float roundTimer;
@@ -59,7 +58,7 @@ public sealed partial class SpawnController : Component
         bottomLeftWorld = mainCamera.ViewportToWorldPoint(new Vector3(0, 0, mainCamera.NearClip));
         topRightWorld = mainCamera.ViewportToWorldPoint(new Vector3(1, 1, mainCamera.NearClip));
         // The kinds' shuffle has a stream of its own, so the drops' draws never move it.
-        random.Value = RandomDraw.Stream("kinds");
+        LevelState.Current.KindsShuffle = RandomDraw.Stream("kinds");
         listCopy = new List<ObjectTemplate>();
         objectsSpawnedDictionary = new Dictionary<string, List<Transform>>();
 
@@ -143,7 +142,7 @@ public sealed partial class SpawnController : Component
         listCopy.AddRange(ObjectsInGame.ObjectsAvailable);
         for (int n = listCopy.Count; n >= 2; n--)
         {
-            int j = random.Value.Next(0, n);
+            int j = LevelState.Current.KindsShuffle.Next(0, n);
             (listCopy[j], listCopy[n - 1]) = (listCopy[n - 1], listCopy[j]);
         }
     }

@@ -119,9 +119,6 @@ public sealed partial class UIController
         roundTimerSpeed = 1;
         roundTimer = spawnController.RoundTimer;
         TimerTexts.Cover((int)roundTimer + 60); // and room for a minute of extra time
-        CanStartAddingExtraStars = false;
-        CanStartGameWonEffect = false;
-        IsGameOver = false;
         slowMoBarObject?.SetActive(false);
         _timerColor = textRoundTimer.Color;
         _timerRestScale = roundTimerImage.Transform.LocalScale;

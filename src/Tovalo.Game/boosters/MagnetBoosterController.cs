@@ -50,7 +50,6 @@ public sealed class MagnetBoosterController : Component
     public float _restDistance = 1.15f;
     public GameObject? magnetGm;
 
-    private static readonly ClassWide<Random?> random = new();
     private readonly WaitSeconds _waitForSecondsTwo = Wait.Seconds(0.2f);
     private readonly WaitSeconds _waitForSecondsThree = Wait.Seconds(2.25f);
     private readonly List<Transform> _pulled = new();
@@ -69,7 +68,7 @@ public sealed class MagnetBoosterController : Component
         _realLevelValue = GameManager.Instance?.LevelRealValue ?? 1;
         _singlePairNumber = _realLevelValue == 1 ? 3 : 2;
         // The magnet's kinds and shakes come from a stream of their own.
-        random.Value = RandomDraw.Stream("magnet");
+        LevelState.Current.MagnetDraws = RandomDraw.Stream("magnet");
         _allFree ??= AllObjectsFree;
         _onArrived ??= TakeSetsAndShake;
         _onLeft ??= Finish;
@@ -151,10 +150,10 @@ public sealed class MagnetBoosterController : Component
         for (int i = 0; i < _pairsNumber; i++) TakeOneSet();
         var t = gm.Transform;
         // A shake of 1 to 1.5 on a magnet of scale 9.5, in proportion to ours.
-        float s = RandomDraw.Range(random.Value!, 1f, 1.5f) * trueScale / 9.5f;
+        float s = RandomDraw.Range(LevelState.Current.MagnetDraws!, 1f, 1.5f) * trueScale / 9.5f;
         t.DoShakeScale(_duration, new Vector3(s), 10, 90, true).SetEase(Ease.Linear);
         // The larger rock turns the magnet within the screen: about our y, the axis the camera looks down.
-        float across = RandomDraw.Range(random.Value!, 0.03f, 0.035f), within = RandomDraw.Range(random.Value!, 0.8f, 0.85f);
+        float across = RandomDraw.Range(LevelState.Current.MagnetDraws!, 0.03f, 0.035f), within = RandomDraw.Range(LevelState.Current.MagnetDraws!, 0.8f, 0.85f);
         t.DoShakeRotation(_duration, new Vector3(0, within, across), 10, 90, true).SetEase(Ease.Linear);
     }
 
@@ -165,7 +164,7 @@ public sealed class MagnetBoosterController : Component
     /// </summary>
     private void TakeOneSet()
     {
-        string? key = spawnController.DrawKindInPlay(random.Value!, _allFree);
+        string? key = spawnController.DrawKindInPlay(LevelState.Current.MagnetDraws!, _allFree);
         if (key is null) return;
         var objects = spawnController.ObjectsSpawnedDictionary[key].Take(_singlePairNumber).ToArray();
         if (_realLevelValue == 2)
@@ -213,9 +212,9 @@ public sealed class MagnetBoosterController : Component
         go.Tag = "Undraggable";
         _pulled.Add(t);
         t.LocalScale *= _pulledScale;
-        float strength = RandomDraw.Range(random.Value!, 45, 90);
-        int vibrato = RandomDraw.Range(random.Value!, 1, 10);
-        t.DoShakeRotation(RandomDraw.Range(random.Value!, 0.45f, 0.5f), new Vector3(strength), vibrato, 90, true);
+        float strength = RandomDraw.Range(LevelState.Current.MagnetDraws!, 45, 90);
+        int vibrato = RandomDraw.Range(LevelState.Current.MagnetDraws!, 1, 10);
+        t.DoShakeRotation(RandomDraw.Range(LevelState.Current.MagnetDraws!, 0.45f, 0.5f), new Vector3(strength), vibrato, 90, true);
         t.DoMove(arm.Position, _duration * 0.4f).OnComplete(() =>
         {
             if (!t.GameObject.IsAlive) return;

@@ -33,6 +33,9 @@ public sealed class GameManager : Component
     public string _brindleScene = SceneNames.Brindle;
     public string _match3DScene = SceneNames.Match3D;
 
+    /// <summary>The level's shared state, opened by the level scene's builder; none in the main menu.</summary>
+    internal LevelState? levelState;
+
     // A level ends once: the first of GameWon and GameOver counts, until a continue reopens it.
     private bool _levelEnded;
     // A scene change is asked for once; further presses while it loads are ignored.
@@ -111,6 +114,12 @@ public sealed class GameManager : Component
     }
 
     protected override void OnDisable() => App.Scenes.SceneLoaded -= SceneManager_sceneLoaded;
+
+    // The level's state goes with its scene, so the next scene starts from none of it.
+    protected override void OnDestroy()
+    {
+        if (levelState is not null) LevelState.Close(levelState);
+    }
 
     protected override void OnApplicationPause(bool paused)
     {

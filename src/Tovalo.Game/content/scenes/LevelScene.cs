@@ -11,7 +11,10 @@ internal static class LevelScene
 {
     public static void Build(Scene scene, GameAssets assets)
     {
+        // A fresh level state before any component of the scene is created; the game manager closes it.
+        var level = LevelState.Open();
         var gm = SceneKit.AddGameManager(scene, assets);
+        gm.levelState = level;
         var levelSystem = SceneKit.AddLevelSystem(scene, assets);
         SceneKit.AddSoundPlayer(scene, assets);
         var board = BoardBuilder.Build(scene, assets, levelSystem);
