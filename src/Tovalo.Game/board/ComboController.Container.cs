@@ -71,7 +71,7 @@ public sealed partial class ComboController
     /// <summary>A container holding as many objects as it has room for, or more, loses the level.</summary>
     private void CheckContainerFull()
     {
-        if (transforms.Count >= comboSizeToLose) GameManager.Instance?.GameOver();
+        if (transforms.Count >= comboSizeToLose) _gameManager.GameOver();
     }
 
     /// <summary>Switches the hint button by how full the container is and what the hint booster answers.</summary>

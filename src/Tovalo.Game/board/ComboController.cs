@@ -54,6 +54,8 @@ public sealed partial class ComboController
     private readonly WaitSeconds _waitForPointTwoFour = Wait.Seconds(0.24f);
 
     public Player player = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     public PlayerController playerController = null!;
     public SpawnController spawnController = null!;
     public ObjectPool objectPool = null!;
@@ -103,6 +105,7 @@ public sealed partial class ComboController
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         objectsTransformDictionary = new Dictionary<string, List<Transform>>();
         objectIndexDictionary = new Dictionary<string, int>();
         objectsCountDictionary = new Dictionary<string, int>();
@@ -171,8 +174,7 @@ public sealed partial class ComboController
     /// <summary>With no ads there is no banner: the combo bar moves up into the room it leaves.</summary>
     private void PlaceComboBar()
     {
-        var gm = GameManager.Instance;
-        if (comboBarCanvasRect is null || gm is null || !gm.NoAdsActive) return;
+        if (comboBarCanvasRect is null || !_gameManager.NoAdsActive) return;
         bool cutOut = App.Screen.Height > App.Screen.SafeArea.Height;
         comboBarCanvasRect.AnchoredPosition = new Vector2(0, cutOut ? 30 : 50);
     }

@@ -66,6 +66,6 @@ public sealed partial class DragDropController
     {
         int was = SlotController.TotalObjectsInScene;
         SlotController.TotalObjectsInScene = was - 1;
-        if (was == 1) GameManager.Instance?.GameWon();
+        if (was == 1) _gameManager.GameWon();
     }
 }

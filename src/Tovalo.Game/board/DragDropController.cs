@@ -30,6 +30,8 @@ public sealed partial class DragDropController : Component
     public static readonly Signal OnTutorialMessageDone = new();
 
     public Player _player = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     public TutorialMessages _tutorialMessages = new();
     public SlotController _slotController = null!;
     public SpawnController _spawnController = null!;
@@ -115,6 +117,7 @@ public sealed partial class DragDropController : Component
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         _controls = new Controls(App);
         _xOffset = 0.1f * App.Screen.Width;
         _yOffset = 0.14f * App.Screen.Height;

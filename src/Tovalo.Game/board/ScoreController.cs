@@ -16,6 +16,8 @@ public sealed class ScoreController : Component
     public int score;
     public int option;
     public UIController uiController = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
 
     public int PlayerScore { get => score; set => score = value; }
     public static int Difference => LevelState.Current.ScoreDifference;
@@ -23,11 +25,12 @@ public sealed class ScoreController : Component
     /// <summary>Stars of both game modes add to the display from the moment the scene is built.</summary>
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         Listen(ComboController.IncrementScoreEvent, AddScore);
         Listen(DragDropController.IncrementScoreEvent, AddScore);
     }
 
-    protected override void Start() => option = GameManager.Instance?.LevelRealValue ?? 0;
+    protected override void Start() => option = _gameManager.LevelRealValue;
 
     public void IncrementScore()
     {

@@ -26,6 +26,8 @@ public sealed partial class SpawnController : Component
     public Level currentLevel = null!;
     public LevelSystem levelSystem = null!;
     public Player _player = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     public TutorialController? _tutorialController;
     public int objectsInGameLength;
     public int numberOfObjectsToSpawn;
@@ -55,6 +57,7 @@ public sealed partial class SpawnController : Component
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         bottomLeftWorld = mainCamera.ViewportToWorldPoint(new Vector3(0, 0, mainCamera.NearClip));
         topRightWorld = mainCamera.ViewportToWorldPoint(new Vector3(1, 1, mainCamera.NearClip));
         // The kinds' shuffle has a stream of its own, so the drops' draws never move it.
@@ -68,7 +71,7 @@ public sealed partial class SpawnController : Component
         // counters and the round time match what is on the board.
         numberOfObjectsToSpawn = Math.Min(currentLevel.NumberOfObjectsToSpawn, objectsInGameLength);
         countOfObjectsSpawned = numberOfObjectsToSpawn - 1;
-        int amount = GameManager.Instance?.LevelAmount ?? 3;
+        int amount = _gameManager.LevelAmount;
 
         PlaceBoundaries();
         PlaceAllPlaceHoldersInPlace();
@@ -212,7 +215,7 @@ public sealed partial class SpawnController : Component
         float z2 = boundaries[2].Transform.Position.Z, z3 = boundaries[3].Transform.Position.Z;
         float zMin = z2 + z2 * bottomRandomZ, zMax = z3 - 0.03f * z2;
         float x0 = bottomLeftWorld.X, y0 = bottomLeftWorld.Y;
-        bool modeOne = (GameManager.Instance?.LevelRealValue ?? 1) == 1;
+        bool modeOne = _gameManager.LevelRealValue == 1;
         var draws = RandomDraw.Stream("spawn");
         for (int i = 0; i < numberOfObjectsToSpawn; i++)
         {
@@ -239,9 +242,8 @@ public sealed partial class SpawnController : Component
 
     private System.Collections.IEnumerator SlowMotion()
     {
-        var gm = GameManager.Instance;
-        gm?.ScaleTimeToSlowMo();
+        _gameManager.ScaleTimeToSlowMo();
         yield return Wait.Seconds(0.1f);
-        gm?.ScaleTimeToNormal();
+        _gameManager.ScaleTimeToNormal();
     }
 }

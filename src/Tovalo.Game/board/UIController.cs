@@ -42,6 +42,8 @@ public sealed partial class UIController
     public float _warningSeconds = 10;
 
     public Player player = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     public LevelSystem levelSystem = null!;
     public SpawnController spawnController = null!;
     public ScoreController scoreController = null!;
@@ -86,6 +88,8 @@ public sealed partial class UIController
     public int CurrentMenuSession => _currentMenuSession;
     /// <summary>The coin shop is open over the level (the game-over offer stands still meanwhile).</summary>
     internal bool ShopOpen => _shopOpen;
+
+    protected override void Awake() => Required.Check(this, _gameManager);
 
     protected override void OnEnable()
     {
@@ -149,7 +153,7 @@ public sealed partial class UIController
         {
             roundTimer = 0;
             DrawTimer(timerTextBuilder, 0);
-            GameManager.Instance?.GameOver();
+            _gameManager.GameOver();
         }
     }
 

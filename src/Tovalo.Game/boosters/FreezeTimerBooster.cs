@@ -30,6 +30,7 @@ public sealed partial class FreezeTimerBooster : Component
 
     protected override void Awake()
     {
+        Required.Check(this, gameManager);
         _iceOverlay?.GameObject.SetActive(false);
     }
 

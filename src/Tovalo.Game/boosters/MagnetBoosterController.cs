@@ -19,6 +19,8 @@ public sealed class MagnetBoosterController : Component
 
     public MagnetBoosterObject magnetBoosterObject = new();
     public SpawnController spawnController = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     public Transform? magnetParent;
     /// <summary>The camera the magnet faces and is placed in front of.</summary>
     public Camera mainCamera = null!;
@@ -65,7 +67,8 @@ public sealed class MagnetBoosterController : Component
 
     protected override void Awake()
     {
-        _realLevelValue = GameManager.Instance?.LevelRealValue ?? 1;
+        Required.Check(this, _gameManager);
+        _realLevelValue = _gameManager.LevelRealValue;
         _singlePairNumber = _realLevelValue == 1 ? 3 : 2;
         // The magnet's kinds and shakes come from a stream of their own.
         LevelState.Current.MagnetDraws = RandomDraw.Stream("magnet");
@@ -236,7 +239,7 @@ public sealed class MagnetBoosterController : Component
         _pulled.Clear();
         magnetGm = null;
         _running = false;
-        if (GameManager.Instance is { LevelEnded: true }) return;
+        if (_gameManager.LevelEnded) return;
         OnMagnetDone?.Invoke();
     }
 }

@@ -54,6 +54,10 @@ public sealed class GameManager : Component
     public static readonly Signal<Action<bool>> OnGamePaused = new();
     public static readonly Signal OnSceneLoaded = new();
 
+    /// <summary>
+    /// The registered manager of the current scene, for what outlives scenes (the countdowns, the ads) and
+    /// follows each scene's manager; a scene's own components are given theirs by the scene's builder.
+    /// </summary>
     public static GameManager? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 
     /// <summary>A round is being played. Once the level has ended nothing sets it again but a continue.</summary>

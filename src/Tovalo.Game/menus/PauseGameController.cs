@@ -76,6 +76,7 @@ public sealed partial class PauseGameController : Component
 
     protected override void Awake()
     {
+        Required.Check(this, gameManager);
         _isQuitButtonPressed = false;
         _lifeTakenThisScene = false;
         GameFlags.IsRestartButtonPressed = false;

@@ -16,7 +16,7 @@ public sealed partial class ChestGeneratorController
         _chestCanvasGroup.Interactable = false;
         _state = PanelState.AwaitingAd;
         _bonusGenerated = false;
-        if ((_gameManager ?? GameManager.Instance) is { NoAdsActive: true } && OpenAdLoaderCanvas.Handlers is not null)
+        if (_gameManager.NoAdsActive && OpenAdLoaderCanvas.Handlers is not null)
         {
             HidePanelForAdPanel();
             OpenAdLoaderCanvas.Handlers!.Invoke(AdLoaderRequester);

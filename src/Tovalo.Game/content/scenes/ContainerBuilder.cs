@@ -71,6 +71,7 @@ internal static class ContainerBuilder
         var combo = new ComboController
         {
             player = assets.Player,
+            _gameManager = SceneKit.GameManagerOf(scene),
             playerController = player,
             spawnController = spawner,
             objectPool = pool,

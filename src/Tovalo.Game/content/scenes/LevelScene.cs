@@ -21,7 +21,7 @@ internal static class LevelScene
 
         var canvas = Ui.CreateCanvas(scene, "Level Canvas", renderOrder: 10);
         canvas.GameObject.Tag = "CanvasTag";
-        var score = new ScoreController();
+        var score = new ScoreController { _gameManager = gm };
         scene.CreateObject("Score Controller").AddComponent(score);
         var hud = HudBuilder.Build(scene, assets, levelSystem, board, canvas, score);
         score.uiController = hud.Controller;

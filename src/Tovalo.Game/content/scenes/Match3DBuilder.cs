@@ -44,6 +44,7 @@ internal static class Match3DBuilder
         scene.CreateObject("Drag Drop Controller").AddComponent(new DragDropController
         {
             _player = assets.Player,
+            _gameManager = SceneKit.GameManagerOf(scene),
             _slotController = slots,
             _spawnController = board.Spawner,
             _scoreController = score,
