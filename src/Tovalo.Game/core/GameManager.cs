@@ -88,6 +88,9 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
+        Required.Check(this, player);
+        Required.Check(this, saveLoadController);
+        Required.Check(this, boostersQuantityController);
         _canCollectStarChest = false;
         _canCollectLevelChest = false;
         var scene = App.Scenes.ActiveScene.Name;
