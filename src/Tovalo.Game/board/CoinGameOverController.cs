@@ -27,6 +27,8 @@ public sealed class CoinGameOverController : Component
     /// <summary>The price of a continue.</summary>
     public int _coinQuantityToResume = 100;
 
+    protected override void Awake() => Required.Check(this, _gameManager);
+
     protected override void OnEnable()
     {
         Listen(GameOverController.CheckIfCanResumeOnAvailableCoins, CheckIfCanResumeOnAvailableCoinsOnEvent);

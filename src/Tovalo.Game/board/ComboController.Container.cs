@@ -24,7 +24,7 @@ public sealed partial class ComboController
 
         tripletFormed = placed.SetFormed;
         // Lost while the last object is still flying in.
-        if (placed.Full) GameManager.Instance?.GameOver();
+        if (placed.Full) _gameManager.GameOver();
     }
 
     /// <summary>Switches the hint button by how full the container is and what the hint booster answers.</summary>
@@ -65,7 +65,7 @@ public sealed partial class ComboController
     {
         comboSizeToLose = 7;
         OnExtraSeatActivatedDeactivated.Handlers?.Invoke(false);
-        if (_container.IsFull(comboSizeToLose)) GameManager.Instance?.GameOver();
+        if (_container.IsFull(comboSizeToLose)) _gameManager.GameOver();
         animation.ReseatAtEndOfFrame();
     }
 

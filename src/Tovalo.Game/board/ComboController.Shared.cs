@@ -3,21 +3,17 @@ using Tovalo.Engine;
 
 namespace Tovalo.Game;
 
-/// <summary>The container's class-wide state that the board objects, the spawner, the score and the boosters share.</summary>
+/// <summary>The container's state that the board objects, the spawner, the score and the boosters share: views onto the level's state.</summary>
 public sealed partial class ComboController : Component
 {
     /// <summary>The combo multiplier shown as "x{0}": points per set.</summary>
-    public static int comboTimer { get => _comboTimer.Value; set => _comboTimer.Value = value; }
-    private static readonly ClassWide<int> _comboTimer = new(1);
+    public static int comboTimer { get => LevelState.Current.ComboTimer; set => LevelState.Current.ComboTimer = value; }
     /// <summary>Stars to fly for the last set.</summary>
-    public static int ValueForStarAnimation { get => _valueForStarAnimation.Value; set => _valueForStarAnimation.Value = value; }
-    private static readonly ClassWide<int> _valueForStarAnimation = new(0);
+    public static int ValueForStarAnimation { get => LevelState.Current.ComboStarsToFly; set => LevelState.Current.ComboStarsToFly = value; }
     /// <summary>Container size that loses the level: 7, or 8 while the extra seat is open.</summary>
-    public static int comboSizeToLose { get => _comboSizeToLose.Value; set => _comboSizeToLose.Value = value; }
-    private static readonly ClassWide<int> _comboSizeToLose = new(7);
+    public static int comboSizeToLose { get => LevelState.Current.ComboSizeToLose; set => LevelState.Current.ComboSizeToLose = value; }
     /// <summary>Fill of the combo bar, 0 to 1.</summary>
-    public static float currentComboSliderValue { get => _currentComboSliderValue.Value; set => _currentComboSliderValue.Value = value; }
-    private static readonly ClassWide<float> _currentComboSliderValue = new(0);
+    public static float currentComboSliderValue { get => LevelState.Current.ComboSliderValue; set => LevelState.Current.ComboSliderValue = value; }
 
     public delegate void AnimateObjectHandler(Transform objectTransform, Vector3 seatPosition, Vector3 rotation);
     public delegate void RemoveItemFromListCopyHandler(string keyName);

@@ -37,6 +37,6 @@ public sealed partial class ComboController
         totalObjectInScene--;
         if (totalObjectInScene != 0) return;
         DisableCanvasEvent.Handlers?.Invoke(false, false);
-        GameManager.Instance?.GameWon();
+        _gameManager.GameWon();
     }
 }

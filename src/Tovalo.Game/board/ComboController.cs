@@ -62,6 +62,8 @@ public sealed partial class ComboController
     private readonly WaitSeconds _waitForPointTwoFour = Wait.Seconds(0.24f);
 
     public Player player = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     public PlayerController playerController = null!;
     public SpawnController spawnController = null!;
     public ObjectPool objectPool = null!;
@@ -108,6 +110,7 @@ public sealed partial class ComboController
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         if (animation is null) throw new InvalidOperationException("ComboController needs its ContainerAnimation (animation).");
         levelWeAreIn = player.CURRENT_LEVEL;
     }
@@ -133,10 +136,6 @@ public sealed partial class ComboController
     {
         isComboTimerActivated = levelToDisableCombo < levelWeAreIn;
         comboBarObject?.SetActive(isComboTimerActivated);
-        // Statics outlive the scene: this is what starts every level clean, from their first values.
-        _currentComboSliderValue.Reset();
-        _comboTimer.Reset();
-        _comboSizeToLose.Reset();
         currentComboValue = 1;
         previousComboValue = 1;
         currentResetTimeValue = resetTimeValue;
@@ -174,8 +173,7 @@ public sealed partial class ComboController
     /// <summary>With no ads there is no banner: the combo bar moves up into the room it leaves.</summary>
     private void PlaceComboBar()
     {
-        var gm = GameManager.Instance;
-        if (comboBarCanvasRect is null || gm is null || !gm.NoAdsActive) return;
+        if (comboBarCanvasRect is null || !_gameManager.NoAdsActive) return;
         bool cutOut = App.Screen.Height > App.Screen.SafeArea.Height;
         comboBarCanvasRect.AnchoredPosition = new Vector2(0, cutOut ? 30 : 50);
     }

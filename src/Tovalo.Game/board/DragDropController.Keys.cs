@@ -8,7 +8,7 @@ namespace Tovalo.Game;
 public sealed partial class DragDropController
 {
     /// <summary>Whether the slot area takes a pick-up now: the round runs, and nothing is under the finger already.</summary>
-    public bool CanPickUp => _controls.Match3DGameplay.Enabled && _draggedObject.Value is null;
+    public bool CanPickUp => _controls.Match3DGameplay.Enabled && DraggedObject is null;
 
     /// <summary>Picks an object up from a key, at the screen point where a touch would reach it; false when it cannot be taken now.</summary>
     public bool PickUpFromKeys(GameObject go, Vector2 screenPoint)
@@ -22,12 +22,12 @@ public sealed partial class DragDropController
     /// <summary>Drops the object taken by a key onto the slot area, as a release over the slot bar does.</summary>
     public void DropOnSlotsFromKeys()
     {
-        if (_draggedObject.Value is not null) Release(overSlotBar: true);
+        if (DraggedObject is not null) Release(overSlotBar: true);
     }
 
     /// <summary>Puts the object taken by a key back onto the board, as a release away from the slot bar does.</summary>
     public void PutBackFromKeys()
     {
-        if (_draggedObject.Value is not null) Release(overSlotBar: false);
+        if (DraggedObject is not null) Release(overSlotBar: false);
     }
 }

@@ -31,7 +31,7 @@ public sealed partial class DragDropController
         _mainCamera.ScreenToWorldPoint(new Vector3(_slotPositionList[index].ScreenRect.Center, _slotDepth));
 
     /// <summary>The dragged object was released over the slot bar: the slot area takes it, or throws it back.</summary>
-    private void TryMoveDraggedObjectToSlot() => slotArea.Offer(_draggedObject.Value!);
+    private void TryMoveDraggedObjectToSlot() => slotArea.Offer(DraggedObject!);
 
     /// <summary>
     /// The hint booster's pair: both stop being moved by physics and go into the slot area. With
@@ -48,7 +48,7 @@ public sealed partial class DragDropController
     {
         int was = SlotController.TotalObjectsInScene;
         SlotController.TotalObjectsInScene = was - 1;
-        if (was == 1) GameManager.Instance?.GameWon();
+        if (was == 1) _gameManager.GameWon();
     }
 
     internal static string KeyOf(GameObject go) => go.GetComponent<SingleObject>()?.ObjectKeyValue ?? go.Name;

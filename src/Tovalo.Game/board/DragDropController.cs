@@ -13,7 +13,6 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed partial class DragDropController : Component
 {
-    private static readonly ClassWide<GameObject?> _draggedObject = new();
 
     /// <summary>0.1 s into a pair's join animation (its effect and sound).</summary>
     public static readonly Signal OnJoiningPairDone = new();
@@ -31,6 +30,8 @@ public sealed partial class DragDropController : Component
     public static readonly Signal OnTutorialMessageDone = new();
 
     public Player _player = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     public TutorialMessages _tutorialMessages = new();
     public SlotController _slotController = null!;
     public SpawnController _spawnController = null!;
@@ -102,7 +103,7 @@ public sealed partial class DragDropController : Component
     private Action<InputAction.CallbackContext>? _pickUp, _release;
 
     /// <summary>The object under the finger; none between drags.</summary>
-    public static GameObject? DraggedObject { get => _draggedObject.Value; set => _draggedObject.Value = value; }
+    public static GameObject? DraggedObject { get => LevelState.Current.DraggedObject; set => LevelState.Current.DraggedObject = value; }
 
     /// <summary>Pairs not joined yet.</summary>
     public int TemporaryTotalObjects => _temporaryTotalObjects;
@@ -121,9 +122,10 @@ public sealed partial class DragDropController : Component
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         if (slotArea is null) throw new InvalidOperationException("DragDropController needs its SlotArea (slotArea).");
         // A drag cut short by the last scene's end must not carry over into this one.
-        _draggedObject.Value = null;
+        DraggedObject = null;
         _controls = new Controls(App);
         _xOffset = 0.1f * App.Screen.Width;
         _yOffset = 0.14f * App.Screen.Height;
@@ -184,7 +186,7 @@ public sealed partial class DragDropController : Component
     {
         if (isGamePaused)
         {
-            if (_draggedObject.Value is not null)
+            if (DraggedObject is not null)
             {
                 TryMoveDraggedObjectToScene(_throwForce);
                 RestartWallTimer();
@@ -209,7 +211,7 @@ public sealed partial class DragDropController : Component
     /// <summary>After a continued game over nothing is under the finger.</summary>
     public void ReinitializeDragDropFields()
     {
-        _draggedObject.Value = null;
+        DraggedObject = null;
         _draggedObjectRigidbody = null;
     }
 
@@ -230,7 +232,7 @@ public sealed partial class DragDropController : Component
 
     private void OnTouchStarted(InputAction.CallbackContext context)
     {
-        if (_draggedObject.Value is not null) return; // one object at a time
+        if (DraggedObject is not null) return; // one object at a time
         _touchPosition = _controls.Match3DGameplay.TouchPosition.ReadValue<Vector2>();
         _pickAt ??= PickAt;
         if (!PressPick.TryTake(_touchPosition, PressPick.RadiusOnScreen(App.Screen.Height), _pickAt)) return;
@@ -255,7 +257,7 @@ public sealed partial class DragDropController : Component
         var body = go.GetComponent<Rigidbody>();
         // Whatever it was doing (flying to its slot, a punch) ends now, so it rests at its true scale.
         App.Tweens.Complete(t);
-        _draggedObject.Value = go;
+        DraggedObject = go;
         _draggedObjectRigidbody = body;
         _previousScale = _previousScaleCopy = t.LocalScale;
         _slots.PickUp(t);
@@ -275,7 +277,7 @@ public sealed partial class DragDropController : Component
 
     protected override void Update()
     {
-        if (_draggedObject.Value is not { } go || _controls.Match3DGameplay.TouchScreen.ReadValue<float>() == 0) return;
+        if (DraggedObject is not { } go || _controls.Match3DGameplay.TouchScreen.ReadValue<float>() == 0) return;
         if (!go.IsAlive) { ReinitializeDragDropFields(); return; }
         _touchPosition = _controls.Match3DGameplay.TouchPosition.ReadValue<Vector2>();
         float w = App.Screen.Width, h = App.Screen.Height;
@@ -295,12 +297,12 @@ public sealed partial class DragDropController : Component
     private void Release(bool overSlotBar)
     {
         _previousScale = _newScale = _defaultVector3;
-        if (_draggedObject.Value is not null && overSlotBar)
+        if (DraggedObject is not null && overSlotBar)
         {
             ObjectDetectionController.InsideTriggerEnter = false;
             TryMoveDraggedObjectToSlot();
         }
-        else if (_draggedObject.Value is not null)
+        else if (DraggedObject is not null)
         {
             TryMoveDraggedObjectToScene(_throwForce);
         }
@@ -314,7 +316,7 @@ public sealed partial class DragDropController : Component
     /// </summary>
     public void TryMoveDraggedObjectToScene(float force)
     {
-        if (_draggedObject.Value is not { } go || !go.IsAlive)
+        if (DraggedObject is not { } go || !go.IsAlive)
         {
             ReinitializeDragDropFields();
             return;
@@ -330,7 +332,7 @@ public sealed partial class DragDropController : Component
         }
         if (go.GetComponent<SingleObject>() is { } single) single.IsObjectAvailableInSlot = false;
         go.Transform.DoScale(_previousScaleCopy, 0.001f * _duration).SetRecyclable();
-        _draggedObject.Value = null;
+        DraggedObject = null;
         _draggedObjectRigidbody = null;
         _previousScale = _defaultVector3;
         if (body is not null) _bottomWallPass?.LetPass(body);
@@ -362,7 +364,7 @@ public sealed partial class DragDropController : Component
     {
         yield return _waitForZeroFiveSecondRealtime;
         _wallRoutine = null;
-        if (_draggedObject.Value is not null) yield break;
+        if (DraggedObject is not null) yield break;
         _bottomBoundaryCollider.IsTrigger = false;
         // Board objects that rolled past the open wall get back through it too, instead of being caught in it.
         _bottomWallPass?.LetStraysPass(_spawnController.ObjectsSpawnedDictionary, _objectTag);

@@ -15,6 +15,8 @@ public sealed class GameEndController : Component
 {
     /// <summary>The level's HUD: its round timer, score text, tween speed and input groups (wired by the level scene).</summary>
     internal UIController hud = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
 
     /// <summary>Seconds of time left per extra star above one minute.</summary>
     public float _seconds = 30;
@@ -89,6 +91,8 @@ public sealed class GameEndController : Component
     /// <summary>The extra stars that the time left at the win was worth: how many, and the points of each.</summary>
     public (int Stars, int Points) ExtraStars => (_int_ValueToAddExtraStars, _starsMultiplier);
 
+    protected override void Awake() => Required.Check(this, _gameManager);
+
     /// <summary>The time left turned into extra stars: n stars of m points (none for half a second or less).</summary>
     public (int Stars, int Points) ValueOfTimeLeft(float t)
     {
@@ -116,7 +120,6 @@ public sealed class GameEndController : Component
         Listen(NoAdsController.EnableDisableInGameButtons, EnableDisableButtonsOnCanvases);
         Listen(BonusStarsController.CheckOnStarChest, OnBonusStarsClaimed);
     }
-
 
     /// <summary>
     /// Before the first frame (right after the HUD's own start): the path of the extra stars, the popups
@@ -198,7 +201,7 @@ public sealed class GameEndController : Component
         hud.player.STAR_CHEST_ANIM_AMOUNT = total;
         hud.player.STAR_CHEST_PREVIOUS = hud.player.STAR_CHEST_QUANTITY;
         hud.player.STAR_CHEST_QUANTITY += total;
-        GameManager.Instance?.SaveData();
+        _gameManager.SaveData();
     }
 
     private void LaunchExtraStar(int points, Action landed)

@@ -19,10 +19,11 @@ public sealed partial class GameOverController : Component
     public static readonly Signal HandleGameOverCanvasUI = new();
 
     /// <summary>The player chose the advertisement: the give-up countdown stands still.</summary>
-    public static bool IsRewardedAdButtonClicked { get => _isRewardedAdButtonClicked.Value; set => _isRewardedAdButtonClicked.Value = value; }
-    private static readonly ClassWide<bool> _isRewardedAdButtonClicked = new(false);
+    public static bool IsRewardedAdButtonClicked { get => LevelState.Current.RewardedAdButtonClicked; set => LevelState.Current.RewardedAdButtonClicked = value; }
 
     public Player _player = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     public RectTransform gameOverCanvas = null!;
     public GameObject? _quitStayCanvas;
     public CanvasGroup _gameOverCanvasGroup = null!;
@@ -47,7 +48,7 @@ public sealed partial class GameOverController : Component
 
     protected override void Awake()
     {
-        IsRewardedAdButtonClicked = false;
+        Required.Check(this, _gameManager);
         _onAd = OnRewardedAdButton;
         _onCoin = OnCoinButton;
         _onQuit = OnQuitButton;
@@ -91,8 +92,7 @@ public sealed partial class GameOverController : Component
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         IsRewardedAdButtonClicked = true;
         ShowLoadingText(true);
-        var gm = GameManager.Instance;
-        if (gm is { NoAdsActive: true })
+        if (_gameManager.NoAdsActive)
         {
             OpenAdLoaderCanvas.Handlers?.Invoke(2);
             CloseCanvas();
@@ -162,7 +162,7 @@ public sealed partial class GameOverController : Component
     /// <summary>A continue was granted (coins paid or the advertisement watched): the level opens again.</summary>
     public void HandleContinueGameOnEvent()
     {
-        GameManager.Instance?.ReopenLevel();
+        _gameManager.ReopenLevel();
         OnResumeGameAfterGameOver.Handlers?.Invoke();
         HandleGameOverCanvasUI.Handlers?.Invoke();
     }
@@ -181,7 +181,7 @@ public sealed partial class GameOverController : Component
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         IsRewardedAdButtonClicked = false;
         RemoveListeners();
-        GameManager.Instance?.QuitLevel();
+        _gameManager.QuitLevel();
     }
 
     /// <summary>The popup comes back (after Stay on the give-up panel) and takes presses again.</summary>

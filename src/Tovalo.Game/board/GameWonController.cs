@@ -26,6 +26,8 @@ public sealed class GameWonController : Component
     // The popup leaves the level once: a second press while the scene loads does nothing.
     private bool _pressAccepted;
 
+    protected override void Awake() => Required.Check(this, _gameManager);
+
     protected override void OnEnable()
     {
         _onQuit ??= OnQuitButton;

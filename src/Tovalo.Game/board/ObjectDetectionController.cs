@@ -10,8 +10,6 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class ObjectDetectionController : Component
 {
-    private static readonly ClassWide<bool> _insideTriggerEnter = new(false);
-
     public string _objectTag = "Object";
     /// <summary>The slot bar on the HUD that the volume lies under.</summary>
     public RectTransform? _slotBar;
@@ -22,10 +20,7 @@ public sealed class ObjectDetectionController : Component
     public float _thickness = 0.2f;
 
     /// <summary>The dragged object is inside the volume (set on enter and stay, cleared on any object's exit and by the release).</summary>
-    public static bool InsideTriggerEnter { get => _insideTriggerEnter.Value; set => _insideTriggerEnter.Value = value; }
-
-    // A flag left over from a scene that ended mid-drag must not send the first drop of this one to the slots.
-    protected override void Awake() => _insideTriggerEnter.Value = false;
+    public static bool InsideTriggerEnter { get => LevelState.Current.InsideSlotVolume; set => LevelState.Current.InsideSlotVolume = value; }
 
     private RectF _fittedTo;
 
@@ -68,13 +63,13 @@ public sealed class ObjectDetectionController : Component
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (ObjectOf(other).CompareTag(_objectTag)) _insideTriggerEnter.Value = false;
+        if (ObjectOf(other).CompareTag(_objectTag)) InsideTriggerEnter = false;
     }
 
     private void Mark(Collider other)
     {
         var go = ObjectOf(other);
-        if (go == DragDropController.DraggedObject && go.CompareTag(_objectTag)) _insideTriggerEnter.Value = true;
+        if (go == DragDropController.DraggedObject && go.CompareTag(_objectTag)) InsideTriggerEnter = true;
     }
 
     // The board object is the one with the body (a collider may sit on a child).

@@ -20,7 +20,6 @@ public sealed class ParticleEffectsController : Component
     public RectTransform? _joinPairParticleEffect;
     public RectTransform? _starStartingPosition;
     public Vector3 topRight;
-    private static readonly ClassWide<bool> _canTriggerEffect = new(true);
     public string _gameWonAudio = SoundTable.GameWon;
     public string _tripletAudio = SoundTable.Triplet;
     public Vector2 _centerAnchor = new(0.5f, 0.5f);
@@ -29,11 +28,10 @@ public sealed class ParticleEffectsController : Component
     private readonly WaitSeconds _waitForPointThreeFive = Wait.Seconds(0.25f);
 
     /// <summary>The level-won sequence is still busy; the level-won popup waits for it to be false.</summary>
-    public static bool CanTriggerEffect { get => _canTriggerEffect.Value; set => _canTriggerEffect.Value = value; }
+    public static bool CanTriggerEffect { get => LevelState.Current.CanTriggerEffect; set => LevelState.Current.CanTriggerEffect = value; }
 
     protected override void Awake()
     {
-        _canTriggerEffect.Value = true;
         topRight = effectCamera.ViewportToWorldPoint(new Vector3(1, 1, effectCamera.NearClip));
         if (_player.NO_ADS && _joinPairParticleEffect is not null) SetParticleEffectPosition(-40);
     }

@@ -16,19 +16,21 @@ public sealed class ScoreController : Component
     public int score;
     public int option;
     public UIController uiController = null!;
-    private static readonly ClassWide<int> difference = new(0);
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
 
     public int PlayerScore { get => score; set => score = value; }
-    public static int Difference => difference.Value;
+    public static int Difference => LevelState.Current.ScoreDifference;
 
     /// <summary>Stars of both game modes add to the display from the moment the scene is built.</summary>
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         Listen(ComboController.IncrementScoreEvent, AddScore);
         Listen(DragDropController.IncrementScoreEvent, AddScore);
     }
 
-    protected override void Start() => option = GameManager.Instance?.LevelRealValue ?? 0;
+    protected override void Start() => option = _gameManager.LevelRealValue;
 
     /// <summary>
     /// A set or a pair scores the multiplier of its game mode (0 in any other mode): added to the score,
@@ -43,14 +45,14 @@ public sealed class ScoreController : Component
                 m = ComboController.comboTimer;
                 ComboController.ValueForStarAnimation = m;
                 score += m;
-                difference.Value = m;
+                LevelState.Current.ScoreDifference = m;
                 uiController.IncreaseScoreOnUI(m, 800, 25);
                 return m;
             case (int)GameMode.Match3D:
                 m = SlotController.SlotTimerValue;
                 SlotController.ValueForStarAnimation = m;
                 score += m;
-                difference.Value = m;
+                LevelState.Current.ScoreDifference = m;
                 uiController.IncreaseScoreOnUI(m, 600, 45);
                 return m;
             default:

@@ -35,18 +35,16 @@ public sealed partial class SlotController : Component
     protected override void Start()
     {
         _currentSlotValue = _previousSlotValue = 1f;
-        _currentSlotSliderValue.Value = 0;
-        _slotTimer.Value = 1;
         _currentResetTimeValue = _resetTimeValue;
-        _totalObjectsInScene.Value = _spawnController.NumberOfObjectsToSpawn;
+        TotalObjectsInScene = _spawnController.NumberOfObjectsToSpawn;
     }
 
     /// <summary>A pair starts joining: the combo goes up one, the bar fills, the next step is shorter.</summary>
     public void AddSlotTimer()
     {
-        _slotTimer.Value++;
-        UpdateUISlotValueEvent.Handlers?.Invoke(_slotTimer.Value);
-        _currentSlotSliderValue.Value = 1;
+        SlotTimerValue++;
+        UpdateUISlotValueEvent.Handlers?.Invoke(SlotTimerValue);
+        SlotSliderValue = 1;
         UpdateUISlotSliderEvent.Handlers?.Invoke(1);
         _previousSlotValue = _currentSlotValue;
         _currentResetTimeValue = _currentResetTimeValue > 1 ? _currentResetTimeValue - 0.75f : 2f;
@@ -55,20 +53,20 @@ public sealed partial class SlotController : Component
 
     protected override void Update()
     {
-        if (_totalObjectsInScene.Value <= 0 || !GameManager.CanReduceComboTimerNow) return;
+        if (TotalObjectsInScene <= 0 || !GameManager.CanReduceComboTimerNow) return;
         _slotCalculatedValue = _currentSlotValue - (_previousSlotValue - 1);
         if (_slotCalculatedValue > _defaultSlotValue)
         {
             float step = Time.DeltaTime / _currentResetTimeValue;
             _currentSlotValue -= step;
-            _currentSlotSliderValue.Value -= step;
-            UpdateUISlotSliderEvent.Handlers?.Invoke(_currentSlotSliderValue.Value);
+            SlotSliderValue -= step;
+            UpdateUISlotSliderEvent.Handlers?.Invoke(SlotSliderValue);
         }
         else if (_currentSlotValue != 1)
         {
             _currentSlotValue = 1;
-            _currentSlotSliderValue.Value = 0;
-            _slotTimer.Value = 1;
+            SlotSliderValue = 0;
+            SlotTimerValue = 1;
             _currentResetTimeValue = _resetTimeValue;
             UpdateUISlotValueEvent.Handlers?.Invoke(1);
             UpdateUISlotSliderEvent.Handlers?.Invoke(0);

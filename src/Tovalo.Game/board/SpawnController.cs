@@ -26,6 +26,8 @@ public sealed partial class SpawnController : Component
     public Level currentLevel = null!;
     public LevelSystem levelSystem = null!;
     public Player _player = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     public TutorialController? _tutorialController;
     public int objectsInGameLength;
     public int numberOfObjectsToSpawn;
@@ -34,7 +36,6 @@ public sealed partial class SpawnController : Component
     public List<GameObject> boundaries = new();
     public Vector3 bottomLeftWorld;
     public Vector3 topRightWorld;
-    private static readonly ClassWide<Random> random = new(() => new Random(0));
     public List<ObjectTemplate> listCopy = new();
     public Camera mainCamera = null!;
     public float roundTimer;
@@ -56,10 +57,11 @@ public sealed partial class SpawnController : Component
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         bottomLeftWorld = mainCamera.ViewportToWorldPoint(new Vector3(0, 0, mainCamera.NearClip));
         topRightWorld = mainCamera.ViewportToWorldPoint(new Vector3(1, 1, mainCamera.NearClip));
         // The kinds' shuffle has a stream of its own, so the drops' draws never move it.
-        random.Value = RandomDraw.Stream("kinds");
+        LevelState.Current.KindsShuffle = RandomDraw.Stream("kinds");
         listCopy = new List<ObjectTemplate>();
         objectsSpawnedDictionary = new Dictionary<string, List<Transform>>();
 
@@ -69,7 +71,7 @@ public sealed partial class SpawnController : Component
         // counters and the round time match what is on the board.
         numberOfObjectsToSpawn = Math.Min(currentLevel.NumberOfObjectsToSpawn, objectsInGameLength);
         countOfObjectsSpawned = numberOfObjectsToSpawn - 1;
-        int amount = GameManager.Instance?.LevelAmount ?? 3;
+        int amount = _gameManager.LevelAmount;
 
         PlaceBoundaries();
         PlaceAllPlaceHoldersInPlace();
@@ -143,7 +145,7 @@ public sealed partial class SpawnController : Component
         listCopy.AddRange(ObjectsInGame.ObjectsAvailable);
         for (int n = listCopy.Count; n >= 2; n--)
         {
-            int j = random.Value.Next(0, n);
+            int j = LevelState.Current.KindsShuffle.Next(0, n);
             (listCopy[j], listCopy[n - 1]) = (listCopy[n - 1], listCopy[j]);
         }
     }
@@ -213,7 +215,7 @@ public sealed partial class SpawnController : Component
         float z2 = boundaries[2].Transform.Position.Z, z3 = boundaries[3].Transform.Position.Z;
         float zMin = z2 + z2 * bottomRandomZ, zMax = z3 - 0.03f * z2;
         float x0 = bottomLeftWorld.X, y0 = bottomLeftWorld.Y;
-        bool modeOne = (GameManager.Instance?.LevelRealValue ?? (int)GameMode.Brindle) == (int)GameMode.Brindle;
+        bool modeOne = _gameManager.LevelRealValue == (int)GameMode.Brindle;
         var draws = RandomDraw.Stream("spawn");
         for (int i = 0; i < numberOfObjectsToSpawn; i++)
         {
@@ -240,9 +242,8 @@ public sealed partial class SpawnController : Component
 
     private System.Collections.IEnumerator SlowMotion()
     {
-        var gm = GameManager.Instance;
-        gm?.ScaleTimeToSlowMo();
+        _gameManager.ScaleTimeToSlowMo();
         yield return Wait.Seconds(0.1f);
-        gm?.ScaleTimeToNormal();
+        _gameManager.ScaleTimeToNormal();
     }
 }

@@ -42,10 +42,10 @@ internal sealed class TimeBoosterAnimations
     public void SlowTime()
     {
         var hud = _hud;
-        var gm = GameManager.Instance;
+        var gm = hud._gameManager;
         void StartRound()
         {
-            if (gm is null || !gm.IsAlive || gm.LevelEnded) return;
+            if (!gm.IsAlive || gm.LevelEnded) return;
             if (hud.slowMoBoosterController is not null) hud.slowMoBoosterController.BoosterIsActivated = true;
             gm.GameRunning = true;
             gm.CanReduceComboTimer = !FreezeTimerBooster.IsTimeForzen;

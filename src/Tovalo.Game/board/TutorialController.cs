@@ -15,6 +15,8 @@ public sealed class TutorialController : Component
     public delegate void ShuffleListForTutorialHandler();
 
     public Player _player = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     /// <summary>The timer area: level 1 has no round timer.</summary>
     public GameObject? _underTimeImage;
     private float _xStart, _yStart, _zStart;
@@ -62,6 +64,7 @@ public sealed class TutorialController : Component
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         bottomLeftWorld = mainCamera.ViewportToWorldPoint(new Vector3(0, 0, mainCamera.NearClip));
         _row = 3;
     }
@@ -78,7 +81,7 @@ public sealed class TutorialController : Component
     protected override void Start()
     {
         // Read now, not when created: the game manager tells the game mode once the scene is up.
-        bool modeOne = (GameManager.Instance?.LevelRealValue ?? (int)GameMode.Brindle) == (int)GameMode.Brindle;
+        bool modeOne = _gameManager.LevelRealValue == (int)GameMode.Brindle;
         _amountOfObjectsToSpawn = _column = modeOne ? 3 : 2;
         if (_player.CURRENT_LEVEL > 1) return;
 

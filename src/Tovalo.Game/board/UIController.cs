@@ -42,6 +42,8 @@ public sealed partial class UIController
     public float _warningSeconds = 10;
 
     public Player player = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     public LevelSystem levelSystem = null!;
     public SpawnController spawnController = null!;
     public ScoreController scoreController = null!;
@@ -87,6 +89,8 @@ public sealed partial class UIController
     /// <summary>The coin shop is open over the level (the game-over offer stands still meanwhile).</summary>
     internal bool ShopOpen => _shopOpen;
 
+    protected override void Awake() => Required.Check(this, _gameManager);
+
     protected override void OnEnable()
     {
         _onScore ??= AnimateStarImageUI;
@@ -119,9 +123,6 @@ public sealed partial class UIController
         roundTimerSpeed = 1;
         roundTimer = spawnController.RoundTimer;
         TimerTexts.Cover((int)roundTimer + 60); // and room for a minute of extra time
-        CanStartAddingExtraStars = false;
-        CanStartGameWonEffect = false;
-        IsGameOver = false;
         slowMoBarObject?.SetActive(false);
         _timerColor = textRoundTimer.Color;
         _timerRestScale = roundTimerImage.Transform.LocalScale;
@@ -152,7 +153,7 @@ public sealed partial class UIController
         {
             roundTimer = 0;
             DrawTimer(timerTextBuilder, 0);
-            GameManager.Instance?.GameOver();
+            _gameManager.GameOver();
         }
     }
 

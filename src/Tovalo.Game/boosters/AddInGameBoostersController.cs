@@ -72,6 +72,7 @@ public sealed partial class AddInGameBoostersController
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         _openHint = () => OpenBuyBoosterCanvas(HintOption);
         _openShuffle = () => OpenBuyBoosterCanvas(ShuffleOption);
         _openExtraSeat = () => OpenBuyBoosterCanvas(ExtraSeatOption);
@@ -137,7 +138,7 @@ public sealed partial class AddInGameBoostersController
     public void OpenBuyBoosterCanvas(int boosterOption)
     {
         if (_popupOpen || boosterOption < 0 || boosterOption > 2) return;
-        if (GameManager.Instance is { LevelEnded: true }) return;
+        if (_gameManager.LevelEnded) return;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
         _shadeBackgroundImage?.SetActive(true);
         RaisePauseGameToBuyBoosters();

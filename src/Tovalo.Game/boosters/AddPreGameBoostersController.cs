@@ -84,6 +84,7 @@ public sealed class AddPreGameBoostersController : Component
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         for (int i = 0; i < 3; i++)
         {
             int option = i;

@@ -18,6 +18,8 @@ namespace Tovalo.Game;
 public sealed class ExposeObjectBooster : Component
 {
     public SpawnController _spawnController = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     /// <summary>Game mode 2's drag input: told while the expose runs, so pick-ups report here.</summary>
     public DragDropController? _dragDropController;
     /// <summary>
@@ -47,7 +49,11 @@ public sealed class ExposeObjectBooster : Component
     /// <summary>The objects of the running expose.</summary>
     public IReadOnlyList<Transform> Exposed => _exposed;
 
-    protected override void Awake() => _waitForCoolDown = Wait.Seconds(_coolDown.coolDownBooster);
+    protected override void Awake()
+    {
+        Required.Check(this, _gameManager);
+        _waitForCoolDown = Wait.Seconds(_coolDown.coolDownBooster);
+    }
 
     protected override void OnEnable()
     {
@@ -71,7 +77,7 @@ public sealed class ExposeObjectBooster : Component
     /// <summary>Starts an expose when a round runs, none is running and some kind has two free objects.</summary>
     public bool TryExpose()
     {
-        if (_isExposeBoosterUsed || !GameManager.IsGameRunning || GameManager.Instance is not { LevelEnded: false }) return false;
+        if (_isExposeBoosterUsed || !GameManager.IsGameRunning || _gameManager.LevelEnded) return false;
         string? key = _spawnController.DrawKindInPlay(_random, (_, objects) => FreeObjects.Count(objects) >= 2);
         if (key is null) return false;
         _isExposeBoosterUsed = true;

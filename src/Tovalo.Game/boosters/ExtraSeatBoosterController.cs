@@ -39,6 +39,8 @@ public sealed class ExtraSeatBoosterController : Component
     /// <summary>The player had extra seats when the level started, or the last seat has closed and more are left.</summary>
     public bool CanActivateBooster => canActivateBooster;
 
+    protected override void Awake() => Required.Check(this, gameManager);
+
     protected override void OnEnable()
     {
         _onPress ??= ActivateExtraSeatBooster;

@@ -30,8 +30,7 @@ public sealed partial class FreezeTimerBooster : Component
 
     protected override void Awake()
     {
-        // A freeze cut short by leaving the level would otherwise hold the next one.
-        IsTimeForzen = false;
+        Required.Check(this, gameManager);
         _iceOverlay?.GameObject.SetActive(false);
     }
 

@@ -31,6 +31,8 @@ public sealed class HintBoosterController : Component
     public const int HintBoosterNumber = 3;
 
     public Player player = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     public SpawnController spawnController = null!;
     public BoostersQuantityController boostersQuantityController = null!;
     /// <summary>Game mode 1 only.</summary>
@@ -51,6 +53,7 @@ public sealed class HintBoosterController : Component
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         _waitForTwoFiveRealTime = Wait.Realtime(_cooldownSeconds);
         _isPickingPairCooledDown = true;
     }
@@ -159,7 +162,7 @@ public sealed class HintBoosterController : Component
         var combo = comboController!;
         var waiting = combo.OneObjectPerPairList;
         int free = ComboController.comboSizeToLose - combo.ListOfTransforms.Count;
-        int set = GameManager.Instance?.LevelAmount ?? 3;
+        int set = _gameManager.LevelAmount;
         string? key;
         if (waiting.Count > 0)
         {
@@ -190,7 +193,7 @@ public sealed class HintBoosterController : Component
     {
         AudioController.AudioControllerInstance?.PlayAudio(_objectAudio);
         boostersQuantityController.DecrementBoosterQuantityOnDemand(HintBoosterNumber);
-        GameManager.Instance?.SaveData();
+        _gameManager.SaveData();
         hintBoosterQuantityText.Value = player.HINT_QUANTITY.ToString();
     }
 
@@ -201,7 +204,7 @@ public sealed class HintBoosterController : Component
     }
 
     /// <summary>A round is being played: not paused, no panel over it, the level not ended.</summary>
-    private static bool RoundRuns() => GameManager.IsGameRunning && GameManager.Instance is { LevelEnded: false };
+    private bool RoundRuns() => GameManager.IsGameRunning && !_gameManager.LevelEnded;
 
     private static string KeyOf(Transform t) => t.GameObject.GetComponent<SingleObject>()?.ObjectKeyValue ?? t.GameObject.Name;
 }

@@ -10,6 +10,8 @@ namespace Tovalo.Game;
 public sealed class LockedBoostersControllers : Component
 {
     public Player _player = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     public Button _hintButtonLocked = null!;
     public Button _shuffleButtonLocked = null!;
     /// <summary>Absent in game mode 2, which has no extra seat.</summary>
@@ -39,6 +41,8 @@ public sealed class LockedBoostersControllers : Component
     private Action? _hidePopup;
 
     public bool IsOpen => _lockedBoosterCanvas.GameObject.ActiveSelf;
+
+    protected override void Awake() => Required.Check(this, _gameManager);
 
     protected override void OnEnable()
     {
@@ -92,7 +96,7 @@ public sealed class LockedBoostersControllers : Component
     public void OpenLockedMenu(int buttonOption)
     {
         // Like the pause, the popup pauses the game: once the level has ended that would stop its end.
-        if (GameManager.Instance is { LevelEnded: true } || !GameManager.IsGameRunning) return;
+        if (_gameManager.LevelEnded || !GameManager.IsGameRunning) return;
         PlayButtonSound();
         switch (buttonOption)
         {

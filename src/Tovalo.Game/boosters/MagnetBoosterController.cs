@@ -19,6 +19,8 @@ public sealed class MagnetBoosterController : Component
 
     public MagnetBoosterObject magnetBoosterObject = new();
     public SpawnController spawnController = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     public Transform? magnetParent;
     /// <summary>The camera the magnet faces and is placed in front of.</summary>
     public Camera mainCamera = null!;
@@ -50,7 +52,6 @@ public sealed class MagnetBoosterController : Component
     public float _restDistance = 1.15f;
     public GameObject? magnetGm;
 
-    private static readonly ClassWide<Random?> random = new();
     private readonly WaitSeconds _waitForSecondsTwo = Wait.Seconds(0.2f);
     private readonly WaitSeconds _waitForSecondsThree = Wait.Seconds(2.25f);
     private readonly List<Transform> _pulled = new();
@@ -66,10 +67,11 @@ public sealed class MagnetBoosterController : Component
 
     protected override void Awake()
     {
-        _realLevelValue = GameManager.Instance?.LevelRealValue ?? (int)GameMode.Brindle;
+        Required.Check(this, _gameManager);
+        _realLevelValue = _gameManager.LevelRealValue;
         _singlePairNumber = _realLevelValue == (int)GameMode.Brindle ? GameMode.Brindle.Of().SetSize : GameMode.Match3D.Of().SetSize;
         // The magnet's kinds and shakes come from a stream of their own.
-        random.Value = RandomDraw.Stream("magnet");
+        LevelState.Current.MagnetDraws = RandomDraw.Stream("magnet");
         _allFree ??= AllObjectsFree;
         _onArrived ??= TakeSetsAndShake;
         _onLeft ??= Finish;
@@ -151,10 +153,10 @@ public sealed class MagnetBoosterController : Component
         for (int i = 0; i < _pairsNumber; i++) TakeOneSet();
         var t = gm.Transform;
         // A shake of 1 to 1.5 on a magnet of scale 9.5, in proportion to ours.
-        float s = RandomDraw.Range(random.Value!, 1f, 1.5f) * trueScale / 9.5f;
+        float s = RandomDraw.Range(LevelState.Current.MagnetDraws!, 1f, 1.5f) * trueScale / 9.5f;
         t.DoShakeScale(_duration, new Vector3(s), 10, 90, true).SetEase(Ease.Linear);
         // The larger rock turns the magnet within the screen: about our y, the axis the camera looks down.
-        float across = RandomDraw.Range(random.Value!, 0.03f, 0.035f), within = RandomDraw.Range(random.Value!, 0.8f, 0.85f);
+        float across = RandomDraw.Range(LevelState.Current.MagnetDraws!, 0.03f, 0.035f), within = RandomDraw.Range(LevelState.Current.MagnetDraws!, 0.8f, 0.85f);
         t.DoShakeRotation(_duration, new Vector3(0, within, across), 10, 90, true).SetEase(Ease.Linear);
     }
 
@@ -165,7 +167,7 @@ public sealed class MagnetBoosterController : Component
     /// </summary>
     private void TakeOneSet()
     {
-        string? key = spawnController.DrawKindInPlay(random.Value!, _allFree);
+        string? key = spawnController.DrawKindInPlay(LevelState.Current.MagnetDraws!, _allFree);
         if (key is null) return;
         var objects = spawnController.ObjectsSpawnedDictionary[key].Take(_singlePairNumber).ToArray();
         if (_realLevelValue == (int)GameMode.Match3D)
@@ -213,9 +215,9 @@ public sealed class MagnetBoosterController : Component
         go.Tag = "Undraggable";
         _pulled.Add(t);
         t.LocalScale *= _pulledScale;
-        float strength = RandomDraw.Range(random.Value!, 45, 90);
-        int vibrato = RandomDraw.Range(random.Value!, 1, 10);
-        t.DoShakeRotation(RandomDraw.Range(random.Value!, 0.45f, 0.5f), new Vector3(strength), vibrato, 90, true);
+        float strength = RandomDraw.Range(LevelState.Current.MagnetDraws!, 45, 90);
+        int vibrato = RandomDraw.Range(LevelState.Current.MagnetDraws!, 1, 10);
+        t.DoShakeRotation(RandomDraw.Range(LevelState.Current.MagnetDraws!, 0.45f, 0.5f), new Vector3(strength), vibrato, 90, true);
         t.DoMove(arm.Position, _duration * 0.4f).OnComplete(() =>
         {
             if (!t.GameObject.IsAlive) return;
@@ -237,7 +239,7 @@ public sealed class MagnetBoosterController : Component
         _pulled.Clear();
         magnetGm = null;
         _running = false;
-        if (GameManager.Instance is { LevelEnded: true }) return;
+        if (_gameManager.LevelEnded) return;
         OnMagnetDone?.Invoke();
     }
 }

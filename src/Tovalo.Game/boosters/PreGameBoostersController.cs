@@ -39,7 +39,11 @@ public sealed class PreGameBoostersController : Component
     /// Created with the scene, after the HUD: its buttons cannot be pressed while the chain runs. The HUD
     /// must come first in the scene so that it is already listening.
     /// </summary>
-    protected override void Awake() => DeactivateActivateCanvasEvent.Handlers?.Invoke(false, false);
+    protected override void Awake()
+    {
+        Required.Check(this, gameManager);
+        DeactivateActivateCanvasEvent.Handlers?.Invoke(false, false);
+    }
 
     protected override void Start() => StartRoutine(Chain());
 

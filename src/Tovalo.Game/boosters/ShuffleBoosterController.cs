@@ -21,6 +21,8 @@ public sealed class ShuffleBoosterController : Component
     public static readonly Signal ChangeShuffleButtonEvent = new();
 
     public Player player = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     public SpawnController spawnController = null!;
     public CameraShakeController? cameraShakeController;
     public BoostersQuantityController boostersQuantityController = null!;
@@ -49,6 +51,8 @@ public sealed class ShuffleBoosterController : Component
     /// <summary>Whether the button rests after a shuffle.</summary>
     public bool IsCoolingDown => _coolingDown;
 
+    protected override void Awake() => Required.Check(this, _gameManager);
+
     protected override void OnEnable()
     {
         Listen(AddInGameBoostersController.UpdateShuffleBoosterUI, HandleShuffleBoosterOnLoad);
@@ -72,8 +76,7 @@ public sealed class ShuffleBoosterController : Component
     public void ShuffleBoosterLogic()
     {
         if (!player.SHUFFLE_BOOSTER) return;
-        var gm = GameManager.Instance;
-        if (gm is null || gm.LevelEnded || !GameManager.IsGameRunning || _coolingDown) return;
+        if (_gameManager.LevelEnded || !GameManager.IsGameRunning || _coolingDown) return;
         if (player.SHUFFLE_QUANTITY <= 0)
         {
             ChangeShuffleButtonEvent.Handlers?.Invoke();
@@ -81,7 +84,7 @@ public sealed class ShuffleBoosterController : Component
         }
 
         boostersQuantityController.DecrementBoosterQuantityOnDemand(ShuffleBoosterNumber);
-        gm.SaveData();
+        _gameManager.SaveData();
         WriteQuantity();
         ShuffleObjectsAndShakeCamera();
 

@@ -33,6 +33,9 @@ public sealed class GameManager : Component
     public string _brindleScene = SceneNames.Brindle;
     public string _match3DScene = SceneNames.Match3D;
 
+    /// <summary>The level's shared state, opened by the level scene's builder; none in the main menu.</summary>
+    internal LevelState? levelState;
+
     // A level ends once: the first of GameWon and GameOver counts, until a continue reopens it.
     private bool _levelEnded;
     // A scene change is asked for once; further presses while it loads are ignored.
@@ -51,6 +54,10 @@ public sealed class GameManager : Component
     public static readonly Signal<Action<bool>> OnGamePaused = new();
     public static readonly Signal OnSceneLoaded = new();
 
+    /// <summary>
+    /// The registered manager of the current scene, for what outlives scenes (the countdowns, the ads) and
+    /// follows each scene's manager; a scene's own components are given theirs by the scene's builder.
+    /// </summary>
     public static GameManager? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 
     /// <summary>A round is being played. Once the level has ended nothing sets it again but a continue.</summary>
@@ -81,6 +88,9 @@ public sealed class GameManager : Component
 
     protected override void Awake()
     {
+        Required.Check(this, player);
+        Required.Check(this, saveLoadController);
+        Required.Check(this, boostersQuantityController);
         _canCollectStarChest = false;
         _canCollectLevelChest = false;
         var scene = App.Scenes.ActiveScene.Name;
@@ -111,6 +121,12 @@ public sealed class GameManager : Component
     }
 
     protected override void OnDisable() => App.Scenes.SceneLoaded -= SceneManager_sceneLoaded;
+
+    // The level's state goes with its scene, so the next scene starts from none of it.
+    protected override void OnDestroy()
+    {
+        if (levelState is not null) LevelState.Close(levelState);
+    }
 
     protected override void OnApplicationPause(bool paused)
     {

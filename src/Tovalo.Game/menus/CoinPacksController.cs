@@ -28,7 +28,7 @@ public sealed class CoinPacksController : Component
     public static readonly Signal<Action<int>> OnCoinsPurchased = new();
 
     public Player _player = null!;
-    public GameManager? _gameManager;
+    public GameManager _gameManager = null!;
     public ShopController? _shopController;
     public Text? _coinAmountText;
     public CoinPack[] _packs = DefaultPacks;
@@ -45,6 +45,7 @@ public sealed class CoinPacksController : Component
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         _onResult = OnPurchaseResult;
         _presses = new Action[_packButtons.Length];
         for (int i = 0; i < _presses.Length; i++)
@@ -83,8 +84,7 @@ public sealed class CoinPacksController : Component
         var pack = Array.Find(_packs, p => p.ProductId == result.ProductId);
         if (pack is null) return;
         _player.COINS_QUANTITY += pack.Coins;
-        if (_gameManager is { IsAlive: true } gm) gm.SaveData();
-        else GameManager.Instance?.SaveData();
+        _gameManager.SaveData();
         if (_coinAmountText is not null) _coinAmountText.Value = _player.COINS_QUANTITY.ToString(CultureInfo.InvariantCulture);
         _shopController?.RefreshCoins();
         OnCoinsPurchased.Handlers?.Invoke(pack.Coins);

@@ -25,7 +25,7 @@ public sealed class FreeCoinsShopUI : Component
     public static readonly Signal OnCancelWatchAdForCoins10 = new();
 
     public Player _player = null!;
-    public GameManager? _gameManager;
+    public GameManager _gameManager = null!;
     public ObjectPool? _objectPool;
     public Transform? _coinParent;
     public RectTransform[] _coinPlaceHoldersArray = [];
@@ -68,6 +68,7 @@ public sealed class FreeCoinsShopUI : Component
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         if (_coins10Image is not null) _readyColor = _coins10Image.Color;
         _waitShort = Wait.Realtime(_waitForZeroFive);
         _waitBeforeCount = Wait.Realtime(_waitForTwo);
@@ -120,8 +121,7 @@ public sealed class FreeCoinsShopUI : Component
     {
         if (_player.FREE_COINS_ADS <= 0 || _coolDown is not null) return;
         AudioController.AudioControllerInstance?.PlayAudio(_buttonAudio);
-        var gm = _gameManager is { IsAlive: true } ? _gameManager : GameManager.Instance;
-        if (gm is { NoAdsActive: true })
+        if (_gameManager.NoAdsActive)
         {
             OnCoins10Clicked.Handlers?.Invoke(RequesterCode);
             OnCoins10ClickedCloseShop.Handlers?.Invoke();
@@ -361,7 +361,6 @@ public sealed class FreeCoinsShopUI : Component
 
     private void Save()
     {
-        if (_gameManager is { IsAlive: true } gm) gm.SaveData();
-        else GameManager.Instance?.SaveData();
+        _gameManager.SaveData();
     }
 }

@@ -47,7 +47,7 @@ public sealed class LeftRightPiggyBankController : Component
     public string _buttonAudio = SoundTable.Button;
 
     // Opening a full bank.
-    public GameManager? _gameManager;
+    public GameManager _gameManager = null!;
     /// <summary>The panel's open-the-bank button: it takes presses only while the bank is full.</summary>
     public Button? _emptyPiggyBankButton;
     public CanvasGroup? _emptyPiggyBankGroup;
@@ -72,6 +72,7 @@ public sealed class LeftRightPiggyBankController : Component
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         _onOpen ??= OpenFromButton;
         _onClose ??= ClosePiggyBankCanvas;
         _onClosed ??= OnPanelClosed;
@@ -157,7 +158,7 @@ public sealed class LeftRightPiggyBankController : Component
         int before = _player.COINS_QUANTITY;
         _player.COINS_QUANTITY = before + coins;
         _player.PIGGY_BANK_AMOUNT = 0;
-        (_gameManager is { IsAlive: true } ? _gameManager : GameManager.Instance)?.SaveData();
+        _gameManager.SaveData();
         AudioController.AudioControllerInstance?.PlayAudio(_emptyPiggyBankAudio);
         Fill();
         _countUp = StartRoutine(CountUp(before, coins));

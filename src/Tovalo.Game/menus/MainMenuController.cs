@@ -70,6 +70,7 @@ public sealed partial class MainMenuController : Component
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         _onStart = CheckAndOpenMenu;
         _onPlay = StartLevel;
         _onClosePopUp = CheckAndClosePopUpMenu;

@@ -61,6 +61,7 @@ public sealed partial class PauseGameController : Component
 
     protected override void Awake()
     {
+        Required.Check(this, gameManager);
         GameFlags.IsRestartButtonPressed = false;
         pauseCanvas.SetActive(false);
         background?.SetActive(false);

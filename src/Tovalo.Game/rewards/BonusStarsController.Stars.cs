@@ -26,7 +26,7 @@ public sealed partial class BonusStarsController
         _player.STAR_CHEST_QUANTITY = multiplied + _player.STAR_CHEST_PREVIOUS;
         _player.STAR_CHEST_ANIM_AMOUNT = multiplied;
         CheckOnStarChest.Handlers?.Invoke();
-        GameManager.Instance?.SaveData();
+        _gameManager.SaveData();
         yield return null;
 
         yield return _starsFlight.CountUp(multiplied - prev);

@@ -26,6 +26,8 @@ public sealed partial class BonusStarsController : Component
     public const int AdLoaderRequester = 1;
 
     public Player _player = null!;
+    /// <summary>The scene's game manager, set by the scene's builder.</summary>
+    internal GameManager _gameManager = null!;
     /// <summary>The factor of the zone the arrow is in. The arrow starts on x2, so the window does too.</summary>
     public int _multiplierAmount = 2;
     public int _currentStarsAmount;
@@ -101,6 +103,7 @@ public sealed partial class BonusStarsController : Component
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         _onClaim = ClaimButton;
         _onAdClaim = ClaimAdButton;
     }
@@ -186,7 +189,7 @@ public sealed partial class BonusStarsController : Component
         ShowMultiplier(_claimedMultiplier);
         _bonusStarCanvasGroup.Interactable = false;
         _canUpdateArrow = false;
-        if (GameManager.Instance is { NoAdsActive: true } && OpenAdLoaderCanvas.Handlers is not null)
+        if (_gameManager.NoAdsActive && OpenAdLoaderCanvas.Handlers is not null)
         {
             HideWindowForAdPanel();
             OpenAdLoaderCanvas.Handlers!.Invoke(AdLoaderRequester);

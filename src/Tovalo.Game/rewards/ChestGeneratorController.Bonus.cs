@@ -79,7 +79,7 @@ public sealed partial class ChestGeneratorController
     /// <summary>A no-ads player's bonus goes through the ad confirmation panel: the panel makes way for it. False when the ad can be asked for at once.</summary>
     internal bool SendToAdLoader()
     {
-        if ((_gameManager ?? GameManager.Instance) is not { NoAdsActive: true } || OpenAdLoaderCanvas.Handlers is null) return false;
+        if (!_gameManager.NoAdsActive || OpenAdLoaderCanvas.Handlers is null) return false;
         _animation.HidePanelForAdPanel();
         OpenAdLoaderCanvas.Handlers!.Invoke(AdLoaderRequester);
         return true;

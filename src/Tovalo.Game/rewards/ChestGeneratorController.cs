@@ -33,7 +33,7 @@ public sealed partial class ChestGeneratorController : Component
     public static readonly Signal<Action<bool>> OnChestCanvasOpen = new();
 
     public Player _player = null!;
-    public GameManager? _gameManager;
+    public GameManager _gameManager = null!;
     public ChestContent _chests = ChestContent.BuiltIn(null);
     public ChestButtonsController? _chestButtons;
 
@@ -133,6 +133,7 @@ public sealed partial class ChestGeneratorController : Component
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         _onOpenChest = GenerateChest;
         _onClaim = OnClaimRewardButtonClicked;
         _onBonus = _bonus.OnBonusRewardsButtonClicked;
@@ -374,6 +375,6 @@ public sealed partial class ChestGeneratorController : Component
 
     private void SaveData()
     {
-        if ((_gameManager ?? GameManager.Instance) is { } gm) gm.SaveData();
+        _gameManager.SaveData();
     }
 }

@@ -26,7 +26,7 @@ public sealed partial class GetLivesController : Component
     public static readonly Signal<Action<int>> OpenAdLoaderCanvas = new();
 
     public Player _player = null!;
-    public GameManager? _gameManager;
+    public GameManager _gameManager = null!;
     public RectTransform? _shopRectTransform;
     public GameObject? _shopCanvas;
     public RectTransform _getLivesCanvas = null!;
@@ -63,6 +63,8 @@ public sealed partial class GetLivesController : Component
     public int PricePerLife => _pricePerLife;
     /// <summary>Whether the panel's buttons are wired (between its opening and its closing).</summary>
     public bool IsListening => _listening;
+
+    protected override void Awake() => Required.Check(this, _gameManager);
 
     protected override void OnEnable()
     {
@@ -133,7 +135,7 @@ public sealed partial class GetLivesController : Component
             SetButtonsInteractable(true);
             return;
         }
-        if (_gameManager?.NoAdsActive ?? GameManager.Instance?.NoAdsActive ?? false)
+        if (_gameManager.NoAdsActive)
         {
             if (OpenAdLoaderCanvas.Handlers is null)
             {
@@ -279,7 +281,6 @@ public sealed partial class GetLivesController : Component
 
     private void Save()
     {
-        var gm = _gameManager ?? GameManager.Instance;
-        gm?.SaveData();
+        _gameManager.SaveData();
     }
 }

@@ -7,10 +7,12 @@ namespace Tovalo.Game;
 public sealed class LevelChestController : Tovalo.Engine.Component
 {
     public Player _player = null!;
-    public GameManager? _gameManager;
+    public GameManager _gameManager = null!;
     public int _valueToExpandCurrentLevel = 1;
     public int _valueToExpandTargetLevel = 5;
     public bool _levelChestAvailable = true;
+
+    protected override void Awake() => Required.Check(this, _gameManager);
 
     protected override void OnEnable()
     {
@@ -21,7 +23,7 @@ public sealed class LevelChestController : Tovalo.Engine.Component
     public void IncrementLevelChestCurrentValue()
     {
         if (!Advance(_player, _valueToExpandCurrentLevel, _valueToExpandTargetLevel, _levelChestAvailable)) return;
-        if ((_gameManager ?? GameManager.Instance) is { } gm) gm.CanCollectLevelChest = true;
+        _gameManager.CanCollectLevelChest = true;
     }
 
     /// <summary>

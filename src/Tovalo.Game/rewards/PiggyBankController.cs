@@ -52,6 +52,7 @@ public sealed partial class PiggyBankController : Component
 
     /// <summary>The level's game manager: the level that was just won, and the save.</summary>
     public GameManager _gameManager = null!;
+
     /// <summary>Width of an incoming coin once it faces the player, and of an outgoing one.</summary>
     public float _inCoinWidth = 150f;
     public float _outCoinWidth = 120f;
@@ -71,6 +72,8 @@ public sealed partial class PiggyBankController : Component
     /// <summary>Where an incoming coin's swing is centred, as a fraction of its own size.</summary>
     public static Vector2 InPivotPoint => _inPivotPoint;
     public static Vector3 InCoinRotation => _inCoinRotation;
+
+    protected override void Awake() => Required.Check(this, _gameManager);
 
     /// <summary>The bank's limit; a save without one gets the default, so the fill is never undefined.</summary>
     public static int LimitOf(Player p) => p.PIGGY_BANK_LIMIT > 0 ? p.PIGGY_BANK_LIMIT : DefaultLimit;

@@ -10,12 +10,13 @@ public sealed class StarChestController : Tovalo.Engine.Component
     public const int FallbackLimit = 1000;
 
     public Player _player = null!;
-    public GameManager? _gameManager;
+    public GameManager _gameManager = null!;
     public int _defaultIntegerValue;
     public bool _defaultBoolValue;
 
     protected override void Awake()
     {
+        Required.Check(this, _gameManager);
         // A level starts with no stars on their way to the menu's chest yet.
         _player.CAN_OPEN_STAR_CHEST = _defaultBoolValue;
         _player.STAR_CHEST_ANIM_AMOUNT = _player.STAR_CHEST_PREVIOUS = _defaultIntegerValue;
@@ -31,10 +32,8 @@ public sealed class StarChestController : Tovalo.Engine.Component
     public void CheckOnStarAmount()
     {
         if (!Check(_player)) return;
-        var gm = _gameManager ?? GameManager.Instance;
-        if (gm is null) return;
-        gm.CanCollectStarChest = true;
-        gm.SaveData();
+        _gameManager.CanCollectStarChest = true;
+        _gameManager.SaveData();
     }
 
     /// <summary>A save without a limit would divide by zero: it counts towards the usual 1000.</summary>

@@ -88,6 +88,7 @@ public static class BoardBuilder
             parentTransform = objects.Transform,
             levelSystem = levelSystem,
             _player = assets.Player,
+            _gameManager = SceneKit.GameManagerOf(scene),
             mainCamera = camera,
             boundaries = walls,
             _placeHolders = placeHolders,

@@ -126,6 +126,7 @@ internal static class BonusStarsBuilder
         var controller = new BonusStarsController
         {
             _player = assets.Player,
+            _gameManager = SceneKit.GameManagerOf(scene),
             _bonusStarsCanvas = canvas.GameObject,
             _window = window.RectTransform,
             _bonusStarCanvasGroup = group,

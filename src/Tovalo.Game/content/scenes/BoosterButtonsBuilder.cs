@@ -195,6 +195,7 @@ internal static class BoosterButtonsBuilder
         scene.CreateObject("Locked Boosters Controllers").AddComponent(new LockedBoostersControllers
         {
             _player = assets.Player,
+            _gameManager = SceneKit.GameManagerOf(scene),
             _hintButtonLocked = hint.LockedButton,
             _shuffleButtonLocked = shuffle.LockedButton,
             _extraSeatButtonLocked = seat?.LockedButton,

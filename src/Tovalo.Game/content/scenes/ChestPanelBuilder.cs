@@ -35,6 +35,7 @@ internal static class ChestPanelBuilder
         var generator = new ChestGeneratorController
         {
             _player = assets.Player,
+            _gameManager = SceneKit.GameManagerOf(scene),
             _chests = assets.Chests,
             _coinAmounts = assets.Chests.Coins,
             _chestButtons = buttons,

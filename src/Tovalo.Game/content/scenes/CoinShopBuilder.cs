@@ -23,7 +23,7 @@ internal static class CoinShopBuilder
     private static readonly Color Card = Color.Hex("#F6F1FA");
     private static readonly Color CoinDark = Color.Hex("#E9A91F");
 
-    public static CoinShop Build(Scene scene, GameAssets assets, Canvas canvas, GameManager? gm)
+    public static CoinShop Build(Scene scene, GameAssets assets, Canvas canvas, GameManager gm)
     {
         var root = Ui.CreateRect(canvas, "Coin Shop").Stretch();
         Ui.CreateShade(root, "Coin Shop Shade", Color.Black.WithAlpha(0.5f));

@@ -73,6 +73,7 @@ internal static class ContainerBuilder
         {
             animation = animation,
             player = assets.Player,
+            _gameManager = SceneKit.GameManagerOf(scene),
             playerController = player,
             spawnController = spawner,
             objectPool = pool,

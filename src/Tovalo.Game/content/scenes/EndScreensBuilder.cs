@@ -97,6 +97,7 @@ internal static class EndScreensBuilder
         var overController = new GameOverController
         {
             _player = assets.Player,
+            _gameManager = gm,
             gameOverCanvas = over.RectTransform,
             _gameOverCanvasGroup = overGroup,
             _quitGameButton = quit,

@@ -15,6 +15,7 @@ internal static class HintBoosterBuilder
         var hint = new HintBoosterController
         {
             player = assets.Player,
+            _gameManager = gm,
             spawnController = board.Spawner,
             boostersQuantityController = gm.boostersQuantityController,
             comboController = combo,
@@ -25,7 +26,7 @@ internal static class HintBoosterBuilder
         go.AddComponent(hint);
         hud.hintBoosterButton.OnClick.AddListener(scene.Name == SceneNames.Match3D ? hint.PickPair : hint.PickRandomPair);
 
-        go.AddComponent(new ExposeObjectBooster { _spawnController = board.Spawner, _dragDropController = drag });
+        go.AddComponent(new ExposeObjectBooster { _gameManager = gm, _spawnController = board.Spawner, _dragDropController = drag });
     }
 
     private static T? Find<T>(Scene scene) where T : Component

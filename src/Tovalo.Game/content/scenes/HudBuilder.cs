@@ -53,9 +53,11 @@ internal static class HudBuilder
         }
         path.Add(starIcon);
 
+        var gm = SceneKit.GameManagerOf(scene);
         var ui = new UIController
         {
             player = assets.Player,
+            _gameManager = gm,
             levelSystem = levelSystem,
             spawnController = board.Spawner,
             scoreController = score,
@@ -74,6 +76,7 @@ internal static class HudBuilder
         ui.gameEnd = go.AddComponent(new GameEndController
         {
             hud = ui,
+            _gameManager = gm,
             starCamera = board.OverlayCamera,
             placeHolder = timerChip.RectTransform,
             pathRectTransform = path,

@@ -11,14 +11,17 @@ internal static class LevelScene
 {
     public static void Build(Scene scene, GameAssets assets)
     {
+        // A fresh level state before any component of the scene is created; the game manager closes it.
+        var level = LevelState.Open();
         var gm = SceneKit.AddGameManager(scene, assets);
+        gm.levelState = level;
         var levelSystem = SceneKit.AddLevelSystem(scene, assets);
         SceneKit.AddSoundPlayer(scene, assets);
         var board = BoardBuilder.Build(scene, assets, levelSystem);
 
         var canvas = Ui.CreateCanvas(scene, "Level Canvas", renderOrder: 10);
         canvas.GameObject.Tag = "CanvasTag";
-        var score = new ScoreController();
+        var score = new ScoreController { _gameManager = gm };
         scene.CreateObject("Score Controller").AddComponent(score);
         var hud = HudBuilder.Build(scene, assets, levelSystem, board, canvas, score);
         score.uiController = hud.Controller;

@@ -10,6 +10,7 @@ internal static class MagnetShuffleBuilder
         var magnetParent = scene.CreateObject("Magnet Parent");
         scene.CreateObject("Magnet Booster Controller").AddComponent(new MagnetBoosterController
         {
+            _gameManager = gm,
             spawnController = board.Spawner,
             magnetParent = magnetParent.Transform,
             mainCamera = board.Camera,
@@ -19,6 +20,7 @@ internal static class MagnetShuffleBuilder
         var shuffle = new ShuffleBoosterController
         {
             player = assets.Player,
+            _gameManager = gm,
             spawnController = board.Spawner,
             cameraShakeController = board.Camera.GameObject.GetComponent<CameraShakeController>(),
             boostersQuantityController = gm.boostersQuantityController,

@@ -46,6 +46,7 @@ internal static class Match3DBuilder
         {
             slotArea = slotArea,
             _player = assets.Player,
+            _gameManager = SceneKit.GameManagerOf(scene),
             _slotController = slots,
             _spawnController = board.Spawner,
             _scoreController = score,

@@ -146,7 +146,7 @@ internal static class PiggyBankBuilder
             _piggyBankPercentageImage = fill,
             _piggyBankNotFullImage = notFull.GameObject,
             _piggyBankFullImage = full.GameObject,
-            _gameManager = gm,
+            _gameManager = gm ?? SceneKit.GameManagerOf(scene),
             _emptyPiggyBankButton = open,
             _emptyPiggyBankGroup = openGroup,
             _piggyBankHintText = hint,

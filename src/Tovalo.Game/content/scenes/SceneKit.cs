@@ -32,6 +32,11 @@ internal static class SceneKit
         return gm;
     }
 
+    /// <summary>The scene's game manager, for builders that wire it into their components; a scene without one is a wiring slip.</summary>
+    public static GameManager GameManagerOf(Scene scene) =>
+        scene.Find("Game Manager")?.GetComponent<GameManager>()
+        ?? throw new InvalidOperationException($"Scene \"{scene.Name}\" has no game manager to wire.");
+
     public static LevelSystem AddLevelSystem(Scene scene, GameAssets assets)
     {
         var ls = new LevelSystem { levels = assets.Levels, player = assets.Player };

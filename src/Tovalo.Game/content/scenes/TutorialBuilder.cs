@@ -22,6 +22,7 @@ internal static class TutorialBuilder
         var tutorial = new TutorialController
         {
             _player = assets.Player,
+            _gameManager = SceneKit.GameManagerOf(scene),
             mainCamera = board.Camera,
             _underTimeImage = scene.Find("Under Time Image"),
             _tutorialMessageCanvas = messageCanvas,
