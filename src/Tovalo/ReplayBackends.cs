@@ -8,7 +8,7 @@ namespace Tovalo;
 /// </summary>
 internal abstract class BackendWrapper : IBackend
 {
-    protected readonly IBackend _inner;
+    private protected readonly IBackend _inner;
 
     protected BackendWrapper(IBackend inner) => _inner = inner;
 

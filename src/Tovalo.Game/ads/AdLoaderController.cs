@@ -11,31 +11,31 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class AdLoaderController : Component
 {
-    public const int ChestPanel = 0, BonusStars = 1, GameOver = 2, GetLives = 3, ShopMenu = 4;
+    internal const int ChestPanel = 0, BonusStars = 1, GameOver = 2, GetLives = 3, ShopMenu = 4;
 
-    public static readonly Signal WatchAdButtonClicked_ChestCanvas = new();
-    public static readonly Signal BackButtonClicked_ChestCanvas = new();
-    public static readonly Signal WatchAdButtonClicked_BonusStars = new();
-    public static readonly Signal BackButtonClicked_BonusStars = new();
-    public static readonly Signal WatchAdButtonClicked_GameOver = new();
-    public static readonly Signal BackButtonClicked_GameOver = new();
-    public static readonly Signal WatchAdButtonClicked_GetLives = new();
-    public static readonly Signal BackButtonClicked_GetLives = new();
-    public static readonly Signal WatchAdButtonClicked_ShopMenu = new();
-    public static readonly Signal BackButtonClicked_ShopMenu = new();
+    internal static readonly Signal WatchAdButtonClicked_ChestCanvas = new();
+    internal static readonly Signal BackButtonClicked_ChestCanvas = new();
+    internal static readonly Signal WatchAdButtonClicked_BonusStars = new();
+    internal static readonly Signal BackButtonClicked_BonusStars = new();
+    internal static readonly Signal WatchAdButtonClicked_GameOver = new();
+    internal static readonly Signal BackButtonClicked_GameOver = new();
+    internal static readonly Signal WatchAdButtonClicked_GetLives = new();
+    internal static readonly Signal BackButtonClicked_GetLives = new();
+    internal static readonly Signal WatchAdButtonClicked_ShopMenu = new();
+    internal static readonly Signal BackButtonClicked_ShopMenu = new();
 
-    public RectTransform _adLoaderRectTransform = null!;
-    public GameObject _adLoaderCanvas = null!;
-    public CanvasGroup _adLoaderCanvasGroup = null!;
-    public Button _watchButton = null!;
-    public Button _backButton = null!;
-    public Image _adLoaderShadeBackgroundImage = null!;
-    public int _currentOpenedSession = -1;
-    public float _duration = 1;
-    public float _speed = 0.1f;
-    public Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
-    public Vector3 _finalScale = Vector3.One;
-    public string _buttonAudio = SoundTable.Button;
+    internal RectTransform _adLoaderRectTransform = null!;
+    internal GameObject _adLoaderCanvas = null!;
+    internal CanvasGroup _adLoaderCanvasGroup = null!;
+    internal Button _watchButton = null!;
+    internal Button _backButton = null!;
+    internal Image _adLoaderShadeBackgroundImage = null!;
+    internal int _currentOpenedSession = -1;
+    internal float _duration = 1;
+    internal float _speed = 0.1f;
+    internal Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
+    internal Vector3 _finalScale = Vector3.One;
+    internal string _buttonAudio = SoundTable.Button;
 
     private Action? _onWatch, _onBack;
     // Watch or Back has been taken for this opening.

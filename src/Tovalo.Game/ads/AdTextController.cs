@@ -10,16 +10,16 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class AdTextController : Component
 {
-    public const string FailureMessage = "No Ads available";
+    internal const string FailureMessage = "No Ads available";
 
-    public GameObject _textFailureCanvas = null!;
-    public Text _failureReasonText = null!;
-    public Image _failureTextBackground = null!;
-    public RectTransform _failureReasonRectTransform = null!;
-    public TweenSequence? sequence;
-    public float _duration = 1;
-    public Vector3 _textStartingPoint = Vector3.Zero;
-    public Vector3 _textDestinationPoint = new(0, 85, 0);
+    internal GameObject _textFailureCanvas = null!;
+    internal Text _failureReasonText = null!;
+    internal Image _failureTextBackground = null!;
+    internal RectTransform _failureReasonRectTransform = null!;
+    internal TweenSequence? sequence;
+    internal float _duration = 1;
+    internal Vector3 _textStartingPoint = Vector3.Zero;
+    internal Vector3 _textDestinationPoint = new(0, 85, 0);
 
     private Routine? _routine;
 

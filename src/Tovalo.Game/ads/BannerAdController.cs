@@ -11,7 +11,7 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class BannerAdController : Component
 {
-    public Player _player = null!;
+    internal Player _player = null!;
     private static readonly ClassWide<BannerAdController?> _bannerAdInstance = new();
     // The record's requested flag is cleared on every load of the save; this one holds for the run.
     private static readonly ClassWide<bool> _bannerRequestedThisRun = new(false);
@@ -22,21 +22,21 @@ public sealed class BannerAdController : Component
     private Canvas? _mainMenuCanvas, _inGameCanvas;
     private RectTransform? _mainMenuAdPanelImage, _mainMenuAdCanvas;
     private RectTransform? _gameSceneBannerAdPanel, _gameSceneComboBarCanvas, _gameSceneComboBarPanel;
-    public string _canvasTag = "CanvasTag";
-    public string _mainMenuAdBannerTag = "MainMenuAdBannerCanvas";
-    public string _mainMenuAdTag = "MainMenuAdPanel";
-    public string _brindleAdTag = "BrindleAdPanel";
-    public string _brindleComboBarTag = "BrindleComboBar";
-    public string _brindlePanel = "BrindlePanel";
+    internal string _canvasTag = "CanvasTag";
+    internal string _mainMenuAdBannerTag = "MainMenuAdBannerCanvas";
+    internal string _mainMenuAdTag = "MainMenuAdPanel";
+    internal string _brindleAdTag = "BrindleAdPanel";
+    internal string _brindleComboBarTag = "BrindleComboBar";
+    internal string _brindlePanel = "BrindlePanel";
     /// <summary>Build index of the last loaded scene.</summary>
-    public int sceneIndex;
+    internal int sceneIndex;
     private float _multiplier, _bannerHeight, _adHeight;
 
-    public string _adUnitId = "";
+    internal string _adUnitId = "";
     /// <summary>The dpi the layout maths uses when the desktop reports none. Default 160 (one pixel per density-independent pixel).</summary>
-    public float _fallbackDpi = 160f;
+    internal float _fallbackDpi = 160f;
     /// <summary>Canvas units of banner that the room under the level's booster bar already takes; only the rest lifts the bottom of the HUD. Default 45.</summary>
-    public float _roomUnderBoosters = 45f;
+    internal float _roomUnderBoosters = 45f;
 
     // The game mode of the loaded scene (0 main menu, 1, 2), and the resting places of the level's moved rects.
     private int _levelRealValue;
@@ -48,9 +48,9 @@ public sealed class BannerAdController : Component
     private bool _isDuplicate;
 
     /// <summary>The banner's height in canvas units reaches the drag controller (game mode 2).</summary>
-    public static readonly Signal<Action<float>> ChangeYOffset = new();
+    internal static readonly Signal<Action<float>> ChangeYOffset = new();
     /// <summary>Game mode 2's effects move for the banner: 0 below 100 canvas units, 65 from there on.</summary>
-    public static readonly Signal<Action<float>> OnBannerSizeLessThan100 = new();
+    internal static readonly Signal<Action<float>> OnBannerSizeLessThan100 = new();
 
     public static BannerAdController? Instance => _bannerAdInstance.Value is { IsAlive: true } ? _bannerAdInstance.Value : null;
 

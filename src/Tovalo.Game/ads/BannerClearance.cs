@@ -10,10 +10,10 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class BannerClearance : Component
 {
-    public RectTransform _target = null!;
-    public RectTransform? _bannerArea;
+    internal RectTransform _target = null!;
+    internal RectTransform? _bannerArea;
     /// <summary>Canvas units kept between the banner area and the lowest box. Default 12.</summary>
-    public float _gap = 12f;
+    internal float _gap = 12f;
 
     private Vector2 _rest;
     private float _freeBottom = -1;

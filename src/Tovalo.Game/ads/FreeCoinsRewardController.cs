@@ -8,8 +8,8 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class FreeCoinsRewardController : Component
 {
-    public Player _player = null!;
-    public int _coinsPerAd = 10;
+    internal Player _player = null!;
+    internal int _coinsPerAd = 10;
 
     protected override void OnEnable()
     {

@@ -13,24 +13,24 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class HouseAdOverlay : Component, IAdPresenter
 {
-    public GameObject _overlayCanvas = null!;
-    public RectTransform _card = null!;
-    public HouseAdArt _art = null!;
-    public Text _headline = null!;
-    public Text _body = null!;
-    public Text _countdown = null!;
-    public Button _closeButton = null!;
-    public CanvasGroup? _closeGroup;
+    internal GameObject _overlayCanvas = null!;
+    internal RectTransform _card = null!;
+    internal HouseAdArt _art = null!;
+    internal Text _headline = null!;
+    internal Text _body = null!;
+    internal Text _countdown = null!;
+    internal Button _closeButton = null!;
+    internal CanvasGroup? _closeGroup;
     /// <summary>Where the service's banner is drawn.</summary>
-    public HouseBanner? _banner;
+    internal HouseBanner? _banner;
     /// <summary>1 "Brindle" or 2 "Match 3D" when no <see cref="_currentGameMode"/> is given.</summary>
-    public int _gameMode = 1;
+    internal int _gameMode = 1;
     /// <summary>The game mode being played, read each time an ad comes up: the player may have switched it since.</summary>
-    public Func<int>? _currentGameMode;
-    public string _rewardFormat = "Reward in {0}";
-    public string _interstitialFormat = "Ad ends in {0}";
-    public string _rewardEarnedText = "Reward earned!";
-    public string _closeNowText = "Tap \u00d7 to continue";
+    internal Func<int>? _currentGameMode;
+    internal string _rewardFormat = "Reward in {0}";
+    internal string _interstitialFormat = "Ad ends in {0}";
+    internal string _rewardEarnedText = "Reward earned!";
+    internal string _closeNowText = "Tap \u00d7 to continue";
 
     private LocalAdShow? _show;
     private Action? _onClose;

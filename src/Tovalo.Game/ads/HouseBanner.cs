@@ -13,7 +13,7 @@ namespace Tovalo.Game;
 public sealed class HouseBanner : Component
 {
     /// <summary>The card's pill was pressed: open the coin shop, or switch to the other game mode.</summary>
-    public static readonly Signal<Action<HouseBanner, HouseAdKind>> ActionPressed = new();
+    internal static readonly Signal<Action<HouseBanner, HouseAdKind>> ActionPressed = new();
 
     /// <summary>Asked every frame by the banner: whether the pill can act now (no other panel of the menu up). Unset: yes.</summary>
     public static Func<bool>? ActionAvailable { get => _actionAvailable.Value; set => _actionAvailable.Value = value; }
@@ -24,24 +24,24 @@ public sealed class HouseBanner : Component
     /// <summary>The banner on screen across scene loads, when there is one.</summary>
     public static HouseBanner? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 
-    public Button? _actionButton;
+    internal Button? _actionButton;
 
-    public GameObject _bannerCanvas = null!;
-    public Canvas _canvas = null!;
-    public RectTransform _card = null!;
-    public HouseAdArt _art = null!;
-    public Text _headline = null!;
-    public Text _body = null!;
-    public Text _action = null!;
-    public RectTransform _artRect = null!;
-    public RectTransform _textRect = null!;
-    public RectTransform _actionRect = null!;
+    internal GameObject _bannerCanvas = null!;
+    internal Canvas _canvas = null!;
+    internal RectTransform _card = null!;
+    internal HouseAdArt _art = null!;
+    internal Text _headline = null!;
+    internal Text _body = null!;
+    internal Text _action = null!;
+    internal RectTransform _artRect = null!;
+    internal RectTransform _textRect = null!;
+    internal RectTransform _actionRect = null!;
     /// <summary>1 "Brindle" or 2 "Match 3D" when no <see cref="_currentGameMode"/> is given.</summary>
-    public int _gameMode = 1;
+    internal int _gameMode = 1;
     /// <summary>The game mode being played, read each time the card turns: the player may have switched it since.</summary>
-    public Func<int>? _currentGameMode;
+    internal Func<int>? _currentGameMode;
     /// <summary>Real seconds before the card turns to the other advertisement. Default 12.</summary>
-    public float _refreshSeconds = 12f;
+    internal float _refreshSeconds = 12f;
 
     // Canvas units at the card's left kept for its "AD" tag.
     private const float TagRoom = 42f;

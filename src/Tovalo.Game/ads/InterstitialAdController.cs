@@ -15,10 +15,10 @@ public sealed class InterstitialAdController : Component
     private static readonly ClassWide<InterstitialAdController?> _interstitialAdInstance = new();
     private static readonly ClassWide<bool> _isShowing = new(false);
 
-    public Player _player = null!;
-    public string _adUnitId = "";
+    internal Player _player = null!;
+    internal string _adUnitId = "";
     /// <summary>The first level an interstitial may come in front of. Default 4.</summary>
-    public int _firstLevel = 4;
+    internal int _firstLevel = 4;
 
     private IAdsService? _interstitialAd;
     private bool _requested;

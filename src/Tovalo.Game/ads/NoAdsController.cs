@@ -8,14 +8,14 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class NoAdsController : Component
 {
-    public Player _player = null!;
+    internal Player _player = null!;
 
     private Action<Scene>? _onSceneLoaded;
 
     /// <summary>The no-ads flag, for the HUD's ad-related buttons.</summary>
-    public static readonly Signal<Action<bool>> EnableDisableInGameButtons = new();
+    internal static readonly Signal<Action<bool>> EnableDisableInGameButtons = new();
     /// <summary>The no-ads flag, for the banner.</summary>
-    public static readonly Signal<Action<bool>> EnableDisableBannerAd = new();
+    internal static readonly Signal<Action<bool>> EnableDisableBannerAd = new();
 
     protected override void OnEnable()
     {

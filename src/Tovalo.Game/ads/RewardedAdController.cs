@@ -19,13 +19,13 @@ public abstract class RewardedAdController : Component
 {
     private enum AdState { Idle, Loading, Showing, ClosedAwaitingReward }
 
-    public string _adUnitId = "";
+    internal string _adUnitId = "";
     /// <summary>Real seconds a load may take before it counts as failed.</summary>
-    public float _loadTimeout = 10f;
+    internal float _loadTimeout = 10f;
     /// <summary>Real seconds a closed ad waits for a reward notice that comes after it.</summary>
-    public float _lateRewardWait = 0.75f;
+    internal float _lateRewardWait = 0.75f;
 
-    protected RewardedAd _rewardedAd = null!;
+    private protected RewardedAd _rewardedAd = null!;
     private AdState _state;
     private bool _rewarded;
     private Routine? _timer;

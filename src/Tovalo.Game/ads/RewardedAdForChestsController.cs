@@ -5,16 +5,16 @@ namespace Tovalo.Game;
 /// <summary>The chest panel's rewarded ad: watched to the end, it adds one more set of bonus amounts to the chest's rewards.</summary>
 public sealed class RewardedAdForChestsController : RewardedAdController
 {
-    public static readonly Signal<Action<bool>> ChangeButtonsInteraction = new();
-    public static readonly Signal<Action<string>> ChangeBonusRewardsText = new();
-    public static readonly Signal DecreaseAmountOfRewardedAds = new();
-    public static readonly Signal GenerateBonusRewards = new();
-    public static readonly Signal UpdateRewardsGeneratedUI = new();
-    public static readonly Signal OnRewardedAdClosed = new();
-    public static readonly Signal OnAdFailedToLoad = new();
+    internal static readonly Signal<Action<bool>> ChangeButtonsInteraction = new();
+    internal static readonly Signal<Action<string>> ChangeBonusRewardsText = new();
+    internal static readonly Signal DecreaseAmountOfRewardedAds = new();
+    internal static readonly Signal GenerateBonusRewards = new();
+    internal static readonly Signal UpdateRewardsGeneratedUI = new();
+    internal static readonly Signal OnRewardedAdClosed = new();
+    internal static readonly Signal OnAdFailedToLoad = new();
 
-    public string _loadingText = "Loading...";
-    public string _rewardText = "Bonus Rewards";
+    internal string _loadingText = "Loading...";
+    internal string _rewardText = "Bonus Rewards";
 
     public void OnBonusRewardButtonClicked() => OnTap();
 

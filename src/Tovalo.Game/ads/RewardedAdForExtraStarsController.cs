@@ -5,14 +5,14 @@ namespace Tovalo.Game;
 /// <summary>The bonus-stars window's rewarded ad: watched to the end, the level's stars are multiplied by the factor the arrow stopped on.</summary>
 public sealed class RewardedAdForExtraStarsController : RewardedAdController
 {
-    public static readonly Signal<Action<bool>> HandleButtonsInteraction = new();
-    public static readonly Signal<Action<string, bool>> HandleRewardAdText = new();
-    public static readonly Signal HandleExtraStarsCalculationAndRoutine = new();
-    public static readonly Signal<Action<bool>> HandleArrowMovement = new();
-    public static readonly Signal OnAdFailedToLoad = new();
+    internal static readonly Signal<Action<bool>> HandleButtonsInteraction = new();
+    internal static readonly Signal<Action<string, bool>> HandleRewardAdText = new();
+    internal static readonly Signal HandleExtraStarsCalculationAndRoutine = new();
+    internal static readonly Signal<Action<bool>> HandleArrowMovement = new();
+    internal static readonly Signal OnAdFailedToLoad = new();
 
-    public string _loadingText = "Loading...";
-    public string _claimText = "Claim";
+    internal string _loadingText = "Loading...";
+    internal string _claimText = "Claim";
 
     public void OnClaimExtraStarsAdRewardButtonClicked() => OnTap();
 

@@ -5,10 +5,10 @@ namespace Tovalo.Game;
 /// <summary>The game-over screen's rewarded ad: watched to the end, the level continues.</summary>
 public sealed class RewardedAdForGameOverController : RewardedAdController
 {
-    public static readonly Signal<Action<bool>> HandleButtonsInteraction = new();
-    public static readonly Signal HandleContinueGame = new();
-    public static readonly Signal OnAdCanceledByUser = new();
-    public static readonly Signal OnAdFailedToLoad = new();
+    internal static readonly Signal<Action<bool>> HandleButtonsInteraction = new();
+    internal static readonly Signal HandleContinueGame = new();
+    internal static readonly Signal OnAdCanceledByUser = new();
+    internal static readonly Signal OnAdFailedToLoad = new();
 
     public void OnRewardedAdButtonClicked() => OnTap();
 

@@ -5,15 +5,15 @@ namespace Tovalo.Game;
 /// <summary>The get-lives panel's rewarded ad: watched to the end, one life (never above the cap).</summary>
 public sealed class RewardedAdForGetLivesController : RewardedAdController
 {
-    public static readonly Signal<Action<bool>> HandleButtonsInteraction = new();
+    internal static readonly Signal<Action<bool>> HandleButtonsInteraction = new();
     /// <summary>The ad button's label: <see cref="_loadingTextCase"/> or <see cref="_freeTextCase"/>.</summary>
-    public static readonly Signal<Action<int>> ChangeTextOnAdButton = new();
-    public static readonly Signal HandleAddLives = new();
-    public static readonly Signal OnRewardedAdClosed = new();
-    public static readonly Signal OnAdFailedToLoad = new();
+    internal static readonly Signal<Action<int>> ChangeTextOnAdButton = new();
+    internal static readonly Signal HandleAddLives = new();
+    internal static readonly Signal OnRewardedAdClosed = new();
+    internal static readonly Signal OnAdFailedToLoad = new();
 
-    public int _loadingTextCase = 1;
-    public int _freeTextCase;
+    internal int _loadingTextCase = 1;
+    internal int _freeTextCase;
 
     public void OnRewardedAdButtonClicked() => OnTap();
 

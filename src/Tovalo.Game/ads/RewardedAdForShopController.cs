@@ -9,15 +9,15 @@ namespace Tovalo.Game;
 public sealed class RewardedAdForShopController : RewardedAdController
 {
     /// <summary>The coin shop's free-coins button asks for the ad (the shop raises it).</summary>
-    public static readonly Signal GenerateRewardAd = new();
-    public static readonly Signal<Action<bool>> HandleButtonsInteraction = new();
+    internal static readonly Signal GenerateRewardAd = new();
+    internal static readonly Signal<Action<bool>> HandleButtonsInteraction = new();
     /// <summary>The free-coins button's label: false while the ad loads and shows, true once it is over.</summary>
-    public static readonly Signal<Action<bool>> HandleRewardAdText = new();
-    public static readonly Signal HandleGiveRewardToThePlayer = new();
-    public static readonly Signal OnRewardedAdClosed = new();
-    public static readonly Signal OnAdFailedToLoad = new();
+    internal static readonly Signal<Action<bool>> HandleRewardAdText = new();
+    internal static readonly Signal HandleGiveRewardToThePlayer = new();
+    internal static readonly Signal OnRewardedAdClosed = new();
+    internal static readonly Signal OnAdFailedToLoad = new();
 
-    public Player _player = null!;
+    internal Player _player = null!;
 
     /// <summary>What the coin shop's free-coins button raises.</summary>
     public static void RequestFreeCoinsAd() => GenerateRewardAd.Handlers?.Invoke();

@@ -13,23 +13,23 @@ namespace Tovalo.Game;
 public sealed class AutoplayBot : Component
 {
     /// <summary>Pause between two actions, in real seconds: about three taps a second at most.</summary>
-    public float ActionGap = 0.34f;
+    internal float ActionGap = 0.34f;
     /// <summary>Frames a drag takes from the object to the slot bar.</summary>
-    public int DragFrames = 12;
+    internal int DragFrames = 12;
     /// <summary>Presses on from the end popups (next level, or home after a loss); off, it leaves them up.</summary>
-    public bool MovesOnAfterLevel = true;
+    internal bool MovesOnAfterLevel = true;
     /// <summary>
     /// Tries each in-game booster the level shows, once per level, the way a curious player would: the hint
     /// and the shuffle after a few moves, and the extra seat by letting the container fill to six first.
     /// </summary>
-    public bool UsesBoosters = true;
+    internal bool UsesBoosters = true;
     /// <summary>After a win, home to the main menu rather than straight on, so every level passes through the menu.</summary>
-    public bool GoesHomeAfterWin;
+    internal bool GoesHomeAfterWin;
     /// <summary>
     /// What the bot plays with. The pointer taps and drags; the keyboard and the gamepad press only keys (or
     /// buttons), finding the focus ring and the board's cursor as a player would. Set before the bot is enabled.
     /// </summary>
-    public AutoplayHands Hands = AutoplayHands.Pointer;
+    internal AutoplayHands Hands = AutoplayHands.Pointer;
     private KeyHands? _keys;
 
     private GameManager? _levelOf;
@@ -416,7 +416,7 @@ public sealed class AutoplayBot : Component
     }
 
     /// <summary>Seconds without a safe move before the bot takes a chance.</summary>
-    public float StuckAfter = 4f;
+    internal float StuckAfter = 4f;
 
     /// <summary>A visible object that lies over a hidden one of a seated kind: taking it uncovers the other.</summary>
     private Candidate? BlockerOfSeatedKind(Dictionary<string, int> inContainer)

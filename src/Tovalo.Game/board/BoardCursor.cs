@@ -14,19 +14,19 @@ namespace Tovalo.Game;
 public sealed class BoardCursor : Component, IScreenPaintable
 {
     /// <summary>Game mode 1's tap, or null in game mode 2.</summary>
-    public PlayerController? _player;
+    internal PlayerController? _player;
     /// <summary>Game mode 2's drag, or null in game mode 1.</summary>
-    public DragDropController? _dragDrop;
-    public Camera _camera = null!;
+    internal DragDropController? _dragDrop;
+    internal Camera _camera = null!;
     /// <summary>Seconds an arrow is held before the cursor moves on by itself, then seconds between moves.</summary>
-    public float _repeatDelay = 0.4f, _repeatInterval = 0.12f;
+    internal float _repeatDelay = 0.4f, _repeatInterval = 0.12f;
     /// <summary>Where on screen the cursor starts (fractions of the screen, from the bottom-left): the middle of the heap.</summary>
-    public Vector2 _start = new(0.5f, 0.62f);
-    public Color _ringColor = Color.Hex("#FFC83D");
+    internal Vector2 _start = new(0.5f, 0.62f);
+    internal Color _ringColor = Color.Hex("#FFC83D");
     /// <summary>The ring's radius around an object, world units: a little wider than most objects. Default 0.075.</summary>
-    public float _ringWorldRadius = 0.075f;
+    internal float _ringWorldRadius = 0.075f;
     /// <summary>The ring while an object is held (game mode 2): the primary green.</summary>
-    public Color _heldColor = Color.Hex("#3CC86E");
+    internal Color _heldColor = Color.Hex("#3CC86E");
 
     private readonly List<BoardSight.Seen> _seen = new();
     private SingleObject? _current;

@@ -15,36 +15,36 @@ public sealed class BoosterButtonsController : Component
     /// <summary>Which boosters the level has unlocked.</summary>
     internal LevelSystem levelSystem = null!;
 
-    public Button hintBoosterButton = null!;
-    public Button shuffleBoosterButton = null!;
-    public ShuffleBoosterController? shuffleBoosterController;
+    internal Button hintBoosterButton = null!;
+    internal Button shuffleBoosterButton = null!;
+    internal ShuffleBoosterController? shuffleBoosterController;
     /// <summary>Only game mode 1 has the extra seat; every extra-seat member is null in game mode 2.</summary>
-    public Button? extraSeatBoosterButton;
+    internal Button? extraSeatBoosterButton;
     public Button? ExtraSeatButton => extraSeatBoosterButton;
 
-    public Graphic hintBoosterIconAvailable = null!;
-    public Graphic shuffleBoosteIconAvailable = null!;
-    public Graphic? extraSeatBoosterIconAvailable;
-    public Graphic hintBoosterIconAdd = null!;
-    public Graphic shuffleBoosterIconAdd = null!;
-    public Graphic? extraSeatBoosterIconAdd;
-    public Graphic lockedHintBoosterIcon = null!;
-    public Graphic lockedShuffleBoosteIcon = null!;
-    public Graphic? lockedExtraSeatBoosterIcon;
-    public Image hintBoosterImage = null!;
-    public Image? extraSeatBoosterImage;
+    internal Graphic hintBoosterIconAvailable = null!;
+    internal Graphic shuffleBoosteIconAvailable = null!;
+    internal Graphic? extraSeatBoosterIconAvailable;
+    internal Graphic hintBoosterIconAdd = null!;
+    internal Graphic shuffleBoosterIconAdd = null!;
+    internal Graphic? extraSeatBoosterIconAdd;
+    internal Graphic lockedHintBoosterIcon = null!;
+    internal Graphic lockedShuffleBoosteIcon = null!;
+    internal Graphic? lockedExtraSeatBoosterIcon;
+    internal Image hintBoosterImage = null!;
+    internal Image? extraSeatBoosterImage;
     /// <summary>The divider before the 8th seat, shown while the extra seat is open.</summary>
-    public GameObject? seventhDivider;
-    public Text hintQuantityText = null!;
-    public Text shuffleQuantityText = null!;
-    public Text? extraSeatQuantityText;
+    internal GameObject? seventhDivider;
+    internal Text hintQuantityText = null!;
+    internal Text shuffleQuantityText = null!;
+    internal Text? extraSeatQuantityText;
 
     /// <summary>Opacity of a button that cannot be pressed now, and of one that can.</summary>
-    public float _fadedAlpha = 0.5f;
-    public float _unfadedAlpha = 1f;
-    public int _hintOption = 0;
-    public int _shuffleOption = 1;
-    public int _extraSeatOption = 2;
+    internal float _fadedAlpha = 0.5f;
+    internal float _unfadedAlpha = 1f;
+    internal int _hintOption = 0;
+    internal int _shuffleOption = 1;
+    internal int _extraSeatOption = 2;
 
     private Action? _shuffleToggle;
 

@@ -22,13 +22,13 @@ public sealed class BottomWallPass : Component
 
     private readonly List<Passing> _passing = new();
 
-    public Collider _wall = null!;
+    internal Collider _wall = null!;
     /// <summary>Layer that ignores the wall's layer. Default 9.</summary>
-    public int _passingLayer = 9;
+    internal int _passingLayer = 9;
     /// <summary>Longest a body may pass, in seconds of scaled time. Default 1.</summary>
-    public float _maxSeconds = 1f;
+    internal float _maxSeconds = 1f;
     /// <summary>Least speed up the screen while passing, units per second: the throw-back's own. Default 1.15.</summary>
-    public float _carrySpeed = 1.15f;
+    internal float _carrySpeed = 1.15f;
 
     /// <summary>Bodies passing now.</summary>
     public int PassingCount => _passing.Count;

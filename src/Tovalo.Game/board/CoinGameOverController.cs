@@ -10,22 +10,22 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class CoinGameOverController : Component
 {
-    public static readonly Signal HandleContinueGame = new();
-    public static readonly Signal<Action<int>> OpeningShopMenuFromCoinGameOver = new();
+    internal static readonly Signal HandleContinueGame = new();
+    internal static readonly Signal<Action<int>> OpeningShopMenuFromCoinGameOver = new();
 
-    public Player _player = null!;
-    public GameManager _gameManager = null!;
-    public GameOverController? _gameOverController;
-    public RectTransform _gameOverCanvas = null!;
-    public GameObject _gameOverContinuityCanvas = null!;
-    public Text _coinQuantity = null!;
-    public Button? _closeShopMenuButton;
-    public int _duration = 1;
-    public float _speed = 0.1f;
-    public Vector3 _scale = new(0.5f, 0.5f, 0.5f);
-    public Vector3 _finalScale = Vector3.One;
+    internal Player _player = null!;
+    internal GameManager _gameManager = null!;
+    internal GameOverController? _gameOverController;
+    internal RectTransform _gameOverCanvas = null!;
+    internal GameObject _gameOverContinuityCanvas = null!;
+    internal Text _coinQuantity = null!;
+    internal Button? _closeShopMenuButton;
+    internal int _duration = 1;
+    internal float _speed = 0.1f;
+    internal Vector3 _scale = new(0.5f, 0.5f, 0.5f);
+    internal Vector3 _finalScale = Vector3.One;
     /// <summary>The price of a continue.</summary>
-    public int _coinQuantityToResume = 100;
+    internal int _coinQuantityToResume = 100;
 
     protected override void Awake() => Required.Check(this, _gameManager);
 

@@ -7,25 +7,25 @@ namespace Tovalo.Game;
 public sealed partial class ComboController : Component
 {
     /// <summary>The combo multiplier shown as "x{0}": points per set.</summary>
-    public static int comboTimer { get => LevelState.Current.ComboTimer; set => LevelState.Current.ComboTimer = value; }
+    internal static int comboTimer { get => LevelState.Current.ComboTimer; set => LevelState.Current.ComboTimer = value; }
     /// <summary>Stars to fly for the last set.</summary>
     public static int ValueForStarAnimation { get => LevelState.Current.ComboStarsToFly; set => LevelState.Current.ComboStarsToFly = value; }
     /// <summary>Container size that loses the level: 7, or 8 while the extra seat is open.</summary>
-    public static int comboSizeToLose { get => LevelState.Current.ComboSizeToLose; set => LevelState.Current.ComboSizeToLose = value; }
+    internal static int comboSizeToLose { get => LevelState.Current.ComboSizeToLose; set => LevelState.Current.ComboSizeToLose = value; }
     /// <summary>Fill of the combo bar, 0 to 1.</summary>
-    public static float currentComboSliderValue { get => LevelState.Current.ComboSliderValue; set => LevelState.Current.ComboSliderValue = value; }
+    internal static float currentComboSliderValue { get => LevelState.Current.ComboSliderValue; set => LevelState.Current.ComboSliderValue = value; }
 
     public delegate void AnimateObjectHandler(Transform objectTransform, Vector3 seatPosition, Vector3 rotation);
     public delegate void RemoveItemFromListCopyHandler(string keyName);
     public delegate void UpdateUIHandler();
 
     /// <summary>Each star of a set that finishes its flight.</summary>
-    public static readonly Signal IncrementScoreEvent = new();
+    internal static readonly Signal IncrementScoreEvent = new();
 
     /// <summary>Every placement: the object whose transform matches flies to the seat.</summary>
-    public static readonly Signal<AnimateObjectHandler> AnimateSingleObjectEvent = new();
+    internal static readonly Signal<AnimateObjectHandler> AnimateSingleObjectEvent = new();
     /// <summary>A set of three formed: its kind leaves the list of kinds still to clear.</summary>
-    public static readonly Signal<RemoveItemFromListCopyHandler> RemoveItemFromListEvent = new();
+    internal static readonly Signal<RemoveItemFromListCopyHandler> RemoveItemFromListEvent = new();
 
     internal static void RaiseAnimateSingleObject(Transform t, Vector3 seat, Vector3 rotation) => AnimateSingleObjectEvent.Handlers?.Invoke(t, seat, rotation);
     internal static void RaiseIncrementScore() => IncrementScoreEvent.Handlers?.Invoke();

@@ -29,7 +29,7 @@ public sealed partial class ComboController
     /// The shortest wait between two chimes. Left to shrink to nothing, a long combo's chimes came a frame
     /// apart and ran into one loud buzz; at 45 ms each is still heard, and the roll still quickens.
     /// </summary>
-    public const float ShortestChimeInterval = 0.045f;
+    internal const float ShortestChimeInterval = 0.045f;
 
     /// <summary>One kind fewer to clear; the last one wins the level.</summary>
     public void DecrementTotalObjectsInScene()

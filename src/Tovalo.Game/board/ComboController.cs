@@ -17,73 +17,73 @@ namespace Tovalo.Game;
 /// </remarks>
 public sealed partial class ComboController
 {
-    public float defaultComboValue = 1;
-    public float currentComboValue = 1;
-    public float previousComboValue = 1;
-    public float resetTimeValue = 12;
-    public float currentResetTimeValue = 12;
-    public float comboCalculatedValue;
+    internal float defaultComboValue = 1;
+    internal float currentComboValue = 1;
+    internal float previousComboValue = 1;
+    internal float resetTimeValue = 12;
+    internal float currentResetTimeValue = 12;
+    internal float comboCalculatedValue;
     // The container as data: the one truth its lists and maps below show.
     private readonly ContainerModel<Transform> _container = new();
     /// <summary>Objects of each kind in the container, in arrival order.</summary>
-    public IReadOnlyDictionary<string, IReadOnlyList<Transform>> objectsTransformDictionary => _container.ObjectsOfKind;
+    internal IReadOnlyDictionary<string, IReadOnlyList<Transform>> objectsTransformDictionary => _container.ObjectsOfKind;
     /// <summary>Seat of each kind's rightmost object.</summary>
-    public IReadOnlyDictionary<string, int> objectIndexDictionary => _container.RightmostSeat;
+    internal IReadOnlyDictionary<string, int> objectIndexDictionary => _container.RightmostSeat;
     /// <summary>How many objects of each kind sit in the container.</summary>
-    public IReadOnlyDictionary<string, int> objectsCountDictionary => _container.CountOfKind;
+    internal IReadOnlyDictionary<string, int> objectsCountDictionary => _container.CountOfKind;
     /// <summary>The scale a flying star shrinks to on its way to the score icon.</summary>
-    public Vector3 starFetchedScale = new(0.09f, 0.09f, 0.09f);
+    internal Vector3 starFetchedScale = new(0.09f, 0.09f, 0.09f);
     /// <summary>The 8th seat, hidden unless the extra seat is open.</summary>
-    public RectTransform? tempExtraRectTransform;
+    internal RectTransform? tempExtraRectTransform;
     /// <summary>Seat markers, seat 0 leftmost; the extra seat is appended while open.</summary>
-    public List<RectTransform> rectTransforms = new();
+    internal List<RectTransform> rectTransforms = new();
     /// <summary>The container's content in seat order.</summary>
-    public IReadOnlyList<Transform> transforms => _container.Row;
+    internal IReadOnlyList<Transform> transforms => _container.Row;
     /// <summary>One entry per kind in the container.</summary>
-    public IReadOnlyList<string> oneObjectPerPairList => _container.Kinds;
+    internal IReadOnlyList<string> oneObjectPerPairList => _container.Kinds;
     /// <summary>The next free seat.</summary>
-    public int currentContainerPosition => _container.NextSeat;
-    public bool tripletFormed;
+    internal int currentContainerPosition => _container.NextSeat;
+    internal bool tripletFormed;
     /// <summary>Multiplier of every tween duration here.</summary>
-    public float duration = 1;
+    internal float duration = 1;
     /// <summary>Sets still to clear: drives the win.</summary>
-    public int totalObjectInScene;
+    internal int totalObjectInScene;
     /// <summary>Sets still to clear: drives the combo decay.</summary>
-    public int totalObjectInSceneForCombo;
-    public bool isComboTimerActivated;
-    public int levelWeAreIn;
+    internal int totalObjectInSceneForCombo;
+    internal bool isComboTimerActivated;
+    internal int levelWeAreIn;
     /// <summary>The combo stays off up to and including this level.</summary>
-    public int levelToDisableCombo = 2;
+    internal int levelToDisableCombo = 2;
     /// <summary>The layer objects get back when they return to the board.</summary>
-    public int _objectLayer = BoardBuilder.ObjectLayer;
-    public string _starsAudio = SoundTable.Stars;
-    public Vector3 zeroRotation = Vector3.Zero;
+    internal int _objectLayer = BoardBuilder.ObjectLayer;
+    internal string _starsAudio = SoundTable.Stars;
+    internal Vector3 zeroRotation = Vector3.Zero;
     private readonly WaitSeconds _waitForSecondsZeroSix = Wait.Seconds(0.65f);
     private readonly WaitSeconds _waitForPointTwoFour = Wait.Seconds(0.24f);
 
-    public Player player = null!;
+    internal Player player = null!;
     /// <summary>The scene's game manager, set by the scene's builder.</summary>
     internal GameManager _gameManager = null!;
-    public PlayerController playerController = null!;
-    public SpawnController spawnController = null!;
-    public ObjectPool objectPool = null!;
-    public LevelSystem levelSystem = null!;
-    public ScoreController scoreController = null!;
+    internal PlayerController playerController = null!;
+    internal SpawnController spawnController = null!;
+    internal ObjectPool objectPool = null!;
+    internal LevelSystem levelSystem = null!;
+    internal ScoreController scoreController = null!;
     /// <summary>The score's HUD: flying stars land on its star icon.</summary>
-    public UIController scoreHud = null!;
+    internal UIController scoreHud = null!;
     /// <summary>The container's group at the bottom of the HUD; it moves up when there is no banner.</summary>
-    public RectTransform? comboBarCanvasRect;
+    internal RectTransform? comboBarCanvasRect;
     /// <summary>The combo bar under the top bar: shown only on levels with a combo.</summary>
-    public GameObject? comboBarObject;
+    internal GameObject? comboBarObject;
     /// <summary>The combo bar's filled image.</summary>
-    public Image? comboBarSlider;
+    internal Image? comboBarSlider;
     /// <summary>The camera that draws the container's objects over the HUD; seats are placed in its view.</summary>
-    public Camera canvasCamera = null!;
-    public Canvas uiCanvas = null!;
+    internal Camera canvasCamera = null!;
+    internal Canvas uiCanvas = null!;
     /// <summary>Lays the seat markers out across the tray; told when the extra seat opens or closes.</summary>
-    public SeatRow? seatRow;
+    internal SeatRow? seatRow;
     /// <summary>How far in front of the seat camera the objects sit, world units.</summary>
-    public float seatDepth = 0.85f;
+    internal float seatDepth = 0.85f;
 
     /// <summary>Plays the container's slides, sets and stars.</summary>
     internal ContainerAnimation animation = null!;

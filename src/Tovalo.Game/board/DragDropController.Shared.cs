@@ -9,13 +9,13 @@ public sealed partial class DragDropController : Component
     public delegate void MoveToSlotHandler(Transform objectTransform, Vector3 slotPosition);
 
     /// <summary>An object goes into a slot.</summary>
-    public static readonly Signal<MoveToSlotHandler> MoveDraggedObjectToSlotEvent = new();
+    internal static readonly Signal<MoveToSlotHandler> MoveDraggedObjectToSlotEvent = new();
     /// <summary>A wrong object was offered to the slot area.</summary>
-    public static readonly Signal<Action<Transform>> PunchObjectEvent = new();
+    internal static readonly Signal<Action<Transform>> PunchObjectEvent = new();
     /// <summary>Each star of a pair that arrives at the score icon.</summary>
-    public static readonly Signal IncrementScoreEvent = new();
+    internal static readonly Signal IncrementScoreEvent = new();
     /// <summary>A pair joined: its kind leaves the list of kinds still to clear.</summary>
-    public static readonly Signal<Action<string>> OnPairJoined = new();
+    internal static readonly Signal<Action<string>> OnPairJoined = new();
 
     internal static void RaiseMoveDraggedObjectToSlot(Transform t, Vector3 slot) => MoveDraggedObjectToSlotEvent.Handlers?.Invoke(t, slot);
     internal static void RaisePunchObject(Transform t) => PunchObjectEvent.Handlers?.Invoke(t);

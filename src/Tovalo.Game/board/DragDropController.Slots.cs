@@ -9,7 +9,7 @@ namespace Tovalo.Game;
 public sealed partial class DragDropController
 {
     /// <summary>Distance in front of the camera at which slot objects and stars are shown, world units. Default 1.05 (an object fills most of a frame).</summary>
-    public float _slotDepth = 1.05f;
+    internal float _slotDepth = 1.05f;
     /// <summary>Plays the joins, the stars, the hinted pairs and the return to the board.</summary>
     internal SlotArea slotArea = null!;
 

@@ -15,88 +15,88 @@ public sealed partial class DragDropController : Component
 {
 
     /// <summary>0.1 s into a pair's join animation (its effect and sound).</summary>
-    public static readonly Signal OnJoiningPairDone = new();
+    internal static readonly Signal OnJoiningPairDone = new();
     /// <summary>The slot area's objects went back to the board after a continued game over.</summary>
-    public static readonly Signal OnGameResumedAfterGameOver = new();
+    internal static readonly Signal OnGameResumedAfterGameOver = new();
     /// <summary>An object was picked up while the expose booster is on.</summary>
-    public static readonly Signal<Action<GameObject>> OnDraggedObjectAndExposeOn = new();
+    internal static readonly Signal<Action<GameObject>> OnDraggedObjectAndExposeOn = new();
     /// <summary>The first pick-up on level 1.</summary>
-    public static readonly Signal OnObjectDragged = new();
+    internal static readonly Signal OnObjectDragged = new();
     /// <summary>A level-1 step: the tutorial's next text.</summary>
-    public static readonly Signal<Action<string>> OnTutorialLevelChangeTutorialMessage = new();
+    internal static readonly Signal<Action<string>> OnTutorialLevelChangeTutorialMessage = new();
     /// <summary>Level 1 starts: the tutorial's first text.</summary>
-    public static readonly Signal<Action<string>> OnTutorialMessageStarted = new();
+    internal static readonly Signal<Action<string>> OnTutorialMessageStarted = new();
     /// <summary>Level 1's first pair is done: the tutorial closes.</summary>
-    public static readonly Signal OnTutorialMessageDone = new();
+    internal static readonly Signal OnTutorialMessageDone = new();
 
-    public Player _player = null!;
+    internal Player _player = null!;
     /// <summary>The scene's game manager, set by the scene's builder.</summary>
     internal GameManager _gameManager = null!;
-    public TutorialMessages _tutorialMessages = new();
-    public SlotController _slotController = null!;
-    public SpawnController _spawnController = null!;
-    public ScoreController _scoreController = null!;
+    internal TutorialMessages _tutorialMessages = new();
+    internal SlotController _slotController = null!;
+    internal SpawnController _spawnController = null!;
+    internal ScoreController _scoreController = null!;
     /// <summary>The expose booster is running (its controller sets this once boosters exist): pick-ups report to it.</summary>
-    public bool _exposeBoosterActive;
-    public ObjectPool? _objectPool;
-    public Camera _mainCamera = null!;
+    internal bool _exposeBoosterActive;
+    internal ObjectPool? _objectPool;
+    internal Camera _mainCamera = null!;
     /// <summary>The combo bar overlay: never takes touches.</summary>
-    public CanvasGroup? _comboBarCanvasGroup;
+    internal CanvasGroup? _comboBarCanvasGroup;
     /// <summary>Horizontal margin of the drag area, pixels. Set to 0.1 × screen width when created.</summary>
-    public float _xOffset;
+    internal float _xOffset;
     /// <summary>Top margin of the drag area, pixels. Set to 0.14 × screen height when created.</summary>
-    public float _yOffset;
+    internal float _yOffset;
     /// <summary>
     /// Bottom margin of the drag area, pixels: 0.235 × screen height for a player without ads (0.255 on a
     /// screen with a cut-out), the banner's height sets it otherwise; 0 until then. The slot frames' lower
     /// edge can take the drag lower still (<see cref="DragFloor"/>).
     /// </summary>
-    public float yChangeableOffset;
+    internal float yChangeableOffset;
     /// <summary>The last touch point, pixels (bottom-left origin), unclamped.</summary>
-    public Vector2 _touchPosition;
-    public string _objectTag = "Object";
-    public string _undragTag = "Undraggable";
+    internal Vector2 _touchPosition;
+    internal string _objectTag = "Object";
+    internal string _undragTag = "Undraggable";
     private Rigidbody? _draggedObjectRigidbody;
     private Controls _controls = null!;
     /// <summary>Scale factor while dragged. Default 1.25.</summary>
-    public float _newScaleValue = 1.25f;
+    internal float _newScaleValue = 1.25f;
     private Vector3 _previousScale, _previousScaleCopy, _newScale;
     private Vector3 _defaultVector3 = Vector3.Zero;
     private int _temporaryTotalObjects;
     private int _totalTapCount = -1;
     /// <summary>World y of the drag plane. Default −0.285.</summary>
-    public float _yPosition = -0.285f;
-    public int _draggedOption = 1;
-    public int _undraggedOption;
+    internal float _yPosition = -0.285f;
+    internal int _draggedOption = 1;
+    internal int _undraggedOption;
     /// <summary>Base duration of every tween here, seconds. Default 1.</summary>
-    public float _duration = 1f;
+    internal float _duration = 1f;
     /// <summary>World x where the two objects of a pair meet; the slot points' middle when the scene starts.</summary>
-    public float _center;
+    internal float _center;
     /// <summary>Pair animation speed, seconds. Default 0.08.</summary>
-    public float _speed = 0.08f;
+    internal float _speed = 0.08f;
     /// <summary>How far the slot frames spread while a pair joins, canvas units. Default 50.</summary>
-    public float _amountToSeperate = 50f;
-    public List<RectTransform> _slotParentPositionList = new();
-    public List<RectTransform> _slotPositionList = new();
-    public RectTransform? _comboRectTransform;
-    public Vector3 _starImagePosition, _starStartingPoint;
-    public Vector3 _starEndingScale = new(0.09f, 0.09f, 0.09f);
+    internal float _amountToSeperate = 50f;
+    internal List<RectTransform> _slotParentPositionList = new();
+    internal List<RectTransform> _slotPositionList = new();
+    internal RectTransform? _comboRectTransform;
+    internal Vector3 _starImagePosition, _starStartingPoint;
+    internal Vector3 _starEndingScale = new(0.09f, 0.09f, 0.09f);
     private readonly WaitSeconds _waitForZeroFiveSeconds = Wait.Seconds(0.5f);
     private readonly WaitRealtime _waitForZeroFiveSecondRealtime = Wait.Realtime(0.05f);
     private readonly WaitEndOfFrame _waitForEndOfFrame = Wait.EndOfFrame;
     /// <summary>The bottom wall of the play area.</summary>
-    public Collider _bottomBoundaryCollider = null!;
+    internal Collider _bottomBoundaryCollider = null!;
 
     /// <summary>Lets bodies left on the slot side of the bottom wall back through it.</summary>
-    public BottomWallPass? _bottomWallPass;
+    internal BottomWallPass? _bottomWallPass;
     /// <summary>Longest pick-up ray from the near plane, world units. Default 10.</summary>
-    public float _pickUpDistance = 10f;
+    internal float _pickUpDistance = 10f;
     /// <summary>Layers the pick-up ray sees. Default every layer but "ignore ray cast".</summary>
-    public int _pickUpMask = Layers.DefaultRaycastMask;
+    internal int _pickUpMask = Layers.DefaultRaycastMask;
     /// <summary>Force of a plain throw back. Default 1.15.</summary>
-    public float _throwForce = 1.15f;
+    internal float _throwForce = 1.15f;
     /// <summary>Layer of an object under the finger or in a slot: drawn over the HUD. Default 5.</summary>
-    public int _seatLayer = BoardBuilder.SeatLayer;
+    internal int _seatLayer = BoardBuilder.SeatLayer;
 
     private int _boardLayer;
     private Routine? _wallRoutine;

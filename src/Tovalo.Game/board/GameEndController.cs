@@ -19,68 +19,68 @@ public sealed class GameEndController : Component
     internal GameManager _gameManager = null!;
 
     /// <summary>Seconds of time left per extra star above one minute.</summary>
-    public float _seconds = 30;
+    internal float _seconds = 30;
     /// <summary>Flight time of an extra star, times the HUD's <see cref="UIController.duration"/>.</summary>
-    public float _speed = 0.25f;
-    public int _int_ValueToAddExtraStars;
-    public float _float_ValueToAddExtraStars;
-    public int _starsMultiplier;
-    public Vector3 starFetchedScale = new(0.06f, 0.06f, 0.06f);
+    internal float _speed = 0.25f;
+    internal int _int_ValueToAddExtraStars;
+    internal float _float_ValueToAddExtraStars;
+    internal int _starsMultiplier;
+    internal Vector3 starFetchedScale = new(0.06f, 0.06f, 0.06f);
     /// <summary>The camera that draws flying stars over the HUD: screen points become world points in its view.</summary>
-    public Camera? starCamera;
-    public float starDepth = 0.85f;
+    internal Camera? starCamera;
+    internal float starDepth = 0.85f;
     /// <summary>The markers of the extra stars' path, from the timer to the score.</summary>
-    public List<RectTransform> pathRectTransform = new();
-    public List<Vector3> pathVector3 = new();
+    internal List<RectTransform> pathRectTransform = new();
+    internal List<Vector3> pathVector3 = new();
     /// <summary>Where extra stars start: the round timer.</summary>
-    public RectTransform? placeHolder;
-    public Vector3 scale = new(0.5f, 0.5f, 0.5f);
-    public Vector3 finalScale = Vector3.One;
-    public int _gameOverCounter;
-    public float _defaultFillAmount = 1;
+    internal RectTransform? placeHolder;
+    internal Vector3 scale = new(0.5f, 0.5f, 0.5f);
+    internal Vector3 finalScale = Vector3.One;
+    internal int _gameOverCounter;
+    internal float _defaultFillAmount = 1;
     /// <summary>Where the give-up countdown ends: with 0 the advertisement offer empties all the way over <see cref="_adOfferSeconds"/>.</summary>
-    public float _targetFillAmount;
-    public float _tempFillAmount;
+    internal float _targetFillAmount;
+    internal float _tempFillAmount;
     /// <summary>Seconds the advertisement offer lasts before it turns into the give-up.</summary>
-    public float _adOfferSeconds = 5;
+    internal float _adOfferSeconds = 5;
     /// <summary>
     /// Real seconds between the advertisement offer going and the give-up coming in its place, so a
     /// player about to press the advertisement does not press the give-up instead.
     /// </summary>
-    public float _giveUpDelay = 0.6f;
+    internal float _giveUpDelay = 0.6f;
     /// <summary>The least time a continue leaves on the clock: a timer that ran out, or nearly, gets up to this.</summary>
-    public float _continueSeconds = 30;
-    public string _gameOverAudio = SoundTable.GameOver;
-    public string _starsAudio = SoundTable.Stars;
+    internal float _continueSeconds = 30;
+    internal string _gameOverAudio = SoundTable.GameOver;
+    internal string _starsAudio = SoundTable.Stars;
     private readonly WaitSeconds _waitForPointOne = Wait.Seconds(0.1f);
     private readonly WaitSeconds _waitForPointOneFourFive = Wait.Seconds(0.145f);
     private readonly WaitSeconds _waitForSevenFive = Wait.Seconds(0.75f);
     private readonly WaitSeconds _waitForPointFive = Wait.Seconds(0.5f);
     private readonly WaitSeconds _waitForPointZeroThree = Wait.Seconds(0.0325f);
 
-    public Text textLevelOnGameWon = null!;
-    public PauseGameController? pauseGameController;
-    public Text? textStarsOnGameWon;
-    public Text textCoinQuantityOnGameOver = null!;
+    internal Text textLevelOnGameWon = null!;
+    internal PauseGameController? pauseGameController;
+    internal Text? textStarsOnGameWon;
+    internal Text textCoinQuantityOnGameOver = null!;
     /// <summary>The game-over title: the time ran out, or the container filled up.</summary>
-    public Text? textGameOverTitle;
-    public string _timeUpTitle = "Time's up!", _outOfRoomTitle = "Out of room!";
-    public GameObject textOutOfBoxes = null!;
-    public GameObject textYouWillLose = null!;
-    public GameObject rewardedAdButton = null!;
-    public GameObject giveUpButton = null!;
-    public GameObject? _xButtonOnGameWon, _xButtonOnGameOver, _xButtonOnQuitStay;
-    public RectTransform gameWonPopupCanvas = null!;
-    public RectTransform gameOverPopupCanvas = null!;
-    public GameObject gameOverContinuityCanvas = null!;
-    public Image? transparentAdImage;
+    internal Text? textGameOverTitle;
+    internal string _timeUpTitle = "Time's up!", _outOfRoomTitle = "Out of room!";
+    internal GameObject textOutOfBoxes = null!;
+    internal GameObject textYouWillLose = null!;
+    internal GameObject rewardedAdButton = null!;
+    internal GameObject giveUpButton = null!;
+    internal GameObject? _xButtonOnGameWon, _xButtonOnGameOver, _xButtonOnQuitStay;
+    internal RectTransform gameWonPopupCanvas = null!;
+    internal RectTransform gameOverPopupCanvas = null!;
+    internal GameObject gameOverContinuityCanvas = null!;
+    internal Image? transparentAdImage;
     /// <summary>The stars of the level-won popup, filled one after another.</summary>
-    public List<RectTransform> gameWonStars = new();
-    public ParticleEffectsController? particleEffects;
+    internal List<RectTransform> gameWonStars = new();
+    internal ParticleEffectsController? particleEffects;
     /// <summary>The bonus-stars window, whose claim may multiply the level's stars.</summary>
-    public BonusStarsController? bonusStarsController;
+    internal BonusStarsController? bonusStarsController;
     /// <summary>The canvas of the popups: their tweens survive the stop that follows a popup's opening.</summary>
-    public Transform? popupRoot;
+    internal Transform? popupRoot;
 
     private bool _tallyRequested;
     // The stars the level earned for the star chest, multiplied once a bonus is claimed on them.

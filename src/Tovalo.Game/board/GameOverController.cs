@@ -11,34 +11,34 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed partial class GameOverController : Component
 {
-    public static readonly Signal GenerateRewardAd = new();
-    public static readonly Signal<Action<int>> OpenAdLoaderCanvas = new();
-    public static readonly Signal CheckIfCanResumeOnAvailableCoins = new();
-    public static readonly Signal<Action<int>> HandleGiveUp = new();
-    public static readonly Signal OnResumeGameAfterGameOver = new();
-    public static readonly Signal HandleGameOverCanvasUI = new();
+    internal static readonly Signal GenerateRewardAd = new();
+    internal static readonly Signal<Action<int>> OpenAdLoaderCanvas = new();
+    internal static readonly Signal CheckIfCanResumeOnAvailableCoins = new();
+    internal static readonly Signal<Action<int>> HandleGiveUp = new();
+    internal static readonly Signal OnResumeGameAfterGameOver = new();
+    internal static readonly Signal HandleGameOverCanvasUI = new();
 
     /// <summary>The player chose the advertisement: the give-up countdown stands still.</summary>
     public static bool IsRewardedAdButtonClicked { get => LevelState.Current.RewardedAdButtonClicked; set => LevelState.Current.RewardedAdButtonClicked = value; }
 
-    public Player _player = null!;
+    internal Player _player = null!;
     /// <summary>The scene's game manager, set by the scene's builder.</summary>
     internal GameManager _gameManager = null!;
-    public RectTransform gameOverCanvas = null!;
-    public GameObject? _quitStayCanvas;
-    public CanvasGroup _gameOverCanvasGroup = null!;
-    public Button _quitGameButton = null!;
-    public Button _rewardedAdButton = null!;
-    public Button _coinButton = null!;
-    public Button _giveUpButton = null!;
+    internal RectTransform gameOverCanvas = null!;
+    internal GameObject? _quitStayCanvas;
+    internal CanvasGroup _gameOverCanvasGroup = null!;
+    internal Button _quitGameButton = null!;
+    internal Button _rewardedAdButton = null!;
+    internal Button _coinButton = null!;
+    internal Button _giveUpButton = null!;
     /// <summary>The popup's close cross (shown with no ads): home without a life, like <see cref="_quitGameButton"/>.</summary>
-    public Button? _closeButton;
-    public GameObject? _freeText;
-    public GameObject? _loadingText;
-    public string _buttonAudio = SoundTable.Button;
-    public Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
-    public Vector3 _scale = Vector3.One;
-    public float _duration = 0.1f;
+    internal Button? _closeButton;
+    internal GameObject? _freeText;
+    internal GameObject? _loadingText;
+    internal string _buttonAudio = SoundTable.Button;
+    internal Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
+    internal Vector3 _scale = Vector3.One;
+    internal float _duration = 0.1f;
     private readonly WaitRealtime _waitForSecondTwoFive = Wait.Realtime(1.25f);
 
     private Action _onAd = null!, _onCoin = null!, _onQuit = null!, _onGiveUp = null!;

@@ -6,21 +6,21 @@ namespace Tovalo.Game;
 /// <summary>The buttons of the level-won popup: the next level, or home to the main menu.</summary>
 public sealed class GameWonController : Component
 {
-    public const int duration = 1;
-    public const float speed = 0.1f;
-    public Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
-    public Vector3 _finalScale = Vector3.One;
-    public Player _player = null!;
-    public GameManager _gameManager = null!;
-    public PauseGameController? pauseGameController;
-    public RectTransform gameWonCanvas = null!;
-    public Button quitButton = null!;
-    public Button nextLevelButton = null!;
+    internal const int duration = 1;
+    internal const float speed = 0.1f;
+    internal Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
+    internal Vector3 _finalScale = Vector3.One;
+    internal Player _player = null!;
+    internal GameManager _gameManager = null!;
+    internal PauseGameController? pauseGameController;
+    internal RectTransform gameWonCanvas = null!;
+    internal Button quitButton = null!;
+    internal Button nextLevelButton = null!;
     /// <summary>The popup's close cross (shown with no ads): home, like <see cref="quitButton"/>.</summary>
-    public Button? closeButton;
-    public string _buttonAudio = SoundTable.Button;
+    internal Button? closeButton;
+    internal string _buttonAudio = SoundTable.Button;
     /// <summary>From this level on the next level goes through the pre-game booster panel.</summary>
-    public int _preGamePanelLevel = 15;
+    internal int _preGamePanelLevel = 15;
 
     private Action? _onQuit, _onNext;
     // The popup leaves the level once: a second press while the scene loads does nothing.

@@ -10,14 +10,14 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class ObjectDetectionController : Component
 {
-    public string _objectTag = "Object";
+    internal string _objectTag = "Object";
     /// <summary>The slot bar on the HUD that the volume lies under.</summary>
-    public RectTransform? _slotBar;
-    public Camera? _mainCamera;
+    internal RectTransform? _slotBar;
+    internal Camera? _mainCamera;
     /// <summary>World y of the drag plane the volume is centred on. Default −0.285.</summary>
-    public float _planeY = -0.285f;
+    internal float _planeY = -0.285f;
     /// <summary>Height of the volume in world units, centred on the drag plane. Default 0.2.</summary>
-    public float _thickness = 0.2f;
+    internal float _thickness = 0.2f;
 
     /// <summary>The dragged object is inside the volume (set on enter and stay, cleared on any object's exit and by the release).</summary>
     public static bool InsideTriggerEnter { get => LevelState.Current.InsideSlotVolume; set => LevelState.Current.InsideSlotVolume = value; }

@@ -10,18 +10,18 @@ public sealed class ObjectPool : Component
 {
     private static readonly ClassWide<int> _coinPoolSize = new(10);
 
-    public List<GameObject> starFreeList = new();
-    public List<GameObject> starUsedList = new();
-    public int _starPoolSize = 20;
-    public Func<Transform, GameObject> starTemplate = null!;
-    public bool _starPoolExpandable = true;
-    public bool _generateStarsPool = true;
-    public List<RectTransform> _coinFreeList = new();
-    public List<RectTransform> _coinUsedList = new();
-    public Func<Transform, RectTransform>? _coinTemplate;
-    public bool _coinPoolExpandable = true;
-    public bool _generateCoinsPool;
-    public Transform? _coinTransformParent;
+    internal List<GameObject> starFreeList = new();
+    internal List<GameObject> starUsedList = new();
+    internal int _starPoolSize = 20;
+    internal Func<Transform, GameObject> starTemplate = null!;
+    internal bool _starPoolExpandable = true;
+    internal bool _generateStarsPool = true;
+    internal List<RectTransform> _coinFreeList = new();
+    internal List<RectTransform> _coinUsedList = new();
+    internal Func<Transform, RectTransform>? _coinTemplate;
+    internal bool _coinPoolExpandable = true;
+    internal bool _generateCoinsPool;
+    internal Transform? _coinTransformParent;
 
     public static int CoinPoolSize => _coinPoolSize.Value;
 

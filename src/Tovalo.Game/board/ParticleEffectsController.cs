@@ -10,19 +10,19 @@ public sealed class ParticleEffectsController : Component
     public delegate void TriggerPiggyBankHandler();
 
     /// <summary>Raised at the end of the level-won effect: the piggy bank's turn.</summary>
-    public static readonly Signal<TriggerPiggyBankHandler> TriggerPiggyBankEvent = new();
+    internal static readonly Signal<TriggerPiggyBankHandler> TriggerPiggyBankEvent = new();
 
-    public Player _player = null!;
-    public Camera effectCamera = null!;
-    public ParticleSystem leftParticleEffect = null!;
-    public ParticleSystem rightParticleEffect = null!;
-    public ParticleSystem tripletParticleEffect = null!;
-    public RectTransform? _joinPairParticleEffect;
-    public RectTransform? _starStartingPosition;
-    public Vector3 topRight;
-    public string _gameWonAudio = SoundTable.GameWon;
-    public string _tripletAudio = SoundTable.Triplet;
-    public Vector2 _centerAnchor = new(0.5f, 0.5f);
+    internal Player _player = null!;
+    internal Camera effectCamera = null!;
+    internal ParticleSystem leftParticleEffect = null!;
+    internal ParticleSystem rightParticleEffect = null!;
+    internal ParticleSystem tripletParticleEffect = null!;
+    internal RectTransform? _joinPairParticleEffect;
+    internal RectTransform? _starStartingPosition;
+    internal Vector3 topRight;
+    internal string _gameWonAudio = SoundTable.GameWon;
+    internal string _tripletAudio = SoundTable.Triplet;
+    internal Vector2 _centerAnchor = new(0.5f, 0.5f);
     private readonly WaitSeconds _waitForPointTwo = Wait.Seconds(0.2f);
     private readonly WaitSeconds _waitForPointTwoFive = Wait.Seconds(0.35f);
     private readonly WaitSeconds _waitForPointThreeFive = Wait.Seconds(0.25f);

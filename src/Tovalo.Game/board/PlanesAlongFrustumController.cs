@@ -6,9 +6,9 @@ namespace Tovalo.Game;
 /// <summary>Six thin solid walls along the edges of the camera's view, so nothing leaves the picture.</summary>
 public sealed class PlanesAlongFrustumController : Component
 {
-    public Camera _mainCamera = null!;
-    public float _planeSize = 10f;
-    public float _planeThickness = 0.2f;
+    internal Camera _mainCamera = null!;
+    internal float _planeSize = 10f;
+    internal float _planeThickness = 0.2f;
 
     protected override void Awake()
     {

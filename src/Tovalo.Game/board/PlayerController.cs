@@ -11,13 +11,13 @@ public sealed class PlayerController : Component
 {
     public delegate void AnimateObjectHandler(Transform objectTransform);
 
-    public Controls controls = null!;
-    public Camera mainCamera = null!;
+    internal Controls controls = null!;
+    internal Camera mainCamera = null!;
     /// <summary>The overlay group of game mode 1; it never takes touches itself.</summary>
-    public CanvasGroup? canvasGroup;
-    public string objectTag = "Object";
-    public Ray ray;
-    public RaycastHit hit;
+    internal CanvasGroup? canvasGroup;
+    internal string objectTag = "Object";
+    internal Ray ray;
+    internal RaycastHit hit;
 
     /// <summary>An object was tapped: the container takes it.</summary>
     public event AnimateObjectHandler? AnimateObjectEvent;

@@ -13,9 +13,9 @@ public sealed class ScoreController : Component
     /// <summary>Each star that arrives at the score icon.</summary>
     public event UpdateUIHandler? UpdateUIScoreEvent;
 
-    public int score;
-    public int option;
-    public UIController uiController = null!;
+    internal int score;
+    internal int option;
+    internal UIController uiController = null!;
     /// <summary>The scene's game manager, set by the scene's builder.</summary>
     internal GameManager _gameManager = null!;
 

@@ -10,11 +10,11 @@ namespace Tovalo.Game;
 public sealed class SeatRow : Component
 {
     /// <summary>Every marker, seat 0 leftmost, the extra seat last.</summary>
-    public List<RectTransform> seats = new();
+    internal List<RectTransform> seats = new();
     /// <summary>Largest side of a marker, canvas units.</summary>
-    public float seatSize = 86;
+    internal float seatSize = 86;
     /// <summary>Least room between two markers, canvas units.</summary>
-    public float gap = 6;
+    internal float gap = 6;
 
     protected override void Start() => Arrange();
 

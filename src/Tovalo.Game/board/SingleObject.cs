@@ -9,20 +9,20 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class SingleObject : Component
 {
-    public string objectKeyNameValue = "";
-    public float secondsToMatch;
-    public float xRotationValue, zRotationValue;
-    public float _xRotation, _yRotation, _zRotation;
+    internal string objectKeyNameValue = "";
+    internal float secondsToMatch;
+    internal float xRotationValue, zRotationValue;
+    internal float _xRotation, _yRotation, _zRotation;
     private bool _isObjectAvailableInSlot;
     private Rigidbody? _myRigidbody;
     private Vector3 _endRotationValue = new(0, 360, 0);
     private Vector3 _newScale;
     private Transform _thisObjectTransform = null!;
-    public float _duration = 1f;
-    public int _uiLayer = 5;
-    public float _punchMultiplicationValue = 0.15f;
-    public float _punchScaleDuration = 0.3f;
-    public int _punchScaleVibrato = 25;
+    internal float _duration = 1f;
+    internal int _uiLayer = 5;
+    internal float _punchMultiplicationValue = 0.15f;
+    internal float _punchScaleDuration = 0.3f;
+    internal int _punchScaleVibrato = 25;
     private Vector3 _punchScale;
 
     public string ObjectKeyValue => objectKeyNameValue;

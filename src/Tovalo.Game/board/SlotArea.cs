@@ -16,9 +16,9 @@ public sealed class SlotArea : Component
     /// <summary>The drag whose slot area this is.</summary>
     internal DragDropController drag = null!;
     /// <summary>Least and greatest force of a wrong object's throw back. Default 2.5 to 3.5.</summary>
-    public float wrongThrowMin = 2.5f, wrongThrowMax = 3.5f;
+    internal float wrongThrowMin = 2.5f, wrongThrowMax = 3.5f;
     /// <summary>Real-time gap between two stars of a pair, milliseconds. Default 40.</summary>
-    public int starGapMs = 40;
+    internal int starGapMs = 40;
 
     private readonly Vector2[] _slotFrameRest = new Vector2[2];
 

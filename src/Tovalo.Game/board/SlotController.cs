@@ -14,23 +14,23 @@ public sealed partial class SlotController : Component
     public delegate void UpdateUISliderHandler(float value);
 
     /// <summary>The combo value changed ("x{0}").</summary>
-    public static readonly Signal<UpdateSlotUIHandler> UpdateUISlotValueEvent = new();
+    internal static readonly Signal<UpdateSlotUIHandler> UpdateUISlotValueEvent = new();
     /// <summary>The combo bar's fill changed (0 to 1).</summary>
-    public static readonly Signal<UpdateUISliderHandler> UpdateUISlotSliderEvent = new();
+    internal static readonly Signal<UpdateUISliderHandler> UpdateUISlotSliderEvent = new();
 
-    public SpawnController _spawnController = null!;
+    internal SpawnController _spawnController = null!;
     /// <summary>Threshold of the decay: at or below it the combo breaks. Default 1.</summary>
-    public float _defaultSlotValue = 1f;
+    internal float _defaultSlotValue = 1f;
     /// <summary>The combo clock: +1 per pair, running down over time. Default 1.</summary>
-    public float _currentSlotValue = 1f;
+    internal float _currentSlotValue = 1f;
     /// <summary>The clock at the last pair. Default 1.</summary>
-    public float _previousSlotValue = 1f;
+    internal float _previousSlotValue = 1f;
     /// <summary>What is left of the current step, plus one.</summary>
-    public float _slotCalculatedValue;
+    internal float _slotCalculatedValue;
     /// <summary>Seconds a first combo step lasts. Default 12.</summary>
-    public float _resetTimeValue = 12f;
+    internal float _resetTimeValue = 12f;
     /// <summary>Seconds the current combo step lasts. Default 12.</summary>
-    public float _currentResetTimeValue = 12f;
+    internal float _currentResetTimeValue = 12f;
 
     protected override void Start()
     {

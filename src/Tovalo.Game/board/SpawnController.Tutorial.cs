@@ -8,22 +8,22 @@ namespace Tovalo.Game;
 public sealed partial class SpawnController
 {
     /// <summary>The hand's own overlay canvas: shown while the hand points, hidden for good after.</summary>
-    public GameObject? _handTutorialCanvas;
+    internal GameObject? _handTutorialCanvas;
     /// <summary>The hand picture; its pivot is the fingertip.</summary>
-    public Graphic? _handTutorialImage;
+    internal Graphic? _handTutorialImage;
     /// <summary>The hand picture's rectangle, bobbed between the two boundaries.</summary>
-    public RectTransform? _handTutorialRectTransform;
+    internal RectTransform? _handTutorialRectTransform;
     /// <summary>Holds the hand over the pointed-at object; moved to that object's point on the screen.</summary>
-    public RectTransform? _handTutorialHolder;
-    public bool _isTutorialLevelActivated;
+    internal RectTransform? _handTutorialHolder;
+    internal bool _isTutorialLevelActivated;
     /// <summary>Low end of the hand's bob, canvas units. Default (0, 0, 0).</summary>
-    public Vector3 _downBoundary = Vector3.Zero;
+    internal Vector3 _downBoundary = Vector3.Zero;
     /// <summary>High end of the hand's bob, canvas units. Default (0, 25, 0).</summary>
-    public Vector3 _upBoundary = new(0, 25, 0);
+    internal Vector3 _upBoundary = new(0, 25, 0);
     /// <summary>Seconds of one tilt of the hand. Default 0.45.</summary>
-    public float _handTurnDuration = 0.45f;
+    internal float _handTurnDuration = 0.45f;
     /// <summary>Tilt the hand turns to on each press, degrees. Default (60, 0, 0).</summary>
-    public Vector3 _handTurnAngles = new(60, 0, 0);
+    internal Vector3 _handTurnAngles = new(60, 0, 0);
 
     private readonly HashSet<Transform> _gridObjects = new();
     private Vector3 _handWorldPoint;

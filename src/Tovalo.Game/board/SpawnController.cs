@@ -20,29 +20,29 @@ public sealed class TotalObjectsInGame
 /// </remarks>
 public sealed partial class SpawnController : Component
 {
-    public Dictionary<string, List<Transform>> objectsSpawnedDictionary = new();
-    public TotalObjectsInGame ObjectsInGame = null!;
-    public Transform parentTransform = null!;
-    public Level currentLevel = null!;
-    public LevelSystem levelSystem = null!;
-    public Player _player = null!;
+    internal Dictionary<string, List<Transform>> objectsSpawnedDictionary = new();
+    internal TotalObjectsInGame ObjectsInGame = null!;
+    internal Transform parentTransform = null!;
+    internal Level currentLevel = null!;
+    internal LevelSystem levelSystem = null!;
+    internal Player _player = null!;
     /// <summary>The scene's game manager, set by the scene's builder.</summary>
     internal GameManager _gameManager = null!;
-    public TutorialController? _tutorialController;
-    public int objectsInGameLength;
-    public int numberOfObjectsToSpawn;
-    public int countOfObjectsSpawned;
-    public List<Transform> _placeHolders = new();
-    public List<GameObject> boundaries = new();
-    public Vector3 bottomLeftWorld;
-    public Vector3 topRightWorld;
-    public List<ObjectTemplate> listCopy = new();
-    public Camera mainCamera = null!;
-    public float roundTimer;
-    public float diff, w, h;
-    public float upperY, lowerY;
-    public float bottomBoundaryForBiggerScreens, bottomBoundaryForSmallScreens;
-    public float bottomRandomZ;
+    internal TutorialController? _tutorialController;
+    internal int objectsInGameLength;
+    internal int numberOfObjectsToSpawn;
+    internal int countOfObjectsSpawned;
+    internal List<Transform> _placeHolders = new();
+    internal List<GameObject> boundaries = new();
+    internal Vector3 bottomLeftWorld;
+    internal Vector3 topRightWorld;
+    internal List<ObjectTemplate> listCopy = new();
+    internal Camera mainCamera = null!;
+    internal float roundTimer;
+    internal float diff, w, h;
+    internal float upperY, lowerY;
+    internal float bottomBoundaryForBiggerScreens, bottomBoundaryForSmallScreens;
+    internal float bottomRandomZ;
     private static readonly ClassWide<float> _globalObjectScale = new(1f);
 
     /// <summary>Screen width over height: the scale of objects shown in the container.</summary>

@@ -14,36 +14,36 @@ public sealed class TutorialController : Component
     public delegate void SpawnObjectsForTutorialHandler(int amount);
     public delegate void ShuffleListForTutorialHandler();
 
-    public Player _player = null!;
+    internal Player _player = null!;
     /// <summary>The scene's game manager, set by the scene's builder.</summary>
     internal GameManager _gameManager = null!;
     /// <summary>The timer area: level 1 has no round timer.</summary>
-    public GameObject? _underTimeImage;
+    internal GameObject? _underTimeImage;
     private float _xStart, _yStart, _zStart;
     private int _column, _row;
     private float _xSpace, _zSpace;
     private int _amountOfObjectsToSpawn;
-    public Vector3 bottomLeftWorld;
-    public Camera mainCamera = null!;
-    public Text? _tutorialMessage;
-    public RectTransform? _tutorialRectTransform;
-    public GameObject? _tutorialMessageCanvas;
+    internal Vector3 bottomLeftWorld;
+    internal Camera mainCamera = null!;
+    internal Text? _tutorialMessage;
+    internal RectTransform? _tutorialRectTransform;
+    internal GameObject? _tutorialMessageCanvas;
 
     /// <summary>Game mode 1's texts; game mode 2's come from the drag controller, which sees its steps.</summary>
-    public TutorialMessages _tutorialMessages = new();
+    internal TutorialMessages _tutorialMessages = new();
     /// <summary>Seconds the last text of game mode 1 stays before the panel goes. Default 3.</summary>
-    public float _lastMessageSeconds = 3f;
+    internal float _lastMessageSeconds = 3f;
     /// <summary>Seconds of the panel's scale in and out. Default 1.</summary>
-    public float _panelDuration = 1f;
+    internal float _panelDuration = 1f;
     /// <summary>How much a new text punches the panel's scale. Default 0.2.</summary>
-    public float _punchAmount = 0.2f;
+    internal float _punchAmount = 0.2f;
     /// <summary>Seconds of that punch. Default 0.65.</summary>
-    public float _punchDuration = 0.65f;
+    internal float _punchDuration = 0.65f;
 
     /// <summary>The grid is ready: lay out this many objects per kind.</summary>
-    public static readonly Signal<SpawnObjectsForTutorialHandler> SpawnObjectsForTutorial = new();
+    internal static readonly Signal<SpawnObjectsForTutorialHandler> SpawnObjectsForTutorial = new();
     /// <summary>The spawner shuffles its kinds before the grid takes the first three.</summary>
-    public static readonly Signal<ShuffleListForTutorialHandler> ShuffleListForTutorial = new();
+    internal static readonly Signal<ShuffleListForTutorialHandler> ShuffleListForTutorial = new();
 
     // Game mode 1's step: −1 waiting for the first tap, 0 waiting for the first set, 1 done; off from level 2.
     private int _setStep = -1;

@@ -10,36 +10,36 @@ public sealed partial class UIController
     public delegate void AddListenerToBuyButtonHandler(int boosterOption);
 
     /// <summary>The hint button became a buy button (option 0).</summary>
-    public static readonly Signal<AddListenerToBuyButtonHandler> AddListenerToHintAddButtonEvent = new();
+    internal static readonly Signal<AddListenerToBuyButtonHandler> AddListenerToHintAddButtonEvent = new();
     /// <summary>The shuffle button became a buy button (option 1).</summary>
-    public static readonly Signal<AddListenerToBuyButtonHandler> AddListenerToShuffleAddButtonEvent = new();
+    internal static readonly Signal<AddListenerToBuyButtonHandler> AddListenerToShuffleAddButtonEvent = new();
     /// <summary>The extra-seat button became a buy button (option 2).</summary>
-    public static readonly Signal<AddListenerToBuyButtonHandler> AddListenerToExtraSeatAddButtonEvent = new();
+    internal static readonly Signal<AddListenerToBuyButtonHandler> AddListenerToExtraSeatAddButtonEvent = new();
 
     /// <summary>The booster buttons' own component (wired by the level scene).</summary>
     internal BoosterButtonsController boosterButtons = null!;
 
-    public Button hintBoosterButton => boosterButtons.hintBoosterButton;
-    public Button shuffleBoosterButton => boosterButtons.shuffleBoosterButton;
-    public ShuffleBoosterController? shuffleBoosterController => boosterButtons.shuffleBoosterController;
+    internal Button hintBoosterButton => boosterButtons.hintBoosterButton;
+    internal Button shuffleBoosterButton => boosterButtons.shuffleBoosterButton;
+    internal ShuffleBoosterController? shuffleBoosterController => boosterButtons.shuffleBoosterController;
     /// <summary>Only game mode 1 has the extra seat; every extra-seat member is null in game mode 2.</summary>
-    public Button? extraSeatBoosterButton => boosterButtons.extraSeatBoosterButton;
+    internal Button? extraSeatBoosterButton => boosterButtons.extraSeatBoosterButton;
     public Button? ExtraSeatButton => boosterButtons.ExtraSeatButton;
-    public Graphic hintBoosterIconAvailable => boosterButtons.hintBoosterIconAvailable;
-    public Graphic shuffleBoosteIconAvailable => boosterButtons.shuffleBoosteIconAvailable;
-    public Graphic? extraSeatBoosterIconAvailable => boosterButtons.extraSeatBoosterIconAvailable;
-    public Graphic hintBoosterIconAdd => boosterButtons.hintBoosterIconAdd;
-    public Graphic shuffleBoosterIconAdd => boosterButtons.shuffleBoosterIconAdd;
-    public Graphic? extraSeatBoosterIconAdd => boosterButtons.extraSeatBoosterIconAdd;
-    public Graphic lockedHintBoosterIcon => boosterButtons.lockedHintBoosterIcon;
-    public Graphic lockedShuffleBoosteIcon => boosterButtons.lockedShuffleBoosteIcon;
-    public Graphic? lockedExtraSeatBoosterIcon => boosterButtons.lockedExtraSeatBoosterIcon;
-    public Image hintBoosterImage => boosterButtons.hintBoosterImage;
-    public Image? extraSeatBoosterImage => boosterButtons.extraSeatBoosterImage;
-    public GameObject? seventhDivider => boosterButtons.seventhDivider;
-    public Text hintQuantityText => boosterButtons.hintQuantityText;
-    public Text shuffleQuantityText => boosterButtons.shuffleQuantityText;
-    public Text? extraSeatQuantityText => boosterButtons.extraSeatQuantityText;
+    internal Graphic hintBoosterIconAvailable => boosterButtons.hintBoosterIconAvailable;
+    internal Graphic shuffleBoosteIconAvailable => boosterButtons.shuffleBoosteIconAvailable;
+    internal Graphic? extraSeatBoosterIconAvailable => boosterButtons.extraSeatBoosterIconAvailable;
+    internal Graphic hintBoosterIconAdd => boosterButtons.hintBoosterIconAdd;
+    internal Graphic shuffleBoosterIconAdd => boosterButtons.shuffleBoosterIconAdd;
+    internal Graphic? extraSeatBoosterIconAdd => boosterButtons.extraSeatBoosterIconAdd;
+    internal Graphic lockedHintBoosterIcon => boosterButtons.lockedHintBoosterIcon;
+    internal Graphic lockedShuffleBoosteIcon => boosterButtons.lockedShuffleBoosteIcon;
+    internal Graphic? lockedExtraSeatBoosterIcon => boosterButtons.lockedExtraSeatBoosterIcon;
+    internal Image hintBoosterImage => boosterButtons.hintBoosterImage;
+    internal Image? extraSeatBoosterImage => boosterButtons.extraSeatBoosterImage;
+    internal GameObject? seventhDivider => boosterButtons.seventhDivider;
+    internal Text hintQuantityText => boosterButtons.hintQuantityText;
+    internal Text shuffleQuantityText => boosterButtons.shuffleQuantityText;
+    internal Text? extraSeatQuantityText => boosterButtons.extraSeatQuantityText;
     internal float _fadedAlpha => boosterButtons._fadedAlpha;
     internal float _unfadedAlpha => boosterButtons._unfadedAlpha;
     internal int _hintOption => boosterButtons._hintOption;

@@ -10,11 +10,11 @@ namespace Tovalo.Game;
 public sealed partial class UIController
 {
     /// <summary>The tally has ended on an early level: the star chest may have filled.</summary>
-    public static readonly Signal<CheckChestsHandler> CheckOnStarChestEvent = new();
+    internal static readonly Signal<CheckChestsHandler> CheckOnStarChestEvent = new();
     /// <summary>The game-over popup has closed after a continue: the container or slot area sends its objects back.</summary>
-    public static readonly Signal HandleReturnObjectsToScene = new();
+    internal static readonly Signal HandleReturnObjectsToScene = new();
     /// <summary>A continue was granted: the ad confirmation panel closes.</summary>
-    public static readonly Signal DisableAdLoaderCanvas = new();
+    internal static readonly Signal DisableAdLoaderCanvas = new();
 
     /// <summary>The end of the level's own component (wired by the level scene).</summary>
     internal GameEndController gameEnd = null!;
@@ -24,32 +24,32 @@ public sealed partial class UIController
     internal int _int_ValueToAddExtraStars => gameEnd._int_ValueToAddExtraStars;
     internal float _float_ValueToAddExtraStars => gameEnd._float_ValueToAddExtraStars;
     internal int _starsMultiplier => gameEnd._starsMultiplier;
-    public Vector3 starFetchedScale => gameEnd.starFetchedScale;
-    public IReadOnlyList<RectTransform> pathRectTransform => gameEnd.pathRectTransform;
-    public IReadOnlyList<Vector3> pathVector3 => gameEnd.pathVector3;
-    public RectTransform? placeHolder => gameEnd.placeHolder;
-    public Vector3 scale => gameEnd.scale;
-    public Vector3 finalScale => gameEnd.finalScale;
+    internal Vector3 starFetchedScale => gameEnd.starFetchedScale;
+    internal IReadOnlyList<RectTransform> pathRectTransform => gameEnd.pathRectTransform;
+    internal IReadOnlyList<Vector3> pathVector3 => gameEnd.pathVector3;
+    internal RectTransform? placeHolder => gameEnd.placeHolder;
+    internal Vector3 scale => gameEnd.scale;
+    internal Vector3 finalScale => gameEnd.finalScale;
     internal int _gameOverCounter => gameEnd._gameOverCounter;
     internal float _defaultFillAmount => gameEnd._defaultFillAmount;
     internal float _targetFillAmount => gameEnd._targetFillAmount;
     internal float _tempFillAmount => gameEnd._tempFillAmount;
     internal string _gameOverAudio => gameEnd._gameOverAudio;
     internal string _starsAudio => gameEnd._starsAudio;
-    public PauseGameController? pauseGameController => gameEnd.pauseGameController;
-    public Text textLevelOnGameWon => gameEnd.textLevelOnGameWon;
-    public Text textCoinQuantityOnGameOver => gameEnd.textCoinQuantityOnGameOver;
-    public GameObject textOutOfBoxes => gameEnd.textOutOfBoxes;
-    public GameObject textYouWillLose => gameEnd.textYouWillLose;
-    public GameObject rewardedAdButton => gameEnd.rewardedAdButton;
-    public GameObject giveUpButton => gameEnd.giveUpButton;
+    internal PauseGameController? pauseGameController => gameEnd.pauseGameController;
+    internal Text textLevelOnGameWon => gameEnd.textLevelOnGameWon;
+    internal Text textCoinQuantityOnGameOver => gameEnd.textCoinQuantityOnGameOver;
+    internal GameObject textOutOfBoxes => gameEnd.textOutOfBoxes;
+    internal GameObject textYouWillLose => gameEnd.textYouWillLose;
+    internal GameObject rewardedAdButton => gameEnd.rewardedAdButton;
+    internal GameObject giveUpButton => gameEnd.giveUpButton;
     internal GameObject? _xButtonOnGameWon => gameEnd._xButtonOnGameWon;
     internal GameObject? _xButtonOnGameOver => gameEnd._xButtonOnGameOver;
     internal GameObject? _xButtonOnQuitStay => gameEnd._xButtonOnQuitStay;
-    public RectTransform gameWonPopupCanvas => gameEnd.gameWonPopupCanvas;
-    public RectTransform gameOverPopupCanvas => gameEnd.gameOverPopupCanvas;
-    public GameObject gameOverContinuityCanvas => gameEnd.gameOverContinuityCanvas;
-    public Image? transparentAdImage => gameEnd.transparentAdImage;
+    internal RectTransform gameWonPopupCanvas => gameEnd.gameWonPopupCanvas;
+    internal RectTransform gameOverPopupCanvas => gameEnd.gameOverPopupCanvas;
+    internal GameObject gameOverContinuityCanvas => gameEnd.gameOverContinuityCanvas;
+    internal Image? transparentAdImage => gameEnd.transparentAdImage;
 
     /// <summary>The extra stars that the time left at the win was worth: how many, and the points of each.</summary>
     public (int Stars, int Points) ExtraStars => gameEnd.ExtraStars;

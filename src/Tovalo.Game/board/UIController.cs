@@ -22,49 +22,49 @@ public sealed partial class UIController
     /// <summary>The clock animation has reached the timer: the extra-time booster adds its seconds.</summary>
     public event EnableExtraTimeBoosterHandler? EnableExtraTimeBoosterEvent;
     /// <summary>The coin shop should open.</summary>
-    public static readonly Signal OpenShopMenu = new();
-    public static readonly Signal ClosingShopMenuForAddInGameBoosters = new();
-    public static readonly Signal ClosingShopMenuForCoinGameOver = new();
+    internal static readonly Signal OpenShopMenu = new();
+    internal static readonly Signal ClosingShopMenuForAddInGameBoosters = new();
+    internal static readonly Signal ClosingShopMenuForCoinGameOver = new();
 
-    public readonly StringBuilder scoreTextBuilder = new(8);
-    public readonly StringBuilder timerTextBuilder = new(8);
-    public readonly StringBuilder timerTextDeductedBuilder = new(8);
-    public float roundTimer;
-    public float roundTimerSpeed = 1;
+    internal readonly StringBuilder scoreTextBuilder = new(8);
+    internal readonly StringBuilder timerTextBuilder = new(8);
+    internal readonly StringBuilder timerTextDeductedBuilder = new(8);
+    internal float roundTimer;
+    internal float roundTimerSpeed = 1;
     /// <summary>Divisor of the drain after a win: 0.005 drains 200 timer seconds a second.</summary>
-    public float extraStarsTimerDuration = 0.005f;
-    public float duration = 1;
-    public Vector3 starAnimationScale = new(0.2f, 0.2f, 0.2f);
+    internal float extraStarsTimerDuration = 0.005f;
+    internal float duration = 1;
+    internal Vector3 starAnimationScale = new(0.2f, 0.2f, 0.2f);
     /// <summary>Who opened the coin shop: −1 nobody, 0 the in-game booster buy panel, 1 the coin continue.</summary>
     private int _currentMenuSession = -1;
     private bool _shopOpen;
     /// <summary>Below this many seconds the timer turns red and pulses each second.</summary>
-    public float _warningSeconds = 10;
+    internal float _warningSeconds = 10;
 
-    public Player player = null!;
+    internal Player player = null!;
     /// <summary>The scene's game manager, set by the scene's builder.</summary>
     internal GameManager _gameManager = null!;
-    public LevelSystem levelSystem = null!;
-    public SpawnController spawnController = null!;
-    public ScoreController scoreController = null!;
-    public ObjectPool? objectPool;
+    internal LevelSystem levelSystem = null!;
+    internal SpawnController spawnController = null!;
+    internal ScoreController scoreController = null!;
+    internal ObjectPool? objectPool;
 
-    public Text textScore = null!;
-    public Text? textCombo;
-    public Text textLevel = null!;
-    public Text textRoundTimer = null!;
-    public Image? ComboBar;
-    public RectTransform starImage = null!;
-    public RectTransform roundTimerImage = null!;
-    public RectTransform? timerBoosterImage;
-    public RectTransform? slowMoBoosterImage;
-    public Image? slowMoBar;
-    public SlowMoBoosterController? slowMoBoosterController;
-    public GameObject? slowMoBarObject;
-    public CanvasGroup topUICanvasGroup = null!;
-    public CanvasGroup comboCanvasGroup = null!;
-    public CanvasGroup? adBannerCanvasGroup;
-    public GameObject? shadeBackground;
+    internal Text textScore = null!;
+    internal Text? textCombo;
+    internal Text textLevel = null!;
+    internal Text textRoundTimer = null!;
+    internal Image? ComboBar;
+    internal RectTransform starImage = null!;
+    internal RectTransform roundTimerImage = null!;
+    internal RectTransform? timerBoosterImage;
+    internal RectTransform? slowMoBoosterImage;
+    internal Image? slowMoBar;
+    internal SlowMoBoosterController? slowMoBoosterController;
+    internal GameObject? slowMoBarObject;
+    internal CanvasGroup topUICanvasGroup = null!;
+    internal CanvasGroup comboCanvasGroup = null!;
+    internal CanvasGroup? adBannerCanvasGroup;
+    internal GameObject? shadeBackground;
 
     private int _shownScore;
     private int _shownTimerSecond = -1;

@@ -11,9 +11,9 @@ public sealed partial class AddInGameBoostersController : Component
     public delegate void PauseGameToBuyBoostersHandler();
 
     /// <summary>A booster popup opened over the level: the game pauses.</summary>
-    public static readonly Signal<PauseGameToBuyBoostersHandler> PauseGameToBuyBoostersEvent = new();
+    internal static readonly Signal<PauseGameToBuyBoostersHandler> PauseGameToBuyBoostersEvent = new();
     /// <summary>The booster popup closed: the game runs again.</summary>
-    public static readonly Signal<PauseGameToBuyBoostersHandler> UnpauseGameToBuyBoostersEvent = new();
+    internal static readonly Signal<PauseGameToBuyBoostersHandler> UnpauseGameToBuyBoostersEvent = new();
 
     /// <summary>Pauses the game for a booster popup.</summary>
     public static void RaisePauseGameToBuyBoosters() => PauseGameToBuyBoostersEvent.Handlers?.Invoke();

@@ -14,46 +14,46 @@ public sealed partial class AddInGameBoostersController
     public delegate void UpdateBoosterUIHandler();
 
     /// <summary>Hints were bought: the hint's quantity display is redrawn.</summary>
-    public static readonly Signal<UpdateBoosterUIHandler> UpdateHintBoosterUI = new();
-    public static readonly Signal<UpdateBoosterUIHandler> UpdateShuffleBoosterUI = new();
-    public static readonly Signal<UpdateBoosterUIHandler> UpdateExtraSeatBoosterUI = new();
+    internal static readonly Signal<UpdateBoosterUIHandler> UpdateHintBoosterUI = new();
+    internal static readonly Signal<UpdateBoosterUIHandler> UpdateShuffleBoosterUI = new();
+    internal static readonly Signal<UpdateBoosterUIHandler> UpdateExtraSeatBoosterUI = new();
     /// <summary>A booster was bought: its button shows the booster again instead of the buy icon.</summary>
-    public static readonly Signal<Action<int>> UpdateButtonVisibility = new();
+    internal static readonly Signal<Action<int>> UpdateButtonVisibility = new();
     /// <summary>Too few coins: the HUD opens the coin shop (with 0, this popup's origin).</summary>
-    public static readonly Signal<Action<int>> OpeningShopMenuFromAddInBoosters = new();
+    internal static readonly Signal<Action<int>> OpeningShopMenuFromAddInBoosters = new();
     /// <summary>Extra seats were bought: the extra seat checks whether its button may be used now.</summary>
-    public static readonly Signal OnExtraSeatBoosterPurchased = new();
+    internal static readonly Signal OnExtraSeatBoosterPurchased = new();
 
-    public const int HintOption = 0, ShuffleOption = 1, ExtraSeatOption = 2;
+    internal const int HintOption = 0, ShuffleOption = 1, ExtraSeatOption = 2;
 
-    public Player _player = null!;
-    public GameManager _gameManager = null!;
-    public Button _addHintButton = null!;
-    public Button _addShuffleButton = null!;
+    internal Player _player = null!;
+    internal GameManager _gameManager = null!;
+    internal Button _addHintButton = null!;
+    internal Button _addShuffleButton = null!;
     /// <summary>Game mode 2 has no extra seat.</summary>
-    public Button? _addExtraSeatButton;
-    public Button _closeBuyMenuButton = null!;
-    public Button _buyBoosterButton = null!;
-    public Text _boosterText = null!;
-    public Text _amountText = null!;
-    public Text _boosterSubText = null!;
-    public Text? _coinsOnCoinsTopCanvasText;
-    public Image? _boosterImage;
-    public RectTransform _buyBoosterCanvas = null!;
-    public GameObject? _coinsTopCanvas;
-    public GameObject? _shadeBackgroundImage;
-    public float _duration = 1;
-    public float _speed = 0.1f;
-    public Vector3 _scale = new(0.5f, 0.5f, 0.5f);
-    public Vector3 _finalScale = Vector3.One;
-    public string[] _topTextArray = ["Hint", "Shuffle", "Extra Seat"];
-    public string[] _middleTextArray = ["Collects a set", "Shuffle all objects", "Add extra seat"];
-    public string[] _priceTextArray = ["90", "90", "90"];
-    public int[] _priceArray = [90, 90, 90];
-    public int[] _amountArray = [3, 3, 3];
+    internal Button? _addExtraSeatButton;
+    internal Button _closeBuyMenuButton = null!;
+    internal Button _buyBoosterButton = null!;
+    internal Text _boosterText = null!;
+    internal Text _amountText = null!;
+    internal Text _boosterSubText = null!;
+    internal Text? _coinsOnCoinsTopCanvasText;
+    internal Image? _boosterImage;
+    internal RectTransform _buyBoosterCanvas = null!;
+    internal GameObject? _coinsTopCanvas;
+    internal GameObject? _shadeBackgroundImage;
+    internal float _duration = 1;
+    internal float _speed = 0.1f;
+    internal Vector3 _scale = new(0.5f, 0.5f, 0.5f);
+    internal Vector3 _finalScale = Vector3.One;
+    internal string[] _topTextArray = ["Hint", "Shuffle", "Extra Seat"];
+    internal string[] _middleTextArray = ["Collects a set", "Shuffle all objects", "Add extra seat"];
+    internal string[] _priceTextArray = ["90", "90", "90"];
+    internal int[] _priceArray = [90, 90, 90];
+    internal int[] _amountArray = [3, 3, 3];
     /// <summary>One icon per booster, in option order; only the popup's booster shows.</summary>
-    public GameObject?[] _middleIcons = new GameObject?[3];
-    public string _buttonAudio = SoundTable.Button;
+    internal GameObject?[] _middleIcons = new GameObject?[3];
+    internal string _buttonAudio = SoundTable.Button;
 
     private int _boosterOption;
     private int _hintEventCount, _shuffleEventCount, _extraSeatEventCount;

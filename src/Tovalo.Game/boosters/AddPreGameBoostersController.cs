@@ -12,60 +12,60 @@ namespace Tovalo.Game;
 public sealed class AddPreGameBoostersController : Component
 {
     /// <summary>Main menu: the popup opens, the level pop-up makes way.</summary>
-    public static readonly Signal TriggerPopUpMenu = new();
+    internal static readonly Signal TriggerPopUpMenu = new();
     /// <summary>Main menu: the popup opened or closed, the menu's shade toggles.</summary>
-    public static readonly Signal TriggerShadeBackground = new();
+    internal static readonly Signal TriggerShadeBackground = new();
     /// <summary>Level: the popup opened or closed.</summary>
-    public static readonly Signal TriggerShadeInGameBackground = new();
+    internal static readonly Signal TriggerShadeInGameBackground = new();
     /// <summary>Main menu: the popup has closed, the level pop-up comes back.</summary>
-    public static readonly Signal OpenPopUpMenu = new();
+    internal static readonly Signal OpenPopUpMenu = new();
     /// <summary>Level: false when the popup opens (the pre-game panel makes way), true when it has closed (it comes back).</summary>
-    public static readonly Signal<Action<bool>> OpenPopInGameMenu = new();
+    internal static readonly Signal<Action<bool>> OpenPopInGameMenu = new();
     /// <summary>Main menu: a booster was bought, the coin counter is redrawn.</summary>
-    public static readonly Signal ChangeCoinsOnPurchase = new();
+    internal static readonly Signal ChangeCoinsOnPurchase = new();
     /// <summary>Main menu: the popup is closing, that booster's buttons are brought up to date.</summary>
-    public static readonly Signal<Action<int>> UpdatePreGameBoosterButtons = new();
+    internal static readonly Signal<Action<int>> UpdatePreGameBoosterButtons = new();
     /// <summary>Level: the same, for the pre-game panel.</summary>
-    public static readonly Signal<Action<int>> UpdatePreGameBoosterButtonsInGame = new();
+    internal static readonly Signal<Action<int>> UpdatePreGameBoosterButtonsInGame = new();
 
     /// <summary>The booster the popup is for, read by the main menu.</summary>
     public static int BoosterOption { get => _boosterOptionShared.Value; set => _boosterOptionShared.Value = value; }
     private static readonly ClassWide<int> _boosterOptionShared = new(0);
 
-    public const int MagnetOption = 0, ExtraTimeOption = 1, SlowTimeOption = 2;
+    internal const int MagnetOption = 0, ExtraTimeOption = 1, SlowTimeOption = 2;
 
-    public Player _player = null!;
-    public GameManager _gameManager = null!;
-    public RectTransform _boosterRectTransform = null!;
-    public GameObject _boosterCanvas = null!;
-    public GameObject? _coinsTopCanvas;
+    internal Player _player = null!;
+    internal GameManager _gameManager = null!;
+    internal RectTransform _boosterRectTransform = null!;
+    internal GameObject _boosterCanvas = null!;
+    internal GameObject? _coinsTopCanvas;
     /// <summary>The popup's own shade (optional).</summary>
-    public GameObject? _shadeBackgroundImage;
-    public GameObject? _shopCanvas;
-    public RectTransform? _shopRectTransform;
-    public RectTransform? _shopMenuContentRectTransform;
-    public Text _boosterName = null!;
-    public Text _boosterDescription = null!;
-    public Text _boosterAmount = null!;
-    public Text? _shopCoinQuantityText;
-    public Text? _coinsOnCoinsTopCanvasText;
-    public Button _closeBuyBoosterCanvas = null!;
-    public Button? _magnetAddButton;
-    public Button? _extraTimeAddButton;
-    public Button? _slowTimeAddButton;
-    public Button _buyBoosterButton = null!;
-    public Button? _closeShopMenuButton;
-    public string[] _boosterNameArray = ["Magnet", "Extra Time", "Slow Time"];
-    public string[] _boosterDescriptionArray = ["Collects 5 pairs", "Adds 1 minute", "Slows Timer"];
-    public int[] _boosterPriceArray = [190, 190, 190];
-    public GameObject?[] _buyBoosterIcon = new GameObject?[3];
-    public int _amountToAdd = 3;
-    public float _duration = 1;
-    public float _speed = 0.1f;
-    public Vector3 _defaultContentPosition = Vector3.Zero;
-    public float _scale = 0.5f;
-    public float _finalScale = 1;
-    public string _buttonAudio = SoundTable.Button;
+    internal GameObject? _shadeBackgroundImage;
+    internal GameObject? _shopCanvas;
+    internal RectTransform? _shopRectTransform;
+    internal RectTransform? _shopMenuContentRectTransform;
+    internal Text _boosterName = null!;
+    internal Text _boosterDescription = null!;
+    internal Text _boosterAmount = null!;
+    internal Text? _shopCoinQuantityText;
+    internal Text? _coinsOnCoinsTopCanvasText;
+    internal Button _closeBuyBoosterCanvas = null!;
+    internal Button? _magnetAddButton;
+    internal Button? _extraTimeAddButton;
+    internal Button? _slowTimeAddButton;
+    internal Button _buyBoosterButton = null!;
+    internal Button? _closeShopMenuButton;
+    internal string[] _boosterNameArray = ["Magnet", "Extra Time", "Slow Time"];
+    internal string[] _boosterDescriptionArray = ["Collects 5 pairs", "Adds 1 minute", "Slows Timer"];
+    internal int[] _boosterPriceArray = [190, 190, 190];
+    internal GameObject?[] _buyBoosterIcon = new GameObject?[3];
+    internal int _amountToAdd = 3;
+    internal float _duration = 1;
+    internal float _speed = 0.1f;
+    internal Vector3 _defaultContentPosition = Vector3.Zero;
+    internal float _scale = 0.5f;
+    internal float _finalScale = 1;
+    internal string _buttonAudio = SoundTable.Button;
 
     private int _boosterOption;
     private int _levelRealValue;

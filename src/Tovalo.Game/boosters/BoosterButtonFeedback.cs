@@ -11,22 +11,22 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class BoosterButtonFeedback : Component
 {
-    public const string HintNoRoomText = "No room for a hint's set: clear a set first!";
-    public const string HintBusyText = "The hint is busy: try again in a moment.";
-    public const string ExtraSeatNotYetText = "The extra seat opens when six seats are full.";
-    public const string ExtraSeatOpenText = "The extra seat is already open.";
+    internal const string HintNoRoomText = "No room for a hint's set: clear a set first!";
+    internal const string HintBusyText = "The hint is busy: try again in a moment.";
+    internal const string ExtraSeatNotYetText = "The extra seat opens when six seats are full.";
+    internal const string ExtraSeatOpenText = "The extra seat is already open.";
 
-    public Button _hintButton = null!;
-    public Button? _extraSeatButton;
+    internal Button _hintButton = null!;
+    internal Button? _extraSeatButton;
     /// <summary>The booster bar's group: while it is off (a pause, the level's start or end) the buttons are not dimmed for a reason.</summary>
-    public CanvasGroup? _boosterBarGroup;
-    public ComboController? _combo;
-    public Text _message = null!;
-    public CanvasGroup _messageGroup = null!;
+    internal CanvasGroup? _boosterBarGroup;
+    internal ComboController? _combo;
+    internal Text _message = null!;
+    internal CanvasGroup _messageGroup = null!;
     /// <summary>Seconds the line stays before it fades. Default 1.6.</summary>
-    public float _messageSeconds = 1.6f;
+    internal float _messageSeconds = 1.6f;
     /// <summary>Canvas units of the shake to each side. Default 10.</summary>
-    public float _shakeAmount = 10f;
+    internal float _shakeAmount = 10f;
 
     private Tween? _messageTween;
     private Action? _onSeatPressed;

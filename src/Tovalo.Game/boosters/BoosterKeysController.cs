@@ -11,7 +11,7 @@ namespace Tovalo.Game;
 public sealed class BoosterKeysController : Component
 {
     /// <summary>The buttons behind 1, 2 and 3, in that order; null where the level has none.</summary>
-    public Button?[] _buttons = new Button?[3];
+    internal Button?[] _buttons = new Button?[3];
 
     private static readonly Key[] Keys = { Key.D1, Key.D2, Key.D3 };
 

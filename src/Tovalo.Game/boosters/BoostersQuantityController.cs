@@ -9,14 +9,14 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class BoostersQuantityController : Component
 {
-    public Player _player = null!;
+    internal Player _player = null!;
 
-    public const int Magnet = 0;
-    public const int ExtraTime = 1;
-    public const int SlowTime = 2;
-    public const int Hint = 3;
-    public const int Shuffle = 4;
-    public const int ExtraSeat = 5;
+    internal const int Magnet = 0;
+    internal const int ExtraTime = 1;
+    internal const int SlowTime = 2;
+    internal const int Hint = 3;
+    internal const int Shuffle = 4;
+    internal const int ExtraSeat = 5;
 
     /// <summary>
     /// Every chosen pre-game booster loses one, never going below 0. A choice with nothing in stock, or of

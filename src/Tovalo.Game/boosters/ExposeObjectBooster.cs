@@ -17,24 +17,24 @@ namespace Tovalo.Game;
 /// </remarks>
 public sealed class ExposeObjectBooster : Component
 {
-    public SpawnController _spawnController = null!;
+    internal SpawnController _spawnController = null!;
     /// <summary>The scene's game manager, set by the scene's builder.</summary>
     internal GameManager _gameManager = null!;
     /// <summary>Game mode 2's drag input: told while the expose runs, so pick-ups report here.</summary>
-    public DragDropController? _dragDropController;
+    internal DragDropController? _dragDropController;
     /// <summary>
     /// Seconds of game time the pair stays up: long enough to spot it and take it, short enough that
     /// the heap is back in play soon.
     /// </summary>
-    public const float DefaultCoolDownSeconds = 5f;
+    internal const float DefaultCoolDownSeconds = 5f;
 
-    public CoolDown _coolDown = new() { coolDownBooster = DefaultCoolDownSeconds };
+    internal CoolDown _coolDown = new() { coolDownBooster = DefaultCoolDownSeconds };
     /// <summary>World y the pair rises to.</summary>
-    public float _liftY = -0.265f;
+    internal float _liftY = -0.265f;
     /// <summary>The highest an object's centre may rise on the screen, as a fraction of the screen's height from its top.</summary>
-    public float _topMargin = 0.22f;
+    internal float _topMargin = 0.22f;
     /// <summary>Real seconds of the rise.</summary>
-    public float _liftSeconds = 0.2f;
+    internal float _liftSeconds = 0.2f;
 
     private GameObject? _firstObjectUserDragged;
     private GameObject? _secondObjectUserDragged;

@@ -13,26 +13,29 @@ public sealed class ExtraSeatBoosterController : Component
     public delegate void ExtraSeatHandler();
 
     /// <summary>An extra seat was taken: the container opens its 8th seat, the HUD rests the button.</summary>
-    public static readonly Signal<ExtraSeatHandler> ExtraSeatBoosterActivatedEvent = new();
+    internal static readonly Signal<ExtraSeatHandler> ExtraSeatBoosterActivatedEvent = new();
     /// <summary>The container is one short of full: the button may be pressed.</summary>
-    public static readonly Signal<ExtraSeatHandler> EnableSeatButtonUIEvent = new();
+    internal static readonly Signal<ExtraSeatHandler> EnableSeatButtonUIEvent = new();
     /// <summary>The container has room enough: the button rests faded (or turns to buying when none is left).</summary>
-    public static readonly Signal<ExtraSeatHandler> DisableSeatButtonUIEvent = new();
+    internal static readonly Signal<ExtraSeatHandler> DisableSeatButtonUIEvent = new();
     /// <summary>No extra seat is left: the button becomes the extra seat's buy button.</summary>
-    public static readonly Signal<ExtraSeatHandler> ChangeExtraSeatButtonEvent = new();
+    internal static readonly Signal<ExtraSeatHandler> ChangeExtraSeatButtonEvent = new();
 
-    public Player player = null!;
-    public GameManager gameManager = null!;
-    public ComboController comboController = null!;
-    public BoostersQuantityController boostersQuantityController = null!;
+    internal Player player = null!;
+    internal GameManager gameManager = null!;
+    internal ComboController comboController = null!;
+    internal BoostersQuantityController boostersQuantityController = null!;
     /// <summary>The HUD's extra-seat button; the press is bound here.</summary>
-    public Button? extraSeatButton;
-    public Text? extraSeatQuantityText;
+    internal Button? extraSeatButton;
+    internal Text? extraSeatQuantityText;
     /// <summary>Objects in the container at which the extra seat helps: one short of the 7 seats.</summary>
-    public int _seatsBeforeFull = 6;
-    public string _buttonAudio = SoundTable.Button;
+    internal int _seatsBeforeFull = 6;
+    internal string _buttonAudio = SoundTable.Button;
 
+    // These fields keep the names the game's notes give them.
+#pragma warning disable IDE1006
     private bool canActivateBooster;
+#pragma warning restore IDE1006
     private Action? _onPress;
     private ComboController.UpdateUIHandler? _onContainerChanged;
 

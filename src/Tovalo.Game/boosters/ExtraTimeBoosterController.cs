@@ -14,10 +14,10 @@ public sealed class ExtraTimeBoosterController : Component
     /// <summary>The HUD plays its clock animation; when it ends it raises its <c>EnableExtraTimeBoosterEvent</c>.</summary>
     public event AnimateClockImageHandler? AnimateClockImageOnUIEvent;
 
-    public UIController uiController = null!;
-    public PreGameBoostersController preGameBoostersController = null!;
+    internal UIController uiController = null!;
+    internal PreGameBoostersController preGameBoostersController = null!;
     /// <summary>Seconds the booster adds to the round timer.</summary>
-    public int _extraSeconds = 60;
+    internal int _extraSeconds = 60;
 
     private UIController.EnableExtraTimeBoosterHandler? _onClockArrived;
     private AnimateClockImageHandler? _hudClock;

@@ -12,17 +12,17 @@ namespace Tovalo.Game;
 public sealed partial class FreezeTimerBooster : Component
 {
     /// <summary>Seconds of game time a freeze holds the timers: long enough to breathe, short enough not to win the level alone.</summary>
-    public const float FreezeSeconds = 10f;
+    internal const float FreezeSeconds = 10f;
 
-    public CoolDown _coolDown = new() { coolDownBooster = FreezeSeconds };
-    public GameManager gameManager = null!;
+    internal CoolDown _coolDown = new() { coolDownBooster = FreezeSeconds };
+    internal GameManager gameManager = null!;
     /// <summary>The combo bar's image, coloured while frozen.</summary>
-    public Image? _comboBarImage;
+    internal Image? _comboBarImage;
     /// <summary>The frost over the board, hidden unless frozen.</summary>
-    public RectTransform? _iceOverlay;
-    public Key _key = Key.A;
-    public Color _frozenColor = Color.Hex("#18DCFF");
-    public Color _thawedColor = Color.Hex("#FFA800");
+    internal RectTransform? _iceOverlay;
+    internal Key _key = Key.A;
+    internal Color _frozenColor = Color.Hex("#18DCFF");
+    internal Color _thawedColor = Color.Hex("#FFA800");
 
     private WaitSeconds? _waitForCoolDown;
     private readonly WaitRealtime _waitForOneRealtime = Wait.Realtime(1);

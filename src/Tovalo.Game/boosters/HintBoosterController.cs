@@ -17,34 +17,37 @@ public sealed class HintBoosterController : Component
     public delegate void HintGameMode2Handler(Transform firstObject, Transform secondObject, int option);
 
     /// <summary>No hint is left (at the start, on a press, or after the last one): the button turns to buying.</summary>
-    public static readonly Signal<HintButtonHandler> ChangeHintButtonEvent = new();
+    internal static readonly Signal<HintButtonHandler> ChangeHintButtonEvent = new();
     /// <summary>Game mode 1, after a hint, when no kind is left in play: the button goes off.</summary>
-    public static readonly Signal<HintButtonHandler> DisableHintButtonEvent = new();
+    internal static readonly Signal<HintButtonHandler> DisableHintButtonEvent = new();
     /// <summary>No kind is left in play: the hint button goes dark.</summary>
     internal static void RaiseDisableHintButton() => DisableHintButtonEvent.Handlers?.Invoke();
     /// <summary>Game mode 1: once for each object the hint hands to the container, as if tapped.</summary>
-    public static readonly Signal<CheckDictionaryAndTripletHandler> CheckDictionaryAndTripletEvent = new();
+    internal static readonly Signal<CheckDictionaryAndTripletHandler> CheckDictionaryAndTripletEvent = new();
     /// <summary>Game mode 2: the pair for the slot area; option 0 when one of them already waits there, 1 when both come from the board.</summary>
-    public static readonly Signal<HintGameMode2Handler> OnHintGameMode2 = new();
+    internal static readonly Signal<HintGameMode2Handler> OnHintGameMode2 = new();
 
     /// <summary>The hint's number when its stock goes down.</summary>
-    public const int HintBoosterNumber = 3;
+    internal const int HintBoosterNumber = 3;
 
-    public Player player = null!;
+    internal Player player = null!;
     /// <summary>The scene's game manager, set by the scene's builder.</summary>
     internal GameManager _gameManager = null!;
-    public SpawnController spawnController = null!;
-    public BoostersQuantityController boostersQuantityController = null!;
+    internal SpawnController spawnController = null!;
+    internal BoostersQuantityController boostersQuantityController = null!;
     /// <summary>Game mode 1 only.</summary>
-    public ComboController? comboController;
+    internal ComboController? comboController;
     /// <summary>Game mode 2 only.</summary>
-    public DragDropController? dragDropController;
-    public Text hintBoosterQuantityText = null!;
-    public string _objectAudio = SoundTable.Object;
+    internal DragDropController? dragDropController;
+    internal Text hintBoosterQuantityText = null!;
+    internal string _objectAudio = SoundTable.Object;
     /// <summary>Real seconds between two hints of game mode 2: the pair must have joined first.</summary>
-    public float _cooldownSeconds = 0.55f;
+    internal float _cooldownSeconds = 0.55f;
 
+    // These fields keep the names the game's notes give them.
+#pragma warning disable IDE1006
     private Random random = new(0);
+#pragma warning restore IDE1006
     private bool _isPickingPairCooledDown = true;
     private WaitRealtime _waitForTwoFiveRealTime = null!;
 

@@ -11,24 +11,24 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class InGameBoostersController : Component
 {
-    public Player _player = null!;
-    public LevelSystem _levelSystem = null!;
-    public Button _hintBoosterButton = null!;
-    public Button _shuffleBoosterButton = null!;
-    public Button _extraSeatBoosterButton = null!;
+    internal Player _player = null!;
+    internal LevelSystem _levelSystem = null!;
+    internal Button _hintBoosterButton = null!;
+    internal Button _shuffleBoosterButton = null!;
+    internal Button _extraSeatBoosterButton = null!;
     /// <summary>The container of the left-hand button, where the hint sits.</summary>
-    public RectTransform _left = null!;
+    internal RectTransform _left = null!;
     /// <summary>Where a button moved under <see cref="_left"/> stands.</summary>
-    public Vector3 _defaultPosition = Vector3.Zero;
+    internal Vector3 _defaultPosition = Vector3.Zero;
 
     /// <summary>Up to this level the extra seat is never shown.</summary>
-    public const int LastLevelWithoutExtraSeat = 29;
+    internal const int LastLevelWithoutExtraSeat = 29;
     /// <summary>Up to this level the extra seat always stands with the hint.</summary>
-    public const int LastLevelOfHintAndExtraSeat = 32;
+    internal const int LastLevelOfHintAndExtraSeat = 32;
     /// <summary>Levels with at least this many kinds keep the hint beside the extra seat.</summary>
-    public const int LargeLevelKinds = 32;
+    internal const int LargeLevelKinds = 32;
     /// <summary>Levels with at least this many kinds (and fewer than the large ones) show shuffle and extra seat.</summary>
-    public const int MiddleLevelKinds = 22;
+    internal const int MiddleLevelKinds = 22;
 
     protected override void Awake()
     {

@@ -9,30 +9,30 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class LockedBoostersControllers : Component
 {
-    public Player _player = null!;
+    internal Player _player = null!;
     /// <summary>The scene's game manager, set by the scene's builder.</summary>
     internal GameManager _gameManager = null!;
-    public Button _hintButtonLocked = null!;
-    public Button _shuffleButtonLocked = null!;
+    internal Button _hintButtonLocked = null!;
+    internal Button _shuffleButtonLocked = null!;
     /// <summary>Absent in game mode 2, which has no extra seat.</summary>
-    public Button? _extraSeatButtonLocked;
-    public Button _closeLockedMenuButton = null!;
-    public Text _lockedText = null!;
-    public Image _shadeBackgroundImage = null!;
-    public RectTransform _lockedBoosterCanvas = null!;
-    public string _level5Required = "It requires level 5\nto be unlocked!";
-    public string _level10Required = "It requires level 10\nto be unlocked!";
-    public string _level30Required = "It requires level 30\nto be unlocked!";
-    public float _duration = 1f;
-    public float _speed = 0.1f;
-    public Vector3 _scale = new(0.5f, 0.5f, 0.5f);
-    public Vector3 _finalScale = new(1f, 1f, 1f);
-    public string _buttonAudio = SoundTable.Button;
+    internal Button? _extraSeatButtonLocked;
+    internal Button _closeLockedMenuButton = null!;
+    internal Text _lockedText = null!;
+    internal Image _shadeBackgroundImage = null!;
+    internal RectTransform _lockedBoosterCanvas = null!;
+    internal string _level5Required = "It requires level 5\nto be unlocked!";
+    internal string _level10Required = "It requires level 10\nto be unlocked!";
+    internal string _level30Required = "It requires level 30\nto be unlocked!";
+    internal float _duration = 1f;
+    internal float _speed = 0.1f;
+    internal Vector3 _scale = new(0.5f, 0.5f, 0.5f);
+    internal Vector3 _finalScale = new(1f, 1f, 1f);
+    internal string _buttonAudio = SoundTable.Button;
 
     /// <summary>How many listeners this component added to each locked button, so it removes just those.</summary>
-    public int _hintEventCount;
-    public int _shuffleEventCount;
-    public int _extraSeatEventCount;
+    internal int _hintEventCount;
+    internal int _shuffleEventCount;
+    internal int _extraSeatEventCount;
 
     private Action? _close;
     private Action? _openHint;

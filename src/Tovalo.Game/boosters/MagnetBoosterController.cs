@@ -13,44 +13,44 @@ namespace Tovalo.Game;
 public sealed class MagnetBoosterController : Component
 {
     /// <summary>Game mode 1, once per set taken: the container counts one set fewer to clear.</summary>
-    public static readonly Signal DecrementTotalObjectsInSceneEvent = new();
+    internal static readonly Signal DecrementTotalObjectsInSceneEvent = new();
     /// <summary>Game mode 2, once per set taken: the slot area counts one pair fewer to clear.</summary>
-    public static readonly Signal OnPairAttachedToMagnet = new();
+    internal static readonly Signal OnPairAttachedToMagnet = new();
 
-    public MagnetBoosterObject magnetBoosterObject = new();
-    public SpawnController spawnController = null!;
+    internal MagnetBoosterObject magnetBoosterObject = new();
+    internal SpawnController spawnController = null!;
     /// <summary>The scene's game manager, set by the scene's builder.</summary>
     internal GameManager _gameManager = null!;
-    public Transform? magnetParent;
+    internal Transform? magnetParent;
     /// <summary>The camera the magnet faces and is placed in front of.</summary>
-    public Camera mainCamera = null!;
+    internal Camera mainCamera = null!;
     /// <summary>The pre-game chain that starts the magnet and goes on when it has left.</summary>
-    public PreGameBoostersController? preGameBoostersController;
+    internal PreGameBoostersController? preGameBoostersController;
     /// <summary>Called once the magnet has left, to go on with the pre-game chain.</summary>
-    public Action? OnMagnetDone;
+    internal Action? OnMagnetDone;
 
-    public float trueScale = 0.285f;
+    internal float trueScale = 0.285f;
     /// <summary>
     /// The magnet's scale by the screen's width over height: up to 0.39, up to 0.58, and wider. The model is
     /// one unit across and stops 1.15 from the camera, so 0.285 on a 9:16 screen spans about 60% of the tray's
     /// width on screen (the three steps keep the proportions 8.5 : 9.5 : 10.5).
     /// </summary>
-    public float _narrowScale = 0.255f, _mediumScale = 0.285f, _wideScale = 0.315f;
-    public float _narrowAspect = 0.39f, _mediumAspect = 0.58f;
+    internal float _narrowScale = 0.255f, _mediumScale = 0.285f, _wideScale = 0.315f;
+    internal float _narrowAspect = 0.39f, _mediumAspect = 0.58f;
 
-    public MagnetModel magnetTemplate = null!;
-    public Transform? leftArm, rightArm;
-    public Transform[] armsArray = new Transform[2];
-    public int positionToMoveTo;
-    public float _duration = 1f;
-    public int _pairsNumber = 5;
-    public int _singlePairNumber = 3;
-    public int _realLevelValue = 1;
-    public float _pulledScale = 0.65f;
+    internal MagnetModel magnetTemplate = null!;
+    internal Transform? leftArm, rightArm;
+    internal Transform[] armsArray = new Transform[2];
+    internal int positionToMoveTo;
+    internal float _duration = 1f;
+    internal int _pairsNumber = 5;
+    internal int _singlePairNumber = 3;
+    internal int _realLevelValue = 1;
+    internal float _pulledScale = 0.65f;
     /// <summary>Where the magnet stops: the screen point (viewport, 0 to 1 from the bottom left) and its distance from the camera.</summary>
-    public Vector2 _restViewport = new(0.5f, 0.68f);
-    public float _restDistance = 1.15f;
-    public GameObject? magnetGm;
+    internal Vector2 _restViewport = new(0.5f, 0.68f);
+    internal float _restDistance = 1.15f;
+    internal GameObject? magnetGm;
 
     private readonly WaitSeconds _waitForSecondsTwo = Wait.Seconds(0.2f);
     private readonly WaitSeconds _waitForSecondsThree = Wait.Seconds(2.25f);

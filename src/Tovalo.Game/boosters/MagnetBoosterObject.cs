@@ -7,7 +7,7 @@ namespace Tovalo.Game;
 /// <summary>The magnet booster's asset: the model the magnet controller places.</summary>
 public sealed class MagnetBoosterObject
 {
-    public MagnetModel magnetModel = MagnetModel.Build();
+    internal MagnetModel magnetModel = MagnetModel.Build();
 }
 
 /// <summary>

@@ -15,21 +15,21 @@ public sealed class PreGameBoostersController : Component
     public delegate void DeactivateActivateCanvasHandler(bool topUI, bool combo);
 
     /// <summary>The magnet's turn: its booster takes its sets, then calls <see cref="CheckExtraTimeBooster"/>.</summary>
-    public static readonly Signal<ActivateBoosterHandler> ActivateMagnetBoosterEvent = new();
+    internal static readonly Signal<ActivateBoosterHandler> ActivateMagnetBoosterEvent = new();
     /// <summary>Extra time's turn: its booster adds its seconds, then calls <see cref="CheckSlowTimeBooster"/>.</summary>
-    public static readonly Signal<ActivateBoosterHandler> ActivateExtraTimeBoosterEvent = new();
+    internal static readonly Signal<ActivateBoosterHandler> ActivateExtraTimeBoosterEvent = new();
     /// <summary>Slow time's turn: the HUD plays its animation, which ends by starting the round.</summary>
-    public static readonly Signal<ActivateBoosterHandler> ActivateSlowTimeBoosterEvent = new();
+    internal static readonly Signal<ActivateBoosterHandler> ActivateSlowTimeBoosterEvent = new();
     /// <summary>The HUD's top bar (first) and its combo and banner groups (second) take input or not.</summary>
-    public static readonly Signal<DeactivateActivateCanvasHandler> DeactivateActivateCanvasEvent = new();
+    internal static readonly Signal<DeactivateActivateCanvasHandler> DeactivateActivateCanvasEvent = new();
 
     /// <summary>Where the chain is; it only ever moves on.</summary>
     public enum Step { Waiting, Magnet, ExtraTime, SlowTime, RoundStarted, Stopped }
 
-    public Player player = null!;
-    public GameManager gameManager = null!;
+    internal Player player = null!;
+    internal GameManager gameManager = null!;
     /// <summary>Real seconds between the scene's start and the first step.</summary>
-    public float _delay = 0.5f;
+    internal float _delay = 0.5f;
 
     private Step _step = Step.Waiting;
 

@@ -13,37 +13,37 @@ namespace Tovalo.Game;
 public sealed class ShuffleBoosterController : Component
 {
     /// <summary>Booster number of the shuffle in the quantity table.</summary>
-    public const int ShuffleBoosterNumber = 4;
+    internal const int ShuffleBoosterNumber = 4;
 
     /// <summary>At the start and at the end of the cooldown: the HUD toggles the shuffle button.</summary>
     public event Action? EnableDisableShuffleBoosterEvent;
     /// <summary>No shuffle in stock: the HUD shows the button's buy icon.</summary>
-    public static readonly Signal ChangeShuffleButtonEvent = new();
+    internal static readonly Signal ChangeShuffleButtonEvent = new();
 
-    public Player player = null!;
+    internal Player player = null!;
     /// <summary>The scene's game manager, set by the scene's builder.</summary>
     internal GameManager _gameManager = null!;
-    public SpawnController spawnController = null!;
-    public CameraShakeController? cameraShakeController;
-    public BoostersQuantityController boostersQuantityController = null!;
-    public Text? shuffleQuantityText;
+    internal SpawnController spawnController = null!;
+    internal CameraShakeController? cameraShakeController;
+    internal BoostersQuantityController boostersQuantityController = null!;
+    internal Text? shuffleQuantityText;
 
-    public float _shakeSeconds = 0.1f;
-    public float _shakeStrength = 0.0135f;
-    public string _buttonAudio = SoundTable.Button;
+    internal float _shakeSeconds = 0.1f;
+    internal float _shakeStrength = 0.0135f;
+    internal string _buttonAudio = SoundTable.Button;
 
     // The push of one object: (x × a × m, b × m, c × m), with a torque of whole numbers tx, ty, tz.
-    public float _towardMiddleMin = -0.2f, _towardMiddleMax = -0.01f;
-    public float _liftMin = 0.65f, _liftMax = 0.85f;
-    public float _depthMin = -0.1f, _depthMax = 0.1f;
-    public int _torqueMin = -500, _torqueMax = 500;
-    public float _strengthMin = 4f, _strengthMax = 6f;
+    internal float _towardMiddleMin = -0.2f, _towardMiddleMax = -0.01f;
+    internal float _liftMin = 0.65f, _liftMax = 0.85f;
+    internal float _depthMin = -0.1f, _depthMax = 0.1f;
+    internal int _torqueMin = -500, _torqueMax = 500;
+    internal float _strengthMin = 4f, _strengthMax = 6f;
     /// <summary>
     /// Our heap is a hand's width across: at full strength a push of up to 5 N·s on a 1 kg object would
     /// throw it over a metre high, into the camera. At 0.4 the objects rise 5 to 20 cm and fall back into
     /// the tray. The torques need no scaling: any of them reaches the 7 rad/s cap on spin.
     /// </summary>
-    public float _impulseScale = 0.4f;
+    internal float _impulseScale = 0.4f;
 
     private readonly WaitRealtime _waitForRealOneThreeFiveSeconds = Wait.Realtime(1.35f);
     private bool _coolingDown;

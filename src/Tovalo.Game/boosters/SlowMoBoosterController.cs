@@ -13,15 +13,18 @@ public sealed class SlowMoBoosterController : Component
     /// <summary>What is left of the slow time, 1 to 0, each frame it runs; 0 once when it ends.</summary>
     public event UpdateUISlowMoBoosterSliderHandler? UpdateUISlowMoBoosterSliderEvent;
 
-    public UIController uiController = null!;
+    internal UIController uiController = null!;
     /// <summary>The share of the slow time still to run: 1 at the start, 0 at the end.</summary>
-    public float maxBoosterSeconds = 1;
+    internal float maxBoosterSeconds = 1;
     /// <summary>Seconds of running game time that the whole share lasts.</summary>
-    public const float slowMoTimerSpeed = 15;
+    internal const float slowMoTimerSpeed = 15;
     /// <summary>The round timer's divisor while slow time runs.</summary>
-    public float _slowTimerSpeed = 2.75f;
+    internal float _slowTimerSpeed = 2.75f;
 
+    // These fields keep the names the game's notes give them.
+#pragma warning disable IDE1006
     private bool boosterIsActivated;
+#pragma warning restore IDE1006
     private UpdateUISlowMoBoosterSliderHandler? _hudSlider;
 
     /// <summary>Set by the HUD when its slow-time animation has started the round; the timer slows from that frame.</summary>

@@ -12,10 +12,10 @@ namespace Tovalo.Game;
 public sealed class HandIcon : Graphic
 {
     /// <summary>Drawn in a box 1 wide and this many times as tall.</summary>
-    public const float Aspect = 1.3f;
+    internal const float Aspect = 1.3f;
 
     /// <summary>The fingertip as fractions of the rectangle, y up (a pivot).</summary>
-    public static readonly Vector2 Fingertip = new(0.38f, 0.02f);
+    internal static readonly Vector2 Fingertip = new(0.38f, 0.02f);
 
     public HandIcon() : base(raycastTarget: false) { }
 

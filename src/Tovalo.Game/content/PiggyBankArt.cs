@@ -13,10 +13,10 @@ public enum PiggyArtKind { Piggy, FullPiggy, Rays, Coin }
 public sealed class PiggyBankArt : Graphic
 {
     /// <summary>The piggy is drawn in a box this many times as tall as it is wide.</summary>
-    public const float PiggyAspect = 0.82f;
+    internal const float PiggyAspect = 0.82f;
 
     /// <summary>The middle of the coin slot as fractions of the piggy's box, y down.</summary>
-    public static readonly Vector2 Slot = new(0.56f, 0.215f);
+    internal static readonly Vector2 Slot = new(0.56f, 0.215f);
 
     private static readonly Color Pink = Color.Hex("#FF9FC0");
     private static readonly Color DeepPink = Color.Hex("#F27AA5");

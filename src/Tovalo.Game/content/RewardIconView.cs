@@ -6,10 +6,10 @@ namespace Tovalo.Game;
 /// <summary>A reward's picture in the chest panel: a gold coin, or the booster's icon on a coloured badge.</summary>
 public sealed class RewardIconView : Component
 {
-    public RectTransform _frame = null!;
-    public Icon _coin = null!;
-    public Image _badge = null!;
-    public BoosterIcon _booster = null!;
+    internal RectTransform _frame = null!;
+    internal Icon _coin = null!;
+    internal Image _badge = null!;
+    internal BoosterIcon _booster = null!;
 
     /// <summary>The booster kind and badge colour of a reward id; coins and unknown ids have none.</summary>
     public static (BoosterIconKind Kind, Color Color)? BoosterOf(int id) => id switch

@@ -17,11 +17,11 @@ public sealed class AudioController : Component
 {
     private static readonly ClassWide<AudioController?> _audioControllerInstance = new();
 
-    public List<Audio> listOfAudios = new();
-    public AudioSource _soundsAudioSource = null!;
+    internal List<Audio> listOfAudios = new();
+    internal AudioSource _soundsAudioSource = null!;
     private string? _fetchedAudioName;
-    public string _volumeStoreKey = "AuDioKey";
-    public float _defaultVolume = 0.5f;
+    internal string _volumeStoreKey = "AuDioKey";
+    internal float _defaultVolume = 0.5f;
 
     public static AudioController? AudioControllerInstance => _audioControllerInstance.Value is { IsAlive: true } ? _audioControllerInstance.Value : null;
     public static AudioSource? SoundsAudioSource => AudioControllerInstance?._soundsAudioSource;

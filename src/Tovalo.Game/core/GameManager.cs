@@ -24,14 +24,14 @@ public sealed class GameManager : Component
     private bool _canCollectStarChest;
     private bool _canCollectLevelChest;
     private bool _noAdsActive;
-    public Player player = null!;
-    public SaveLoadController saveLoadController = null!;
-    public BoostersQuantityController boostersQuantityController = null!;
+    internal Player player = null!;
+    internal SaveLoadController saveLoadController = null!;
+    internal BoostersQuantityController boostersQuantityController = null!;
     private const int _mainMenuSceneIndex = 0;
     private const int _levelSceneIndex = 1;
-    public string _mainMenuScene = SceneNames.MainMenu;
-    public string _brindleScene = SceneNames.Brindle;
-    public string _match3DScene = SceneNames.Match3D;
+    internal string _mainMenuScene = SceneNames.MainMenu;
+    internal string _brindleScene = SceneNames.Brindle;
+    internal string _match3DScene = SceneNames.Match3D;
 
     /// <summary>The level's shared state, opened by the level scene's builder; none in the main menu.</summary>
     internal LevelState? levelState;
@@ -41,18 +41,18 @@ public sealed class GameManager : Component
     // A scene change is asked for once; further presses while it loads are ignored.
     private bool _sceneChangeRequested;
 
-    public static readonly Signal<IncrementLevelHandler> IncrementLevelEvent = new();
-    public static readonly Signal<GameWonOverHandler> GameWonEvent = new();
-    public static readonly Signal<GameWonOverHandler> GameOverEvent = new();
-    public static readonly Signal<GameWonOverHandler> TriggerGameWonEffectEvent = new();
-    public static readonly Signal<GameWonOverHandler> HandlePreGameBoostersEvent = new();
+    internal static readonly Signal<IncrementLevelHandler> IncrementLevelEvent = new();
+    internal static readonly Signal<GameWonOverHandler> GameWonEvent = new();
+    internal static readonly Signal<GameWonOverHandler> GameOverEvent = new();
+    internal static readonly Signal<GameWonOverHandler> TriggerGameWonEffectEvent = new();
+    internal static readonly Signal<GameWonOverHandler> HandlePreGameBoostersEvent = new();
     /// <summary>Raised by the star routines of both game modes.</summary>
-    public static readonly Signal<GameWonOverHandler> HandleTimerAndExtraStarsEvent = new();
-    public static readonly Signal<GameWonOverHandler> GetValueToAddExtraStars = new();
-    public static readonly Signal<GameWonOverHandler> UpdateLevelCompletedTextEvent = new();
-    public static readonly Signal<GameWonOverHandler> UpdateLevelChestValue = new();
-    public static readonly Signal<Action<bool>> OnGamePaused = new();
-    public static readonly Signal OnSceneLoaded = new();
+    internal static readonly Signal<GameWonOverHandler> HandleTimerAndExtraStarsEvent = new();
+    internal static readonly Signal<GameWonOverHandler> GetValueToAddExtraStars = new();
+    internal static readonly Signal<GameWonOverHandler> UpdateLevelCompletedTextEvent = new();
+    internal static readonly Signal<GameWonOverHandler> UpdateLevelChestValue = new();
+    internal static readonly Signal<Action<bool>> OnGamePaused = new();
+    internal static readonly Signal OnSceneLoaded = new();
 
     /// <summary>
     /// The registered manager of the current scene, for what outlives scenes (the countdowns, the ads) and

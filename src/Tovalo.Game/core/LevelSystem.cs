@@ -11,7 +11,7 @@ public sealed class Level
 /// <summary>The level descriptions; entry i describes level i + 1.</summary>
 public sealed class Levels
 {
-    public List<Level> levels = new();
+    internal List<Level> levels = new();
 
     /// <summary>The description of level <paramref name="levelNumber"/>, clamped into the table so an odd saved level never crashes.</summary>
     public Level ForLevel(int levelNumber) => levels[Math.Clamp(levelNumber - 1, 0, levels.Count - 1)];
@@ -20,7 +20,7 @@ public sealed class Levels
 /// <summary>A booster's cool-down, in seconds.</summary>
 public sealed class CoolDown
 {
-    public float coolDownBooster;
+    internal float coolDownBooster;
 }
 
 /// <summary>
@@ -28,17 +28,17 @@ public sealed class CoolDown
 /// </summary>
 public sealed class LevelSystem : Component
 {
-    public Levels levels = null!;
-    public Player player = null!;
+    internal Levels levels = null!;
+    internal Player player = null!;
 
-    public const int HintUnlockLevel = 5;
-    public const int ShuffleUnlockLevel = 10;
-    public const int ExtraSeatUnlockLevel = 30;
-    public const int MagnetUnlockLevel = 15;
-    public const int ExtraTimeUnlockLevel = 20;
-    public const int SlowTimeUnlockLevel = 30;
+    internal const int HintUnlockLevel = 5;
+    internal const int ShuffleUnlockLevel = 10;
+    internal const int ExtraSeatUnlockLevel = 30;
+    internal const int MagnetUnlockLevel = 15;
+    internal const int ExtraTimeUnlockLevel = 20;
+    internal const int SlowTimeUnlockLevel = 30;
     /// <summary>Winning level 5 (arriving at level 6) opens the piggy bank.</summary>
-    public const int PiggyBankLevel = 6;
+    internal const int PiggyBankLevel = 6;
 
     public Levels Levels => levels;
     public int MAX_LEVEL => player.MAX_LEVEL;

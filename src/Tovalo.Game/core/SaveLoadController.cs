@@ -13,10 +13,10 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class SaveLoadController : Component
 {
-    public const string SaveFileName = "save.json";
+    internal const string SaveFileName = "save.json";
 
     /// <summary>The longest save file read. A save is about a kilobyte; anything far longer is not one and is set aside unread.</summary>
-    public const int MaxFileBytes = 64 << 10;
+    internal const int MaxFileBytes = 64 << 10;
 
     private static readonly ClassWide<Exception?> _lastWriteError = new();
     // An unreadable save that could not be moved aside: writing would destroy it.
@@ -27,24 +27,24 @@ public sealed class SaveLoadController : Component
     /// <summary>Why the last save of the player record failed, or null once one has been written. Shared by every scene's controller.</summary>
     public static Exception? LastWriteError => _lastWriteError.Value;
 
-    public Player playerPersistent = null!;
-    public int _maxLevelValue = 300;
-    public int _currentLevelValue = 1;
-    public bool _defaultBoolState = false;
-    public int _maxLivesValue = 5;
-    public int _maxBoostersValue = 5;
-    public int _maxCoinsValue = 0;
-    public int _maxStarsValue = 0;
-    public int _piggyDefaultBankAmount = 0;
-    public int _piggyBankDefaultLimit = 600;
-    public int _starChestMaxLimit = 1000;
-    public int _starChestQuantity = 0;
-    public int _starChestAnimAmount = 0;
-    public int _levelChestTargetLevel = 5;
-    public int _levelChestCurrentLevel = 1;
-    public int _defaultRewardedAdsForCoins = 10;
+    internal Player playerPersistent = null!;
+    internal int _maxLevelValue = 300;
+    internal int _currentLevelValue = 1;
+    internal bool _defaultBoolState = false;
+    internal int _maxLivesValue = 5;
+    internal int _maxBoostersValue = 5;
+    internal int _maxCoinsValue = 0;
+    internal int _maxStarsValue = 0;
+    internal int _piggyDefaultBankAmount = 0;
+    internal int _piggyBankDefaultLimit = 600;
+    internal int _starChestMaxLimit = 1000;
+    internal int _starChestQuantity = 0;
+    internal int _starChestAnimAmount = 0;
+    internal int _levelChestTargetLevel = 5;
+    internal int _levelChestCurrentLevel = 1;
+    internal int _defaultRewardedAdsForCoins = 10;
     /// <summary>The cipher key text, 16 bytes of UTF-8. The scene sets it from <see cref="GameSettings.SaveFileKey"/>.</summary>
-    public string _saveFileKey = "";
+    internal string _saveFileKey = "";
 
     /// <summary>The save record: its field order is the key order of the file.</summary>
     public sealed class PlayerObject

@@ -10,11 +10,11 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class SaveWarningController : Component
 {
-    public const string Message = "Progress cannot be saved.";
+    internal const string Message = "Progress cannot be saved.";
 
     private static readonly ClassWide<SaveWarningController?> _instance = new();
 
-    public GameObject strip = null!;
+    internal GameObject strip = null!;
 
     public static SaveWarningController? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 

@@ -42,7 +42,7 @@ public static class TovaloAES
     public static string Base64Encode(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
 
     /// <summary>The last four characters in reverse order (all of them, reversed, when shorter).</summary>
-    public static string lastlettersR(string text)
+    internal static string lastlettersR(string text)
     {
         int start = Math.Max(0, text.Length - 4);
         var last = text.AsSpan(start).ToArray();

@@ -9,7 +9,7 @@ namespace Tovalo.Game;
 /// </summary>
 internal sealed class AdsPreview : Component
 {
-    public string What = "rewarded";
+    internal string What = "rewarded";
     private bool _done, _loading;
 
     protected override void Update()

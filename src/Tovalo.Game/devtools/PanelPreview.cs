@@ -9,7 +9,7 @@ namespace Tovalo.Game;
 /// </summary>
 internal sealed class PanelPreview : Component
 {
-    public string What = "settings";
+    internal string What = "settings";
     private bool _done;
 
     protected override void Update()

@@ -10,7 +10,7 @@ namespace Tovalo.Game;
 public sealed class SoakMonitor : Component
 {
     /// <summary>Levels to win before the run ends.</summary>
-    public int Levels = 300;
+    internal int Levels = 300;
 
     /// <summary>What one return to the main menu found.</summary>
     public readonly record struct Sample(int Won, int Lost, double GameSeconds, long ManagedBytes, int Handlers, int DeadHandlers, string DeadIn);
@@ -21,7 +21,7 @@ public sealed class SoakMonitor : Component
     public bool Finished => Won >= Levels;
 
     /// <summary>Called with each sample as it is taken, for a run that reports as it goes.</summary>
-    public Action<Sample>? Sampled;
+    internal Action<Sample>? Sampled;
 
     private readonly List<Sample> _samples = new();
     private Action<Scene>? _onSceneLoaded;

@@ -17,7 +17,7 @@ public sealed record CoinPack(string ProductId, int Coins, string Title, string 
 public sealed class CoinPacksController : Component
 {
     /// <summary>The packs on sale. The desktop build sells them for nothing, and says so on their labels.</summary>
-    public static readonly CoinPack[] DefaultPacks =
+    internal static readonly CoinPack[] DefaultPacks =
     [
         new("coins_500", 500, "500 Coins", "Free on desktop"),
         new("coins_1200", 1200, "1200 Coins", "Free on desktop"),
@@ -25,16 +25,16 @@ public sealed class CoinPacksController : Component
     ];
 
     /// <summary>Coins were bought: carries how many.</summary>
-    public static readonly Signal<Action<int>> OnCoinsPurchased = new();
+    internal static readonly Signal<Action<int>> OnCoinsPurchased = new();
 
-    public Player _player = null!;
-    public GameManager _gameManager = null!;
-    public ShopController? _shopController;
-    public Text? _coinAmountText;
-    public CoinPack[] _packs = DefaultPacks;
+    internal Player _player = null!;
+    internal GameManager _gameManager = null!;
+    internal ShopController? _shopController;
+    internal Text? _coinAmountText;
+    internal CoinPack[] _packs = DefaultPacks;
     /// <summary>One buy button per pack, in the packs' order.</summary>
-    public Button[] _packButtons = [];
-    public string _buttonAudio = SoundTable.Button;
+    internal Button[] _packButtons = [];
+    internal string _buttonAudio = SoundTable.Button;
 
     private Action[] _presses = [];
     private readonly HashSet<string> _granted = new();

@@ -13,46 +13,46 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class FreeCoinsShopUI : Component
 {
-    public const int RequesterCode = 4;
+    internal const int RequesterCode = 4;
 
     /// <summary>The shop's rewarded ad should load and show.</summary>
-    public static readonly Signal GenerateRewardAd = new();
+    internal static readonly Signal GenerateRewardAd = new();
     /// <summary>A player without ads asked for free coins: the ad confirmation panel opens (requester 4).</summary>
-    public static readonly Signal<Action<int>> OnCoins10Clicked = new();
+    internal static readonly Signal<Action<int>> OnCoins10Clicked = new();
     /// <summary>The shop steps aside for the ad confirmation panel.</summary>
-    public static readonly Signal OnCoins10ClickedCloseShop = new();
+    internal static readonly Signal OnCoins10ClickedCloseShop = new();
     /// <summary>The ad confirmation panel closed: the shop comes back.</summary>
-    public static readonly Signal OnCancelWatchAdForCoins10 = new();
+    internal static readonly Signal OnCancelWatchAdForCoins10 = new();
 
-    public Player _player = null!;
-    public GameManager _gameManager = null!;
-    public ObjectPool? _objectPool;
-    public Transform? _coinParent;
-    public RectTransform[] _coinPlaceHoldersArray = [];
-    public List<RectTransform> _coinsFromPoolList = new();
-    public RectTransform? _coinLocation;
-    public Text? _newlyAddedCoinAmountText;
-    public RectTransform? _newlyAddedCoinAmountRectTransform;
-    public Text? _coinAmountText;
-    public GameObject? _coinAnimationObject;
-    public int _coinAmount = 5;
-    public int _coinsAmountToGiveThePlayer = 10;
-    public float _alphaOut = 0;
-    public float _alphaIn = 1;
-    public Vector3 _coinScale = new(0.5f, 0.5f, 0.5f);
-    public Vector3 _coinPunchScale = new(0.075f, 0.075f, 0.075f);
-    public float _waitForZeroFive = 0.05f, _waitForTwo = 0.2f, _waitForSecondTwoFive = 1.25f;
-    public Button _coins10Button = null!;
-    public Image? _coins10Image;
-    public GameObject? _amountToBePaidText;
-    public GameObject? _loadingText;
-    public GameObject? _adsImage;
-    public Text? _adsLeftText;
-    public Text? _timerLeftText;
-    public CanvasGroup? _shopCanvasGroup;
-    public float _duration = 1;
-    public float _speed = 0.1f;
-    public string _buttonAudio = SoundTable.Button;
+    internal Player _player = null!;
+    internal GameManager _gameManager = null!;
+    internal ObjectPool? _objectPool;
+    internal Transform? _coinParent;
+    internal RectTransform[] _coinPlaceHoldersArray = [];
+    internal List<RectTransform> _coinsFromPoolList = new();
+    internal RectTransform? _coinLocation;
+    internal Text? _newlyAddedCoinAmountText;
+    internal RectTransform? _newlyAddedCoinAmountRectTransform;
+    internal Text? _coinAmountText;
+    internal GameObject? _coinAnimationObject;
+    internal int _coinAmount = 5;
+    internal int _coinsAmountToGiveThePlayer = 10;
+    internal float _alphaOut = 0;
+    internal float _alphaIn = 1;
+    internal Vector3 _coinScale = new(0.5f, 0.5f, 0.5f);
+    internal Vector3 _coinPunchScale = new(0.075f, 0.075f, 0.075f);
+    internal float _waitForZeroFive = 0.05f, _waitForTwo = 0.2f, _waitForSecondTwoFive = 1.25f;
+    internal Button _coins10Button = null!;
+    internal Image? _coins10Image;
+    internal GameObject? _amountToBePaidText;
+    internal GameObject? _loadingText;
+    internal GameObject? _adsImage;
+    internal Text? _adsLeftText;
+    internal Text? _timerLeftText;
+    internal CanvasGroup? _shopCanvasGroup;
+    internal float _duration = 1;
+    internal float _speed = 0.1f;
+    internal string _buttonAudio = SoundTable.Button;
 
     /// <summary>The button image's own colour: the ready face shows it, the cooldown face darkens it to half.</summary>
     private Color _readyColor = Color.White;

@@ -14,54 +14,54 @@ namespace Tovalo.Game;
 public sealed class LeftRightPiggyBankController : Component
 {
     /// <summary>The button shows once the player is past this level.</summary>
-    public const int ButtonAfterLevel = 4;
+    internal const int ButtonAfterLevel = 4;
     /// <summary>A bank holding at least this much opens its panel when the menu starts.</summary>
-    public const int AutoOpenAmount = 300;
+    internal const int AutoOpenAmount = 300;
 
     public delegate void PiggyBankCanvasClosedHandler();
 
     /// <summary>Raised when the panel has closed; the rating prompt waits for it.</summary>
-    public static readonly Signal<PiggyBankCanvasClosedHandler> OnPiggyBankCanvasClosed = new();
+    internal static readonly Signal<PiggyBankCanvasClosedHandler> OnPiggyBankCanvasClosed = new();
 
     private static readonly ClassWide<bool> _isPiggyBankCanvasOpened = new(false);
 
-    public Player _player = null!;
-    public int _duration = 1;
-    public float _speed = 0.1f;
-    public Vector3 _scale = new(0.5f, 0.5f, 0.5f);
-    public Vector3 _finalScale = new(1, 1, 1);
-    public GameObject _piggyBankButton = null!;
-    public GameObject _shadeBackground = null!;
-    public CanvasGroup? _firstLayoutCanvasGroup;
-    public CanvasGroup? _topElementsCanvasGroup;
-    public CanvasGroup? _adBannerCanvasGroup;
-    public RectTransform _piggyBankRectTransform = null!;
-    public GameObject _firstLayoutCanvas = null!;
-    public GameObject _piggyBankCanvas = null!;
-    public Button _closePiggyBankCanvasButton = null!;
-    public Button _openPiggyBankCanvasButton = null!;
-    public Text _piggyBankAmountText = null!;
-    public Image _piggyBankPercentageImage = null!;
-    public GameObject _piggyBankNotFullImage = null!;
-    public GameObject _piggyBankFullImage = null!;
-    public string _buttonAudio = SoundTable.Button;
+    internal Player _player = null!;
+    internal int _duration = 1;
+    internal float _speed = 0.1f;
+    internal Vector3 _scale = new(0.5f, 0.5f, 0.5f);
+    internal Vector3 _finalScale = new(1, 1, 1);
+    internal GameObject _piggyBankButton = null!;
+    internal GameObject _shadeBackground = null!;
+    internal CanvasGroup? _firstLayoutCanvasGroup;
+    internal CanvasGroup? _topElementsCanvasGroup;
+    internal CanvasGroup? _adBannerCanvasGroup;
+    internal RectTransform _piggyBankRectTransform = null!;
+    internal GameObject _firstLayoutCanvas = null!;
+    internal GameObject _piggyBankCanvas = null!;
+    internal Button _closePiggyBankCanvasButton = null!;
+    internal Button _openPiggyBankCanvasButton = null!;
+    internal Text _piggyBankAmountText = null!;
+    internal Image _piggyBankPercentageImage = null!;
+    internal GameObject _piggyBankNotFullImage = null!;
+    internal GameObject _piggyBankFullImage = null!;
+    internal string _buttonAudio = SoundTable.Button;
 
     // Opening a full bank.
-    public GameManager _gameManager = null!;
+    internal GameManager _gameManager = null!;
     /// <summary>The panel's open-the-bank button: it takes presses only while the bank is full.</summary>
-    public Button? _emptyPiggyBankButton;
-    public CanvasGroup? _emptyPiggyBankGroup;
+    internal Button? _emptyPiggyBankButton;
+    internal CanvasGroup? _emptyPiggyBankGroup;
     /// <summary>What the bank is for, or, when it is full, that it may be opened.</summary>
-    public Text? _piggyBankHintText;
+    internal Text? _piggyBankHintText;
     /// <summary>The menu's coin counter, which counts the bank's coins up.</summary>
-    public Text? _coinsText;
-    public string _emptyPiggyBankAudio = SoundTable.EmptyPiggyBank;
-    public string _notFullHint = "Win levels to fill it;\nopen it when full";
-    public string _fullHint = "It is full!\nOpen it for its coins";
+    internal Text? _coinsText;
+    internal string _emptyPiggyBankAudio = SoundTable.EmptyPiggyBank;
+    internal string _notFullHint = "Win levels to fill it;\nopen it when full";
+    internal string _fullHint = "It is full!\nOpen it for its coins";
     /// <summary>Real seconds the coins take to count up. Default 1.</summary>
-    public float _countUpSeconds = 1f;
+    internal float _countUpSeconds = 1f;
     /// <summary>Steps of the count-up. Default 20.</summary>
-    public int _countUpSteps = 20;
+    internal int _countUpSteps = 20;
 
     private Action? _onOpen, _onClose, _onClosed, _onEmpty;
     private Routine? _countUp;

@@ -10,7 +10,7 @@ public sealed partial class MainMenuController
     /// Raised once per menu, when the star fly-in is over and no panel that opens by itself is up any more;
     /// the argument is the level the player is on. The rating request waits for it.
     /// </summary>
-    public static readonly Signal<Action<int>> OnMenuSettled = new();
+    internal static readonly Signal<Action<int>> OnMenuSettled = new();
 
     internal static void RaiseOnMenuSettled(int level) => OnMenuSettled.Handlers?.Invoke(level);
 

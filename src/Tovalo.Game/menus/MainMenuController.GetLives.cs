@@ -10,14 +10,14 @@ public sealed partial class MainMenuController
 
     internal static void RaiseHandleAddListenerToGetLivesCanvasButtons(bool opened) => HandleAddListenerToGetLivesCanvasButtons.Handlers?.Invoke(opened);
 
-    public GameObject getLivesSubCanvas => _getLivesPanel.getLivesSubCanvas;
-    public RectTransform getLivesRectTransform => _getLivesPanel.getLivesRectTransform;
-    public Button closeGetLivesButton => _getLivesPanel.closeGetLivesButton;
-    public Text getLivesTimerText => _getLivesPanel.getLivesTimerText;
-    public Text livesInGetLivesCanvasText => _getLivesPanel.livesInGetLivesCanvasText;
-    public Text coinsInGetLivesCanvasText => _getLivesPanel.coinsInGetLivesCanvasText;
-    public Text titleInGetLivesCanvasText => _getLivesPanel.titleInGetLivesCanvasText;
-    public Text coinsOnSmallHeartInGetLivesCanvasText => _getLivesPanel.coinsOnSmallHeartInGetLivesCanvasText;
+    internal GameObject getLivesSubCanvas => _getLivesPanel.getLivesSubCanvas;
+    internal RectTransform getLivesRectTransform => _getLivesPanel.getLivesRectTransform;
+    internal Button closeGetLivesButton => _getLivesPanel.closeGetLivesButton;
+    internal Text getLivesTimerText => _getLivesPanel.getLivesTimerText;
+    internal Text livesInGetLivesCanvasText => _getLivesPanel.livesInGetLivesCanvasText;
+    internal Text coinsInGetLivesCanvasText => _getLivesPanel.coinsInGetLivesCanvasText;
+    internal Text titleInGetLivesCanvasText => _getLivesPanel.titleInGetLivesCanvasText;
+    internal Text coinsOnSmallHeartInGetLivesCanvasText => _getLivesPanel.coinsOnSmallHeartInGetLivesCanvasText;
     internal GameObject? _freeTextOnAdButton => _getLivesPanel._freeTextOnAdButton;
     internal GameObject? _loadingTextOnAdButton => _getLivesPanel._loadingTextOnAdButton;
     internal string _noMoreLivesText => _getLivesPanel._noMoreLivesText;

@@ -6,40 +6,40 @@ namespace Tovalo.Game;
 // takes over), and shows the pop-up's parts and operations under the names the menu has always given them.
 public sealed partial class MainMenuController
 {
-    public const int _magnetBooster = 0;
-    public const int _extraTimeBooster = 1;
-    public const int _slowTimeBooster = 2;
+    internal const int _magnetBooster = 0;
+    internal const int _extraTimeBooster = 1;
+    internal const int _slowTimeBooster = 2;
 
     /// <summary>A pre-game booster with no stock was set up: its add button is for buying it.</summary>
-    public static readonly Signal<Action<int>> AddListener = new();
+    internal static readonly Signal<Action<int>> AddListener = new();
 
     internal static void RaiseAddListener(int option) => AddListener.Handlers?.Invoke(option);
 
     internal LevelPopUpController _levelPopUp = null!;
 
-    public GameObject popupMenuSubCanvas => _levelPopUp.popupMenuSubCanvas;
-    public RectTransform popMenuRectTransform => _levelPopUp.popMenuRectTransform;
-    public Button playButton => _levelPopUp.playButton;
-    public Button closeButton => _levelPopUp.closeButton;
-    public Text levelTextSubMenu => _levelPopUp.levelTextSubMenu;
-    public Button magnetUnselectedButton => _levelPopUp.magnetUnselectedButton;
-    public Button magnetSelectedButton => _levelPopUp.magnetSelectedButton;
-    public Button magnetLockedButton => _levelPopUp.magnetLockedButton;
-    public Button magnetAddButton => _levelPopUp.magnetAddButton;
-    public Button extraTimeUnselectedButton => _levelPopUp.extraTimeUnselectedButton;
-    public Button extraTimeSelectedButton => _levelPopUp.extraTimeSelectedButton;
-    public Button extraTimeLockedButton => _levelPopUp.extraTimeLockedButton;
-    public Button extraTimeAddButton => _levelPopUp.extraTimeAddButton;
-    public Button slowTimeUnselectedButton => _levelPopUp.slowTimeUnselectedButton;
-    public Button slowTimeSelectedButton => _levelPopUp.slowTimeSelectedButton;
-    public Button slowTimeLockedButton => _levelPopUp.slowTimeLockedButton;
-    public Button slowTimeAddButton => _levelPopUp.slowTimeAddButton;
-    public GameObject? magnetQuantityImage => _levelPopUp.magnetQuantityImage;
-    public GameObject? extraTimeQuantityImage => _levelPopUp.extraTimeQuantityImage;
-    public GameObject? slowTimeQuantityImage => _levelPopUp.slowTimeQuantityImage;
-    public Text? magnetQuantityText => _levelPopUp.magnetQuantityText;
-    public Text? extraTimeQuantityText => _levelPopUp.extraTimeQuantityText;
-    public Text? slowTimeQuantityText => _levelPopUp.slowTimeQuantityText;
+    internal GameObject popupMenuSubCanvas => _levelPopUp.popupMenuSubCanvas;
+    internal RectTransform popMenuRectTransform => _levelPopUp.popMenuRectTransform;
+    internal Button playButton => _levelPopUp.playButton;
+    internal Button closeButton => _levelPopUp.closeButton;
+    internal Text levelTextSubMenu => _levelPopUp.levelTextSubMenu;
+    internal Button magnetUnselectedButton => _levelPopUp.magnetUnselectedButton;
+    internal Button magnetSelectedButton => _levelPopUp.magnetSelectedButton;
+    internal Button magnetLockedButton => _levelPopUp.magnetLockedButton;
+    internal Button magnetAddButton => _levelPopUp.magnetAddButton;
+    internal Button extraTimeUnselectedButton => _levelPopUp.extraTimeUnselectedButton;
+    internal Button extraTimeSelectedButton => _levelPopUp.extraTimeSelectedButton;
+    internal Button extraTimeLockedButton => _levelPopUp.extraTimeLockedButton;
+    internal Button extraTimeAddButton => _levelPopUp.extraTimeAddButton;
+    internal Button slowTimeUnselectedButton => _levelPopUp.slowTimeUnselectedButton;
+    internal Button slowTimeSelectedButton => _levelPopUp.slowTimeSelectedButton;
+    internal Button slowTimeLockedButton => _levelPopUp.slowTimeLockedButton;
+    internal Button slowTimeAddButton => _levelPopUp.slowTimeAddButton;
+    internal GameObject? magnetQuantityImage => _levelPopUp.magnetQuantityImage;
+    internal GameObject? extraTimeQuantityImage => _levelPopUp.extraTimeQuantityImage;
+    internal GameObject? slowTimeQuantityImage => _levelPopUp.slowTimeQuantityImage;
+    internal Text? magnetQuantityText => _levelPopUp.magnetQuantityText;
+    internal Text? extraTimeQuantityText => _levelPopUp.extraTimeQuantityText;
+    internal Text? slowTimeQuantityText => _levelPopUp.slowTimeQuantityText;
 
     public bool IsPopUpMenuOpen => _levelPopUp.IsPopUpMenuOpen;
 

@@ -9,9 +9,9 @@ public sealed partial class MainMenuController
 {
     internal StarChestFlyInController _starChestFlyIn = null!;
 
-    public Vector2 starLocation => _starChestFlyIn.starLocation;
-    public IReadOnlyList<Vector2> starChestPlaceHoldersList => _starChestFlyIn.starChestPlaceHoldersList;
-    public Text starAnimAmountText => _starChestFlyIn.starAnimAmountText;
+    internal Vector2 starLocation => _starChestFlyIn.starLocation;
+    internal IReadOnlyList<Vector2> starChestPlaceHoldersList => _starChestFlyIn.starChestPlaceHoldersList;
+    internal Text starAnimAmountText => _starChestFlyIn.starAnimAmountText;
     internal float _fadeIn => _starChestFlyIn._fadeIn;
     internal float _fadeOut => _starChestFlyIn._fadeOut;
     internal int _amount => _starChestFlyIn._amount;

@@ -13,53 +13,53 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed partial class MainMenuController : Component
 {
-    public const int LevelChestID = ChestGeneratorController.LevelChestID;
-    public const int StarChestID = ChestGeneratorController.StarChestID;
+    internal const int LevelChestID = ChestGeneratorController.LevelChestID;
+    internal const int StarChestID = ChestGeneratorController.StarChestID;
 
     /// <summary>The get-lives panel opened (true) or closed (false).</summary>
-    public static readonly Signal<Action<bool>> HandleAddListenerToGetLivesCanvasButtons = new();
+    internal static readonly Signal<Action<bool>> HandleAddListenerToGetLivesCanvasButtons = new();
     /// <summary>The coin plus button was tapped.</summary>
-    public static readonly Signal OpenShopMenu = new();
+    internal static readonly Signal OpenShopMenu = new();
 
-    public Player _player = null!;
-    public GameManager _gameManager = null!;
-    public GameAssets _assets = null!;
+    internal Player _player = null!;
+    internal GameManager _gameManager = null!;
+    internal GameAssets _assets = null!;
 
     // The main layout and the counters on top.
-    public GameObject firstLayoutSubCanvas = null!;
-    public CanvasGroup firstLayoutCanvasGroup = null!;
-    public CanvasGroup topElementsCanvasGroup = null!;
-    public CanvasGroup? bannerAdCanvasGroup;
-    public GameObject shadeBackgroundImage = null!;
-    public Button startButton = null!;
-    public Button plusCoinButton = null!;
-    public Button _livesPlusButton = null!;
-    public GameObject? _fullHealthBar;
-    public GameObject? _notFullHealthBar;
-    public Text levelTextMainMenu = null!;
-    public Text livesQuantityText = null!;
-    public Text livesFullText = null!;
-    public Text coinsQuantityText = null!;
-    public Text _starsText = null!;
-    public Text _noLivesText = null!;
-    public Button _modeButton = null!;
-    public Text _modeText = null!;
+    internal GameObject firstLayoutSubCanvas = null!;
+    internal CanvasGroup firstLayoutCanvasGroup = null!;
+    internal CanvasGroup topElementsCanvasGroup = null!;
+    internal CanvasGroup? bannerAdCanvasGroup;
+    internal GameObject shadeBackgroundImage = null!;
+    internal Button startButton = null!;
+    internal Button plusCoinButton = null!;
+    internal Button _livesPlusButton = null!;
+    internal GameObject? _fullHealthBar;
+    internal GameObject? _notFullHealthBar;
+    internal Text levelTextMainMenu = null!;
+    internal Text livesQuantityText = null!;
+    internal Text livesFullText = null!;
+    internal Text coinsQuantityText = null!;
+    internal Text _starsText = null!;
+    internal Text _noLivesText = null!;
+    internal Button _modeButton = null!;
+    internal Text _modeText = null!;
     /// <summary>The "Level N" badge: it opens the level pop-up, as the start button does.</summary>
-    public Button? _levelBadgeButton;
+    internal Button? _levelBadgeButton;
 
-    public float _duration = 1f;
-    public float _speed = 0.1f;
-    public Vector3 _scale = new(0.5f, 0.5f, 0.5f);
-    public Vector3 _finalScale = Vector3.One;
-    public Vector3 _startButtonScale = new(0.15f, 0.15f, 0.15f);
-    public float _buttonDuration = 2.85f;
-    public int _vibrato = 2;
-    public float _elasticity = 0.5f;
-    public string _buttonAudio = SoundTable.Button;
-    public int _totalLives = LivesRefill.MaxLives;
-    public string _fullText = "FULL";
-    public const int _loadingTextCase = 1;
-    public const int _freeTextCase = 0;
+    internal float _duration = 1f;
+    internal float _speed = 0.1f;
+    internal Vector3 _scale = new(0.5f, 0.5f, 0.5f);
+    internal Vector3 _finalScale = Vector3.One;
+    internal Vector3 _startButtonScale = new(0.15f, 0.15f, 0.15f);
+    internal float _buttonDuration = 2.85f;
+    internal int _vibrato = 2;
+    internal float _elasticity = 0.5f;
+    internal string _buttonAudio = SoundTable.Button;
+    internal int _totalLives = LivesRefill.MaxLives;
+    internal string _fullText = "FULL";
+    internal const int _loadingTextCase = 1;
+    internal const int _freeTextCase = 0;
 
     private bool _shadeShown;
     private Tween? _pulse;

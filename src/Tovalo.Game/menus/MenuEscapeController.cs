@@ -9,9 +9,9 @@ namespace Tovalo.Game;
 public sealed class MenuEscapeController : Component
 {
     /// <summary>The close buttons of the menu's panels, the one that draws on top first.</summary>
-    public List<Button> _closeButtons = new();
+    internal List<Button> _closeButtons = new();
     /// <summary>Reads Esc itself (the main menu); off when another component asks it instead (the level's pause menu).</summary>
-    public bool _readsKey = true;
+    internal bool _readsKey = true;
 
     /// <summary>Runs every frame; one thing per frame: when a click already acted this frame, its Esc is dropped.</summary>
     protected override void Update()

@@ -6,8 +6,8 @@ namespace Tovalo.Game;
 // operations under the names it has always given them. Also the sound volume, and the banner area.
 public sealed partial class PauseGameController
 {
-    public const int _loadingTextCase = 1;
-    public const int _freeTextCase = 0;
+    internal const int _loadingTextCase = 1;
+    internal const int _freeTextCase = 0;
 
     internal PauseGetLivesPanelController _getLivesPanel = null!;
 
@@ -17,18 +17,18 @@ public sealed partial class PauseGameController
     internal static void RaiseHandleAddListenerToGetLivesCanvasButtonsInGame(bool opened) =>
         HandleAddListenerToGetLivesCanvasButtonsInGame.Handlers?.Invoke(opened);
 
-    public RectTransform? getLivesRectTransform => _getLivesPanel.getLivesRectTransform;
-    public GameObject? getLivesCanvas => _getLivesPanel.getLivesCanvas;
-    public Button? getLivesCanvas_ClosePopup => _getLivesPanel.getLivesCanvas_ClosePopup;
+    internal RectTransform? getLivesRectTransform => _getLivesPanel.getLivesRectTransform;
+    internal GameObject? getLivesCanvas => _getLivesPanel.getLivesCanvas;
+    internal Button? getLivesCanvas_ClosePopup => _getLivesPanel.getLivesCanvas_ClosePopup;
     internal Text? _livesTimerText => _getLivesPanel._livesTimerText;
     internal GameObject? _freeTextOnAdButton => _getLivesPanel._freeTextOnAdButton;
     internal GameObject? _loadingTextOnAdButton => _getLivesPanel._loadingTextOnAdButton;
 
-    public GameObject? soundOnIcon;
-    public GameObject? soundOffIcon;
-    public Slider? soundSlider;
-    public RectTransform? comboBarCanvas;
-    public GameObject? adBannerPanel;
+    internal GameObject? soundOnIcon;
+    internal GameObject? soundOffIcon;
+    internal Slider? soundSlider;
+    internal RectTransform? comboBarCanvas;
+    internal GameObject? adBannerPanel;
 
     private Action<float>? _onSlider;
 

@@ -6,37 +6,37 @@ namespace Tovalo.Game;
 // under the names it has always given them.
 public sealed partial class PauseGameController
 {
-    public const int _magnetBooster = 0;
-    public const int _extraTimeBooster = 1;
-    public const int _slowTimeBooster = 2;
+    internal const int _magnetBooster = 0;
+    internal const int _extraTimeBooster = 1;
+    internal const int _slowTimeBooster = 2;
 
     internal PreGamePanelController _preGamePanel = null!;
 
     internal static void RaiseAddBuyListener(int boosterOption) => AddBuyListener.Handlers?.Invoke(boosterOption);
 
     /// <summary>The pre-game booster panel of the level scene.</summary>
-    public RectTransform? subMenuCanvas => _preGamePanel.subMenuCanvas;
-    public Button? playButton => _preGamePanel.playButton;
-    public Button? popupCanvas_ClosePopup => _preGamePanel.popupCanvas_ClosePopup;
-    public Text? levelTextSubMenu => _preGamePanel.levelTextSubMenu;
-    public Button? magnetUnselectedButton => _preGamePanel.magnetUnselectedButton;
-    public Button? magnetSelectedButton => _preGamePanel.magnetSelectedButton;
-    public Button? magnetLockedButton => _preGamePanel.magnetLockedButton;
-    public Button? magnetAddButton => _preGamePanel.magnetAddButton;
-    public Button? extraTimeUnselectedButton => _preGamePanel.extraTimeUnselectedButton;
-    public Button? extraTimeSelectedButton => _preGamePanel.extraTimeSelectedButton;
-    public Button? extraTimeLockedButton => _preGamePanel.extraTimeLockedButton;
-    public Button? extraTimeAddButton => _preGamePanel.extraTimeAddButton;
-    public Button? slowTimeUnselectedButton => _preGamePanel.slowTimeUnselectedButton;
-    public Button? slowTimeSelectedButton => _preGamePanel.slowTimeSelectedButton;
-    public Button? slowTimeLockedButton => _preGamePanel.slowTimeLockedButton;
-    public Button? slowTimeAddButton => _preGamePanel.slowTimeAddButton;
-    public GameObject? magnetQuantityImage => _preGamePanel.magnetQuantityImage;
-    public GameObject? extraTimeQuantityImage => _preGamePanel.extraTimeQuantityImage;
-    public GameObject? slowTimeQuantityImage => _preGamePanel.slowTimeQuantityImage;
-    public Text? magnetQuantityText => _preGamePanel.magnetQuantityText;
-    public Text? extraTimeQuantityText => _preGamePanel.extraTimeQuantityText;
-    public Text? slowTimeQuantityText => _preGamePanel.slowTimeQuantityText;
+    internal RectTransform? subMenuCanvas => _preGamePanel.subMenuCanvas;
+    internal Button? playButton => _preGamePanel.playButton;
+    internal Button? popupCanvas_ClosePopup => _preGamePanel.popupCanvas_ClosePopup;
+    internal Text? levelTextSubMenu => _preGamePanel.levelTextSubMenu;
+    internal Button? magnetUnselectedButton => _preGamePanel.magnetUnselectedButton;
+    internal Button? magnetSelectedButton => _preGamePanel.magnetSelectedButton;
+    internal Button? magnetLockedButton => _preGamePanel.magnetLockedButton;
+    internal Button? magnetAddButton => _preGamePanel.magnetAddButton;
+    internal Button? extraTimeUnselectedButton => _preGamePanel.extraTimeUnselectedButton;
+    internal Button? extraTimeSelectedButton => _preGamePanel.extraTimeSelectedButton;
+    internal Button? extraTimeLockedButton => _preGamePanel.extraTimeLockedButton;
+    internal Button? extraTimeAddButton => _preGamePanel.extraTimeAddButton;
+    internal Button? slowTimeUnselectedButton => _preGamePanel.slowTimeUnselectedButton;
+    internal Button? slowTimeSelectedButton => _preGamePanel.slowTimeSelectedButton;
+    internal Button? slowTimeLockedButton => _preGamePanel.slowTimeLockedButton;
+    internal Button? slowTimeAddButton => _preGamePanel.slowTimeAddButton;
+    internal GameObject? magnetQuantityImage => _preGamePanel.magnetQuantityImage;
+    internal GameObject? extraTimeQuantityImage => _preGamePanel.extraTimeQuantityImage;
+    internal GameObject? slowTimeQuantityImage => _preGamePanel.slowTimeQuantityImage;
+    internal Text? magnetQuantityText => _preGamePanel.magnetQuantityText;
+    internal Text? extraTimeQuantityText => _preGamePanel.extraTimeQuantityText;
+    internal Text? slowTimeQuantityText => _preGamePanel.slowTimeQuantityText;
 
     /// <summary>Prepares the panel for the level to come: its number, and each booster's buttons by its unlock and stock.</summary>
     public void HandlePreGameBoostersLogic() => _preGamePanel.HandlePreGameBoostersLogic();

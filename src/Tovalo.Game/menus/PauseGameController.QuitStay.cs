@@ -11,11 +11,11 @@ public sealed partial class PauseGameController
     internal static void RaiseAddRequiredMinutesEvent(int quantity) => AddRequiredMinutesEvent.Handlers?.Invoke(quantity);
     internal static void RaiseOnStayButtonClickedForGiveUp() => OnStayButtonClickedForGiveUp.Handlers?.Invoke();
 
-    public RectTransform quitStayCanvas => _quitStay.quitStayCanvas;
-    public Button quitButton => _quitStay.quitButton;
-    public Button stayButton => _quitStay.stayButton;
-    public Button? stayQuitCanvas_ClosePopup => _quitStay.stayQuitCanvas_ClosePopup;
-    public Text? quitStayTitle => _quitStay.quitStayTitle;
+    internal RectTransform quitStayCanvas => _quitStay.quitStayCanvas;
+    internal Button quitButton => _quitStay.quitButton;
+    internal Button stayButton => _quitStay.stayButton;
+    internal Button? stayQuitCanvas_ClosePopup => _quitStay.stayQuitCanvas_ClosePopup;
+    internal Text? quitStayTitle => _quitStay.quitStayTitle;
 
     public int CurrentMenuOpened => _quitStay.CurrentMenuOpened;
     public bool IsQuitStayPanelOpen => _quitStay.IsOpen;

@@ -17,41 +17,41 @@ public sealed partial class PauseGameController : Component
     public delegate void AddListenerToPreGameBoosterButton(int boosterOption);
 
     /// <summary>A life was taken; carries the lives left.</summary>
-    public static readonly Signal<NotificationHandler> AddRequiredMinutesEvent = new();
+    internal static readonly Signal<NotificationHandler> AddRequiredMinutesEvent = new();
     /// <summary>A pre-game booster with no stock was prepared on the panel: its add button opens the buy popup.</summary>
-    public static readonly Signal<AddListenerToPreGameBoosterButton> AddBuyListener = new();
+    internal static readonly Signal<AddListenerToPreGameBoosterButton> AddBuyListener = new();
     /// <summary>The get-lives panel opened (true) or closed (false): its own buttons are wired or unwired.</summary>
-    public static readonly Signal<Action<bool>> HandleAddListenerToGetLivesCanvasButtonsInGame = new();
+    internal static readonly Signal<Action<bool>> HandleAddListenerToGetLivesCanvasButtonsInGame = new();
     /// <summary>Stay (or close) on the quit/stay panel of a give-up: the game-over popup comes back.</summary>
-    public static readonly Signal OnStayButtonClickedForGiveUp = new();
+    internal static readonly Signal OnStayButtonClickedForGiveUp = new();
 
-    public const int duration = 1;
-    public const float speed = 0.1f;
-    public Player player = null!;
-    public GameManager gameManager = null!;
-    public GameWonController? gameWonController;
-    public LevelSystem? levelSystem;
+    internal const int duration = 1;
+    internal const float speed = 0.1f;
+    internal Player player = null!;
+    internal GameManager gameManager = null!;
+    internal GameWonController? gameWonController;
+    internal LevelSystem? levelSystem;
     /// <summary>The spawner, which knows when the last set has formed and the level is as good as won.</summary>
-    public SpawnController? spawnController;
-    public Vector3 defaultScale = new(0.1f, 0.1f, 0.1f);
-    public Vector3 finalScale = Vector3.One;
-    public Vector3 scale = new(0.5f, 0.5f, 0.5f);
-    public RectTransform pauseRectTransform = null!;
-    public GameObject pauseCanvas = null!;
-    public CanvasGroup topUICanvasGroup = null!;
-    public CanvasGroup comboCanvasGroup = null!;
-    public CanvasGroup? bannerAdCanvasGroup;
+    internal SpawnController? spawnController;
+    internal Vector3 defaultScale = new(0.1f, 0.1f, 0.1f);
+    internal Vector3 finalScale = Vector3.One;
+    internal Vector3 scale = new(0.5f, 0.5f, 0.5f);
+    internal RectTransform pauseRectTransform = null!;
+    internal GameObject pauseCanvas = null!;
+    internal CanvasGroup topUICanvasGroup = null!;
+    internal CanvasGroup comboCanvasGroup = null!;
+    internal CanvasGroup? bannerAdCanvasGroup;
     /// <summary>The dark background behind the pause menu's panels.</summary>
-    public GameObject? background;
+    internal GameObject? background;
     /// <summary>The end screens' own shade: while it is up (a give-up, the level-won popup) no second one is drawn.</summary>
-    public GameObject? popupShade;
-    public Button? pauseButton;
+    internal GameObject? popupShade;
+    internal Button? pauseButton;
     /// <summary>Closes the level's panels that stand outside the pause menu, for Esc.</summary>
-    public MenuEscapeController? _levelPanelsEscape;
-    public Button? unPauseButton;
-    public Button? homeButton;
-    public Button? restartButton;
-    public string _buttonAudio = SoundTable.Button;
+    internal MenuEscapeController? _levelPanelsEscape;
+    internal Button? unPauseButton;
+    internal Button? homeButton;
+    internal Button? restartButton;
+    internal string _buttonAudio = SoundTable.Button;
 
     private Action? _onPause, _onUnpause, _onHome, _onRestart, _onPauseOnBuy, _onUnpauseOnBuy;
 
@@ -237,7 +237,7 @@ public sealed partial class PauseGameController : Component
     }
 
     /// <summary>From this level on a restart goes through the pre-game booster panel.</summary>
-    public const int PreGamePanelLevel = 15;
+    internal const int PreGamePanelLevel = 15;
 
     /// <summary>Starts the level again (also the pre-game panel's play button).</summary>
     public void RestartGame()

@@ -12,39 +12,39 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class SettingsController : Component
 {
-    public Slider _soundSlider = null!;
-    public GameObject _soundOnIcon = null!;
-    public GameObject _soundOffIcon = null!;
-    public Button _openSettingsButton = null!;
-    public Button _closeSettingsButton = null!;
-    public RectTransform _settingsRectTransform = null!;
-    public GameObject _settingsCanvas = null!;
-    public GameObject _firstLayoutCanvas = null!;
-    public CanvasGroup _firstLayoutCanvasGroup = null!;
-    public CanvasGroup _topElementsCanvasGroup = null!;
-    public CanvasGroup? _adBannerCanvasGroup;
-    public GameObject _shadeBackgroundImage = null!;
-    public float _duration = 1;
-    public float _speed = 0.1f;
-    public Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
-    public Vector3 _finishScale = Vector3.One;
-    public string _buttonAudio = SoundTable.Button;
+    internal Slider _soundSlider = null!;
+    internal GameObject _soundOnIcon = null!;
+    internal GameObject _soundOffIcon = null!;
+    internal Button _openSettingsButton = null!;
+    internal Button _closeSettingsButton = null!;
+    internal RectTransform _settingsRectTransform = null!;
+    internal GameObject _settingsCanvas = null!;
+    internal GameObject _firstLayoutCanvas = null!;
+    internal CanvasGroup _firstLayoutCanvasGroup = null!;
+    internal CanvasGroup _topElementsCanvasGroup = null!;
+    internal CanvasGroup? _adBannerCanvasGroup;
+    internal GameObject _shadeBackgroundImage = null!;
+    internal float _duration = 1;
+    internal float _speed = 0.1f;
+    internal Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
+    internal Vector3 _finishScale = Vector3.One;
+    internal string _buttonAudio = SoundTable.Button;
 
     // Beside the volume: the mode, the window and the reset.
-    public GameAssets _assets = null!;
-    public GameManager? _gameManager;
-    public MainMenuController? _mainMenu;
-    public Button _modeButton = null!;
-    public Text _modeText = null!;
-    public Button _fullscreenButton = null!;
-    public Text _fullscreenText = null!;
-    public Button? _adsButton;
-    public Text? _adsText;
-    public Text? _adsButtonText;
-    public Button _resetButton = null!;
-    public GameObject _resetConfirm = null!;
-    public Button _resetYesButton = null!;
-    public Button _resetNoButton = null!;
+    internal GameAssets _assets = null!;
+    internal GameManager? _gameManager;
+    internal MainMenuController? _mainMenu;
+    internal Button _modeButton = null!;
+    internal Text _modeText = null!;
+    internal Button _fullscreenButton = null!;
+    internal Text _fullscreenText = null!;
+    internal Button? _adsButton;
+    internal Text? _adsText;
+    internal Text? _adsButtonText;
+    internal Button _resetButton = null!;
+    internal GameObject _resetConfirm = null!;
+    internal Button _resetYesButton = null!;
+    internal Button _resetNoButton = null!;
 
     private Action? _openAction, _closeAction, _modeAction, _fullscreenAction, _adsAction, _resetAction, _resetYesAction, _resetNoAction;
     private Action<float>? _sliderAction;
@@ -272,7 +272,7 @@ public sealed class SettingsController : Component
 /// <summary>F11 switches between the window and the full screen in every scene; it lives for the whole run.</summary>
 public sealed class FullscreenKeyController : Component
 {
-    public Key _key = Key.F11;
+    internal Key _key = Key.F11;
 
     protected override void Update()
     {

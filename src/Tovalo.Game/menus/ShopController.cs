@@ -13,24 +13,24 @@ namespace Tovalo.Game;
 public sealed class ShopController : Component
 {
     /// <summary>False when the shop opens (the banner's panel hides), true when it closes.</summary>
-    public static readonly Signal<Action<bool>> HideOrShowPanelWithBannerAd = new();
+    internal static readonly Signal<Action<bool>> HideOrShowPanelWithBannerAd = new();
     /// <summary>The shop was closed by its close button (after being opened here).</summary>
-    public static readonly Signal ShopMenuClosed = new();
+    internal static readonly Signal ShopMenuClosed = new();
 
-    public Player _player = null!;
-    public RectTransform _shopRectTransform = null!;
-    public GameObject _shopCanvas = null!;
+    internal Player _player = null!;
+    internal RectTransform _shopRectTransform = null!;
+    internal GameObject _shopCanvas = null!;
     /// <summary>The layer behind the shop, hidden while it is open (optional).</summary>
-    public GameObject? _firstLayoutCanvas;
-    public RectTransform? _shopContentRectTransform;
-    public Button _closeShopCanvas = null!;
-    public Text? _coinQuantityText;
-    public Vector3 _defaultShopContentPosition = Vector3.Zero;
-    public float _duration = 1;
-    public float _speed = 0.1f;
-    public Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
-    public Vector3 _finishScale = Vector3.One;
-    public string _buttonAudio = SoundTable.Button;
+    internal GameObject? _firstLayoutCanvas;
+    internal RectTransform? _shopContentRectTransform;
+    internal Button _closeShopCanvas = null!;
+    internal Text? _coinQuantityText;
+    internal Vector3 _defaultShopContentPosition = Vector3.Zero;
+    internal float _duration = 1;
+    internal float _speed = 0.1f;
+    internal Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
+    internal Vector3 _finishScale = Vector3.One;
+    internal string _buttonAudio = SoundTable.Button;
 
     private Action? _closeShopCanvasAction;
     private bool _closeAttached;

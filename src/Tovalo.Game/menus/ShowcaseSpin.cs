@@ -6,9 +6,9 @@ namespace Tovalo.Game;
 /// <summary>Turns a menu toy slowly and lets it bob, each on its own beat.</summary>
 public sealed class ShowcaseSpin : Component
 {
-    public float Phase;
-    public float DegreesPerSecond = 40f;
-    public float Bob = 0.012f;
+    internal float Phase;
+    internal float DegreesPerSecond = 40f;
+    internal float Bob = 0.012f;
     private Vector3 _home;
 
     protected override void Start() => _home = Transform.Position;

@@ -32,8 +32,11 @@ public sealed class StarChestFlyInController : Component
 
     private readonly WaitSeconds _waitForSecondsFour = Wait.Seconds(0.4f);
     private readonly WaitSeconds _waitForSecondsOne = Wait.Seconds(0.05f);
+    // These fields keep the names the game's notes give them.
+#pragma warning disable IDE1006
     private readonly List<GameObject> starChestGameobjectList = new();
     private int _starChestLimit, _starChestTarget, temp_StarChestPreviousQuantity, temp_starChestQuantity;
+#pragma warning restore IDE1006
     private bool _starAnimationPending, _starAnimationPlaying, _starChestShownDue;
     private Routine? _flyUp;
     private Action? _onDone;

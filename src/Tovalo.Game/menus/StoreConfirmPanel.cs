@@ -11,15 +11,15 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class StoreConfirmPanel : Component, IPurchaseConfirmation
 {
-    public RectTransform _panel = null!;
-    public GameObject _panelCanvas = null!;
-    public Text _titleText = null!;
-    public Text? _priceText;
-    public Button _confirmButton = null!;
-    public Button _cancelButton = null!;
-    public float _speed = 0.1f;
-    public Vector3 _scale = new(0.5f, 0.5f, 0.5f);
-    public string _buttonAudio = SoundTable.Button;
+    internal RectTransform _panel = null!;
+    internal GameObject _panelCanvas = null!;
+    internal Text _titleText = null!;
+    internal Text? _priceText;
+    internal Button _confirmButton = null!;
+    internal Button _cancelButton = null!;
+    internal float _speed = 0.1f;
+    internal Vector3 _scale = new(0.5f, 0.5f, 0.5f);
+    internal string _buttonAudio = SoundTable.Button;
 
     private Action<bool>? _answer;
     private Action? _onConfirm, _onCancel;

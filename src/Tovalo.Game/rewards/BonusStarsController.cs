@@ -13,46 +13,46 @@ namespace Tovalo.Game;
 public sealed partial class BonusStarsController : Component
 {
     /// <summary>The stars were claimed (plainly, or multiplied and stored): the star chest may have filled.</summary>
-    public static readonly Signal CheckOnStarChest = new();
+    internal static readonly Signal CheckOnStarChest = new();
     /// <summary>The player asked for the rewarded ad that multiplies the stars.</summary>
-    public static readonly Signal GenerateRewardAd = new();
+    internal static readonly Signal GenerateRewardAd = new();
     /// <summary>A no-ads player pressed the ad claim: the ad confirmation panel opens, for this requester code.</summary>
-    public static readonly Signal<Action<int>> OpenAdLoaderCanvas = new();
+    internal static readonly Signal<Action<int>> OpenAdLoaderCanvas = new();
     /// <summary>False when the window opens, true when it closes (the banner follows it).</summary>
-    public static readonly Signal<Action<bool>> OnCongratsCanvasOpen = new();
-    public static readonly Signal OnBonusStarsClosed = new();
+    internal static readonly Signal<Action<bool>> OnCongratsCanvasOpen = new();
+    internal static readonly Signal OnBonusStarsClosed = new();
 
     /// <summary>Requester code of this window on the ad confirmation panel.</summary>
-    public const int AdLoaderRequester = 1;
+    internal const int AdLoaderRequester = 1;
 
-    public Player _player = null!;
+    internal Player _player = null!;
     /// <summary>The scene's game manager, set by the scene's builder.</summary>
     internal GameManager _gameManager = null!;
     /// <summary>The factor of the zone the arrow is in. The arrow starts on x2, so the window does too.</summary>
-    public int _multiplierAmount = 2;
-    public int _currentStarsAmount;
+    internal int _multiplierAmount = 2;
+    internal int _currentStarsAmount;
     /// <summary>What the window's counter shows during the count-up.</summary>
-    public int _starChestPrevious;
-    public bool _canUpdateArrow;
-    public float _length = 1;
-    public float _arrowAnimationSpeed = 2.85f;
-    public Vector3 _leftBoundary = new(-164, -75, 0);
-    public Vector3 _rightBoundary = new(164, -75, 0);
-    public Vector3 _starPunchScale = new(5, 5, 5);
-    public Vector3 _raysRotation = new(0, 0, 360);
-    public float _raysSpeed = 50;
-    public int _amountOfStarsToAnimate = 15;
+    internal int _starChestPrevious;
+    internal bool _canUpdateArrow;
+    internal float _length = 1;
+    internal float _arrowAnimationSpeed = 2.85f;
+    internal Vector3 _leftBoundary = new(-164, -75, 0);
+    internal Vector3 _rightBoundary = new(164, -75, 0);
+    internal Vector3 _starPunchScale = new(5, 5, 5);
+    internal Vector3 _raysRotation = new(0, 0, 360);
+    internal float _raysSpeed = 50;
+    internal int _amountOfStarsToAnimate = 15;
     /// <summary>The drawing layer of the flying stars, over the window.</summary>
-    public string _sortingLayer = "Bonus Star";
-    public float _duration = 1;
-    public float _canvasAnimationSpeed = 0.1f;
-    public float _startScale = 0.5f;
-    public float _fullScale = 1;
-    public string _starsAudio = SoundTable.Stars;
-    public string _buttonAudio = SoundTable.Button;
-    public string _multiplierFormat = "x{0}";
+    internal string _sortingLayer = "Bonus Star";
+    internal float _duration = 1;
+    internal float _canvasAnimationSpeed = 0.1f;
+    internal float _startScale = 0.5f;
+    internal float _fullScale = 1;
+    internal string _starsAudio = SoundTable.Stars;
+    internal string _buttonAudio = SoundTable.Button;
+    internal string _multiplierFormat = "x{0}";
     /// <summary>The ad claim's label when it can be pressed, and the plain claim's with and without an ad on offer.</summary>
-    public string _claimLabel = "Claim", _noThanksLabel = "No thanks";
+    internal string _claimLabel = "Claim", _noThanksLabel = "No thanks";
 
     // The count-up's steps (the flying stars wait them out too) and its end.
     internal readonly WaitSeconds _waitForZeroFive = Wait.Seconds(0.05f);
@@ -60,25 +60,25 @@ public sealed partial class BonusStarsController : Component
     internal readonly WaitSeconds _waitForPointOne = Wait.Seconds(0.1f);
     private readonly WaitRealtime _waitForSecondTwoFive = Wait.Realtime(1.25f);
 
-    public GameObject _bonusStarsCanvas = null!;
+    internal GameObject _bonusStarsCanvas = null!;
     /// <summary>The window itself: the part that scales in and out.</summary>
-    public RectTransform _window = null!;
-    public CanvasGroup _bonusStarCanvasGroup = null!;
-    public RectTransform _arrowRectTransform = null!;
-    public Text _multiplierText = null!;
-    public Text _starsAmountText = null!;
-    public Text _claimText = null!;
+    internal RectTransform _window = null!;
+    internal CanvasGroup _bonusStarCanvasGroup = null!;
+    internal RectTransform _arrowRectTransform = null!;
+    internal Text _multiplierText = null!;
+    internal Text _starsAmountText = null!;
+    internal Text _claimText = null!;
     /// <summary>The plain claim's label: "Claim" when no ad is on offer, "No thanks" beside one.</summary>
-    public Text? _claimButtonText;
-    public Button _adClaimButton = null!;
+    internal Text? _claimButtonText;
+    internal Button _adClaimButton = null!;
     /// <summary>Fades the ad claim while it cannot be pressed.</summary>
-    public CanvasGroup? _adClaimGroup;
-    public Button _claimButton = null!;
-    public List<RectTransform> _starSpawnLocations = new();
-    public RectTransform _starPositionToMoveForward = null!;
-    public RectTransform _starPosition = null!;
-    public RectTransform? _rays;
-    public ObjectPool? _objectPool;
+    internal CanvasGroup? _adClaimGroup;
+    internal Button _claimButton = null!;
+    internal List<RectTransform> _starSpawnLocations = new();
+    internal RectTransform _starPositionToMoveForward = null!;
+    internal RectTransform _starPosition = null!;
+    internal RectTransform? _rays;
+    internal ObjectPool? _objectPool;
 
     private enum WindowState { Closed, Sweeping, AwaitingAd, CountingUp, Closing }
 

@@ -14,12 +14,12 @@ public sealed class Reward
     /// <summary>The reward kind: 10 coins, 20 hint, 30 shuffle, 40 extra seat, 50 magnet, 60 extra time, 70 slow time.</summary>
     public int ID;
     /// <summary>The amount granted the last time this row was drawn (a row of an unknown kind keeps what it holds).</summary>
-    public int rewardedValue;
-    public string rewardName = "";
+    internal int rewardedValue;
+    internal string rewardName = "";
     /// <summary>Relative weight within its table; 0 never comes up while another row has weight.</summary>
-    public float rewardWeight;
+    internal float rewardWeight;
     /// <summary>The icon's size in the panel.</summary>
-    public float width = 150, height = 150;
+    internal float width = 150, height = 150;
 
     public static bool IsKnown(int id) => id is Coins or Hint or Shuffle or ExtraSeat or Magnet or ExtraTime or SlowTime;
 
@@ -49,7 +49,7 @@ public sealed class RewardGenerationException : InvalidOperationException
 /// <summary>One reward slot of a chest: rows drawn by weight.</summary>
 public sealed class ChestTable
 {
-    public readonly List<Reward> _boosters;
+    internal readonly List<Reward> _boosters;
     private bool _isInitialized;
     private float _totalWeight;
     private readonly RewardGenerationException _exception = new();
@@ -103,7 +103,7 @@ public sealed class ChestTable
 /// <summary>A chest: its tables in slot order. The panel shows up to three rewards, one per table.</summary>
 public sealed class Chest
 {
-    public readonly List<ChestTable> chestTables;
+    internal readonly List<ChestTable> chestTables;
 
     public Chest(IEnumerable<ChestTable> tables)
     {

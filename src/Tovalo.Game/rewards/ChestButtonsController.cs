@@ -12,24 +12,24 @@ namespace Tovalo.Game;
 public sealed class ChestButtonsController : Component
 {
     /// <summary>A due chest was tapped: 0 the level chest, 1 the star chest.</summary>
-    public static readonly Signal<Action<int>> OpenChestEvent = new();
+    internal static readonly Signal<Action<int>> OpenChestEvent = new();
     /// <summary>A chest that is not due was tapped.</summary>
-    public static readonly Signal<Action<int>> OnEmptyChestClicked = new();
-    public static readonly Signal OnCloseEmptyChestClicked = new();
+    internal static readonly Signal<Action<int>> OnEmptyChestClicked = new();
+    internal static readonly Signal OnCloseEmptyChestClicked = new();
 
-    public Player _player = null!;
-    public Button _levelChestButton = null!, _starChestButton = null!;
-    public ChestArt _levelChestArt = null!, _starChestArt = null!;
-    public Image _levelChestSlider = null!, _starChestSlider = null!;
-    public Text _levelChestAmount = null!, _starChestAmount = null!;
-    public GameObject? _levelChestDueBadge, _starChestDueBadge;
-    public Button? _closeEmptyChestButton;
-    public int _levelChestStep = 5;
-    public Vector3 _chestButtonScale = new(0.04f, 0.04f, 0.04f);
-    public float _buttonDuration = 2.85f;
-    public string _buttonAudio = SoundTable.Button;
+    internal Player _player = null!;
+    internal Button _levelChestButton = null!, _starChestButton = null!;
+    internal ChestArt _levelChestArt = null!, _starChestArt = null!;
+    internal Image _levelChestSlider = null!, _starChestSlider = null!;
+    internal Text _levelChestAmount = null!, _starChestAmount = null!;
+    internal GameObject? _levelChestDueBadge, _starChestDueBadge;
+    internal Button? _closeEmptyChestButton;
+    internal int _levelChestStep = 5;
+    internal Vector3 _chestButtonScale = new(0.04f, 0.04f, 0.04f);
+    internal float _buttonDuration = 2.85f;
+    internal string _buttonAudio = SoundTable.Button;
     /// <summary>While the menu flies the last level's stars in, it draws the star chest's bar and due look itself.</summary>
-    public bool _holdStarChest;
+    internal bool _holdStarChest;
 
     private Action? _onLevel, _onStar, _onCloseEmpty;
     private Tween? _levelPulse, _starPulse;

@@ -16,88 +16,88 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed partial class ChestGeneratorController : Component
 {
-    public const int LevelChestID = 0;
-    public const int StarChestID = 1;
+    internal const int LevelChestID = 0;
+    internal const int StarChestID = 1;
     /// <summary>The panel has three reward slots.</summary>
-    public const int MaxRewards = 3;
+    internal const int MaxRewards = 3;
     /// <summary>Requester code of this panel on the ad confirmation panel.</summary>
-    public const int AdLoaderRequester = 0;
+    internal const int AdLoaderRequester = 0;
 
     /// <summary>After a claim: the menu redraws the pre-game booster quantities.</summary>
-    public static readonly Signal UpdatePreGameBoostersQuantityText = new();
+    internal static readonly Signal UpdatePreGameBoostersQuantityText = new();
     /// <summary>The bonus button asks for the chests' rewarded ad.</summary>
-    public static readonly Signal GenerateRewardAd = new();
+    internal static readonly Signal GenerateRewardAd = new();
     /// <summary>A no-ads player pressed the bonus button: the ad confirmation panel opens for this requester.</summary>
-    public static readonly Signal<Action<int>> OpenAdLoaderCanvas = new();
+    internal static readonly Signal<Action<int>> OpenAdLoaderCanvas = new();
     /// <summary>False when the panel opens, true when it closes (the banner follows it).</summary>
-    public static readonly Signal<Action<bool>> OnChestCanvasOpen = new();
+    internal static readonly Signal<Action<bool>> OnChestCanvasOpen = new();
 
-    public Player _player = null!;
-    public GameManager _gameManager = null!;
-    public ChestContent _chests = ChestContent.BuiltIn(null);
-    public ChestButtonsController? _chestButtons;
+    internal Player _player = null!;
+    internal GameManager _gameManager = null!;
+    internal ChestContent _chests = ChestContent.BuiltIn(null);
+    internal ChestButtonsController? _chestButtons;
 
     /// <summary>From this level on the last table can be drawn too, and booster amounts vary.</summary>
-    public int _levelLimit = 15;
-    public int _currentLevel;
-    public CoinAmounts _coinAmounts = CoinAmounts.Standard;
-    public int _minCoinValue, _maxCoinValue;
-    public int _minBoosterValue, _maxBoosterValue;
-    public int _minBoosterValueEarly = 2, _maxBoosterValueEarly = 3, _minBoosterValueLater = 1, _maxBoosterValueLater = 4;
-    public int _generatedCoinValue;
-    public int _generatedBoosterValue;
-    public int _randomChestIndex;
-    public readonly List<Reward> _rewardsGeneratedList = new();
+    internal int _levelLimit = 15;
+    internal int _currentLevel;
+    internal CoinAmounts _coinAmounts = CoinAmounts.Standard;
+    internal int _minCoinValue, _maxCoinValue;
+    internal int _minBoosterValue, _maxBoosterValue;
+    internal int _minBoosterValueEarly = 2, _maxBoosterValueEarly = 3, _minBoosterValueLater = 1, _maxBoosterValueLater = 4;
+    internal int _generatedCoinValue;
+    internal int _generatedBoosterValue;
+    internal int _randomChestIndex;
+    internal readonly List<Reward> _rewardsGeneratedList = new();
     /// <summary>What each reward of this opening granted, bonuses included (the rows' own values can be shared).</summary>
-    public readonly List<int> _rewardAmounts = new();
-    public readonly List<int> _bonusRewardsAddedValuesList = new();
+    internal readonly List<int> _rewardAmounts = new();
+    internal readonly List<int> _bonusRewardsAddedValuesList = new();
     /// <summary>All the coins this opening granted (two coin rows give their amount twice), bonuses included.</summary>
-    public int _coinsGranted;
-    public int _rewardedAdsAmountForLevelChest = 2, _rewardedAdsAmountForStarChest = 2;
-    public int _amountToHelpGenerateLowAmount;
-    public int _chestID;
-    public float _alphaIn = 1, _alphaOut;
-    public float _duration = 1, _speed = 0.1f;
-    public float _defaultScale = 0.5f, _finalScale = 1;
-    public Vector3 _defaultYValue = new(0, 150, 0);
-    public Vector2 _defaultClaimButtonPosition = new(0, 0), _newClaimButtonPosition = new(0, 250);
-    public int _coinAmount = 5;
-    public float _coinScale = 0.8f, _coinPunchScale = 0.1f;
+    internal int _coinsGranted;
+    internal int _rewardedAdsAmountForLevelChest = 2, _rewardedAdsAmountForStarChest = 2;
+    internal int _amountToHelpGenerateLowAmount;
+    internal int _chestID;
+    internal float _alphaIn = 1, _alphaOut;
+    internal float _duration = 1, _speed = 0.1f;
+    internal float _defaultScale = 0.5f, _finalScale = 1;
+    internal Vector3 _defaultYValue = new(0, 150, 0);
+    internal Vector2 _defaultClaimButtonPosition = new(0, 0), _newClaimButtonPosition = new(0, 250);
+    internal int _coinAmount = 5;
+    internal float _coinScale = 0.8f, _coinPunchScale = 0.1f;
     // The coin flight after a claim.
-    public RectTransform? _coinsParent;
-    public List<RectTransform> _coinPlaceHoldersArray = new();
-    public RectTransform? _coinLocation;
-    public Text? _coinAmountText;
-    public Text? _newlyAddedCoinAmountText;
-    public string _buttonAudio = SoundTable.Button;
-    public string _adsLeftFormat = "{0} left";
-    public string _bonusIdleText = "Bonus";
-    public string _failedText = "This chest could not be opened.\nIt stays for you to try again.";
+    internal RectTransform? _coinsParent;
+    internal List<RectTransform> _coinPlaceHoldersArray = new();
+    internal RectTransform? _coinLocation;
+    internal Text? _coinAmountText;
+    internal Text? _newlyAddedCoinAmountText;
+    internal string _buttonAudio = SoundTable.Button;
+    internal string _adsLeftFormat = "{0} left";
+    internal string _bonusIdleText = "Bonus";
+    internal string _failedText = "This chest could not be opened.\nIt stays for you to try again.";
 
     private readonly WaitRealtime _waitForClaim = Wait.Realtime(1.5f);
 
     // Scene references.
-    public GameObject _chestCanvas = null!;
-    public RectTransform _chestRectTransform = null!;
-    public CanvasGroup _chestCanvasGroup = null!;
-    public GameObject? _firstLayoutCanvas;
-    public GameObject? _topElementsCanvas;
-    public Text _chestTitle = null!;
-    public Button _openChestButton = null!;
-    public Button _claimButton = null!;
-    public Image _claimButtonImage = null!;
-    public RectTransform _claimButtonRectTransform = null!;
-    public Button _bonusRewardsButton = null!;
-    public Text _bonusRewardsText = null!;
-    public Text _rewardedAdsLeftText = null!;
-    public RectTransform _rewardedItems = null!;
-    public CanvasGroup _rewardedItemsCanvasGroup = null!;
-    public List<Text> _textAmountArray = new();
-    public List<RewardIconView> _rewardIconArray = new();
+    internal GameObject _chestCanvas = null!;
+    internal RectTransform _chestRectTransform = null!;
+    internal CanvasGroup _chestCanvasGroup = null!;
+    internal GameObject? _firstLayoutCanvas;
+    internal GameObject? _topElementsCanvas;
+    internal Text _chestTitle = null!;
+    internal Button _openChestButton = null!;
+    internal Button _claimButton = null!;
+    internal Image _claimButtonImage = null!;
+    internal RectTransform _claimButtonRectTransform = null!;
+    internal Button _bonusRewardsButton = null!;
+    internal Text _bonusRewardsText = null!;
+    internal Text _rewardedAdsLeftText = null!;
+    internal RectTransform _rewardedItems = null!;
+    internal CanvasGroup _rewardedItemsCanvasGroup = null!;
+    internal List<Text> _textAmountArray = new();
+    internal List<RewardIconView> _rewardIconArray = new();
     // The panel for a chest not due yet (EmptyChestPanel shows it).
-    public GameObject? _emptyChestCanvas;
-    public RectTransform? _emptyChestBackground;
-    public Text? _chestDescription;
+    internal GameObject? _emptyChestCanvas;
+    internal RectTransform? _emptyChestBackground;
+    internal Text? _chestDescription;
 
     /// <summary>How the panel moves, its bonus button's ads, the coins' flight after a claim, and the panel for a chest not due. Set by the scene builder.</summary>
     internal ChestPanelAnimation _animation = null!;

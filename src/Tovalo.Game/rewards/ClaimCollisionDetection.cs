@@ -9,16 +9,16 @@ namespace Tovalo.Game;
 public sealed class ClaimCollisionDetection : Component
 {
     /// <summary>The arrow entered a zone: its factor, 2 to 5.</summary>
-    public static readonly Signal<Action<int>> UpdateMultiplierText = new();
+    internal static readonly Signal<Action<int>> UpdateMultiplierText = new();
 
-    public string _textX2 = "Text x2";
-    public string _textX3 = "Text x3";
-    public string _textX4 = "Text x4";
-    public string _textX5 = "Text x5";
-    public int _x2 = 2;
-    public int _x3 = 3;
-    public int _x4 = 4;
-    public int _x5 = 5;
+    internal string _textX2 = "Text x2";
+    internal string _textX3 = "Text x3";
+    internal string _textX4 = "Text x4";
+    internal string _textX5 = "Text x5";
+    internal int _x2 = 2;
+    internal int _x3 = 3;
+    internal int _x4 = 4;
+    internal int _x5 = 5;
 
     /// <summary>The factor of a zone tag, or 0 for anything that is not a zone.</summary>
     public int FactorOf(string tag)

@@ -12,45 +12,45 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed partial class GetLivesController : Component
 {
-    public const int _getLivesRequester = 3;
+    internal const int _getLivesRequester = 3;
 
     /// <summary>The player asks for a life by ad: the rewarded ad loads and shows.</summary>
-    public static readonly Signal HandleLoadAndShowAd = new();
+    internal static readonly Signal HandleLoadAndShowAd = new();
     /// <summary>A life was added by a rewarded ad.</summary>
-    public static readonly Signal HandleCloseCanvasAndUpdateUI = new();
+    internal static readonly Signal HandleCloseCanvasAndUpdateUI = new();
     /// <summary>The missing lives were bought with coins.</summary>
-    public static readonly Signal HandleCloseCanvasUpdateUIOnCoinClick = new();
+    internal static readonly Signal HandleCloseCanvasUpdateUIOnCoinClick = new();
     /// <summary>After every life added here, with the new count (for the lives-full notice).</summary>
-    public static readonly Signal<Action<int>> AddRequiredMinutesForNotification = new();
+    internal static readonly Signal<Action<int>> AddRequiredMinutesForNotification = new();
     /// <summary>A player without ads asks for a life by ad: the confirmation panel opens for this requester.</summary>
-    public static readonly Signal<Action<int>> OpenAdLoaderCanvas = new();
+    internal static readonly Signal<Action<int>> OpenAdLoaderCanvas = new();
 
-    public Player _player = null!;
-    public GameManager _gameManager = null!;
-    public RectTransform? _shopRectTransform;
-    public GameObject? _shopCanvas;
-    public RectTransform _getLivesCanvas = null!;
-    public CanvasGroup? _getLivesCanvasGroup;
-    public Button? _getLivesAdButton;
-    public Button? _getLivesCoinButton;
-    public Button? _closeShopMenuButton;
-    public Text? _getLivesTitleText;
-    public Text? _shopCoinQuantityText;
+    internal Player _player = null!;
+    internal GameManager _gameManager = null!;
+    internal RectTransform? _shopRectTransform;
+    internal GameObject? _shopCanvas;
+    internal RectTransform _getLivesCanvas = null!;
+    internal CanvasGroup? _getLivesCanvasGroup;
+    internal Button? _getLivesAdButton;
+    internal Button? _getLivesCoinButton;
+    internal Button? _closeShopMenuButton;
+    internal Text? _getLivesTitleText;
+    internal Text? _shopCoinQuantityText;
     /// <summary>The refill's price on the coin button.</summary>
-    public Text? _coinPriceText;
+    internal Text? _coinPriceText;
     /// <summary>The lives count shown on the panel.</summary>
-    public Text? _livesQuantityText;
-    public int _duration = 1;
-    public float _speed = 0.1f;
-    public Vector3 _scale = new(0.5f, 0.5f, 0.5f);
-    public Vector3 _finalScale = Vector3.One;
-    public float _waitForSecondTwoFive = 1.25f;
-    public int _totalLives = LivesRefill.MaxLives;
-    public int _pricePerLifeAtZero = 25;
-    public int _pricePerLifeWithLives = 35;
-    public string _noMoreLivesText = "No More Lives";
-    public string _getMoreLivesText = "Get More Lives";
-    public string _buttonAudio = SoundTable.Button;
+    internal Text? _livesQuantityText;
+    internal int _duration = 1;
+    internal float _speed = 0.1f;
+    internal Vector3 _scale = new(0.5f, 0.5f, 0.5f);
+    internal Vector3 _finalScale = Vector3.One;
+    internal float _waitForSecondTwoFive = 1.25f;
+    internal int _totalLives = LivesRefill.MaxLives;
+    internal int _pricePerLifeAtZero = 25;
+    internal int _pricePerLifeWithLives = 35;
+    internal string _noMoreLivesText = "No More Lives";
+    internal string _getMoreLivesText = "Get More Lives";
+    internal string _buttonAudio = SoundTable.Button;
 
     private int _totalAmountToBePaid, _amountForFullLives, _currentLives, _pricePerLife;
     private bool _listening;

@@ -6,11 +6,11 @@ namespace Tovalo.Game;
 /// </summary>
 public sealed class LevelChestController : Tovalo.Engine.Component
 {
-    public Player _player = null!;
-    public GameManager _gameManager = null!;
-    public int _valueToExpandCurrentLevel = 1;
-    public int _valueToExpandTargetLevel = 5;
-    public bool _levelChestAvailable = true;
+    internal Player _player = null!;
+    internal GameManager _gameManager = null!;
+    internal int _valueToExpandCurrentLevel = 1;
+    internal int _valueToExpandTargetLevel = 5;
+    internal bool _levelChestAvailable = true;
 
     protected override void Awake() => Required.Check(this, _gameManager);
 

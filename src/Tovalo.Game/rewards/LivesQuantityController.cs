@@ -15,21 +15,27 @@ public sealed class LivesQuantityController : Component
     private static readonly ClassWide<LivesQuantityController?> _instance = new();
 
     /// <summary>A life was added.</summary>
-    public static readonly Signal HandleLivesOnLoadEvent = new();
+    internal static readonly Signal HandleLivesOnLoadEvent = new();
     /// <summary>Every frame while lives are missing: whole minutes and seconds until the next life.</summary>
-    public static readonly Signal<LivesTimerHandler> HandleLivesTimerUIEvent = new();
+    internal static readonly Signal<LivesTimerHandler> HandleLivesTimerUIEvent = new();
 
-    public const float livesTimer = 1801f;
-    public Player player = null!;
+    internal const float livesTimer = 1801f;
+    internal Player player = null!;
     /// <summary>Saves when no game manager is there; may be left unset.</summary>
-    public SaveLoadController? saveLoadController;
-    public string pausedDateTimeKey = "paused_Date_Key";
+    internal SaveLoadController? saveLoadController;
+    internal string pausedDateTimeKey = "paused_Date_Key";
 
+    // These fields keep the names the game's notes give them.
+#pragma warning disable IDE1006
     private float currentLivesTimer = livesTimer;
     private bool hasStarted;
+#pragma warning restore IDE1006
     private bool _isAway;
     // A universal instant.
+    // These fields keep the names the game's notes give them.
+#pragma warning disable IDE1006
     private DateTime pausedDateTime;
+#pragma warning restore IDE1006
     // The frame that brings the app back may span the time away, which the catch-up already counted.
     private int _countFromFrame;
 

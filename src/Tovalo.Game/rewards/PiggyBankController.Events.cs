@@ -9,10 +9,10 @@ public sealed partial class PiggyBankController : Component
     public delegate void StartBonusStarsHandler();
 
     /// <summary>Raised with true when the coin scene starts: the HUD shows its dark shade behind it.</summary>
-    public static readonly Signal<TriggerShadeBackgroundHandler> TriggerShadeBackgroundEvent = new();
+    internal static readonly Signal<TriggerShadeBackgroundHandler> TriggerShadeBackgroundEvent = new();
 
     /// <summary>Raised when the coin scene has faded out: the bonus-stars window opens.</summary>
-    public static readonly Signal<StartBonusStarsHandler> StartBonusStars = new();
+    internal static readonly Signal<StartBonusStarsHandler> StartBonusStars = new();
 
     internal static void RaiseTriggerShadeBackground(bool on) => TriggerShadeBackgroundEvent.Handlers?.Invoke(on);
 

@@ -13,49 +13,49 @@ namespace Tovalo.Game;
 public sealed partial class PiggyBankController : Component
 {
     /// <summary>The first level whose win fills the bank.</summary>
-    public const int FirstLevel = 4;
+    internal const int FirstLevel = 4;
     /// <summary>The limit of a bank whose save has none (0 or less).</summary>
-    public const int DefaultLimit = 600;
-    public const string FullText = "Full";
+    internal const int DefaultLimit = 600;
+    internal const string FullText = "Full";
 
-    public Player _player = null!;
-    public ObjectPool _objectPool = null!;
-    public RectTransform _piggyBankSubCanvas = null!;
-    public CanvasGroup _piggyBankCanvasGroup = null!;
+    internal Player _player = null!;
+    internal ObjectPool _objectPool = null!;
+    internal RectTransform _piggyBankSubCanvas = null!;
+    internal CanvasGroup _piggyBankCanvasGroup = null!;
     private static readonly float _fadeIn = 1f;
     private static readonly float _fadeOut = 0f;
     private static readonly int _amountToAnimate = 10;
     private static readonly float _duration = 0.1f;
     private static readonly float _speed = 3f;
-    public float _raysSpeed = 50f;
-    public Vector3 _raysRotation = new(0, 0, 360);
+    internal float _raysSpeed = 50f;
+    internal Vector3 _raysRotation = new(0, 0, 360);
     private static readonly Vector3 _piggyPunchScale = new(0.035f, 0.035f, 0.035f);
     private static readonly Vector3 _inCoinRotation = new(0, 0, 65.5f);
-    public Vector3 _outCoinRotation = new(0, 0, 40);
-    public Vector3 _coinIconScale = new(0.75f, 0.75f, 0.75f);
+    internal Vector3 _outCoinRotation = new(0, 0, 40);
+    internal Vector3 _coinIconScale = new(0.75f, 0.75f, 0.75f);
     private static readonly Vector2 _inPivotPoint = new(-0.55f, -5f);
-    public Vector2 _outPivotPoint = new(0, -11.25f);
-    public RectTransform _coinsParent = null!;
-    public RectTransform _piggyBankRays = null!;
-    public RectTransform _coinStartingPoint = null!;
-    public RectTransform _coinOutStartingPoint = null!;
-    public RectTransform _piggyBankIcon = null!;
+    internal Vector2 _outPivotPoint = new(0, -11.25f);
+    internal RectTransform _coinsParent = null!;
+    internal RectTransform _piggyBankRays = null!;
+    internal RectTransform _coinStartingPoint = null!;
+    internal RectTransform _coinOutStartingPoint = null!;
+    internal RectTransform _piggyBankIcon = null!;
     private static readonly Vector3 _coinBarPunchScale = new(0.015f, 0.015f, 0.015f);
     private static readonly int _amountToIncrement = 5;
-    public RectTransform _coinBarIcon = null!;
-    public Text _coinText = null!;
+    internal RectTransform _coinBarIcon = null!;
+    internal Text _coinText = null!;
     private readonly WaitSeconds _waitForSecondsFive = Wait.Seconds(0.5f);
     private readonly WaitSeconds _waitForSecondsTwo = Wait.Seconds(0.2f);
     private readonly WaitSeconds _waitForSecondsOneTwoFive = Wait.Seconds(1.25f);
-    public string _fullPiggyBankAudio = SoundTable.FullPiggyBank;
-    public string _emptyPiggyBankAudio = SoundTable.EmptyPiggyBank;
+    internal string _fullPiggyBankAudio = SoundTable.FullPiggyBank;
+    internal string _emptyPiggyBankAudio = SoundTable.EmptyPiggyBank;
 
     /// <summary>The level's game manager: the level that was just won, and the save.</summary>
-    public GameManager _gameManager = null!;
+    internal GameManager _gameManager = null!;
 
     /// <summary>Width of an incoming coin once it faces the player, and of an outgoing one.</summary>
-    public float _inCoinWidth = 150f;
-    public float _outCoinWidth = 120f;
+    internal float _inCoinWidth = 150f;
+    internal float _outCoinWidth = 120f;
 
     private Action? _onFadedOut;
     private Routine? _routine;

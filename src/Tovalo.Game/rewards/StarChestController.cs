@@ -7,12 +7,12 @@ namespace Tovalo.Game;
 public sealed class StarChestController : Tovalo.Engine.Component
 {
     /// <summary>The limit used when the save holds none.</summary>
-    public const int FallbackLimit = 1000;
+    internal const int FallbackLimit = 1000;
 
-    public Player _player = null!;
-    public GameManager _gameManager = null!;
-    public int _defaultIntegerValue;
-    public bool _defaultBoolValue;
+    internal Player _player = null!;
+    internal GameManager _gameManager = null!;
+    internal int _defaultIntegerValue;
+    internal bool _defaultBoolValue;
 
     protected override void Awake()
     {

@@ -15,44 +15,53 @@ public sealed class TimeCounterController : Component
 {
     public static float FixedTimer_InSeconds { get => _fixedTimer_InSeconds.Value; set => _fixedTimer_InSeconds.Value = value; }
     private static readonly ClassWide<float> _fixedTimer_InSeconds = new(1801f);
-    public static float _shopFixedTimerInSeconds { get => _shopFixedTimerInSecondsShared.Value; set => _shopFixedTimerInSecondsShared.Value = value; }
+    internal static float _shopFixedTimerInSeconds { get => _shopFixedTimerInSecondsShared.Value; set => _shopFixedTimerInSecondsShared.Value = value; }
     private static readonly ClassWide<float> _shopFixedTimerInSecondsShared = new(47100f);
-    public const int _freeCoinsAllowance = 10;
+    internal const int _freeCoinsAllowance = 10;
 
     private static readonly ClassWide<TimeCounterController?> _instance = new();
     private static readonly ClassWide<bool> _hasPlayerWatchedAllAds = new(false);
 
     /// <summary>A life was added by the countdown or the catch-up (the argument is false from here).</summary>
-    public static readonly Signal<Action<bool>> HandleLivesOnLoadEvent = new();
+    internal static readonly Signal<Action<bool>> HandleLivesOnLoadEvent = new();
     /// <summary>Every frame while lives are missing, in the main menu: the time until the next life.</summary>
-    public static readonly Signal<Action<TimeSpan>> HandleLivesTimerUIEvent = new();
+    internal static readonly Signal<Action<TimeSpan>> HandleLivesTimerUIEvent = new();
     /// <summary>The same, in a level.</summary>
-    public static readonly Signal<Action<TimeSpan>> HandleLivesTimerInGameUIEvent = new();
+    internal static readonly Signal<Action<TimeSpan>> HandleLivesTimerInGameUIEvent = new();
     /// <summary>Every frame while the free-coins cooldown runs: the time left.</summary>
-    public static readonly Signal<Action<TimeSpan>> HandleShopCoinsTimerUI = new();
+    internal static readonly Signal<Action<TimeSpan>> HandleShopCoinsTimerUI = new();
     /// <summary>The cooldown ended and the free-coins allowance is full again.</summary>
-    public static readonly Signal<Action<bool>> HandleSwitchFromTimerToRewardedAds = new();
+    internal static readonly Signal<Action<bool>> HandleSwitchFromTimerToRewardedAds = new();
     /// <summary>The running countdown (not the catch-up) added a life.</summary>
-    public static readonly Signal OnIncrementingLivesQuantity = new();
+    internal static readonly Signal OnIncrementingLivesQuantity = new();
 
-    public Player player = null!;
+    internal Player player = null!;
     /// <summary>Loads the record before the first scene has done so, and saves when no game manager is there.</summary>
-    public SaveLoadController saveLoadController = null!;
-    public string _dateTimeSaveLocation = "PausedDT";
-    public string _livesCurrentTimerSaveLocation = "Paused";
-    public string _shopCurrentTimerSaveLocation = "shopPauSeD";
+    internal SaveLoadController saveLoadController = null!;
+    internal string _dateTimeSaveLocation = "PausedDT";
+    internal string _livesCurrentTimerSaveLocation = "Paused";
+    internal string _shopCurrentTimerSaveLocation = "shopPauSeD";
     /// <summary>Real seconds between two write-downs while counting: the most a crash can lose.</summary>
-    public float _writeDownSeconds = 5f;
+    internal float _writeDownSeconds = 5f;
 
     // A first start has no free life waiting: the countdown begins a whole period away.
+    // These fields keep the names the game's notes give them.
+#pragma warning disable IDE1006
     private float livesCurrentTimer = FixedTimer_InSeconds;
+#pragma warning restore IDE1006
     private float _shopCurrentTimer = _shopFixedTimerInSeconds;
+    // These fields keep the names the game's notes give them.
+#pragma warning disable IDE1006
     private bool hasStarted;
+#pragma warning restore IDE1006
     private bool _isAway;
     private bool _canEnterUpdateFunc;
     // The countdowns run again from this frame on (0: not waiting); a new pause cancels the wait.
     private int _countFromFrame;
+    // These fields keep the names the game's notes give them.
+#pragma warning disable IDE1006
     private DateTime paused_DateTime;
+#pragma warning restore IDE1006
     // The last write-down: when the next is due (unscaled seconds), and what it held.
     private double _nextWriteDown;
     private int _writtenLives = -1;

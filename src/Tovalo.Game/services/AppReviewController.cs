@@ -17,7 +17,7 @@ public sealed class AppReviewController : Component
 
     public static bool IsPlayStoreNotFound { get => _isPlayStoreNotFound.Value; private set => _isPlayStoreNotFound.Value = value; }
     private static readonly ClassWide<bool> _isPlayStoreNotFound = new(false);
-    public static readonly Signal OnPlayStoreNotFound = new();
+    internal static readonly Signal OnPlayStoreNotFound = new();
 
     private GameWonOverHandler? _onWon;
     private Action<ReviewResult>? _onRequested, _onLaunched;
@@ -29,7 +29,7 @@ public sealed class AppReviewController : Component
     public int Requests { get; private set; }
 
     /// <summary>The first level whose win may bring the request.</summary>
-    public int _firstLevelAsked = 5;
+    internal int _firstLevelAsked = 5;
 
     public static AppReviewController Create(App app) =>
         app.Scenes.Persistent.CreateObject("App Review").AddComponent(new AppReviewController());
@@ -88,7 +88,7 @@ public sealed class AppReviewController : Component
         }
     }
 
-    public const string StoreNotFound = "Store not found";
+    internal const string StoreNotFound = "Store not found";
 }
 
 /// <summary>
@@ -99,28 +99,28 @@ public sealed class AppReviewController : Component
 /// </summary>
 public sealed class AmazonAppReview : Component
 {
-    public const string CheckKey = "amazonCheck";
-    public const string FoundKey = "Amazon@Store@Found";
+    internal const string CheckKey = "amazonCheck";
+    internal const string FoundKey = "Amazon@Store@Found";
 
-    public float _duration = 1;
-    public float _speed = 0.1f;
-    public Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
-    public Vector3 _finalScale = Vector3.One;
-    public RectTransform _amazonRateRectTransform = null!;
-    public GameObject _amazonRateCanvas = null!;
-    public GameObject _shadeBackground = null!;
-    public GameObject _firstLayoutCanvas = null!;
-    public CanvasGroup _topElementsCanvasGroup = null!;
-    public CanvasGroup? _adBannerCanvasGroup;
-    public Color _emptyStar = Color.Hex("#C4BBD3");
-    public Color _filledStar = Palette.Gold;
-    public Button _xButton = null!;
-    public Button[] _emptyStars = Array.Empty<Button>();
-    public Icon[] _starIcons = Array.Empty<Icon>();
-    public CanvasGroup _panelGroup = null!;
-    public MainMenuController? _mainMenu;
-    public string _storeLink = "market://details?id=com.tovalo.game";
-    public string _buttonAudio = SoundTable.Button;
+    internal float _duration = 1;
+    internal float _speed = 0.1f;
+    internal Vector3 _defaultScale = new(0.5f, 0.5f, 0.5f);
+    internal Vector3 _finalScale = Vector3.One;
+    internal RectTransform _amazonRateRectTransform = null!;
+    internal GameObject _amazonRateCanvas = null!;
+    internal GameObject _shadeBackground = null!;
+    internal GameObject _firstLayoutCanvas = null!;
+    internal CanvasGroup _topElementsCanvasGroup = null!;
+    internal CanvasGroup? _adBannerCanvasGroup;
+    internal Color _emptyStar = Color.Hex("#C4BBD3");
+    internal Color _filledStar = Palette.Gold;
+    internal Button _xButton = null!;
+    internal Button[] _emptyStars = Array.Empty<Button>();
+    internal Icon[] _starIcons = Array.Empty<Icon>();
+    internal CanvasGroup _panelGroup = null!;
+    internal MainMenuController? _mainMenu;
+    internal string _storeLink = "market://details?id=com.tovalo.game";
+    internal string _buttonAudio = SoundTable.Button;
 
     private readonly Action[] _starActions = new Action[5];
     private Action? _closeAction;

@@ -13,28 +13,31 @@ public sealed class NotificationController : Component
 {
     private static readonly ClassWide<NotificationController?> _instance = new();
 
-    public const string ChannelId = "match_3d_android_channel";
-    public const string Title = "Tovalo";
-    public const string Text = "\u2764\uFE0F Come Play Again, Life is Full \u2764\uFE0F";
+    internal const string ChannelId = "match_3d_android_channel";
+    internal const string Title = "Tovalo";
+    internal const string Text = "\u2764\uFE0F Come Play Again, Life is Full \u2764\uFE0F";
 
-    public string android_channel_id = ChannelId;
-    public string _identifierKey = "LivesFullNotificationId";
-    public Player _player = null!;
+    internal string android_channel_id = ChannelId;
+    internal string _identifierKey = "LivesFullNotificationId";
+    internal Player _player = null!;
     /// <summary>How often due notices are looked for while the game runs, in real seconds.</summary>
-    public float _pollSeconds = 1f;
+    internal float _pollSeconds = 1f;
     /// <summary>How long the game's own banner stays up.</summary>
-    public float _inGameSeconds = 5f;
+    internal float _inGameSeconds = 5f;
 
     private NotificationChannel? _channel;
     private double _nextPoll;
+    // These fields keep the names the game's notes give them.
+#pragma warning disable IDE1006
     private bool hasStarted;
+#pragma warning restore IDE1006
     private GameObject? _banner;
     private double _bannerUntil;
 
     public static NotificationController? Instance => _instance.Value is { IsAlive: true } ? _instance.Value : null;
 
     /// <summary>The id of the scheduled lives-full notice, or 0.</summary>
-    public int identifier => App.Prefs.GetInt(_identifierKey, 0);
+    internal int identifier => App.Prefs.GetInt(_identifierKey, 0);
 
     /// <summary>The text the game showed itself for a notice the desktop could not show, or null.</summary>
     public string? InGameNotice { get; private set; }
