@@ -57,7 +57,6 @@ internal sealed class LayerTextures : IDisposable
         if (!_layers.TryGetValue(owner, out var layer) || layer.Target.Id == 0) return;
         layer.Used = true;
         int w = layer.Target.Texture.Width, h = layer.Target.Texture.Height;
-        float s = window.Scale;
         Rlgl.DrawRenderBatchActive();
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
@@ -67,11 +66,7 @@ internal sealed class LayerTextures : IDisposable
         Rlgl.Color4ub(255, 255, 255, 255);
         foreach (var r in regions)
         {
-            // Whole window pixels, rounded outwards: the layer's texels land on the pixels they were painted for.
-            int x0 = Math.Max(0, window.AreaX + (int)MathF.Floor(r.X * s));
-            int y0 = Math.Max(0, window.AreaY + (int)MathF.Floor(r.Y * s));
-            int x1 = Math.Min(w, window.AreaX + (int)MathF.Ceiling(r.XMax * s));
-            int y1 = Math.Min(h, window.AreaY + (int)MathF.Ceiling(r.YMax * s));
+            var (x0, y0, x1, y1) = CanvasLayer.WindowPixels(r, window);
             if (x1 <= x0 || y1 <= y0) continue;
             // A render texture's rows run from the bottom up.
             float u0 = (float)x0 / w, u1 = (float)x1 / w, v0 = (float)(h - y0) / h, v1 = (float)(h - y1) / h;

@@ -211,6 +211,22 @@ internal sealed class CanvasLayer
         }
     }
 
+    /// <summary>
+    /// A region in whole window pixels (left, top, right, bottom), for putting the layer back texel for pixel. Edges are
+    /// rounded to the nearest pixel, so two bands that meet share their edge row: neither leaves a gap nor blends a row
+    /// twice (what lies near an outer edge is within the regions' margin).
+    /// </summary>
+    internal static (int X0, int Y0, int X1, int Y1) WindowPixels(RectF r, WindowMapping window)
+    {
+        float s = window.Scale;
+        // The canvas is clipped to the game area: nothing of the layer lies over the bars.
+        int x0 = window.AreaX + Math.Max(0, (int)MathF.Round(r.X * s));
+        int y0 = window.AreaY + Math.Max(0, (int)MathF.Round(r.Y * s));
+        int x1 = window.AreaX + Math.Min(window.AreaWidth, (int)MathF.Round(r.XMax * s));
+        int y1 = window.AreaY + Math.Min(window.AreaHeight, (int)MathF.Round(r.YMax * s));
+        return (x0, y0, x1, y1);
+    }
+
     private void ClearInLayer()
     {
         for (int i = 0; i < _nowItems.Count; i++)

@@ -190,4 +190,23 @@ public class CanvasLayerTests
         // The regions are trimmed to what the layer holds: far less than the whole game area.
         Assert.True(rig.Painter.Regions.Sum(r => r.Width * r.Height) < 0.3f * 720 * 1280);
     }
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1920, 1080)] // scale 0.84375: band edges fall between window pixels
+    [InlineData(360, 640)]
+    public void LayerRegions_InWindowPixels_NeitherOverlapNorLeaveGaps(int windowWidth, int windowHeight)
+    {
+        using var rig = new Rig();
+        // A full-screen shade: a row blended twice would show as a dark line across it.
+        Ui.CreateShade(rig.Canvas, "Shade");
+        rig.Paint(CanvasLayer.QuietSeconds + 0.5);
+        var window = new WindowMapping(windowWidth, windowHeight, 720, 1280);
+        var rows = rig.Painter.Regions.Select(r => CanvasLayer.WindowPixels(r, window)).OrderBy(p => p.Y0).ToList();
+        Assert.True(rows.Count > 1);
+        Assert.Equal(window.AreaY, rows[0].Y0);
+        Assert.Equal(window.AreaY + window.AreaHeight, rows[^1].Y1);
+        for (int i = 1; i < rows.Count; i++) Assert.Equal(rows[i - 1].Y1, rows[i].Y0);
+        Assert.All(rows, p => Assert.Equal((window.AreaX, window.AreaX + window.AreaWidth), (p.X0, p.X1)));
+    }
 }
