@@ -11,8 +11,12 @@ namespace Tovalo.Engine;
 /// </summary>
 internal sealed class CanvasLayer
 {
-    /// <summary>How long a graphic that changed stays live before it goes back into the layer. A text that changes every second stays live.</summary>
-    public const double QuietSeconds = 2;
+    /// <summary>
+    /// How long a graphic that changed stays live before it goes back into the layer: a text that changes every second
+    /// stays live, and a score that changes at every set leaves the layer once, not at every set (each time the layer
+    /// is painted again is a frame that costs the whole canvas and more).
+    /// </summary>
+    public const double QuietSeconds = 10;
 
     // Bands of the game area the layer is put back in; each is trimmed to what the layer holds in it.
     private const float BandHeight = 40;
@@ -145,7 +149,8 @@ internal sealed class CanvasLayer
                 }
                 j = k + 1;
             }
-            else e.ChangedAt = now;
+            // A canvas's first frame goes into the layer at once; a graphic shown later is painted live until it rests.
+            else e.ChangedAt = _lastItems.Count == 0 ? double.NegativeInfinity : now;
             _nowItems[i] = e;
         }
         for (int skipped = j; skipped < _lastItems.Count; skipped++) lost |= _lastItems[skipped].InLayer;

@@ -142,6 +142,20 @@ public class CanvasLayerTests
     }
 
     [Fact]
+    public void CanvasFirstFrame_GoesIntoTheLayerAtOnce_AGraphicShownLaterIsPaintedLiveWithoutARepaint()
+    {
+        using var rig = new Rig();
+        rig.Paint(1.0 / 60);
+        Assert.Equal(1, rig.Painter.Paints);
+
+        Ui.CreateImage(rig.Canvas, "Badge", Color.Hex("#FFFFF4")).Place(UiAnchor.Center, 0, 0, 80, 80);
+        rig.Paint(1);
+        Assert.Equal(1, rig.Painter.Paints);
+        Assert.Equal(1, rig.Layer.LiveCount);
+        Assert.Equal(0xF4, rig.Painter.Screen[^1]);
+    }
+
+    [Fact]
     public void TextChangingEverySecond_StaysLive_AndTheLayerIsNotPaintedAgainEachSecond()
     {
         using var rig = new Rig();
