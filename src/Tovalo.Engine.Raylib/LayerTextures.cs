@@ -21,9 +21,6 @@ internal sealed class LayerTextures : IDisposable
     private readonly Dictionary<object, Layer> _layers = new();
     private readonly List<object> _unused = new();
 
-    /// <summary>Layers painted afresh since the window opened (for the benchmark's count).</summary>
-    public int Paints { get; private set; }
-
     public bool Has(object owner, WindowMapping window) =>
         _layers.TryGetValue(owner, out var l) && l.Target.Texture.Width == window.WindowWidth && l.Target.Texture.Height == window.WindowHeight;
 
@@ -37,7 +34,6 @@ internal sealed class LayerTextures : IDisposable
             layer.Target = Raylib.LoadRenderTexture(window.WindowWidth, window.WindowHeight);
         }
         layer.Used = true;
-        Paints++;
         Raylib.BeginTextureMode(layer.Target);
         Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);

@@ -45,9 +45,6 @@ internal sealed class RaylibPainter : IPaintLayers, IDisposable
         LeaveArea();
     }
 
-    /// <summary>Layers painted afresh since the window opened.</summary>
-    public int LayerPaints => _layers.Paints;
-
     public bool HasLayer(object owner) => _layers.Has(owner, _window);
 
     public void BeginLayer(object owner)

@@ -90,13 +90,6 @@ internal sealed class CanvasLayer
         (_nowItems, _lastItems) = (_lastItems, _nowItems);
     }
 
-    /// <summary>Lets the painter's layer go, as when the canvas stops drawing.</summary>
-    public void Release(IPaintLayers painter)
-    {
-        if (_layerHeld) painter.ReleaseLayer(this);
-        _layerHeld = false;
-    }
-
     private void Record(List<UiDrawItem> items, IPainter painter, UiSystem ui)
     {
         _now.Clear();
