@@ -100,6 +100,7 @@ internal static class WindowBaseline
                 foreach (var (part, ms) in timings.Means())
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {part,-40} {ms,7:0.000} ms"));
             }
+            PrintLayers(app);
         }
         finally
         {
@@ -107,6 +108,19 @@ internal static class WindowBaseline
             if (Directory.Exists(dir)) Directory.Delete(dir, true);
         }
         return 0;
+    }
+
+    /// <summary>What each canvas keeps in its layer and paints live, and how often its layer was painted again.</summary>
+    private static void PrintLayers(App app)
+    {
+        var live = new List<Graphic>();
+        foreach (var canvas in app.Ui.Canvases)
+        {
+            if (canvas.Layer is not { } layer || layer.LayerCount + layer.LiveCount == 0) continue;
+            layer.ListLive(live);
+            var names = string.Join(", ", live.Select(g => g.GameObject.Name).Distinct().Take(12));
+            Console.WriteLine($"{canvas.GameObject.Name}: {layer.LayerCount} graphics in its layer, {layer.LiveCount} live{(names.Length > 0 ? " (" + names + ")" : "")}, layer painted {layer.LayerPaints} times");
+        }
     }
 
     private static void GameFrames(App app, RaylibBackend backend, int frames, FrameStats into, bool drawAll)

@@ -177,6 +177,7 @@ public sealed class RaylibBackend : IBackend
         Raylib.EndDrawing();
         if (timings is not null) { timings.Lap("swap"); timings.EndFrame(); }
         _meshes!.EndFrame();
+        _painter!.EndFrame();
     }
 
     /// <summary>Whether a later camera that does not clear draws over this camera's depth.</summary>
@@ -199,6 +200,7 @@ public sealed class RaylibBackend : IBackend
         _audio.Dispose();
         if (!_windowOpen) return;
         _meshes?.Dispose();
+        _painter?.Dispose();
         _sprites?.Dispose();
         _shader?.Dispose();
         if (_ownsFont) Raylib.UnloadFont(_font);

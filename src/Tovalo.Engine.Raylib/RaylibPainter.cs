@@ -7,9 +7,11 @@ namespace Tovalo.Engine;
 /// The UI's 2D drawing on raylib, in game-area pixels (top-left origin, y down). The game area's
 /// place and scale in the window and the pushed transforms live on rlgl's matrix stack; clips become
 /// scissor rectangles in window pixels, and nothing is drawn over the bars beside the game area.
+/// A canvas's still part can be kept as a layer (<see cref="IPaintLayers"/>) in a render texture the window's size.
 /// </summary>
-internal sealed class RaylibPainter : IPainter
+internal sealed class RaylibPainter : IPaintLayers, IDisposable
 {
+    private readonly LayerTextures _layers = new();
     private readonly SpriteTextures _sprites;
     private readonly Utf8Cache _utf8 = new();
     private readonly Stack<RectF> _clips = new();
@@ -32,6 +34,50 @@ internal sealed class RaylibPainter : IPainter
         _window = window;
         _transformDepth = 0;
         _clips.Clear();
+        EnterArea();
+    }
+
+    /// <summary>Ends a canvas, undoing what a painter left pushed.</summary>
+    public void End()
+    {
+        while (_transformDepth > 0) PopTransform();
+        _clips.Clear();
+        LeaveArea();
+    }
+
+    public bool HasLayer(object owner) => _layers.Has(owner, _window);
+
+    public void BeginLayer(object owner)
+    {
+        // Between a canvas's graphics nothing is pushed but the game area itself.
+        while (_transformDepth > 0) PopTransform();
+        _clips.Clear();
+        LeaveArea();
+        _layers.Begin(owner, _window);
+        EnterArea();
+    }
+
+    public void EndLayer()
+    {
+        while (_transformDepth > 0) PopTransform();
+        _clips.Clear();
+        LeaveArea();
+        _layers.End();
+        EnterArea();
+    }
+
+    public void DrawLayer(object owner, ReadOnlySpan<RectF> regions) => _layers.Draw(owner, regions, _window);
+
+    public void ReleaseLayer(object owner) => _layers.Release(owner);
+
+    /// <summary>After a frame's drawing: lets go the layers of canvases that did not draw.</summary>
+    public void EndFrame() => _layers.EndFrame();
+
+    public void Dispose() => _layers.Dispose();
+
+    private void EnterArea()
+    {
+        var window = _window;
         Rlgl.PushMatrix();
         Rlgl.Translatef(window.AreaX, window.AreaY, 0);
         Rlgl.Scalef(window.Scale, window.Scale, 1);
@@ -40,11 +86,8 @@ internal sealed class RaylibPainter : IPainter
         Scissor(_clips.Peek());
     }
 
-    /// <summary>Ends a canvas, undoing what a painter left pushed.</summary>
-    public void End()
+    private void LeaveArea()
     {
-        while (_transformDepth > 0) PopTransform();
-        _clips.Clear();
         Raylib.EndScissorMode();
         Rlgl.PopMatrix();
     }

@@ -23,6 +23,7 @@ public sealed class Canvas : Component, IScreenPaintable
     private readonly List<UiDrawItem> _items = new();
     private RectTransform? _rect;
     private Vector2 _lastSize;
+    private CanvasLayer? _layer;
 
     /// <summary>Sort order among canvases and cameras; higher draws later (on top) and is hit first. Default 0.</summary>
     public int RenderOrder { get; set; }
@@ -102,13 +103,22 @@ public sealed class Canvas : Component, IScreenPaintable
         _items.Clear();
     }
 
-    /// <summary>Draws the canvas: lays it out as it is now, then paints its graphics in order.</summary>
+    /// <summary>
+    /// Draws the canvas: lays it out as it is now, then paints its graphics in order. A painter that keeps layers gets
+    /// the still graphics once, as a layer, and the changing ones every frame (see <see cref="CanvasLayer"/>).
+    /// </summary>
     public void Paint(IPainter painter)
     {
         if (!IsAlive || !IsRoot) return;
         Rebuild();
-        App.Ui.PaintItems(_items, painter);
+        if (painter is IPaintLayers layers && !App.Graphics.DrawAll)
+            (_layer ??= new CanvasLayer()).Paint(_items, layers, App.Ui, App.Time.UnscaledTime);
+        else
+            App.Ui.PaintItems(_items, painter);
     }
+
+    /// <summary>What the canvas keeps in its painter's layer, once a painter that keeps layers has painted it.</summary>
+    internal CanvasLayer? Layer => _layer;
 
     /// <summary>Places the canvas object over the screen and sizes its rectangle.</summary>
     internal void LayoutRoot()

@@ -250,42 +250,44 @@ public sealed class UiSystem
     /// <summary>Paints a canvas's graphics; upright ones straight in pixels, turned ones through a pushed transform.</summary>
     internal void PaintItems(List<UiDrawItem> items, IPainter painter)
     {
+        for (int i = 0; i < items.Count; i++) PaintItem(items[i], painter);
+    }
+
+    /// <summary>Paints one graphic of a canvas; see <see cref="PaintItems"/>.</summary>
+    internal void PaintItem(in UiDrawItem item, IPainter painter)
+    {
+        if (item.Alpha <= 0) return;
         float screenH = _app.Screen.Height;
         var d = _draw;
         d.Painter = painter;
-        for (int i = 0; i < items.Count; i++)
+        var m = item.Rect.ToScreen;
+        var r = item.Rect.LocalRect;
+        d.Alpha = item.Alpha;
+        d.TintColor = item.Graphic.Tint;
+        bool pushed = false;
+        if (UiMath.IsUpright(m))
         {
-            var item = items[i];
-            if (item.Alpha <= 0) continue;
-            var m = item.Rect.ToScreen;
-            var r = item.Rect.LocalRect;
-            d.Alpha = item.Alpha;
-            d.TintColor = item.Graphic.Tint;
-            bool pushed = false;
-            if (UiMath.IsUpright(m))
-            {
-                float x = r.X * m.M11 + m.M31;
-                float yBottom = r.Y * m.M22 + m.M32;
-                float w = r.Width * m.M11, h = r.Height * m.M22;
-                if (w < 0.01f || h < 0.01f) continue;
-                d.Rect = new RectF(x, screenH - (yBottom + h), w, h);
-                d.Scale = new Vector2(m.M11, m.M22);
-            }
-            else
-            {
-                if (MathF.Abs(m.GetDeterminant()) < 1e-8f) continue;
-                // Own units with y down → own units y up → screen y up → screen y down.
-                var flipLocal = new Matrix3x2(1, 0, 0, -1, 0, 0);
-                var flipScreen = new Matrix3x2(1, 0, 0, -1, 0, screenH);
-                painter.PushTransform(flipLocal * m * flipScreen);
-                pushed = true;
-                d.Rect = new RectF(r.X, -(r.Y + r.Height), r.Width, r.Height);
-                d.Scale = Vector2.One;
-            }
-            try { item.Graphic.OnPaint(d); }
-            catch (Exception e) { _app.ReportError(e, item.Graphic); }
-            finally { if (pushed) painter.PopTransform(); }
+            float x = r.X * m.M11 + m.M31;
+            float yBottom = r.Y * m.M22 + m.M32;
+            float w = r.Width * m.M11, h = r.Height * m.M22;
+            if (w < 0.01f || h < 0.01f) return;
+            d.Rect = new RectF(x, screenH - (yBottom + h), w, h);
+            d.Scale = new Vector2(m.M11, m.M22);
         }
+        else
+        {
+            if (MathF.Abs(m.GetDeterminant()) < 1e-8f) return;
+            // Own units with y down → own units y up → screen y up → screen y down.
+            var flipLocal = new Matrix3x2(1, 0, 0, -1, 0, 0);
+            var flipScreen = new Matrix3x2(1, 0, 0, -1, 0, screenH);
+            painter.PushTransform(flipLocal * m * flipScreen);
+            pushed = true;
+            d.Rect = new RectF(r.X, -(r.Y + r.Height), r.Width, r.Height);
+            d.Scale = Vector2.One;
+        }
+        try { item.Graphic.OnPaint(d); }
+        catch (Exception e) { _app.ReportError(e, item.Graphic); }
+        finally { if (pushed) painter.PopTransform(); }
     }
 }
 
