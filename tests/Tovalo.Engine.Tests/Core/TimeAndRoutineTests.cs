@@ -263,4 +263,31 @@ public class TimeAndRoutineTests
         Assert.Equal(0, bytes);
         Assert.True(count[0] >= 4 + 20, $"{count[0]} callbacks");
     }
+
+    private static IEnumerator Frames(int n)
+    {
+        for (int i = 0; i < n; i++) yield return null;
+    }
+
+    /// <summary>
+    /// A routine that does not nest costs its iterator and itself, nothing more: the stack of the iterators it
+    /// nests in comes with the first nested one. Measured once the owner's and the runner's lists have room.
+    /// </summary>
+    [Fact]
+    public void Routine_ThatDoesNotNest_AllocatesOnlyItselfAndItsIterator()
+    {
+        using var t = new TestApp();
+        var r = t.Spawn<Runner>();
+        for (int i = 0; i < 8; i++) r.StartRoutine(Frames(2));
+        t.Frames(3);
+        IEnumerator body = null!;
+        long bytes = Allocations.Least(() =>
+        {
+            body = Frames(2);
+            r.StartRoutine(body);
+        });
+        t.Frames(3);
+        long iterator = Allocations.Least(() => body = Frames(2));
+        Assert.True(bytes - iterator <= 96, $"{bytes - iterator} bytes beside the iterator's {iterator}");
+    }
 }
