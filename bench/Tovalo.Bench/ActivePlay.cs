@@ -48,11 +48,22 @@ internal static class ActivePlay
         var bytes = new long[60 * (int)MaxSeconds];
         var at = new double[bytes.Length];
         var slow = new List<SlowFrame>();
+        // Each part of a measured frame adds what it allocated since the last part ended.
+        var phaseBytes = new long[Enum.GetValues<FramePhase>().Length];
+        long mark = 0;
+        bool counting = false;
+        app.PhaseEnded = phase =>
+        {
+            long now = GC.GetAllocatedBytesForCurrentThread();
+            if (counting) phaseBytes[(int)phase] += now - mark;
+            mark = GC.GetAllocatedBytesForCurrentThread();
+        };
         int frames = 0;
         while (frames < bytes.Length && !app.QuitRequested && GameManager.Instance is not { LevelEnded: true })
         {
             bool measured = app.Time.UnscaledTime >= 1; // the first second: JIT and the heap's first fall
-            long before = GC.GetAllocatedBytesForCurrentThread();
+            counting = measured;
+            long before = mark = GC.GetAllocatedBytesForCurrentThread();
             int steps = app.Physics.StepCount, builds = app.Physics.ShapeBuildCount, gcs = GC.CollectionCount(0);
             long lookBefore = BoardSight.LookTicks;
             long start = Stopwatch.GetTimestamp();
@@ -76,6 +87,9 @@ internal static class ActivePlay
         Console.WriteLine($"{what}: the bot's look at the board excluded (the game's own frame): {withoutLook.Summary("0.000")}; "
             + $"the look itself, {looks.Count} times: {looks.Summary("0.000")}");
         Console.WriteLine($"{what}: {Allocating(bytes, at, frames)}");
+        Console.WriteLine($"{what}: bytes per frame by part of the frame: "
+            + string.Join(", ", Enum.GetValues<FramePhase>().Select(p => $"{p} {phaseBytes[(int)p] / (double)Math.Max(1, frames):0.#}")));
+        app.PhaseEnded = null;
         Console.WriteLine($"{what}: {slow.Count} frames of {SlowMs} ms or more; the slowest:");
         foreach (var f in slow.OrderByDescending(f => f.Ms).Take(12)) Console.WriteLine("  " + f);
     }

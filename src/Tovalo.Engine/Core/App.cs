@@ -96,6 +96,12 @@ public sealed class App : IDisposable
     /// </summary>
     public Action<InputState>? InputOverride { get; set; }
 
+    /// <summary>
+    /// The benchmark's probe: called at the end of each part of every frame, in order, on the frame loop (what the
+    /// benchmark counts there is the part's allocation). Null, the default, for none.
+    /// </summary>
+    internal Action<FramePhase>? PhaseEnded { get; set; }
+
     /// <summary>Exceptions from hooks, reported and skipped when <see cref="ThrowOnError"/> is off.</summary>
     public event Action<Exception, Component?>? ErrorReported;
 
@@ -145,6 +151,7 @@ public sealed class App : IDisposable
         Input.Update(_rawInput);
         Ui.ProcessPointer(Input);
         Life.RunStarts();
+        PhaseEnded?.Invoke(FramePhase.Input);
 
         _fixedAccumulator += Time.DeltaTime;
         int steps = 0;
@@ -157,21 +164,29 @@ public sealed class App : IDisposable
             RoutineRunner.RunFixedPhase();
         }
         if (steps == Time.MaxFixedStepsPerFrame) _fixedAccumulator = Math.Min(_fixedAccumulator, fixedDt);
+        PhaseEnded?.Invoke(FramePhase.Physics);
 
         Life.RunUpdates();
+        PhaseEnded?.Invoke(FramePhase.Updates);
         Time.Scheduler.RunDue(Time.UnscaledTime);
+        PhaseEnded?.Invoke(FramePhase.RealtimeWaits);
         RoutineRunner.RunFramePhase();
+        PhaseEnded?.Invoke(FramePhase.Routines);
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        PhaseEnded?.Invoke(FramePhase.Tweens);
         Physics2D.Update();
         Life.RunLateUpdates();
+        PhaseEnded?.Invoke(FramePhase.LateUpdates);
 
         var frame = Graphics.BuildFrame();
         var capture = _capturePath;
         _capturePath = null;
         Backend.Render(frame, capture);
+        PhaseEnded?.Invoke(FramePhase.Drawing);
 
         RoutineRunner.RunEndOfFramePhase();
         Scenes.ApplyPendingLoad();
+        PhaseEnded?.Invoke(FramePhase.EndOfFrame);
 
         if (Backend.CloseRequested) Quit();
     }

@@ -102,6 +102,18 @@ public sealed class Clock
     /// <summary>Waits real-time milliseconds in an asynchronous task; the task resumes on the frame loop.</summary>
     public RealtimeAwaitable Realtime(int milliseconds) => new(this, milliseconds / 1000.0);
 
+    /// <summary>
+    /// Calls <paramref name="callback"/> with <paramref name="state"/> once <paramref name="milliseconds"/> of real
+    /// time have passed, on the frame loop, at the same point of the frame as an awaited <see cref="Realtime"/>
+    /// resumes. With a static or cached callback nothing is allocated,
+    /// where an asynchronous method makes its state machine anew at each call.
+    /// </summary>
+    public void AfterRealtime(int milliseconds, Action<object?> callback, object? state)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        Scheduler.Add(UnscaledTime + milliseconds / 1000.0, callback, state);
+    }
+
     internal RealtimeScheduler Scheduler { get; } = new();
 
     internal void Advance(float unscaledDelta)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Tovalo.Engine;
 
@@ -18,7 +19,20 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation)
     {
         rotation = Quaternion.Identity;
+        return new BoxShape(SizeAt(scale));
+    }
+
+    internal override bool Reshape(RigidBodyShape shape, Vector3 scale, out Quaternion rotation)
+    {
+        rotation = Quaternion.Identity;
+        if (shape is not BoxShape box) return false;
+        box.Size = SizeAt(scale);
+        return true;
+    }
+
+    private JVector SizeAt(Vector3 scale)
+    {
         var s = _size * scale;
-        return new BoxShape(Extent(s.X), Extent(s.Y), Extent(s.Z));
+        return new JVector(Extent(s.X), Extent(s.Y), Extent(s.Z));
     }
 }

@@ -36,6 +36,21 @@ public sealed class CapsuleCollider : Collider
 
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation)
     {
+        var (radius, length) = SizeAt(scale, out rotation);
+        return new CapsuleShape(radius, length);
+    }
+
+    internal override bool Reshape(RigidBodyShape shape, Vector3 scale, out Quaternion rotation)
+    {
+        var (radius, length) = SizeAt(scale, out rotation);
+        if (shape is not CapsuleShape capsule) return false;
+        capsule.Radius = radius;
+        capsule.Length = length;
+        return true;
+    }
+
+    private (float Radius, float Length) SizeAt(Vector3 scale, out Quaternion rotation)
+    {
         var a = Vector3.Abs(scale);
         // Jitter's capsule runs along y; turn it onto the chosen axis.
         (float along, float across, rotation) = _axis switch
@@ -45,7 +60,6 @@ public sealed class CapsuleCollider : Collider
             _ => (a.Y, MathF.Max(a.X, a.Z), Quaternion.Identity),
         };
         float radius = Extent(_radius * across);
-        float length = Math.Max(0, _height * along - 2 * radius);
-        return new CapsuleShape(radius, length);
+        return (radius, Math.Max(0, _height * along - 2 * radius));
     }
 }

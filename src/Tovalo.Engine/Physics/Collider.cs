@@ -102,5 +102,16 @@ public abstract class Collider : Component
     /// </summary>
     internal virtual RigidBodyShape? UnitShape() => null;
 
+    /// <summary>
+    /// Sets an earlier shape of this collider's kind to the size <see cref="CreateShape"/> would give it at
+    /// <paramref name="scale"/>, so that an object growing, shrinking or coming back to the board reuses its
+    /// shape; false when the shape is of another kind (or this collider cannot resize one) and a new one is needed.
+    /// </summary>
+    internal virtual bool Reshape(RigidBodyShape shape, Vector3 scale, out Quaternion rotation)
+    {
+        rotation = Quaternion.Identity;
+        return false;
+    }
+
     private protected static float Extent(float value) => Math.Max(MathF.Abs(value), MinExtent);
 }

@@ -276,6 +276,13 @@ public sealed partial class PhysicsWorld
                 ShapeBuildCount++;
             }
         }
+        else if ((c.Shape ?? c.SpareShape) is { RigidBody: null } built && c.Reshape(built.OriginalShape, scale * SimUnits.Scale, out var turn))
+        {
+            // Off the body (its shapes are taken off before a rebuild): the old shape takes the new size.
+            built.Translation = translation;
+            built.Transformation = JMatrix.CreateFromQuaternion(relRot * turn);
+            shape = built;
+        }
         else
         {
             var inner = c.CreateShape(scale * SimUnits.Scale, out var axisRotation);
@@ -310,13 +317,14 @@ public sealed partial class PhysicsWorld
 
     private static MotionAxes ToMotionAxes(RigidbodyConstraints c)
     {
+        // Plain masks, not HasFlag: a body's settings change seldom, so this runs unoptimised, where HasFlag boxes both sides.
         var axes = MotionAxes.All;
-        if (c.HasFlag(RigidbodyConstraints.FreezePositionX)) axes &= ~MotionAxes.LinearX;
-        if (c.HasFlag(RigidbodyConstraints.FreezePositionY)) axes &= ~MotionAxes.LinearY;
-        if (c.HasFlag(RigidbodyConstraints.FreezePositionZ)) axes &= ~MotionAxes.LinearZ;
-        if (c.HasFlag(RigidbodyConstraints.FreezeRotationX)) axes &= ~MotionAxes.AngularX;
-        if (c.HasFlag(RigidbodyConstraints.FreezeRotationY)) axes &= ~MotionAxes.AngularY;
-        if (c.HasFlag(RigidbodyConstraints.FreezeRotationZ)) axes &= ~MotionAxes.AngularZ;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) axes &= ~MotionAxes.LinearX;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) axes &= ~MotionAxes.LinearY;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) axes &= ~MotionAxes.LinearZ;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) axes &= ~MotionAxes.AngularX;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
         return axes;
     }
 }

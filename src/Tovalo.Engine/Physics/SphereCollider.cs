@@ -18,7 +18,20 @@ public sealed class SphereCollider : Collider
     internal override RigidBodyShape CreateShape(Vector3 scale, out Quaternion rotation)
     {
         rotation = Quaternion.Identity;
+        return new SphereShape(RadiusAt(scale));
+    }
+
+    internal override bool Reshape(RigidBodyShape shape, Vector3 scale, out Quaternion rotation)
+    {
+        rotation = Quaternion.Identity;
+        if (shape is not SphereShape sphere) return false;
+        sphere.Radius = RadiusAt(scale);
+        return true;
+    }
+
+    private float RadiusAt(Vector3 scale)
+    {
         var a = Vector3.Abs(scale);
-        return new SphereShape(Extent(_radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z))));
+        return Extent(_radius * MathF.Max(a.X, MathF.Max(a.Y, a.Z)));
     }
 }

@@ -40,15 +40,26 @@ public readonly struct RealtimeAwaitable
     }
 }
 
-/// <summary>Continuations of real-time waits, run by the frame loop when their time comes.</summary>
+/// <summary>Continuations of real-time waits, and callbacks with their state, run by the frame loop when their time comes.</summary>
 internal sealed class RealtimeScheduler
 {
-    private readonly List<(double due, Action continuation)> _pending = new();
-    private readonly List<Action> _dueNow = new();
+    private readonly List<Entry> _pending = new();
+    private readonly List<Entry> _dueNow = new();
+
+    private readonly record struct Entry(double Due, Action? Continuation, Action<object?>? Callback, object? State)
+    {
+        public void Run()
+        {
+            if (Continuation is not null) Continuation();
+            else Callback!(State);
+        }
+    }
 
     public int Count => _pending.Count;
 
-    public void Add(double due, Action continuation) => _pending.Add((due, continuation));
+    public void Add(double due, Action continuation) => _pending.Add(new Entry(due, continuation, null, null));
+
+    public void Add(double due, Action<object?> callback, object? state) => _pending.Add(new Entry(due, null, callback, state));
 
     /// <summary>Runs every continuation due by <paramref name="now"/>. A continuation that waits again is scheduled for a later frame.</summary>
     public void RunDue(double now)
@@ -56,15 +67,15 @@ internal sealed class RealtimeScheduler
         if (_pending.Count == 0) return;
         for (int i = 0; i < _pending.Count; i++)
         {
-            if (_pending[i].due <= now + 1e-5)
+            if (_pending[i].Due <= now + 1e-5)
             {
-                _dueNow.Add(_pending[i].continuation);
+                _dueNow.Add(_pending[i]);
                 _pending[i] = _pending[^1];
                 _pending.RemoveAt(_pending.Count - 1);
                 i--;
             }
         }
-        for (int i = 0; i < _dueNow.Count; i++) _dueNow[i]();
+        for (int i = 0; i < _dueNow.Count; i++) _dueNow[i].Run();
         _dueNow.Clear();
     }
 

@@ -14,7 +14,9 @@ public sealed class Routine
     /// <summary>Frame times are floats: a wait of 0.3 s after three 0.1 s frames must count as over.</summary>
     private const double TimeEpsilon = 1e-5;
 
-    private readonly Stack<IEnumerator> _stack = new();
+    // The iterator running now, and the ones it was nested in: most routines never nest, so the stack comes only when one does.
+    private IEnumerator? _top;
+    private Stack<IEnumerator>? _outer;
     internal WaitKind Kind;
     internal double ResumeAt;
     internal int WaitSetFrame;
@@ -24,7 +26,7 @@ public sealed class Routine
     internal Routine(Component owner, IEnumerator body)
     {
         Owner = owner;
-        _stack.Push(body);
+        _top = body;
     }
 
     public Component Owner { get; }
@@ -35,7 +37,8 @@ public sealed class Routine
     {
         if (!IsRunning) return;
         IsRunning = false;
-        _stack.Clear();
+        _top = null;
+        _outer?.Clear();
         Owner.Routines?.Remove(this);
     }
 
@@ -44,7 +47,7 @@ public sealed class Routine
     {
         while (IsRunning)
         {
-            var top = _stack.Peek();
+            var top = _top!;
             bool more;
             try { more = top.MoveNext(); }
             catch
@@ -55,8 +58,8 @@ public sealed class Routine
             if (!IsRunning) return; // stopped from inside
             if (!more)
             {
-                _stack.Pop();
-                if (_stack.Count == 0) { Stop(); return; }
+                if (_outer is not { Count: > 0 }) { Stop(); return; }
+                _top = _outer.Pop();
                 continue;
             }
             if (SetWait(top.Current, clock)) return;
@@ -97,7 +100,8 @@ public sealed class Routine
                 Awaited = other;
                 return true;
             case IEnumerator nested:
-                _stack.Push(nested);
+                (_outer ??= new()).Push(_top!);
+                _top = nested;
                 return false;
             default:
                 // Any other value waits one frame.

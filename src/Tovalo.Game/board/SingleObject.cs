@@ -54,10 +54,32 @@ public sealed class SingleObject : Component
     protected override void OnEnable()
     {
         _myRigidbody = GetComponent<Rigidbody>();
-        Listen(ComboController.AnimateSingleObjectEvent, AnimateObject);
-        Listen(DragDropController.MoveDraggedObjectToSlotEvent, AnimateDraggedObjectToSlot);
-        Listen(DragDropController.PunchObjectEvent, AnimateErrorObject);
+        _listening = true;
+        if (Routed.Value) return;
+        Routed.Value = true;
+        ComboController.AnimateSingleObjectEvent.Add(RouteToSeat);
+        DragDropController.MoveDraggedObjectToSlotEvent.Add(RouteToSlot);
+        DragDropController.PunchObjectEvent.Add(RoutePunch);
     }
+
+    protected override void OnDisable() => _listening = false;
+
+    // The three announcements name the object they move, so one handler each hands them to that object
+    // alone. A handler per object made the board's 150 objects a list of 150, and each object leaving
+    // took its handlers out by building a new list of those left: garbage at every set and pair.
+    private static readonly ClassWide<bool> Routed = new();
+    private bool _listening;
+
+    private static SingleObject? Listening(Transform t) =>
+        t.GameObject.GetComponent<SingleObject>() is { _listening: true } single ? single : null;
+
+    private static readonly ComboController.AnimateObjectHandler RouteToSeat = static (t, seat, rotation) =>
+        Listening(t)?.AnimateObject(t, seat, rotation);
+
+    private static readonly DragDropController.MoveToSlotHandler RouteToSlot = static (t, slot) =>
+        Listening(t)?.AnimateDraggedObjectToSlot(t, slot);
+
+    private static readonly Action<Transform> RoutePunch = static t => Listening(t)?.AnimateErrorObject(t);
 
     protected override void Start()
     {

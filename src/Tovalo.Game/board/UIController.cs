@@ -26,7 +26,6 @@ public sealed partial class UIController
     internal static readonly Signal ClosingShopMenuForAddInGameBoosters = new();
     internal static readonly Signal ClosingShopMenuForCoinGameOver = new();
 
-    internal readonly StringBuilder scoreTextBuilder = new(8);
     internal readonly StringBuilder timerTextBuilder = new(8);
     internal readonly StringBuilder timerTextDeductedBuilder = new(8);
     internal float roundTimer;
@@ -69,7 +68,8 @@ public sealed partial class UIController
     private int _shownScore;
     private int _shownTimerSecond = -1;
     private bool _timerWarning;
-    private Tween? _starPunch, _timerPulse;
+    private Tween? _timerPulse;
+    private readonly object _starPunchId = new();
     private Vector3 _timerRestScale = Vector3.One;
     private Color _timerColor;
     private ScoreController.UpdateUIHandler? _onScore;
@@ -223,8 +223,9 @@ public sealed partial class UIController
     /// <summary>The star icon punches as a star lands.</summary>
     public void AnimateStarImageUI()
     {
-        if (_starPunch is { IsActive: true }) _starPunch.Complete();
-        _starPunch = starImage.Transform.DoPunchScale(starAnimationScale, 0.1f * duration, 10, 1);
+        // Known by its id, not kept: it goes back to the engine's pool when done, so a star landing makes no garbage.
+        App.Tweens.Complete(_starPunchId);
+        starImage.Transform.DoPunchScale(starAnimationScale, 0.1f * duration, 10, 1).SetId(_starPunchId).SetRecyclable();
     }
 
     /// <summary>
@@ -232,24 +233,47 @@ public sealed partial class UIController
     /// ms after <paramref name="firstDelay"/> ms, on real time. Overlapping count-ups add up; a count-up
     /// ends with the HUD.
     /// </summary>
-    public async void IncreaseScoreOnUI(int value, int firstDelay, int secondDelay)
+    public void IncreaseScoreOnUI(int value, int firstDelay, int secondDelay)
     {
-        await Time.Realtime(firstDelay);
-        for (int i = 0; i < value; i++)
+        // A count-up is a few numbers on the real-time clock, kept for the next one when done: a set or a
+        // pair scoring makes no garbage (an asynchronous method made its state machine anew at each call).
+        var c = _idleCountUps.Count > 0 ? _idleCountUps.Pop() : new CountUp(this);
+        c.Left = value;
+        c.Gap = secondDelay;
+        Time.AfterRealtime(firstDelay, CountUpStep, c);
+    }
+
+    private readonly Stack<CountUp> _idleCountUps = new();
+
+    private sealed class CountUp(UIController owner)
+    {
+        public readonly UIController Owner = owner;
+        public int Left, Gap;
+    }
+
+    /// <summary>One point of a count-up, then the wait for the next; the count-up ends with the HUD.</summary>
+    private static readonly Action<object?> CountUpStep = CountUpNext;
+
+    private static void CountUpNext(object? state)
+    {
+        var c = (CountUp)state!;
+        var ui = c.Owner;
+        if (!ui.IsAlive) return;
+        if (c.Left <= 0)
         {
-            if (!IsAlive) return;
-            SetScoreText(_shownScore + 1);
-            await Time.Realtime(secondDelay);
+            ui._idleCountUps.Push(c);
+            return;
         }
+        c.Left--;
+        ui.SetScoreText(ui._shownScore + 1);
+        ui.Time.AfterRealtime(c.Gap, CountUpStep, c);
     }
 
     /// <summary>The score text shows <paramref name="value"/> (the extra stars of a win add theirs as they land).</summary>
     internal void SetScoreText(int value)
     {
         _shownScore = value;
-        scoreTextBuilder.Clear();
-        scoreTextBuilder.Append(value.ToString(CultureInfo.InvariantCulture));
-        textScore.Value = scoreTextBuilder.ToString();
+        textScore.Value = ScoreTexts.Of(value);
     }
 
     /// <summary>The top bar, and the combo bar with the banner area, take input or not.</summary>

@@ -215,4 +215,79 @@ public class TimeAndRoutineTests
         Assert.Equal($"after@{start + 0.3:0.0}:True", log[^1]);
         await task;
     }
+
+    /// <summary>
+    /// A real-time callback with its state comes in the frame an awaited real-time wait of the same length would
+    /// resume in, right after it, also while paused; with a static callback it allocates nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(250)]
+    [InlineData(1000)]
+    public async Task AfterRealtime_CallsBackWhereAnAwaitResumes_WhilePaused_AllocatingNothing(int ms)
+    {
+        using var t = new TestApp(frameSeconds: 0.1f);
+        var log = new List<string>();
+        async Task Awaited()
+        {
+            await t.Time.Realtime(ms);
+            log.Add($"await@{t.Time.FrameCount}");
+        }
+        t.Time.TimeScale = 0;
+        var task = Awaited();
+        t.Time.AfterRealtime(ms, s => ((List<string>)s!).Add($"callback@{t.Time.FrameCount}"), log);
+        int asked = t.Time.FrameCount;
+        t.Seconds(ms / 1000.0 + 0.25);
+        await task;
+        Assert.Equal(2, log.Count);
+        Assert.Equal(log[0].Replace("await", "callback"), log[1]);
+        Assert.True(int.Parse(log[1].Split('@')[1]) > asked);
+
+        var count = new int[1];
+        Action<object?> tick = static s => ((int[])s!)[0]++;
+        for (int i = 0; i < 4; i++)
+        {
+            t.Time.AfterRealtime(ms, tick, count);
+            t.Frames(1);
+        }
+        t.Seconds(ms / 1000.0 + 0.25);
+        long bytes = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                t.Time.AfterRealtime(ms, tick, count);
+                t.Frames(1);
+            }
+        });
+        t.Seconds(ms / 1000.0 + 0.25);
+        Assert.Equal(0, bytes);
+        Assert.True(count[0] >= 4 + 20, $"{count[0]} callbacks");
+    }
+
+    private static IEnumerator Frames(int n)
+    {
+        for (int i = 0; i < n; i++) yield return null;
+    }
+
+    /// <summary>
+    /// A routine that does not nest costs its iterator and itself, nothing more: the stack of the iterators it
+    /// nests in comes with the first nested one. Measured once the owner's and the runner's lists have room.
+    /// </summary>
+    [Fact]
+    public void Routine_ThatDoesNotNest_AllocatesOnlyItselfAndItsIterator()
+    {
+        using var t = new TestApp();
+        var r = t.Spawn<Runner>();
+        for (int i = 0; i < 8; i++) r.StartRoutine(Frames(2));
+        t.Frames(3);
+        IEnumerator body = null!;
+        long bytes = Allocations.Least(() =>
+        {
+            body = Frames(2);
+            r.StartRoutine(body);
+        });
+        t.Frames(3);
+        long iterator = Allocations.Least(() => body = Frames(2));
+        Assert.True(bytes - iterator <= 96, $"{bytes - iterator} bytes beside the iterator's {iterator}");
+    }
 }

@@ -177,4 +177,63 @@ public class ColliderShapeTests
         Assert.True(t.App.Physics.Raycast(new Ray(new Vector3(0.2f * x, 0.05f * y, 0), -Vector3.UnitX), out hit));
         Assert.Equal(0.1f * x, hit.Point.X, 0.002f);
     }
+
+    /// <summary>
+    /// A box, sphere or capsule whose object grows or shrinks, or is switched off and on, takes its new size on
+    /// the shape it had: frame after frame nothing is allocated, and rays find its top and its side where the
+    /// final scale puts them.
+    /// </summary>
+    [Theory]
+    [InlineData("box", 1f, 2f, 1f, 0.2f, 0.1f)]
+    [InlineData("box", 3f, 0.25f, 1.5f, 0.025f, 0.3f)]
+    [InlineData("sphere", 2f, 2f, 2f, 0.2f, 0.2f)]
+    [InlineData("sphere", 0.5f, 0.5f, 0.5f, 0.05f, 0.05f)]
+    [InlineData("capsuleY", 1f, 2f, 1f, 0.3f, 0.05f)]
+    [InlineData("capsuleX", 2f, 1f, 1f, 0.05f, 0.3f)]
+    public void Primitive_ScaledAndSwitchedFrameAfterFrame_AllocatesNothing_AndRaysFindItsNewSize(string kind,
+        float x, float y, float z, float top, float side)
+    {
+        using var t = new TestApp();
+        var go = t.Scene.CreateObject(kind);
+        Collider collider = kind switch
+        {
+            "box" => Add<BoxCollider>(go, b => b.Size = new Vector3(0.2f)),
+            "sphere" => Add<SphereCollider>(go, s => s.Radius = 0.1f),
+            _ => Add<CapsuleCollider>(go, c =>
+            {
+                c.Radius = 0.05f;
+                c.Height = 0.3f;
+                c.Axis = kind == "capsuleX" ? CapsuleAxis.X : CapsuleAxis.Y;
+            }),
+        };
+        go.AddComponent<Rigidbody>().IsKinematic = true;
+        t.Frames(3);
+
+        int frame = 0;
+        void Frame()
+        {
+            go.Transform.LocalScale = Vector3.One * (1 + 0.01f * (++frame % 10));
+            if (frame % 2 == 0) collider.Enabled = false;
+            t.Frames(1);
+            collider.Enabled = true;
+            t.Frames(1);
+        }
+        for (int i = 0; i < 4; i++) Frame();
+        long bytes = Allocations.Least(() => { for (int i = 0; i < 20; i++) Frame(); });
+        go.Transform.LocalScale = new Vector3(x, y, z);
+        t.Frames(1);
+
+        Assert.Equal(0, bytes);
+        Assert.True(t.App.Physics.Raycast(new Ray(new Vector3(0, 2, 0), -Vector3.UnitY), out var hit));
+        Assert.Equal(top, hit.Point.Y, 0.002f);
+        Assert.True(t.App.Physics.Raycast(new Ray(new Vector3(2, 0, 0), -Vector3.UnitX), out hit));
+        Assert.Equal(side, hit.Point.X, 0.002f);
+    }
+
+    private static T Add<T>(GameObject go, Action<T> set) where T : Collider, new()
+    {
+        var c = go.AddComponent<T>();
+        set(c);
+        return c;
+    }
 }

@@ -41,6 +41,16 @@ public class RecycledTweenTests
             case "punch":
                 tr.DoPunchScale(new Vector3(0.2f), 0.5f, 10, 1).SetRecyclable().OnComplete(Count, counter);
                 break;
+            case "slide": // the slot frames part and come back, a panel fades: widget tweens in a sequence
+                var rt = tr.GameObject.GetComponent<RectTransform>() ?? tr.GameObject.AddComponent<RectTransform>();
+                var image = tr.GameObject.GetComponent<Image>() ?? tr.GameObject.AddComponent<Image>();
+                var slide = tweens.Sequence().SetRecyclable();
+                slide.Insert(0, rt.DoAnchorPosX(-20f, 0.25f));
+                slide.Insert(0, rt.DoAnchorPosY(10f, 0.25f));
+                slide.Insert(0.25f, rt.DoAnchorPos(Vector2.Zero, 0.25f));
+                slide.Join(image.DoFade(0.5f, 0.25f));
+                slide.AppendCallback(Count, counter);
+                break;
             case "spin": // endless, ended when its object's tweens are killed
                 tr.DoSpin(Vector3.UnitY, 1f).SetRecyclable();
                 t.Frames(2);
@@ -56,6 +66,7 @@ public class RecycledTweenTests
     [InlineData("merge", 1)]
     [InlineData("punch", 1)]
     [InlineData("spin", 1)]
+    [InlineData("slide", 1)]
     public void RecyclableMove_PlayedAgainAndAgain_AllocatesNothingOnceThePoolIsWarm(string kind, int callsPerPlay)
     {
         using var t = new TestApp(Frame);
