@@ -63,7 +63,7 @@ internal static class WindowBaseline
                     draws += c.Meshes.Count;
                     foreach (var m in c.Meshes) triangles += m.Draw.Mesh.TriangleCount;
                 }
-                else calls += ((PaintRecorder)p).Count;
+                else calls += ((PaintList)p).Count;
             Console.WriteLine($"{what}: captured {draws} mesh draws ({triangles} triangles) and {calls} painter calls; {frames} frames a turn, {turns} turns each");
 
             // Turn about: the game's frame, the game's frame drawing everything it lists the plain way
@@ -155,7 +155,8 @@ internal static class WindowBaseline
             }
             else if (pass is CanvasPass canvas)
             {
-                var recorder = new PaintRecorder(backend.Painter);
+                // Text is measured by the real painter, so that the layout comes out as it does on screen.
+                var recorder = new PaintList { Measure = backend.Painter };
                 canvas.Source.Paint(recorder);
                 passes.Add(recorder);
             }
@@ -177,7 +178,8 @@ internal static class WindowBaseline
             else
             {
                 painter.Begin(window);
-                ((PaintRecorder)p).Replay(painter);
+                var list = (PaintList)p;
+                list.Replay(painter, 0, list.Count);
                 painter.End();
             }
         }
