@@ -137,8 +137,12 @@ public sealed class RaylibBackend : IBackend
     /// <summary>The painter the canvases draw with, for the benchmark's replay of a frame's 2D drawing.</summary>
     internal RaylibPainter Painter => _painter ?? throw new InvalidOperationException("The backend was not initialised.");
 
+    /// <summary>The frame drawn last, for the benchmark's look at what a slow frame drew.</summary>
+    internal RenderFrame? LastFrame { get; private set; }
+
     public void Render(RenderFrame frame, string? capturePath)
     {
+        LastFrame = frame;
         var timings = _passTimes;
         Raylib.BeginDrawing();
         timings?.Start();

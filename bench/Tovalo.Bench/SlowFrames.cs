@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using System.Globalization;
+using Tovalo.Engine;
+using Tovalo.Game;
+
+namespace Tovalo.Bench;
+
+/// <summary>
+/// `bench -- --window-baseline --play [--mode 1|2] [--level N] [--seconds S]`: the bot plays the level in a real
+/// window, uncapped, and every slow frame is written down with what happened in it, so that the spikes behind the
+/// 99th percentile have names: the fixed physics steps it ran, the collections, the canvases whose layer was painted
+/// again, the mesh renderers that came or went (objects leaving, copies flying to their seats), and the meshes and 3D particles it drew. A frame is slow at 16.7 ms, or at
+/// one and a half times the median if that is more. The frames after the heap has fallen in are summed up apart.
+/// </summary>
+internal static class SlowFrames
+{
+    private const double FrameBudgetMs = 1000.0 / 60;
+    private const double SettledAfter = 6;
+
+    private struct Record
+    {
+        public double At, Ms;
+        public int Steps, Collections, RenderersChanged, Meshes, Particles;
+        public ulong Repainted;
+    }
+
+    public static int Run(int mode, int level, double seconds)
+    {
+        string what = $"level {level}, game mode {mode}, the bot playing";
+        var dir = Path.Combine(Path.GetTempPath(), "tovalo-bench-play-" + Guid.NewGuid().ToString("N"));
+        var backend = new RaylibBackend { Uncapped = true };
+        var app = new App(backend, new AppOptions { DataDirectory = dir, Seed = 1 });
+        try
+        {
+            TovaloGame.Install(app, new LaunchOptions { Level = level, Mode = mode, Autoplay = true });
+            // The level loads, the shaders compile and the JIT warms up before the count starts.
+            while (app.Time.UnscaledTime < 1 && !app.QuitRequested) app.Step();
+
+            var records = new Record[1 << 16];
+            var paints = new int[64];
+            int count = 0;
+            double end = app.Time.UnscaledTime + seconds;
+            while (app.Time.UnscaledTime < end && !app.QuitRequested && count < records.Length)
+            {
+                var canvases = app.Ui.Canvases;
+                int n = Math.Min(canvases.Count, paints.Length);
+                for (int i = 0; i < n; i++) paints[i] = canvases[i].Layer?.LayerPaints ?? 0;
+                int steps = app.Physics.StepCount, collections = GC.CollectionCount(0), renderers = app.Graphics.RendererCount;
+
+                long start = Stopwatch.GetTimestamp();
+                app.Step();
+                double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+
+                ref var r = ref records[count++];
+                r = new Record
+                {
+                    At = app.Time.UnscaledTime, Ms = ms, Steps = app.Physics.StepCount - steps,
+                    Collections = GC.CollectionCount(0) - collections, RenderersChanged = app.Graphics.RendererCount - renderers,
+                };
+                // The canvas list is the same one unless the step changed it; a changed list marks nothing.
+                if (ReferenceEquals(canvases, app.Ui.Canvases) && canvases.Count == n)
+                    for (int i = 0; i < n; i++)
+                        if ((canvases[i].Layer?.LayerPaints ?? 0) != paints[i]) r.Repainted |= 1UL << i;
+                if (backend.LastFrame is { } frame)
+                    foreach (var pass in frame.Passes)
+                        if (pass is CameraPass cp) { r.Meshes += cp.Meshes.Count; r.Particles += cp.Billboards.Count; }
+            }
+
+            var all = new FrameStats(count);
+            for (int i = 0; i < count; i++) all.Add(records[i].Ms);
+            double slowAt = Math.Max(FrameBudgetMs, 1.5 * all.Percentile(50));
+            var slow = records.Take(count).Where(r => r.Ms >= slowAt).ToList();
+            var names = app.Ui.Canvases.Select(c => c.GameObject.Name).ToList();
+            Console.WriteLine($"{what}: {count} frames: {all.Summary()}");
+            // The heap falls into the tray in the level's first seconds: the frames after it are the play itself.
+            var settled = new FrameStats(count);
+            for (int i = 0; i < count; i++) if (records[i].At >= SettledAfter) settled.Add(records[i].Ms);
+            Console.WriteLine($"{what}: the {settled.Count} frames from {SettledAfter} s on: {settled.Summary()}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{what}: {slow.Count} frames of {slowAt:0.0} ms or more; of them {slow.Count(r => r.Repainted != 0)} painted a layer again, {slow.Count(r => r.Collections > 0)} collected, {slow.Count(r => r.RenderersChanged != 0)} saw meshes come or go, {slow.Count(r => r.Steps > 1)} ran more than one physics step, {slow.Count(r => r.Particles > 0)} drew 3D particles"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{what}: in all frames, {records.Take(count).Count(r => r.Repainted != 0)} painted a layer again, {records.Take(count).Count(r => r.Collections > 0)} collected, {records.Take(count).Count(r => r.Particles > 0)} drew 3D particles"));
+            foreach (var r in slow.OrderByDescending(r => r.Ms).Take(15))
+            {
+                var repainted = string.Join(", ", Enumerable.Range(0, 64).Where(i => (r.Repainted & (1UL << i)) != 0 && i < names.Count).Select(i => names[i]));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  at {r.At,7:0.00} s {r.Ms,6:0.00} ms: {r.Steps} steps, {r.Collections} collections, {r.RenderersChanged:+0;-0;0} mesh renderers, {r.Meshes} meshes drawn, {r.Particles} 3D particles{(repainted.Length > 0 ? ", layers painted: " + repainted : "")}"));
+            }
+        }
+        finally
+        {
+            app.Dispose();
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+        return 0;
+    }
+}
