@@ -157,19 +157,7 @@ public class ColliderShapeTests
         go.AddComponent<Rigidbody>().IsKinematic = true;
         t.Frames(3);
 
-        int frame = 0;
-        void Frame()
-        {
-            go.Transform.LocalScale = Vector3.One * (1 + 0.01f * (++frame % 10));
-            if (switched && frame % 2 == 0) hull.Enabled = false;
-            t.Frames(1);
-            hull.Enabled = true;
-            t.Frames(1);
-        }
-        for (int i = 0; i < 4; i++) Frame();
-        long bytes = Allocations.Least(() => { for (int i = 0; i < 20; i++) Frame(); });
-        go.Transform.LocalScale = new Vector3(x, y, z);
-        t.Frames(1);
+        long bytes = ScaleFrameAfterFrame(t, go, hull, switched, new Vector3(x, y, z));
 
         Assert.Equal(0, bytes);
         Assert.True(t.App.Physics.Raycast(new Ray(new Vector3(0.05f * x, 2, 0.05f * z), -Vector3.UnitY), out var hit));
@@ -209,25 +197,36 @@ public class ColliderShapeTests
         go.AddComponent<Rigidbody>().IsKinematic = true;
         t.Frames(3);
 
-        int frame = 0;
-        void Frame()
-        {
-            go.Transform.LocalScale = Vector3.One * (1 + 0.01f * (++frame % 10));
-            if (frame % 2 == 0) collider.Enabled = false;
-            t.Frames(1);
-            collider.Enabled = true;
-            t.Frames(1);
-        }
-        for (int i = 0; i < 4; i++) Frame();
-        long bytes = Allocations.Least(() => { for (int i = 0; i < 20; i++) Frame(); });
-        go.Transform.LocalScale = new Vector3(x, y, z);
-        t.Frames(1);
+        long bytes = ScaleFrameAfterFrame(t, go, collider, switched: true, new Vector3(x, y, z));
 
         Assert.Equal(0, bytes);
         Assert.True(t.App.Physics.Raycast(new Ray(new Vector3(0, 2, 0), -Vector3.UnitY), out var hit));
         Assert.Equal(top, hit.Point.Y, 0.002f);
         Assert.True(t.App.Physics.Raycast(new Ray(new Vector3(2, 0, 0), -Vector3.UnitX), out hit));
         Assert.Equal(side, hit.Point.X, 0.002f);
+    }
+
+    /// <summary>
+    /// Grows and shrinks the object a little every frame (switching its collider off and on every other frame
+    /// when <paramref name="switched"/>), and returns the bytes 20 such frames allocate once warm; the object ends at
+    /// <paramref name="finalScale"/>, one frame later.
+    /// </summary>
+    private static long ScaleFrameAfterFrame(TestApp t, GameObject go, Collider collider, bool switched, Vector3 finalScale)
+    {
+        int frame = 0;
+        void Frame()
+        {
+            go.Transform.LocalScale = Vector3.One * (1 + 0.01f * (++frame % 10));
+            if (switched && frame % 2 == 0) collider.Enabled = false;
+            t.Frames(1);
+            collider.Enabled = true;
+            t.Frames(1);
+        }
+        for (int i = 0; i < 4; i++) Frame();
+        long bytes = Allocations.Least(() => { for (int i = 0; i < 20; i++) Frame(); });
+        go.Transform.LocalScale = finalScale;
+        t.Frames(1);
+        return bytes;
     }
 
     private static T Add<T>(GameObject go, Action<T> set) where T : Collider, new()
