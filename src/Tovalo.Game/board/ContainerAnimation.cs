@@ -167,25 +167,83 @@ public sealed class ContainerAnimation : Component
     /// (real time, so they go on while paused), then counts the kind as cleared. Each star adds its point
     /// when it arrives; a star the pool cannot give adds its point at once, so the level still ends.
     /// </summary>
-    private async void FlyStars(Vector3 from, int stars, int multiplier)
+    private void FlyStars(Vector3 from, int stars, int multiplier)
     {
         if (combo.levelToDisableCombo >= combo.levelWeAreIn) ComboController.comboTimer = 1;
         if (GameObject.ActiveInHierarchy) StartRoutine(StarsAudioRoutine(multiplier - 1));
-        for (int i = 0; i < stars; i++)
+        // The shower is a few numbers stepped on the real-time clock and kept for the next set when done:
+        // an asynchronous method made its state machine anew at each set.
+        var shower = _spareShowers.Count > 0 ? _spareShowers.Pop() : new StarShower(this);
+        shower.From = from;
+        shower.Left = stars;
+        ShowerNext(shower);
+    }
+
+    private readonly Stack<StarShower> _spareShowers = new();
+    private readonly Stack<StarFlight> _spareFlights = new();
+
+    private sealed class StarShower(ContainerAnimation owner)
+    {
+        public readonly ContainerAnimation Owner = owner;
+        public Vector3 From;
+        public int Left;
+    }
+
+    private static readonly Action<object?> ShowerStep = ShowerNextAfterGap;
+    private static readonly Action<object?> ShowerEnd = ShowerEnded;
+
+    // The next star comes 35 ms after the one before it; the level may have ended meanwhile.
+    private static void ShowerNextAfterGap(object? state)
+    {
+        var s = (StarShower)state!;
+        if (!s.Owner.IsAlive || !s.Owner.combo.IsAlive) return;
+        ShowerNext(s);
+    }
+
+    private static void ShowerNext(StarShower s)
+    {
+        var owner = s.Owner;
+        if (s.Left > 0)
         {
-            if (i > 0)
+            s.Left--;
+            owner.LaunchStar(s.From);
+            if (s.Left > 0)
             {
-                await Time.Realtime(35);
-                if (!IsAlive || !combo.IsAlive) return;
+                owner.Time.AfterRealtime(35, ShowerStep, s);
+                return;
             }
-            LaunchStar(from);
         }
+        var combo = owner.combo;
         combo.DecrementTotalObjectsInScene();
-        if (combo.totalObjectInScene != 0) return;
-        await Time.Realtime(500);
-        if (!IsAlive || !combo.IsAlive) return;
+        if (combo.totalObjectInScene != 0)
+        {
+            owner._spareShowers.Push(s);
+            return;
+        }
+        owner.Time.AfterRealtime(500, ShowerEnd, s);
+    }
+
+    // Half a second after the last kind's stars the time left turns into extra stars.
+    private static void ShowerEnded(object? state)
+    {
+        var s = (StarShower)state!;
+        var owner = s.Owner;
+        if (!owner.IsAlive || !owner.combo.IsAlive) return;
+        owner._spareShowers.Push(s);
         GameManager.HandleTimerAndExtraStarsEvent.Handlers?.Invoke();
     }
+
+    /// <summary>One star on its way to the score icon, kept for the next star when it lands.</summary>
+    private sealed class StarFlight(ContainerAnimation owner)
+    {
+        public readonly ContainerAnimation Owner = owner;
+        public GameObject Star = null!;
+        public Vector3 StartScale;
+        public float Seconds;
+    }
+
+    private static readonly Action<object?> StarSetOff = StarShrinks;
+    private static readonly Action<object?> StarArrived = StarLands;
 
     private void LaunchStar(Vector3 from)
     {
@@ -197,17 +255,30 @@ public sealed class ContainerAnimation : Component
             return;
         }
         var t = star.Transform;
-        var startScale = t.LocalScale;
-        float seconds = combo.duration * 0.285f;
-        var scale = combo.starFetchedScale;
+        var f = _spareFlights.Count > 0 ? _spareFlights.Pop() : new StarFlight(this);
+        f.Star = star;
+        f.StartScale = t.LocalScale;
+        f.Seconds = combo.duration * 0.285f;
         t.Position = from;
-        t.DoMove(combo.ScreenToSeatWorld(combo.scoreHud.StarIconScreenPosition), seconds).SetRecyclable().OnStart(() =>
-            t.DoScale(scale, seconds).SetRecyclable().OnComplete(() =>
-            {
-                ComboController.RaiseIncrementScore();
-                t.LocalScale = startScale;
-                if (pool.IsAlive) pool.ReturnObjetToPool(star);
-            }));
+        t.DoMove(combo.ScreenToSeatWorld(combo.scoreHud.StarIconScreenPosition), f.Seconds).SetRecyclable().OnStart(StarSetOff, f);
+    }
+
+    // As it sets off, the star starts shrinking to its size at the icon.
+    private static void StarShrinks(object? state)
+    {
+        var f = (StarFlight)state!;
+        f.Star.Transform.DoScale(f.Owner.combo.starFetchedScale, f.Seconds).SetRecyclable().OnComplete(StarArrived, f);
+    }
+
+    private static void StarLands(object? state)
+    {
+        var f = (StarFlight)state!;
+        ComboController.RaiseIncrementScore();
+        f.Star.Transform.LocalScale = f.StartScale;
+        var pool = f.Owner.combo.objectPool;
+        if (pool.IsAlive) pool.ReturnObjetToPool(f.Star);
+        f.Star = null!;
+        f.Owner._spareFlights.Push(f);
     }
 
     /// <summary>A chime per point of the multiplier, quicker and quicker; halved when there are more than 4.</summary>
@@ -215,12 +286,26 @@ public sealed class ContainerAnimation : Component
     {
         yield return combo.WaitForPointTwoFour;
         int k = n > 4 ? n / 2 : n;
-        float interval = 0.1f;
         for (int i = 0; i < k; i++)
         {
-            if (interval < ComboController.ShortestChimeInterval) interval = ComboController.ShortestChimeInterval;
             AudioController.AudioControllerInstance?.PlayAudio(combo._starsAudio);
-            yield return Wait.Seconds(interval);
+            yield return ChimeWaits[Math.Min(i, ChimeWaits.Length - 1)];
+        }
+    }
+
+    /// <summary>The waits after each chime: 0.1 s, 15 ms less each time, down to the shortest; made once.</summary>
+    private static readonly WaitSeconds[] ChimeWaits = MakeChimeWaits();
+
+    private static WaitSeconds[] MakeChimeWaits()
+    {
+        var waits = new List<WaitSeconds>();
+        float interval = 0.1f;
+        while (true)
+        {
+            // The same sums a chime's wait always made, so each chime keeps its frame.
+            if (interval < ComboController.ShortestChimeInterval) interval = ComboController.ShortestChimeInterval;
+            waits.Add(Wait.Seconds(interval));
+            if (interval == ComboController.ShortestChimeInterval) return waits.ToArray();
             interval -= 0.015f;
         }
     }
