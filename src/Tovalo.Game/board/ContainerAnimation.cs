@@ -15,8 +15,12 @@ public sealed class ContainerAnimation : Component
     /// <summary>The container whose objects this moves.</summary>
     internal ComboController combo = null!;
 
-    // Each object's last slide between seats, so a newer one replaces it.
-    private readonly Dictionary<Transform, Tween> _seatMoves = new();
+    // Each seated object's key: the id of its slide between seats, so that a newer slide kills the older one
+    // (the slides are recyclable, so nobody may keep them). Keys of objects gone are kept for the next ones.
+    private readonly Dictionary<Transform, SeatKey> _seatKeys = new();
+    private readonly Stack<SeatKey> _spareSeatKeys = new();
+
+    private sealed class SeatKey;
     // Sets that have left, kept with their callbacks to play the next one without making new ones.
     private readonly Stack<SetRun> _spareRuns = new();
 
@@ -32,8 +36,9 @@ public sealed class ContainerAnimation : Component
     public void MoveToSeat(Transform t, int index, float seconds)
     {
         if (t.GameObject.GetComponent<SingleObject>() is { } single) App.Tweens.Complete(single);
-        if (_seatMoves.TryGetValue(t, out var previous)) previous.Kill();
-        _seatMoves[t] = t.DoMove(combo.SeatPosition(index), seconds);
+        if (_seatKeys.TryGetValue(t, out var key)) App.Tweens.Kill(key);
+        else _seatKeys[t] = key = _spareSeatKeys.Count > 0 ? _spareSeatKeys.Pop() : new SeatKey();
+        t.DoMove(combo.SeatPosition(index), seconds).SetId(key).SetRecyclable();
     }
 
     /// <summary>Every object in the container slides to its seat.</summary>
@@ -55,7 +60,9 @@ public sealed class ContainerAnimation : Component
     /// <summary>The object leaves the container: its slide stops where it is.</summary>
     public void Forget(Transform t)
     {
-        if (_seatMoves.Remove(t, out var move)) move.Kill();
+        if (!_seatKeys.Remove(t, out var key)) return;
+        App.Tweens.Kill(key);
+        _spareSeatKeys.Push(key);
     }
 
     /// <summary>Every object in the container flies to its place on the board (the spawner's placeholders) and takes its board size back.</summary>
