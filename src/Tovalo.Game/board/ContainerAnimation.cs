@@ -177,7 +177,7 @@ public sealed class ContainerAnimation : Component
     private void FlyStars(Vector3 from, int stars, int multiplier)
     {
         if (combo.levelToDisableCombo >= combo.levelWeAreIn) ComboController.comboTimer = 1;
-        if (GameObject.ActiveInHierarchy) StartRoutine(StarsAudioRoutine(multiplier - 1));
+        if (GameObject.ActiveInHierarchy) StartChimes(multiplier);
         // The shower is a few numbers stepped on the real-time clock and kept for the next set when done:
         // an asynchronous method made its state machine anew at each set.
         var shower = _spareShowers.Count > 0 ? _spareShowers.Pop() : new StarShower(this);
@@ -288,17 +288,41 @@ public sealed class ContainerAnimation : Component
         f.Owner._spareFlights.Push(f);
     }
 
-    /// <summary>A chime per point of the multiplier, quicker and quicker; halved when there are more than 4.</summary>
-    private IEnumerator StarsAudioRoutine(int n)
+    /// <summary>
+    /// A set's chimes: one per point of the multiplier above 1 (halved when there are more than 4), the
+    /// first 0.24 s of game time after the stars set off, then quicker and quicker.
+    /// </summary>
+    private void StartChimes(int multiplier)
     {
-        yield return combo.WaitForPointTwoFour;
+        int n = multiplier - 1;
         int k = n > 4 ? n / 2 : n;
-        for (int i = 0; i < k; i++)
+        if (k > 0) _chimes.Add(new Chimes(Time.Time + combo.WaitForPointTwoFour.Duration, Time.FrameCount, 0, k));
+    }
+
+    // The sets' chimes still to come, each in the frame its wait of game time ends: a few numbers a set,
+    // where a routine per set made garbage.
+    private readonly List<Chimes> _chimes = new();
+
+    /// <summary>Chime <see cref="Next"/> of <see cref="Count"/> is due once game time reaches <see cref="At"/>, in a frame after <see cref="SetFrame"/>.</summary>
+    private readonly record struct Chimes(double At, int SetFrame, int Next, int Count)
+    {
+        public bool Due(Clock clock) => clock.FrameCount > SetFrame && clock.Time >= At - 1e-5;
+    }
+
+    protected override void Update()
+    {
+        for (int i = 0; i < _chimes.Count; i++)
         {
+            var c = _chimes[i];
+            if (!c.Due(Time)) continue;
             AudioController.AudioControllerInstance?.PlayAudio(combo._starsAudio);
-            yield return ChimeWaits[Math.Min(i, ChimeWaits.Length - 1)];
+            if (c.Next + 1 >= c.Count) _chimes.RemoveAt(i--);
+            else _chimes[i] = new Chimes(Time.Time + ChimeWaits[Math.Min(c.Next, ChimeWaits.Length - 1)].Duration, Time.FrameCount, c.Next + 1, c.Count);
         }
     }
+
+    // A chime still to come belongs to the container's object: it is not heard once that is gone.
+    protected override void OnDisable() => _chimes.Clear();
 
     /// <summary>The waits after each chime: 0.1 s, 15 ms less each time, down to the shortest; made once.</summary>
     private static readonly WaitSeconds[] ChimeWaits = MakeChimeWaits();

@@ -12,8 +12,8 @@ namespace Tovalo.Game.Tests.Autoplay;
 public class ActivePlayAllocationTests
 {
     [Theory]
-    [InlineData(1, 120)]
-    [InlineData(2, 75)]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
     public void FullBoard_PlayedByTheBot_AllocatesLittlePerFrame(int mode, int bytesPerFrame)
     {
         using var g = new GameDriver(new LaunchOptions { Level = 300, Mode = mode, Autoplay = true }, prepare: true);
