@@ -141,6 +141,8 @@ public sealed partial class ComboController
         currentResetTimeValue = resetTimeValue;
         totalObjectInScene = spawnController.NumberOfObjectsToSpawn;
         totalObjectInSceneForCombo = spawnController.NumberOfObjectsToSpawn;
+        // One kind a set, and 8 seats with the extra seat open: their room is made now, not while they come in.
+        _container.Reserve(spawnController.NumberOfObjectsToSpawn, seats: 8);
         PlaceComboBar();
     }
 

@@ -15,8 +15,12 @@ public sealed class ContainerAnimation : Component
     /// <summary>The container whose objects this moves.</summary>
     internal ComboController combo = null!;
 
-    // Each object's last slide between seats, so a newer one replaces it.
-    private readonly Dictionary<Transform, Tween> _seatMoves = new();
+    // Each seated object's key: the id of its slide between seats, so that a newer slide kills the older one
+    // (the slides are recyclable, so nobody may keep them). Keys of objects gone are kept for the next ones.
+    private readonly Dictionary<Transform, SeatKey> _seatKeys = new();
+    private readonly Stack<SeatKey> _spareSeatKeys = new();
+
+    private sealed class SeatKey;
     // Sets that have left, kept with their callbacks to play the next one without making new ones.
     private readonly Stack<SetRun> _spareRuns = new();
 
@@ -32,8 +36,9 @@ public sealed class ContainerAnimation : Component
     public void MoveToSeat(Transform t, int index, float seconds)
     {
         if (t.GameObject.GetComponent<SingleObject>() is { } single) App.Tweens.Complete(single);
-        if (_seatMoves.TryGetValue(t, out var previous)) previous.Kill();
-        _seatMoves[t] = t.DoMove(combo.SeatPosition(index), seconds);
+        if (_seatKeys.TryGetValue(t, out var key)) App.Tweens.Kill(key);
+        else _seatKeys[t] = key = _spareSeatKeys.Count > 0 ? _spareSeatKeys.Pop() : new SeatKey();
+        t.DoMove(combo.SeatPosition(index), seconds).SetId(key).SetRecyclable();
     }
 
     /// <summary>Every object in the container slides to its seat.</summary>
@@ -55,7 +60,9 @@ public sealed class ContainerAnimation : Component
     /// <summary>The object leaves the container: its slide stops where it is.</summary>
     public void Forget(Transform t)
     {
-        if (_seatMoves.Remove(t, out var move)) move.Kill();
+        if (!_seatKeys.Remove(t, out var key)) return;
+        App.Tweens.Kill(key);
+        _spareSeatKeys.Push(key);
     }
 
     /// <summary>Every object in the container flies to its place on the board (the spawner's placeholders) and takes its board size back.</summary>
@@ -167,25 +174,83 @@ public sealed class ContainerAnimation : Component
     /// (real time, so they go on while paused), then counts the kind as cleared. Each star adds its point
     /// when it arrives; a star the pool cannot give adds its point at once, so the level still ends.
     /// </summary>
-    private async void FlyStars(Vector3 from, int stars, int multiplier)
+    private void FlyStars(Vector3 from, int stars, int multiplier)
     {
         if (combo.levelToDisableCombo >= combo.levelWeAreIn) ComboController.comboTimer = 1;
-        if (GameObject.ActiveInHierarchy) StartRoutine(StarsAudioRoutine(multiplier - 1));
-        for (int i = 0; i < stars; i++)
+        if (GameObject.ActiveInHierarchy) StartChimes(multiplier);
+        // The shower is a few numbers stepped on the real-time clock and kept for the next set when done:
+        // an asynchronous method made its state machine anew at each set.
+        var shower = _spareShowers.Count > 0 ? _spareShowers.Pop() : new StarShower(this);
+        shower.From = from;
+        shower.Left = stars;
+        ShowerNext(shower);
+    }
+
+    private readonly Stack<StarShower> _spareShowers = new();
+    private readonly Stack<StarFlight> _spareFlights = new();
+
+    private sealed class StarShower(ContainerAnimation owner)
+    {
+        public readonly ContainerAnimation Owner = owner;
+        public Vector3 From;
+        public int Left;
+    }
+
+    private static readonly Action<object?> ShowerStep = ShowerNextAfterGap;
+    private static readonly Action<object?> ShowerEnd = ShowerEnded;
+
+    // The next star comes 35 ms after the one before it; the level may have ended meanwhile.
+    private static void ShowerNextAfterGap(object? state)
+    {
+        var s = (StarShower)state!;
+        if (!s.Owner.IsAlive || !s.Owner.combo.IsAlive) return;
+        ShowerNext(s);
+    }
+
+    private static void ShowerNext(StarShower s)
+    {
+        var owner = s.Owner;
+        if (s.Left > 0)
         {
-            if (i > 0)
+            s.Left--;
+            owner.LaunchStar(s.From);
+            if (s.Left > 0)
             {
-                await Time.Realtime(35);
-                if (!IsAlive || !combo.IsAlive) return;
+                owner.Time.AfterRealtime(35, ShowerStep, s);
+                return;
             }
-            LaunchStar(from);
         }
+        var combo = owner.combo;
         combo.DecrementTotalObjectsInScene();
-        if (combo.totalObjectInScene != 0) return;
-        await Time.Realtime(500);
-        if (!IsAlive || !combo.IsAlive) return;
+        if (combo.totalObjectInScene != 0)
+        {
+            owner._spareShowers.Push(s);
+            return;
+        }
+        owner.Time.AfterRealtime(500, ShowerEnd, s);
+    }
+
+    // Half a second after the last kind's stars the time left turns into extra stars.
+    private static void ShowerEnded(object? state)
+    {
+        var s = (StarShower)state!;
+        var owner = s.Owner;
+        if (!owner.IsAlive || !owner.combo.IsAlive) return;
+        owner._spareShowers.Push(s);
         GameManager.HandleTimerAndExtraStarsEvent.Handlers?.Invoke();
     }
+
+    /// <summary>One star on its way to the score icon, kept for the next star when it lands.</summary>
+    private sealed class StarFlight(ContainerAnimation owner)
+    {
+        public readonly ContainerAnimation Owner = owner;
+        public GameObject Star = null!;
+        public Vector3 StartScale;
+        public float Seconds;
+    }
+
+    private static readonly Action<object?> StarSetOff = StarShrinks;
+    private static readonly Action<object?> StarArrived = StarLands;
 
     private void LaunchStar(Vector3 from)
     {
@@ -197,30 +262,81 @@ public sealed class ContainerAnimation : Component
             return;
         }
         var t = star.Transform;
-        var startScale = t.LocalScale;
-        float seconds = combo.duration * 0.285f;
-        var scale = combo.starFetchedScale;
+        var f = _spareFlights.Count > 0 ? _spareFlights.Pop() : new StarFlight(this);
+        f.Star = star;
+        f.StartScale = t.LocalScale;
+        f.Seconds = combo.duration * 0.285f;
         t.Position = from;
-        t.DoMove(combo.ScreenToSeatWorld(combo.scoreHud.StarIconScreenPosition), seconds).SetRecyclable().OnStart(() =>
-            t.DoScale(scale, seconds).SetRecyclable().OnComplete(() =>
-            {
-                ComboController.RaiseIncrementScore();
-                t.LocalScale = startScale;
-                if (pool.IsAlive) pool.ReturnObjetToPool(star);
-            }));
+        t.DoMove(combo.ScreenToSeatWorld(combo.scoreHud.StarIconScreenPosition), f.Seconds).SetRecyclable().OnStart(StarSetOff, f);
     }
 
-    /// <summary>A chime per point of the multiplier, quicker and quicker; halved when there are more than 4.</summary>
-    private IEnumerator StarsAudioRoutine(int n)
+    // As it sets off, the star starts shrinking to its size at the icon.
+    private static void StarShrinks(object? state)
     {
-        yield return combo.WaitForPointTwoFour;
+        var f = (StarFlight)state!;
+        f.Star.Transform.DoScale(f.Owner.combo.starFetchedScale, f.Seconds).SetRecyclable().OnComplete(StarArrived, f);
+    }
+
+    private static void StarLands(object? state)
+    {
+        var f = (StarFlight)state!;
+        ComboController.RaiseIncrementScore();
+        f.Star.Transform.LocalScale = f.StartScale;
+        var pool = f.Owner.combo.objectPool;
+        if (pool.IsAlive) pool.ReturnObjetToPool(f.Star);
+        f.Star = null!;
+        f.Owner._spareFlights.Push(f);
+    }
+
+    /// <summary>
+    /// A set's chimes: one per point of the multiplier above 1 (halved when there are more than 4), the
+    /// first 0.24 s of game time after the stars set off, then quicker and quicker.
+    /// </summary>
+    private void StartChimes(int multiplier)
+    {
+        int n = multiplier - 1;
         int k = n > 4 ? n / 2 : n;
-        float interval = 0.1f;
-        for (int i = 0; i < k; i++)
+        if (k > 0) _chimes.Add(new Chimes(Time.Time + combo.WaitForPointTwoFour.Duration, Time.FrameCount, 0, k));
+    }
+
+    // The sets' chimes still to come, each in the frame its wait of game time ends: a few numbers a set,
+    // where a routine per set made garbage.
+    private readonly List<Chimes> _chimes = new();
+
+    /// <summary>Chime <see cref="Next"/> of <see cref="Count"/> is due once game time reaches <see cref="At"/>, in a frame after <see cref="SetFrame"/>.</summary>
+    private readonly record struct Chimes(double At, int SetFrame, int Next, int Count)
+    {
+        public bool Due(Clock clock) => clock.FrameCount > SetFrame && clock.Time >= At - 1e-5;
+    }
+
+    protected override void Update()
+    {
+        for (int i = 0; i < _chimes.Count; i++)
         {
-            if (interval < ComboController.ShortestChimeInterval) interval = ComboController.ShortestChimeInterval;
+            var c = _chimes[i];
+            if (!c.Due(Time)) continue;
             AudioController.AudioControllerInstance?.PlayAudio(combo._starsAudio);
-            yield return Wait.Seconds(interval);
+            if (c.Next + 1 >= c.Count) _chimes.RemoveAt(i--);
+            else _chimes[i] = new Chimes(Time.Time + ChimeWaits[Math.Min(c.Next, ChimeWaits.Length - 1)].Duration, Time.FrameCount, c.Next + 1, c.Count);
+        }
+    }
+
+    // A chime still to come belongs to the container's object: it is not heard once that is gone.
+    protected override void OnDisable() => _chimes.Clear();
+
+    /// <summary>The waits after each chime: 0.1 s, 15 ms less each time, down to the shortest; made once.</summary>
+    private static readonly WaitSeconds[] ChimeWaits = MakeChimeWaits();
+
+    private static WaitSeconds[] MakeChimeWaits()
+    {
+        var waits = new List<WaitSeconds>();
+        float interval = 0.1f;
+        while (true)
+        {
+            // The same sums a chime's wait always made, so each chime keeps its frame.
+            if (interval < ComboController.ShortestChimeInterval) interval = ComboController.ShortestChimeInterval;
+            waits.Add(Wait.Seconds(interval));
+            if (interval == ComboController.ShortestChimeInterval) return waits.ToArray();
             interval -= 0.015f;
         }
     }

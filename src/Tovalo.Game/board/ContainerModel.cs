@@ -37,6 +37,8 @@ public sealed class ContainerModel<T> where T : class
     private readonly Dictionary<T, string> _kindOf = new();
     // Every object taken and not given back: one that left with its set cannot come in again either.
     private readonly HashSet<T> _taken = new();
+    // Lists made ahead for the kinds to come (see Reserve).
+    private readonly Stack<List<T>> _spareLists = new();
 
     /// <summary>Objects of a set: three.</summary>
     public const int SetSize = 3;
@@ -54,6 +56,23 @@ public sealed class ContainerModel<T> where T : class
     /// <summary>The next free seat.</summary>
     public int NextSeat { get; private set; }
     public int Count => _row.Count;
+
+    /// <summary>
+    /// Makes room ahead for <paramref name="kinds"/> kinds (a level's sets) in a row of at most
+    /// <paramref name="seats"/> seats: each kind's list of objects, the row's and the maps' room, so that
+    /// placing and taking sets makes no garbage in play.
+    /// </summary>
+    public void Reserve(int kinds, int seats)
+    {
+        while (_spareLists.Count < kinds) _spareLists.Push(new List<T>(SetSize));
+        _row.EnsureCapacity(seats);
+        _kinds.EnsureCapacity(seats);
+        _kindOf.EnsureCapacity(seats);
+        _objectsOfKind.EnsureCapacity(kinds);
+        _rightmost.EnsureCapacity(kinds);
+        _count.EnsureCapacity(kinds);
+        _taken.EnsureCapacity(kinds * SetSize);
+    }
 
     /// <summary>Whether <paramref name="seats"/> seats hold as many objects as they have room for, or more.</summary>
     public bool IsFull(int seats) => _row.Count >= seats;
@@ -101,7 +120,9 @@ public sealed class ContainerModel<T> where T : class
             _rightmost[kind] = NextSeat;
             seat = NextSeat++;
             _count[kind] = 1;
-            _objectsOfKind[kind] = new List<T> { item };
+            var objects = _spareLists.Count > 0 ? _spareLists.Pop() : new List<T>(SetSize);
+            objects.Add(item);
+            _objectsOfKind[kind] = objects;
             _row.Add(item);
             _kinds.Add(kind);
         }

@@ -82,7 +82,8 @@ public sealed partial class DragDropController : Component
     internal Vector3 _starImagePosition, _starStartingPoint;
     internal Vector3 _starEndingScale = new(0.09f, 0.09f, 0.09f);
     private readonly WaitSeconds _waitForZeroFiveSeconds = Wait.Seconds(0.5f);
-    private readonly WaitRealtime _waitForZeroFiveSecondRealtime = Wait.Realtime(0.05f);
+    /// <summary>Real time from a release to the bottom wall's closing, milliseconds.</summary>
+    private const int WallClosesAfterMs = 50;
     private readonly WaitEndOfFrame _waitForEndOfFrame = Wait.EndOfFrame;
     /// <summary>The bottom wall of the play area.</summary>
     internal Collider _bottomBoundaryCollider = null!;
@@ -99,7 +100,10 @@ public sealed partial class DragDropController : Component
     internal int _seatLayer = BoardBuilder.SeatLayer;
 
     private int _boardLayer;
-    private Routine? _wallRoutine;
+    // Counts the wall's timers: only the newest one closes the wall, so a pick-up or a newer release drops an older one.
+    private int _wallTimers;
+    // Timers run out, kept for the next release.
+    private readonly Stack<WallTimer> _spareWallTimers = new();
     private Action<InputAction.CallbackContext>? _pickUp, _release;
 
     /// <summary>The object under the finger; none between drags.</summary>
@@ -165,6 +169,8 @@ public sealed partial class DragDropController : Component
 
     protected override void OnDisable()
     {
+        // A disabled drag closes no wall: its timer still under way comes to nothing.
+        _wallTimers++;
         _controls.Match3DGameplay.TouchScreen.Started -= _pickUp;
         _controls.Match3DGameplay.TouchScreen.Canceled -= _release;
         _controls.Match3DGameplay.Disable();
@@ -244,8 +250,7 @@ public sealed partial class DragDropController : Component
     /// <summary>Takes the object under the finger: the bottom wall opens, and it is lifted, drawn over the HUD and scaled up.</summary>
     private void PickUp(GameObject go)
     {
-        StopRoutine(_wallRoutine);
-        _wallRoutine = null;
+        _wallTimers++;
         _bottomBoundaryCollider.IsTrigger = true;
         if (_player.CURRENT_LEVEL == 1 && _totalTapCount == -1)
         {
@@ -354,17 +359,34 @@ public sealed partial class DragDropController : Component
     internal WaitSeconds WaitForZeroFiveSeconds => _waitForZeroFiveSeconds;
     internal WaitEndOfFrame WaitForEndOfFrame => _waitForEndOfFrame;
 
+    /// <summary>
+    /// The bottom wall closes 50 ms of real time after a release, on the real-time clock, unless an object is
+    /// picked up meanwhile. A timer is a pooled record, so a release makes no garbage (a routine did).
+    /// </summary>
     private void RestartWallTimer()
     {
-        StopRoutine(_wallRoutine);
-        _wallRoutine = StartRoutine(MakeBottomWallSolid());
+        var timer = _spareWallTimers.Count > 0 ? _spareWallTimers.Pop() : new WallTimer(this);
+        timer.Number = ++_wallTimers;
+        Time.AfterRealtime(WallClosesAfterMs, WallTimeUp, timer);
     }
 
-    private IEnumerator MakeBottomWallSolid()
+    private sealed class WallTimer(DragDropController owner)
     {
-        yield return _waitForZeroFiveSecondRealtime;
-        _wallRoutine = null;
-        if (DraggedObject is not null) yield break;
+        public readonly DragDropController Owner = owner;
+        public int Number;
+    }
+
+    private static readonly Action<object?> WallTimeUp = static state =>
+    {
+        var timer = (WallTimer)state!;
+        var owner = timer.Owner;
+        owner._spareWallTimers.Push(timer);
+        if (timer.Number == owner._wallTimers && owner.IsAlive) owner.MakeBottomWallSolid();
+    };
+
+    private void MakeBottomWallSolid()
+    {
+        if (DraggedObject is not null) return;
         _bottomBoundaryCollider.IsTrigger = false;
         // Board objects that rolled past the open wall get back through it too, instead of being caught in it.
         _bottomWallPass?.LetStraysPass(_spawnController.ObjectsSpawnedDictionary, _objectTag);

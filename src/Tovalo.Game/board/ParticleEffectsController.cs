@@ -24,6 +24,9 @@ public sealed class ParticleEffectsController : Component
     internal string _tripletAudio = SoundTable.Triplet;
     internal Vector2 _centerAnchor = new(0.5f, 0.5f);
     private readonly WaitSeconds _waitForPointTwo = Wait.Seconds(0.2f);
+    // The sets' sounds still to come, each in the frame its wait of game time ends: a list of two numbers
+    // each, where a routine per set made garbage.
+    private readonly List<DueSound> _tripletSounds = new();
     private readonly WaitSeconds _waitForPointTwoFive = Wait.Seconds(0.35f);
     private readonly WaitSeconds _waitForPointThreeFive = Wait.Seconds(0.25f);
 
@@ -43,6 +46,24 @@ public sealed class ParticleEffectsController : Component
         float w = App.Screen.Width, h = App.Screen.Height;
         rightParticleEffect.Transform.Position = new Vector3(w, h * 2 / 3f, 0);
         leftParticleEffect.Transform.Position = new Vector3(0, h * 2 / 3f, 0);
+    }
+
+    /// <summary>A sound due once game time reaches <see cref="At"/>, in a frame after <see cref="SetFrame"/>, as a routine's wait would end.</summary>
+    private readonly record struct DueSound(double At, int SetFrame)
+    {
+        public bool Due(Clock clock) => clock.FrameCount > SetFrame && clock.Time >= At - 1e-5;
+    }
+
+    protected override void OnDisable() => _tripletSounds.Clear();
+
+    protected override void Update()
+    {
+        for (int i = 0; i < _tripletSounds.Count; i++)
+        {
+            if (!_tripletSounds[i].Due(Time)) continue;
+            _tripletSounds.RemoveAt(i--);
+            AudioController.AudioControllerInstance?.PlayAudio(_tripletAudio);
+        }
     }
 
     protected override void OnEnable()
@@ -72,13 +93,7 @@ public sealed class ParticleEffectsController : Component
     {
         tripletParticleEffect.Clear();
         tripletParticleEffect.Play(withChildren: true);
-        StartRoutine(PlayTripletSound());
-    }
-
-    private IEnumerator PlayTripletSound()
-    {
-        yield return _waitForPointTwo;
-        AudioController.AudioControllerInstance?.PlayAudio(_tripletAudio);
+        _tripletSounds.Add(new DueSound(Time.Time + _waitForPointTwo.Duration, Time.FrameCount));
     }
 
     public void TriggerGameWonParticleEffect() => StartRoutine(GameWonEffect());

@@ -113,9 +113,14 @@ public sealed class SlotArea : Component
     {
         float e = a.LocalScale.X + 0.65f;
         float d = drag._duration, speed = drag._speed;
+        // The pair's callbacks take it as their state, and it is kept for the next pair when done.
+        var run = _spareJoins.Count > 0 ? _spareJoins.Pop() : new JoinRun(this);
+        run.A = a;
+        run.B = b;
+        run.Stars = stars;
         // Nobody keeps the join or its way back: they go back to the engine's pool when done.
         var seq = App.Tweens.Sequence().SetRecyclable();
-        seq.InsertCallback(0, drag._slotController.AddSlotTimer);
+        seq.InsertCallback(0, JoinStarted, run);
         seq.InsertCallback(0.1f * d, DragDropController.RaiseJoiningPairDone);
         seq.Insert(0.125f * d, a.DoMoveX(drag._center, speed));
         seq.Insert(0.125f * d, b.DoMoveX(drag._center, speed));
@@ -124,16 +129,40 @@ public sealed class SlotArea : Component
         SpreadSlotFrames(seq, 0.2f * d, drag._amountToSeperate);
         seq.Insert(0.25f * d, a.DoScale(0, 0.08f * d));
         seq.Insert(0.25f * d, b.DoScale(0, 0.08f * d));
-        seq.InsertCallback(0.35f * d, () => StarRoutine(a.Position, stars));
-        seq.OnComplete(() =>
-        {
-            var back = App.Tweens.Sequence().Unscaled().SetRecyclable();
-            SpreadSlotFrames(back, 0, 0);
-            Retire(a);
-            Retire(b);
-        });
+        seq.InsertCallback(0.35f * d, JoinStarsSetOff, run);
+        seq.OnComplete(JoinEnded, run);
         seq.Unscaled();
     }
+
+    private readonly Stack<JoinRun> _spareJoins = new();
+
+    /// <summary>One pair on its way out.</summary>
+    private sealed class JoinRun(SlotArea owner)
+    {
+        public readonly SlotArea Owner = owner;
+        public Transform A = null!, B = null!;
+        public int Stars;
+    }
+
+    private static readonly Action<object?> JoinStarted = static state => ((JoinRun)state!).Owner.drag._slotController.AddSlotTimer();
+    private static readonly Action<object?> JoinStarsSetOff = static state =>
+    {
+        var run = (JoinRun)state!;
+        run.Owner.StarRoutine(run.A.Position, run.Stars);
+    };
+
+    // The frames come back and both hide; the pair's record is free for the next pair.
+    private static readonly Action<object?> JoinEnded = static state =>
+    {
+        var run = (JoinRun)state!;
+        var owner = run.Owner;
+        var back = owner.App.Tweens.Sequence().Unscaled().SetRecyclable();
+        owner.SpreadSlotFrames(back, 0, 0);
+        owner.Retire(run.A);
+        owner.Retire(run.B);
+        run.A = run.B = null!;
+        owner._spareJoins.Push(run);
+    };
 
     /// <summary>Slides frame 0 left and frame 1 right of their rest by <paramref name="by"/> (0 brings them back).</summary>
     private void SpreadSlotFrames(TweenSequence seq, float at, float by)
@@ -157,26 +186,68 @@ public sealed class SlotArea : Component
     /// real time apart; each one that arrives (or that the pool could not give) counts on the score. Then
     /// the pair is done.
     /// </summary>
-    private async void StarRoutine(Vector3 from, int stars)
+    private void StarRoutine(Vector3 from, int stars)
     {
         drag._starStartingPoint = from;
         drag._starImagePosition = StarIconWorldPoint();
-        for (int i = 0; i < stars; i++)
+        // Stepped on the real-time clock and kept for the next pair when done: an asynchronous method
+        // made its state machine anew at each pair.
+        var shower = _spareShowers.Count > 0 ? _spareShowers.Pop() : new StarShower(this);
+        shower.Left = stars;
+        ShowerNext(shower);
+    }
+
+    private readonly Stack<StarShower> _spareShowers = new();
+    private readonly Stack<StarFlight> _spareFlights = new();
+
+    private sealed class StarShower(SlotArea owner)
+    {
+        public readonly SlotArea Owner = owner;
+        public int Left;
+    }
+
+    private static readonly Action<object?> ShowerStep = ShowerNextAfterGap;
+    private static readonly Action<object?> ShowerEnd = ShowerEnded;
+
+    private static void ShowerNext(StarShower s)
+    {
+        var owner = s.Owner;
+        if (s.Left > 0)
         {
-            var star = drag._objectPool?.GetObjectFromPool();
+            s.Left--;
+            var star = owner.drag._objectPool?.GetObjectFromPool();
             // Without a star the point still counts, so the score and the level's end never wait on the pool.
             if (star is null) DragDropController.RaiseIncrementScore();
-            else LaunchStar(star);
-            await Time.Realtime(starGapMs);
-            if (!IsAlive || !drag.IsAlive) return;
+            else owner.LaunchStar(star);
+            // Each star, the last one too, is followed by a gap.
+            owner.Time.AfterRealtime(owner.starGapMs, ShowerStep, s);
+            return;
         }
-        drag.DecrementTotalObjectsInScene();
+        owner.drag.DecrementTotalObjectsInScene();
         if (SlotController.TotalObjectsInScene == 0)
         {
-            await Time.Realtime(500);
-            if (!IsAlive || !drag.IsAlive) return;
-            GameManager.HandleTimerAndExtraStarsEvent.Handlers?.Invoke();
+            owner.Time.AfterRealtime(500, ShowerEnd, s);
+            return;
         }
+        owner._spareShowers.Push(s);
+    }
+
+    // The gap after a star is over; the level may have ended meanwhile.
+    private static void ShowerNextAfterGap(object? state)
+    {
+        var s = (StarShower)state!;
+        if (!s.Owner.IsAlive || !s.Owner.drag.IsAlive) return;
+        ShowerNext(s);
+    }
+
+    // Half a second after the last pair's stars the time left turns into extra stars.
+    private static void ShowerEnded(object? state)
+    {
+        var s = (StarShower)state!;
+        var owner = s.Owner;
+        if (!owner.IsAlive || !owner.drag.IsAlive) return;
+        owner._spareShowers.Push(s);
+        GameManager.HandleTimerAndExtraStarsEvent.Handlers?.Invoke();
     }
 
     private Vector3 StarIconWorldPoint()
@@ -186,23 +257,51 @@ public sealed class SlotArea : Component
         return drag._mainCamera.ScreenToWorldPoint(new Vector3(screen, drag._slotDepth));
     }
 
+    /// <summary>One star on its way to the score icon, kept for the next star when it lands.</summary>
+    private sealed class StarFlight(SlotArea owner)
+    {
+        public readonly SlotArea Owner = owner;
+        public GameObject Star = null!;
+        public ObjectPool? Pool;
+        public Vector3 StartScale, EndScale;
+        public float Seconds;
+    }
+
+    private static readonly Action<object?> StarSetOff = StarShrinks;
+    private static readonly Action<object?> StarArrived = StarLands;
+
     private void LaunchStar(GameObject star)
     {
         var t = star.Transform;
-        var startScale = t.LocalScale;
+        var f = _spareFlights.Count > 0 ? _spareFlights.Pop() : new StarFlight(this);
+        f.Star = star;
+        f.StartScale = t.LocalScale;
+        f.Pool = drag._objectPool;
+        f.EndScale = drag._starEndingScale;
+        f.Seconds = 0.3f * drag._duration;
         t.Position = drag._starStartingPoint;
-        float flight = 0.3f * drag._duration;
-        var pool = drag._objectPool;
-        var end = drag._starEndingScale;
         // Stars already flying land even if the game is paused, like the join they come from.
-        t.DoMove(drag._starImagePosition, flight).Unscaled().SetRecyclable().OnStart(() =>
-            t.DoScale(end, flight).Unscaled().SetRecyclable().OnComplete(() =>
-            {
-                DragDropController.RaiseIncrementScore();
-                App.Tweens.Kill(t);
-                t.LocalScale = startScale;
-                pool?.ReturnObjetToPool(star);
-            }));
+        t.DoMove(drag._starImagePosition, f.Seconds).Unscaled().SetRecyclable().OnStart(StarSetOff, f);
+    }
+
+    // As it sets off, the star starts shrinking to its size at the icon.
+    private static void StarShrinks(object? state)
+    {
+        var f = (StarFlight)state!;
+        f.Star.Transform.DoScale(f.EndScale, f.Seconds).Unscaled().SetRecyclable().OnComplete(StarArrived, f);
+    }
+
+    private static void StarLands(object? state)
+    {
+        var f = (StarFlight)state!;
+        DragDropController.RaiseIncrementScore();
+        var t = f.Star.Transform;
+        f.Owner.App.Tweens.Kill(t);
+        t.LocalScale = f.StartScale;
+        f.Pool?.ReturnObjetToPool(f.Star);
+        f.Star = null!;
+        f.Pool = null;
+        f.Owner._spareFlights.Push(f);
     }
 
     /// <summary>

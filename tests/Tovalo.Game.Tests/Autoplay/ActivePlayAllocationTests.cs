@@ -6,14 +6,15 @@ namespace Tovalo.Game.Tests.Autoplay;
 /// <summary>
 /// The bot plays the full board to its end: objects fly to the container or the slots, sets and pairs leave
 /// with their stars, the heap wakes and the score counts up. After the first seconds (the heap's first fall,
-/// the engine's pools filling) a frame allocates at most the bound on average: what is left is the stars'
-/// and the sets' and pairs' own closures and asynchronous methods, and a few booster presses.
+/// the engine's pools filling) a frame allocates at most the bound on average. The stars, the sets, the
+/// pairs, their sounds and the bottom wall's timer make none once their pooled records exist; what is left
+/// is the bot's own work, a few booster presses and the lists and pools that still grow.
 /// </summary>
 public class ActivePlayAllocationTests
 {
     [Theory]
-    [InlineData(1, 120)]
-    [InlineData(2, 75)]
+    [InlineData(1, 55)]
+    [InlineData(2, 25)]
     public void FullBoard_PlayedByTheBot_AllocatesLittlePerFrame(int mode, int bytesPerFrame)
     {
         using var g = new GameDriver(new LaunchOptions { Level = 300, Mode = mode, Autoplay = true }, prepare: true);

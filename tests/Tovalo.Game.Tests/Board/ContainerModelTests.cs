@@ -103,4 +103,34 @@ public class ContainerModelTests
         var again = model.Place("A", a, 7);
         Assert.Equal((true, 0), (again.Taken, again.Seat));
     }
+
+    // Two kinds side by side, a then b: a0 b0 a1 (b0 moves on) b1 a2 (a's set) b2 (b's set).
+    private static readonly int[] TwoKinds = { 0, 3, 1, 4, 2, 5 };
+
+    [Fact]
+    public void AModelReservedForItsKinds_PlacesThemAndTakesTheirSets_WithoutAllocating()
+    {
+        const int kinds = 60;
+        var names = Enumerable.Range(0, kinds).Select(k => "K" + k).ToArray();
+        long least = long.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            var model = new ContainerModel<Token>();
+            var tokens = Enumerable.Range(0, kinds * 3).Select(i => new Token(names[i / 3], i % 3)).ToArray();
+            model.Reserve(kinds, seats: 7);
+            int sets = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int k = 0; k < kinds; k += 2)
+                foreach (int p in TwoKinds)
+                {
+                    var t = tokens[k * 3 + p];
+                    if (!model.Place(t.Kind, t, 7).SetFormed) continue;
+                    model.TakeSet(t.Kind);
+                    sets++;
+                }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal((kinds, 0), (sets, model.Count));
+        }
+        Assert.Equal(0, least);
+    }
 }
