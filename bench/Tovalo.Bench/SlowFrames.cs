@@ -22,7 +22,7 @@ internal static class SlowFrames
 
     private struct Record
     {
-        public double At, Ms;
+        public double At, Ms, LookMs;
         public int Steps, Collections, RenderersChanged, Meshes, Particles;
         public ulong Repainted;
         public int Index;
@@ -83,6 +83,7 @@ internal static class SlowFrames
                 for (int i = 0; i < n; i++) paints[i] = canvases[i].Layer?.LayerPaints ?? 0;
                 int steps = app.Physics.StepCount, collections = GC.CollectionCount(0), renderers = app.Graphics.RendererCount;
 
+                long look = BoardSight.LookTicks;
                 long start = Stopwatch.GetTimestamp();
                 phaseMark = start;
                 app.Step();
@@ -91,7 +92,7 @@ internal static class SlowFrames
                 ref var r = ref records[count];
                 r = new Record
                 {
-                    Index = count++, At = app.Time.UnscaledTime, Ms = ms, Steps = app.Physics.StepCount - steps,
+                    Index = count++, At = app.Time.UnscaledTime, Ms = ms, LookMs = (BoardSight.LookTicks - look) * 1000.0 / Stopwatch.Frequency, Steps = app.Physics.StepCount - steps,
                     Collections = GC.CollectionCount(0) - collections, RenderersChanged = app.Graphics.RendererCount - renderers,
                 };
                 // The canvas list is the same one unless the step changed it; a changed list marks nothing.
@@ -124,7 +125,9 @@ internal static class SlowFrames
                 var repainted = string.Join(", ", Enumerable.Range(0, 64).Where(i => (r.Repainted & (1UL << i)) != 0 && i < names.Count).Select(i => names[i]));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"  at {r.At,7:0.00} s {r.Ms,6:0.00} ms: {r.Steps} steps, {r.Collections} collections, {r.RenderersChanged:+0;-0;0} mesh renderers, {r.Meshes} meshes drawn, {r.Particles} 3D particles{(repainted.Length > 0 ? ", layers painted: " + repainted : "")}"));
-                Console.WriteLine("      frame: " + Parted(phaseMs, r.Index, Phases, i => ((FramePhase)i).ToString()));
+                // The bot's look at the board runs in its update; a player's frame has none.
+                Console.WriteLine("      frame: " + Parted(phaseMs, r.Index, Phases, i => ((FramePhase)i).ToString())
+                    + (r.LookMs >= 0.05 ? string.Create(CultureInfo.InvariantCulture, $" (of the updates, the bot's look {r.LookMs:0.00})") : ""));
                 if (r.Steps > 0)
                 {
                     Console.WriteLine("      steps: " + Parted(partMs, r.Index, Parts, i => i == 0 ? "FixedRoutines" : ((PhysicsPart)i).ToString()));
