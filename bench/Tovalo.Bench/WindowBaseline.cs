@@ -15,7 +15,7 @@ namespace Tovalo.Bench;
 /// then turn about N frames of the game and N frames of the bare loop drawing that list over and over are timed.
 /// What the game costs beyond its own drawing is the ratio of the two. A third turn draws the game's frame the plain
 /// way (every mesh in the order added, every camera and clear), to show what drawing less saves. Last, each part
-/// of the frame is timed, both ways. With `--play`, the bot plays instead and the slow frames are listed (see <see cref="SlowFrames"/>).
+/// of the frame is timed, both ways. `--one-thread` keeps the physics step on one thread, as headless. With `--play`, the bot plays instead and the slow frames are listed (see <see cref="SlowFrames"/>).
 /// </summary>
 internal static class WindowBaseline
 {
@@ -42,11 +42,14 @@ internal static class WindowBaseline
         int frames = Arg(args, "--frames", 120);
         int turns = Arg(args, "--turns", 6);
         string what = level is int l ? $"level {l}, game mode {mode}" : "main menu";
-        if (args.Contains("--play")) return SlowFrames.Run(mode, level ?? 300, Arg(args, "--seconds", 30));
+        // `--one-thread`: physics steps on the frame loop's thread alone, as headless, to compare with the pool.
+        bool oneThread = args.Contains("--one-thread");
+        if (args.Contains("--play")) return SlowFrames.Run(mode, level ?? 300, Arg(args, "--seconds", 30), oneThread);
 
         var dir = Path.Combine(Path.GetTempPath(), "tovalo-bench-window-" + Guid.NewGuid().ToString("N"));
         var backend = new RaylibBackend { Uncapped = true };
         var app = new App(backend, new AppOptions { DataDirectory = dir, Seed = 1 });
+        if (oneThread) app.Physics.MultiThreaded = false;
         using var shader = new LitShader();
         using var meshes = new GpuMeshCache();
         try

@@ -32,6 +32,9 @@ public sealed partial class PhysicsWorld : IDisposable
             BroadPhaseFilter = _filter,
             Gravity = SimUnits.ToSim(new Vector3(0, -9.81f, 0)),
         };
+        // In the window, a falling or stirred heap's contact search (most of a step) is shared out over a few
+        // threads. Headless runs stay on one: tests run many apps side by side, and Jitter's pool is one per process.
+        MultiThreaded = !app.Backend.IsHeadless;
         _rayPre = RayPre;
         _rayPostAll = RayPostAll;
         _rayGather = RayGather;
@@ -96,17 +99,50 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Jitter's own per-stage timings of the last step, in milliseconds, for the benchmark.</summary>
     internal ReadOnlySpan<double> LastStepTimings => _world.DebugTimings;
 
+    /// <summary>Threads a step's contact search and solver may share; more would take cores from the drawing.</summary>
+    internal const int StepThreads = 4;
+
+    /// <summary>
+    /// Whether Jitter steps on its thread pool (<see cref="StepThreads"/> threads). Deterministic solving makes the
+    /// result the same as on one thread. Default: on in the window, off headless.
+    /// </summary>
+    internal bool MultiThreaded { get; set; }
+
+    /// <summary>
+    /// The benchmark's probe: called at the end of each part of every step, in order (what the benchmark times
+    /// there is the part). Null, the default, for none.
+    /// </summary>
+    internal Action<PhysicsPart>? PartEnded { get; set; }
+
     /// <summary>Once per fixed step, from the frame loop.</summary>
     internal void Step(float dt)
     {
         if (_disposed || dt <= 0) return;
         StepCount++;
+        var probe = PartEnded;
+        probe?.Invoke(PhysicsPart.Begin);
         SyncTransforms();
+        probe?.Invoke(PhysicsPart.SyncIn);
         BeforeStep(dt);
-        _world.Step(dt, multiThread: false);
+        probe?.Invoke(PhysicsPart.BeforeStep);
+        if (MultiThreaded) StepOnPool(dt);
+        else _world.Step(dt, multiThread: false);
+        probe?.Invoke(PhysicsPart.WorldStep);
         AfterStep();
+        probe?.Invoke(PhysicsPart.PosesOut);
         DetectTriggers();
+        probe?.Invoke(PhysicsPart.TriggerDetect);
         DeliverTriggers();
+        probe?.Invoke(PhysicsPart.TriggerHooks);
+    }
+
+    private void StepOnPool(float dt)
+    {
+        var pool = Jitter2.Parallelization.ThreadPool.Instance;
+        if (pool.ThreadCount != StepThreads) pool.ChangeThreadCount(StepThreads);
+        _world.Step(dt, multiThread: true);
+        // Idle workers would otherwise wait hot through the rest of the frame, on the cores the drawing needs.
+        pool.PauseWorkers();
     }
 
     public void Dispose()

@@ -78,6 +78,25 @@ public class HeapTests
     }
 
     [Fact]
+    public void Heap_SteppedOnThreadPool_SameFinalPosesAsOnOneThread()
+    {
+        // The window steps on Jitter's pool, headless runs on one thread: a seeded drop must end alike both ways.
+        ulong single = Drop(multiThreaded: false), pooled = Drop(multiThreaded: true);
+        _out.WriteLine($"{single:X16} {pooled:X16}");
+        Assert.Equal(single, pooled);
+
+        static ulong Drop(bool multiThreaded)
+        {
+            using var t = new TestApp();
+            t.App.Physics.MultiThreaded = multiThreaded;
+            Tray(t);
+            var heap = Heap(t, 120, seed: 5);
+            t.Seconds(3);
+            return PoseHash(heap);
+        }
+    }
+
+    [Fact]
     public void Step_SettledHeapAndRayCasts_AllocateNothing()
     {
         using var t = new TestApp();
