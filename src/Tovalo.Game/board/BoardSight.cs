@@ -53,8 +53,11 @@ public static class BoardSight
         physics.AutoSyncTransforms = false;
         try
         {
-            foreach (var go in scene.Objects)
+            // By index: the scene's list behind its read-only face would box an enumerator at every look.
+            var objects = scene.Objects;
+            for (int i = 0; i < objects.Count; i++)
             {
+                var go = objects[i];
                 if (!go.IsAlive || !go.ActiveInHierarchy || go.GetComponent<SingleObject>() is not { } o) continue;
                 if (SeenAt(app, cam, o, grid) is { } at) into.Add(new Seen(o, at));
             }
@@ -65,8 +68,9 @@ public static class BoardSight
     /// <summary>Level 1's grid of objects that hold still until taken, or null.</summary>
     public static IReadOnlyCollection<Transform>? TutorialGrid(App app)
     {
-        foreach (var go in app.Scenes.ActiveScene.Objects)
-            if (go.IsAlive && go.GetComponent<SpawnController>() is { } spawner) return spawner.GridObjects;
+        var objects = app.Scenes.ActiveScene.Objects;
+        for (int i = 0; i < objects.Count; i++)
+            if (objects[i] is { IsAlive: true } go && go.GetComponent<SpawnController>() is { } spawner) return spawner.GridObjects;
         return null;
     }
 

@@ -27,8 +27,9 @@ public sealed class SingleObject : Component
 
     public string ObjectKeyValue => objectKeyNameValue;
 
-    // A kind built of several shapes has a collider for each: a seated object must lose them all.
-    private readonly List<Collider> _colliders = new();
+    // A kind built of several shapes has a collider for each: a seated object must lose them all. The room for
+    // them is made with the object, not at the tap that first seats it.
+    private readonly List<Collider> _colliders = new(4);
 
     /// <summary>Every collider of the object on or off: off while it sits in the container, on when it goes back to the board.</summary>
     public void SetCollidersEnabled(bool on)

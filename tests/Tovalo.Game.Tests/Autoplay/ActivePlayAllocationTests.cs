@@ -7,14 +7,15 @@ namespace Tovalo.Game.Tests.Autoplay;
 /// The bot plays the full board to its end: objects fly to the container or the slots, sets and pairs leave
 /// with their stars, the heap wakes and the score counts up. After the first seconds (the heap's first fall,
 /// the engine's pools filling) a frame allocates at most the bound on average. The stars, the sets, the
-/// pairs, their sounds and the bottom wall's timer make none once their pooled records exist; what is left
-/// is the bot's own work, a few booster presses and the lists and pools that still grow.
+/// pairs, their sounds and the bottom wall's timer make none once their pooled records exist, nor do the
+/// bot's look at the board and a tap that seats an object; what is left is a few booster presses and the
+/// lists and pools that still grow.
 /// </summary>
 public class ActivePlayAllocationTests
 {
     [Theory]
-    [InlineData(1, 55)]
-    [InlineData(2, 25)]
+    [InlineData(1, 40)]
+    [InlineData(2, 18)]
     public void FullBoard_PlayedByTheBot_AllocatesLittlePerFrame(int mode, int bytesPerFrame)
     {
         using var g = new GameDriver(new LaunchOptions { Level = 300, Mode = mode, Autoplay = true }, prepare: true);
