@@ -111,7 +111,7 @@ public sealed partial class ComboController
     protected override void Awake()
     {
         Required.Check(this, _gameManager);
-        if (animation is null) throw new InvalidOperationException("ComboController needs its ContainerAnimation (animation).");
+        Required.Check(this, animation);
         levelWeAreIn = player.CURRENT_LEVEL;
     }
 

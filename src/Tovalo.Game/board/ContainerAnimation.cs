@@ -26,7 +26,7 @@ public sealed class ContainerAnimation : Component
 
     protected override void Awake()
     {
-        if (combo is null) throw new InvalidOperationException("ContainerAnimation needs its container (combo).");
+        Required.Check(this, combo);
     }
 
     /// <summary>

@@ -127,7 +127,7 @@ public sealed partial class DragDropController : Component
     protected override void Awake()
     {
         Required.Check(this, _gameManager);
-        if (slotArea is null) throw new InvalidOperationException("DragDropController needs its SlotArea (slotArea).");
+        Required.Check(this, slotArea);
         // A drag cut short by the last scene's end must not carry over into this one.
         DraggedObject = null;
         _controls = new Controls(App);

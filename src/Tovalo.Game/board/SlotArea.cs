@@ -24,7 +24,7 @@ public sealed class SlotArea : Component
 
     protected override void Awake()
     {
-        if (drag is null) throw new InvalidOperationException("SlotArea needs its drag (drag).");
+        Required.Check(this, drag);
     }
 
     protected override void Start()
