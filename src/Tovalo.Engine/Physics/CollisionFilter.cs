@@ -1,5 +1,4 @@
 using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Tovalo.Engine;
@@ -40,6 +39,7 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
 
     public bool LayersCollide(int a, int b) => (_ignore[a & 31] & (1u << (b & 31))) == 0;
 
+    /// <summary>During a step, with every box placed (<see cref="ColliderShape.PlaceBox"/>) as the step starts.</summary>
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
@@ -49,8 +49,8 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
         if (!LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer)) return false;
         // A turned wall or a tilted plane has bounds far larger than itself that take in the whole heap, and
         // Jitter would search each object against it for a contact, every step. Most lie plainly clear of it.
-        if (a.OriginalShape is BoxShape boxA && Outside(a, boxA, b.WorldBoundingBox)) return false;
-        if (b.OriginalShape is BoxShape boxB && Outside(b, boxB, a.WorldBoundingBox)) return false;
+        if (a.Box is not null && Outside(a, b.WorldBoundingBox)) return false;
+        if (b.Box is not null && Outside(b, a.WorldBoundingBox)) return false;
         return true;
     }
 
@@ -58,14 +58,11 @@ internal sealed class CollisionFilter : IBroadPhaseFilter
     /// Whether <paramref name="bounds"/> lie wholly outside the placed box, by more than <see cref="BoxClearance"/>,
     /// along one of the box's own axes. Then nothing within those bounds can touch the box.
     /// </summary>
-    internal static bool Outside(ColliderShape placed, BoxShape box, in JBoundingBox bounds)
+    internal static bool Outside(ColliderShape box, in JBoundingBox bounds)
     {
-        if (placed.RigidBody is not { } body) return false;
-        // The box's axes in the world: the body's turn, then the box's turn within the body (a box is only turned, never scaled there).
-        JMatrix.Multiply(JMatrix.CreateFromQuaternion(body.Orientation), placed.Transformation, out var axes);
-        var centre = body.Position + JVector.Transform(placed.Translation, body.Orientation);
-        var half = box.Size * 0.5f;
-        var offset = (bounds.Min + bounds.Max) * 0.5f - centre;
+        ref readonly var axes = ref box.BoxAxes;
+        var half = box.BoxHalf;
+        var offset = (bounds.Min + bounds.Max) * 0.5f - box.BoxCentre;
         var extent = (bounds.Max - bounds.Min) * 0.5f;
         return Apart(offset.X * axes.M11 + offset.Y * axes.M21 + offset.Z * axes.M31,
                    extent.X * MathF.Abs(axes.M11) + extent.Y * MathF.Abs(axes.M21) + extent.Z * MathF.Abs(axes.M31), half.X)

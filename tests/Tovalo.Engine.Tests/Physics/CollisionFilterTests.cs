@@ -32,6 +32,7 @@ public class CollisionFilterTests
         ball.Radius = 0.05f;
         ballObject.AddComponent<Rigidbody>().IsKinematic = true;
         t.App.Physics.SyncTransforms();
+        plate.Shape!.PlaceBox(); // as each step does before its contact search
 
         Assert.True(plate.TryGetWorldBounds(out var plateMin, out var plateMax));
         Assert.True(ball.TryGetWorldBounds(out var ballMin, out var ballMax));
