@@ -56,7 +56,7 @@ public sealed class ConvexHullCollider : Collider
 
         var jitter = new JVector[cloud.Count];
         for (int i = 0; i < cloud.Count; i++) jitter[i] = cloud[i];
-        return new HullShape(jitter);
+        return HullShape.Create(jitter);
     }
 
     /// <summary>The points that are furthest along a spread of directions: the same hull, near enough.</summary>

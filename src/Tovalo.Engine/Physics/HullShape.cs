@@ -16,33 +16,47 @@ internal sealed class HullShape : PointCloudShape
 {
     // The points a group at a time (eight where the processor has 256-bit vectors, else four), each group as its
     // x, then its y, then its z. The last group is filled up with the last point: it cannot change which point's
-    // coordinates come out, as a tie goes to the later point.
-    private readonly float[]? _groups;
-    private readonly int _groupCount;
-    private readonly bool _wide;
+    // coordinates come out, as a tie goes to the later point. Set before the point cloud's constructor runs (field
+    // initialisers come first), so that its mass, worked out from hundreds of support points, uses them too.
+    private readonly float[]? _groups = _building.Groups;
+    private readonly int _groupCount = _building.Count;
+    private readonly bool _wide = _building.Wide;
     // Directions with a component larger than this (or a NaN) could overflow a dot product; they take the point cloud's own search.
-    private readonly float _largest;
+    private readonly float _largest = _building.Largest;
 
-    public HullShape(ReadOnlySpan<JVector> points) : base(points)
+    /// <summary>The groups of the shape being made on this thread, for its field initialisers.</summary>
+    [ThreadStatic] private static Layout _building;
+
+    private readonly record struct Layout(float[]? Groups, int Count, bool Wide, float Largest);
+
+    private HullShape(ReadOnlySpan<JVector> points) : base(points) { }
+
+    /// <summary>The hull of <paramref name="points"/>; throws as a point cloud does for points that hold no volume.</summary>
+    public static HullShape Create(ReadOnlySpan<JVector> points)
     {
-        // The point cloud's constructor asks for support points (for its mass) before these exist; it is answered
-        // by the point cloud's own search until then.
-        if (!Vector128.IsHardwareAccelerated) return;
-        _wide = Vector256.IsHardwareAccelerated;
-        int width = _wide ? 8 : 4;
-        _groupCount = (points.Length + width - 1) / width;
-        _groups = new float[_groupCount * 3 * width];
+        _building = Arrange(points);
+        try { return new HullShape(points); }
+        finally { _building = default; }
+    }
+
+    private static Layout Arrange(ReadOnlySpan<JVector> points)
+    {
+        if (!Vector128.IsHardwareAccelerated || points.Length == 0) return default;
+        bool wide = Vector256.IsHardwareAccelerated;
+        int width = wide ? 8 : 4;
+        int count = (points.Length + width - 1) / width;
+        var groups = new float[count * 3 * width];
         float reach = 1;
-        for (int i = 0; i < _groupCount * width; i++)
+        for (int i = 0; i < count * width; i++)
         {
             var p = points[Math.Min(i, points.Length - 1)];
             int at = i / width * 3 * width + i % width;
-            _groups[at] = p.X;
-            _groups[at + width] = p.Y;
-            _groups[at + 2 * width] = p.Z;
+            groups[at] = p.X;
+            groups[at + width] = p.Y;
+            groups[at + 2 * width] = p.Z;
             reach = MathF.Max(reach, MathF.Max(MathF.Abs(p.X), MathF.Max(MathF.Abs(p.Y), MathF.Abs(p.Z))));
         }
-        _largest = 1e37f / reach;
+        return new Layout(groups, count, wide, 1e37f / reach);
     }
 
     public override void SupportMap(in JVector direction, out JVector result)

@@ -23,7 +23,7 @@ public class HullShapeTests
             ? Lattice().Take(count).ToArray()
             : Enumerable.Range(0, count).Select(_ => new JVector(Next(rng), Next(rng), Next(rng)) * 0.08f).ToArray();
         var cloud = new PointCloudShape(points);
-        var hull = new HullShape(points);
+        var hull = HullShape.Create(points);
 
         var directions = new List<JVector>
         {
