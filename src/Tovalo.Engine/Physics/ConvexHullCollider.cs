@@ -7,6 +7,7 @@ namespace Tovalo.Engine;
 /// <summary>
 /// The convex hull of a set of local points, for example a mesh's vertex positions. Points inside
 /// the hull do no harm. Large point sets are thinned to their extreme points when the shape is built.
+/// Its Jitter shape is a <see cref="HullShape"/>: Jitter's point cloud with a quicker search for support points.
 /// </summary>
 public sealed class ConvexHullCollider : Collider
 {
@@ -55,7 +56,7 @@ public sealed class ConvexHullCollider : Collider
 
         var jitter = new JVector[cloud.Count];
         for (int i = 0; i < cloud.Count; i++) jitter[i] = cloud[i];
-        return new PointCloudShape(jitter);
+        return HullShape.Create(jitter);
     }
 
     /// <summary>The points that are furthest along a spread of directions: the same hull, near enough.</summary>

@@ -86,6 +86,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Places every box for the broad-phase filter, where the step's contact search (its first stage) will find it.</summary>
+    private void PlaceBoxes()
+    {
+        foreach (var body in _bodies)
+            foreach (var c in body.Colliders)
+                c.Shape?.PlaceBox();
+    }
+
     private void AfterStep()
     {
         foreach (var body in _bodies)

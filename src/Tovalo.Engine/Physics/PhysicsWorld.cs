@@ -124,6 +124,7 @@ public sealed partial class PhysicsWorld : IDisposable
         SyncTransforms();
         probe?.Invoke(PhysicsPart.SyncIn);
         BeforeStep(dt);
+        PlaceBoxes();
         probe?.Invoke(PhysicsPart.BeforeStep);
         if (MultiThreaded) StepOnPool(dt);
         else _world.Step(dt, multiThread: false);
