@@ -142,14 +142,21 @@ internal static class WindowBaseline
     }
 
     /// <summary>
-    /// `--shots DIR`: after two more seconds of play (the resting heap creeps meanwhile), one frame drawn twice: into
+    /// `--shots DIR`: once the 3D view has been put back for a second on end (within 40 s), one frame drawn twice: into
     /// DIR/put-back.png with the kept copy of the 3D view put back, and into DIR/drawn.png with the view drawn afresh, to
     /// compare pixel for pixel.
     /// </summary>
     private static void WriteShots(App app, RaylibBackend backend, string dir, string what)
     {
-        double until = app.Time.UnscaledTime + 2;
-        while (app.Time.UnscaledTime < until && !app.QuitRequested) app.Step();
+        double giveUp = app.Time.UnscaledTime + 40, putBackSince = double.MaxValue;
+        while (app.Time.UnscaledTime < giveUp && !app.QuitRequested)
+        {
+            int before = backend.StillView.Hits;
+            app.Step();
+            if (backend.StillView.Hits == before) putBackSince = double.MaxValue;
+            else if (putBackSince == double.MaxValue) putBackSince = app.Time.UnscaledTime;
+            if (app.Time.UnscaledTime - putBackSince >= 1) break;
+        }
         var frame = app.Graphics.BuildFrame();
         int hits = backend.StillView.Hits;
         backend.Render(frame, Path.Combine(dir, "put-back.png"));
