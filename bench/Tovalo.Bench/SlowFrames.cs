@@ -26,6 +26,7 @@ internal static class SlowFrames
         public int Steps, Collections, RenderersChanged, Meshes, Particles;
         public ulong Repainted;
         public int Index;
+        public bool PutBack, Kept;
     }
 
     private static readonly int Phases = Enum.GetValues<FramePhase>().Length;
@@ -82,6 +83,7 @@ internal static class SlowFrames
                 int n = Math.Min(canvases.Count, paints.Length);
                 for (int i = 0; i < n; i++) paints[i] = canvases[i].Layer?.LayerPaints ?? 0;
                 int steps = app.Physics.StepCount, collections = GC.CollectionCount(0), renderers = app.Graphics.RendererCount;
+                int hits = backend.StillView.Hits, keeps = backend.StillView.Keeps;
 
                 long look = BoardSight.LookTicks;
                 long start = Stopwatch.GetTimestamp();
@@ -94,6 +96,7 @@ internal static class SlowFrames
                 {
                     Index = count++, At = app.Time.UnscaledTime, Ms = ms, LookMs = (BoardSight.LookTicks - look) * 1000.0 / Stopwatch.Frequency, Steps = app.Physics.StepCount - steps,
                     Collections = GC.CollectionCount(0) - collections, RenderersChanged = app.Graphics.RendererCount - renderers,
+                    PutBack = backend.StillView.Hits != hits, Kept = backend.StillView.Keeps != keeps,
                 };
                 // The canvas list is the same one unless the step changed it; a changed list marks nothing.
                 if (ReferenceEquals(canvases, app.Ui.Canvases) && canvases.Count == n)
@@ -119,12 +122,19 @@ internal static class SlowFrames
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{what}: {slow.Count} frames of {slowAt:0.0} ms or more; of them {slow.Count(r => r.Repainted != 0)} painted a layer again, {slow.Count(r => r.Collections > 0)} collected, {slow.Count(r => r.RenderersChanged != 0)} saw meshes come or go, {slow.Count(r => r.Steps > 1)} ran more than one physics step, {slow.Count(r => r.Particles > 0)} drew 3D particles"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{what}: in all frames, {records.Take(count).Count(r => r.Repainted != 0)} painted a layer again, {records.Take(count).Count(r => r.Collections > 0)} collected, {records.Take(count).Count(r => r.Particles > 0)} drew 3D particles"));
+                $"{what}: in all frames, {records.Take(count).Count(r => r.Repainted != 0)} painted a layer again, {records.Take(count).Count(r => r.Collections > 0)} collected, {records.Take(count).Count(r => r.Particles > 0)} drew 3D particles, {records.Take(count).Count(r => r.PutBack)} put the 3D view back, {records.Take(count).Count(r => r.Kept)} kept it"));
+            // The frames where something in the 3D view moved, and those that put the still view back.
+            var moving = new FrameStats(settled.Count);
+            var putBack = new FrameStats(settled.Count);
+            for (int i = 0; i < count; i++)
+                if (records[i].At >= SettledAfter) (records[i].PutBack ? putBack : moving).Add(records[i].Ms);
+            Console.WriteLine($"{what}: from {SettledAfter} s on, the {moving.Count} frames that drew the 3D view: {moving.Summary()}");
+            if (putBack.Count > 0) Console.WriteLine($"{what}: from {SettledAfter} s on, the {putBack.Count} frames that put it back: {putBack.Summary()}");
             foreach (var r in slow.OrderByDescending(r => r.Ms).Take(15))
             {
                 var repainted = string.Join(", ", Enumerable.Range(0, 64).Where(i => (r.Repainted & (1UL << i)) != 0 && i < names.Count).Select(i => names[i]));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  at {r.At,7:0.00} s {r.Ms,6:0.00} ms: {r.Steps} steps, {r.Collections} collections, {r.RenderersChanged:+0;-0;0} mesh renderers, {r.Meshes} meshes drawn, {r.Particles} 3D particles{(repainted.Length > 0 ? ", layers painted: " + repainted : "")}"));
+                    $"  at {r.At,7:0.00} s {r.Ms,6:0.00} ms: {r.Steps} steps, {r.Collections} collections, {r.RenderersChanged:+0;-0;0} mesh renderers, {r.Meshes} meshes drawn, {r.Particles} 3D particles{(r.PutBack ? ", 3D view put back" : r.Kept ? ", 3D view kept" : "")}{(repainted.Length > 0 ? ", layers painted: " + repainted : "")}"));
                 // The bot's look at the board runs in its update; a player's frame has none.
                 Console.WriteLine("      frame: " + Parted(phaseMs, r.Index, Phases, i => ((FramePhase)i).ToString())
                     + (r.LookMs >= 0.05 ? string.Create(CultureInfo.InvariantCulture, $" (of the updates, the bot's look {r.LookMs:0.00})") : ""));

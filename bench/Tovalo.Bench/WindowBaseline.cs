@@ -13,9 +13,11 @@ namespace Tovalo.Bench;
 /// against a bare raylib loop that draws what one of its frames drew. Once the board has settled, one frame's draw
 /// list is written down (the cameras' meshes, transforms, colours and particles, the canvases' painter calls), and
 /// then turn about N frames of the game and N frames of the bare loop drawing that list over and over are timed.
-/// What the game costs beyond its own drawing is the ratio of the two. A third turn draws the game's frame the plain
-/// way (every mesh in the order added, every camera and clear), to show what drawing less saves. Last, each part
-/// of the frame is timed, both ways. `--one-thread` keeps the physics step on one thread, as headless. With `--play`, the bot plays instead and the slow frames are listed (see <see cref="SlowFrames"/>).
+/// What the game costs beyond its own drawing is the ratio of the two. Two more turns draw the game's frame with its
+/// 3D view drawn every frame (never put back from its kept copy), and the plain way (every mesh in the order added,
+/// every camera and clear, no copies and no layers), to show what each saves. Last, each part of the frame is timed,
+/// all three ways, and the report says how often the canvases' layers were painted and the 3D view was put back.
+/// `--shots DIR` writes one frame twice, with the 3D view put back and drawn, to compare pixel for pixel. `--one-thread` keeps the physics step on one thread, as headless. With `--play`, the bot plays instead and the slow frames are listed (see <see cref="SlowFrames"/>).
 /// </summary>
 internal static class WindowBaseline
 {
@@ -69,15 +71,21 @@ internal static class WindowBaseline
                 }
                 else calls += ((PaintList)p).Count;
             Console.WriteLine($"{what}: captured {draws} mesh draws ({triangles} triangles) and {calls} painter calls; {frames} frames a turn, {turns} turns each");
+            if (ArgString(args, "--shots") is { } shots) WriteShots(app, backend, shots, what);
 
             // Turn about: the game's frame, the game's frame drawing everything it lists the plain way
             // (no culling, no ordering, every camera and clear), and the bare loop over the captured list.
             var game = new FrameStats(frames * turns);
+            var drawn = new FrameStats(frames * turns);
             var plain = new FrameStats(frames * turns);
             var bare = new FrameStats(frames * turns);
+            int hits = backend.StillView.Hits, looked = backend.StillView.Frames;
             for (int t = 0; t < turns; t++)
             {
                 GameFrames(app, backend, frames, game, drawAll: false);
+                backend.KeepsStillView = false;
+                GameFrames(app, backend, frames, drawn, drawAll: false);
+                backend.KeepsStillView = true;
                 GameFrames(app, backend, frames, plain, drawAll: true);
                 for (int i = 0; i < frames; i++)
                 {
@@ -87,24 +95,30 @@ internal static class WindowBaseline
                 }
             }
             Console.WriteLine($"{what}, the game's frame:           {game.Summary()}");
+            Console.WriteLine($"{what}, the game's frame, 3D view drawn every frame: {drawn.Summary()}");
             Console.WriteLine($"{what}, the game's frame, drawn plain: {plain.Summary()}");
             Console.WriteLine($"{what}, the bare loop:              {bare.Summary()}");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{what}, game / bare: mean {game.Mean / bare.Mean:0.000}, p99 {game.Percentile(99) / bare.Percentile(99):0.000}; game / plain: mean {game.Mean / plain.Mean:0.000}, p99 {game.Percentile(99) / plain.Percentile(99):0.000}"));
+                $"{what}, game / bare: mean {game.Mean / bare.Mean:0.000}, p99 {game.Percentile(99) / bare.Percentile(99):0.000}; game / plain: mean {game.Mean / plain.Mean:0.000}, p99 {game.Percentile(99) / plain.Percentile(99):0.000}; game / 3D view drawn every frame: mean {game.Mean / drawn.Mean:0.000}, p99 {game.Percentile(99) / drawn.Percentile(99):0.000}"));
+            Console.WriteLine($"{what}, the game's turns: the 3D view put back on {backend.StillView.Hits - hits} of {frames * turns} frames");
 
-            foreach (bool drawAll in new[] { false, true })
+            foreach (var (drawAll, keep, how) in new[] { (false, true, ""), (false, false, ", 3D view drawn every frame,"), (true, true, ", drawn plain,") })
             {
                 var timings = new PassTimings();
                 backend.PassTimes = timings;
+                backend.KeepsStillView = keep;
                 app.Graphics.DrawAll = backend.DrawAll = drawAll;
                 for (int i = 0; i < frames; i++) app.Step();
                 app.Graphics.DrawAll = backend.DrawAll = false;
+                backend.KeepsStillView = true;
                 backend.PassTimes = null;
-                Console.WriteLine($"{what}, the game's frame{(drawAll ? ", drawn plain," : "")} part by part (each part flushed and waited for; mean of {timings.Frames}):");
+                Console.WriteLine($"{what}, the game's frame{how} part by part (each part flushed and waited for; mean of {timings.Frames}):");
                 foreach (var (part, ms) in timings.Means())
                     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {part,-40} {ms,7:0.000} ms"));
             }
             PrintLayers(app);
+            var still = backend.StillView;
+            Console.WriteLine($"the first 3D view: put back on {still.Hits} of the {still.Frames} frames it was drawn first over the window, kept {still.Keeps} times");
         }
         finally
         {
@@ -125,6 +139,32 @@ internal static class WindowBaseline
             var names = string.Join(", ", live.Select(g => g.GameObject.Name).Distinct().Take(12));
             Console.WriteLine($"{canvas.GameObject.Name}: {layer.LayerCount} graphics in its layer, {layer.LiveCount} live{(names.Length > 0 ? " (" + names + ")" : "")}, layer painted {layer.LayerPaints} times");
         }
+    }
+
+    /// <summary>
+    /// `--shots DIR`: once the 3D view has been put back for a second on end (within 40 s), one frame drawn twice: into
+    /// DIR/put-back.png with the kept copy of the 3D view put back, and into DIR/drawn.png with the view drawn afresh, to
+    /// compare pixel for pixel.
+    /// </summary>
+    private static void WriteShots(App app, RaylibBackend backend, string dir, string what)
+    {
+        double giveUp = app.Time.UnscaledTime + 40, putBackSince = double.MaxValue;
+        while (app.Time.UnscaledTime < giveUp && !app.QuitRequested)
+        {
+            int before = backend.StillView.Hits;
+            app.Step();
+            if (backend.StillView.Hits == before) putBackSince = double.MaxValue;
+            else if (putBackSince == double.MaxValue) putBackSince = app.Time.UnscaledTime;
+            if (app.Time.UnscaledTime - putBackSince >= 1) break;
+        }
+        var frame = app.Graphics.BuildFrame();
+        int hits = backend.StillView.Hits;
+        backend.Render(frame, Path.Combine(dir, "put-back.png"));
+        bool putBack = backend.StillView.Hits > hits;
+        backend.KeepsStillView = false;
+        backend.Render(frame, Path.Combine(dir, "drawn.png"));
+        backend.KeepsStillView = true;
+        Console.WriteLine($"{what}: wrote {dir}/put-back.png ({(putBack ? "the 3D view put back" : "the 3D view was drawn: it was not still")}) and {dir}/drawn.png");
     }
 
     private static void GameFrames(App app, RaylibBackend backend, int frames, FrameStats into, bool drawAll)

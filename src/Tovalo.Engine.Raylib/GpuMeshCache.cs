@@ -42,6 +42,12 @@ internal sealed class GpuMeshCache : IDisposable
         return e.Gpu;
     }
 
+    /// <summary>Counts the mesh as drawn this frame without drawing it (its picture was put back), so it stays uploaded.</summary>
+    public void Keep(Mesh mesh)
+    {
+        if (_entries.TryGetValue(mesh, out var e)) e.LastFrame = _frame;
+    }
+
     /// <summary>Once per frame, after drawing.</summary>
     public void EndFrame()
     {

@@ -22,6 +22,8 @@ public sealed class RaylibBackend : IBackend
     private GpuMeshCache? _meshes;
     private SpriteTextures? _sprites;
     private CameraPassRenderer? _cameraPasses;
+    private readonly StillView _stillView = new();
+    private readonly StillViewPicture _stillPicture = new();
     private RaylibPainter? _painter;
     private Font _font;
     private bool _ownsFont;
@@ -144,24 +146,45 @@ public sealed class RaylibBackend : IBackend
     {
         LastFrame = frame;
         var timings = _passTimes;
+        var passes = frame.Passes;
         Raylib.BeginDrawing();
         timings?.Start();
-        Raylib.ClearBackground(BarColor);
-        timings?.Lap("window clear");
+        // The first camera over the fresh window may show the same picture as the frames before: then its copy,
+        // bars and all, is put back in place of the window clear and the whole view.
+        int still = StillCandidate(passes);
+        var step = StillViewStep.Draw;
+        if (still >= 0) step = _stillView.Next((CameraPass)passes[still], frame.Lighting, _window, _stillPicture.Holds(_window));
+        else _stillView.Forget();
+        if (step == StillViewStep.PutBack)
+        {
+            _stillPicture.PutBack(_window);
+            KeepUploaded((CameraPass)passes[still]);
+            timings?.Lap("camera " + ((CameraPass)passes[still]).Camera.GameObject.Name + " put back");
+        }
+        else
+        {
+            Raylib.ClearBackground(BarColor);
+            timings?.Lap("window clear");
+        }
         // Canvases draw without face culling; camera passes turn it on for their meshes.
         Rlgl.DisableBackfaceCulling();
         // Up to here a camera's clear has nothing to wipe: the window clear left depth cleared everywhere.
-        bool windowFresh = !DrawAll;
-        var passes = frame.Passes;
+        bool windowFresh = !DrawAll && step != StillViewStep.PutBack;
         for (int i = 0; i < passes.Count; i++)
         {
             switch (passes[i])
             {
                 case CameraPass camera:
+                    if (i == still && step == StillViewStep.PutBack) break;
                     if (DrawAll || !CameraPassRenderer.DrawsNothing(camera) || KeepsDepthForLater(passes, i))
                     {
                         _cameraPasses!.Draw(camera, frame.Lighting, _window, windowFresh);
                         windowFresh = false;
+                        if (i == still && step == StillViewStep.DrawAndKeep)
+                        {
+                            _stillPicture.Keep(_window);
+                            timings?.Lap("camera " + camera.Camera.GameObject.Name + " kept");
+                        }
                     }
                     break;
                 case CanvasPass canvas:
@@ -184,6 +207,38 @@ public sealed class RaylibBackend : IBackend
         _painter!.EndFrame();
     }
 
+    /// <summary>
+    /// Puts back the 3D view drawn first over the window when it has not changed (see <see cref="StillView"/>).
+    /// Default on; the benchmark turns it off to time the frame that draws it every time.
+    /// </summary>
+    internal bool KeepsStillView { get; set; } = true;
+
+    /// <summary>How often the first view was put back, kept and looked at, for the benchmark's report.</summary>
+    internal StillView StillView => _stillView;
+
+    /// <summary>
+    /// The camera pass that can be put back this frame: the first pass that draws, when it is a camera drawn over the
+    /// fresh window, and no later camera draws over its depth (a copy holds only colours). -1 when there is none.
+    /// </summary>
+    private int StillCandidate(List<RenderPass> passes)
+    {
+        if (DrawAll || !KeepsStillView || !_stillPicture.CanKeep) return -1;
+        for (int i = 0; i < passes.Count; i++)
+        {
+            if (passes[i] is not CameraPass camera) return -1;
+            if (KeepsDepthForLater(passes, i)) return -1;
+            if (!CameraPassRenderer.DrawsNothing(camera)) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The meshes of a view put back stay uploaded, as if drawn: the next change must not upload them again.</summary>
+    private void KeepUploaded(CameraPass pass)
+    {
+        var meshes = pass.Meshes;
+        for (int i = 0; i < meshes.Count; i++) _meshes!.Keep(meshes[i].Mesh);
+    }
+
     /// <summary>Whether a later camera that does not clear draws over this camera's depth.</summary>
     private static bool KeepsDepthForLater(List<RenderPass> passes, int index)
     {
@@ -204,6 +259,7 @@ public sealed class RaylibBackend : IBackend
         _audio.Dispose();
         if (!_windowOpen) return;
         _meshes?.Dispose();
+        _stillPicture.Dispose();
         _painter?.Dispose();
         _sprites?.Dispose();
         _shader?.Dispose();
