@@ -113,7 +113,9 @@ public sealed class GameObject
             if (!inactive && !go.ActiveInHierarchy) return;
             foreach (var c in go._components)
                 if (c is T t && c.IsAlive) into.Add(t);
-            foreach (var child in go.Transform.Children) Collect(child.GameObject, into, inactive);
+            // By index: a foreach over the read-only view boxes its enumerator at each object.
+            var children = go.Transform.Children;
+            for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, into, inactive);
         }
     }
 

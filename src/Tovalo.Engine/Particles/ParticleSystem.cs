@@ -29,7 +29,8 @@ public sealed partial class ParticleSystem : Component, IBillboardSource, IScree
     private ParticleSpace _space = ParticleSpace.World;
     private bool _registered;
     private ParticleSpace _registeredSpace;
-    private readonly List<ParticleSystem> _family = new();
+    // Room for a system and a few below it, made with the system rather than at its first play.
+    private readonly List<ParticleSystem> _family = new(4);
 
     // --- Emission ---
 
@@ -213,6 +214,10 @@ public sealed partial class ParticleSystem : Component, IBillboardSource, IScree
 
     protected internal override void OnEnable()
     {
+        // The particles' room and the scene's particle stream are made now, when the scene loads, not
+        // at the first burst in play. Making the stream draws nothing from it.
+        if (_particles.Length != _maxParticles) _particles = new Particle[_maxParticles];
+        if (_random is null) App.Random.Stream("particles");
         Register();
         if (PlayOnEnable) PlaySelf();
     }

@@ -86,6 +86,9 @@ public sealed class Graphics
             pass.Mirrored = cam.LeftHanded;
             pass.Meshes.Clear();
             pass.Billboards.Clear();
+            // Room for every renderer there is: objects coming into view in play (a set flying to its seats, the
+            // stars) find the draw list long enough, and it grows only when the scene gains renderers.
+            pass.Meshes.EnsureCapacity(_renderers.Capacity);
             int mask = cam.CullingMask;
             var viewProjection = pass.View * pass.Projection;
             // Pixels per unit of clip-space height: the pass's height over the 2 units of clip space.

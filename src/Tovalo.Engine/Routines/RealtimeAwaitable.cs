@@ -43,8 +43,9 @@ public readonly struct RealtimeAwaitable
 /// <summary>Continuations of real-time waits, and callbacks with their state, run by the frame loop when their time comes.</summary>
 internal sealed class RealtimeScheduler
 {
-    private readonly List<Entry> _pending = new();
-    private readonly List<Entry> _dueNow = new();
+    // Room for the waits of a busy moment (a shower of stars, a count-up, a few routines), made with the app.
+    private readonly List<Entry> _pending = new(64);
+    private readonly List<Entry> _dueNow = new(64);
 
     private readonly record struct Entry(double Due, Action? Continuation, Action<object?>? Callback, object? State)
     {

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -132,6 +133,15 @@ public sealed class DataFolder
     /// </summary>
     public void WriteText(string name, string contents)
     {
+        // The bytes go through a pooled buffer: a save in play makes no array of its own.
+        var bytes = ArrayPool<byte>.Shared.Rent(NoMark.GetMaxByteCount(contents.Length));
+        try { WriteBytes(name, bytes.AsSpan(0, NoMark.GetBytes(contents, bytes))); }
+        finally { ArrayPool<byte>.Shared.Return(bytes); }
+    }
+
+    /// <summary>As <see cref="WriteText"/>, with the file's bytes given as they are.</summary>
+    public void WriteBytes(string name, ReadOnlySpan<byte> contents)
+    {
         var path = PathOf(name);
         MakeRoot();
         var target = FinalRegularTarget(path) ?? path;
@@ -140,7 +150,7 @@ public sealed class DataFolder
         {
             using (stream)
             {
-                stream.Write(new UTF8Encoding(false).GetBytes(contents));
+                stream.Write(contents);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, target, overwrite: true);
@@ -151,6 +161,9 @@ public sealed class DataFolder
             throw;
         }
     }
+
+    /// <summary>UTF-8 without a byte-order mark, as every file here is written.</summary>
+    private static readonly UTF8Encoding NoMark = new(false);
 
     public void Delete(string name)
     {
@@ -257,7 +270,8 @@ public sealed class DataFolder
             try
             {
                 // CreateNew fails on any name that exists, a link included: nothing planted there is ever written through.
-                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                // Unbuffered: the contents are written in one piece, and the stream's own buffer would only be garbage.
+                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
                 return temp;
             }
             catch (IOException) when (attempt < 3 && FileKinds.Of(temp, followLinks: false) != FileKind.Missing) { }

@@ -46,11 +46,35 @@ public static partial class JsonRecord
     public static string Serialize<T>(T record)
     {
         if (record is null) throw new ArgumentNullException(nameof(record));
-        var plan = RecordPlan.For(record.GetType());
-        var buffer = new ArrayBufferWriter<byte>(256);
-        using (var writer = new Utf8JsonWriter(buffer, WriterOptions)) plan.Write(writer, record);
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        // The buffer is kept for this thread's next record.
+        var buffer = _buffer ??= new ArrayBufferWriter<byte>(1024);
+        try
+        {
+            Serialize(record, buffer);
+            return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        }
+        finally { buffer.Clear(); }
     }
+
+    /// <summary>The record as one line of JSON in UTF-8, added to <paramref name="output"/>: the bytes of <see cref="Serialize{T}(T)"/>'s text.</summary>
+    public static void Serialize<T>(T record, IBufferWriter<byte> output)
+    {
+        if (record is null) throw new ArgumentNullException(nameof(record));
+        ArgumentNullException.ThrowIfNull(output);
+        var plan = RecordPlan.For(record.GetType());
+        // The writer is kept for this thread's next record, pointed at each output in turn.
+        var writer = _writer ??= new Utf8JsonWriter(output, WriterOptions);
+        writer.Reset(output);
+        try
+        {
+            plan.Write(writer, record);
+            writer.Flush();
+        }
+        finally { writer.Reset(); }
+    }
+
+    [ThreadStatic] private static ArrayBufferWriter<byte>? _buffer;
+    [ThreadStatic] private static Utf8JsonWriter? _writer;
 
     /// <summary>A new T (initialisers run) with the fields present in <paramref name="json"/> overwritten.</summary>
     public static T Deserialize<T>(string json)

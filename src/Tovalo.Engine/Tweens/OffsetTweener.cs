@@ -20,6 +20,9 @@ public sealed class OffsetTweener<T> : Tween
 
     internal OffsetTweener(TweenEngine engine) : base(engine) { }
 
+    /// <summary>A spare made ahead for the pool, with the shape of a punch (the offset tweens play mostly) already made.</summary>
+    internal OffsetTweener(TweenEngine engine, TweenShape shape) : base(engine) => _shape = shape;
+
     /// <summary>The shape of the last use; the engine sets it up afresh when it hands the tween out again.</summary>
     internal TweenShape? Shape => _shape;
 

@@ -221,6 +221,39 @@ public sealed class TweenEngine
         stack.Push(tween);
     }
 
+    /// <summary>
+    /// Makes room, while a scene loads, for its busiest moment: at least <paramref name="tweens"/> spare recyclable
+    /// tweens of each kind the transform and widget helpers make (float, Vector2, Vector3, Quaternion and Color
+    /// values; Vector2, Vector3 and Quaternion offsets, each with a punch's shape) and <paramref name="sequences"/>
+    /// spare sequences with room for <paramref name="perSequence"/> tweens and callbacks each wait in the pool, and
+    /// the running lists have room for all of them, so that play hands out pooled tweens instead of making new
+    /// ones. Spares already pooled count; a second call with the same numbers makes nothing.
+    /// </summary>
+    public void Reserve(int tweens, int sequences, int perSequence = 8)
+    {
+        Spare(tweens, static e => new Tweener<float>(e));
+        Spare(tweens, static e => new Tweener<Vector2>(e));
+        Spare(tweens, static e => new Tweener<Vector3>(e));
+        Spare(tweens, static e => new Tweener<Quaternion>(e));
+        Spare(tweens, static e => new Tweener<Color>(e));
+        Spare(tweens, static e => new OffsetTweener<Vector2>(e, new PunchShape()));
+        Spare(tweens, static e => new OffsetTweener<Vector3>(e, new PunchShape()));
+        Spare(tweens, static e => new OffsetTweener<Quaternion>(e, new PunchShape()));
+        foreach (var t in Spare(sequences, static e => new TweenSequence(e))) ((TweenSequence)t).MakeRoom(perSequence);
+        int all = _tweens.Count + _added.Count + 8 * tweens + sequences;
+        _tweens.EnsureCapacity(all);
+        _added.EnsureCapacity(all);
+        _dropped.EnsureCapacity(all);
+    }
+
+    private Stack<Tween> Spare<TTween>(int count, Func<TweenEngine, TTween> make) where TTween : Tween
+    {
+        if (!_pool.TryGetValue(typeof(TTween), out var stack)) _pool[typeof(TTween)] = stack = new Stack<Tween>(count);
+        stack.EnsureCapacity(count);
+        while (stack.Count < count) stack.Push(make(this));
+        return stack;
+    }
+
     private TTween? Reuse<TTween>() where TTween : Tween =>
         _pool.TryGetValue(typeof(TTween), out var stack) && stack.Count > 0 ? (TTween)stack.Pop() : null;
 

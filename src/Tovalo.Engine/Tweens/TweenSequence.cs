@@ -27,6 +27,13 @@ public sealed class TweenSequence : Tween
         return this;
     }
 
+    /// <summary>Room for <paramref name="count"/> tweens and as many callbacks, so that building the sequence adds to lists that need not grow.</summary>
+    internal void MakeRoom(int count)
+    {
+        _tweens.EnsureCapacity(count);
+        _callbacks.EnsureCapacity(count);
+    }
+
     /// <summary>The tweens inside go back to the pool with their sequence.</summary>
     internal override bool Release()
     {

@@ -20,7 +20,8 @@ public sealed class BottomWallPass : Component
         public float Elapsed;
     }
 
-    private readonly List<Passing> _passing = new();
+    // Room for a good handful of strays passing at once, made with the wall.
+    private readonly List<Passing> _passing = new(16);
 
     internal Collider _wall = null!;
     /// <summary>Layer that ignores the wall's layer. Default 9.</summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using Tovalo.Engine;
 
@@ -28,6 +29,27 @@ public sealed class ContainerAnimation : Component
     {
         Required.Check(this, combo);
     }
+
+    /// <summary>
+    /// The records of a busy moment are made with the level, not while it is played: a few sets leaving at once,
+    /// their star showers, a star flight for each star of the star pool, the seat keys. So are the callbacks and
+    /// chime waits all the sets share, which the first set's stars would otherwise make.
+    /// </summary>
+    protected override void Start()
+    {
+        RuntimeHelpers.RunClassConstructor(typeof(ContainerAnimation).TypeHandle);
+        Spares.Fill(_spareRuns, SpareSets, () => new SetRun(this));
+        Spares.Fill(_spareShowers, SpareSets, () => new StarShower(this));
+        Spares.Fill(_spareFlights, Spares.StarFlights, () => new StarFlight(this));
+        Spares.Fill(_spareSeatKeys, SpareSeatKeys, static () => new SeatKey());
+        _seatKeys.EnsureCapacity(SpareSeatKeys);
+        _chimes.Capacity = Math.Max(_chimes.Capacity, SpareSets);
+    }
+
+    /// <summary>Sets leaving at once that find their records made: a set takes 0.7 s to leave.</summary>
+    private const int SpareSets = 8;
+    /// <summary>Seated objects with their slide keys made: the 8 seats and a set on its way out.</summary>
+    private const int SpareSeatKeys = 12;
 
     /// <summary>
     /// Slides an object to seat <paramref name="index"/>. A flight or an earlier slide still under way

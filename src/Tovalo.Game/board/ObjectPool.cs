@@ -101,6 +101,8 @@ public sealed class ObjectPool : Component
             star.SetActive(false);
             starFreeList.Add(star);
         }
+        // Every star may be in the air at once: the list of those in use has room for them all from now on.
+        starUsedList.EnsureCapacity(starFreeList.Count + starUsedList.Count);
     }
 
     private void AddCoins(int count)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Tovalo.Engine;
 
 namespace Tovalo.Game;
@@ -29,6 +30,12 @@ public sealed class SlotArea : Component
 
     protected override void Start()
     {
+        // The pairs, showers and star flights of a busy moment are made with the level, not while it is played,
+        // and so are the callbacks every pair shares.
+        RuntimeHelpers.RunClassConstructor(typeof(SlotArea).TypeHandle);
+        Spares.Fill(_spareJoins, SparePairs, () => new JoinRun(this));
+        Spares.Fill(_spareShowers, SparePairs, () => new StarShower(this));
+        Spares.Fill(_spareFlights, Spares.StarFlights, () => new StarFlight(this));
         var frames = drag._slotParentPositionList;
         for (int i = 0; i < frames.Count && i < 2; i++) _slotFrameRest[i] = frames[i].AnchoredPosition;
     }
@@ -135,6 +142,8 @@ public sealed class SlotArea : Component
     }
 
     private readonly Stack<JoinRun> _spareJoins = new();
+    /// <summary>Pairs leaving at once that find their records made: a pair takes under a second.</summary>
+    private const int SparePairs = 8;
 
     /// <summary>One pair on its way out.</summary>
     private sealed class JoinRun(SlotArea owner)

@@ -105,8 +105,10 @@ public sealed partial class SpawnController : Component
     /// <summary>A finished set takes its kind off the list of kinds still to clear.</summary>
     public void RemoveObjectFromListCopy(string keyName)
     {
-        int index = listCopy.FindIndex(t => t.Key == keyName);
-        if (index < 0) return;
+        // A plain search: a predicate capturing the key made a closure and a delegate at each set.
+        int index = 0;
+        while (index < listCopy.Count && listCopy[index].Key != keyName) index++;
+        if (index == listCopy.Count) return;
         listCopy.RemoveAt(index);
         countOfObjectsSpawned--;
     }

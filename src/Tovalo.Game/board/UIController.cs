@@ -116,6 +116,8 @@ public sealed partial class UIController
 
     protected override void Start()
     {
+        // Count-ups of a few sets or pairs scoring at once are made with the level.
+        Spares.Fill(_idleCountUps, 8, () => new CountUp(this));
         SetScoreText(0);
         UpdateUICombo(1);
         textLevel.Value = "Level " + levelSystem.CURRENT_LEVEL.ToString(CultureInfo.InvariantCulture);

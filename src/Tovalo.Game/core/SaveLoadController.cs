@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
@@ -84,14 +85,21 @@ public sealed class SaveLoadController : Component
         public bool BannerAdRequested;
     }
 
+    private readonly ArrayBufferWriter<byte> _json = new(1024);
+    private readonly ArrayBufferWriter<byte> _text = new(2048);
+
     /// <summary>Set when the last load found an unreadable file: where it was kept.</summary>
     public string? LastUnreadableFileKeptAs { get; private set; }
 
     public void SaveData()
     {
         var record = ToRecord(playerPersistent);
-        var json = JsonRecord.Serialize(record);
-        var text = TovaloAES.AesEncrypt(json, _saveFileKey)!;
+        // The record's JSON and the file's text are bytes in buffers kept for the next save: a booster pressed in
+        // play saves without making the text twice over.
+        _json.ResetWrittenCount();
+        _text.ResetWrittenCount();
+        JsonRecord.Serialize(record, _json);
+        TovaloAES.AesEncryptUtf8(_json.WrittenSpan, _saveFileKey, _text);
         if (_writeBlocked.Value)
         {
             _lastWriteError.Value = new IOException($"{SaveFileName} is unreadable and could not be moved aside; not overwriting it.");
@@ -100,7 +108,7 @@ public sealed class SaveLoadController : Component
         }
         try
         {
-            App.Data.WriteText(SaveFileName, text);
+            App.Data.WriteBytes(SaveFileName, _text.WrittenSpan);
             _lastWriteError.Value = null;
             _unsaved.Value = null;
         }

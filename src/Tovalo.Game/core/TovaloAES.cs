@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Buffers.Text;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -10,9 +12,42 @@ public static class TovaloAES
     public static string? AesEncrypt(string? str, string key)
     {
         if (string.IsNullOrEmpty(str)) return null;
-        using var aes = Create(key);
-        var cipher = aes.EncryptEcb(Encoding.UTF8.GetBytes(str), PaddingMode.PKCS7);
-        return Convert.ToBase64String(cipher);
+        // The cipher of the last key is kept for this thread, and the bytes go through pooled buffers: a save
+        // in play makes only its text.
+        var aes = CipherFor(key);
+        var pool = ArrayPool<byte>.Shared;
+        var plain = pool.Rent(Encoding.UTF8.GetMaxByteCount(str.Length));
+        int length = Encoding.UTF8.GetBytes(str, plain);
+        var cipher = pool.Rent(aes.GetCiphertextLengthEcb(length, PaddingMode.PKCS7));
+        try
+        {
+            int written = aes.EncryptEcb(plain.AsSpan(0, length), cipher, PaddingMode.PKCS7);
+            return Convert.ToBase64String(cipher.AsSpan(0, written));
+        }
+        finally
+        {
+            pool.Return(plain);
+            pool.Return(cipher);
+        }
+    }
+
+    /// <summary>
+    /// As <see cref="AesEncrypt"/>, from the UTF-8 bytes of the text to the UTF-8 bytes of its Base64, added to
+    /// <paramref name="output"/>; nothing is added for no bytes. Through pooled buffers: only the output grows.
+    /// </summary>
+    public static void AesEncryptUtf8(ReadOnlySpan<byte> plain, string key, IBufferWriter<byte> output)
+    {
+        if (plain.IsEmpty) return;
+        var aes = CipherFor(key);
+        var cipher = ArrayPool<byte>.Shared.Rent(aes.GetCiphertextLengthEcb(plain.Length, PaddingMode.PKCS7));
+        try
+        {
+            int length = aes.EncryptEcb(plain, cipher, PaddingMode.PKCS7);
+            var text = output.GetSpan(Base64.GetMaxEncodedToUtf8Length(length));
+            Base64.EncodeToUtf8(cipher.AsSpan(0, length), text, out _, out int written);
+            output.Advance(written);
+        }
+        finally { ArrayPool<byte>.Shared.Return(cipher); }
     }
 
     /// <summary>
@@ -57,6 +92,20 @@ public static class TovaloAES
     {
         var reversed = lastlettersR(deviceId);
         return reversed + Md5Sum(deviceId)[..8] + Base64Encode(reversed)[..4];
+    }
+
+    [ThreadStatic] private static Aes? _cipher;
+    [ThreadStatic] private static string? _cipherKey;
+
+    /// <summary>The cipher for <paramref name="key"/>, made once per key and thread (one-shot calls on one thread at a time).</summary>
+    private static Aes CipherFor(string key)
+    {
+        if (_cipher is not null && string.Equals(_cipherKey, key, StringComparison.Ordinal)) return _cipher;
+        var aes = Create(key);
+        _cipher?.Dispose();
+        _cipher = aes;
+        _cipherKey = key;
+        return aes;
     }
 
     private static Aes Create(string key)

@@ -385,4 +385,33 @@ public sealed class ParticleSystemTests
         Assert.Equal(0, Allocations.Least(() => { for (int i = 0; i < 100; i++) Frame(); }));
         Assert.Equal(200, into.Count);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void FirstBurst_OfASystemMadeWithTheScene_AllocatesNothing(bool seeded)
+    {
+        using var t = new TestApp(seed: 3);
+        // Each try plays a system of its own for the first time; one more warms the code up.
+        var systems = new ParticleSystem[4];
+        for (int i = 0; i < systems.Length; i++)
+        {
+            var parent = t.Spawn<ParticleSystem>("fx");
+            var child = t.Scene.CreateObject("spark").AddComponent<ParticleSystem>();
+            child.Transform.SetParent(parent.Transform);
+            foreach (var ps in new[] { parent, child })
+            {
+                if (seeded) ps.Seed = 42 + i;
+                ps.Bursts.Add(new ParticleBurst(0, 40));
+            }
+            systems[i] = parent;
+        }
+        t.Frames(1);
+        systems[0].Play();
+        int next = 1;
+        long bytes = Allocations.Least(() => systems[next++].Play());
+        Assert.Equal(0, bytes);
+        Assert.Equal(40, systems[1].ParticleCount);
+        Assert.Equal(40, systems[1].Transform.Children[0].GameObject.GetComponent<ParticleSystem>()!.ParticleCount);
+    }
 }

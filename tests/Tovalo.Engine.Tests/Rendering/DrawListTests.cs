@@ -55,4 +55,31 @@ public class DrawListTests
         var order = t.Backend.LastFrame!.Passes.OfType<CameraPass>().Single().Meshes.Select(d => names[d.Mesh]);
         Assert.Equal(new[] { "near", "far", "glass", "near2", "mid2", "far2" }, order);
     }
+
+    [Fact]
+    public void Frame_WhenObjectsComeIntoView_FindsItsDrawListLongEnough()
+    {
+        using var t = new TestApp();
+        t.Scene.CreateObject("cam").AddComponent<Camera>();
+        var mesh = Primitives.Sphere(0.5f, 12, 6);
+        var balls = Enumerable.Range(0, 40).Select(i =>
+        {
+            var r = t.Scene.CreateObject("ball " + i).AddComponent<MeshRenderer>();
+            r.Mesh = mesh;
+            r.Transform.Position = new Vector3(0, 0, 50); // behind the eye
+            return r;
+        }).ToArray();
+        t.Frames(3);
+        int shown = 0, tries = 0;
+        int[] inView = [5, 17, 40];
+        // Each try brings more into view than a list grown by the try before could hold.
+        long bytes = Allocations.Least(() =>
+        {
+            while (shown < inView[tries]) balls[shown++].Transform.Position = new Vector3(0, 0, -10 - shown);
+            tries++;
+            t.Frames(1);
+        });
+        Assert.Equal(0, bytes);
+        Assert.Equal(shown, t.Backend.LastFrame!.Passes.OfType<CameraPass>().Single().Meshes.Count);
+    }
 }

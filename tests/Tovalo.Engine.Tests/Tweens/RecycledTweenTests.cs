@@ -110,4 +110,74 @@ public class RecycledTweenTests
         Assert.NotSame(second, third);
         Assert.True(second.IsComplete);
     }
+
+    [Fact]
+    public void Reserve_AtLoad_LetsABusyFirstMomentPlayFromThePool_WithoutMakingTweens()
+    {
+        string[] kinds = ["flight", "merge", "punch", "slide"];
+        using (var warm = new TestApp(Frame))
+        {
+            // The JIT, on an app of its own: the apps measured below start with empty pools.
+            var tr = warm.Scene.CreateObject("gem").Transform;
+            foreach (var kind in kinds) Play(warm, kind, tr, new Counter());
+        }
+        long least = long.MaxValue;
+        for (int run = 0; run < 3 && least > 0; run++)
+        {
+            using var t = new TestApp(Frame);
+            t.App.Tweens.Reserve(tweens: 24, sequences: 24);
+            var objects = Enumerable.Range(0, 6).Select(i => t.Scene.CreateObject("gem " + i).Transform).ToArray();
+            foreach (var o in objects)
+            {
+                o.GameObject.AddComponent<RectTransform>();
+                o.GameObject.AddComponent<Image>();
+            }
+            var counter = new Counter();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            // Every object plays every kind at once: more tweens in the air than ever before in this app.
+            foreach (var kind in kinds)
+                foreach (var o in objects)
+                    if (kind != "spin") StartOnly(t, kind, o, counter);
+            t.Frames(8);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.Equal(0, t.App.Tweens.ActiveCount);
+            Assert.Equal(objects.Length * 5, counter.Calls);
+        }
+        Assert.Equal(0, least);
+    }
+
+    /// <summary>As <see cref="Play"/>, without the frames after: the moves of many objects start together.</summary>
+    private static void StartOnly(TestApp t, string kind, Transform tr, Counter counter)
+    {
+        var tweens = t.App.Tweens;
+        switch (kind)
+        {
+            case "flight":
+                var seq = tweens.Sequence().SetRecyclable();
+                seq.InsertCallback(0, Count, counter);
+                seq.Insert(0, tr.DoMove(new Vector3(1, 2, 3), 0.5f));
+                seq.Join(tr.DoScale(0.5f, 0.25f));
+                seq.OnComplete(Count, counter);
+                break;
+            case "merge":
+                var merge = tweens.Sequence().SetRecyclable();
+                merge.Insert(0.25f, tr.DoMoveX(2f, 0.25f));
+                merge.Insert(0.5f, tr.DoScale(Vector3.Zero, 0.25f));
+                merge.AppendCallback(Count, counter);
+                break;
+            case "punch":
+                tr.DoPunchScale(new Vector3(0.2f), 0.5f, 10, 1).SetRecyclable().OnComplete(Count, counter);
+                break;
+            case "slide":
+                var rt = tr.GameObject.GetComponent<RectTransform>()!;
+                var image = tr.GameObject.GetComponent<Image>()!;
+                var slide = tweens.Sequence().SetRecyclable();
+                slide.Insert(0, rt.DoAnchorPosX(-20f, 0.25f));
+                slide.Insert(0, rt.DoAnchorPosY(10f, 0.25f));
+                slide.Insert(0.25f, rt.DoAnchorPos(Vector2.Zero, 0.25f));
+                slide.Join(image.DoFade(0.5f, 0.25f));
+                slide.AppendCallback(Count, counter);
+                break;
+        }
+    }
 }

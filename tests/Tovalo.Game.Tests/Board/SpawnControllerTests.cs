@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tovalo.Engine;
+using Tovalo.Engine.Tests;
 using Tovalo.Game;
 
 namespace Tovalo.Game.Tests.Board;
@@ -134,6 +135,24 @@ public class SpawnControllerTests
         spawner.RemoveObjectFromListCopy("no such kind");
         Assert.Equal(count - 1, spawner.CurrentCountOfObjectsSpawned);
         Assert.DoesNotContain(spawner.ListCopy.Take(spawner.CurrentCountOfObjectsSpawned + 1), t => t.Key == key);
+    }
+
+    [Fact]
+    public void RemoveObjectFromListCopy_AtEachSet_AllocatesNothing()
+    {
+        using var g = Level(300, 1);
+        var spawner = g.Component<SpawnController>();
+        spawner.RemoveObjectFromListCopy("no such kind");
+        // Each try takes its own five kinds off, so that every try does the real work.
+        var keys = spawner.ListCopy.Take(15).Select(t => t.Key).ToArray();
+        int tries = 0;
+        long bytes = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 5; i++) spawner.RemoveObjectFromListCopy(keys[tries * 5 + i]);
+            tries++;
+        });
+        Assert.Equal(0, bytes);
+        Assert.DoesNotContain(spawner.ListCopy, t => keys.Take(tries * 5).Contains(t.Key));
     }
 
     [Fact]

@@ -186,4 +186,20 @@ public class SaveFileTests
             Assert.True(Equals(f.GetValue(p), f.GetValue(q)) || f.Name == nameof(Player.MAX_LEVEL), f.Name);
         Assert.Equal(300, q.MAX_LEVEL);
     }
+
+    [Fact]
+    public void SaveInPlay_MakesLittleGarbage_AndTheFileStillReadsBack()
+    {
+        using var r = new Rig();
+        r.Save.SaveData(); // the folder, the pools, the JIT
+        r.Player.COINS_QUANTITY = 4321;
+        long bytes = Tovalo.Engine.Tests.Allocations.Least(() => r.Save.SaveData());
+        // What is left is the file itself: its stream and handle, the names of the file and of its temporary
+        // twin, the record's copy; the JSON, the cipher and the Base64 text go through kept buffers.
+        Assert.True(bytes <= 3 * 1024, $"a save allocated {bytes} bytes");
+        var q = new Player();
+        r.Save.playerPersistent = q;
+        r.Save.LoadData();
+        Assert.Equal(4321, q.COINS_QUANTITY);
+    }
 }

@@ -60,5 +60,8 @@ internal static class LevelScene
         if (scene.Objects.FirstOrDefault(o => o.GetComponent<PauseGameController>() is not null)?.GetComponent<PauseGameController>() is { } pause)
             pause._levelPanelsEscape = MenuEscapeController.Create(scene,
                 ["Ad Loader Back Button", "Coin Shop Close Button", "* Close Buy Booster Button"], readsKey: false);
+        // The busiest moment of play: two stars' tweens for each of the star flights made ahead, the sets' or
+        // pairs' merges around them, and their sequences, all from the pool.
+        scene.App.Tweens.Reserve(tweens: 2 * Spares.StarFlights + 16, sequences: 32);
     }
 }
