@@ -45,7 +45,8 @@ public sealed class RaylibBackend : IBackend
     public void Initialize(App app)
     {
         _app = app;
-        DisplayCheck.EnsureDisplay();
+        // The check's X connection stays open until the window has its own (see DisplayCheck).
+        using var display = DisplayCheck.EnsureDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // The font needs no window until its upload: it is rasterised while the window opens.
