@@ -17,12 +17,17 @@ Xvfb "$display" -screen 0 1280x1400x24 >/dev/null 2>&1 &
 xvfb=$!
 sleep 1
 times=()
+failed=()
 for i in $(seq "$runs"); do
   rm -rf "$work/data"
   start=$(date +%s%N)
-  DISPLAY=$display "${game[@]}" --data-dir "$work/data" --frames 2 >/dev/null 2>&1
+  # A run that fails (its exit code is kept) is not timed: a crash at start would pass for a fast start.
+  code=0
+  DISPLAY=$display "${game[@]}" --data-dir "$work/data" --frames 2 >/dev/null 2>&1 || code=$?
   end=$(date +%s%N)
+  if ((code != 0)); then failed+=("$code"); continue; fi
   times+=($(( (end - start) / 1000000 )))
 done
+((${#times[@]} > 0)) || { echo "every run failed (exit codes: ${failed[*]})" >&2; exit 1; }
 sorted=($(printf '%s\n' "${times[@]}" | sort -n))
-echo "start to the first main-menu frame (and quit), ms: ${times[*]}; median ${sorted[$(( runs / 2 ))]}"
+echo "start to the first main-menu frame (and quit), ms: ${times[*]}; median ${sorted[$(( ${#times[@]} / 2 ))]}${failed:+; ${#failed[@]} run(s) failed, exit codes ${failed[*]}}"
