@@ -4,24 +4,31 @@ namespace Tovalo.Engine;
 
 /// <summary>
 /// raylib crashes inside InitWindow, without returning, when there is no display to open a window on,
-/// so the display is tried first: an X connection opened and closed again through libX11. The window
-/// draws through X11 only, so a Wayland session needs its X server (XWayland, in DISPLAY) as well; a
-/// WAYLAND_DISPLAY alone is looked at only to say which of the two is wrong.
+/// so the display is tried first: an X connection opened through libX11, and held until the window is
+/// open. Held, not closed at once: an X server with no other client (Xvfb, as xvfb-run starts it) resets
+/// when its last client leaves, and a connection asked for in that moment is refused, which would crash
+/// raylib after all. The window draws through X11 only, so a Wayland session needs its X server
+/// (XWayland, in DISPLAY) as well; a WAYLAND_DISPLAY alone is looked at only to say which of the two is wrong.
 /// </summary>
 internal static class DisplayCheck
 {
     private const string Hint = "Run on a desktop, under a virtual display (xvfb-run -a -s '-screen 0 1280x1400x24' ...), or with --headless.";
 
-    public static void EnsureDisplay()
+    /// <summary>
+    /// Throws <see cref="WindowUnavailableException"/>, saying why, when no window can be opened; else gives the
+    /// X connection it tried (or nothing off Linux), to be disposed once the window is open.
+    /// </summary>
+    public static IDisposable EnsureDisplay()
     {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return new HeldDisplay(0);
         string? x = Variable("DISPLAY");
         string? wayland = Variable("WAYLAND_DISPLAY");
         if (x is not null)
         {
             if (!X11.IsAvailable)
                 throw new WindowUnavailableException("libX11 (libX11.so.6) cannot be loaded, and the window needs it. Install it, or run with --headless.");
-            if (XAnswers()) return;
+            nint display = X11.XOpenDisplay(null);
+            if (display != 0) return new HeldDisplay(display);
             throw new WindowUnavailableException($"No X server answers on DISPLAY={x}. {Hint}");
         }
         if (wayland is not null)
@@ -34,12 +41,16 @@ internal static class DisplayCheck
         throw new WindowUnavailableException($"No display: neither DISPLAY nor WAYLAND_DISPLAY is set. {Hint}");
     }
 
-    private static bool XAnswers()
+    /// <summary>The connection the check opened; closed once, when disposed.</summary>
+    private sealed class HeldDisplay(nint display) : IDisposable
     {
-        nint display = X11.XOpenDisplay(null);
-        if (display == 0) return false;
-        X11.XCloseDisplay(display);
-        return true;
+        private nint _display = display;
+
+        public void Dispose()
+        {
+            if (_display != 0) X11.XCloseDisplay(_display);
+            _display = 0;
+        }
     }
 
     /// <summary>Where the compositor's socket is: the name itself when absolute, else under XDG_RUNTIME_DIR.</summary>

@@ -27,27 +27,98 @@ internal static class FontLoader
     /// <summary>The shipped font, relative to the folder of the executable.</summary>
     public static readonly string ShippedFont = Path.Combine("content", "fonts", "DejaVuSans-Bold.ttf");
 
-    public static (Font Font, string Source) Load()
+    /// <summary>Glyphs sit this far apart in the atlas, as raylib's own loader spaces them.</summary>
+    private const int GlyphPadding = 4;
+
+    /// <summary>
+    /// Starts the work that needs no window on a worker: finding the font, rasterising its glyphs, packing
+    /// them into an atlas and making the atlas's mipmaps. Called before the window opens, so that the two
+    /// go on at once; <see cref="Load"/> takes the result once the window is open.
+    /// </summary>
+    public static Task<Rasterised?> Prepare() => Task.Run(Rasterise);
+
+    /// <summary>The prepared font on the GPU, trilinear over its mipmaps; raylib's own font when there was none to load. Needs the window.</summary>
+    public static (Font Font, string Source) Load(Task<Rasterised?> prepared)
+    {
+        if (prepared.GetAwaiter().GetResult() is { } r)
+        {
+            var font = r.Upload();
+            if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+                return (font, r.Path);
+            }
+            Raylib.UnloadFont(font);
+        }
+        return (Raylib.GetFontDefault(), DefaultFontName);
+    }
+
+    /// <summary>
+    /// A font made on the CPU: its glyphs and their places in the atlas (raylib's memory, freed with the
+    /// font), and the atlas with its mipmaps, waiting to go to the GPU.
+    /// </summary>
+    internal sealed unsafe class Rasterised
+    {
+        public required string Path { get; init; }
+        public required GlyphInfo* Glyphs { get; init; }
+        public required Rectangle* Recs { get; init; }
+        public required int GlyphCount { get; init; }
+        public required Raylib_cs.Image Atlas { get; init; }
+
+        /// <summary>Uploads the atlas and frees its CPU copy; the font then owns the glyphs and the texture.</summary>
+        public Font Upload()
+        {
+            var atlas = Atlas;
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            return new Font { BaseSize = BaseSize, GlyphCount = GlyphCount, GlyphPadding = GlyphPadding, Texture = texture, Recs = Recs, Glyphs = Glyphs };
+        }
+    }
+
+    /// <summary>What raylib's LoadFontEx does short of the upload, plus the mipmaps; null when no TrueType font can be had.</summary>
+    private static unsafe Rasterised? Rasterise()
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, ShippedFont);
         var found = ShippedCharset(shipped) is { } own ? (shipped, own) : FindWithFontconfig("DejaVu Sans:bold");
-        if (found is { } f && File.Exists(f.Path) && IsTrueType(f.Path))
+        if (found is not { } f || !File.Exists(f.Path) || !IsTrueType(f.Path)) return null;
+        var (path, charset) = f;
+        var codepoints = new List<int>();
+        for (int c = 32; c <= 255; c++)
+            if (c < 127 || c >= 160) codepoints.Add(c);
+        foreach (var s in Symbols)
+            if (charset.Contains(s)) codepoints.Add(s);
+        byte[] file;
+        try { file = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        int count = codepoints.Count;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints.ToArray())
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, points, count, FontType.Default);
+        if (glyphs is null) return null;
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, GlyphPadding, 0);
+        // Each glyph keeps its own picture cut from the atlas, as raylib's loader leaves it (text drawn into images uses it).
+        for (int i = 0; i < count; i++)
         {
-            var (path, charset) = f;
-            var codepoints = new List<int>();
-            for (int c = 32; c <= 255; c++)
-                if (c < 127 || c >= 160) codepoints.Add(c);
-            foreach (var s in Symbols)
-                if (charset.Contains(s)) codepoints.Add(s);
-            var font = Raylib.LoadFontEx(path, BaseSize, [.. codepoints], codepoints.Count);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != Raylib.GetFontDefault().Texture.Id)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return (font, path);
-            }
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = Raylib.ImageFromImage(atlas, recs[i]);
         }
-        return (Raylib.GetFontDefault(), DefaultFontName);
+        return new Rasterised { Path = path, Glyphs = glyphs, Recs = recs, GlyphCount = count, Atlas = WithMipmaps(atlas) };
+    }
+
+    /// <summary>The atlas with its full chain of mipmaps after it, in one block of raylib's memory; the atlas given is freed.</summary>
+    private static unsafe Raylib_cs.Image WithMipmaps(Raylib_cs.Image atlas)
+    {
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Mipmaps != 1) return atlas;
+        const int channels = 2;
+        int size = atlas.Width * atlas.Height * channels;
+        int total = MipChain.TotalBytes(atlas.Width, atlas.Height, channels);
+        var chain = (byte*)Raylib.MemAlloc((uint)total);
+        MipChain.Build(new ReadOnlySpan<byte>(atlas.Data, size), atlas.Width, atlas.Height, channels, new Span<byte>(chain, total));
+        var result = atlas with { Data = chain, Mipmaps = MipChain.LevelCount(atlas.Width, atlas.Height) };
+        Raylib.UnloadImage(atlas);
+        return result;
     }
 
     /// <summary>The UI's symbols that the shipped font has, read from the file itself; null when the file is missing or unreadable.</summary>

@@ -47,13 +47,16 @@ public sealed class RaylibBackend : IBackend
     public void Initialize(App app)
     {
         _app = app;
-        DisplayCheck.EnsureDisplay();
+        // The check's X connection stays open until the window has its own (see DisplayCheck).
+        using var display = DisplayCheck.EnsureDisplay();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // The font needs no window until its upload: it is rasterised while the window opens.
+        var font = FontLoader.Prepare();
         Raylib.InitWindow(720, 1280, Title);
         if (!Raylib.IsWindowReady()) throw new WindowUnavailableException("The window could not be opened (no OpenGL 3.3?).");
         _windowOpen = true;
-        if (Icon is { } icon) WindowIcon.Set(icon);
+        if (Icon is { } icon) WindowIcon.Set(icon.GetAwaiter().GetResult());
         WindowPlacement.FitToMonitor();
         Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back and pause key, never a way out.
@@ -63,15 +66,15 @@ public sealed class RaylibBackend : IBackend
         _meshes = new GpuMeshCache();
         _sprites = new SpriteTextures();
         _cameraPasses = new CameraPassRenderer(_shader, _meshes);
-        (_font, FontSource) = FontLoader.Load();
+        (_font, FontSource) = FontLoader.Load(font);
         _ownsFont = FontSource != FontLoader.DefaultFontName;
         _painter = new RaylibPainter(_sprites, _font);
         _audio.Open();
         UpdateWindow();
     }
 
-    /// <summary>The window's icon, set when the window opens; none keeps the system's.</summary>
-    public Sprite? Icon { get; init; }
+    /// <summary>The window's icon, set when the window opens (waited for then, if it is still being drawn); none keeps the system's.</summary>
+    public Task<Sprite>? Icon { get; init; }
 
     /// <summary>Ignores the target frame rate and draws as fast as it can, to measure what a frame costs.</summary>
     public bool Uncapped { get; set; }

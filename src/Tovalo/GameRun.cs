@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using Tovalo.Engine;
 using Tovalo.Game;
 using Tovalo.Sandbox;
@@ -64,9 +65,11 @@ internal static class GameRun
         // A recording keeps the data folder's files as they were before the run touched them, and the instant it started at.
         var startFiles = options.RecordPath is null ? null : Replay.ReadFiles(options.DataDirectory is { } d ? new DataFolder(d) : DataFolder.Default());
         DateTime startedAt = replay?.UtcNow ?? DateTime.UtcNow;
+        // The window takes a while to open: what needs no window is made meanwhile, on workers.
+        if (!options.Headless && !options.Sandbox) TovaloGame.WarmUp();
         IBackend own = run.Own = options.Headless
             ? new HeadlessBackend { WindowSize = replay is { Header: var h } && h.WindowWidth > 0 && h.WindowHeight > 0 ? (h.WindowWidth, h.WindowHeight) : (ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight) }
-            : new RaylibBackend { Uncapped = options.MeasureFps, Icon = AppIcon.Render(64) };
+            : new RaylibBackend { Uncapped = options.MeasureFps, Icon = Task.Run(() => AppIcon.Render(64)) };
         var appOptions = new AppOptions { DataDirectory = options.DataDirectory, Seed = seed, UtcNow = startedAt, TimeZone = replay?.Zone };
         RecordingBackend? recorder = run.Recorder = options.RecordPath is null ? null : new RecordingBackend(own, appOptions.MaxDeltaTime);
         IBackend backend = replay is not null ? new ReplayBackend(own, replay.Frames) : recorder ?? own;
@@ -123,9 +126,7 @@ internal static class GameRun
         }
         if (options.Sandbox)
         {
-            var sandbox = SandboxScene.Definition();
-            app.Scenes.Register(sandbox);
-            app.Scenes.LoadSceneAsync(sandbox.BuildIndex);
+            InstallSandbox(app);
             return true;
         }
         try
@@ -144,6 +145,18 @@ internal static class GameRun
         if (options.Soak is int levels) run.Soak = SoakRun.Start(app, levels);
         else run.EndsWithLevel = options.Level is not null;
         return true;
+    }
+
+    /// <summary>
+    /// The sandbox scene, in a method of its own: the sandbox's assembly is loaded only when this runs, not
+    /// at every start of the game.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static void InstallSandbox(App app)
+    {
+        var sandbox = SandboxScene.Definition();
+        app.Scenes.Register(sandbox);
+        app.Scenes.LoadSceneAsync(sandbox.BuildIndex);
     }
 
     /// <summary>Runs frames until the app quits, the frame or second budget is spent, or the level has ended and its popup is up; gives how the run ended.</summary>

@@ -53,14 +53,22 @@ public sealed class App : IDisposable
         Scenes = new SceneManager(this);
         Graphics = new Graphics(this);
         Input = new InputSystem(this);
-        Physics = new PhysicsWorld(this);
+        // Jitter's first world takes tens of milliseconds to make (its code is compiled on first use). In the window it
+        // is made on a worker while the backend opens the window, and nothing else makes physics objects meanwhile.
+        var physics = backend.IsHeadless ? Task.FromResult(new PhysicsWorld(this)) : Task.Run(() => new PhysicsWorld(this));
         Physics2D = new Physics2D(this);
         Tweens = new TweenEngine(this);
         Ui = new UiSystem(this);
         Audio = new AudioSystem(backend.Audio);
         Prefs = new KeyValueStore(Data, Post);
         Platform = new PlatformServices(Post);
-        backend.Initialize(this);
+        try { backend.Initialize(this); }
+        catch
+        {
+            physics.GetAwaiter().GetResult().Dispose();
+            throw;
+        }
+        Physics = physics.GetAwaiter().GetResult();
     }
 
     public IBackend Backend { get; }

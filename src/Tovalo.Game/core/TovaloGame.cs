@@ -61,6 +61,19 @@ public sealed class TovaloGame
         return game;
     }
 
+    /// <summary>
+    /// Starts, on workers, what the first menu frame needs that needs neither the window nor the save: the
+    /// object models (the menu shows a row of them); a first read of the shipped chest tables, which readies
+    /// the JSON reader for the settings and the save; and a first synthesis of the sounds, which readies the
+    /// synthesiser for the game's own. Called before the window opens, so that this is done while the window
+    /// and its GL context come up: <see cref="Install"/> then finds the models built and the code compiled.
+    /// Safe to skip: whatever is not made yet is made when first used.
+    /// </summary>
+    public static Task WarmUp() => Task.WhenAll(
+        Task.Run(() => ObjectTemplates.All),
+        Task.Run(() => ChestContent.Load(null)),
+        Task.Run(SoundTable.Build));
+
     /// <summary>The local ads service, serving the game's own ads with no network, and the objects that use it.</summary>
     private static void InstallAds(App app, GameAssets assets, LaunchOptions launch)
     {
