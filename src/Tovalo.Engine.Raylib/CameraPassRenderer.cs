@@ -14,6 +14,12 @@ internal sealed class CameraPassRenderer
     private const int CullBack = 1;
 
     private const int DiscSides = 14;
+
+    /// <summary>
+    /// Triangles handed on between flushes. A software GL transforms a draw on this thread and rasterises only
+    /// at a flush, on its workers: flushing every few thousand triangles lets the two overlap.
+    /// </summary>
+    internal const int FlushAfterTriangles = 10_000;
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes;
 
@@ -67,14 +73,26 @@ internal sealed class CameraPassRenderer
         Rlgl.SetCullFace(pass.Mirrored ? CullFront : CullBack);
 
         _shader.SetPass(lighting, pass.EyePosition, pass.Mirrored);
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
         var meshes = pass.Meshes;
+        int unflushed = 0;
+        _shader.BeginDraws();
         for (int i = 0; i < meshes.Count; i++)
         {
             var draw = meshes[i];
             if (draw.Mesh.Indices.Length == 0) continue;
-            _shader.SetDraw(draw);
-            Raylib.DrawMesh(_meshes.Get(draw.Mesh), _shader.Material, Matrix4x4.Transpose(draw.World));
+            _shader.Draw(_meshes.Get(draw.Mesh), draw, view, projection);
+            unflushed += draw.Mesh.TriangleCount;
+            if (unflushed >= FlushAfterTriangles)
+            {
+                GlFlush.Flush();
+                unflushed = 0;
+            }
         }
+        _shader.EndDraws();
+        // The last triangles rasterise while the canvases after this pass are put together.
+        if (unflushed > 0) GlFlush.Flush();
 
         Timings?.Lap("camera " + cam.GameObject.Name + " meshes");
         if (pass.Billboards.Count > 0) DrawBillboards(pass);

@@ -95,6 +95,31 @@ public class ObjectTemplateTests
         Assert.True(coarse < full * 3 / 4, $"{coarse} of {full} triangles");
     }
 
+    /// <summary>
+    /// The shipped models leave out the faces buried inside their other parts (the rasteriser would pay for
+    /// them, nobody sees them), and keep every vertex, so bounds, hulls and colliders are those of the whole model.
+    /// </summary>
+    [Fact]
+    public void Models_LeaveOutBuriedFaces_AndKeepEveryVertex()
+    {
+        ObjectTemplate[] whole;
+        ObjectKit.KeepBuriedFaces = true;
+        try { whole = ObjectTemplates.Models(); }
+        finally { ObjectKit.KeepBuriedFaces = false; }
+
+        int shipped = 0, all = 0;
+        foreach (var w in whole)
+        {
+            var t = Get(w.Key);
+            Assert.Equal(w.Mesh.Positions, t.Mesh.Positions);
+            Assert.Equal(w.Colliders.Count, t.Colliders.Count);
+            Assert.InRange(t.Mesh.TriangleCount, w.Mesh.TriangleCount / 2, w.Mesh.TriangleCount);
+            shipped += t.Mesh.TriangleCount;
+            all += w.Mesh.TriangleCount;
+        }
+        Assert.True(shipped < all * 0.98, $"{shipped} triangles shipped of {all}");
+    }
+
     [Theory]
     [MemberData(nameof(Keys))]
     public void Settings_AreInRange(string key)
