@@ -111,7 +111,7 @@ internal static class HeapPassExperiments
                 new($"same triangles in {merged.Count} draws, 1x1", () => { Viewport1(); Meshes(merged); }),
                 new("same draws of a 12-triangle box, 1x1", () => { Viewport1(); Meshes(sorted, only: tiny); }),
                 new("raw loop: shader bound once, no texture binds", () => RawLoop(sorted, lit, lighting, cam)),
-                new("the game's loop: raw, flushed every 10k triangles", () => GameLoop(sorted, lit, lighting, cam)),
+                new("the game's loop: raw, flushed every 20k triangles", () => GameLoop(sorted, lit, lighting, cam)),
                 new("with the buried faces kept", () => Meshes(withBuried)),
                 new("gradient alone", Gradient),
                 new("gradient, then meshes", () => { Rlgl.DisableDepthTest(); Gradient(); Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthTest(); Meshes(sorted); }),

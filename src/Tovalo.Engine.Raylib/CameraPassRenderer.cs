@@ -17,9 +17,9 @@ internal sealed class CameraPassRenderer
 
     /// <summary>
     /// Triangles handed on between flushes. A software GL transforms a draw on this thread and rasterises only
-    /// at a flush, on its workers: flushing every few thousand triangles lets the two overlap.
+    /// at a flush, on its workers: flushing every twenty thousand triangles or so lets the two overlap (more often, the workers pay more than they gain).
     /// </summary>
-    internal const int FlushAfterTriangles = 10_000;
+    internal const int FlushAfterTriangles = 20_000;
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes;
 

@@ -13,7 +13,7 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _normals = new();
     private readonly List<Color> _colors = new();
     private readonly List<ushort> _indices = new();
-    private readonly List<(int Vertex, int VertexCount, int Index, int IndexCount)> _parts = new();
+    private readonly List<(int Vertex, int VertexCount, int Index, int IndexCount, bool Closed)> _parts = new();
 
     public int VertexCount => _positions.Count;
 
@@ -26,7 +26,7 @@ public sealed class MeshBuilder
             throw new ArgumentException("The transform cannot be inverted (a scale of 0?).", nameof(transform));
         var normalMatrix = Matrix4x4.Transpose(inverse);
         int offset = _positions.Count;
-        _parts.Add((offset, part.Positions.Length, _indices.Count, part.Indices.Length));
+        _parts.Add((offset, part.Positions.Length, _indices.Count, part.Indices.Length, part.Closed));
         for (int i = 0; i < part.Positions.Length; i++)
         {
             _positions.Add(Vector3.Transform(part.Positions[i], transform));
@@ -52,7 +52,7 @@ public sealed class MeshBuilder
     /// <summary>
     /// A new mesh holding every part added so far; the builder keeps them and can go on. With
     /// <paramref name="dropBuried"/>, the triangles that lie wholly inside another part that is a closed solid
-    /// are left out: nobody can see them on an opaque model, and each one costs the rasteriser all the same.
+    /// (<see cref="Mesh.Closed"/>) are left out: nobody can see them on an opaque model, and each one costs the rasteriser all the same.
     /// The vertices all stay, so the bounds and anything built from the points do not change.
     /// </summary>
     public Mesh Build(string name = "merged", bool dropBuried = false) =>

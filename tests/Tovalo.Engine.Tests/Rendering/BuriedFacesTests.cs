@@ -78,3 +78,36 @@ public class BuriedFacesTests
         return list;
     }
 }
+
+/// <summary>The primitives that say they are closed are: a model would lose faces behind an open one.</summary>
+public class ClosedPrimitiveTests
+{
+    public static TheoryData<string, Func<Mesh>> Shapes => new()
+    {
+        { "box", () => Primitives.Box(new(0.1f, 0.2f, 0.3f)) },
+        { "rounded box", () => Primitives.RoundedBox(new(0.1f, 0.2f, 0.3f), 0.02f, 3) },
+        { "rounded box, one step", () => Primitives.RoundedBox(new(0.1f, 0.1f, 0.1f), 0.05f, 1) },
+        { "sphere", () => Primitives.Sphere(0.05f, 16, 10) },
+        { "coarse sphere", () => Primitives.Sphere(0.05f, 3, 2) },
+        { "cylinder", () => Primitives.Cylinder(0.05f, 0.1f, 6) },
+        { "cone", () => Primitives.Cone(0.05f, 0.1f, 8) },
+        { "frustum", () => Primitives.Frustum(0.05f, 0.02f, 0.1f, 8) },
+        { "upside-down cone", () => Primitives.Frustum(0f, 0.05f, 0.1f, 8) },
+        { "capsule", () => Primitives.Capsule(0.03f, 0.12f, 10, 3) },
+        { "torus", () => Primitives.Torus(0.05f, 0.02f, 12, 6) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Primitive_SaidClosed_HasNoOpenEdge(string name, Func<Mesh> make)
+    {
+        Mesh mesh, coarse;
+        mesh = make();
+        using (Primitives.Coarser(0.5f)) coarse = make();
+
+        Assert.True(mesh.Closed, name);
+        Assert.Equal(0, MeshChecks.OpenEdges(mesh));
+        Assert.True(MeshChecks.SignedVolume(mesh) > 0, $"{name} is turned inside out");
+        Assert.Equal(0, MeshChecks.OpenEdges(coarse));
+    }
+}
