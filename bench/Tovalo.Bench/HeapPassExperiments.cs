@@ -224,7 +224,6 @@ internal static class HeapPassExperiments
             if (unflushed >= CameraPassRenderer.FlushAfterTriangles) { GlFlush.Flush(); unflushed = 0; }
         }
         lit.EndDraws();
-        if (unflushed > 0) GlFlush.Flush();
     }
 
     private static WindowBaseline.CameraCopy MainCamera(List<object> passes) =>

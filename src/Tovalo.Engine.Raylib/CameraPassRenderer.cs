@@ -16,8 +16,10 @@ internal sealed class CameraPassRenderer
     private const int DiscSides = 14;
 
     /// <summary>
-    /// Triangles handed on between flushes. A software GL transforms a draw on this thread and rasterises only
-    /// at a flush, on its workers: flushing every twenty thousand triangles or so lets the two overlap (more often, the workers pay more than they gain).
+    /// Triangles handed on between flushes. A software GL transforms a draw on this thread and rasterises only at
+    /// a flush, on its workers: a flush after every twenty thousand or so lets the two overlap. Flushed more often
+    /// (every 8 or 16 draws), or once more at the end of the pass, the workers' start-up and waits cost more than
+    /// the overlap gains, the more so on a busy machine.
     /// </summary>
     internal const int FlushAfterTriangles = 20_000;
     private readonly LitShader _shader;
@@ -91,8 +93,6 @@ internal sealed class CameraPassRenderer
             }
         }
         _shader.EndDraws();
-        // The last triangles rasterise while the canvases after this pass are put together.
-        if (unflushed > 0) GlFlush.Flush();
 
         Timings?.Lap("camera " + cam.GameObject.Name + " meshes");
         if (pass.Billboards.Count > 0) DrawBillboards(pass);
