@@ -111,7 +111,7 @@ internal static class HeapPassExperiments
                 new($"same triangles in {merged.Count} draws, 1x1", () => { Viewport1(); Meshes(merged); }),
                 new("same draws of a 12-triangle box, 1x1", () => { Viewport1(); Meshes(sorted, only: tiny); }),
                 new("raw loop: shader bound once, no texture binds", () => RawLoop(sorted, lit, lighting, cam)),
-                new("the game's loop: raw, flushed every 20k triangles", () => GameLoop(sorted, lit, lighting, cam)),
+                new("the game's loop: raw, flushed once halfway", () => GameLoop(sorted, lit, lighting, cam)),
                 new("with the buried faces kept", () => Meshes(withBuried)),
                 new("gradient alone", Gradient),
                 new("gradient, then meshes", () => { Rlgl.DisableDepthTest(); Gradient(); Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthTest(); Meshes(sorted); }),
@@ -215,13 +215,14 @@ internal static class HeapPassExperiments
         lit.SetPass(lighting, cam.Eye, cam.Mirrored);
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
-        int unflushed = 0;
+        int flushAt = CameraPassRenderer.FlushPoint(draws.Sum(d => d.Draw.Mesh.TriangleCount)), drawn = 0;
         lit.BeginDraws();
         foreach (var (gpu, _, draw) in draws)
         {
             lit.Draw(gpu, draw, view, projection);
-            unflushed += draw.Mesh.TriangleCount;
-            if (unflushed >= CameraPassRenderer.FlushAfterTriangles) { GlFlush.Flush(); unflushed = 0; }
+            int before = drawn;
+            drawn += draw.Mesh.TriangleCount;
+            if (before < flushAt && drawn >= flushAt) GlFlush.Flush();
         }
         lit.EndDraws();
     }

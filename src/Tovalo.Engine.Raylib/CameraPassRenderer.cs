@@ -16,12 +16,15 @@ internal sealed class CameraPassRenderer
     private const int DiscSides = 14;
 
     /// <summary>
-    /// Triangles handed on between flushes. A software GL transforms a draw on this thread and rasterises only at
-    /// a flush, on its workers: a flush after every twenty thousand or so lets the two overlap. Flushed more often
-    /// (every 8 or 16 draws), or once more at the end of the pass, the workers' start-up and waits cost more than
-    /// the overlap gains, the more so on a busy machine.
+    /// A pass of at least this many triangles is flushed once, halfway through. A software GL transforms a draw on
+    /// this thread and rasterises only at a flush, on its workers: the flush lets the first half rasterise while the
+    /// second is transformed. More flushes (every 8, 16 or 33 draws, or one more at the end) cost the workers more in
+    /// start-up and waits than the overlap gains, the more so on a busy machine.
     /// </summary>
-    internal const int FlushAfterTriangles = 20_000;
+    internal const int FlushHalfwayFrom = 8_000;
+
+    /// <summary>The triangles after which a pass of <paramref name="total"/> is flushed, or int.MaxValue for none.</summary>
+    internal static int FlushPoint(int total) => total >= FlushHalfwayFrom ? total / 2 : int.MaxValue;
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes;
 
@@ -78,19 +81,18 @@ internal sealed class CameraPassRenderer
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
         var meshes = pass.Meshes;
-        int unflushed = 0;
+        int total = 0;
+        for (int i = 0; i < meshes.Count; i++) total += meshes[i].Mesh.TriangleCount;
+        int flushAt = FlushPoint(total), drawn = 0;
         _shader.BeginDraws();
         for (int i = 0; i < meshes.Count; i++)
         {
             var draw = meshes[i];
             if (draw.Mesh.Indices.Length == 0) continue;
             _shader.Draw(_meshes.Get(draw.Mesh), draw, view, projection);
-            unflushed += draw.Mesh.TriangleCount;
-            if (unflushed >= FlushAfterTriangles)
-            {
-                GlFlush.Flush();
-                unflushed = 0;
-            }
+            int before = drawn;
+            drawn += draw.Mesh.TriangleCount;
+            if (before < flushAt && drawn >= flushAt) GlFlush.Flush();
         }
         _shader.EndDraws();
 
