@@ -111,7 +111,8 @@ internal static class HeapPassExperiments
                 new($"same triangles in {merged.Count} draws, 1x1", () => { Viewport1(); Meshes(merged); }),
                 new("same draws of a 12-triangle box, 1x1", () => { Viewport1(); Meshes(sorted, only: tiny); }),
                 new("raw loop: shader bound once, no texture binds", () => RawLoop(sorted, lit, lighting, cam)),
-                new("the game's loop: raw, flushed once halfway", () => GameLoop(sorted, lit, lighting, cam)),
+                new("the game's loop (raylib's matrix maths)", () => GameLoop(sorted, lit, lighting, cam)),
+                new("the game's loop, one glFlush halfway", () => GameLoop(sorted, lit, lighting, cam, flushHalfway: true)),
                 new("with the buried faces kept", () => Meshes(withBuried)),
                 new("gradient alone", Gradient),
                 new("gradient, then meshes", () => { Rlgl.DisableDepthTest(); Gradient(); Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthTest(); Meshes(sorted); }),
@@ -210,19 +211,19 @@ internal static class HeapPassExperiments
     }
 
     /// <summary>The camera pass's own mesh loop (see CameraPassRenderer).</summary>
-    private static void GameLoop(List<(Raylib_cs.Mesh Gpu, Matrix4x4 Transposed, MeshDraw Draw)> draws, LitShader lit, Lighting lighting, WindowBaseline.CameraCopy cam)
+    private static void GameLoop(List<(Raylib_cs.Mesh Gpu, Matrix4x4 Transposed, MeshDraw Draw)> draws, LitShader lit, Lighting lighting, WindowBaseline.CameraCopy cam, bool flushHalfway = false)
     {
         lit.SetPass(lighting, cam.Eye, cam.Mirrored);
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
-        int flushAt = CameraPassRenderer.FlushPoint(draws.Sum(d => d.Draw.Mesh.TriangleCount)), drawn = 0;
+        int half = flushHalfway ? draws.Sum(d => d.Draw.Mesh.TriangleCount) / 2 : int.MaxValue, drawn = 0;
         lit.BeginDraws();
         foreach (var (gpu, _, draw) in draws)
         {
             lit.Draw(gpu, draw, view, projection);
             int before = drawn;
             drawn += draw.Mesh.TriangleCount;
-            if (before < flushAt && drawn >= flushAt) GlFlush.Flush();
+            if (before < half && drawn >= half) glFlush();
         }
         lit.EndDraws();
     }

@@ -15,16 +15,6 @@ internal sealed class CameraPassRenderer
 
     private const int DiscSides = 14;
 
-    /// <summary>
-    /// A pass of at least this many triangles is flushed once, halfway through. A software GL transforms a draw on
-    /// this thread and rasterises only at a flush, on its workers: the flush lets the first half rasterise while the
-    /// second is transformed. More flushes (every 8, 16 or 33 draws, or one more at the end) cost the workers more in
-    /// start-up and waits than the overlap gains, the more so on a busy machine.
-    /// </summary>
-    internal const int FlushHalfwayFrom = 8_000;
-
-    /// <summary>The triangles after which a pass of <paramref name="total"/> is flushed, or int.MaxValue for none.</summary>
-    internal static int FlushPoint(int total) => total >= FlushHalfwayFrom ? total / 2 : int.MaxValue;
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes;
 
@@ -81,18 +71,15 @@ internal sealed class CameraPassRenderer
         var view = Rlgl.GetMatrixModelview();
         var projection = Rlgl.GetMatrixProjection();
         var meshes = pass.Meshes;
-        int total = 0;
-        for (int i = 0; i < meshes.Count; i++) total += meshes[i].Mesh.TriangleCount;
-        int flushAt = FlushPoint(total), drawn = 0;
+        // One bound shader for the whole run (see LitShader.Draw). No glFlush partway: it lets a software GL
+        // rasterise the first draws while the rest are transformed, and a settled heap draws faster so, but while
+        // the heap moves its workers meet the physics step's and the slow frames get slower.
         _shader.BeginDraws();
         for (int i = 0; i < meshes.Count; i++)
         {
             var draw = meshes[i];
             if (draw.Mesh.Indices.Length == 0) continue;
             _shader.Draw(_meshes.Get(draw.Mesh), draw, view, projection);
-            int before = drawn;
-            drawn += draw.Mesh.TriangleCount;
-            if (before < flushAt && drawn >= flushAt) GlFlush.Flush();
         }
         _shader.EndDraws();
 
