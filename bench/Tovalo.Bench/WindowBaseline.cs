@@ -24,7 +24,7 @@ internal static class WindowBaseline
     private static readonly RlColor BarColor = new(42, 38, 56, 255);
     private const int CullFront = 0, CullBack = 1, DiscSides = 14;
 
-    private sealed class CameraCopy
+    internal sealed class CameraCopy
     {
         public CameraClear Clear;
         public Engine.Color Top, Bottom;
@@ -47,6 +47,7 @@ internal static class WindowBaseline
         // `--one-thread`: physics steps on the frame loop's thread alone, as headless, to compare with the pool.
         bool oneThread = args.Contains("--one-thread");
         if (args.Contains("--play")) return SlowFrames.Run(mode, level ?? 300, Arg(args, "--seconds", 30), oneThread);
+        if (args.Contains("--heap-experiments")) return HeapPassExperiments.Run(mode, level ?? 300, frames);
 
         var dir = Path.Combine(Path.GetTempPath(), "tovalo-bench-window-" + Guid.NewGuid().ToString("N"));
         var backend = new RaylibBackend { Uncapped = true };
@@ -180,7 +181,7 @@ internal static class WindowBaseline
     }
 
     /// <summary>The frame's passes in order: a copy of each camera's view, or a canvas's painting written down.</summary>
-    private static List<object> Capture(RenderFrame frame, RaylibBackend backend, GpuMeshCache meshes)
+    internal static List<object> Capture(RenderFrame frame, RaylibBackend backend, GpuMeshCache meshes)
     {
         var passes = new List<object>();
         foreach (var pass in frame.Passes)

@@ -14,6 +14,7 @@ internal sealed class CameraPassRenderer
     private const int CullBack = 1;
 
     private const int DiscSides = 14;
+
     private readonly LitShader _shader;
     private readonly GpuMeshCache _meshes;
 
@@ -67,14 +68,20 @@ internal sealed class CameraPassRenderer
         Rlgl.SetCullFace(pass.Mirrored ? CullFront : CullBack);
 
         _shader.SetPass(lighting, pass.EyePosition, pass.Mirrored);
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
         var meshes = pass.Meshes;
+        // One bound shader for the whole run (see LitShader.Draw). No glFlush partway: it lets a software GL
+        // rasterise the first draws while the rest are transformed, and a settled heap draws faster so, but while
+        // the heap moves its workers meet the physics step's and the slow frames get slower.
+        _shader.BeginDraws();
         for (int i = 0; i < meshes.Count; i++)
         {
             var draw = meshes[i];
             if (draw.Mesh.Indices.Length == 0) continue;
-            _shader.SetDraw(draw);
-            Raylib.DrawMesh(_meshes.Get(draw.Mesh), _shader.Material, Matrix4x4.Transpose(draw.World));
+            _shader.Draw(_meshes.Get(draw.Mesh), draw, view, projection);
         }
+        _shader.EndDraws();
 
         Timings?.Lap("camera " + cam.GameObject.Name + " meshes");
         if (pass.Billboards.Count > 0) DrawBillboards(pass);

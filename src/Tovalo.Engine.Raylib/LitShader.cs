@@ -9,7 +9,7 @@ namespace Tovalo.Engine;
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -72,8 +72,9 @@ internal sealed class LitShader : IDisposable
         """;
 
     private readonly int _tint, _rim, _unlit, _eye, _keyDir, _keyColor, _fillDir, _fillColor, _rimColor, _ambient, _mirrored;
+    private readonly int _mvp, _model, _normal;
 
-    public LitShader()
+    public unsafe LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(Shader) || Shader.Id == Rlgl.GetShaderIdDefault())
@@ -89,6 +90,9 @@ internal sealed class LitShader : IDisposable
         _rimColor = Raylib.GetShaderLocation(Shader, "rimColor");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
         _mirrored = Raylib.GetShaderLocation(Shader, "mirrored");
+        _mvp = Shader.Locs[(int)ShaderLocationIndex.MatrixMvp];
+        _model = Shader.Locs[(int)ShaderLocationIndex.MatrixModel];
+        _normal = Shader.Locs[(int)ShaderLocationIndex.MatrixNormal];
         Material = Raylib.LoadMaterialDefault();
         Material.Shader = Shader;
     }
@@ -115,6 +119,42 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _tint, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(Shader, _rim, draw.Rim, ShaderUniformDataType.Float);
         Raylib.SetShaderValue(Shader, _unlit, draw.Unlit ? 1f : 0f, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// Before a run of <see cref="Draw"/> calls: binds the shader once for all of them (raylib's DrawMesh binds
+    /// and unbinds it, and a texture this shader never reads, at every draw).
+    /// </summary>
+    public void BeginDraws() => Rlgl.EnableShader(Shader.Id);
+
+    /// <summary>
+    /// One mesh with this shader, as raylib's DrawMesh would draw it with <see cref="Material"/>: the same
+    /// uniforms, and the model, normal and model-view-projection matrices worked out by raylib's own maths, so that
+    /// not one pixel changes. <paramref name="view"/> and <paramref name="projection"/> are rlgl's current matrices
+    /// (<see cref="Rlgl.GetMatrixModelview"/>, <see cref="Rlgl.GetMatrixProjection"/>). Only between
+    /// <see cref="BeginDraws"/> and <see cref="EndDraws"/>.
+    /// </summary>
+    public unsafe void Draw(Raylib_cs.Mesh gpu, in MeshDraw draw, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        var c = new Vector4(draw.Color.R, draw.Color.G, draw.Color.B, draw.Color.A);
+        float rim = draw.Rim, unlit = draw.Unlit ? 1f : 0f;
+        Rlgl.SetUniform(_tint, &c, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(_rim, &rim, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(_unlit, &unlit, (int)ShaderUniformDataType.Float, 1);
+        // raylib's matrices are the transposes of System.Numerics ones.
+        var model = Matrix4x4.Transpose(draw.World);
+        Rlgl.SetUniformMatrix(_model, model);
+        Rlgl.SetUniformMatrix(_normal, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        Rlgl.SetUniformMatrix(_mvp, Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
+        if (!Rlgl.EnableVertexArray(gpu.VaoId)) return;
+        Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+    }
+
+    /// <summary>After a run of <see cref="Draw"/> calls.</summary>
+    public void EndDraws()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);

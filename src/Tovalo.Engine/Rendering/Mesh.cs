@@ -35,6 +35,13 @@ public sealed class Mesh
     /// costs the rasteriser far fewer triangles, and nobody can see the difference at that size.
     /// </summary>
     public Mesh? Coarse { get; set; }
+    /// <summary>
+    /// Set by the code that builds the mesh when its surface is closed and turned outward (every edge shared by two
+    /// faces that run it opposite ways, once its seams are welded): a model merged from such parts leaves out the
+    /// faces one of them buries in another (see <see cref="MeshBuilder.Build"/>). Never set it on an open surface:
+    /// what lay behind its faces would go missing.
+    /// </summary>
+    public bool Closed { get; init; }
     /// <summary>Bumped by <see cref="MarkChanged"/> after editing the arrays in place.</summary>
     public int Version { get; private set; }
 

@@ -13,6 +13,7 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _normals = new();
     private readonly List<Color> _colors = new();
     private readonly List<ushort> _indices = new();
+    private readonly List<(int Vertex, int VertexCount, int Index, int IndexCount, bool Closed)> _parts = new();
 
     public int VertexCount => _positions.Count;
 
@@ -25,6 +26,7 @@ public sealed class MeshBuilder
             throw new ArgumentException("The transform cannot be inverted (a scale of 0?).", nameof(transform));
         var normalMatrix = Matrix4x4.Transpose(inverse);
         int offset = _positions.Count;
+        _parts.Add((offset, part.Positions.Length, _indices.Count, part.Indices.Length, part.Closed));
         for (int i = 0; i < part.Positions.Length; i++)
         {
             _positions.Add(Vector3.Transform(part.Positions[i], transform));
@@ -47,8 +49,14 @@ public sealed class MeshBuilder
     public MeshBuilder Add(Mesh part, Color color, Vector3 position, Vector3? scale = null, Quaternion? rotation = null) =>
         Add(part, color, Matrix4x4.CreateScale(scale ?? Vector3.One) * Matrix4x4.CreateFromQuaternion(rotation ?? Quaternion.Identity) * Matrix4x4.CreateTranslation(position));
 
-    /// <summary>A new mesh holding every part added so far; the builder keeps them and can go on.</summary>
-    public Mesh Build(string name = "merged") => new([.. _positions], [.. _normals], [.. _indices], [.. _colors], name);
+    /// <summary>
+    /// A new mesh holding every part added so far; the builder keeps them and can go on. With
+    /// <paramref name="dropBuried"/>, the triangles that lie wholly inside another part that is a closed solid
+    /// (<see cref="Mesh.Closed"/>) are left out: nobody can see them on an opaque model, and each one costs the rasteriser all the same.
+    /// The vertices all stay, so the bounds and anything built from the points do not change.
+    /// </summary>
+    public Mesh Build(string name = "merged", bool dropBuried = false) =>
+        new([.. _positions], [.. _normals], dropBuried ? BuriedFaces.Keep(_positions, _indices, _parts) : [.. _indices], [.. _colors], name);
 
     public void Clear()
     {
@@ -56,5 +64,6 @@ public sealed class MeshBuilder
         _normals.Clear();
         _colors.Clear();
         _indices.Clear();
+        _parts.Clear();
     }
 }

@@ -62,7 +62,7 @@ public static class Primitives
         Face(g, -Vector3.UnitY, Vector3.UnitX, Vector3.UnitZ);
         Face(g, Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
         Face(g, -Vector3.UnitZ, Vector3.UnitY, Vector3.UnitX);
-        return g.ToMesh(name);
+        return g.ToMesh(name, closed: true);
 
         void Face(Geometry geo, Vector3 n, Vector3 a, Vector3 b)
         {
@@ -235,7 +235,7 @@ public static class Primitives
         return [.. path];
     }
 
-    /// <summary>Turns profiles (radius, height) around the y axis.</summary>
+    /// <summary>Turns profiles (radius, height) around the y axis. Every caller's profiles run from the axis back to it, or round a ring: the surface is closed.</summary>
     private static Mesh Lathe(string name, int segments, params ProfilePoint[][] strips)
     {
         segments = Math.Max(3, segments);
@@ -247,7 +247,7 @@ public static class Primitives
         }
         var g = new Geometry();
         foreach (var strip in strips) Sweep(g, path, strip);
-        return g.ToMesh(name);
+        return g.ToMesh(name, closed: true);
     }
 
     private static Mesh Lathe(string name, int segments, ProfilePoint[] profile) => Lathe(name, segments, [profile]);
@@ -320,6 +320,6 @@ public static class Primitives
             _indices.Add((ushort)c);
         }
 
-        public Mesh ToMesh(string name) => new([.. _positions], [.. _normals], [.. _indices], null, name);
+        public Mesh ToMesh(string name, bool closed = false) => new([.. _positions], [.. _normals], [.. _indices], null, name) { Closed = closed };
     }
 }

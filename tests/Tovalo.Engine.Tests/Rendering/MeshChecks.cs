@@ -20,6 +20,37 @@ internal static class MeshChecks
         return (float)(sum / 6);
     }
 
+    /// <summary>
+    /// How many edges of the surface, once points closer than a hair are welded, are not run once each way by
+    /// its faces: 0 for a closed surface turned one way.
+    /// </summary>
+    public static int OpenEdges(Mesh mesh)
+    {
+        var p = mesh.Positions;
+        var (min, max) = mesh.Bounds;
+        float hair = (max - min).Length() * 1e-5f;
+        var id = new int[p.Length];
+        var welded = new List<Vector3>();
+        for (int v = 0; v < p.Length; v++)
+        {
+            id[v] = welded.FindIndex(q => Vector3.DistanceSquared(q, p[v]) <= hair * hair);
+            if (id[v] < 0) { id[v] = welded.Count; welded.Add(p[v]); }
+        }
+        var edges = new Dictionary<(int, int), int>();
+        var idx = mesh.Indices;
+        for (int i = 0; i < idx.Length; i += 3)
+        {
+            int a = id[idx[i]], b = id[idx[i + 1]], c = id[idx[i + 2]];
+            foreach (var (from, to) in new[] { (a, b), (b, c), (c, a) })
+            {
+                if (from == to) continue;
+                var key = from < to ? (from, to) : (to, from);
+                edges[key] = edges.GetValueOrDefault(key) + (from < to ? 1 : -1);
+            }
+        }
+        return edges.Values.Count(balance => balance != 0);
+    }
+
     /// <summary>Indices in threes and in range, unit normals, and every triangle's winding agreeing with its vertices' normals.</summary>
     public static void AssertWellFormed(Mesh mesh)
     {

@@ -95,6 +95,70 @@ public class ObjectTemplateTests
         Assert.True(coarse < full * 3 / 4, $"{coarse} of {full} triangles");
     }
 
+    /// <summary>
+    /// The shipped models leave out the faces buried inside their other parts (the rasteriser would pay for
+    /// them, nobody sees them), and keep every vertex, so bounds, hulls and colliders are those of the whole model.
+    /// </summary>
+    [Fact]
+    public void Models_LeaveOutBuriedFaces_AndKeepEveryVertex()
+    {
+        ObjectTemplate[] whole;
+        ObjectKit.KeepBuriedFaces = true;
+        try { whole = ObjectTemplates.Models(); }
+        finally { ObjectKit.KeepBuriedFaces = false; }
+
+        int shipped = 0, all = 0;
+        foreach (var w in whole)
+        {
+            var t = Get(w.Key);
+            Assert.Equal(w.Mesh.Positions, t.Mesh.Positions);
+            Assert.Equal(w.Colliders.Count, t.Colliders.Count);
+            Assert.InRange(t.Mesh.TriangleCount, w.Mesh.TriangleCount / 2, w.Mesh.TriangleCount);
+            shipped += t.Mesh.TriangleCount;
+            all += w.Mesh.TriangleCount;
+        }
+        Assert.True(shipped < all * 0.98, $"{shipped} triangles shipped of {all}");
+    }
+
+    public static TheoryData<string, Func<Mesh>> ClosedShapes => new()
+    {
+        { "lathe", () => Shapes.Lathe([new(0, 0.08f), new(0.03f, 0.07f), new(0.05f, 0.04f), new(0.03f, 0.0f), new(0, 0.005f)], 12) },
+        { "lathe with a crease", () => Shapes.Lathe([new(0, 0.05f), new(0.04f, 0.05f), new(0.04f, 0.05f), new(0.04f, 0), new(0, 0)], 10) },
+        { "tube", () => Shapes.Tube([new(0, 0, 0), new(0.02f, 0.03f, 0), new(0.05f, 0.04f, 0.01f)], [0.006f, 0.01f, 0.004f], 6) },
+        { "slab", () => Shapes.Slab(Shapes.Ellipse(0.05f, 0.03f, 16), 0.02f, 0.006f) },
+        { "faceted ball", () => Shapes.Faceted(Primitives.Sphere(0.04f, 8, 5)) },
+    };
+
+    /// <summary>The shapes that say they are closed are, or a model would lose the faces one of them covers.</summary>
+    [Theory]
+    [MemberData(nameof(ClosedShapes))]
+    public void Shape_SaidClosed_HasNoOpenEdge(string name, Func<Mesh> make)
+    {
+        var mesh = make();
+        Assert.True(mesh.Closed, name);
+        var (min, max) = mesh.Bounds;
+        float hair = (max - min).Length() * 1e-5f;
+        var id = new int[mesh.Positions.Length];
+        var welded = new List<Vector3>();
+        for (int v = 0; v < id.Length; v++)
+        {
+            id[v] = welded.FindIndex(q => Vector3.DistanceSquared(q, mesh.Positions[v]) <= hair * hair);
+            if (id[v] < 0) { id[v] = welded.Count; welded.Add(mesh.Positions[v]); }
+        }
+        var edges = new Dictionary<(int, int), int>();
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            int a = id[mesh.Indices[i]], b = id[mesh.Indices[i + 1]], c = id[mesh.Indices[i + 2]];
+            foreach (var (from, to) in new[] { (a, b), (b, c), (c, a) })
+                if (from != to) edges[from < to ? (from, to) : (to, from)] = edges.GetValueOrDefault(from < to ? (from, to) : (to, from)) + (from < to ? 1 : -1);
+        }
+        Assert.Equal(0, edges.Values.Count(balance => balance != 0));
+    }
+
+    [Fact]
+    public void Lathe_NotBackOnTheAxis_IsNotSaidClosed() =>
+        Assert.False(Shapes.Lathe([new(0, 0.05f), new(0.04f, 0.04f), new(0.04f, 0)], 10).Closed);
+
     [Theory]
     [MemberData(nameof(Keys))]
     public void Settings_AreInRange(string key)

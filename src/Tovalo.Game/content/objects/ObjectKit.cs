@@ -62,13 +62,19 @@ internal static class ObjectKit
         ColliderPart.Hull(Thickened(SimplifiedHull(model.Build().Positions.Where(where).ToArray())));
 
     /// <summary>
+    /// Set, models keep the faces buried inside their other parts: only for the benchmark, which draws a heap both
+    /// ways to show that leaving them out changes no pixel.
+    /// </summary>
+    internal static bool KeepBuriedFaces { get; set; }
+
+    /// <summary>
     /// A template from a model built in any frame: the mesh is moved so its bounds' centre is the origin,
     /// and the colliders (given in the build frame) move with it.
     /// </summary>
     public static ObjectTemplate Make(string key, MeshBuilder model, float seconds, (float X, float Z) container,
         Vector3 slot, params ColliderPart[] colliders)
     {
-        var built = model.Build(key);
+        var built = model.Build(key, dropBuried: !KeepBuriedFaces);
         var (min, max) = built.Bounds;
         var shift = -(min + max) / 2;
         var positions = built.Positions.Select(p => p + shift).ToArray();

@@ -57,7 +57,7 @@ public static class ObjectTemplates
         return all;
     }
 
-    private static ObjectTemplate[] Models() =>
+    internal static ObjectTemplate[] Models() =>
     [
         FruitModels.Apple(), FruitModels.Pear(), FruitModels.Cherries(), FruitModels.Banana(), FruitModels.Strawberry(),
         FruitModels.Grapes(), FruitModels.Watermelon(), FruitModels.Lemon(), FruitModels.Carrot(), FruitModels.Pumpkin(),

@@ -33,7 +33,8 @@ internal static class Shapes
             }
         }
         g.Grid(0, n, columns);
-        return g.ToMesh("lathe");
+        // From the axis back to it, the turned surface has no hole.
+        return g.ToMesh("lathe", closed: n > 2 && profile[0].X < 1e-6f && profile[n - 1].X < 1e-6f);
     }
 
     /// <summary>Normals of a top-down profile in its (radius, height) plane; on the axis they point straight up or down.</summary>
@@ -110,7 +111,7 @@ internal static class Shapes
             }
             for (int k = 0; k < n; k++) g.Triangle(centre, rim + k, rim + (k + 1) % n);
         }
-        return g.ToMesh("slab");
+        return g.ToMesh("slab", closed: true);
     }
 
     /// <summary>Outward unit normals at the points of a closed outline, either way round.</summary>
@@ -180,7 +181,7 @@ internal static class Shapes
             int a = RingStart(i), b = RingStart(i + 1);
             for (int k = 0; k < sides; k++) g.Quad(a + k, a + k + 1, b + k + 1, b + k);
         }
-        return g.ToMesh("tube");
+        return g.ToMesh("tube", closed: true);
 
         int RingStart(int i) => start + i * (sides + 1) + (i > 0 ? sides + 1 : 0);
     }
@@ -235,7 +236,7 @@ internal static class Shapes
             g.Vertex(c, n);
             g.Triangle(s, s + 1, s + 2);
         }
-        return g.ToMesh(m.Name + " faceted");
+        return g.ToMesh(m.Name + " faceted", m.Closed);
     }
 
     /// <summary>A closed outline of <paramref name="count"/> points from a formula of the angle (radians, from +x toward +z).</summary>
@@ -295,6 +296,7 @@ internal static class Shapes
             }
         }
 
-        public Mesh ToMesh(string name) => new([.. _p], [.. _n], [.. _i], null, name);
+        /// <summary>The mesh; <paramref name="closed"/> only for a surface with no hole (see <see cref="Mesh.Closed"/>).</summary>
+        public Mesh ToMesh(string name, bool closed = false) => new([.. _p], [.. _n], [.. _i], null, name) { Closed = closed };
     }
 }
