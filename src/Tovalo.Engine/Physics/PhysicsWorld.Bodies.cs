@@ -109,10 +109,13 @@ public sealed partial class PhysicsWorld
         if (rb is null)
         {
             native.MotionType = MotionType.Static;
+            JitterRoom.Reserve(native, JitterRoom.StaticContacts);
         }
         else
         {
             rb.Body = body;
+            JitterRoom.Reserve(native, JitterRoom.DynamicContacts);
+            JitterRoom.ReserveArbiters(_world, JitterRoom.ArbitersPerBody * (_bodies.Count + 1));
             ApplySettings(body, rb);
             var (v, w) = rb.TakeStartVelocity();
             native.Velocity = SimUnits.ToSim(v);
