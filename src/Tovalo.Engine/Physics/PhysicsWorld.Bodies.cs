@@ -116,6 +116,7 @@ public sealed partial class PhysicsWorld
             rb.Body = body;
             JitterRoom.Reserve(native, JitterRoom.DynamicContacts);
             JitterRoom.ReserveArbiters(_world, JitterRoom.ArbitersPerBody * (_bodies.Count + 1));
+            JitterRoom.ReserveTreeNodes(_world.DynamicTree);
             ApplySettings(body, rb);
             var (v, w) = rb.TakeStartVelocity();
             native.Velocity = SimUnits.ToSim(v);
