@@ -10,14 +10,15 @@ namespace Tovalo.Game.Tests.Autoplay;
 /// pairs, their sounds and the bottom wall's timer make none once their pooled records exist, nor do the
 /// bot's look at the board and a tap that seats an object; the records, tweens and particles of a busy
 /// moment are made when the level loads. The physics engine's contact, island, pool and broad-phase lists have their
-/// room made when a body is made, so a stirred heap grows none of them. What is left is mostly the few
-/// kilobytes of each save that a booster press writes.
+/// room made when a body is made, so a stirred heap grows none of them, and a save writes through a handle
+/// with little garbage. What is left is mostly the star pool growing by a pool's worth when two showers
+/// overlap, and the few hundred bytes of each save that a booster press writes.
 /// </summary>
 public class ActivePlayAllocationTests
 {
     [Theory]
-    [InlineData(1, 7)]
-    [InlineData(2, 3)]
+    [InlineData(1, 6)]
+    [InlineData(2, 2)]
     public void FullBoard_PlayedByTheBot_AllocatesLittlePerFrame(int mode, int bytesPerFrame)
     {
         using var g = new GameDriver(new LaunchOptions { Level = 300, Mode = mode, Autoplay = true }, prepare: true);
