@@ -17,7 +17,7 @@ internal static class JitterRoom
     public const int DynamicContacts = 16;
 
     /// <summary>Bodies each island has room for: islands are pooled, and the one that takes half a heap split apart may be any.</summary>
-    public const int IslandBodiesRoom = 64;
+    public const int IslandBodiesRoom = 32;
 
     /// <summary>Touching bodies a static body (a floor, a wall the whole heap leans on) has room for.</summary>
     public const int StaticContacts = 64;

@@ -1,7 +1,6 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using System.Security.Cryptography;
-using Microsoft.Win32.SafeHandles;
 using System.Text;
 
 namespace Tovalo.Engine;
@@ -154,14 +153,13 @@ public sealed class DataFolder
         var path = PathOf(name);
         MakeRoot();
         var target = FinalRegularTarget(path) ?? path;
-        var temp = CreateTemp(target, out var handle);
+        var temp = CreateTemp(target, out var stream);
         try
         {
-            using (handle)
+            using (stream)
             {
-                // Written in one piece from the caller's bytes, straight to the handle: no stream, no buffer of its own.
-                RandomAccess.Write(handle, contents, 0);
-                RandomAccess.FlushToDisk(handle);
+                stream.Write(contents);
+                stream.Flush(flushToDisk: true);
             }
             File.Move(temp, target, overwrite: true);
         }
@@ -271,7 +269,7 @@ public sealed class DataFolder
         return new FileInfo(path).ResolveLinkTarget(returnFinalTarget: true)?.FullName;
     }
 
-    private string CreateTemp(string target, out SafeFileHandle handle)
+    private string CreateTemp(string target, out FileStream stream)
     {
         var folder = Path.GetDirectoryName(target.AsSpan());
         var file = Path.GetFileName(target.AsSpan());
@@ -294,7 +292,8 @@ public sealed class DataFolder
             try
             {
                 // CreateNew fails on any name that exists, a link included: nothing planted there is ever written through.
-                handle = File.OpenHandle(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+                // Unbuffered: the contents are written in one piece, and the stream's own buffer would only be garbage.
+                stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, bufferSize: 1);
                 return temp;
             }
             catch (IOException) when (attempt < 3 && FileKinds.Of(temp, followLinks: false) != FileKind.Missing) { }

@@ -31,7 +31,7 @@ public sealed class RewriteTests : IDisposable
 
         Assert.Equal(first, File.ReadAllBytes(Path.Combine(_dir, "save.json")));
         Assert.Equal(["save.json"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName));
-        // The temporary path and the file's handle; the stream, its buffer, the folder's look and the name's path are gone.
-        Assert.True(perWrite <= 400, $"{perWrite} bytes a write");
+        // The temporary path and the unbuffered stream; the folder's look, the file's kind and the name's path make none.
+        Assert.True(perWrite <= 600, $"{perWrite} bytes a write");
     }
 }
