@@ -109,10 +109,14 @@ public sealed partial class PhysicsWorld
         if (rb is null)
         {
             native.MotionType = MotionType.Static;
+            JitterRoom.Reserve(native, JitterRoom.StaticContacts);
         }
         else
         {
             rb.Body = body;
+            JitterRoom.Reserve(native, JitterRoom.DynamicContacts);
+            JitterRoom.ReserveArbiters(_world, JitterRoom.ArbitersPerBody * (_bodies.Count + 1));
+            JitterRoom.ReserveTreeNodes(_world.DynamicTree);
             ApplySettings(body, rb);
             var (v, w) = rb.TakeStartVelocity();
             native.Velocity = SimUnits.ToSim(v);

@@ -8,8 +8,9 @@ namespace Tovalo.Engine;
 public sealed partial class PhysicsWorld
 {
     private readonly TriggerPairs<Collider> _triggers = new();
-    private readonly List<TriggerEvent<Collider>> _triggerEvents = new();
-    private readonly List<IDynamicTreeProxy> _candidates = new();
+    // Room from the start: a trigger's box over the heap finds many candidates, and a busy step many events.
+    private readonly List<TriggerEvent<Collider>> _triggerEvents = new(TriggerPairs<Collider>.StartRoom * 2);
+    private readonly List<IDynamicTreeProxy> _candidates = new(256);
 
     private void DetectTriggers()
     {

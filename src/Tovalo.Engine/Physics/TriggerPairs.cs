@@ -22,10 +22,13 @@ internal sealed class TriggerPairs<T> where T : class
         public int Round;
     }
 
-    private readonly Dictionary<ulong, Pair> _byKey = new();
-    private readonly List<Pair> _active = new();
-    private readonly Stack<Pair> _pool = new();
-    private readonly List<TriggerEvent<T>> _pendingExits = new();
+    /// <summary>Overlapping pairs the lists have room for from the start, so that the first busy moments in play grow none.</summary>
+    internal const int StartRoom = 64;
+
+    private readonly Dictionary<ulong, Pair> _byKey = new(StartRoom);
+    private readonly List<Pair> _active = new(StartRoom);
+    private readonly Stack<Pair> _pool = new(StartRoom);
+    private readonly List<TriggerEvent<T>> _pendingExits = new(StartRoom);
     private int _round;
 
     public int Count => _active.Count;

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Collections.Concurrent;
 using System.Security.Cryptography;
 using System.Text;
 
@@ -94,10 +95,17 @@ public sealed class DataFolder
     /// <summary>The full path of a file in the folder.</summary>
     public string PathOf(string name)
     {
+        if (_paths.TryGetValue(name, out var known)) return known;
         if (string.IsNullOrWhiteSpace(name) || name != Path.GetFileName(name) || name is "." or "..")
             throw new ArgumentException($"'{name}' is not a plain file name.", nameof(name));
-        return Problem is null ? Path.Combine(Root, name) : name;
+        var path = Problem is null ? Path.Combine(Root, name) : name;
+        // The few names a game writes again and again (its save, its settings) keep their path: a save in play makes none.
+        if (_paths.Count < MaxKnownPaths) _paths.TryAdd(name, path);
+        return path;
     }
+
+    private readonly ConcurrentDictionary<string, string> _paths = new(StringComparer.Ordinal);
+    private const int MaxKnownPaths = 16;
 
     /// <summary>Whether something other than a folder stands under the name: a file, a link (even a dangling one), a pipe or a device.</summary>
     public bool Exists(string name) => Problem is null && FileKinds.Of(PathOf(name), followLinks: false) is not (FileKind.Missing or FileKind.Directory);
@@ -212,6 +220,8 @@ public sealed class DataFolder
     internal void MakeRoot()
     {
         if (Problem is not null) throw new IOException(Problem);
+        // Already there (after its links): nothing to make, and a save in play looks no further.
+        if (FileKinds.Of(Root, followLinks: true) == FileKind.Directory) return;
         var root = new DirectoryInfo(Root);
         if (root.LinkTarget is { } link && FileKinds.Of(Root, followLinks: true) == FileKind.Missing)
             throw new IOException($"The data folder {Root} is a link to {link}, which does not exist.");
@@ -261,12 +271,24 @@ public sealed class DataFolder
 
     private string CreateTemp(string target, out FileStream stream)
     {
-        var folder = Path.GetDirectoryName(target)!;
-        var file = Path.GetFileName(target);
+        var folder = Path.GetDirectoryName(target.AsSpan());
+        var file = Path.GetFileName(target.AsSpan());
+        // "<name>.<16 hex digits>.tmp", put together on the stack: the full temporary path is the one string made.
+        Span<char> rest = file.Length <= 256 ? stackalloc char[file.Length + TempRandomLength + TempMark.Length + 1] : new char[file.Length + TempRandomLength + TempMark.Length + 1];
+        Span<byte> randomBytes = stackalloc byte[TempRandomLength / 2];
         for (int attempt = 0; ; attempt++)
         {
-            var random = TempNames?.Invoke() ?? Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(TempRandomLength / 2));
-            var temp = Path.Combine(folder, $"{file}.{random}{TempMark}");
+            string temp;
+            if (TempNames is { } names) temp = Path.Join(folder, $"{file}.{names()}{TempMark}");
+            else
+            {
+                file.CopyTo(rest);
+                rest[file.Length] = '.';
+                RandomNumberGenerator.Fill(randomBytes);
+                Convert.TryToHexStringLower(randomBytes, rest.Slice(file.Length + 1, TempRandomLength), out _);
+                TempMark.AsSpan().CopyTo(rest[(file.Length + 1 + TempRandomLength)..]);
+                temp = Path.Join(folder, rest);
+            }
             try
             {
                 // CreateNew fails on any name that exists, a link included: nothing planted there is ever written through.

@@ -54,9 +54,10 @@ internal static class FileKinds
     /// <summary>The kind, or null when statx cannot tell (the caller asks .NET instead; a failure is never taken for a missing file, which would be overwritten).</summary>
     private static FileKind? OfLinux(string path, bool followLinks)
     {
-        var buffer = new byte[StatxSize];
+        // On the stack: every save looks at its file's kind a few times.
+        Span<byte> buffer = stackalloc byte[StatxSize];
         int result;
-        try { result = statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, StatxType, buffer); }
+        try { result = statx(AtFdCwd, path, followLinks ? 0 : AtSymlinkNoFollow, StatxType, ref MemoryMarshal.GetReference(buffer)); }
         catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
         {
             _noStatx = true;
@@ -71,7 +72,7 @@ internal static class FileKinds
             if (errno is 38 or 1) _noStatx = true; // ENOSYS, EPERM from a filter
             return null;
         }
-        int type = BitConverter.ToUInt16(buffer, ModeOffset) & 0xF000; // in the machine's own byte order
+        int type = BitConverter.ToUInt16(buffer[ModeOffset..]) & 0xF000; // in the machine's own byte order
         return type switch
         {
             0x8000 => FileKind.Regular,
@@ -82,5 +83,5 @@ internal static class FileKinds
     }
 
     [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
-    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, [Out] byte[] buffer);
+    private static extern int statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte buffer);
 }

@@ -9,14 +9,16 @@ namespace Tovalo.Game.Tests.Autoplay;
 /// the engine's pools filling) a frame allocates at most the bound on average. The stars, the sets, the
 /// pairs, their sounds and the bottom wall's timer make none once their pooled records exist, nor do the
 /// bot's look at the board and a tap that seats an object; the records, tweens and particles of a busy
-/// moment are made when the level loads. What is left is the physics engine's own storage growing with the
-/// contacts, and the few kilobytes of each save that a booster press writes.
+/// moment are made when the level loads. The physics engine's contact, island, pool and broad-phase lists have their
+/// room made when a body is made, so a stirred heap grows none of them, and a save writes through a handle
+/// with little garbage. What is left is mostly the star pool growing by a pool's worth when two showers
+/// overlap, and the few hundred bytes of each save that a booster press writes.
 /// </summary>
 public class ActivePlayAllocationTests
 {
     [Theory]
-    [InlineData(1, 14)]
-    [InlineData(2, 8)]
+    [InlineData(1, 6)]
+    [InlineData(2, 2)]
     public void FullBoard_PlayedByTheBot_AllocatesLittlePerFrame(int mode, int bytesPerFrame)
     {
         using var g = new GameDriver(new LaunchOptions { Level = 300, Mode = mode, Autoplay = true }, prepare: true);
