@@ -22,6 +22,23 @@ public class RecycledTweenTests
     /// <summary>One move of each kind, played to its end (or ended by its object's leaving).</summary>
     private static void Play(TestApp t, string kind, Transform tr, Counter counter)
     {
+        if (kind == "spin") // endless, ended when its object's tweens are killed
+        {
+            tr.DoSpin(Vector3.UnitY, 1f).SetRecyclable();
+            t.Frames(2);
+            t.App.Tweens.Kill(tr);
+            counter.Calls++;
+        }
+        else
+        {
+            Start(t, kind, tr, counter);
+        }
+        t.Frames(8);
+    }
+
+    /// <summary>Starts one move of a kind that ends by itself: the moves of many objects can start together.</summary>
+    private static void Start(TestApp t, string kind, Transform tr, Counter counter)
+    {
         var tweens = t.App.Tweens;
         switch (kind)
         {
@@ -51,14 +68,9 @@ public class RecycledTweenTests
                 slide.Join(image.DoFade(0.5f, 0.25f));
                 slide.AppendCallback(Count, counter);
                 break;
-            case "spin": // endless, ended when its object's tweens are killed
-                tr.DoSpin(Vector3.UnitY, 1f).SetRecyclable();
-                t.Frames(2);
-                tweens.Kill(tr);
-                counter.Calls++;
-                break;
+            default:
+                throw new ArgumentException("no such move: " + kind, nameof(kind));
         }
-        t.Frames(8);
     }
 
     [Theory]
@@ -137,47 +149,12 @@ public class RecycledTweenTests
             // Every object plays every kind at once: more tweens in the air than ever before in this app.
             foreach (var kind in kinds)
                 foreach (var o in objects)
-                    if (kind != "spin") StartOnly(t, kind, o, counter);
+                    Start(t, kind, o, counter);
             t.Frames(8);
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
             Assert.Equal(0, t.App.Tweens.ActiveCount);
             Assert.Equal(objects.Length * 5, counter.Calls);
         }
         Assert.Equal(0, least);
-    }
-
-    /// <summary>As <see cref="Play"/>, without the frames after: the moves of many objects start together.</summary>
-    private static void StartOnly(TestApp t, string kind, Transform tr, Counter counter)
-    {
-        var tweens = t.App.Tweens;
-        switch (kind)
-        {
-            case "flight":
-                var seq = tweens.Sequence().SetRecyclable();
-                seq.InsertCallback(0, Count, counter);
-                seq.Insert(0, tr.DoMove(new Vector3(1, 2, 3), 0.5f));
-                seq.Join(tr.DoScale(0.5f, 0.25f));
-                seq.OnComplete(Count, counter);
-                break;
-            case "merge":
-                var merge = tweens.Sequence().SetRecyclable();
-                merge.Insert(0.25f, tr.DoMoveX(2f, 0.25f));
-                merge.Insert(0.5f, tr.DoScale(Vector3.Zero, 0.25f));
-                merge.AppendCallback(Count, counter);
-                break;
-            case "punch":
-                tr.DoPunchScale(new Vector3(0.2f), 0.5f, 10, 1).SetRecyclable().OnComplete(Count, counter);
-                break;
-            case "slide":
-                var rt = tr.GameObject.GetComponent<RectTransform>()!;
-                var image = tr.GameObject.GetComponent<Image>()!;
-                var slide = tweens.Sequence().SetRecyclable();
-                slide.Insert(0, rt.DoAnchorPosX(-20f, 0.25f));
-                slide.Insert(0, rt.DoAnchorPosY(10f, 0.25f));
-                slide.Insert(0.25f, rt.DoAnchorPos(Vector2.Zero, 0.25f));
-                slide.Join(image.DoFade(0.5f, 0.25f));
-                slide.AppendCallback(Count, counter);
-                break;
-        }
     }
 }
