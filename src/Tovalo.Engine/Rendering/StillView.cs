@@ -46,7 +46,7 @@ internal sealed class StillView
     public const int RestAfterBreak = 30;
 
     /// <summary>The largest share of the view's triangles that may be drawn live over a picture being made.</summary>
-    public const float MaxLiveShare = 0.5f;
+    public const float MaxLiveShare = 0.75f;
 
     /// <summary>The share of the view's triangles in live draws that have come to rest, from which the picture is made again with them in it.</summary>
     public const float RemakeShare = 0.125f;
