@@ -96,7 +96,7 @@ internal static class SlowFrames
                     for (int i = 0; i < Stages && i < jitter.Length; i++) stageMs[count * Stages + i] += jitter[i];
                 }
             };
-            double end = app.Time.UnscaledTime + seconds, nextShot = SettledAfter;
+            double end = app.Time.UnscaledTime + seconds, nextShot = 0.0;
             int shotCount = 0;
             while (app.Time.UnscaledTime < end && !app.QuitRequested && count < records.Length)
             {
