@@ -164,7 +164,8 @@ public sealed class RaylibBackend : IBackend
         else _stillView.Forget();
         if (step == StillViewStep.PutBack)
         {
-            _stillPicture.PutBack(_window);
+            // A picture of the whole view needs no depth: nothing is drawn over it.
+            _stillPicture.PutBack(_window, depth: _stillView.LiveCount > 0);
             KeepUploaded((CameraPass)passes[still]);
             timings?.Lap("camera " + ((CameraPass)passes[still]).Camera.GameObject.Name + " put back");
         }
@@ -226,7 +227,7 @@ public sealed class RaylibBackend : IBackend
             if (step == StillViewStep.DrawAndKeep)
             {
                 _cameraPasses!.Draw(pass, lighting, _window, windowFresh);
-                _stillPicture.Keep(_window);
+                _stillPicture.Keep(_window, depth: false);
                 _passTimes?.Lap("camera " + name + " kept");
             }
             return;
@@ -236,7 +237,7 @@ public sealed class RaylibBackend : IBackend
         {
             _cameraPasses!.Draw(_bakedPass, lighting, _window, windowFresh);
             // Without its depth the copy cannot take live draws over it: this frame is right, the next draws afresh.
-            if (!_stillPicture.Keep(_window)) _stillView.Forget();
+            if (!_stillPicture.Keep(_window, depth: true)) _stillView.Forget();
             _passTimes?.Lap("camera " + name + " kept");
         }
         _cameraPasses!.Draw(_livePass, lighting, _window, clears: false);

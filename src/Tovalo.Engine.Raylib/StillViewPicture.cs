@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Tovalo.Engine;
 
 /// <summary>
-/// A copy of the window's pixels and depth as they stood after the still part of the view drawn first over it (the
+/// A copy of the window's pixels, and depth when draws go over it, as they stood after the still part of the view drawn first over it (the
 /// bars, the background and the heap), in a render texture the window's size, to put back instead of drawing that part
 /// again; what moved is drawn over it with the depth test, so a still object in front of a moving one still hides it.
 /// Both ways are a framebuffer blit, pixel for pixel with no blending, so what is put back is exactly what was drawn.
@@ -35,10 +35,11 @@ internal sealed unsafe partial class StillViewPicture : IDisposable
     public bool CanKeep => !_failed;
 
     /// <summary>
-    /// Copies the window's pixels (and depth) as they stand now into the picture, made again at the window's size when
-    /// it changed. Returns false when the depth could not be copied: the picture then cannot take live draws over it.
+    /// Copies the window's pixels as they stand now into the picture, made again at the window's size when it changed;
+    /// with <paramref name="depth"/>, the depth too (a picture that draws go over: copying it costs about as much again).
+    /// Returns false when the depth was asked for and could not be copied: the picture then cannot take draws over it.
     /// </summary>
-    public bool Keep(WindowMapping window)
+    public bool Keep(WindowMapping window, bool depth)
     {
         if (_failed) return false;
         Rlgl.DrawRenderBatchActive();
@@ -47,6 +48,11 @@ internal sealed unsafe partial class StillViewPicture : IDisposable
             Release();
             _target = Raylib.LoadRenderTexture(window.WindowWidth, window.WindowHeight);
             if (_target.Id == 0) { _failed = true; return false; }
+        }
+        if (!depth)
+        {
+            Copy(0, _target.Id, window, GlColorBufferBit);
+            return true;
         }
         if (KeepsDepth && !_depthChecked)
         {
@@ -66,11 +72,11 @@ internal sealed unsafe partial class StillViewPicture : IDisposable
         return KeepsDepth;
     }
 
-    /// <summary>Copies the picture over the whole window.</summary>
-    public void PutBack(WindowMapping window)
+    /// <summary>Copies the picture over the whole window, with its depth when draws go over it.</summary>
+    public void PutBack(WindowMapping window, bool depth)
     {
         Rlgl.DrawRenderBatchActive();
-        Copy(_target.Id, 0, window, KeepsDepth ? GlColorBufferBit | GlDepthBufferBit : GlColorBufferBit);
+        Copy(_target.Id, 0, window, depth && KeepsDepth ? GlColorBufferBit | GlDepthBufferBit : GlColorBufferBit);
     }
 
     private static void Copy(uint from, uint to, WindowMapping window, int buffers)
