@@ -26,14 +26,34 @@ internal static class SlowFrames
         public int Steps, Collections, RenderersChanged, Meshes, Particles;
         public ulong Repainted;
         public int Index;
-        public bool PutBack, Kept;
+        public bool PutBack, Kept, Part;
     }
 
     private static readonly int Phases = Enum.GetValues<FramePhase>().Length;
     private static readonly int Parts = Enum.GetValues<PhysicsPart>().Length;
     private static readonly int Stages = (int)Jitter2.World.Timings.Last;
 
-    public static int Run(int mode, int level, double seconds, bool oneThread)
+    private const int MaxShots = 6;
+
+    /// <summary>
+    /// Draws the frame as it stands twice: into DIR/NAME-part.png with the kept picture put back and what moved drawn over
+    /// it, and into DIR/NAME-drawn.png with the whole 3D view drawn afresh, to compare pixel for pixel.
+    /// </summary>
+    private static void WriteShot(App app, RaylibBackend backend, string dir, string name)
+    {
+        Directory.CreateDirectory(dir);
+        var frame = app.Graphics.BuildFrame();
+        int parts = backend.StillView.PartHits;
+        backend.Render(frame, Path.Combine(dir, name + "-part.png"));
+        bool part = backend.StillView.PartHits > parts;
+        int live = backend.StillView.LiveCount;
+        backend.KeepsStillView = false;
+        backend.Render(frame, Path.Combine(dir, name + "-drawn.png"));
+        backend.KeepsStillView = true;
+        Console.WriteLine($"wrote {dir}/{name}-part.png ({(part ? $"{live} draws live over the kept picture" : "not put back")}) and {name}-drawn.png");
+    }
+
+    public static int Run(int mode, int level, double seconds, bool oneThread, string? shots = null)
     {
         string what = $"level {level}, game mode {mode}, the bot playing{(oneThread ? ", physics on one thread" : "")}";
         var dir = Path.Combine(Path.GetTempPath(), "tovalo-bench-play-" + Guid.NewGuid().ToString("N"));
@@ -76,14 +96,15 @@ internal static class SlowFrames
                     for (int i = 0; i < Stages && i < jitter.Length; i++) stageMs[count * Stages + i] += jitter[i];
                 }
             };
-            double end = app.Time.UnscaledTime + seconds;
+            double end = app.Time.UnscaledTime + seconds, nextShot = 0.0;
+            int shotCount = 0;
             while (app.Time.UnscaledTime < end && !app.QuitRequested && count < records.Length)
             {
                 var canvases = app.Ui.Canvases;
                 int n = Math.Min(canvases.Count, paints.Length);
                 for (int i = 0; i < n; i++) paints[i] = canvases[i].Layer?.LayerPaints ?? 0;
                 int steps = app.Physics.StepCount, collections = GC.CollectionCount(0), renderers = app.Graphics.RendererCount;
-                int hits = backend.StillView.Hits, keeps = backend.StillView.Keeps;
+                int hits = backend.StillView.Hits, keeps = backend.StillView.Keeps, partHits = backend.StillView.PartHits;
 
                 long look = BoardSight.LookTicks;
                 long start = Stopwatch.GetTimestamp();
@@ -91,12 +112,20 @@ internal static class SlowFrames
                 app.Step();
                 double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
 
+                // Now and then, a frame that drew what moved over the kept picture is drawn again both ways, to compare.
+                if (shots is not null && shotCount < MaxShots && backend.StillView.PartHits != partHits && app.Time.UnscaledTime >= nextShot)
+                {
+                    WriteShot(app, backend, shots, $"play-{shotCount}");
+                    shotCount++;
+                    nextShot = app.Time.UnscaledTime + 2;
+                }
+
                 ref var r = ref records[count];
                 r = new Record
                 {
                     Index = count++, At = app.Time.UnscaledTime, Ms = ms, LookMs = (BoardSight.LookTicks - look) * 1000.0 / Stopwatch.Frequency, Steps = app.Physics.StepCount - steps,
                     Collections = GC.CollectionCount(0) - collections, RenderersChanged = app.Graphics.RendererCount - renderers,
-                    PutBack = backend.StillView.Hits != hits, Kept = backend.StillView.Keeps != keeps,
+                    PutBack = backend.StillView.Hits != hits, Kept = backend.StillView.Keeps != keeps, Part = backend.StillView.PartHits != partHits,
                 };
                 // The canvas list is the same one unless the step changed it; a changed list marks nothing.
                 if (ReferenceEquals(canvases, app.Ui.Canvases) && canvases.Count == n)
@@ -122,7 +151,7 @@ internal static class SlowFrames
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{what}: {slow.Count} frames of {slowAt:0.0} ms or more; of them {slow.Count(r => r.Repainted != 0)} painted a layer again, {slow.Count(r => r.Collections > 0)} collected, {slow.Count(r => r.RenderersChanged != 0)} saw meshes come or go, {slow.Count(r => r.Steps > 1)} ran more than one physics step, {slow.Count(r => r.Particles > 0)} drew 3D particles"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"{what}: in all frames, {records.Take(count).Count(r => r.Repainted != 0)} painted a layer again, {records.Take(count).Count(r => r.Collections > 0)} collected, {records.Take(count).Count(r => r.Particles > 0)} drew 3D particles, {records.Take(count).Count(r => r.PutBack)} put the 3D view back, {records.Take(count).Count(r => r.Kept)} kept it"));
+                $"{what}: in all frames, {records.Take(count).Count(r => r.Repainted != 0)} painted a layer again, {records.Take(count).Count(r => r.Collections > 0)} collected, {records.Take(count).Count(r => r.Particles > 0)} drew 3D particles, {records.Take(count).Count(r => r.PutBack)} put the 3D view back ({records.Take(count).Count(r => r.Part)} of them drawing what moved over it), {records.Take(count).Count(r => r.Kept)} kept it"));
             // The frames where something in the 3D view moved, and those that put the still view back.
             var moving = new FrameStats(settled.Count);
             var putBack = new FrameStats(settled.Count);

@@ -17,7 +17,7 @@ namespace Tovalo.Bench;
 /// 3D view drawn every frame (never put back from its kept copy), and the plain way (every mesh in the order added,
 /// every camera and clear, no copies and no layers), to show what each saves. Last, each part of the frame is timed,
 /// all three ways, and the report says how often the canvases' layers were painted and the 3D view was put back.
-/// `--shots DIR` writes one frame twice, with the 3D view put back and drawn, to compare pixel for pixel. `--one-thread` keeps the physics step on one thread, as headless. With `--play`, the bot plays instead and the slow frames are listed (see <see cref="SlowFrames"/>).
+/// `--shots DIR` writes one frame twice, with the 3D view put back and drawn, to compare pixel for pixel. `--one-thread` keeps the physics step on one thread, as headless. With `--play`, the bot plays instead and the slow frames are listed (see <see cref="SlowFrames"/>); `--shots DIR` then writes a few frames that drew what moved over the kept picture, both ways.
 /// </summary>
 internal static class WindowBaseline
 {
@@ -46,7 +46,7 @@ internal static class WindowBaseline
         string what = level is int l ? $"level {l}, game mode {mode}" : "main menu";
         // `--one-thread`: physics steps on the frame loop's thread alone, as headless, to compare with the pool.
         bool oneThread = args.Contains("--one-thread");
-        if (args.Contains("--play")) return SlowFrames.Run(mode, level ?? 300, Arg(args, "--seconds", 30), oneThread);
+        if (args.Contains("--play")) return SlowFrames.Run(mode, level ?? 300, Arg(args, "--seconds", 30), oneThread, ArgString(args, "--shots"));
         if (args.Contains("--heap-experiments")) return HeapPassExperiments.Run(mode, level ?? 300, frames);
 
         var dir = Path.Combine(Path.GetTempPath(), "tovalo-bench-window-" + Guid.NewGuid().ToString("N"));

@@ -43,15 +43,16 @@ internal sealed class CameraPassRenderer
 
     /// <summary>
     /// Draws the pass. <paramref name="windowFresh"/>: nothing was drawn since the window was cleared, so a
-    /// camera that fills the window need not clear depth again.
+    /// camera that fills the window need not clear depth again. <paramref name="clears"/> false: draw over what is
+    /// there (the live draws over a kept picture of the view), leaving out the camera's clear.
     /// </summary>
-    public void Draw(CameraPass pass, Lighting lighting, WindowMapping window, bool windowFresh = false)
+    public void Draw(CameraPass pass, Lighting lighting, WindowMapping window, bool windowFresh = false, bool clears = true)
     {
         var cam = pass.Camera;
         var gl = window.ToGl(pass.PixelRect);
         if (gl.Width <= 0 || gl.Height <= 0) return;
         Rlgl.DrawRenderBatchActive();
-        Clear(cam, gl, window, windowFresh && FillsWindow(pass, window));
+        if (clears) Clear(cam, gl, window, windowFresh && FillsWindow(pass, window));
         Timings?.Lap("camera " + cam.GameObject.Name + " clear");
 
         Rlgl.Viewport(gl.X, gl.Y, gl.Width, gl.Height);

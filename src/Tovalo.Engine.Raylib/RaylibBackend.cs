@@ -24,6 +24,8 @@ public sealed class RaylibBackend : IBackend
     private CameraPassRenderer? _cameraPasses;
     private readonly StillView _stillView = new();
     private readonly StillViewPicture _stillPicture = new();
+    // Stand-ins for the still view's pass on a frame that draws part of it live: its kept draws, and its live ones.
+    private readonly CameraPass _bakedPass = new(), _livePass = new();
     private RaylibPainter? _painter;
     private Font _font;
     private bool _ownsFont;
@@ -152,15 +154,21 @@ public sealed class RaylibBackend : IBackend
         var passes = frame.Passes;
         Raylib.BeginDrawing();
         timings?.Start();
-        // The first camera over the fresh window may show the same picture as the frames before: then its copy,
-        // bars and all, is put back in place of the window clear and the whole view.
+        // The first camera over the fresh window may show much the same picture as the frames before: then its copy,
+        // bars, depth and all, is put back in place of the window clear and the still part of the view, and only what
+        // moved is drawn over it.
         int still = StillCandidate(passes);
         var step = StillViewStep.Draw;
-        if (still >= 0) step = _stillView.Next((CameraPass)passes[still], frame.Lighting, _window, _stillPicture.Holds(_window));
+        if (still >= 0)
+        {
+            _stillView.KeepsDepth = _stillPicture.KeepsDepth;
+            step = _stillView.Next((CameraPass)passes[still], frame.Lighting, _window, _stillPicture.Holds(_window));
+        }
         else _stillView.Forget();
         if (step == StillViewStep.PutBack)
         {
-            _stillPicture.PutBack(_window);
+            // A picture of the whole view needs no depth: nothing is drawn over it.
+            _stillPicture.PutBack(_window, depth: _stillView.LiveCount > 0);
             KeepUploaded((CameraPass)passes[still]);
             timings?.Lap("camera " + ((CameraPass)passes[still]).Camera.GameObject.Name + " put back");
         }
@@ -178,16 +186,16 @@ public sealed class RaylibBackend : IBackend
             switch (passes[i])
             {
                 case CameraPass camera:
-                    if (i == still && step == StillViewStep.PutBack) break;
+                    if (i == still && step != StillViewStep.Draw)
+                    {
+                        DrawStill(camera, frame.Lighting, step, windowFresh);
+                        windowFresh = false;
+                        break;
+                    }
                     if (DrawAll || !CameraPassRenderer.DrawsNothing(camera) || KeepsDepthForLater(passes, i))
                     {
                         _cameraPasses!.Draw(camera, frame.Lighting, _window, windowFresh);
                         windowFresh = false;
-                        if (i == still && step == StillViewStep.DrawAndKeep)
-                        {
-                            _stillPicture.Keep(_window);
-                            timings?.Lap("camera " + camera.Camera.GameObject.Name + " kept");
-                        }
                     }
                     break;
                 case CanvasPass canvas:
@@ -208,6 +216,54 @@ public sealed class RaylibBackend : IBackend
         if (timings is not null) { timings.Lap("swap"); timings.EndFrame(); }
         _meshes!.EndFrame();
         _painter!.EndFrame();
+    }
+
+    /// <summary>
+    /// The still view's camera on a frame that keeps or has put back its picture: on a keep, the view without its live
+    /// draws, then the copy; then the live draws over it, with the depth test and no clear.
+    /// </summary>
+    private void DrawStill(CameraPass pass, Lighting lighting, StillViewStep step, bool windowFresh)
+    {
+        var name = pass.Camera.GameObject.Name;
+        if (_stillView.LiveCount == 0)
+        {
+            if (step == StillViewStep.DrawAndKeep)
+            {
+                _cameraPasses!.Draw(pass, lighting, _window, windowFresh);
+                _stillPicture.Keep(_window, depth: false);
+                _passTimes?.Lap("camera " + name + " kept");
+            }
+            return;
+        }
+        SplitLive(pass);
+        if (step == StillViewStep.DrawAndKeep)
+        {
+            _cameraPasses!.Draw(_bakedPass, lighting, _window, windowFresh);
+            // Without its depth the copy cannot take live draws over it: this frame is right, the next draws afresh.
+            if (!_stillPicture.Keep(_window, depth: true)) _stillView.Forget();
+            _passTimes?.Lap("camera " + name + " kept");
+        }
+        _cameraPasses!.Draw(_livePass, lighting, _window, clears: false);
+        _bakedPass.Meshes.Clear();
+        _livePass.Meshes.Clear();
+    }
+
+    /// <summary>Fills the two stand-in passes with the still view's kept draws and its live ones, each in the pass's order.</summary>
+    private void SplitLive(CameraPass pass)
+    {
+        foreach (var into in (ReadOnlySpan<CameraPass>)[_bakedPass, _livePass])
+        {
+            into.Camera = pass.Camera;
+            into.Order = pass.Order;
+            into.View = pass.View;
+            into.Projection = pass.Projection;
+            into.EyePosition = pass.EyePosition;
+            into.PixelRect = pass.PixelRect;
+            into.Mirrored = pass.Mirrored;
+            into.Meshes.Clear();
+        }
+        var meshes = pass.Meshes;
+        for (int i = 0; i < meshes.Count; i++) (_stillView.IsLive(i) ? _livePass : _bakedPass).Meshes.Add(meshes[i]);
     }
 
     /// <summary>

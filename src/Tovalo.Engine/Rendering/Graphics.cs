@@ -111,6 +111,7 @@ public sealed class Graphics
                     Unlit = r.Unlit,
                     Depth = clip.W > 1e-4f ? clip.Z / clip.W : 0,
                     Sequence = pass.Meshes.Count,
+                    Renderer = r.DrawId,
                 });
             }
             if (!DrawAll) SortOpaqueNearestFirst(pass.Meshes);

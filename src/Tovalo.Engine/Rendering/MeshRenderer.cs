@@ -10,6 +10,10 @@ public sealed class MeshRenderer : Component
     /// <summary>Unlit renderers are drawn in their flat colour (shadows, overlays).</summary>
     public bool Unlit { get; set; }
 
+    private static int s_lastDrawId;
+    /// <summary>Tells this renderer's draws apart from every other's across frames, though the draw list is sorted anew each frame.</summary>
+    internal readonly int DrawId = Interlocked.Increment(ref s_lastDrawId);
+
     protected internal override void OnEnable() => App.Graphics.Add(this);
     protected internal override void OnDisable() => App.Graphics.Remove(this);
 }

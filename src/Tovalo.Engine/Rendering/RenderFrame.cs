@@ -14,6 +14,8 @@ public struct MeshDraw
     public float Depth;
     /// <summary>The order the renderer was added in, which settles ties between equal depths.</summary>
     internal int Sequence;
+    /// <summary>The renderer that made the draw (<see cref="MeshRenderer.DrawId"/>): the same draw across frames, whatever its place in the list.</summary>
+    internal int Renderer;
 }
 
 /// <summary>A camera-facing disc or square in world space (particles).</summary>

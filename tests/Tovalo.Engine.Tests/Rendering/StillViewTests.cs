@@ -1,11 +1,13 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Tovalo.Engine;
 
 namespace Tovalo.Engine.Tests;
 
 /// <summary>
 /// When the window may put back its copy of the first 3D view instead of drawing it: only when the camera, the lights,
-/// the window and every mesh draw are as they were, and only after the view has stayed so for a few frames.
+/// the window and every mesh draw in the copy are as they were, and only after the view has stayed so for a few frames;
+/// and which draws are drawn live over it.
 /// </summary>
 public class StillViewTests
 {
@@ -34,6 +36,7 @@ public class StillViewTests
             var r = T.Scene.CreateObject(name).AddComponent<MeshRenderer>();
             r.Mesh = Primitives.Sphere(0.5f, 12, 6);
             r.Transform.Position = at;
+            Renderers.Add(r);
             return r;
         }
 
@@ -50,6 +53,18 @@ public class StillViewTests
             var pass = T.Backend.LastFrame!.Passes.OfType<CameraPass>().Single();
             return View.Next(pass, T.App.Graphics.Lighting, window ?? Window, held);
         }
+
+        /// <summary>The names of the renderers drawn live over the picture this frame, in the pass's order.</summary>
+        public string Live()
+        {
+            var pass = T.Backend.LastFrame!.Passes.OfType<CameraPass>().Single();
+            var names = new List<string>();
+            for (int i = 0; i < pass.Meshes.Count; i++)
+                if (View.IsLive(i)) names.Add(Renderers.Single(r => r.DrawId == pass.Meshes[i].Renderer).GameObject.Name);
+            return string.Join(" ", names);
+        }
+
+        public readonly List<MeshRenderer> Renderers = new();
 
         /// <summary>Frames until the view's copy is put back.</summary>
         public void Settle()
@@ -175,5 +190,114 @@ public class StillViewTests
         var other = new WindowMapping(700, 1280, 720, 1280);
         var changing = Allocations.Least(() => { for (int i = 0; i < 100; i++) s.View.Next(pass, lights, i % 2 == 0 ? other : Window, true); });
         Assert.Equal((0L, 0L), (still, changing));
+    }
+
+    /// <summary>
+    /// A scene of eight balls where "ball" rolls every frame: settled first, so the whole view was kept, then rolling
+    /// until a picture without the ball is kept and put back under it.
+    /// </summary>
+    private static Scene Rolling()
+    {
+        var s = new Scene();
+        for (int i = 0; i < 6; i++) s.Add("still" + i, new Vector3(-3 + i, 1.5f, -10));
+        s.Settle();
+        // The rolling ball breaks the whole picture; once it has rolled for a few frames the rest is kept without it.
+        var steps = new List<StillViewStep>();
+        for (int i = 0; i < 4; i++) { Roll(s); steps.Add(s.Next()); }
+        Assert.Equal(new[] { StillViewStep.Draw, StillViewStep.Draw, StillViewStep.DrawAndKeep, StillViewStep.PutBack }, steps);
+        Assert.Equal("ball", s.Live());
+        return s;
+    }
+
+    private static void Roll(Scene s) => s.Ball.Transform.Position += new Vector3(0.001f, 0, 0);
+
+    public static TheoryData<string, string, string> PartChanges() => new()
+    {
+        // What happens while the ball rolls on; the steps of the next frames; which draws are live on the last.
+        { "nothing else", "PutBack PutBack PutBack PutBack", "ball" },
+        { "a kept ball moves once", "Draw Draw DrawAndKeep PutBack", "ball other" },
+        { "a kept ball turns see-through", "Draw Draw Draw Draw", "" },
+        // The same ball rolls on: the picture is made again without the lost ball at once.
+        { "a kept ball vanishes", "DrawAndKeep PutBack PutBack PutBack", "ball" },
+        { "a ball appears", "Draw Draw DrawAndKeep PutBack", "ball" },
+        { "a see-through ball appears last", "Draw Draw DrawAndKeep PutBack", "ball glass" },
+        { "the rolling ball vanishes", "PutBack PutBack PutBack PutBack", "" },
+        { "every ball rolls", "Draw Draw Draw Draw", "" },
+        { "particles", "Draw Draw Draw Draw", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PartChanges))]
+    public void WhatMoves_IsDrawnLive_OverAPictureOfTheRest(string change, string steps, string live)
+    {
+        using var s = Rolling();
+        switch (change)
+        {
+            case "nothing else": break;
+            case "a kept ball moves once": s.Other.Transform.Position += new Vector3(0, 0.001f, 0); break;
+            // See-through, the first ball comes before every other draw: nothing after it may be in a picture.
+            case "a kept ball turns see-through": s.Renderers[0].Color = new Color(1, 1, 1, 0.5f); break;
+            case "a kept ball vanishes": s.Other.GameObject.SetActive(false); break;
+            case "a ball appears": s.Add("third", new Vector3(0, -1.5f, -10)); break;
+            case "a see-through ball appears last": s.Add("glass", new Vector3(0, -1.5f, -10)).Color = new Color(1, 1, 1, 0.5f); break;
+            case "the rolling ball vanishes": s.Ball.GameObject.SetActive(false); break;
+            case "every ball rolls": break;
+            case "particles": s.Sparkles = true; break;
+            default: throw new ArgumentException(change);
+        }
+        var seen = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            Roll(s);
+            if (change == "every ball rolls")
+                foreach (var r in s.Renderers) r.Transform.Position += new Vector3(0, 0.001f, 0);
+            seen.Add(s.Next().ToString());
+        }
+        Assert.Equal((steps, live), (string.Join(" ", seen), s.Live()));
+    }
+
+    [Fact]
+    public void ARollingBallThatStops_GoesBackIntoThePicture_OnceItHasRested()
+    {
+        using var s = Rolling();
+        var steps = new List<StillViewStep>();
+        for (int i = 0; i < StillView.RestAfterBreak + 1; i++) steps.Add(s.Next());
+        // It broke a picture, so it stays live for a while after it stops; then the picture is made again with it in.
+        Assert.All(steps.Take(StillView.RestAfterBreak - 1), step => Assert.Equal(StillViewStep.PutBack, step));
+        Assert.Equal(new[] { StillViewStep.DrawAndKeep, StillViewStep.PutBack }, steps.Skip(steps.Count - 2));
+        Assert.Equal("", s.Live());
+    }
+
+    [Fact]
+    public void WithoutDepth_APictureIsKeptOnlyOfAWholeStillView()
+    {
+        var s = new Scene();
+        s.View.KeepsDepth = false;
+        for (int i = 0; i < 6; i++) s.Add("still" + i, new Vector3(-3 + i, 1.5f, -10));
+        s.Settle();
+        var steps = new List<StillViewStep>();
+        for (int i = 0; i < 6; i++) { Roll(s); steps.Add(s.Next()); }
+        Assert.All(steps, step => Assert.Equal(StillViewStep.Draw, step));
+        s.Dispose();
+    }
+
+    [Fact]
+    public void ComparingAPartlyStillView_AllocatesNothing()
+    {
+        using var s = Rolling();
+        s.T.Frames(1);
+        var pass = s.T.Backend.LastFrame!.Passes.OfType<CameraPass>().Single();
+        var lights = s.T.App.Graphics.Lighting;
+        int ball = pass.Meshes.FindIndex(d => d.Renderer == s.Ball.DrawId);
+        Assert.Equal(StillViewStep.PutBack, s.View.Next(pass, lights, Window, true));
+        var rolling = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                CollectionsMarshal.AsSpan(pass.Meshes)[ball].World.M41 += 0.001f;
+                s.View.Next(pass, lights, Window, true);
+            }
+        });
+        Assert.Equal((0L, 100), (rolling, s.View.PartHits >= 100 ? 100 : s.View.PartHits));
     }
 }
