@@ -128,7 +128,7 @@ internal static class HeapPassExperiments
                     Rlgl.DrawRenderBatchActive();
                     glFinish();
                     long start = Stopwatch.GetTimestamp();
-                    Begin(cam, window);
+                    WindowBaseline.BeginCamera(cam, window);
                     variants[v].Draw();
                     Rlgl.DrawRenderBatchActive();
                     glFinish();
@@ -190,7 +190,7 @@ internal static class HeapPassExperiments
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new Raylib_cs.Color(42, 38, 56, 255));
-        Begin(cam, window);
+        WindowBaseline.BeginCamera(cam, window);
         draw();
         End();
         Rlgl.DrawRenderBatchActive();
@@ -303,22 +303,6 @@ internal static class HeapPassExperiments
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.PopMatrix();
-    }
-
-    private static void Begin(WindowBaseline.CameraCopy cam, WindowMapping window)
-    {
-        var gl = window.ToGl(cam.PixelRect);
-        Rlgl.Viewport(gl.X, gl.Y, gl.Width, gl.Height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        RaylibConvert.MultiplyRlgl(RaylibConvert.ToGlDepthRange(cam.Projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        RaylibConvert.MultiplyRlgl(cam.View);
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(cam.Mirrored ? 0 : 1);
     }
 
     private static void End()

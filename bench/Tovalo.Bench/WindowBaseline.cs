@@ -24,6 +24,23 @@ internal static class WindowBaseline
     private static readonly RlColor BarColor = new(42, 38, 56, 255);
     private const int CullFront = 0, CullBack = 1, DiscSides = 14;
 
+    /// <summary>The bare loop's camera: its viewport, projection, view, depth test and face culling, as rlgl state.</summary>
+    internal static void BeginCamera(CameraCopy cam, WindowMapping window)
+    {
+        var gl = window.ToGl(cam.PixelRect);
+        Rlgl.Viewport(gl.X, gl.Y, gl.Width, gl.Height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        RaylibConvert.MultiplyRlgl(RaylibConvert.ToGlDepthRange(cam.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        RaylibConvert.MultiplyRlgl(cam.View);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(cam.Mirrored ? CullFront : CullBack);
+    }
+
     internal sealed class CameraCopy
     {
         public CameraClear Clear;
@@ -261,17 +278,7 @@ internal static class WindowBaseline
             }
         }
 
-        Rlgl.Viewport(gl.X, gl.Y, gl.Width, gl.Height);
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.LoadIdentity();
-        RaylibConvert.MultiplyRlgl(RaylibConvert.ToGlDepthRange(cam.Projection));
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        RaylibConvert.MultiplyRlgl(cam.View);
-        Rlgl.EnableDepthTest();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetCullFace(cam.Mirrored ? CullFront : CullBack);
+        BeginCamera(cam, window);
         shader.SetPass(lighting, cam.Eye, cam.Mirrored);
         foreach (var (gpu, transposed, draw) in cam.Meshes)
         {
