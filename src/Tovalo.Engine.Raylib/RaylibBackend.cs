@@ -159,6 +159,7 @@ public sealed class RaylibBackend : IBackend
         // moved is drawn over it.
         int still = StillCandidate(passes);
         var step = StillViewStep.Draw;
+        if (still >= 0) _stillPicture.WarmUp(_window);
         if (still >= 0)
         {
             _stillView.KeepsDepth = _stillPicture.KeepsDepth;

@@ -23,6 +23,7 @@ internal sealed unsafe partial class StillViewPicture : IDisposable
     private RenderTexture2D _target;
     private bool _failed;
     private bool _depthChecked;
+    private bool _warm;
 
     /// <summary>Whether the copy holds the depth too. False once the driver refused a depth copy, or when it cannot be asked.</summary>
     public bool KeepsDepth { get; private set; } = true;
@@ -70,6 +71,19 @@ internal sealed unsafe partial class StillViewPicture : IDisposable
         }
         Copy(0, _target.Id, window, KeepsDepth ? GlColorBufferBit | GlDepthBufferBit : GlColorBufferBit);
         return KeepsDepth;
+    }
+
+    /// <summary>
+    /// Once, before the frame's clear: both copies, each way, with and without depth, so the driver readies what they need
+    /// here and not on the first frame that keeps or puts back a picture in play. Whatever it puts back is cleared after.
+    /// </summary>
+    public void WarmUp(WindowMapping window)
+    {
+        if (_warm || _failed) return;
+        _warm = true;
+        if (Keep(window, depth: true)) PutBack(window, depth: true);
+        Keep(window, depth: false);
+        PutBack(window, depth: false);
     }
 
     /// <summary>Copies the picture over the whole window, with its depth when draws go over it.</summary>
