@@ -159,7 +159,7 @@ public sealed class RaylibBackend : IBackend
         // moved is drawn over it.
         int still = StillCandidate(passes);
         var step = StillViewStep.Draw;
-        if (still >= 0) _stillPicture.WarmUp(_window);
+        if (still >= 0) ReadyStillCopies(((CameraPass)passes[still]).Camera);
         if (still >= 0)
         {
             _stillView.KeepsDepth = _stillPicture.KeepsDepth;
@@ -272,6 +272,25 @@ public sealed class RaylibBackend : IBackend
     /// Default on; the benchmark turns it off to time the frame that draws it every time.
     /// </summary>
     internal bool KeepsStillView { get; set; } = true;
+
+    /// <summary>
+    /// Whether the copies of the 3D view are readied on the run's first frame that could keep one. A run that starts at a
+    /// scene whose view never stands still (the main menu's toys turn) turns this off: the copies are then readied on the
+    /// first frame of the next scene with a view, where a scene change pauses anyway, and the first frame comes sooner.
+    /// </summary>
+    public bool ReadiesStillCopiesAtStart { get; init; } = true;
+
+    private Camera? _lastStillCamera;
+    private bool _sawStillCamera;
+
+    /// <summary>Readies the copies (once) when a scene's first view that could be kept appears, as set by <see cref="ReadiesStillCopiesAtStart"/>.</summary>
+    private void ReadyStillCopies(Camera camera)
+    {
+        if (camera == _lastStillCamera) return;
+        _lastStillCamera = camera;
+        if (_sawStillCamera || ReadiesStillCopiesAtStart) _stillPicture.WarmUp(_window);
+        _sawStillCamera = true;
+    }
 
     /// <summary>How often the first view was put back, kept and looked at, for the benchmark's report.</summary>
     internal StillView StillView => _stillView;

@@ -69,7 +69,13 @@ internal static class GameRun
         if (!options.Headless && !options.Sandbox) TovaloGame.WarmUp();
         IBackend own = run.Own = options.Headless
             ? new HeadlessBackend { WindowSize = replay is { Header: var h } && h.WindowWidth > 0 && h.WindowHeight > 0 ? (h.WindowWidth, h.WindowHeight) : (ScreenInfo.ReferenceWidth, ScreenInfo.ReferenceHeight) }
-            : new RaylibBackend { Uncapped = options.MeasureFps, Icon = Task.Run(() => AppIcon.Render(64)) };
+            : new RaylibBackend
+            {
+                Uncapped = options.MeasureFps,
+                Icon = Task.Run(() => AppIcon.Render(64)),
+                // The main menu's view never stands still: the level that follows readies the 3D view's copies.
+                ReadiesStillCopiesAtStart = options.Level is not null || options.Sandbox || options.Gallery,
+            };
         var appOptions = new AppOptions { DataDirectory = options.DataDirectory, Seed = seed, UtcNow = startedAt, TimeZone = replay?.Zone };
         RecordingBackend? recorder = run.Recorder = options.RecordPath is null ? null : new RecordingBackend(own, appOptions.MaxDeltaTime);
         IBackend backend = replay is not null ? new ReplayBackend(own, replay.Frames) : recorder ?? own;
