@@ -159,9 +159,9 @@ public sealed class RaylibBackend : IBackend
         // moved is drawn over it.
         int still = StillCandidate(passes);
         var step = StillViewStep.Draw;
-        if (still >= 0) ReadyStillCopies(((CameraPass)passes[still]).Camera);
         if (still >= 0)
         {
+            ReadyStillCopies(((CameraPass)passes[still]).Camera);
             _stillView.KeepsDepth = _stillPicture.KeepsDepth;
             step = _stillView.Next((CameraPass)passes[still], frame.Lighting, _window, _stillPicture.Holds(_window));
         }
@@ -281,15 +281,14 @@ public sealed class RaylibBackend : IBackend
     public bool ReadiesStillCopiesAtStart { get; init; } = true;
 
     private Camera? _lastStillCamera;
-    private bool _sawStillCamera;
 
     /// <summary>Readies the copies (once) when a scene's first view that could be kept appears, as set by <see cref="ReadiesStillCopiesAtStart"/>.</summary>
     private void ReadyStillCopies(Camera camera)
     {
         if (camera == _lastStillCamera) return;
+        // The run's first scene with a view readies them only when asked to; every later one does (once, in all).
+        if (_lastStillCamera is not null || ReadiesStillCopiesAtStart) _stillPicture.WarmUp(_window);
         _lastStillCamera = camera;
-        if (_sawStillCamera || ReadiesStillCopiesAtStart) _stillPicture.WarmUp(_window);
-        _sawStillCamera = true;
     }
 
     /// <summary>How often the first view was put back, kept and looked at, for the benchmark's report.</summary>
